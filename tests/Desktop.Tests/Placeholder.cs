@@ -1,0 +1,1 @@
+namespace Zorbel.Desktop.Tests; public class Placeholder {}

@@ -1,0 +1,1 @@
+namespace Zorbel.Engine.Tests; public class Placeholder {}

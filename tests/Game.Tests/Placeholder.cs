@@ -1,0 +1,1 @@
+namespace Zorbel.Game.Tests; public class Placeholder {}
