@@ -1,0 +1,39 @@
+using System.Reflection;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Services;
+
+/// <summary>App facts from an assembly's version attributes and a given data folder.</summary>
+public sealed class AssemblyAppInfo : IAppInfo
+{
+    /// <summary>Reads the version of <paramref name="assembly"/> (the entry assembly by default).</summary>
+    public AssemblyAppInfo(string dataFolder, Assembly? assembly = null)
+    {
+        DataFolder = dataFolder;
+        Version = ReadVersion(assembly ?? Assembly.GetEntryAssembly());
+    }
+
+    /// <inheritdoc/>
+    public string Version { get; }
+
+    /// <inheritdoc/>
+    public string DataFolder { get; }
+
+    /// <summary>The per-user folder the desktop build keeps its files in.</summary>
+    public static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Zorbel");
+
+    /// <summary>The informational version without any "+commit" build metadata, else the assembly version.</summary>
+    public static string ReadVersion(Assembly? assembly)
+    {
+        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrWhiteSpace(informational))
+        {
+            var plus = informational.IndexOf('+');
+            var version = (plus >= 0 ? informational[..plus] : informational).Trim();
+            if (version.Length > 0)
+                return version;
+        }
+        return assembly?.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
+}

@@ -1,0 +1,14 @@
+namespace Zorbel.Desktop.Services;
+
+/// <summary>Settings of <see cref="JsonlAnalyticsBackend"/>.</summary>
+public sealed record JsonlAnalyticsOptions
+{
+    /// <summary>How long the dependency check takes before it answers.</summary>
+    public TimeSpan DependencyCheckDelay { get; init; } = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>The log is rolled over before a line would take it past this size.</summary>
+    public long MaxFileBytes { get; init; } = 4 * 1024 * 1024;
+
+    /// <summary>How many rolled-over logs are kept (analytics.1.jsonl is the newest).</summary>
+    public int KeptFiles { get; init; } = 3;
+}
