@@ -1,0 +1,92 @@
+using System.Collections;
+using Zorbel.Engine.Routines;
+
+namespace Zorbel.Engine;
+
+/// <summary>
+/// Behaviour attached to an object. The world calls the lifecycle hooks:
+/// created (once, on first activation), enabled/disabled, first update, update, physics step,
+/// gui pass, pause, focus, quit, destroyed, and the contact hooks.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    // Null only between construction and AddComponent.
+    public GameObject gameObject { get; internal set; } = null!;
+
+    public Transform transform => gameObject.transform;
+
+    public World world => gameObject.world;
+
+    public string name => gameObject.name;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (gameObject is null || !gameObject.activeInHierarchy) return;
+            if (value) world.Activate(this);
+            else world.Deactivate(this);
+        }
+    }
+
+    /// <summary>Enabled and on an active object: the hooks run.</summary>
+    public bool isActiveAndEnabled => EnabledCalled;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool Created { get; set; }
+    internal bool EnabledCalled { get; set; }
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public Routine StartRoutine(IEnumerator routine) => world.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null) world.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines() => world.Routines.StopAllOf(this);
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnFirstUpdate() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnGui(IGuiPainter gui) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnDestroyed() { }
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+    protected internal virtual void OnCollisionEnter(Physics.Collider other) { }
+    protected internal virtual void OnCollisionStay(Physics.Collider other) { }
+
+    /// <summary>Clone hook: fix up state that a field-by-field copy would share with the template.</summary>
+    protected internal virtual void OnCloned(Component template) { }
+
+    internal Component CloneShallow()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.gameObject = null!;
+        copy.Created = false;
+        copy.EnabledCalled = false;
+        copy.Started = false;
+        copy.StartQueued = false;
+        copy.IsDestroyed = false;
+        return copy;
+    }
+
+    public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.name} ({GetType().Name})";
+}

@@ -1,0 +1,396 @@
+using System.Reflection;
+using Zorbel.Engine.Input;
+using Zorbel.Engine.Logging;
+using Zorbel.Engine.Routines;
+using Zorbel.Engine.Timing;
+
+namespace Zorbel.Engine;
+
+/// <summary>
+/// The running game: objects, the clock, and the frame loop that calls every component.
+/// One world is current at a time; hosts create it and advance it frame by frame.
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<GameObject> _templates = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private bool _componentsDirty;
+    private string? _pendingScene;
+
+    public World(IClockSource clock, Logger? logger = null, int seed = 0)
+    {
+        Clock = clock;
+        Time = new GameTime(clock);
+        Logger = logger ?? new Logger();
+        Random = new GameRandom(seed);
+        Input = new InputState();
+        Routines = new RoutineRunner(this);
+        MainThread = new MainThreadDispatcher();
+        Screen = new Screen();
+        Resources = new ResourceLibrary();
+        Current = this;
+        CreateSubsystems();
+    }
+
+    /// <summary>The world the game code talks to.</summary>
+    public static World? Current { get; set; }
+
+    public IClockSource Clock { get; }
+    public GameTime Time { get; }
+    public Logger Logger { get; }
+    public GameRandom Random { get; }
+    public InputState Input { get; }
+    public RoutineRunner Routines { get; }
+    public MainThreadDispatcher MainThread { get; }
+    public Screen Screen { get; }
+    public ResourceLibrary Resources { get; }
+
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised after a scene load has replaced the scene, with the new scene's name.</summary>
+    public event Action<string>? SceneChanged;
+
+    private readonly Dictionary<string, Action<World>> _sceneBuilders = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Runs one frame: clock, main-thread work, physics steps, updates, routines, tweens, deferred destroys.</summary>
+    public void Tick()
+    {
+        Current = this;
+        Time.BeginFrame();
+        Input.BeginFrame();
+        MainThread.Drain(Logger);
+
+        for (var s = 0; s < Time.PhysicsStepsThisFrame; s++)
+        {
+            Time.InPhysicsStep = true;
+            for (var i = 0; i < _components.Count; i++)
+            {
+                var c = _components[i];
+                if (!c.EnabledCalled || !c.Started) continue;
+                try { c.OnPhysicsStep(); }
+                catch (Exception e) { LogException(e, c); }
+            }
+            StepPhysics();
+            Time.InPhysicsStep = false;
+            Input.EndPhysicsStep();
+        }
+
+        RunStarts();
+        UpdateUi();
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.EnabledCalled || !c.Started) continue;
+            try { c.OnUpdate(); }
+            catch (Exception e) { LogException(e, c); }
+        }
+        Routines.Resume();
+        UpdateTweens();
+        EndFrame();
+    }
+
+    /// <summary>The immediate-mode drawing pass; the host calls it once per drawn frame.</summary>
+    public void RunGuiPass(IGuiPainter painter)
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.EnabledCalled || !c.Started) continue;
+            try { c.OnGui(painter); }
+            catch (Exception e) { LogException(e, c); }
+        }
+    }
+
+    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+
+    public void NotifyFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
+
+    /// <summary>The application is closing: components hear it, then the preferences are flushed.</summary>
+    public void NotifyQuit()
+    {
+        Broadcast(c => c.OnApplicationQuit());
+        FlushPreferences();
+        QuitRequested = true;
+    }
+
+    /// <summary>Set once quit was notified; hosts stop their loop on it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Game code asks to close the application; the host notifies quit and stops.</summary>
+    public void RequestQuit() => QuitWanted = true;
+
+    public bool QuitWanted { get; private set; }
+
+    private void Broadcast(Action<Component> call)
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.EnabledCalled) continue;
+            try { call(c); }
+            catch (Exception e) { LogException(e, c); }
+        }
+    }
+
+    // ---- objects ----
+
+    public void Destroy(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed || _destroyQueue.Contains(go)) return;
+        _destroyQueue.Add(go);
+    }
+
+    public void DestroyImmediate(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed) return;
+        go.MarkDestroyed();
+        go.transform.DetachFromParentForDestroy();
+        _roots.Remove(go);
+        _templates.Remove(go);
+    }
+
+    /// <summary>Removes one component at once.</summary>
+    public void DestroyImmediate(Component? c)
+    {
+        if (c is null || c.IsDestroyed) return;
+        DestroyComponentNow(c);
+        c.gameObject.RemoveComponent(c);
+    }
+
+    /// <summary>Keeps a root object (and its subtree) when a scene is replaced.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform;
+        while (root.parent is not null) root = root.parent;
+        root.gameObject.SurvivesSceneChange = true;
+    }
+
+    /// <summary>Clones a template or scene object with all its descendants; the clone keeps the source's name.</summary>
+    public GameObject Instantiate(GameObject source, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var clone = source.CloneTree(map);
+        foreach (var pair in map)
+            if (pair.Value is Component cc) RemapReferences(cc, map);
+        foreach (var pair in map)
+            if (pair.Key is Component original && pair.Value is Component copy)
+            {
+                try { copy.OnCloned(original); }
+                catch (Exception e) { LogException(e, copy); }
+            }
+        clone.RegisterTree();
+        AddRoot(clone);
+        if (parent is not null) clone.transform.SetParent(parent, worldPositionStays);
+        clone.RefreshActive();
+        return clone;
+    }
+
+    public T? FindFirstObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var i = 0; i < _roots.Count; i++) _roots[i].GetComponentsInChildren(includeInactive, list);
+        return list;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var go = _components[i].gameObject;
+            if (go.activeInHierarchy && go.CompareTag(tag)) return go;
+        }
+        foreach (var r in _roots)
+            if (r.activeInHierarchy && r.CompareTag(tag)) return r;
+        return null;
+    }
+
+    /// <summary>An active object by name anywhere in the scene.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var hit = FindIn(r.transform, name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(Transform t, string name)
+    {
+        if (!t.gameObject.activeInHierarchy) return null;
+        if (t.gameObject.name == name) return t.gameObject;
+        foreach (var c in t.Children)
+        {
+            var hit = FindIn(c, name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    // ---- scenes ----
+
+    public void RegisterScene(string name, Action<World> build) => _sceneBuilders[name] = build;
+
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Builds a scene now, replacing the current one except the objects kept across scenes.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build))
+        {
+            Logger.Error($"Scene '{name}' is not registered");
+            return;
+        }
+        foreach (var root in _roots.ToArray())
+            if (!root.SurvivesSceneChange) DestroyImmediate(root);
+        ActiveSceneName = name;
+        Current = this;
+        build(this);
+        SceneChanged?.Invoke(name);
+    }
+
+    /// <summary>Replaces the scene at the end of the current frame.</summary>
+    public void LoadScene(string name) => _pendingScene = name;
+
+    // ---- internals used by objects ----
+
+    internal void AddRoot(GameObject go)
+    {
+        if (go.isTemplate) { if (!_templates.Contains(go)) _templates.Add(go); return; }
+        _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!_roots.Remove(go)) _templates.Remove(go);
+    }
+
+    internal void AddTemplate(GameObject go) => _templates.Add(go);
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void RegisterComponent(Component c) => _components.Add(c);
+
+    internal void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            try { c.OnCreated(); }
+            catch (Exception e) { LogException(e, c); }
+            // Created may have switched the object off again.
+            if (!c.gameObject.activeInHierarchy) return;
+        }
+        if (!c.enabled || c.EnabledCalled) return;
+        c.EnabledCalled = true;
+        try { c.OnEnabled(); }
+        catch (Exception e) { LogException(e, c); }
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        try { c.OnDisabled(); }
+        catch (Exception e) { LogException(e, c); }
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Deactivate(c);
+        if (c.Created)
+        {
+            try { c.OnDestroyed(); }
+            catch (Exception e) { LogException(e, c); }
+        }
+        c.IsDestroyed = true;
+        Routines.StopAllOf(c);
+        _componentsDirty = true;
+    }
+
+    internal void LogException(Exception e, Component? c)
+    {
+        var where = c is null ? "" : $" in {c.GetType().Name} on '{c.gameObject?.name}'";
+        Logger.Error($"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}", c?.gameObject);
+    }
+
+    private void RunStarts()
+    {
+        // Components started here may queue more; they run in this same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started || !c.EnabledCalled) continue;
+            c.Started = true;
+            try { c.OnFirstUpdate(); }
+            catch (Exception e) { LogException(e, c); }
+        }
+        _startQueue.Clear();
+    }
+
+    private void EndFrame()
+    {
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_pendingScene is not null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+        }
+        if (_componentsDirty)
+        {
+            _components.RemoveAll(static c => c.IsDestroyed);
+            _componentsDirty = false;
+        }
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> ReferenceFields = new();
+
+    private static void RemapReferences(Component c, Dictionary<object, object> map)
+    {
+        var type = c.GetType();
+        FieldInfo[] fields;
+        lock (ReferenceFields)
+        {
+            if (!ReferenceFields.TryGetValue(type, out fields!))
+            {
+                var list = new List<FieldInfo>();
+                for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+                    foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                        if (!f.FieldType.IsValueType && (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(object)))
+                            list.Add(f);
+                fields = list.ToArray();
+                ReferenceFields[type] = fields;
+            }
+        }
+        foreach (var f in fields)
+        {
+            var value = f.GetValue(c);
+            if (value is not null && map.TryGetValue(value, out var replacement)) f.SetValue(c, replacement);
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Zorbel.Engine.Input;
+
+/// <summary>
+/// Pointer and keys as the game sees them. Hosts report raw events between frames;
+/// the world applies them at the start of each frame. A press is also latched for the
+/// physics steps and consumed by the first one, so a press in a frame without a step is not lost.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _up = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pendingDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pendingUp = new bool[Enum.GetValues<Key>().Length];
+    private bool _pendingPointerDown, _pendingPointerUp, _pendingPointerHeld;
+    private Vector2 _pendingPosition;
+    private bool _stepPress;
+    private Vector2 _stepPressPosition;
+    private bool _stepKeyTap;
+
+    /// <summary>Pointer position in screen pixels, origin top left.</summary>
+    public Vector2 pointerPosition { get; private set; }
+
+    /// <summary>The pointer went down in this frame.</summary>
+    public bool pointerWentDown { get; private set; }
+
+    public bool pointerHeld { get; private set; }
+
+    public bool pointerWentUp { get; private set; }
+
+    /// <summary>Where the pointer went down last.</summary>
+    public Vector2 pointerDownPosition { get; private set; }
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    public bool GetKeyDown(Key key) => _down[(int)key];
+
+    public bool GetKeyUp(Key key) => _up[(int)key];
+
+    /// <summary>A pointer press waits for this physics step (true until the step ends).</summary>
+    public bool pressForPhysicsStep => _stepPress;
+
+    public Vector2 pressForPhysicsStepPosition => _stepPressPosition;
+
+    /// <summary>A tap key (Space, Enter) waits for this physics step.</summary>
+    public bool tapKeyForPhysicsStep => _stepKeyTap;
+
+    // ---- host side ----
+
+    public void ReportPointerMove(float x, float y) => _pendingPosition = new Vector2(x, y);
+
+    public void ReportPointerDown(float x, float y)
+    {
+        _pendingPosition = new Vector2(x, y);
+        _pendingPointerDown = true;
+        _pendingPointerHeld = true;
+    }
+
+    public void ReportPointerUp(float x, float y)
+    {
+        _pendingPosition = new Vector2(x, y);
+        _pendingPointerUp = true;
+        _pendingPointerHeld = false;
+    }
+
+    public void ReportKeyDown(Key key) => _pendingDown[(int)key] = true;
+
+    public void ReportKeyUp(Key key) => _pendingUp[(int)key] = true;
+
+    /// <summary>A tap in one call: down now, up at the next frame.</summary>
+    public void ReportTap(float x, float y) => ReportPointerDown(x, y);
+
+    internal void BeginFrame()
+    {
+        pointerPosition = _pendingPosition;
+        pointerWentDown = _pendingPointerDown;
+        pointerWentUp = _pendingPointerUp;
+        // A press and release inside one frame still counts as a press; held ends next frame.
+        pointerHeld = _pendingPointerHeld || (_pendingPointerDown && _pendingPointerUp);
+        if (pointerWentDown)
+        {
+            pointerDownPosition = pointerPosition;
+            _stepPress = true;
+            _stepPressPosition = pointerPosition;
+        }
+        _pendingPointerDown = false;
+        _pendingPointerUp = false;
+
+        for (var i = 0; i < _held.Length; i++)
+        {
+            _down[i] = _pendingDown[i];
+            _up[i] = _pendingUp[i];
+            if (_down[i]) _held[i] = true;
+            if (_up[i] && !_down[i]) _held[i] = false;
+            _pendingDown[i] = false;
+            _pendingUp[i] = false;
+        }
+        if (_down[(int)Key.Space] || _down[(int)Key.Enter]) _stepKeyTap = true;
+    }
+
+    /// <summary>Releases keys held since the last frame that saw them go down with an up pending.</summary>
+    internal void EndPhysicsStep()
+    {
+        _stepPress = false;
+        _stepKeyTap = false;
+    }
+
+    /// <summary>Clears everything, as after focus loss.</summary>
+    public void Reset()
+    {
+        Array.Clear(_held);
+        _stepPress = false;
+        _stepKeyTap = false;
+        _pendingPointerHeld = false;
+        pointerHeld = false;
+    }
+}

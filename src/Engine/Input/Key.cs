@@ -1,0 +1,12 @@
+namespace Zorbel.Engine.Input;
+
+public enum Key
+{
+    Space,
+    Enter,
+    Escape,
+    F11,
+    LeftAlt,
+    RightAlt,
+    F12,
+}

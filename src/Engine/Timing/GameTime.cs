@@ -1,0 +1,79 @@
+namespace Zorbel.Engine.Timing;
+
+/// <summary>
+/// Every time figure the game reads, all derived from one clock source that the host advances.
+/// </summary>
+public sealed class GameTime
+{
+    public const float DefaultFixedStep = 0.02f;
+
+    private readonly IClockSource _source;
+    private double _lastReal;
+    private double _accumulator;
+
+    public GameTime(IClockSource source)
+    {
+        _source = source;
+        _lastReal = source.Now;
+        StartReal = source.Now;
+    }
+
+    private double StartReal { get; }
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float deltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame, ignoring the time scale.</summary>
+    public float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start-up.</summary>
+    public double time { get; private set; }
+
+    /// <summary>Unscaled seconds since start-up, advanced per frame.</summary>
+    public double unscaledTime { get; private set; }
+
+    /// <summary>Real seconds since start-up, read live from the clock.</summary>
+    public double realtimeSinceStartup => _source.Now - StartReal;
+
+    public float timeScale { get; set; } = 1f;
+
+    public int frameCount { get; private set; }
+
+    public int targetFrameRate { get; set; } = 60;
+
+    public float fixedDeltaTime { get; set; } = DefaultFixedStep;
+
+    /// <summary>A frame longer than this counts as this long, so a stall does not replay seconds of play.</summary>
+    public float maximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>Physics steps due in the current frame.</summary>
+    public int PhysicsStepsThisFrame { get; private set; }
+
+    /// <summary>True while physics steps run, so code can tell which pass it is in.</summary>
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Reads the clock and works out the new frame's deltas and physics steps.</summary>
+    internal void BeginFrame()
+    {
+        var now = _source.Now;
+        var real = Math.Max(0, now - _lastReal);
+        _lastReal = now;
+        var clamped = Math.Min(real, maximumDeltaTime);
+        unscaledDeltaTime = (float)clamped;
+        deltaTime = (float)(clamped * timeScale);
+        time += deltaTime;
+        unscaledTime += unscaledDeltaTime;
+        frameCount++;
+
+        _accumulator += deltaTime;
+        var steps = 0;
+        // Tolerance keeps float noise from dropping a step that is exactly due.
+        while (_accumulator + 1e-7 >= fixedDeltaTime && fixedDeltaTime > 0)
+        {
+            _accumulator -= fixedDeltaTime;
+            steps++;
+        }
+        if (_accumulator < 0) _accumulator = 0;
+        PhysicsStepsThisFrame = steps;
+    }
+}
