@@ -24,9 +24,11 @@ public sealed class AssemblyAppInfo : IAppInfo
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Zorbel");
 
     /// <summary>The informational version without any "+commit" build metadata, else the assembly version.</summary>
-    public static string ReadVersion(Assembly? assembly)
+    public static string ReadVersion(Assembly? assembly) =>
+        CleanVersion(assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion, assembly?.GetName().Version);
+
+    internal static string CleanVersion(string? informational, Version? fallback)
     {
-        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (!string.IsNullOrWhiteSpace(informational))
         {
             var plus = informational.IndexOf('+');
@@ -34,6 +36,6 @@ public sealed class AssemblyAppInfo : IAppInfo
             if (version.Length > 0)
                 return version;
         }
-        return assembly?.GetName().Version?.ToString(3) ?? "0.0.0";
+        return fallback is null ? "0.0.0" : fallback.ToString(fallback.Build < 0 ? 2 : 3);
     }
 }

@@ -1,0 +1,212 @@
+using System.Text.Json;
+using Zorbel.Desktop.Services;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Tests.Services;
+
+public sealed class HttpRemoteConfigTests : IDisposable
+{
+    private const string Document = """
+        {
+          "ADTimeWeight": "2",
+          "big": 5000000000,
+          "bigText": "-9000000000",
+          "updates": "[{\"version\":\"1.0.0\",\"priority\":4}]",
+          "list": [1, 2],
+          "flag": true,
+          "ratio": 2.5,
+          "word": "abc",
+          "gone": null
+        }
+        """;
+
+    private readonly TempFolder _data = new();
+    private readonly List<string> _warnings = [];
+    private DateTimeOffset _now = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
+
+    public void Dispose() => _data.Dispose();
+
+    private HttpRemoteConfig Make(string? address) => new(address, _data.Path, clock: () => _now, warn: _warnings.Add);
+
+    public static TheoryData<string, long?, string> Reads => new()
+    {
+        { "ADTimeWeight", 2, "2" },
+        { "big", 5_000_000_000, "5000000000" },
+        { "bigText", -9_000_000_000, "-9000000000" },
+        { "updates", null, """[{"version":"1.0.0","priority":4}]""" },
+        { "list", null, "[1, 2]" },
+        { "flag", null, "true" },
+        { "ratio", null, "2.5" },
+        { "word", null, "abc" },
+        { "gone", null, "" },
+        { "missing", null, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reads))]
+    public async Task Fetched_values_read_only_after_activation(string key, long? expectedLong, string expectedText)
+    {
+        using var server = LocalHttpServer.Answering(Document);
+        var config = Make(server.Address);
+
+        var result = await config.FetchAsync();
+        Assert.Equal(FetchStatus.Success, result.Status);
+        Assert.True(result.Succeeded);
+        Assert.Equal(new RemoteConfigInfo(FetchStatus.Success, result.Message, _now), config.Info);
+
+        // Fetched but not yet active: no defaults exist, so every key is absent.
+        Assert.Equal("", config.GetString(key));
+        Assert.False(config.TryGetLong(key, out _));
+        Assert.Equal(-1, config.GetLong(key, -1));
+
+        Assert.True(await config.ActivateAsync());
+        Assert.False(await config.ActivateAsync());
+
+        Assert.Equal(expectedText, config.GetString(key));
+        Assert.Equal(expectedLong.HasValue, config.TryGetLong(key, out var value));
+        Assert.Equal(expectedLong ?? 0, value);
+        Assert.Equal(expectedLong ?? 3, config.GetLong(key, 3));
+    }
+
+    public enum Failure { Refused, Silent, ServerError, NotJson, JsonArray, EmptyBody, NoAddress, NotHttp }
+
+    [Theory]
+    [InlineData(Failure.Refused, FetchStatus.ConnectionRefused)]
+    [InlineData(Failure.Silent, FetchStatus.Timeout)]
+    [InlineData(Failure.ServerError, FetchStatus.HttpError)]
+    [InlineData(Failure.NotJson, FetchStatus.MalformedBody)]
+    [InlineData(Failure.JsonArray, FetchStatus.MalformedBody)]
+    [InlineData(Failure.EmptyBody, FetchStatus.MalformedBody)]
+    [InlineData(Failure.NoAddress, FetchStatus.NoAddress)]
+    [InlineData(Failure.NotHttp, FetchStatus.NoAddress)]
+    public async Task Failed_fetch_ends_with_its_status_and_leaves_nothing_to_activate(Failure failure, FetchStatus expected)
+    {
+        using var server = failure switch
+        {
+            Failure.Silent => LocalHttpServer.Silent(),
+            Failure.ServerError => LocalHttpServer.Answering("""{"ADTimeWeight":"2"}""", status: 500),
+            Failure.NotJson => LocalHttpServer.Answering("ADTimeWeight=2"),
+            Failure.JsonArray => LocalHttpServer.Answering("""[{"ADTimeWeight":"2"}]"""),
+            Failure.EmptyBody => LocalHttpServer.Answering(""),
+            _ => null,
+        };
+        var address = failure switch
+        {
+            Failure.Refused => $"http://127.0.0.1:{LocalHttpServer.FreePort()}/config.json",
+            Failure.NoAddress => "  ",
+            Failure.NotHttp => "file:///etc/passwd",
+            _ => server!.Address,
+        };
+        var config = Make(address);
+        config.FetchTimeout = TimeSpan.FromMilliseconds(300);
+
+        var result = await config.FetchAsync();
+
+        Assert.Equal(expected, result.Status);
+        Assert.False(result.Succeeded);
+        Assert.False(string.IsNullOrWhiteSpace(result.Message));
+        Assert.Equal(new RemoteConfigInfo(expected, result.Message, null), config.Info);
+        Assert.False(await config.ActivateAsync());
+        Assert.Equal("", config.GetString("ADTimeWeight"));
+        Assert.False(File.Exists(_data.File(HttpRemoteConfig.CacheFileName)));
+    }
+
+    [Fact]
+    public async Task Failed_fetch_keeps_the_active_values_and_the_last_good_fetch_time()
+    {
+        var status = 200;
+        using var server = new LocalHttpServer(async (context, _) =>
+        {
+            context.Response.StatusCode = status;
+            await context.Response.OutputStream.WriteAsync("""{"ADTimeWeight":"5"}"""u8.ToArray());
+        });
+        var config = Make(server.Address);
+        config.MinimumFetchInterval = TimeSpan.Zero;
+        Assert.Equal(FetchStatus.Success, (await config.FetchAsync()).Status);
+        Assert.True(await config.ActivateAsync());
+        var fetchedAt = _now;
+
+        status = 503;
+        _now += TimeSpan.FromHours(1);
+        Assert.Equal(FetchStatus.HttpError, (await config.FetchAsync()).Status);
+
+        Assert.False(await config.ActivateAsync());
+        Assert.Equal(5, config.GetLong("ADTimeWeight", 3));
+        Assert.Equal(FetchStatus.HttpError, config.Info.LastFetchStatus);
+        Assert.Equal(fetchedAt, config.Info.LastFetchTime);
+        Assert.Equal(2, server.Requests);
+    }
+
+    [Theory]
+    [InlineData(0, FetchStatus.Cached, 1)]
+    [InlineData(5, FetchStatus.Cached, 1)]
+    [InlineData(11.99, FetchStatus.Cached, 1)]
+    [InlineData(12, FetchStatus.Success, 2)]
+    [InlineData(13, FetchStatus.Success, 2)]
+    [InlineData(-1, FetchStatus.Success, 2)] // the clock went back: the cache's age is unknown
+    public async Task Fetch_within_the_minimum_interval_answers_from_the_cache(double minutesLater, FetchStatus expected, int expectedRequests)
+    {
+        using var server = LocalHttpServer.Answering(Document);
+        var first = Make(server.Address);
+        Assert.Equal(FetchStatus.Success, (await first.FetchAsync()).Status);
+        var fetchedAt = _now;
+
+        // The next launch sees the cache the first one left.
+        _now += TimeSpan.FromMinutes(minutesLater);
+        var next = Make(server.Address);
+        var result = await next.FetchAsync();
+
+        Assert.Equal(expected, result.Status);
+        Assert.True(result.Succeeded);
+        Assert.Equal(expectedRequests, server.Requests);
+        Assert.Equal(expected == FetchStatus.Cached ? fetchedAt : _now, next.Info.LastFetchTime);
+        Assert.True(await next.ActivateAsync());
+        Assert.Equal(5_000_000_000, next.GetLong("big", 0));
+        Assert.Equal("""[{"version":"1.0.0","priority":4}]""", next.GetString("updates"));
+    }
+
+    [Fact]
+    public async Task Cache_file_holds_fetch_time_and_values()
+    {
+        using var server = LocalHttpServer.Answering(Document);
+        await Make(server.Address).FetchAsync();
+
+        using var cache = JsonDocument.Parse(File.ReadAllText(_data.File(HttpRemoteConfig.CacheFileName)));
+        Assert.Equal(_now, cache.RootElement.GetProperty("fetchedAt").GetDateTimeOffset());
+        var values = cache.RootElement.GetProperty("values");
+        Assert.Equal("2", values.GetProperty("ADTimeWeight").GetString());
+        Assert.Equal("5000000000", values.GetProperty("big").GetString());
+        Assert.False(values.TryGetProperty("gone", out _));
+        Assert.Empty(Directory.GetFiles(_data.Path, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("""{"fetchedAt":"yesterday","values":{}}""")]
+    [InlineData("[]")]
+    public async Task Unreadable_cache_is_ignored_with_a_warning(string cacheText)
+    {
+        File.WriteAllText(_data.File(HttpRemoteConfig.CacheFileName), cacheText);
+        using var server = LocalHttpServer.Answering(Document);
+        var config = Make(server.Address);
+
+        Assert.Equal(FetchStatus.Success, (await config.FetchAsync()).Status);
+        Assert.Equal(1, server.Requests);
+        Assert.Contains(_warnings, w => w.Contains(HttpRemoteConfig.CacheFileName));
+    }
+
+    [Fact]
+    public async Task Cache_of_another_address_is_not_used()
+    {
+        using var oldServer = LocalHttpServer.Answering("""{"ADTimeWeight":"1"}""");
+        using var newServer = LocalHttpServer.Answering("""{"ADTimeWeight":"2"}""");
+        await Make(oldServer.Address).FetchAsync();
+
+        var config = Make(newServer.Address);
+        Assert.Equal(FetchStatus.Success, (await config.FetchAsync()).Status);
+        await config.ActivateAsync();
+
+        Assert.Equal(1, newServer.Requests);
+        Assert.Equal(2, config.GetLong("ADTimeWeight", 0));
+    }
+}
