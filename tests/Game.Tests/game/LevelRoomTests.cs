@@ -1,0 +1,36 @@
+using Brenlow.Zorbel_Hueflint;
+
+namespace Zorbel.Game.Tests.game;
+
+public class LevelRoomTests
+{
+    [Fact]
+    public void A_dot_covers_about_9_56_degrees_of_the_circle()
+    {
+        Assert.Equal(9.56, LevelRoom.DotAngleDegrees(), 2);
+    }
+
+    [Theory]
+    [InlineData(0, 30, true)]
+    [InlineData(14, 16, true)]
+    [InlineData(30, 1, false)]
+    [InlineData(15, 16, false)]
+    [InlineData(0, 1, true)]
+    public void Thirty_dots_in_all_fit_and_thirty_one_do_not(int onCircle, int toCreate, bool fits)
+    {
+        var level = new Level { numberDotsOnCircle = onCircle, numberDotsToCreate = toCreate };
+
+        Assert.Equal(fits, LevelRoom.Fits(level));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.0f, 37)]
+    [InlineData(1.0f, 1.25f, 15)]
+    [InlineData(6.0f, 1.0f, 1)]
+    public void The_limit_follows_the_geometry_passed_in(float diameter, float margin, int maxDots)
+    {
+        Assert.Equal(maxDots, LevelRoom.MaxDots(3f, diameter, margin));
+        Assert.True(LevelRoom.Fits(new Level { numberDotsToCreate = maxDots }, 3f, diameter, margin));
+        Assert.False(LevelRoom.Fits(new Level { numberDotsToCreate = maxDots + 1 }, 3f, diameter, margin));
+    }
+}

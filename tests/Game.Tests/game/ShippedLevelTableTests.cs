@@ -1,0 +1,66 @@
+using Brenlow.Zorbel_Hueflint;
+using Zorbel.Engine.Tweens;
+
+namespace Zorbel.Game.Tests.game;
+
+public class ShippedLevelTableTests
+{
+    private static readonly List<Level> Levels = LevelTableFile.Load(Path.Combine(RepoRoot(), "assets", "levels.tsv"));
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Zorbel.sln")))
+                return dir.FullName;
+        }
+        throw new DirectoryNotFoundException("no folder holding Zorbel.sln above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void Holds_500_records_numbered_by_position_that_all_fit_on_the_circle()
+    {
+        Assert.Equal(500, Levels.Count);
+        for (int i = 0; i < Levels.Count; i++)
+        {
+            Assert.Equal(i + 1, Levels[i].levelNumber);
+            Assert.True(LevelRoom.Fits(Levels[i]), Levels[i].ToString());
+        }
+    }
+
+    [Fact]
+    public void The_first_five_levels_are_gentle()
+    {
+        foreach (Level level in Levels.Take(5))
+        {
+            Assert.InRange(level.numberDotsToCreate, 1, 5);
+            Assert.InRange(level.numberDotsOnCircle, 0, 2);
+            Assert.True(level.rotateDelay >= 2.5f, level.ToString());
+            Assert.True(level.rotateRight, level.ToString());
+        }
+    }
+
+    [Fact]
+    public void Every_level_is_playable()
+    {
+        foreach (Level level in Levels)
+        {
+            Assert.InRange(level.numberDotsToCreate, 1, 16);
+            Assert.InRange(level.numberDotsOnCircle, 0, 14);
+            Assert.InRange(level.rotateDelay, 1.2f, 4f);
+            Assert.DoesNotContain("Flash", level.rotateEase.ToString());
+            Assert.NotEqual(Ease.Unset, level.rotateEase);
+        }
+    }
+
+    [Fact]
+    public void The_replayed_stretch_varies_direction_and_ease()
+    {
+        List<Level> replayed = Levels.GetRange(99, 300);
+
+        Assert.Contains(replayed, l => l.rotateRight);
+        Assert.Contains(replayed, l => !l.rotateRight);
+        Assert.True(replayed.Select(l => l.rotateEase).Distinct().Count() >= 8);
+        Assert.Equal(3, replayed.Select(l => l.rotateLoopType).Distinct().Count());
+    }
+}
