@@ -1,0 +1,229 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Zorbel.Desktop;
+
+/// <summary>
+/// The desktop program's command line. Parses and validates, then hands a <see cref="LaunchOptions"/>
+/// (or <see cref="CheckLevelsOptions"/>) to the caller's action. Every usage error is one line on the
+/// error writer and exit code <see cref="UsageErrorExitCode"/>.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageErrorExitCode = 2;
+
+    public static int Invoke(
+        IReadOnlyList<string> args,
+        Func<LaunchOptions, int> run,
+        Func<CheckLevelsOptions, int> checkLevels,
+        TextWriter? output = null,
+        TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+
+        var root = Build(run, checkLevels, error);
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine($"zorbel: {parsed.Errors[0].Message} (see --help)");
+            return UsageErrorExitCode;
+        }
+        // Crashes belong to the crash reporter, not to the parser's generic handler.
+        var config = new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false };
+        return parsed.Invoke(config);
+    }
+
+    public static RootCommand Build(Func<LaunchOptions, int> run, Func<CheckLevelsOptions, int> checkLevels, TextWriter error)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for saved progress, logs and crash reports (default: the platform's user data folder).",
+            HelpName = "DIR",
+            Recursive = true,
+        };
+        var set = new Option<string[]>("--set")
+        {
+            Description = "Override one setting, e.g. --set Audio:Enabled=false (repeatable; sections joined by ':').",
+            HelpName = "KEY=VALUE",
+            Arity = ArgumentArity.OneOrMore,
+            Recursive = true,
+        };
+        set.Validators.Add(result =>
+        {
+            foreach (var token in result.Tokens)
+                if (!TryParseSetting(token.Value, out _))
+                    result.AddError($"--set expects KEY=VALUE with a non-empty key, got '{token.Value}'.");
+        });
+
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run without a window or sound; frames advance by a fixed 1/60 s as fast as possible.",
+        };
+        var seconds = new Option<double?>("--seconds")
+        {
+            Description = "Stop after this many seconds of game time.",
+            HelpName = "S",
+            CustomParser = ParseSeconds,
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed for the game's random choices, for repeatable runs.",
+            HelpName = "N",
+        };
+        var taps = new Option<string?>("--taps")
+        {
+            Description = "Play taps from a file: one game time in seconds per line; blank lines and lines starting with '#' are skipped.",
+            HelpName = "FILE",
+        };
+        taps.Validators.Add(result =>
+        {
+            var path = result.GetValueOrDefault<string?>();
+            if (path is not null && !File.Exists(path))
+                result.AddError($"Taps file not found: {path}");
+        });
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Let the built-in player tap.",
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save a PNG of the last frame to this path when the run ends.",
+            HelpName = "PATH",
+        };
+        var size = new Option<WindowSize?>("--size")
+        {
+            Description = "Window size in pixels, e.g. 720x1280.",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+        var fullscreen = new Option<bool>("--fullscreen")
+        {
+            Description = "Start in full screen.",
+        };
+
+        var root = new RootCommand("Zorbel, a one-tap arcade game.")
+        {
+            dataDir, headless, seconds, seed, taps, autoplay, screenshot, size, fullscreen, set,
+        };
+        root.SetAction(result =>
+        {
+            var tapsFile = result.GetValue(taps);
+            IReadOnlyList<double> tapTimes = [];
+            if (tapsFile is not null)
+            {
+                try
+                {
+                    tapTimes = TapScript.Load(tapsFile).Times;
+                }
+                catch (TapScriptException ex)
+                {
+                    error.WriteLine($"zorbel: {ex.Message}");
+                    return UsageErrorExitCode;
+                }
+            }
+            return run(new LaunchOptions
+            {
+                DataDir = FullPathOrNull(result.GetValue(dataDir)),
+                Headless = result.GetValue(headless),
+                Seconds = result.GetValue(seconds),
+                Seed = result.GetValue(seed),
+                TapsFile = tapsFile,
+                TapTimes = tapTimes,
+                Autoplay = result.GetValue(autoplay),
+                ScreenshotPath = result.GetValue(screenshot),
+                Size = result.GetValue(size),
+                Fullscreen = result.GetValue(fullscreen),
+                SettingOverrides = SettingPairs(result.GetValue(set)),
+            });
+        });
+
+        var seeds = new Option<int>("--seeds")
+        {
+            Description = "How many seeds each level is played with.",
+            HelpName = "N",
+            DefaultValueFactory = _ => CheckLevelsOptions.DefaultSeeds,
+        };
+        seeds.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+                result.AddError("--seeds must be at least 1.");
+        });
+        var levels = new Option<string?>("--levels")
+        {
+            Description = "Check this level table file instead of the built-in levels.",
+            HelpName = "FILE",
+        };
+        levels.Validators.Add(result =>
+        {
+            var path = result.GetValueOrDefault<string?>();
+            if (path is not null && !File.Exists(path))
+                result.AddError($"Levels file not found: {path}");
+        });
+        var check = new Command("check-levels", "Play every level record headless with the autoplayer over several seeds and report the ones it cannot pass.")
+        {
+            seeds, levels,
+        };
+        check.SetAction(result => checkLevels(new CheckLevelsOptions
+        {
+            Seeds = result.GetValue(seeds),
+            LevelsFile = result.GetValue(levels),
+            DataDir = FullPathOrNull(result.GetValue(dataDir)),
+            SettingOverrides = SettingPairs(result.GetValue(set)),
+        }));
+        root.Add(check);
+        return root;
+    }
+
+    /// <summary>Splits "KEY=VALUE" at the first '='; the value may be empty, the key may not.</summary>
+    public static bool TryParseSetting(string text, out KeyValuePair<string, string> pair)
+    {
+        pair = default;
+        var eq = text.IndexOf('=');
+        if (eq <= 0)
+            return false;
+        var key = text[..eq].Trim();
+        if (key.Length == 0)
+            return false;
+        pair = new KeyValuePair<string, string>(key, text[(eq + 1)..]);
+        return true;
+    }
+
+    private static IReadOnlyList<KeyValuePair<string, string>> SettingPairs(string[]? values)
+    {
+        var pairs = new List<KeyValuePair<string, string>>();
+        foreach (var value in values ?? [])
+            if (TryParseSetting(value, out var pair))
+                pairs.Add(pair);
+        return pairs;
+    }
+
+    private static string? FullPathOrNull(string? path) =>
+        string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+
+    private static double? ParseSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
+        {
+            result.AddError($"--seconds expects a number of seconds, got '{text}'.");
+            return null;
+        }
+        if (value < 0)
+        {
+            result.AddError($"--seconds must not be negative, got {text}.");
+            return null;
+        }
+        return value;
+    }
+
+    private static WindowSize? ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (WindowSize.TryParse(text, out var size))
+            return size;
+        result.AddError($"--size expects WxH with positive whole numbers, e.g. 720x1280, got '{text}'.");
+        return null;
+    }
+}

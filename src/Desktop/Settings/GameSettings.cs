@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.Extensions.Configuration;
+
+namespace Zorbel.Desktop;
+
+/// <summary>
+/// The build settings, layered lowest to highest: assets/settings.json next to the program, the user's
+/// settings.json, ZORBEL_ environment variables ("__" between sections), then --set pairs.
+/// Keys are paths such as "Audio:Enabled" and are case-insensitive. Reading never throws:
+/// a value that does not fit gives the default and a warning.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string EnvironmentPrefix = "ZORBEL_";
+    public const string MaskedValue = "***";
+
+    private static readonly string[] SecretWords = ["key", "secret", "token", "password"];
+
+    private readonly object _warningsLock = new();
+    private readonly List<string> _warnings = [];
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
+    private GameSettings(IConfigurationRoot configuration, IEnumerable<string> loadWarnings)
+    {
+        Configuration = configuration;
+        foreach (var warning in loadWarnings)
+            Warn(warning);
+    }
+
+    public static string DefaultAssetsFile => Path.Combine(AppContext.BaseDirectory, "assets", "settings.json");
+
+    public IConfiguration Configuration { get; }
+
+    /// <summary>What went wrong so far while loading and reading, each text once, oldest first.</summary>
+    public IReadOnlyList<string> Warnings
+    {
+        get { lock (_warningsLock) return _warnings.ToArray(); }
+    }
+
+    public static GameSettings Load(DataFolders folders, IEnumerable<KeyValuePair<string, string>>? overrides = null) =>
+        Load(DefaultAssetsFile, folders.UserSettingsFile, overrides);
+
+    /// <summary>
+    /// Builds the layers. Throws <see cref="SettingsException"/> when the build settings file is not valid
+    /// JSON; a broken or unreadable user file is only a warning and is left out.
+    /// </summary>
+    public static GameSettings Load(
+        string assetsFile,
+        string? userFile,
+        IEnumerable<KeyValuePair<string, string>>? overrides = null,
+        string environmentPrefix = EnvironmentPrefix)
+    {
+        var warnings = new List<string>();
+        var builder = new ConfigurationBuilder();
+
+        if (File.Exists(assetsFile))
+        {
+            if (!TryReadJson(assetsFile, out var assets, out var problem))
+                throw new SettingsException($"Build settings file {assetsFile} cannot be used: {problem}");
+            builder.AddConfiguration(assets);
+        }
+        else
+        {
+            warnings.Add($"Build settings file {assetsFile} not found; using built-in defaults.");
+        }
+
+        if (userFile is not null && File.Exists(userFile))
+        {
+            if (TryReadJson(userFile, out var user, out var problem))
+                builder.AddConfiguration(user);
+            else
+                warnings.Add($"User settings file {userFile} ignored: {problem}");
+        }
+
+        builder.AddEnvironmentVariables(environmentPrefix);
+
+        // Later --set pairs win over earlier ones for the same key.
+        var pinned = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (key, value) in overrides ?? [])
+            pinned[key] = value;
+        builder.AddInMemoryCollection(pinned);
+
+        return new GameSettings(builder.Build(), warnings);
+    }
+
+    /// <summary>True for keys that must not be logged: any part of the path containing Key, Secret, Token or Password.</summary>
+    public static bool IsSecretKey(string key) =>
+        SecretWords.Any(word => key.Contains(word, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The effective settings as "Key = value" lines, sorted by key, secrets shown as ***.</summary>
+    public IReadOnlyList<string> Describe() =>
+        Configuration.AsEnumerable()
+            .Where(pair => pair.Value is not null)
+            .OrderBy(pair => pair.Key, StringComparer.OrdinalIgnoreCase)
+            .Select(pair => $"{pair.Key} = {Shown(pair.Key, pair.Value!)}")
+            .ToArray();
+
+    public string GetString(string key, string defaultValue) => Configuration[key] ?? defaultValue;
+
+    public int GetInt(string key, int defaultValue) =>
+        Get(key, defaultValue, "a whole number",
+            (string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value));
+
+    public double GetDouble(string key, double defaultValue) =>
+        Get(key, defaultValue, "a number",
+            (string text, out double value) =>
+                double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value));
+
+    public bool GetBool(string key, bool defaultValue) => Get(key, defaultValue, "true or false", TryParseBool);
+
+    private delegate bool Parser<T>(string text, out T value);
+
+    private T Get<T>(string key, T defaultValue, string expected, Parser<T> parse)
+    {
+        var text = Configuration[key];
+        if (text is null)
+            return defaultValue;
+        if (parse(text.Trim(), out var value))
+            return value;
+        Warn(string.Create(CultureInfo.InvariantCulture,
+            $"Setting {key} = '{Shown(key, text)}' is not {expected}; using {FormatDefault(defaultValue)}."));
+        return defaultValue;
+    }
+
+    private static bool TryParseBool(string text, out bool value)
+    {
+        switch (text.ToLowerInvariant())
+        {
+            case "true" or "1" or "yes" or "on":
+                value = true;
+                return true;
+            case "false" or "0" or "no" or "off":
+                value = false;
+                return true;
+            default:
+                value = false;
+                return false;
+        }
+    }
+
+    private static string FormatDefault<T>(T value) => value switch
+    {
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value?.ToString() ?? "",
+    };
+
+    private static string Shown(string key, string value) => IsSecretKey(key) ? MaskedValue : value;
+
+    private void Warn(string text)
+    {
+        lock (_warningsLock)
+            if (_warned.Add(text))
+                _warnings.Add(text);
+    }
+
+    private static bool TryReadJson(string path, out IConfigurationRoot configuration, out string problem)
+    {
+        try
+        {
+            configuration = new ConfigurationBuilder()
+                .AddJsonFile(Path.GetFullPath(path), optional: false, reloadOnChange: false)
+                .Build();
+            problem = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or FormatException or JsonException or IOException or UnauthorizedAccessException)
+        {
+            configuration = null!;
+            problem = Innermost(ex);
+            return false;
+        }
+    }
+
+    private static string Innermost(Exception ex)
+    {
+        while (ex.InnerException is not null)
+            ex = ex.InnerException;
+        return ex.Message;
+    }
+}
