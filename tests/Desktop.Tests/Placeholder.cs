@@ -1,1 +1,0 @@
-namespace Zorbel.Desktop.Tests; public class Placeholder {}

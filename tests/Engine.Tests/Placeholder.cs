@@ -1,1 +1,0 @@
-namespace Zorbel.Engine.Tests; public class Placeholder {}

@@ -1,1 +1,0 @@
-namespace Zorbel.Game.Tests; public class Placeholder {}
