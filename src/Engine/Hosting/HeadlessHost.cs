@@ -20,12 +20,26 @@ public sealed class HeadlessHost
         World.Screen.height = screenHeight;
     }
 
+    /// <summary>Drives a world someone else made; its clock must be the given manual one.</summary>
+    public HeadlessHost(World world, ManualClock clock, int screenWidth = 1080, int screenHeight = 1920)
+    {
+        if (!ReferenceEquals(world.Clock, clock)) throw new ArgumentException("the world runs on another clock", nameof(clock));
+        World = world;
+        Clock = clock;
+        World.Screen.width = screenWidth;
+        World.Screen.height = screenHeight;
+        World.Current = world;
+    }
+
     public World World { get; }
 
     public ManualClock Clock { get; }
 
     /// <summary>When set, the drawing pass runs after every frame with this painter.</summary>
     public IGuiPainter? Gui { get; set; }
+
+    /// <summary>Called before every frame, after the clock moved; input reported here applies in that frame.</summary>
+    public Action<World>? BeforeFrame { get; set; }
 
     /// <summary>Frames run by this host.</summary>
     public int FramesRun { get; private set; }
@@ -39,6 +53,7 @@ public sealed class HeadlessHost
         if (Stopped) return false;
         World.Current = World;
         Clock.Advance(FrameSeconds);
+        BeforeFrame?.Invoke(World);
         World.Tick();
         if (Gui is not null) World.RunGuiPass(Gui);
         FramesRun++;

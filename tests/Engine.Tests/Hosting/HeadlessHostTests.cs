@@ -56,4 +56,16 @@ public class HeadlessHostTests
         Assert.False(host.RunUntil(_ => false, 3));
         Assert.Equal(13, host.FramesRun);
     }
+
+    [Fact]
+    public void Input_reported_before_a_frame_is_seen_in_that_frame_on_a_borrowed_world()
+    {
+        var clock = new Timing.ManualClock();
+        var host = new HeadlessHost(new World(clock), clock);
+        var seenDown = new List<int>();
+        host.BeforeFrame = w => { if (w.Time.frameCount == 2) w.Input.ReportPointerDown(10, 20); };
+        host.RunFrames(4, w => { if (w.Input.pointerWentDown) seenDown.Add(w.Time.frameCount); });
+        Assert.Equal(new[] { 3 }, seenDown);
+        Assert.Throws<ArgumentException>(() => new HeadlessHost(new World(new Timing.ManualClock()), clock));
+    }
 }
