@@ -96,12 +96,13 @@ public sealed class ParticleSystem : Renderer
     public override bool isVisible => base.isVisible && _count > 0;
 
     /// <summary>
-    /// Starts a new cycle; does nothing while already emitting. The burst leaves at the next update
+    /// Starts a new cycle; does nothing while already emitting or while the effect is switched off,
+    /// so a hidden effect can never count as playing. The burst leaves at the next update
     /// from where the object is then, so an effect may be placed right after it is played.
     /// </summary>
     public void Play()
     {
-        if (_emitting || gameObject is null) return;
+        if (_emitting || gameObject is null || !isActiveAndEnabled) return;
         _emitting = true;
         _burstDue = true;
         _time = 0;

@@ -97,6 +97,8 @@ public class ParticleSystemTests
 
         ps.gameObject.SetActive(false);
         Assert.True(ps.isStopped);
+        ps.Play();
+        Assert.True(ps.isStopped);
         ps.playOnAwake = true;
         ps.gameObject.SetActive(true);
         Assert.True(ps.isEmitting);
