@@ -5,8 +5,11 @@ public class InAppUpdateManager : Component
 {
     public static InAppUpdateManager? instance;
 
-    // The first one created stays the instance.
-    protected override void OnCreated() => instance ??= this;
+    // The first one created stays the instance; one left from an earlier world does not count.
+    protected override void OnCreated()
+    {
+        if (instance is null || instance.IsDestroyed || !ReferenceEquals(instance.world, world)) instance = this;
+    }
 
     protected override void OnDestroyed()
     {
