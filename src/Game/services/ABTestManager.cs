@@ -51,7 +51,8 @@ public class ABTestManager : Component
         while (true)
         {
             var elapsed = world.Time.realtimeSinceStartup - start;
-            if (elapsed >= timeoutInSeconds)
+            // The engine's clock tolerance, so a wait of exactly the limit is a time-out despite rounding.
+            if (elapsed >= timeoutInSeconds - 1e-6)
             {
                 _isTimeout = true;
                 Upload("ABTestInitTimeout");
