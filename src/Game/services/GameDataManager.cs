@@ -62,7 +62,9 @@ public class GameDataManager : Component
         if (data is not null)
         {
             data.InitDataManager();
-            yield return data.WaitReady();
+            // Stepped inline rather than as a nested routine, so start-up goes on in the frame the wait ends.
+            var wait = data.WaitReady();
+            while (wait.MoveNext()) yield return wait.Current;
         }
         else Missing(nameof(DataManager));
 

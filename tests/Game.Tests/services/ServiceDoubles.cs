@@ -117,7 +117,7 @@ public sealed class ServicesHarness : IDisposable
     private readonly object _logGate = new();
     private readonly List<LogEntry> _log = new();
 
-    public ServicesHarness(bool runStartUp = true, string? savedVersion = null)
+    public ServicesHarness(bool runStartUp = true, string? savedVersion = null, params Type[] without)
     {
         Clock = new ManualClock();
         World = new World(Clock);
@@ -130,6 +130,10 @@ public sealed class ServicesHarness : IDisposable
         World.Logger.Written += e => { lock (_logGate) _log.Add(e); };
         if (savedVersion is not null) World.Prefs.SetString(GameDataManager.SavedVersionKey, savedVersion);
 
+        // Managers of an earlier test's world would otherwise stand in for the ones left out here.
+        UIManager.instance = null; IntroMenu.instance = null; GameManager.instance = null; ADManager.instance = null;
+        NetworkCheckSystem.instance = null; CheckReferrer.instance = null; InAppUpdateManager.instance = null;
+
         Managers = new GameObject("Managers", World);
         // Disabled, the sequencer still publishes itself but never runs the start-up.
         Sequencer = (GameDataManager)Managers.AddComponent(new GameDataManager { enabled = runStartUp });
@@ -137,13 +141,11 @@ public sealed class ServicesHarness : IDisposable
         Firebase = Managers.AddComponent<FirebaseManager>();
         RemoteManager = Managers.AddComponent<RemoteConfigManager>();
         ABTest = Managers.AddComponent<ABTestManager>();
-        Managers.AddComponent<UIManager>();
-        Managers.AddComponent<IntroMenu>();
-        Managers.AddComponent<GameManager>();
-        Managers.AddComponent<ADManager>();
-        Managers.AddComponent<NetworkCheckSystem>();
-        Managers.AddComponent<CheckReferrer>();
-        Managers.AddComponent<InAppUpdateManager>();
+        Component[] others = [new UIManager(), new IntroMenu(), new GameManager(), new ADManager(), new NetworkCheckSystem(), new CheckReferrer(), new InAppUpdateManager()];
+        foreach (var c in others)
+            if (!without.Contains(c.GetType())) Managers.AddComponent(c);
+        // The first frame at time 0: the sequencer's start-up begins here.
+        World.Tick();
     }
 
     public ManualClock Clock { get; }
