@@ -1,0 +1,11 @@
+namespace Zorbel.Bench;
+
+/// <summary>Every figure the bench prints, in order. Each area adds its own list here.</summary>
+public static class Benchmarks
+{
+    public static IEnumerable<Benchmark> All =>
+        EngineBenchmarks.All
+            .Concat(TweenBenchmarks.All);
+            // Desktop figures (window frame time against the bare window, etc.) go here as
+            // .Concat(DesktopBenchmarks.All), in a file of their own.
+}

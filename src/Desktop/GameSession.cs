@@ -1,0 +1,61 @@
+using Zorbel.Engine;
+using Zorbel.Engine.Logging;
+using Zorbel.Engine.Preferences;
+using Zorbel.Engine.Timing;
+
+namespace Zorbel.Desktop;
+
+/// <summary>
+/// Everything one run of the program shares, whether it has a window or not: folders, settings,
+/// the log file, the world and its saved preferences.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public const string PreferencesFileName = "prefs.json";
+    public const string LogFileName = "zorbel.log";
+
+    private GameSession(DataFolders folders, GameSettings settings, World world)
+    {
+        Folders = folders;
+        Settings = settings;
+        World = world;
+    }
+
+    public DataFolders Folders { get; }
+    public GameSettings Settings { get; }
+    public World World { get; }
+    public Logger Logger => World.Logger;
+
+    public static GameSession Start(
+        string? dataDir,
+        IReadOnlyList<KeyValuePair<string, string>> overrides,
+        IClockSource clock,
+        int? seed)
+    {
+        var folders = DataFolders.Resolve(dataDir).CreateDataDir();
+        CrashReporter.Install(folders.DataDir);
+        var settings = GameSettings.Load(folders, overrides);
+
+        var logger = new Logger { WriteToConsole = true, MinimumLevel = ParseLevel(settings.GetString("Logging:Level", "Info")) };
+        logger.OpenFile(Path.Combine(folders.DataDir, LogFileName));
+        foreach (var warning in settings.Warnings)
+            logger.Warning(warning);
+
+        var world = new World(clock, logger, seed ?? Environment.TickCount);
+        world.Prefs = PreferenceStore.InMemory(logger);
+        world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
+        World.Current = world;
+        return new GameSession(folders, settings, world);
+    }
+
+    private static LogLevel ParseLevel(string text) =>
+        Enum.TryParse<LogLevel>(text, ignoreCase: true, out var level) ? level : LogLevel.Info;
+
+    public void Dispose()
+    {
+        World.Prefs.Save();
+        Logger.Close();
+        if (World.Current == World)
+            World.Current = null;
+    }
+}

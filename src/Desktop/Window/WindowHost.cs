@@ -1,0 +1,166 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorbel.Engine;
+using Zorbel.Engine.Input;
+using EngineKey = Zorbel.Engine.Input.Key;
+
+namespace Zorbel.Desktop.Window;
+
+/// <summary>
+/// The native window: feeds mouse, touch, keys and window events to the world, ticks it on the
+/// real clock and hands each frame to the renderer.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string Title = "Zorbel";
+
+    private readonly World _world;
+    private bool _focused = true;
+    private bool _minimized;
+    private bool _pointerDown;
+    private bool _open;
+
+    public WindowHost(World world, WindowSize? size, bool fullscreen)
+    {
+        _world = world;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        var (width, height) = size is { } s ? (s.Width, s.Height) : (540, 960);
+        Raylib.InitWindow(width, height, Title);
+        _open = true;
+        if (size is null)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var (w, h) = Letterbox.InitialWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(1, world.Time.targetFrameRate));
+        if (fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+    }
+
+    public Viewport Viewport { get; private set; }
+
+    /// <summary>Runs frames until the window closes, the game quits or <paramref name="seconds"/> of game time pass.</summary>
+    public void Run(IFrameRenderer renderer, double? seconds, TapFeeder? taps, string? screenshotPath, Action<World>? beforeTick = null)
+    {
+        while (!Raylib.WindowShouldClose() && !_world.QuitWanted && (seconds is null || _world.Time.time < seconds.Value - 1e-9))
+        {
+            HandleWindowEvents();
+            UpdateScreenSize();
+            FeedInput();
+            taps?.BeforeTick(_world);
+            beforeTick?.Invoke(_world);
+            _world.Tick();
+            DrawFrame(renderer, null);
+        }
+        // One more frame with the final state, so the screenshot shows what the player last saw.
+        UpdateScreenSize();
+        DrawFrame(renderer, screenshotPath);
+        _world.NotifyQuit();
+    }
+
+    private void DrawFrame(IFrameRenderer renderer, string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw(_world, Viewport);
+        if (screenshotPath is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Screenshot.SaveBackBuffer(screenshotPath, _world.Logger);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void UpdateScreenSize()
+    {
+        Viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _world.Screen.width = Viewport.Width;
+        _world.Screen.height = Viewport.Height;
+    }
+
+    private void HandleWindowEvents()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+            (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            Raylib.ToggleBorderlessWindowed();
+
+        var focused = Raylib.IsWindowFocused();
+        var minimized = Raylib.IsWindowMinimized();
+        var away = !focused || minimized;
+        var wasAway = !_focused || _minimized;
+        _focused = focused;
+        _minimized = minimized;
+        if (away == wasAway)
+            return;
+        if (away)
+        {
+            _world.NotifyPause(true);
+            _world.NotifyFocus(false);
+        }
+        else
+        {
+            _world.NotifyFocus(true);
+            _world.NotifyPause(false);
+        }
+    }
+
+    private void FeedInput()
+    {
+        var input = _world.Input;
+        var (x, y) = PointerInViewport();
+        input.ReportPointerMove(x, y);
+
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
+        if (down && !_pointerDown && Viewport.Contains(x + Viewport.X, y + Viewport.Y))
+        {
+            input.ReportPointerDown(x, y);
+            _pointerDown = true;
+        }
+        else if (!down && _pointerDown)
+        {
+            input.ReportPointerUp(x, y);
+            _pointerDown = false;
+        }
+
+        // Alt+Enter toggles full screen; it must not also tap.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        Report(KeyboardKey.Space, EngineKey.Space);
+        if (!alt)
+            Report(KeyboardKey.Enter, EngineKey.Enter);
+        Report(KeyboardKey.Escape, EngineKey.Escape);
+        Report(KeyboardKey.F12, EngineKey.F12);
+    }
+
+    private void Report(KeyboardKey raylibKey, EngineKey key)
+    {
+        if (Raylib.IsKeyPressed(raylibKey))
+            _world.Input.ReportKeyDown(key);
+        if (Raylib.IsKeyReleased(raylibKey))
+            _world.Input.ReportKeyUp(key);
+    }
+
+    /// <summary>The pointer in viewport pixels (drawable pixels, y down).</summary>
+    private (float X, float Y) PointerInViewport()
+    {
+        Vector2 p = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        // Mouse positions are in window points; the viewport is in drawable pixels.
+        var sx = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
+        var sy = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetRenderHeight() / Raylib.GetScreenHeight() : 1f;
+        return (p.X * sx - Viewport.X, p.Y * sy - Viewport.Y);
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+            return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

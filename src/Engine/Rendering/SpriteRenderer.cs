@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Zorbel.Engine.Rendering;
+
+public enum SpriteShape
+{
+    Rectangle,
+    Circle,
+    RoundedRectangle,
+    /// <summary>A picture found by <see cref="SpriteRenderer.imageName"/> among the resources.</summary>
+    Image,
+}
+
+/// <summary>A flat shape or picture of a given size in world units, tinted by a colour.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public SpriteShape shape { get; set; } = SpriteShape.Rectangle;
+
+    /// <summary>Width and height in world units before the transform's scale.</summary>
+    public Vector2 size { get; set; } = Vector2.One;
+
+    /// <summary>The point of the shape that sits on the transform's origin, as fractions of its size (0,0 bottom left).</summary>
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Color color { get; set; } = Color.White;
+
+    /// <summary>Resource name of the picture when the shape is an image.</summary>
+    public string? imageName { get; set; }
+
+    /// <summary>Corner radius in world units (before scale) of a rounded rectangle.</summary>
+    public float cornerRadius { get; set; } = 0.1f;
+
+    /// <summary>Lower-left corner of the shape in local units.</summary>
+    public Vector2 localMin => -pivot * size;
+
+    /// <summary>Upper-right corner of the shape in local units.</summary>
+    public Vector2 localMax => (Vector2.One - pivot) * size;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var m = localToWorldMatrix;
+            var z = transform.position.Z;
+            return shape == SpriteShape.Circle
+                ? TransformMath.EllipseBounds(m, localMin, localMax, z)
+                : TransformMath.RectBounds(m, localMin, localMax, z);
+        }
+    }
+}

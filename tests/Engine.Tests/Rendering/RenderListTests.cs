@@ -1,0 +1,50 @@
+using Zorbel.Engine.Hosting;
+using Zorbel.Engine.Rendering;
+
+namespace Zorbel.Engine.Tests.Rendering;
+
+public class RenderListTests
+{
+    [Fact]
+    public void Draw_order_is_sorting_order_then_hierarchy_with_hidden_ones_left_out()
+    {
+        var world = new HeadlessHost().World;
+        SpriteRenderer Sprite(string name, int order, Transform? parent = null)
+        {
+            var go = new GameObject(name, world);
+            if (parent is not null) go.transform.SetParent(parent);
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sortingOrder = order;
+            return sr;
+        }
+
+        var back = Sprite("back", -1);
+        var a = Sprite("a", 0);
+        var a1 = Sprite("a1", 0, a.transform);
+        var top = Sprite("top", 5, a.transform);
+        var b = Sprite("b", 0);
+        var a2 = Sprite("a2", 0, a.transform);
+        var off = Sprite("off", 0);
+        off.gameObject.SetActive(false);
+        var disabled = Sprite("disabled", 0);
+        disabled.enabled = false;
+        var hiddenParent = new GameObject("hidden", world);
+        Sprite("under hidden", 0, hiddenParent.transform);
+        hiddenParent.SetActive(false);
+        var label = new GameObject("label", world).AddComponent<WorldText>();
+        label.text = "";
+
+        var list = new RenderList(capacity: 2);
+        list.Build(world);
+        var names = new List<string>();
+        foreach (var r in list) names.Add(r.name);
+        Assert.Equal(new[] { "back", "a", "a1", "a2", "b", "top" }, names);
+
+        label.text = "7";
+        top.sortingOrder = -5;
+        list.Build(world);
+        Assert.Equal(7, list.Count);
+        Assert.Same(top, list[0]);
+        Assert.Same(label, list[6]);
+    }
+}
