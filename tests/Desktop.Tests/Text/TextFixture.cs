@@ -14,11 +14,27 @@ internal static class TextFixture
 
     public static int CodePointCount(string text) => text.EnumerateRunes().Count();
 
-    /// <summary>Words of a line from left to right on screen.</summary>
-    public static string[] VisualWords(TextLine line, string text) =>
-        line.Runs.SelectMany(run =>
+    /// <summary>Space-separated words of a line, sorted by where their glyphs sit from left to right.</summary>
+    public static string[] VisualWords(TextLine line, string text)
+    {
+        var glyphs = line.Runs.SelectMany(run =>
+            run.Clusters.Select((cluster, g) => (Cluster: cluster, X: run.X + run.Positions[g].X))).ToList();
+        var words = new List<(string Word, float X)>();
+        var start = line.Start;
+        var end = line.Start + line.Length;
+        while (start < end)
         {
-            var words = text.Substring(run.Start, run.Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            return run.RightToLeft ? words.Reverse() : words;
-        }).ToArray();
+            var stop = text.IndexOf(' ', start, end - start);
+            if (stop < 0)
+                stop = end;
+            if (stop > start)
+            {
+                var from = start;
+                var x = glyphs.Where(g => g.Cluster >= from && g.Cluster < stop).Min(g => g.X);
+                words.Add((text[start..stop], x));
+            }
+            start = stop + 1;
+        }
+        return words.OrderBy(w => w.X).Select(w => w.Word).ToArray();
+    }
 }
