@@ -53,7 +53,7 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
         if (!(request.PixelSize > 0) || float.IsInfinity(request.PixelSize))
             throw new ArgumentOutOfRangeException(nameof(request), request.PixelSize, "Pixel size must be positive.");
 
-        var text = request.Text;
+        var text = WithoutControls(request.Text);
         var maxWidth = request.MaxWidth is > 0 and var w && !float.IsInfinity(w) ? w : float.PositiveInfinity;
         var lines = new List<TextLine>();
         var start = 0;
@@ -86,6 +86,21 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
             top += line.Height;
         }
         return new TextLayout(request, lines, new TextSize(width, top, lines[0].Ascent, lines.Count));
+    }
+
+    /// <summary>
+    /// Tabs and other control characters have no glyph in any font; they shape as spaces.
+    /// Same length, so indices into the request text stay valid.
+    /// </summary>
+    private static string WithoutControls(string text)
+    {
+        if (!text.Any(c => char.IsControl(c) && c is not ('\n' or '\r')))
+            return text;
+        return string.Create(text.Length, text, static (span, source) =>
+        {
+            for (var i = 0; i < span.Length; i++)
+                span[i] = char.IsControl(source[i]) && source[i] is not ('\n' or '\r') ? ' ' : source[i];
+        });
     }
 
     /// <summary>Per-character analysis of one paragraph (text between line feeds).</summary>

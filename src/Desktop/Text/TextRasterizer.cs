@@ -5,6 +5,9 @@ namespace Zorbel.Desktop.Text;
 /// <summary>Lays out, measures and rasterises text with the bundled fonts.</summary>
 public sealed class TextRasterizer(FontLibrary fonts)
 {
+    /// <summary>Largest bitmap side; textures beyond this fail on common GPUs.</summary>
+    public const int MaxImageSide = 8192;
+
     private readonly TextLayoutEngine _engine = new(fonts);
 
     public FontLibrary Fonts { get; } = fonts;
@@ -30,6 +33,8 @@ public sealed class TextRasterizer(FontLibrary fonts)
         var bottom = (int)MathF.Ceiling(MathF.Max(size.Height, ink.Bottom));
         var width = right - left;
         var height = bottom - top;
+        if (width > MaxImageSide || height > MaxImageSide)
+            throw new ArgumentException($"Text image of {width}x{height} pixels exceeds {MaxImageSide} per side.", nameof(request));
         float originX = -left, originY = -top;
 
         using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));

@@ -111,6 +111,17 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData("a\tb")]
+    [InlineData("a\u0001b")]
+    public void ControlCharactersShapeAsSpaces(string text)
+    {
+        var line = Text.Layout(new TextRequest(text, 20)).Lines[0];
+
+        Assert.All(line.Runs, run => Assert.DoesNotContain((ushort)0, run.Glyphs));
+        Assert.Equal(Text.Measure(new TextRequest("a b", 20)).Width, line.Width, 3);
+    }
+
+    [Theory]
     [InlineData(0f)]
     [InlineData(-3f)]
     [InlineData(float.NaN)]

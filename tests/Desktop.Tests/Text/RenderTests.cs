@@ -69,6 +69,13 @@ public class RenderTests
         Assert.InRange(bottom!.Value - image.Baseline, 0.15f * 40, 0.3f * 40);
     }
 
+    [Fact]
+    public void OversizedImageIsRefused()
+    {
+        var error = Assert.Throws<ArgumentException>(() => Text.Render(new TextRequest(new string('W', 400), 40)));
+        Assert.Contains("8192", error.Message);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("  ")]
