@@ -380,4 +380,17 @@ public sealed class TweenEngineTests
         _f.Tweens.Update(0.25f, 0.25f);
         Assert.Equal(0.25f, box.Value, 4);
     }
+
+    [Fact]
+    public void Churn_helper_plays_every_tween_out_and_reuses_the_pool()
+    {
+        var sink = new TweenChurn.Sink();
+        TweenChurn.Run(_f.Tweens, sink, 1000);
+        var pool = _f.Tweens.PoolSize;
+        var frames = TweenChurn.Run(_f.Tweens, sink, 1000);
+        Assert.Equal(2000, sink.Completed);
+        Assert.InRange(frames, 15, 20);
+        Assert.Equal(pool, _f.Tweens.PoolSize);
+        Assert.Equal(0, _f.Tweens.ActiveCount);
+    }
 }
