@@ -85,7 +85,8 @@ internal sealed class TweenCore
     public Vector3[] ShakePoints = [];
     public int ShakeSegments;
 
-    public readonly List<SequenceItem> Items = new();
+    // Sized up front so a pooled core that turns into a sequence does not allocate then.
+    public readonly List<SequenceItem> Items = new(4);
     public float LastAppendAt;
     public float SeqLastLocal = -1f;
     public int SeqLastCycle = -1;
