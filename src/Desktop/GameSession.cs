@@ -47,7 +47,6 @@ public sealed class GameSession : IDisposable
         world.Prefs = PreferenceStore.InMemory(logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
         World.Current = world;
-        world.MainThread.BindToCurrentThread();
         ConnectServices(folders, settings, logger);
         return new GameSession(folders, settings, world);
     }

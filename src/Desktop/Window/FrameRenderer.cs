@@ -13,13 +13,23 @@ public sealed class FrameRenderer : IFrameRenderer
     private readonly WorldPainter _worldPainter;
     private readonly GuiPainter _gui;
 
-    public FrameRenderer(World world)
+    public FrameRenderer(World world, FontLibrary fonts)
     {
-        _fonts = FontLibrary.Load(world.Resources.AssetsRoot);
+        _fonts = fonts;
         _text = new SkiaTextDrawer(new TextRasterizer(_fonts));
         _images = new ImageLibrary(world.Resources.AssetsRoot, world.Logger);
         _worldPainter = new WorldPainter(_text, _images);
         _gui = new GuiPainter(_text);
+    }
+
+    /// <summary>Loads the fonts and shapes a line of every script once, so the first frame does not wait for it.</summary>
+    public static FontLibrary LoadFonts(string assetsRoot)
+    {
+        var fonts = FontLibrary.Load(assetsRoot);
+        var rasterizer = new TextRasterizer(fonts);
+        foreach (var sample in new[] { "Zorbel 123", "العربية", "हिन्दी", "ไทย", "中文 日本語 한국어" })
+            rasterizer.Render(new TextRequest(sample, 24f) { Bold = true });
+        return fonts;
     }
 
     public void Draw(World world, Viewport viewport)
