@@ -23,8 +23,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (_open) return true;
         // Raylib's own lines about a missing device would repeat the one warning the output logs.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var quiet = AlsaQuiet.Begin();
         Raylib.InitAudioDevice();
         var ready = Raylib.IsAudioDeviceReady();
+        if (quiet) AlsaQuiet.End();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready) return false;
 
@@ -67,5 +69,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             // An exception must never cross into the native audio thread; a dropped buffer is only a gap.
             target.Clear();
         }
+    }
+
+    // On Linux, ALSA prints its own lines to stderr while looking for a card that is not there.
+    private static class AlsaQuiet
+    {
+        [DllImport("libasound.so.2")]
+        private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void> handler);
+
+        public static bool Begin()
+        {
+            if (!OperatingSystem.IsLinux()) return false;
+            try { return snd_lib_error_set_handler(&Ignore) == 0; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        }
+
+        public static void End() => snd_lib_error_set_handler(null);
+
+        [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+        private static void Ignore(byte* file, int line, byte* function, int err, byte* format) { }
     }
 }
