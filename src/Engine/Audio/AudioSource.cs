@@ -24,6 +24,7 @@ public sealed class AudioSource : Component
     private Voice? _main;
     private List<Voice> _shots = new();
     private double _startAt;
+    private bool _seekWhilePaused;
 
     /// <summary>Starts the clip whenever the source is enabled.</summary>
     public bool playOnAwake { get; set; }
@@ -117,9 +118,9 @@ public sealed class AudioSource : Component
             }
             if (_main.PausedAt is not null)
             {
+                // The output hears of the new spot on resume, so one-shots playing meanwhile are not held.
                 _main.PausedAt = t;
-                Output.Play(this, _clip, t, _loop, EffectiveVolume);
-                Output.Pause(this);
+                _seekWhilePaused = true;
             }
             else
             {
@@ -140,6 +141,7 @@ public sealed class AudioSource : Component
             if (_main is not null) return;
         }
         _main = new Voice(_clip, 1f, Now - _startAt);
+        _seekWhilePaused = false;
         Output.Play(this, _clip, _startAt, _loop, EffectiveVolume);
         _startAt = 0;
     }
@@ -163,6 +165,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         _startAt = 0;
+        _seekWhilePaused = false;
         if (!HasVoices) return;
         _main = null;
         _shots.Clear();
@@ -204,6 +207,9 @@ public sealed class AudioSource : Component
             s.PausedAt = null;
         }
         Output.Resume(this);
+        if (_seekWhilePaused && _main is not null && _clip is not null)
+            Output.Play(this, _clip, CurrentTime(), _loop, EffectiveVolume);
+        _seekWhilePaused = false;
     }
 
     protected internal override void OnEnabled()

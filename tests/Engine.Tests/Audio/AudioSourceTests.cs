@@ -99,6 +99,10 @@ public class AudioSourceTests
         rig.Source.loop = true;
         rig.Source.Pause();
         rig.Source.UnPause();
+        rig.Source.Pause();
+        rig.Source.time = 0.5f;                   // told on resume, so a one-shot started meanwhile is not held
+        rig.Source.PlayOneShot(rig.Blip);
+        rig.Source.UnPause();
         rig.Source.Stop();
         rig.Source.Stop();                        // already silent
         rig.Host.World.Audio.volume = 0.25f;
@@ -106,7 +110,8 @@ public class AudioSourceTests
         Assert.Equal(new[]
         {
             "Play song 0 False 0.8", "OneShot blip 0.5 0.8", "Volume 0", "Volume 0.8", "Volume 1",
-            "Loop True", "Pause", "Resume", "Stop", "Listener 0.25 False",
+            "Loop True", "Pause", "Resume", "Pause", "OneShot blip 1 1", "Resume", "Play song 0.5 True 1",
+            "Stop", "Listener 0.25 False",
         }, rig.Output.Calls.Skip(listenerCalls));
     }
 
