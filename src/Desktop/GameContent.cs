@@ -6,6 +6,10 @@ public static class GameContent
     public static void Load(GameSession session, LaunchOptions options)
     {
         _ = options;
-        session.World.Resources.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        var world = session.World;
+        world.Resources.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        world.RegisterScene(DemoScene.Name, DemoScene.Build);
+        var first = session.Settings.GetString("Game:Scene", DemoScene.Name);
+        world.LoadSceneNow(world.HasScene(first) ? first : DemoScene.Name);
     }
 }
