@@ -106,9 +106,18 @@ public sealed partial class World
         }
     }
 
-    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+    // The process may be killed while paused or in the background: what the handlers stored goes to disk now.
+    public void NotifyPause(bool paused)
+    {
+        Broadcast(c => c.OnApplicationPause(paused));
+        FlushPreferences();
+    }
 
-    public void NotifyFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
+    public void NotifyFocus(bool focused)
+    {
+        Broadcast(c => c.OnApplicationFocus(focused));
+        FlushPreferences();
+    }
 
     /// <summary>The application is closing: components hear it, then the preferences are flushed.</summary>
     public void NotifyQuit()
@@ -366,6 +375,7 @@ public sealed partial class World
             _components.RemoveAll(static c => c.IsDestroyed);
             _componentsDirty = false;
         }
+        FlushPreferencesAtEndOfFrame();
     }
 
     private static readonly Dictionary<Type, FieldInfo[]> ReferenceFields = new();
