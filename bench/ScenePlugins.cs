@@ -13,8 +13,9 @@ internal static class ScenePlugins
 
     public static void AddCircleCollider(GameObject go, float radius)
     {
-        _ = go; _ = radius;
-        Missing("circle colliders");
+        var collider = go.AddComponent<Zorbel.Engine.Physics.CircleCollider>();
+        collider.radius = radius;
+        collider.isTrigger = true;
     }
 
     public static void StartEndlessRotation(Transform circle, EngineScene scene)

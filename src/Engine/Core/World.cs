@@ -61,6 +61,15 @@ public sealed partial class World
     public void Tick()
     {
         Current = this;
+        // Awaits in game code come back to the main thread whatever context the host left installed.
+        var previousContext = SynchronizationContext.Current;
+        MainThread.EnterFrame();
+        try { RunFrame(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
+    }
+
+    private void RunFrame()
+    {
         Time.BeginFrame();
         Input.BeginFrame();
         MainThread.Drain(Logger);
@@ -106,9 +115,18 @@ public sealed partial class World
         }
     }
 
-    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+    // The process may be killed while paused or in the background: what the handlers stored goes to disk now.
+    public void NotifyPause(bool paused)
+    {
+        Broadcast(c => c.OnApplicationPause(paused));
+        FlushPreferences();
+    }
 
-    public void NotifyFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
+    public void NotifyFocus(bool focused)
+    {
+        Broadcast(c => c.OnApplicationFocus(focused));
+        FlushPreferences();
+    }
 
     /// <summary>The application is closing: components hear it, then the preferences are flushed.</summary>
     public void NotifyQuit()
@@ -260,8 +278,15 @@ public sealed partial class World
             if (!root.SurvivesSceneChange) DestroyImmediate(root);
         ActiveSceneName = name;
         Current = this;
-        build(this);
-        SceneChanged?.Invoke(name);
+        try { build(this); }
+        catch (Exception e) { Logger.Error($"Scene '{name}' failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        var listeners = SceneChanged;
+        if (listeners is null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<string>)listener)(name); }
+            catch (Exception e) { Logger.Error($"{e.GetType().Name} in a scene change listener: {e.Message}\n{e.StackTrace}"); }
+        }
     }
 
     /// <summary>Replaces the scene at the end of the current frame.</summary>
@@ -288,7 +313,8 @@ public sealed partial class World
 
     internal void Activate(Component c)
     {
-        if (c.IsDestroyed) return;
+        // An earlier component's hook may have switched the object off again.
+        if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
         if (!c.Created)
         {
             c.Created = true;
@@ -366,9 +392,17 @@ public sealed partial class World
             _components.RemoveAll(static c => c.IsDestroyed);
             _componentsDirty = false;
         }
+        FlushPreferencesAtEndOfFrame();
     }
 
     private static readonly Dictionary<Type, FieldInfo[]> ReferenceFields = new();
+
+    // Fields a clone must not share with its source: references into the cloned tree, and the
+    // source's own lists and arrays (a clone gets copies, with their elements remapped too).
+    private static bool NeedsRemap(Type t) =>
+        !t.IsValueType && (typeof(GameObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t)
+            || typeof(Component).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface
+            || t.IsSZArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)));
 
     private static void RemapReferences(Component c, Dictionary<object, object> map)
     {
@@ -381,8 +415,7 @@ public sealed partial class World
                 var list = new List<FieldInfo>();
                 for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
                     foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                        if (!f.FieldType.IsValueType && (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(object)))
-                            list.Add(f);
+                        if (NeedsRemap(f.FieldType)) list.Add(f);
                 fields = list.ToArray();
                 ReferenceFields[type] = fields;
             }
@@ -390,7 +423,28 @@ public sealed partial class World
         foreach (var f in fields)
         {
             var value = f.GetValue(c);
-            if (value is not null && map.TryGetValue(value, out var replacement)) f.SetValue(c, replacement);
+            if (value is null) continue;
+            if (map.TryGetValue(value, out var replacement)) f.SetValue(c, replacement);
+            else if (value is Array array && array.Rank == 1 && array.GetType().IsSZArray) f.SetValue(c, CopyArray(array, map));
+            else if (value is System.Collections.IList items && value.GetType().IsGenericType
+                     && value.GetType().GetGenericTypeDefinition() == typeof(List<>)) f.SetValue(c, CopyList(items, map));
         }
+    }
+
+    private static Array CopyArray(Array source, Dictionary<object, object> map)
+    {
+        var copy = (Array)source.Clone();
+        if (copy.GetType().GetElementType()!.IsValueType) return copy;
+        for (var i = 0; i < copy.Length; i++)
+            if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var r)) copy.SetValue(r, i);
+        return copy;
+    }
+
+    private static System.Collections.IList CopyList(System.Collections.IList source, Dictionary<object, object> map)
+    {
+        var copy = (System.Collections.IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        foreach (var item in source)
+            copy.Add(item is not null && map.TryGetValue(item, out var r) ? r : item);
+        return copy;
     }
 }
