@@ -189,6 +189,42 @@ public class PointerTests
         Assert.Equal(onUi, ui.World.Ui.IsPointerOverUi);
     }
 
+    /// <summary>A screen's own raycaster that reports only the topmost of its graphics.</summary>
+    private sealed class TopOnlyRaycaster : GraphicRaycaster
+    {
+        private readonly List<RaycastResult> _mine = new();
+
+        public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
+        {
+            _mine.Clear();
+            base.Raycast(eventData, _mine);
+            if (_mine.Count == 0) return;
+            var top = _mine[0];
+            top.index = resultAppendList.Count;
+            resultAppendList.Add(top);
+        }
+    }
+
+    [Fact]
+    public void A_derived_raycaster_decides_the_hits_of_its_canvas()
+    {
+        var ui = new UiScene();
+        var canvas = ui.Canvas("c", raycaster: false);
+        var raycaster = canvas.gameObject.AddComponent<TopOnlyRaycaster>();
+        ui.Button("low", canvas, 0, 0, 300, 300);
+        ui.Button("high", canvas, 200, 200, 300, 300);
+
+        var hits = new List<RaycastResult>();
+        ui.World.Ui.RaycastAll(ui.Screen(250, 250), hits);
+        Assert.Equal(["high"], hits.Select(h => h.gameObject!.name));
+        ui.Down(250, 250);
+        ui.Up(250, 250);
+        Assert.Equal((0, 1), (ui.Clicks["low"], ui.Clicks["high"]));
+
+        raycaster.enabled = false;
+        Assert.Null(ui.TopAt(250, 250));
+    }
+
     private static Color Round(Color c) =>
         new(MathF.Round(c.r, 3), MathF.Round(c.g, 3), MathF.Round(c.b, 3), MathF.Round(c.a, 3));
 }
