@@ -149,13 +149,16 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        Refresh();
         var input = _world.Input;
         var d = _pointer;
         var frame = _world.Time.frameCount;
         var pos = input.pointerPosition;
         d.delta = pos - d.position;
         d.position = pos;
+        // Nothing pressed, held or released: no control can react, and the queries above lay out on demand.
+        if (!input.pointerWentDown && !input.pointerWentUp && !input.pointerHeld && !_pressActive)
+            return;
+        Refresh();
 
         if (input.pointerWentDown && _pressActive) EndPress(default, click: false);
         RaycastInto(d, _hits);
