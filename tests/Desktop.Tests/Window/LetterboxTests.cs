@@ -10,7 +10,7 @@ public class LetterboxTests
     [InlineData(1080, 2400, 0, 0, 1080, 2400)]
     // Wider than 9:16: bars at the sides, centred.
     [InlineData(1920, 1080, 656, 0, 608, 1080)]
-    [InlineData(1000, 1000, 219, 0, 563, 1000)]
+    [InlineData(1000, 1000, 219, 0, 562, 1000)]
     // Taller than 9:21: bars above and below.
     [InlineData(900, 3000, 0, 450, 900, 2100)]
     public void Fit_keeps_the_portrait_shape(int w, int h, int x, int y, int vw, int vh)

@@ -1,0 +1,19 @@
+using Zorbel.Engine;
+
+namespace Tallowkit.CommonToolComponents;
+
+/// <summary>The connectivity check. Only what start-up calls so far; the probes and the dialog come later.</summary>
+public class NetworkCheckSystem : Component
+{
+    public static NetworkCheckSystem? instance;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Starts the check; <paramref name="callback"/> is for its first completion, which nothing reports yet.</summary>
+    public void Init(Action callback) { _ = callback; }
+}

@@ -1,0 +1,82 @@
+using Zorbel.Engine;
+using Zorbel.Engine.Logging;
+
+namespace Corvexa.DesignPatterns;
+
+/// <summary>
+/// Base of the one-of-a-kind framework components. <see cref="Instance"/> finds the component in the scene or
+/// makes one, and keeps it across scene changes. Subclasses that override <see cref="OnEnabled"/> call the base.
+/// </summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>, new()
+{
+    private static readonly object _lock = new();
+    private static T? _instance;
+
+    /// <summary>The one component of the type; made on a new scene object when the scene has none.</summary>
+    public static T Instance
+    {
+        get
+        {
+            lock (_lock)
+            {
+                var world = World.Current ?? throw new InvalidOperationException("no world is running");
+                if (!IsHeld(world))
+                {
+                    _instance = null;
+                    var found = world.FindObjectsOfType<T>();
+                    if (found.Count > 1)
+                        Log.Error("[Singleton]- There should never be more than 1 singleton! ");
+                    if (found.Count > 0)
+                    {
+                        _instance = found[0];
+                    }
+                    else
+                    {
+                        var go = new GameObject(typeof(T).FullName ?? typeof(T).Name, world);
+                        // Enabling the new component asks for the instance again and finds it.
+                        _instance = go.AddComponent<T>();
+                    }
+                    world.DontDestroyOnLoad(_instance.gameObject);
+                    return _instance;
+                }
+
+                var all = world.FindObjectsOfType<T>();
+                if (all.Count > 1)
+                {
+                    // Never the held one, whatever order the scene lists them in.
+                    var extra = ReferenceEquals(all[1], _instance) ? all[0] : all[1];
+                    world.DestroyImmediate(extra);
+                }
+                return _instance!;
+            }
+        }
+    }
+
+    /// <summary>True when the scene holds no component of the type.</summary>
+    public static bool IsMissingInScene =>
+        World.Current is not { } world || world.FindFirstObjectOfType<T>() is null;
+
+    /// <summary>Destroys the held instance's object; the next <see cref="Instance"/> looks again.</summary>
+    public static void DestroySingleton()
+    {
+        lock (_lock)
+        {
+            if (_instance is { IsDestroyed: false } held)
+                held.world.DestroyImmediate(held.gameObject);
+            _instance = null;
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        var instance = Instance;
+        const string suffix = " (Singleton)";
+        // Only once, however often the component is switched off and on.
+        if (!instance.gameObject.name.EndsWith(suffix, StringComparison.Ordinal))
+            instance.gameObject.name += suffix;
+    }
+
+    // A held instance from an earlier world, or one that was destroyed, no longer counts.
+    private static bool IsHeld(World world) =>
+        _instance is { IsDestroyed: false } held && !held.gameObject.IsDestroyed && ReferenceEquals(held.world, world);
+}

@@ -1,0 +1,112 @@
+using System.Collections;
+using Zorbel.Engine;
+using Zorbel.Engine.Routines;
+using Zorbel.Game.Platform;
+using Zorbel.Game.Services;
+
+namespace Tallowkit.CommonToolComponents;
+
+/// <summary>
+/// The analytics facade: event names are queued until analytics is ready, then sent in the order reported,
+/// each once, stamped with the first-installed and the running version.
+/// </summary>
+public class DataManager : Component
+{
+    public const string AppVersionParameter = "app_version";
+    private const int ReadyChecks = 30;
+    private const float ReadyCheckSeconds = 0.1f;
+    private const float SendPollSeconds = 0.15f;
+
+    public static DataManager? instance;
+
+    /// <summary>Names waiting to be sent, oldest first.</summary>
+    public List<string> dataList = new();
+
+    private bool _isReady;
+    // One sender at a time: it drains the whole queue, so a routine per event would only poll in parallel.
+    private Routine? _sender;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Empties the queue and starts bringing analytics up.</summary>
+    public void InitDataManager()
+    {
+        dataList.Clear();
+        if (FirebaseManager.instance is { } firebase) firebase.Init();
+        else world.Logger.Error("FirebaseManager is missing; analytics stays off", gameObject);
+    }
+
+    /// <summary>Ends once analytics is ready or after 30 waits of 0.1 s real time; the caller reads the flag itself.</summary>
+    public IEnumerator WaitReady()
+    {
+        var count = 0;
+        while (!_isReady)
+        {
+            yield return Wait.RealSeconds(ReadyCheckSeconds);
+            count++;
+            if (count >= ReadyChecks) yield break;
+        }
+    }
+
+    /// <summary>Analytics is up: release the queue and start the install-referrer report.</summary>
+    public void SetReady()
+    {
+        _isReady = true;
+        if (CheckReferrer.instance is { } referrer) referrer.InitCheckReferrer();
+    }
+
+    public bool IsReady() => _isReady;
+
+    /// <summary>Queues <paramref name="eventName"/>; it is sent once analytics is ready.</summary>
+    public void DataUpload(string eventName)
+    {
+        dataList.Add(eventName);
+        if (_isReady)
+        {
+            SendQueued();
+            return;
+        }
+        if (_sender is { IsFinished: false }) return;
+        _sender = StartRoutine(TryUpload());
+    }
+
+    /// <summary>The <c>app_version</c> text of queued events: first-installed version, "|", running version.</summary>
+    public static string QueuedAppVersion()
+    {
+        var baseVersion = GameDataManager.instance?.GetBaseAppVersion() ?? "";
+        return baseVersion + "|" + ServicePlatform.AppInfo.Version;
+    }
+
+    private IEnumerator TryUpload()
+    {
+        // Scaled time on purpose: a paused game does not flush the queue.
+        var poll = new WaitSeconds(SendPollSeconds, realTime: false);
+        while (!_isReady) yield return poll;
+        SendQueued();
+    }
+
+    private void SendQueued()
+    {
+        var snapshot = dataList.ToArray();
+        try
+        {
+            var version = QueuedAppVersion();
+            var analytics = ServicePlatform.Analytics;
+            foreach (var name in snapshot)
+            {
+                analytics.LogEvent(name, new AnalyticsParameter(AppVersionParameter, version));
+                dataList.Remove(name);
+            }
+        }
+        catch (Exception e)
+        {
+            // What was not sent stays queued for the next report.
+            world.Logger.Info($"Sending analytics events stopped: {e.Message}", gameObject);
+        }
+    }
+}

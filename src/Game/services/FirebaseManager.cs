@@ -1,0 +1,72 @@
+using Zorbel.Engine;
+using Zorbel.Game.Platform;
+using Zorbel.Game.Services;
+
+namespace Tallowkit.CommonToolComponents;
+
+/// <summary>Brings analytics up: dependency check, collection, crash reports, user data; then tells the facade.</summary>
+public class FirebaseManager : Component
+{
+    public const string SignUpMethod = "Google";
+
+    public static FirebaseManager? instance;
+
+    /// <summary>Set once the analytics settings have been made.</summary>
+    public bool firebaseInitialized;
+
+    private bool _initStarted;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Starts the dependency check; its answer is handled on the main thread. Runs once per run.</summary>
+    public void Init()
+    {
+        if (_initStarted) return;
+        _initStarted = true;
+        Task<DependencyStatus> check;
+        try { check = ServicePlatform.Analytics.CheckAndFixDependenciesAsync(); }
+        catch (Exception e) { check = Task.FromException<DependencyStatus>(e); }
+        check.ContinueWith(t => OnDependencies(t), CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
+    }
+
+    /// <summary>The device's identifier; a failed read is tried once more.</summary>
+    public static string GetDeviceID()
+    {
+        try { return ServicePlatform.DeviceId(); }
+        catch (Exception)
+        {
+            try { return ServicePlatform.DeviceId(); }
+            catch (Exception) { return ""; }
+        }
+    }
+
+    private void OnDependencies(Task<DependencyStatus> check)
+    {
+        if (IsDestroyed) return;
+        var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
+        if (status != DependencyStatus.Available)
+        {
+            world.Logger.Error(string.Format("Could not resolve all Firebase dependencies: {0}", status), gameObject);
+            return;
+        }
+        InitializeFirebase();
+    }
+
+    private void InitializeFirebase()
+    {
+        var analytics = ServicePlatform.Analytics;
+        analytics.SetAnalyticsCollectionEnabled(true);
+        ServicePlatform.CrashReporting.IsCollectionEnabled = true;
+        analytics.SetUserProperty(IAnalyticsBackend.SignUpMethodProperty, SignUpMethod);
+        analytics.SetUserId(GetDeviceID());
+        firebaseInitialized = true;
+        analytics.LogEvent("FirebaseInited", new AnalyticsParameter(DataManager.AppVersionParameter, ServicePlatform.AppInfo.Version));
+        if (DataManager.instance is { } data) data.SetReady();
+        else world.Logger.Error("DataManager is missing; analytics events cannot be sent", gameObject);
+    }
+}

@@ -1,0 +1,106 @@
+using Zorbel.Engine;
+using Zorbel.Engine.Logging;
+using Zorbel.Game.Platform;
+using Zorbel.Game.Services;
+
+namespace Tallowkit.Scripts.RemoteConfig;
+
+/// <summary>
+/// Applies the remote-configuration settings, fetches once per launch and activates, then reports ready.
+/// The service's continuations run on worker threads and touch nothing but the ready flag, under its lock.
+/// </summary>
+public class RemoteConfigManager : Component
+{
+    public const int FetchTimeoutMs = 60_000;
+    public const int MinimumFetchIntervalMs = 720_000;
+
+    public static RemoteConfigManager? Instance;
+
+    private static readonly object _initedLock = new();
+    private static bool _inited;
+    // Which launch may still set the flag: a late answer to an earlier manager's fetch must not.
+    private static int _generation;
+
+    private IRemoteConfig? _remoteConfig;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        lock (_initedLock)
+        {
+            _generation++;
+            _inited = false;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Takes the service, applies the settings and starts the fetch.</summary>
+    public void Init()
+    {
+        var remoteConfig = ServicePlatform.RemoteConfig;
+        _remoteConfig = remoteConfig;
+        var logger = world.Logger;
+        int generation;
+        lock (_initedLock) generation = _generation;
+
+        try
+        {
+            remoteConfig.FetchTimeout = TimeSpan.FromMilliseconds(FetchTimeoutMs);
+            remoteConfig.MinimumFetchInterval = TimeSpan.FromMilliseconds(MinimumFetchIntervalMs);
+        }
+        catch (Exception e)
+        {
+            // Settings that fail to apply do not stop the fetch.
+            logger.Warning($"Remote config settings not applied: {e.Message}");
+        }
+
+        Task<FetchResult> fetch;
+        try { fetch = remoteConfig.FetchAsync(); }
+        catch (Exception e) { fetch = Task.FromException<FetchResult>(e); }
+        fetch.ContinueWith(t => OnFetched(t, remoteConfig, logger, generation),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>True once the fetched values have been activated.</summary>
+    public bool IsReady()
+    {
+        lock (_initedLock) return _inited;
+    }
+
+    /// <summary>The activated value of <paramref name="key"/> as an integer; 0 when absent or not a number.</summary>
+    public long GetLongValue(string key) => _remoteConfig?.GetLong(key, 0) ?? 0;
+
+    private static void OnFetched(Task<FetchResult> fetch, IRemoteConfig remoteConfig, Zorbel.Engine.Logging.Logger logger, int generation)
+    {
+        if (!fetch.IsCompleted)
+        {
+            logger.Error("Retrieval hasn't finished.");
+            return;
+        }
+        var status = fetch.IsCompletedSuccessfully ? fetch.Result.Status : remoteConfig.Info.LastFetchStatus;
+        if (!fetch.IsCompletedSuccessfully || status is not (FetchStatus.Success or FetchStatus.Cached))
+        {
+            logger.Error(string.Format("Fetch data was unsuccessful" + "\n" + "{0}: {1}", "LastFetchStatus", status));
+            return;
+        }
+
+        Task activate;
+        try { activate = remoteConfig.ActivateAsync(); }
+        catch (Exception e) { activate = Task.FromException(e); }
+        // Whatever the activation says, the values the service holds are what readers get.
+        activate.ContinueWith(_ => MarkInited(generation),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private static void MarkInited(int generation)
+    {
+        lock (_initedLock)
+        {
+            if (generation == _generation) _inited = true;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Zorbel.Engine.Logging;
+
+namespace Tallowkit.Scripts.Logger;
+
+/// <summary>The services' log: warnings and errors only, so every line survives the start-up filter.</summary>
+public static class SLogger
+{
+    public static void Warning(string msg) => Log.Warning(msg);
+
+    public static void Error(string msg) => Log.Error(msg);
+}
