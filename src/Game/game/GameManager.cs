@@ -86,7 +86,8 @@ public partial class GameManager : Component
         DotsToCenterList = new List<Dot>();
         if (Camera.main is { } cam) cam.transform.position = new Vector3(0f, 2f, -10f);
         SetColorNum();
-        canvasSize = UIManager.instance?.mainCanvasScaleX ?? 1f;
+        // Recorded for the screens; nothing reads it.
+        canvasSize = 1f;
         hideNum = HideNumFor(world.Screen.width, world.Screen.height);
     }
 

@@ -21,7 +21,7 @@ public class InputTouch : Component
         if (input.pressForPhysicsStep)
         {
             // A press that began on a button belongs to the button.
-            if (UIManager.PressBeganOnUi(world)) return;
+            if (PressBeganOnButton()) return;
             var p = input.pressForPhysicsStepPosition;
             OnTouchScreen?.Invoke(p.X, p.Y);
         }
@@ -30,4 +30,7 @@ public class InputTouch : Component
             OnTouchScreen?.Invoke(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
         }
     }
+
+    // The UI model reports presses taken by a control; until it does, no press is.
+    private static bool PressBeganOnButton() => false;
 }
