@@ -11,6 +11,7 @@ public partial class GameManager
 
     public void OnTouch(float x, float y)
     {
+        if (World.Current != world) return;
         if (isGameOver || !playerCanShoot || DotsToCenterList.Count == 0) return;
         ShootFirstDot();
     }

@@ -59,13 +59,19 @@ public partial class GameManager : Component
     protected override void OnEnabled()
     {
         InputTouch.OnTouchScreen += OnTouch;
-        CanvasManager.OnCreateGame += CreateNewGame;
+        CanvasManager.OnCreateGame += HandleCreateGame;
     }
 
     protected override void OnDisabled()
     {
         InputTouch.OnTouchScreen -= OnTouch;
-        CanvasManager.OnCreateGame -= CreateNewGame;
+        CanvasManager.OnCreateGame -= HandleCreateGame;
+    }
+
+    // The events are process-wide; a field left behind in a world that no longer runs stays out of it.
+    private void HandleCreateGame(int level)
+    {
+        if (World.Current == world) CreateNewGame(level);
     }
 
     public bool settingDone => _settingDone;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
+using Zorbel.Engine.Audio;
 using Zorbel.Engine.Physics;
 using Zorbel.Engine.Rendering;
 
@@ -29,6 +30,9 @@ public static class PlayFieldScene
     public const string LookFile = "look.json";
     public const string LevelsFile = "levels.tsv";
 
+    /// <summary>Resource names of the clips, registered by the host before the scene is built.</summary>
+    public const string BeepClip = "beep", FailClip = "fail", SuccessClip = "success", MusicClip = "music";
+
     // Length and width factors of a line at rest; the line sprite is sized so that they give the look's sizes.
     private static readonly Vector3 LineRestScale = new(500f, Constant.LINE_WIDHT, 1f);
 
@@ -53,6 +57,11 @@ public static class PlayFieldScene
         camera.orthographicSize = 20f;
         camera.backgroundColor = look.backgroundColor;
         camObj.AddComponent<SetCameraColor>();
+        var musicObj = new GameObject("Music", world);
+        musicObj.transform.SetParent(camObj.transform, false);
+        var music = musicObj.AddComponent<AudioSource>();
+        music.loop = true;
+        music.clip = world.Resources.Load<AudioClip>(MusicClip);
         var levelText = Text(world, "LevelText", camObj.transform, new Vector3(0f, 14f, 10f), look.levelTextSize, look.levelTextColor, 10);
 
         var circle = new GameObject("CircleBorder", world);
@@ -88,6 +97,12 @@ public static class PlayFieldScene
         objects.DotPrefab = dotTemplate;
         objects.PSPrefab = psTemplate;
         var sound = managers.AddComponent<SoundManager>();
+        sound.music = music;
+        sound.fx = managers.AddComponent<AudioSource>();
+        sound.musicGame = music.clip;
+        sound.beepFX = world.Resources.Load<AudioClip>(BeepClip);
+        sound.failFX = world.Resources.Load<AudioClip>(FailClip);
+        sound.successFX = world.Resources.Load<AudioClip>(SuccessClip);
 
         var gameUI = world.FindFirstObjectOfType<GameUIManager>(includeInactive: true) ?? new GameObject("GameUI", world).AddComponent<GameUIManager>();
         gameUI.DotsNumTxt = ballText;

@@ -1,4 +1,5 @@
 using Zorbel.Engine;
+using Zorbel.Engine.Audio;
 
 namespace Brenlow.Zorbel_Hueflint;
 
@@ -9,8 +10,12 @@ public class SoundManager : Component
 
     public static SoundManager? instance;
 
-    /// <summary>Effects asked for and played since start, for tools and tests that have no speaker.</summary>
-    public int effectsPlayed;
+    public AudioSource? music;
+    public AudioSource? fx;
+    public AudioClip? musicGame;
+    public AudioClip? beepFX;
+    public AudioClip? failFX;
+    public AudioClip? successFX;
 
     protected override void OnCreated() => instance = this;
 
@@ -19,19 +24,49 @@ public class SoundManager : Component
         if (instance == this) instance = null;
     }
 
-    public bool soundOn => world.Prefs.GetInt(SoundPref, 1) != 0;
+    // Loads the effects before the first shot needs them.
+    protected override void OnFirstUpdate() => PreparePoolSounds();
 
-    public void PlaySoundBeep() => playFX();
-    public void PlaySoundFail() => playFX();
-    public void PlaySoundSuccess() => playFX();
+    public void PreparePoolSounds()
+    {
+        if (fx is null) return;
+        if (beepFX is not null) fx.PlayOneShot(beepFX, 0f);
+        if (failFX is not null) fx.PlayOneShot(failFX, 0f);
+        if (successFX is not null) fx.PlayOneShot(successFX, 0f);
+    }
 
-    /// <summary>Starts or stops the music player (the title menu's music button).</summary>
-    public void SetMusicPlaying(bool on) { _ = on; }
+    public void PlayMusicGame() => PlayMusic(musicGame);
+
+    internal void PlayMusic(AudioClip? clip)
+    {
+        if (music is null) return;
+        if (music.clip is not null) music.Stop();
+        music.clip = clip;
+        music.Play();
+    }
 
     // The setting is read at every play, so a change applies to the next effect.
-    private void playFX()
+    internal void playFX(AudioClip? clip)
     {
-        if (!soundOn) return;
-        effectsPlayed++;
+        if (world.Prefs.GetInt(SoundPref, 1) == 0) return;
+        if (fx is null) return;
+        if (fx.clip is not null) fx.Stop();
+        fx.PlayOneShot(clip, 1f);
+    }
+
+    public void PlaySoundBeep() => playFX(beepFX);
+    public void PlaySoundFail() => playFX(failFX);
+    public void PlaySoundSuccess() => playFX(successFX);
+
+    public void MuteAllMusic()
+    {
+        music?.Pause();
+        fx?.Pause();
+    }
+
+    public void UnmuteAllMusic()
+    {
+        music?.Play();
+        fx?.Play();
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Zorbel.Engine;
+using Zorbel.Engine.Audio;
 using Zorbel.Engine.Rendering;
 using Zorbel.Engine.Tweens;
 
@@ -23,6 +24,8 @@ public class CanvasManager : Component
     /// <summary>Raised with the level number whenever a level starts.</summary>
     public static event Action<int>? OnCreateGame;
 
+    public AudioSource? _music;
+
     public WorldText? m_levelText;
 
     /// <summary>The title menu's music button: child 1 shows music on, child 2 music off.</summary>
@@ -35,6 +38,16 @@ public class CanvasManager : Component
 
     public int lastLevel => world.Prefs.GetInt(LevelPref, 1);
 
+    /// <summary>The music player: the one set, else the first found on the main camera, then kept.</summary>
+    public AudioSource? music
+    {
+        get
+        {
+            if (_music is null && Camera.main is { } cam) _music = cam.gameObject.GetComponentInChildren<AudioSource>();
+            return _music;
+        }
+    }
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()
@@ -45,14 +58,14 @@ public class CanvasManager : Component
     protected override void OnEnabled()
     {
         GameManager.OnSuccessStart += HandleSuccessStart;
-        GameManager.OnSuccessComplete += PlayNextLevel;
+        GameManager.OnSuccessComplete += HandleSuccessComplete;
         GameManager.OnFailComplete += HandleFailComplete;
     }
 
     protected override void OnDisabled()
     {
         GameManager.OnSuccessStart -= HandleSuccessStart;
-        GameManager.OnSuccessComplete -= PlayNextLevel;
+        GameManager.OnSuccessComplete -= HandleSuccessComplete;
         GameManager.OnFailComplete -= HandleFailComplete;
     }
 
@@ -139,8 +152,15 @@ public class CanvasManager : Component
 
     private void HandleSuccessStart() { }
 
+    // The events are process-wide; only the running world's progression answers them.
+    private void HandleSuccessComplete()
+    {
+        if (World.Current == world) PlayNextLevel();
+    }
+
     private void HandleFailComplete()
     {
+        if (World.Current != world) return;
         world.Logger.Info("OnFailComplete", gameObject);
         ReplayCurrentLevel(lastLevel);
     }
@@ -154,7 +174,8 @@ public class CanvasManager : Component
     public void SetSoundBtn()
     {
         var on = world.Prefs.GetInt(SoundPref, 1) != 0;
-        SoundManager.instance?.SetMusicPlaying(on);
+        if (on) music?.Play();
+        else music?.Stop();
         ShowSoundPictures(on);
     }
 
@@ -162,7 +183,8 @@ public class CanvasManager : Component
     public void OnClickedSound()
     {
         var on = world.Prefs.GetInt(SoundPref, 1) != 1;
-        SoundManager.instance?.SetMusicPlaying(on);
+        if (on) music?.Play();
+        else music?.Stop();
         world.Prefs.SetInt(SoundPref, on ? 1 : 0);
         ShowSoundPictures(on);
     }
