@@ -8,10 +8,10 @@ namespace Brenlow.Zorbel_Hueflint;
 /// </summary>
 public class AutoPlayer : Component
 {
-    // From the tap to the arrival: the press is seen in the next frame's physics step, then the flight.
+    // From the board seen here to the arrival: the press reaches the next frame's physics step (one frame
+    // later when that frame has none), then the flight takes three frames.
     public float leadMin = 0.02f;
     public float leadMax = 0.2f;
-    public int samples = 7;
 
     /// <summary>Degrees kept free on each side beyond the touching angle.</summary>
     public float marginDegrees = 4f;
@@ -23,6 +23,7 @@ public class AutoPlayer : Component
 
     private float _lastAngle = float.NaN;
     private float _speed;
+    private float _accel;
     private int _cooldown;
     private bool _releaseDue;
 
@@ -57,7 +58,9 @@ public class AutoPlayer : Component
             var step = angle - _lastAngle;
             if (step > 180f) step -= 360f;
             else if (step < -180f) step += 360f;
-            _speed = step / dt;
+            var speed = step / dt;
+            _accel = (speed - _speed) / dt;
+            _speed = speed;
         }
         _lastAngle = angle;
     }
@@ -67,7 +70,8 @@ public class AutoPlayer : Component
     {
         var holder = game.DotsOnCenterHolder;
         var centre = game.CircleBorder.position;
-        var clear = TouchAngle(game) + marginDegrees;
+        // Some slack on top, as the turn may speed up or slow down meanwhile.
+        var clear = TouchAngle(game) + marginDegrees + MathF.Abs(_speed) * 0.02f;
         for (var i = 0; i < holder.childCount; i++)
         {
             var dot = holder.GetChild(i);
@@ -75,12 +79,15 @@ public class AutoPlayer : Component
             var p = dot.position - centre;
             // Degrees from the bottom point, counter-clockwise.
             var fromBottom = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + 90f;
-            for (var s = 0; s < samples; s++)
-            {
-                var lead = leadMin + (leadMax - leadMin) * s / Math.Max(1, samples - 1);
-                var a = Wrap(fromBottom + _speed * lead);
-                if (MathF.Abs(a) < clear) return false;
-            }
+            // The stretch of angles the dot sweeps while the shot lands must stay clear of the bottom.
+            var a0 = Wrap(fromBottom);
+            var p0 = a0 + Ahead(leadMin);
+            var p1 = a0 + Ahead((leadMin + leadMax) * 0.5f);
+            var p2 = a0 + Ahead(leadMax);
+            var lo = MathF.Min(p0, MathF.Min(p1, p2));
+            var hi = MathF.Max(p0, MathF.Max(p1, p2));
+            if (Crosses(lo, hi, clear) || Crosses(lo - 360f, hi - 360f, clear) || Crosses(lo + 360f, hi + 360f, clear))
+                return false;
         }
         return true;
     }
@@ -92,6 +99,10 @@ public class AutoPlayer : Component
         var half = Math.Clamp(width / 2f / game.positionTouchBorder, 0f, 1f);
         return 2f * MathF.Asin(half) * (180f / MathF.PI);
     }
+
+    private float Ahead(float t) => _speed * t;
+
+    private static bool Crosses(float lo, float hi, float clear) => hi > -clear && lo < clear;
 
     private static float Wrap(float degrees)
     {
