@@ -10,20 +10,20 @@ public class AutoPlayer : Component
 {
     // From the board seen here to the arrival: the press reaches the next frame's physics step (one frame
     // later when that frame has none), then the flight takes three frames.
-    public float leadMin = 0.02f;
-    public float leadMax = 0.2f;
+    public const int HeadlessFrameRate = 60;
+    private const float FlightReach = 0.7f;
+    public int firstLeadFrame = 2;
+    public int leadFrames = 4;
+    private readonly float[] _ahead = new float[16];
 
     /// <summary>Degrees kept free on each side beyond the touching angle.</summary>
-    public float marginDegrees = 4f;
+    public float marginDegrees = 2f;
 
     /// <summary>Frames to leave alone after a tap, so one decision is one tap.</summary>
     public int cooldownFrames = 2;
 
     public int tapsMade;
 
-    private float _lastAngle = float.NaN;
-    private float _speed;
-    private float _accel;
     private int _cooldown;
     private bool _releaseDue;
 
@@ -31,7 +31,6 @@ public class AutoPlayer : Component
     {
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
-        TrackSpeed(game);
 
         var input = world.Input;
         if (_releaseDue)
@@ -49,29 +48,21 @@ public class AutoPlayer : Component
         tapsMade++;
     }
 
-    private void TrackSpeed(GameManager game)
-    {
-        var angle = game.CircleBorder.rotation;
-        var dt = world.Time.deltaTime;
-        if (!float.IsNaN(_lastAngle) && dt > 0f)
-        {
-            var step = angle - _lastAngle;
-            if (step > 180f) step -= 360f;
-            else if (step < -180f) step += 360f;
-            var speed = step / dt;
-            _accel = (speed - _speed) / dt;
-            _speed = speed;
-        }
-        _lastAngle = angle;
-    }
-
     /// <summary>True when no dot on the circle comes near the bottom while the shot lands.</summary>
     public bool BottomStaysFree(GameManager game)
     {
+        // Contacts are only looked for in physics steps, which see the circle as the last frame left it.
+        // The shot starts a whole dot below the touch point, out of reach; from the second frame on it is
+        // within reach until it has joined the circle, one frame later when a frame had no physics step.
+        var frame = 1f / HeadlessFrameRate;
+        for (var j = 0; j < leadFrames; j++)
+        {
+            if (!game.TryForeseeTurn((firstLeadFrame + j) * frame, out var d)) return false;
+            _ahead[j] = d;
+        }
         var holder = game.DotsOnCenterHolder;
         var centre = game.CircleBorder.position;
-        // Some slack on top, as the turn may speed up or slow down meanwhile.
-        var clear = TouchAngle(game) + marginDegrees + MathF.Abs(_speed) * 0.02f;
+        var clear = TouchAngle(game) + marginDegrees;
         for (var i = 0; i < holder.childCount; i++)
         {
             var dot = holder.GetChild(i);
@@ -80,14 +71,12 @@ public class AutoPlayer : Component
             // Degrees from the bottom point, counter-clockwise.
             var fromBottom = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + 90f;
             // The stretch of angles the dot sweeps while the shot lands must stay clear of the bottom.
-            var a0 = Wrap(fromBottom);
-            var p0 = a0 + Ahead(leadMin);
-            var p1 = a0 + Ahead((leadMin + leadMax) * 0.5f);
-            var p2 = a0 + Ahead(leadMax);
-            var lo = MathF.Min(p0, MathF.Min(p1, p2));
-            var hi = MathF.Max(p0, MathF.Max(p1, p2));
-            if (Crosses(lo, hi, clear) || Crosses(lo - 360f, hi - 360f, clear) || Crosses(lo + 360f, hi + 360f, clear))
-                return false;
+            for (var j = 0; j < leadFrames; j++)
+            {
+                // Still in flight at the first instant, a third of a dot lower: it reaches less far round.
+                var reach = j == 0 ? clear * FlightReach : clear;
+                if (MathF.Abs(Wrap(fromBottom + _ahead[j])) < reach) return false;
+            }
         }
         return true;
     }
@@ -99,10 +88,6 @@ public class AutoPlayer : Component
         var half = Math.Clamp(width / 2f / game.positionTouchBorder, 0f, 1f);
         return 2f * MathF.Asin(half) * (180f / MathF.PI);
     }
-
-    private float Ahead(float t) => _speed * t;
-
-    private static bool Crosses(float lo, float hi, float clear) => hi > -clear && lo < clear;
 
     private static float Wrap(float degrees)
     {
