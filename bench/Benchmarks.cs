@@ -6,5 +6,6 @@ public static class Benchmarks
     public static IEnumerable<Benchmark> All =>
         EngineBenchmarks.All
             .Concat(TweenBenchmarks.All)
+            .Concat(PlayFieldBenchmarks.All)
             .Concat(DesktopBenchmarks.All);
 }
