@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Zorbel.Desktop.Tests.Services;
 using Zorbel.Desktop.Tests.Window;
 
@@ -11,19 +12,34 @@ public sealed class HeadlessRunTests : IDisposable
     public void Dispose() => _data.Dispose();
 
     [Fact]
-    public void A_headless_run_ends_by_itself_and_leaves_preferences_and_log_in_the_data_folder()
+    public void A_headless_demo_run_ends_by_itself_keeping_saved_preferences_and_opening_the_log()
     {
         var taps = _data.File("taps.txt");
         File.WriteAllText(taps, "0.5\n1\n");
+        var prefs = _data.File(GameSession.PreferencesFileName);
+        File.WriteAllText(prefs, """{ "int": { "BEST": 7 }, "float": {}, "string": { "NAME": "ann" } }""");
 
         var (code, _, error) = ProgramRun.Run(Limit,
             "--headless", "--seconds", "2", "--data-dir", _data.Path, "--set", "Game:Scene=Demo", "--taps", taps, "--seed", "3");
 
         Assert.True(code == 0, $"exit {code}: {error}");
-        Assert.True(File.Exists(_data.File(GameSession.PreferencesFileName)), error);
-        var log = _data.File(GameSession.LogFileName);
-        Assert.True(File.Exists(log), error);
-        Assert.NotEmpty(File.ReadAllText(log));
+        Assert.True(File.Exists(_data.File(GameSession.LogFileName)), error);
+        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
+        Assert.Equal(7, saved.RootElement.GetProperty("int").GetProperty("BEST").GetInt32());
+        Assert.Equal("ann", saved.RootElement.GetProperty("string").GetProperty("NAME").GetString());
+    }
+
+    [Fact]
+    public void A_headless_game_run_writes_preferences_and_log_into_a_new_data_folder()
+    {
+        var data = Path.Combine(_data.Path, "new", "data");
+
+        var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "2", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, GameSession.PreferencesFileName)));
+        Assert.Equal(JsonValueKind.Object, saved.RootElement.ValueKind);
+        Assert.NotEmpty(File.ReadAllText(Path.Combine(data, GameSession.LogFileName)));
     }
 
     [Theory]
