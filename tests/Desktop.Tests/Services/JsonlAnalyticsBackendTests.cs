@@ -125,6 +125,7 @@ public sealed class JsonlAnalyticsBackendTests : IDisposable
     [InlineData(2, 10)]
     [InlineData(3, 10)]
     [InlineData(1, 4)]
+    [InlineData(0, 4)]
     public void Rolls_over_at_the_size_limit_keeping_the_newest_files(int kept, int events)
     {
         var probe = new TempFolder();

@@ -175,4 +175,18 @@ public sealed class GameSettingsTests : IDisposable
         Assert.DoesNotContain("s3cr3t", printed);
         Assert.Contains("Sdk:Secret", string.Join("\n", settings.Warnings));
     }
+
+    [Fact]
+    public void The_shipped_build_settings_load_cleanly_and_keep_the_sdk_key_out_of_the_description()
+    {
+        var folders = new DataFolders(_temp.File("data"), _temp.File("config"));
+        var settings = GameSettings.Load(folders, [new("Audio:Enabled", "false")]);
+
+        Assert.Empty(settings.Warnings);
+        Assert.False(settings.GetBool("Audio:Enabled", true));
+        var sdkKey = settings.GetString("Ads:SdkKey", "");
+        Assert.NotEmpty(sdkKey);
+        Assert.Contains("Ads:SdkKey = ***", settings.Describe());
+        Assert.DoesNotContain(settings.Describe(), line => line.Contains(sdkKey, StringComparison.Ordinal));
+    }
 }
