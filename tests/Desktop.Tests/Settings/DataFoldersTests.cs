@@ -2,10 +2,10 @@ namespace Zorbel.Desktop.Tests.Settings;
 
 public sealed class DataFoldersTests
 {
-    private static Func<string, string?> Env(string spec)
+    private static Func<string, string?> Env(string pairs)
     {
         // "NAME=value;NAME2=value2"
-        var values = spec.Split(';', StringSplitOptions.RemoveEmptyEntries)
+        var values = pairs.Split(';', StringSplitOptions.RemoveEmptyEntries)
             .Select(p => p.Split('=', 2))
             .ToDictionary(p => p[0], p => p[1]);
         return name => values.GetValueOrDefault(name);
