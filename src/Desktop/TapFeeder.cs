@@ -2,7 +2,7 @@ using Zorbel.Engine;
 
 namespace Zorbel.Desktop;
 
-/// <summary>Turns a list of game times into taps at the middle of the play field.</summary>
+/// <summary>Turns a list of game times into taps at the middle of the play field, one press per time.</summary>
 public sealed class TapFeeder
 {
     private readonly IReadOnlyList<double> _times;
@@ -24,11 +24,13 @@ public sealed class TapFeeder
             return;
         }
         // The tick about to run advances game time by about one frame; a tap due within it goes now.
-        var upcoming = world.Time.time + world.Time.deltaTime;
+        // Before the first tick there is no last frame to go by, so assume a nominal one.
+        var step = world.Time.frameCount == 0 ? LaunchOptions.FrameSeconds * world.Time.timeScale : world.Time.deltaTime;
+        var upcoming = world.Time.time + step;
         if (_next < _times.Count && _times[_next] <= upcoming + 1e-9)
         {
-            while (_next < _times.Count && _times[_next] <= upcoming + 1e-9)
-                _next++;
+            // One press per tap: taps closer together than a press and release come in the next free frames.
+            _next++;
             world.Input.ReportPointerDown(x, y);
             _releasePending = true;
         }

@@ -144,12 +144,8 @@ public static class CommandLine
             Description = "How many seeds each level is played with.",
             HelpName = "N",
             DefaultValueFactory = _ => CheckLevelsOptions.DefaultSeeds,
+            CustomParser = ParseSeeds,
         };
-        seeds.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int>() < 1)
-                result.AddError("--seeds must be at least 1.");
-        });
         var levels = new Option<string?>("--levels")
         {
             Description = "Check this level table file instead of the built-in levels.",
@@ -216,6 +212,16 @@ public static class CommandLine
             return null;
         }
         return value;
+    }
+
+    // Parsed here rather than validated afterwards: reading a value that did not convert throws.
+    private static int ParseSeeds(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= 1)
+            return value;
+        result.AddError($"--seeds expects a whole number of at least 1, got '{text}'.");
+        return CheckLevelsOptions.DefaultSeeds;
     }
 
     private static WindowSize? ParseSize(ArgumentResult result)

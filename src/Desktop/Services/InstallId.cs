@@ -12,8 +12,13 @@ public static class InstallId
         var path = Path.Combine(dataFolder, FileName);
         try
         {
-            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept))
-                return kept;
+            if (File.Exists(path))
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (Guid.TryParse(text, out var kept) && kept != Guid.Empty)
+                    return kept;
+                warn?.Invoke($"Install id in {path} is not valid; making a new one.");
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,181 @@
+using System.Text.Json;
+using Zorbel.Desktop.Services;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Tests.Services;
+
+public sealed class JsonlAnalyticsBackendTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly List<string> _warnings = [];
+    private DateTimeOffset _now = new(2024, 5, 1, 12, 30, 15, 250, TimeSpan.FromHours(2));
+
+    public void Dispose() => _data.Dispose();
+
+    private JsonlAnalyticsBackend Make(bool enabled = true, JsonlAnalyticsOptions? options = null) =>
+        new(_data.Path, enabled, options, _warnings.Add, () => _now);
+
+    private string LogFile => _data.File(JsonlAnalyticsBackend.FileName);
+
+    private static JsonElement[] Lines(string file) =>
+        File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
+
+    [Fact]
+    public void Each_event_is_one_json_line_with_name_typed_parameters_time_and_session()
+    {
+        var backend = Make();
+        backend.LogEvent("level_end",
+            new AnalyticsParameter("name", "Level \"1\"\nä"),
+            new AnalyticsParameter("score", 5_000_000_000L),
+            new AnalyticsParameter("ratio", 0.25),
+            new AnalyticsParameter("bad", double.NaN));
+        _now = _now.AddSeconds(1);
+        backend.LogEvent("start1");
+
+        var lines = Lines(LogFile);
+        Assert.Equal(2, lines.Length);
+        var first = lines[0];
+        Assert.Equal("level_end", first.GetProperty("event").GetString());
+        Assert.Equal(backend.SessionId, first.GetProperty("session").GetString());
+        Assert.Equal(new DateTime(2024, 5, 1, 10, 30, 15, 250, DateTimeKind.Utc), first.GetProperty("time").GetDateTime().ToUniversalTime());
+        var p = first.GetProperty("params");
+        Assert.Equal(JsonValueKind.String, p.GetProperty("name").ValueKind);
+        Assert.Equal("Level \"1\"\nä", p.GetProperty("name").GetString());
+        Assert.Equal(5_000_000_000L, p.GetProperty("score").GetInt64());
+        Assert.Equal(0.25, p.GetProperty("ratio").GetDouble());
+        Assert.Equal("NaN", p.GetProperty("bad").GetString());
+
+        Assert.Equal("start1", lines[1].GetProperty("event").GetString());
+        Assert.Empty(lines[1].GetProperty("params").EnumerateObject());
+        Assert.Equal(backend.SessionId, lines[1].GetProperty("session").GetString());
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void Each_event_is_on_disk_at_once_and_earlier_lines_are_never_rewritten()
+    {
+        var backend = Make();
+        backend.LogEvent("a");
+        var afterFirst = File.ReadAllBytes(LogFile);
+        backend.LogEvent("b", new AnalyticsParameter("n", 1L));
+        var afterSecond = File.ReadAllBytes(LogFile);
+
+        Assert.True(afterSecond.Length > afterFirst.Length);
+        Assert.Equal(afterFirst, afterSecond[..afterFirst.Length]);
+
+        // A new run appends to the same file with its own session.
+        var next = Make();
+        next.LogEvent("c");
+        var lines = Lines(LogFile);
+        Assert.Equal(["a", "b", "c"], lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.NotEqual(backend.SessionId, next.SessionId);
+        Assert.Equal(next.SessionId, lines[2].GetProperty("session").GetString());
+    }
+
+    [Fact]
+    public void User_id_property_and_collection_switch_are_recorded_and_collection_off_stops_events()
+    {
+        var backend = Make();
+        backend.SetUserId("install-1");
+        backend.SetUserProperty("sign_up_method", "desktop");
+        backend.SetAnalyticsCollectionEnabled(false);
+        backend.LogEvent("dropped");
+        backend.SetUserId("dropped-too");
+        backend.SetAnalyticsCollectionEnabled(true);
+        backend.LogEvent("kept");
+
+        var lines = Lines(LogFile);
+        Assert.Equal(["$user_id", "$user_property", "$collection_enabled", "$collection_enabled", "kept"],
+            lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal("install-1", lines[0].GetProperty("params").GetProperty("id").GetString());
+        Assert.Equal("sign_up_method", lines[1].GetProperty("params").GetProperty("name").GetString());
+        Assert.Equal("desktop", lines[1].GetProperty("params").GetProperty("value").GetString());
+        Assert.False(lines[2].GetProperty("params").GetProperty("enabled").GetBoolean());
+        Assert.True(lines[3].GetProperty("params").GetProperty("enabled").GetBoolean());
+    }
+
+    [Fact]
+    public async Task Disabled_writes_nothing_at_all_but_still_answers_the_dependency_check()
+    {
+        var backend = Make(enabled: false, new JsonlAnalyticsOptions { DependencyCheckDelay = TimeSpan.Zero });
+        backend.SetAnalyticsCollectionEnabled(true);
+        backend.SetUserId("u");
+        backend.SetUserProperty("p", "v");
+        backend.LogEvent("e", new AnalyticsParameter("x", 1L));
+
+        Assert.Equal(DependencyStatus.Available, await backend.CheckAndFixDependenciesAsync());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_data.Path));
+    }
+
+    [Fact]
+    public async Task The_dependency_check_answers_on_another_thread_after_the_delay_starts()
+    {
+        var backend = Make(options: new JsonlAnalyticsOptions { DependencyCheckDelay = TimeSpan.FromMilliseconds(100) });
+        var caller = Environment.CurrentManagedThreadId;
+        var check = backend.CheckAndFixDependenciesAsync();
+        // The call itself must not block or answer synchronously.
+        Assert.False(check.IsCompleted);
+
+        var answeredOn = await check.ContinueWith(t => (t.Result, Environment.CurrentManagedThreadId), TaskContinuationOptions.ExecuteSynchronously);
+        Assert.Equal(DependencyStatus.Available, answeredOn.Result);
+        Assert.NotEqual(caller, answeredOn.CurrentManagedThreadId);
+    }
+
+    [Theory]
+    [InlineData(2, 10)]
+    [InlineData(3, 10)]
+    [InlineData(1, 4)]
+    [InlineData(0, 4)]
+    public void Rolls_over_at_the_size_limit_keeping_the_newest_files(int kept, int events)
+    {
+        var probe = new TempFolder();
+        var lineBytes = MeasureLine(probe);
+        probe.Dispose();
+
+        // Room for two lines a file.
+        var backend = Make(options: new JsonlAnalyticsOptions { MaxFileBytes = lineBytes * 2, KeptFiles = kept });
+        for (var i = 0; i < events; i++)
+            backend.LogEvent($"e{i:00}");
+
+        var files = new[] { LogFile }.Concat(Enumerable.Range(1, kept).Select(n => _data.File($"analytics.{n}.jsonl"))).ToArray();
+        Assert.All(files, f => Assert.True(File.Exists(f), f));
+        Assert.All(files, f => Assert.True(new FileInfo(f).Length <= lineBytes * 2, f));
+        Assert.False(File.Exists(_data.File($"analytics.{kept + 1}.jsonl")));
+
+        // Newest first across the files: current, .1, .2, …; nothing lost inside what is kept.
+        var names = files.Reverse().SelectMany(f => Lines(f).Select(l => l.GetProperty("event").GetString())).ToArray();
+        var expected = Enumerable.Range(0, events).Select(i => $"e{i:00}").TakeLast(names.Length);
+        Assert.Equal(expected, names);
+        Assert.Equal(Math.Min(events, 2 * (kept + 1)), names.Length);
+    }
+
+    private long MeasureLine(TempFolder folder)
+    {
+        var backend = new JsonlAnalyticsBackend(folder.Path, clock: () => _now);
+        backend.LogEvent("e00");
+        return new FileInfo(backend.FilePath).Length;
+    }
+
+    [Fact]
+    public void A_line_larger_than_the_limit_is_still_written()
+    {
+        var backend = Make(options: new JsonlAnalyticsOptions { MaxFileBytes = 10, KeptFiles = 1 });
+        backend.LogEvent("first");
+        backend.LogEvent("second");
+
+        Assert.Equal("second", Assert.Single(Lines(LogFile)).GetProperty("event").GetString());
+        Assert.Equal("first", Assert.Single(Lines(_data.File("analytics.1.jsonl"))).GetProperty("event").GetString());
+    }
+
+    [Fact]
+    public void An_unwritable_folder_is_a_warning_not_a_crash()
+    {
+        var blocked = _data.File("blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var backend = new JsonlAnalyticsBackend(blocked, warn: _warnings.Add);
+
+        backend.LogEvent("lost");
+
+        Assert.Contains("lost", Assert.Single(_warnings));
+    }
+}
