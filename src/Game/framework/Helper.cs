@@ -1,0 +1,16 @@
+using Zorbel.Engine;
+using Zorbel.Game.Platform;
+
+namespace Corvexa;
+
+/// <summary>Small actions that controls can call directly: quit, open a link or a store page.</summary>
+public class Helper : Component
+{
+    /// <summary>Closes the game through the quit notice, so preferences are written first.</summary>
+    public void Quit() => world.RequestQuit();
+
+    public void OpenUrl(string url) => UrlOpener.Open(url);
+
+    /// <summary>Opens the store's app-details page for <paramref name="packageName"/>.</summary>
+    public void OpenAndroidMarketUrl(string packageName) => UrlOpener.Open(StoreLinks.AppDetails(packageName));
+}
