@@ -5,7 +5,6 @@ public static class Benchmarks
 {
     public static IEnumerable<Benchmark> All =>
         EngineBenchmarks.All
-            .Concat(TweenBenchmarks.All);
-            // Desktop figures (window frame time against the bare window, etc.) go here as
-            // .Concat(DesktopBenchmarks.All), in a file of their own.
+            .Concat(TweenBenchmarks.All)
+            .Concat(DesktopBenchmarks.All);
 }

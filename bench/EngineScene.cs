@@ -66,14 +66,4 @@ public sealed class EngineScene
         Host.Step();
         _drawList.Build(Host.World);
     }
-
-    /// <summary>Stand-in turn until the tween sequence is available: a routine turning the circle every frame.</summary>
-    internal static IEnumerator TurnForever(Transform circle, World world)
-    {
-        while (true)
-        {
-            circle.localRotation += 90f * world.Time.deltaTime;
-            yield return null;
-        }
-    }
 }

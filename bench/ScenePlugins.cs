@@ -1,4 +1,5 @@
 using Zorbel.Engine;
+using Zorbel.Engine.Tweens;
 
 namespace Zorbel.Bench;
 
@@ -19,14 +20,26 @@ internal static class ScenePlugins
     public static void StartEndlessRotation(Transform circle, EngineScene scene)
     {
         _ = scene;
-        Missing("the endless turn sequence (a routine turns the circle instead)");
-        circle.gameObject.AddComponent<RoutineHolder>().Begin(EngineScene.TurnForever(circle, circle.gameObject.world));
+        var tweens = circle.gameObject.world.Tweens;
+        // Turns in bursts, as the play field does: three eased steps, looped for ever.
+        tweens.Sequence()
+            .Append(tweens.LocalRotate(circle, 120f, 0.6f, RotateMode.FastBeyond360).SetRelative().SetEase(Ease.InOutQuad))
+            .Append(tweens.LocalRotate(circle, 90f, 0.5f, RotateMode.FastBeyond360).SetRelative().SetEase(Ease.OutBack))
+            .Append(tweens.LocalRotate(circle, -60f, 0.4f, RotateMode.FastBeyond360).SetRelative().SetEase(Ease.InOutSine))
+            .SetLoops(-1, LoopType.Incremental);
     }
+
+    private static readonly Action<object, float> Pulse = static (t, v) =>
+    {
+        var tr = (Transform)t;
+        tr.localScale = new System.Numerics.Vector3(v, v, 1f);
+    };
 
     public static void StartRunningTween(World world, int index)
     {
-        _ = world; _ = index;
-        Missing("running tweens");
+        var go = new GameObject("Pulse " + index, world);
+        world.Tweens.FromTo(go.transform, Pulse, 1f, 1.2f + index * 0.1f, 0.5f + index * 0.1f)
+            .SetEase((Ease)(1 + index * 5 % 35)).SetLoops(-1, LoopType.Yoyo);
     }
 
     public static void AddUiElement(World world, int index)
@@ -38,10 +51,5 @@ internal static class ScenePlugins
     private static void Missing(string what)
     {
         if (Reported.Add(what)) Console.Error.WriteLine($"note: engine scene runs without {what}");
-    }
-
-    private sealed class RoutineHolder : Component
-    {
-        public void Begin(System.Collections.IEnumerator body) => StartRoutine(body);
     }
 }

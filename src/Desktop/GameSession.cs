@@ -2,6 +2,8 @@ using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Engine.Preferences;
 using Zorbel.Engine.Timing;
+using Zorbel.Desktop.Services;
+using Zorbel.Game.Services;
 
 namespace Zorbel.Desktop;
 
@@ -45,7 +47,28 @@ public sealed class GameSession : IDisposable
         world.Prefs = PreferenceStore.InMemory(logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
         World.Current = world;
+        ConnectServices(folders, settings, logger);
         return new GameSession(folders, settings, world);
+    }
+
+    /// <summary>Points the game's service seams at the desktop stand-ins.</summary>
+    private static void ConnectServices(DataFolders folders, GameSettings settings, Logger logger)
+    {
+        var data = folders.DataDir;
+        void Warn(string message) => logger.Warning(message);
+        ServicePlatform.Analytics = new JsonlAnalyticsBackend(data, settings.GetBool("Analytics:Enabled", true),
+            new JsonlAnalyticsOptions { MaxFileBytes = settings.GetInt("Analytics:MaxFileBytes", 4 * 1024 * 1024) }, Warn);
+        var crashes = new FileCrashReporting(data, warn: Warn);
+        ServicePlatform.CrashReporting = crashes;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception exception)
+                crashes.Report(exception);
+        };
+        ServicePlatform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn);
+        ServicePlatform.AppInfo = new AssemblyAppInfo(data);
+        ServicePlatform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
+        Corvexa.Utils.Debugger.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
     }
 
     private static LogLevel ParseLevel(string text) =>

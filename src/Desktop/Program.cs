@@ -11,10 +11,15 @@ public static class Program
     private static int Play(LaunchOptions options)
     {
         IClockSource clock = options.Headless ? new ManualClock() : new RealClock();
+        // Settings, logs and services load while the window opens: both take a noticeable moment.
+        var starting = Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed));
+        var fonts = options.Headless ? null : Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot));
+        using var window = options.Headless ? null : new WindowHost(options.Size, options.Fullscreen);
+
         GameSession session;
         try
         {
-            session = GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed);
+            session = starting.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is SettingsException or IOException or UnauthorizedAccessException)
         {
@@ -25,17 +30,18 @@ public static class Program
         using (session)
         {
             var world = session.World;
+            world.MainThread.BindToCurrentThread();
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes) : null;
+            using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true));
             GameContent.Load(session, options);
-            if (options.Headless)
+            if (window is null)
             {
                 HeadlessRunner.Run(world, (ManualClock)clock, options.Seconds, taps);
                 return 0;
             }
 
-            using var window = new WindowHost(world, options.Size, options.Fullscreen);
-            using var renderer = new FrameRenderer(world);
-            window.Run(renderer, options.Seconds, taps, options.ScreenshotPath);
+            using var renderer = new FrameRenderer(world, fonts!.GetAwaiter().GetResult());
+            window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath);
             return 0;
         }
     }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorbel.Desktop.Text;
 using Zorbel.Engine;
 
 namespace Zorbel.Desktop.Window;
@@ -6,16 +7,45 @@ namespace Zorbel.Desktop.Window;
 /// <summary>Draws the world: camera background, world sprites, texts, particles, UI, then the immediate pass.</summary>
 public sealed class FrameRenderer : IFrameRenderer
 {
-    private readonly World _world;
+    private readonly FontLibrary _fonts;
+    private readonly SkiaTextDrawer _text;
+    private readonly ImageLibrary _images;
+    private readonly WorldPainter _worldPainter;
+    private readonly GuiPainter _gui;
 
-    public FrameRenderer(World world) => _world = world;
+    public FrameRenderer(World world, FontLibrary fonts)
+    {
+        _fonts = fonts;
+        _text = new SkiaTextDrawer(new TextRasterizer(_fonts));
+        _images = new ImageLibrary(world.Resources.AssetsRoot, world.Logger);
+        _worldPainter = new WorldPainter(_text, _images);
+        _gui = new GuiPainter(_text);
+    }
+
+    /// <summary>Loads the fonts and shapes a line of every script once, so the first frame does not wait for it.</summary>
+    public static FontLibrary LoadFonts(string assetsRoot)
+    {
+        var fonts = FontLibrary.Load(assetsRoot);
+        var rasterizer = new TextRasterizer(fonts);
+        foreach (var sample in new[] { "Zorbel 123", "العربية", "हिन्दी", "ไทย", "中文 日本語 한국어" })
+            rasterizer.Render(new TextRequest(sample, 24f) { Bold = true });
+        return fonts;
+    }
 
     public void Draw(World world, Viewport viewport)
     {
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, new Raylib_cs.Color(24, 26, 38, 255));
+        _worldPainter.Draw(world, viewport);
+        _gui.Begin(viewport);
+        world.RunGuiPass(_gui);
         Raylib.EndScissorMode();
+        _text.EndFrame();
     }
 
-    public void Dispose() { _ = _world; }
+    public void Dispose()
+    {
+        _text.Dispose();
+        _images.Dispose();
+        _fonts.Dispose();
+    }
 }

@@ -14,15 +14,14 @@ public sealed class WindowHost : IDisposable
 {
     public const string Title = "Zorbel";
 
-    private readonly World _world;
+    private World _world = null!;
     private bool _focused = true;
     private bool _minimized;
     private bool _pointerDown;
     private bool _open;
 
-    public WindowHost(World world, WindowSize? size, bool fullscreen)
+    public WindowHost(WindowSize? size, bool fullscreen)
     {
-        _world = world;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         var (width, height) = size is { } s ? (s.Width, s.Height) : (540, 960);
@@ -38,17 +37,19 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(1, world.Time.targetFrameRate));
         if (fullscreen)
             Raylib.ToggleBorderlessWindowed();
-        UpdateScreenSize();
+        Viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     public Viewport Viewport { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="seconds"/> of game time pass.</summary>
-    public void Run(IFrameRenderer renderer, double? seconds, TapFeeder? taps, string? screenshotPath, Action<World>? beforeTick = null)
+    public void Run(World world, IFrameRenderer renderer, double? seconds, TapFeeder? taps, string? screenshotPath, Action<World>? beforeTick = null)
     {
+        _world = world;
+        Raylib.SetTargetFPS(Math.Max(1, world.Time.targetFrameRate));
+        UpdateScreenSize();
         while (!Raylib.WindowShouldClose() && !_world.QuitWanted && (seconds is null || _world.Time.time < seconds.Value - 1e-9))
         {
             HandleWindowEvents();

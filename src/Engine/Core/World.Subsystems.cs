@@ -1,3 +1,4 @@
+using Zorbel.Engine.Audio;
 using Zorbel.Engine.Physics;
 using Zorbel.Engine.Preferences;
 using Zorbel.Engine.Tweens;
@@ -10,6 +11,7 @@ public sealed partial class World
     public TweenEngine Tweens { get; private set; } = null!;
     public PhysicsWorld Physics { get; private set; } = null!;
     public UiSystem Ui { get; private set; } = null!;
+    public AudioSystem Audio { get; private set; } = null!;
 
     /// <summary>The preference store; in memory until a host opens the file in the data folder.</summary>
     public PreferenceStore Prefs { get; set; } = null!;
@@ -19,6 +21,7 @@ public sealed partial class World
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
         Prefs = PreferenceStore.InMemory(Logger);
     }
 

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Zorbel.Engine;
+using Zorbel.Engine.Rendering;
+
+namespace Zorbel.Desktop;
+
+/// <summary>
+/// A turning circle of dots with texts in three scripts: shows that drawing, text shaping and the
+/// clock work without the rest of the game. Selected with --set Game:Scene=Demo.
+/// </summary>
+public static class DemoScene
+{
+    public const string Name = "Demo";
+
+    public static void Build(World world)
+    {
+        var cameraObject = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = 20f;
+        camera.backgroundColor = Color.FromHex("#1B1D2A");
+
+        var circle = new GameObject("Circle", world);
+        circle.AddComponent<Spinner>();
+        var ball = circle.AddComponent<SpriteRenderer>();
+        ball.shape = SpriteShape.Circle;
+        ball.size = new Vector2(6f, 6f);
+        ball.color = Color.FromHex("#F5F5F5");
+        ball.sortingOrder = 2;
+
+        const int dots = 12;
+        for (var i = 0; i < dots; i++)
+        {
+            var angle = i * 360f / dots;
+            var line = new GameObject("Line", world);
+            line.transform.SetParent(circle.transform, false);
+            line.transform.localRotation = angle;
+            var lineSprite = line.AddComponent<SpriteRenderer>();
+            lineSprite.pivot = new Vector2(0f, 0.5f);
+            lineSprite.size = new Vector2(8f, 0.12f);
+            lineSprite.color = Color.FromHex("#F5F5F5");
+
+            var dot = new GameObject("Dot", world);
+            dot.transform.SetParent(circle.transform, false);
+            var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+            dot.transform.localPosition = new Vector3(cos * 8f, sin * 8f, 0f);
+            var disc = dot.AddComponent<SpriteRenderer>();
+            disc.shape = SpriteShape.Circle;
+            disc.size = new Vector2(1.6f, 1.6f);
+            disc.color = Color.FromHex(i % 2 == 0 ? "#FF6B6B" : "#4ECDC4");
+            disc.sortingOrder = 1;
+        }
+
+        AddText(world, "Zorbel", new Vector3(0, 14f, 0), 2.4f, true);
+        AddText(world, "العب الآن", new Vector3(0, -12f, 0), 1.6f, false);
+        AddText(world, "अभी खेलें", new Vector3(0, -14.5f, 0), 1.6f, false);
+        AddText(world, "เล่นเลย", new Vector3(0, -17f, 0), 1.6f, false);
+    }
+
+    private static void AddText(World world, string text, Vector3 position, float size, bool bold)
+    {
+        var go = new GameObject("Text", world);
+        go.transform.localPosition = position;
+        var label = go.AddComponent<WorldText>();
+        label.text = text;
+        label.fontSize = size;
+        label.bold = bold;
+        label.color = Color.FromHex("#F5F5F5");
+        label.sortingOrder = 5;
+    }
+
+    private sealed class Spinner : Component
+    {
+        protected override void OnUpdate() => transform.localRotation += 60f * world.Time.deltaTime;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorbel.Engine;
+using EngineColor = Zorbel.Engine.Color;
+
+namespace Zorbel.Desktop.Window;
+
+/// <summary>The immediate drawing pass: boxes of text in viewport pixels, drawn over everything else.</summary>
+public sealed class GuiPainter : IGuiPainter
+{
+    private readonly ITextDrawer _text;
+    private Vector2 _offset;
+
+    public GuiPainter(ITextDrawer text) => _text = text;
+
+    public void Begin(Viewport viewport) => _offset = new Vector2(viewport.X, viewport.Y);
+
+    public void Box(float x, float y, float width, float height, string text, EngineColor background, EngineColor textColor, float fontSize)
+    {
+        if (background.a > 0f)
+            Raylib.DrawRectangleRounded(new Rectangle(x + _offset.X, y + _offset.Y, width, height), 0.2f, 8, WorldPainter.ToRaylib(background));
+        _text.Draw(text, fontSize, false, textColor, new Vector2(x + width / 2f, y + height / 2f) + _offset, TextAnchor.Middle, width);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Zorbel.Engine.Tweens;
+
+namespace Zorbel.Engine.Animation;
+
+/// <summary>
+/// The clips a world knows by name. Content defines them in code or in a JSON file of the form
+/// { "clips": [ { "name", "length", "loop", "curves": [ { "path", "property", "keys": [ { "time", "value", "ease" } ] } ],
+///   "active": [ { "path", "time", "value" } ], "events": [ { "time", "name" } ] } ] }.
+/// </summary>
+public sealed class AnimationClipLibrary
+{
+    private static readonly ConditionalWeakTable<World, AnimationClipLibrary> PerWorld = new();
+    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+
+    /// <summary>The library of a world, made on first use.</summary>
+    public static AnimationClipLibrary For(World world) => PerWorld.GetValue(world, static _ => new AnimationClipLibrary());
+
+    public int Count => _clips.Count;
+
+    /// <summary>Adds a clip, replacing one of the same name.</summary>
+    public void Add(AnimationClip clip) => _clips[clip.Name] = clip;
+
+    public AnimationClip? Find(string name) => _clips.TryGetValue(name, out var c) ? c : null;
+
+    /// <summary>Reads clips from JSON text; returns the problems found. A clip with a problem is left out, the rest are added.</summary>
+    public List<string> LoadJson(string json, string source = "clips")
+    {
+        var errors = new List<string>();
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        catch (JsonException e)
+        {
+            errors.Add($"{source}: not valid JSON ({e.Message})");
+            return errors;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("clips", out var clips) || clips.ValueKind != JsonValueKind.Array)
+            {
+                errors.Add($"{source}: expected an object with a \"clips\" array");
+                return errors;
+            }
+            var index = 0;
+            foreach (var el in clips.EnumerateArray())
+            {
+                var where = $"{source}: clip {index++}";
+                try
+                {
+                    var clip = ReadClip(el, ref where);
+                    _clips[clip.Name] = clip;
+                }
+                catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException)
+                {
+                    errors.Add($"{where}: {e.Message}");
+                }
+            }
+        }
+        return errors;
+    }
+
+    /// <summary>Reads a clips file from the assets folder; a missing file is reported like any other problem.</summary>
+    public List<string> LoadAsset(ResourceLibrary resources, string relativePath)
+    {
+        var text = resources.ReadText(relativePath);
+        return text is null ? [$"{relativePath}: file missing or unreadable at {resources.AssetPath(relativePath)}"] : LoadJson(text, relativePath);
+    }
+
+    private static AnimationClip ReadClip(JsonElement el, ref string where)
+    {
+        if (el.ValueKind != JsonValueKind.Object) throw new FormatException("a clip must be an object");
+        var name = Required(el, "name").GetString();
+        if (string.IsNullOrWhiteSpace(name)) throw new FormatException("\"name\" is empty");
+        where += $" '{name}'";
+        var length = Number(el, "length");
+        var loop = el.TryGetProperty("loop", out var l) && l.GetBoolean();
+        var clip = new AnimationClip(name, length, loop);
+
+        if (el.TryGetProperty("curves", out var curves))
+            foreach (var c in curves.EnumerateArray())
+            {
+                var propName = Required(c, "property").GetString() ?? "";
+                var property = AnimationProperties.Find(propName)
+                    ?? throw new FormatException($"unknown property \"{propName}\" (known: {string.Join(", ", AnimationProperties.Names)})");
+                var keys = new List<Keyframe>();
+                foreach (var k in Required(c, "keys").EnumerateArray())
+                {
+                    var ease = Ease.Linear;
+                    if (k.TryGetProperty("ease", out var e) && (!Enum.TryParse(e.GetString(), ignoreCase: false, out ease) || !Enum.IsDefined(ease)))
+                        throw new FormatException($"unknown ease \"{e.GetString()}\"");
+                    keys.Add(new Keyframe(Number(k, "time"), Number(k, "value"), ease));
+                }
+                clip.Curve(Path(c), property, keys.ToArray());
+            }
+
+        if (el.TryGetProperty("active", out var active))
+            foreach (var a in active.EnumerateArray())
+                clip.SetActive(Path(a), Number(a, "time"), Required(a, "value").GetBoolean());
+
+        if (el.TryGetProperty("events", out var events))
+            foreach (var ev in events.EnumerateArray())
+                clip.Event(Number(ev, "time"), Required(ev, "name").GetString() ?? "");
+        return clip;
+    }
+
+    private static JsonElement Required(JsonElement el, string name)
+    {
+        if (el.ValueKind != JsonValueKind.Object) throw new FormatException($"expected an object holding \"{name}\", found {el.ValueKind}");
+        return el.TryGetProperty(name, out var v) ? v : throw new FormatException($"missing \"{name}\"");
+    }
+
+    private static string Path(JsonElement el) => el.TryGetProperty("path", out var p) ? p.GetString() ?? "" : "";
+
+    private static float Number(JsonElement el, string name)
+    {
+        var v = Required(el, name);
+        if (v.ValueKind != JsonValueKind.Number) throw new FormatException($"\"{name}\" must be a number, not {v.GetRawText()}");
+        var f = v.GetSingle();
+        if (!float.IsFinite(f)) throw new FormatException($"\"{name}\" is not a finite number: {f.ToString(CultureInfo.InvariantCulture)}");
+        return f;
+    }
+}

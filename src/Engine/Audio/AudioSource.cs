@@ -1,0 +1,266 @@
+namespace Zorbel.Engine.Audio;
+
+/// <summary>
+/// Plays a clip of its own (looping or not) and any number of one-shot clips beside it.
+/// The state is worked out from the world's audio clock, so it stays right whether or not a
+/// device is listening: a clip that is not looping has stopped once its length has played.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private sealed class Voice(AudioClip clip, float scale, double start)
+    {
+        public readonly AudioClip Clip = clip;
+        public readonly float Scale = scale;
+        public double Start = start;
+        public double? PausedAt;
+
+        public double Position(double now) => PausedAt ?? now - Start;
+    }
+
+    private AudioClip? _clip;
+    private float _volume = 1f;
+    private bool _loop;
+    private bool _mute;
+    private Voice? _main;
+    private List<Voice> _shots = new();
+    private double _startAt;
+    private bool _seekWhilePaused;
+
+    /// <summary>Starts the clip whenever the source is enabled.</summary>
+    public bool playOnAwake { get; set; }
+
+    /// <summary>The source's own clip; giving it another one stops the source.</summary>
+    public AudioClip? clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            Stop();
+            _clip = value;
+        }
+    }
+
+    /// <summary>0–1; also scales the one-shots.</summary>
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            var v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            if (v == _volume) return;
+            _volume = v;
+            if (HasVoices) Output.SetVolume(this, EffectiveVolume);
+        }
+    }
+
+    /// <summary>Silences the source while it keeps playing.</summary>
+    public bool mute
+    {
+        get => _mute;
+        set
+        {
+            if (value == _mute) return;
+            _mute = value;
+            if (HasVoices) Output.SetVolume(this, EffectiveVolume);
+        }
+    }
+
+    public bool loop
+    {
+        get => _loop;
+        set
+        {
+            if (value == _loop) return;
+            Prune();
+            if (_main is not null)
+            {
+                // Carry on from the same spot within the clip rather than from the total time played.
+                var pos = CurrentTime();
+                if (_main.PausedAt is not null) _main.PausedAt = pos;
+                else _main.Start = Now - pos;
+            }
+            _loop = value;
+            if (_main is not null) Output.SetLoop(this, value);
+        }
+    }
+
+    /// <summary>The clip or a one-shot is sounding (a paused source is not playing).</summary>
+    public bool isPlaying
+    {
+        get
+        {
+            Prune();
+            if (_main is { PausedAt: null }) return true;
+            foreach (var s in _shots)
+                if (s.PausedAt is null) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Seconds into the source's own clip; setting it seeks (or sets where the next play starts).</summary>
+    public float time
+    {
+        get
+        {
+            Prune();
+            return _main is null ? (float)_startAt : (float)CurrentTime();
+        }
+        set
+        {
+            var length = _clip?.length ?? 0f;
+            var t = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, length);
+            Prune();
+            if (_main is null || _clip is null)
+            {
+                _startAt = t;
+                return;
+            }
+            if (_main.PausedAt is not null)
+            {
+                // The output hears of the new spot on resume, so one-shots playing meanwhile are not held.
+                _main.PausedAt = t;
+                _seekWhilePaused = true;
+            }
+            else
+            {
+                _main.Start = Now - t;
+                Output.Play(this, _clip, t, _loop, EffectiveVolume);
+            }
+        }
+    }
+
+    /// <summary>Plays the clip from the start, or from where it was paused.</summary>
+    public void Play()
+    {
+        if (_clip is null || !CanPlay("Play")) return;
+        Prune();
+        if (HasPaused)
+        {
+            UnPause();
+            if (_main is not null) return;
+        }
+        _main = new Voice(_clip, 1f, Now - _startAt);
+        _seekWhilePaused = false;
+        Output.Play(this, _clip, _startAt, _loop, EffectiveVolume);
+        _startAt = 0;
+    }
+
+    /// <summary>Plays a clip once at a share of the source's volume, leaving <see cref="clip"/> alone.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null)
+        {
+            if (gameObject is not null) world.Logger.Warning("PlayOneShot was called with a null AudioClip.", gameObject);
+            return;
+        }
+        if (!CanPlay("PlayOneShot")) return;
+        var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
+        Prune();
+        _shots.Add(new Voice(clip, scale, Now));
+        Output.PlayOneShot(this, clip, scale, EffectiveVolume);
+    }
+
+    /// <summary>Ends the clip and every one-shot.</summary>
+    public void Stop()
+    {
+        _startAt = 0;
+        _seekWhilePaused = false;
+        if (!HasVoices) return;
+        _main = null;
+        _shots.Clear();
+        Output.Stop(this);
+    }
+
+    public void Pause()
+    {
+        Prune();
+        var now = Now;
+        var any = false;
+        if (_main is { PausedAt: null })
+        {
+            _main.PausedAt = _main.Position(now);
+            any = true;
+        }
+        foreach (var s in _shots)
+        {
+            if (s.PausedAt is not null) continue;
+            s.PausedAt = s.Position(now);
+            any = true;
+        }
+        if (any) Output.Pause(this);
+    }
+
+    public void UnPause()
+    {
+        if (!HasPaused) return;
+        var now = Now;
+        if (_main?.PausedAt is { } m)
+        {
+            _main.Start = now - m;
+            _main.PausedAt = null;
+        }
+        foreach (var s in _shots)
+        {
+            if (s.PausedAt is not { } p) continue;
+            s.Start = now - p;
+            s.PausedAt = null;
+        }
+        Output.Resume(this);
+        if (_seekWhilePaused && _main is not null && _clip is not null)
+            Output.Play(this, _clip, CurrentTime(), _loop, EffectiveVolume);
+        _seekWhilePaused = false;
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (playOnAwake && _clip is not null) Play();
+    }
+
+    protected internal override void OnDisabled() => Stop();
+
+    protected internal override void OnDestroyed() => Stop();
+
+    protected internal override void OnCloned(Component template)
+    {
+        // A clone starts silent with its own voices.
+        _main = null;
+        _shots = new List<Voice>();
+        _startAt = 0;
+    }
+
+    private float EffectiveVolume => _mute ? 0f : _volume;
+
+    private bool HasVoices => _main is not null || _shots.Count > 0;
+
+    private bool HasPaused => _main?.PausedAt is not null || _shots.Exists(static s => s.PausedAt is not null);
+
+    private IAudioOutput Output => gameObject is null ? SilentAudioOutput.Instance : world.Audio.Output;
+
+    private double Now => gameObject is null ? 0 : world.Audio.Clock;
+
+    private bool CanPlay(string call)
+    {
+        if (gameObject is null) return false;
+        if (enabled && gameObject.activeInHierarchy) return true;
+        world.Logger.Warning($"{call}: cannot play a disabled audio source", gameObject);
+        return false;
+    }
+
+    private double CurrentTime()
+    {
+        var pos = _main!.Position(Now);
+        var length = _main.Clip.length;
+        if (length <= 0) return 0;
+        return _loop ? pos % length : Math.Min(pos, length);
+    }
+
+    // Drops the plays that have reached their end.
+    private void Prune()
+    {
+        if (!HasVoices) return;
+        var now = Now;
+        if (_main is not null && !_loop && _main.Position(now) >= _main.Clip.length) _main = null;
+        _shots.RemoveAll(s => s.Position(now) >= s.Clip.length);
+    }
+}

@@ -1,0 +1,59 @@
+namespace Zorbel.Engine.Audio;
+
+/// <summary>
+/// The world's audio: the output the host plugs in, the listener's volume and pause, and the
+/// clock the sources play on. Audio runs in real time, so a time scale of 0 does not halt it;
+/// only the listener's pause does.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly World _world;
+    private IAudioOutput _output = SilentAudioOutput.Instance;
+    private float _volume = 1f;
+    private bool _pause;
+    private double _pausedBefore;
+    private double _pausedSince;
+
+    public AudioSystem(World world) => _world = world;
+
+    public IAudioOutput Output
+    {
+        get => _output;
+        set
+        {
+            _output = value ?? SilentAudioOutput.Instance;
+            _output.SetListener(_volume, _pause);
+        }
+    }
+
+    /// <summary>Master volume, 0–1.</summary>
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            var v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            if (v == _volume) return;
+            _volume = v;
+            _output.SetListener(_volume, _pause);
+        }
+    }
+
+    /// <summary>Holds every source where it is; sources still count as playing.</summary>
+    public bool pause
+    {
+        get => _pause;
+        set
+        {
+            if (value == _pause) return;
+            var now = _world.Time.unscaledTime;
+            if (value) _pausedSince = now;
+            else _pausedBefore += now - _pausedSince;
+            _pause = value;
+            _output.SetListener(_volume, _pause);
+        }
+    }
+
+    /// <summary>Seconds of audio played since start-up: unscaled frame time less the time spent paused.</summary>
+    public double Clock => (_pause ? _pausedSince : _world.Time.unscaledTime) - _pausedBefore;
+}
