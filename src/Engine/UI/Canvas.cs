@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Zorbel.Engine.UI;
+
+public enum RenderMode
+{
+    /// <summary>Drawn over everything, in screen pixels, without a camera.</summary>
+    ScreenSpaceOverlay,
+}
+
+/// <summary>
+/// The root of a UI tree: its rectangle is the whole screen in canvas units. Canvases are drawn in
+/// ascending <see cref="sortingOrder"/>; equal orders keep the order in which they were enabled.
+/// A canvas under another canvas is laid out and drawn with the outer one; switching it off hides its subtree.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private int _sortingOrder;
+    private float _scaleFactor = 1f;
+
+    internal int PassId = -1;
+    internal int DrawIndex = -1;
+    internal int FirstGraphic;
+    internal int GraphicCount;
+
+    public RenderMode renderMode => RenderMode.ScreenSpaceOverlay;
+
+    public int sortingOrder { get => _sortingOrder; set { _sortingOrder = value; Dirty(); } }
+
+    public int sortingLayerID => 0;
+
+    public int targetDisplay => 0;
+
+    /// <summary>Canvas units to pixels: the scaler's when there is an enabled one, else this value (1 by default).</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var scaler = gameObject?.GetComponent<CanvasScaler>();
+            if (scaler is not null && scaler.enabled) return scaler.ScaleFactorFor(world.Screen.width, world.Screen.height);
+            return _scaleFactor;
+        }
+        set { _scaleFactor = value; Dirty(); }
+    }
+
+    /// <summary>The screen in canvas units: screen pixels divided by the scale factor.</summary>
+    public Vector2 size
+    {
+        get
+        {
+            var s = scaleFactor;
+            return s <= 0 ? Vector2.Zero : new Vector2(world.Screen.width / s, world.Screen.height / s);
+        }
+    }
+
+    /// <summary>No canvas above this one.</summary>
+    public bool isRootCanvas
+    {
+        get
+        {
+            for (var p = transform.parent; p is not null; p = p.parent)
+                if (p.gameObject.GetComponent<Canvas>() is not null) return false;
+            return true;
+        }
+    }
+
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var p = transform.parent; p is not null; p = p.parent)
+                if (p.gameObject.GetComponent<Canvas>() is { } c) root = c;
+            return root;
+        }
+    }
+
+    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>Drawn in the latest layout pass.</summary>
+    public bool isDrawn => PassId == world.Ui.PassId && DrawIndex >= 0;
+
+    protected internal override void OnCreated() => _ = rectTransform;
+
+    protected internal override void OnEnabled() => world.Ui.AddCanvas(this);
+
+    protected internal override void OnDisabled() => world.Ui.RemoveCanvas(this);
+
+    protected internal override void OnCloned(Component template)
+    {
+        PassId = -1;
+        DrawIndex = -1;
+    }
+
+    private void Dirty()
+    {
+        if (gameObject is not null) world.Ui.MarkDirty();
+    }
+}
+
+public enum ScaleMode
+{
+    /// <summary>One canvas unit is <see cref="CanvasScaler.scaleFactor"/> pixels whatever the screen.</summary>
+    ConstantPixelSize,
+
+    /// <summary>The reference resolution is fitted to the screen by <see cref="CanvasScaler.matchWidthOrHeight"/>.</summary>
+    ScaleWithScreenSize,
+}
+
+/// <summary>Fits a canvas designed for <see cref="referenceResolution"/> to the real screen.</summary>
+public sealed class CanvasScaler : Component
+{
+    private ScaleMode _mode = ScaleMode.ScaleWithScreenSize;
+    private Vector2 _reference = new(720, 1280);
+    private float _match;
+    private float _scaleFactor = 1f;
+
+    public ScaleMode uiScaleMode { get => _mode; set { _mode = value; Dirty(); } }
+
+    public Vector2 referenceResolution { get => _reference; set { _reference = value; Dirty(); } }
+
+    /// <summary>0 fits the width, 1 fits the height, values between blend the two.</summary>
+    public float matchWidthOrHeight { get => _match; set { _match = Math.Clamp(value, 0f, 1f); Dirty(); } }
+
+    /// <summary>The scale used in constant pixel size mode.</summary>
+    public float scaleFactor { get => _scaleFactor; set { _scaleFactor = value; Dirty(); } }
+
+    public Canvas? canvas => gameObject?.GetComponent<Canvas>();
+
+    /// <summary>
+    /// Blends the width and height ratios in log space, so a screen twice as wide and half as high
+    /// as the design gets scale 1 at match 0.5.
+    /// </summary>
+    public float ScaleFactorFor(int screenWidth, int screenHeight)
+    {
+        if (_mode == ScaleMode.ConstantPixelSize) return _scaleFactor;
+        if (screenWidth <= 0 || screenHeight <= 0 || _reference.X <= 0 || _reference.Y <= 0) return 1f;
+        var logWidth = MathF.Log2(screenWidth / _reference.X);
+        var logHeight = MathF.Log2(screenHeight / _reference.Y);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * _match);
+    }
+
+    protected internal override void OnEnabled() => Dirty();
+
+    protected internal override void OnDisabled() => Dirty();
+
+    private void Dirty()
+    {
+        if (gameObject is not null) world.Ui.MarkDirty();
+    }
+}
+
+/// <summary>Fades and locks a subtree: alpha multiplies with groups above unless <see cref="ignoreParentGroups"/>.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+    private bool _interactable = true;
+    private bool _blocksRaycasts = true;
+    private bool _ignoreParentGroups;
+
+    public float alpha { get => _alpha; set { _alpha = Math.Clamp(value, 0f, 1f); Dirty(); } }
+
+    /// <summary>Controls below take presses; a locked control still hides what lies under it.</summary>
+    public bool interactable { get => _interactable; set { _interactable = value; Dirty(); } }
+
+    /// <summary>Graphics below can be hit by the pointer.</summary>
+    public bool blocksRaycasts { get => _blocksRaycasts; set { _blocksRaycasts = value; Dirty(); } }
+
+    public bool ignoreParentGroups { get => _ignoreParentGroups; set { _ignoreParentGroups = value; Dirty(); } }
+
+    protected internal override void OnEnabled() => Dirty();
+
+    protected internal override void OnDisabled() => Dirty();
+
+    private void Dirty()
+    {
+        if (gameObject is not null) world.Ui.MarkDirty();
+    }
+
+    /// <summary>Combined interactable and blocks-raycasts flags of the groups over an object, itself included.</summary>
+    internal static void Allowed(GameObject go, out bool interactable, out bool blocksRaycasts)
+    {
+        interactable = true;
+        blocksRaycasts = true;
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            var stop = false;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup g || !g.isActiveAndEnabled) continue;
+                interactable &= g._interactable;
+                blocksRaycasts &= g._blocksRaycasts;
+                stop |= g._ignoreParentGroups;
+            }
+            if (stop) break;
+        }
+    }
+}

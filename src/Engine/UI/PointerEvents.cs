@@ -1,0 +1,136 @@
+using System.Numerics;
+using Zorbel.Engine.Rendering;
+
+namespace Zorbel.Engine.UI;
+
+/// <summary>One hit of a raycast. Positions in screen pixels, origin top left, y down.</summary>
+public struct RaycastResult
+{
+    public GameObject? gameObject;
+    public Graphic? graphic;
+    public GraphicRaycaster? module;
+    public float distance;
+    /// <summary>Place in the result list when it was appended.</summary>
+    public int index;
+    public int depth;
+    public int sortingLayer;
+    public int sortingOrder;
+    public Vector2 screenPosition;
+    public Vector3 worldPosition;
+    public Vector3 worldNormal;
+    public int displayIndex;
+
+    public readonly bool isValid => gameObject is not null;
+}
+
+/// <summary>The single pointer as the UI sees it.</summary>
+public sealed class PointerEventData
+{
+    /// <summary>Screen pixels, origin top left, y down.</summary>
+    public Vector2 position { get; set; }
+
+    public Vector2 delta { get; set; }
+
+    public Vector2 pressPosition { get; set; }
+
+    /// <summary>The topmost hit at <see cref="position"/> this frame.</summary>
+    public RaycastResult pointerCurrentRaycast { get; set; }
+
+    /// <summary>The topmost hit when the press began.</summary>
+    public RaycastResult pointerPressRaycast { get; set; }
+
+    /// <summary>The object that took the press (its click target), if any.</summary>
+    public GameObject? pointerPress { get; set; }
+
+    public GameObject? pointerDrag { get; set; }
+
+    public bool dragging { get; set; }
+
+    public bool eligibleForClick { get; set; }
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
+
+public interface IDragHandler { void OnDrag(PointerEventData eventData); }
+
+/// <summary>
+/// Finds which graphics of its canvas lie under the pointer. Only canvases with an enabled
+/// raycaster take the pointer. Subclasses may override <see cref="Raycast"/>; results from all
+/// raycasters are then ordered top first by the UI system.
+/// </summary>
+public class GraphicRaycaster : Component
+{
+    private readonly List<(Graphic graphic, int depth)> _scratch = new();
+
+    public bool ignoreReversedGraphics { get; set; } = true;
+
+    /// <summary>The canvas on this object.</summary>
+    public Canvas? canvas => gameObject?.GetComponent<Canvas>();
+
+    /// <summary>Overlay canvases test the pointer without a camera.</summary>
+    public virtual Camera? eventCamera => null;
+
+    public int sortOrderPriority => canvas?.rootCanvas.sortingOrder ?? 0;
+
+    /// <summary>Appends every graphic of the canvas under the pointer, topmost first.</summary>
+    public virtual void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
+    {
+        var c = canvas;
+        if (c is null) return;
+        var graphics = world.Ui.GetGraphicsForCanvas(c);
+        if (graphics.Length == 0) return;
+        var cam = eventCamera;
+        var pos = eventData.position;
+        _scratch.Clear();
+        foreach (var g in graphics)
+        {
+            if (!g.raycastTarget || g.cull || g.depth < 0) continue;
+            if (!RectTransformUtility.RectangleContainsScreenPoint(g.rectTransform, pos, cam)) continue;
+            if (!g.Raycast(pos, cam)) continue;
+            _scratch.Add((g, g.depth));
+        }
+        // Topmost first; insertion sort keeps the hierarchy order among equal depths.
+        for (var i = 1; i < _scratch.Count; i++)
+        {
+            var item = _scratch[i];
+            var j = i - 1;
+            while (j >= 0 && _scratch[j].depth < item.depth) { _scratch[j + 1] = _scratch[j]; j--; }
+            _scratch[j + 1] = item;
+        }
+        var root = c.rootCanvas;
+        foreach (var (g, d) in _scratch)
+        {
+            resultAppendList.Add(new RaycastResult
+            {
+                gameObject = g.gameObject,
+                graphic = g,
+                module = this,
+                distance = 0,
+                index = resultAppendList.Count,
+                depth = d,
+                sortingLayer = root.sortingLayerID,
+                sortingOrder = root.sortingOrder,
+                screenPosition = pos,
+            });
+        }
+        _scratch.Clear();
+    }
+
+    protected internal override void OnEnabled() => world.Ui.AddRaycaster(this);
+
+    protected internal override void OnDisabled() => world.Ui.RemoveRaycaster(this);
+}
+
+public static class RectTransformUtility
+{
+    /// <summary>Whether a screen pixel (y down) lies inside the rectangle as placed on screen, rotation included.</summary>
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
+        rect.ScreenToLocal(screenPoint, out var local) && rect.rect.Contains(local);
+
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint) =>
+        rect.ScreenToLocal(screenPoint, out localPoint);
+}
