@@ -370,6 +370,13 @@ public sealed partial class World
 
     private static readonly Dictionary<Type, FieldInfo[]> ReferenceFields = new();
 
+    // Fields a clone must not share with its source: references into the cloned tree, and the
+    // source's own lists and arrays (a clone gets copies, with their elements remapped too).
+    private static bool NeedsRemap(Type t) =>
+        !t.IsValueType && (typeof(GameObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t)
+            || typeof(Component).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface
+            || t.IsSZArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)));
+
     private static void RemapReferences(Component c, Dictionary<object, object> map)
     {
         var type = c.GetType();
@@ -381,8 +388,7 @@ public sealed partial class World
                 var list = new List<FieldInfo>();
                 for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
                     foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                        if (!f.FieldType.IsValueType && (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Transform).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType == typeof(object)))
-                            list.Add(f);
+                        if (NeedsRemap(f.FieldType)) list.Add(f);
                 fields = list.ToArray();
                 ReferenceFields[type] = fields;
             }
@@ -390,7 +396,28 @@ public sealed partial class World
         foreach (var f in fields)
         {
             var value = f.GetValue(c);
-            if (value is not null && map.TryGetValue(value, out var replacement)) f.SetValue(c, replacement);
+            if (value is null) continue;
+            if (map.TryGetValue(value, out var replacement)) f.SetValue(c, replacement);
+            else if (value is Array array && array.Rank == 1 && array.GetType().IsSZArray) f.SetValue(c, CopyArray(array, map));
+            else if (value is System.Collections.IList items && value.GetType().IsGenericType
+                     && value.GetType().GetGenericTypeDefinition() == typeof(List<>)) f.SetValue(c, CopyList(items, map));
         }
+    }
+
+    private static Array CopyArray(Array source, Dictionary<object, object> map)
+    {
+        var copy = (Array)source.Clone();
+        if (copy.GetType().GetElementType()!.IsValueType) return copy;
+        for (var i = 0; i < copy.Length; i++)
+            if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var r)) copy.SetValue(r, i);
+        return copy;
+    }
+
+    private static System.Collections.IList CopyList(System.Collections.IList source, Dictionary<object, object> map)
+    {
+        var copy = (System.Collections.IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        foreach (var item in source)
+            copy.Add(item is not null && map.TryGetValue(item, out var r) ? r : item);
+        return copy;
     }
 }

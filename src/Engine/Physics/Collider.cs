@@ -1,6 +1,107 @@
+using System.Numerics;
+
 namespace Zorbel.Engine.Physics;
 
-// Placeholder until contacts land.
+/// <summary>
+/// A 2D shape on an object, placed by the object's transform. Enabled colliders on active objects
+/// report contacts each physics step; a trigger on either side makes it a trigger contact.
+/// There is no contact response: transforms alone move things.
+/// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 offset;
+
+    /// <summary>Trigger contacts call OnTrigger*, solid ones OnCollision*.</summary>
+    public bool isTrigger;
+
+    // Index in the physics world's list while enabled, -1 otherwise.
+    internal int Slot = -1;
+
+    // New on every enable, so a collider switched off and on again starts its contacts afresh.
+    internal int ContactId;
+
+    /// <summary>The body this collider moves with: the nearest one on its object or above.</summary>
+    public Body? attachedBody => gameObject.GetComponentInParent<Body>();
+
+    /// <summary>True while this collider takes part in contacts.</summary>
+    public bool isTouchable => Slot >= 0;
+
+    protected internal override void OnEnabled() => world.Physics.Add(this);
+
+    protected internal override void OnDisabled() => world.Physics.Remove(this);
+
+    protected internal override void OnCloned(Component template)
+    {
+        Slot = -1;
+        ContactId = 0;
+    }
+
+    internal abstract void Place(ref ColliderShape shape);
+}
+
+/// <summary>A circle; its radius grows with the larger of the object's x and y scale.</summary>
+public sealed class CircleCollider : Collider
+{
+    public float radius = 0.5f;
+
+    internal override void Place(ref ColliderShape shape)
+    {
+        var t = transform;
+        var c = t.TransformPoint(new Vector3(offset, 0));
+        var s = t.lossyScale;
+        var r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        shape.Center = new Vector2(c.X, c.Y);
+        shape.IsBox = false;
+        shape.Radius = r;
+        shape.Min = shape.Center - new Vector2(r, r);
+        shape.Max = shape.Center + new Vector2(r, r);
+    }
+}
+
+/// <summary>A rectangle that turns and scales with its object.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector2 size = Vector2.One;
+
+    internal override void Place(ref ColliderShape shape)
+    {
+        var t = transform;
+        var c = t.TransformPoint(new Vector3(offset, 0));
+        var s = t.lossyScale;
+        var half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) * 0.5f;
+        var (sin, cos) = MathF.SinCos(t.rotation * (MathF.PI / 180f));
+        shape.Center = new Vector2(c.X, c.Y);
+        shape.IsBox = true;
+        shape.Half = half;
+        shape.AxisX = new Vector2(cos, sin);
+        shape.AxisY = new Vector2(-sin, cos);
+        var ex = MathF.Abs(cos) * half.X + MathF.Abs(sin) * half.Y;
+        var ey = MathF.Abs(sin) * half.X + MathF.Abs(cos) * half.Y;
+        shape.Min = shape.Center - new Vector2(ex, ey);
+        shape.Max = shape.Center + new Vector2(ex, ey);
+    }
+}
+
+/// <summary>
+/// Groups the colliders on its object and below into one moving thing: they never report contacts
+/// with each other, and the body's object hears their contacts too. Bodies are moved by their
+/// transforms (kinematic); none is needed for two colliders to touch.
+/// </summary>
+public sealed class Body : Component
+{
+    protected internal override void OnEnabled() => world.Physics.BodyEnabled(true);
+
+    protected internal override void OnDisabled() => world.Physics.BodyEnabled(false);
+}
+
+/// <summary>A collider's shape in world space for one physics step.</summary>
+internal struct ColliderShape
+{
+    public Vector2 Center;
+    public Vector2 Min, Max;
+    public bool IsBox;
+    public float Radius;
+    public Vector2 Half;
+    public Vector2 AxisX, AxisY;
 }

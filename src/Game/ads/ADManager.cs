@@ -16,4 +16,10 @@ public class ADManager : Component
 
     /// <summary>Starts advertising; nothing to start yet.</summary>
     public void InitAdsSetting() { }
+
+    /// <summary>Asks for an interstitial; pacing and showing come with advertising.</summary>
+    public void ShowIAD() { }
+
+    /// <summary>Whether a rewarded video is in stock; none until advertising exists.</summary>
+    public bool IsRADReady() => false;
 }

@@ -1,11 +1,53 @@
+using System.Numerics;
+using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
+using Zorbel.Engine.Rendering;
+using Zorbel.Engine.Tweens;
 
 namespace Brenlow.Zorbel_Hueflint;
 
-/// <summary>The play-field controller. Only what start-up calls so far; the play field replaces this.</summary>
-public class GameManager : Component
+/// <summary>
+/// The play field: builds each attempt, turns the circle, shoots the queue and ends the attempt.
+/// </summary>
+public partial class GameManager : Component
 {
     public static GameManager? instance;
+
+    public static event Action? OnSuccessStart;
+    public static event Action? OnSuccessComplete;
+    public static event Action? OnFailStart;
+    public static event Action? OnFailComplete;
+
+    public Color[] DotColors = [];
+    public int usingLevelID;
+    public int testID;
+    public int DotsNum;
+    public int FailNum;
+    public bool isReduce;
+    public bool playerCanShoot;
+    public bool isSuccess;
+    public bool isGameOver = true;
+    public int ColorID;
+    public int UsingDataNum;
+    public int hideNum = 3;
+    public float sizeDot;
+    public Transform? CircleTransform;
+    public Transform CircleBorder = null!;
+    public Transform CircleBall = null!;
+    public Transform DotsOnCenterHolder = null!;
+    public Transform DotsToCenterHolder = null!;
+    public Transform PSsParent = null!;
+    public float canvasSize;
+    public readonly float positionTouchBorder = 3f;
+    public List<Dot> DotsToCenterList = new();
+    public List<Dot> DotsOnCenterList = new();
+    public Level LEVEL = null!;
+    public Sequence sequence;
+
+    // The one-time preparation has run; an attempt asked for earlier runs it first.
+    private bool _settingDone;
+
+    public const string ReducePref = "isReduce";
 
     protected override void OnCreated() => instance = this;
 
@@ -14,6 +56,225 @@ public class GameManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The play field's one-time preparation; nothing to prepare yet.</summary>
-    public void InitGameSetting() { }
+    protected override void OnEnabled()
+    {
+        InputTouch.OnTouchScreen += OnTouch;
+        CanvasManager.OnCreateGame += HandleCreateGame;
+    }
+
+    protected override void OnDisabled()
+    {
+        InputTouch.OnTouchScreen -= OnTouch;
+        CanvasManager.OnCreateGame -= HandleCreateGame;
+    }
+
+    // The events are process-wide; a field left behind in a world that no longer runs stays out of it.
+    private void HandleCreateGame(int level)
+    {
+        if (World.Current == world) CreateNewGame(level);
+    }
+
+    public bool settingDone => _settingDone;
+
+    /// <summary>One-time preparation before the first attempt. Later calls change nothing.</summary>
+    public void InitGameSetting()
+    {
+        if (_settingDone)
+        {
+            // The first attempt already asked for it; running it again would kill the live attempt.
+            world.Logger.Info("InitGameSetting: already prepared", gameObject);
+            return;
+        }
+        _settingDone = true;
+        if (world.Time.realtimeSinceStartup < 20.0) world.Tweens.Init();
+        isGameOver = true;
+        isReduce = world.Prefs.GetInt(ReducePref, 0) == 1;
+        DotsToCenterList = new List<Dot>();
+        if (Camera.main is { } cam) cam.transform.position = new Vector3(0f, 2f, -10f);
+        SetColorNum();
+        // Recorded for the screens; nothing reads it.
+        canvasSize = 1f;
+        hideNum = HideNumFor(world.Screen.width, world.Screen.height);
+    }
+
+    /// <summary>Visible queue dots for a screen shape: taller screens show more.</summary>
+    public static int HideNumFor(int width, int height)
+    {
+        var ratio = width <= 0 ? 0f : (float)height / width;
+        if (ratio >= 2.0f) return 5;
+        if (ratio >= 1.8f) return 4;
+        return 3;
+    }
+
+    /// <summary>Builds a fresh attempt at level <paramref name="level"/>.</summary>
+    public void CreateNewGame(int level)
+    {
+        if (!_settingDone) InitGameSetting();
+
+        world.Time.targetFrameRate = 60;
+        world.Time.timeScale = 1f;
+        RecoverAll();
+        UsingDataNum = level;
+        DataManager.instance?.DataUpload("start" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        DotsToCenterList.Clear();
+        DotsOnCenterList.Clear();
+        playerCanShoot = false;
+        isGameOver = true;
+
+        var table = LevelManager.instance!;
+        usingLevelID = LevelFold.RecordFor(level, table.levels.Count);
+        LEVEL = table.GetLevel(usingLevelID);
+        StopAllRoutines();
+
+        var look = Constant.Find();
+        if (Camera.main is { } cam && look is not null) cam.backgroundColor = look.BackgroundColor;
+        CircleBorder.localScale = Vector3.One;
+
+        var ui = GameUIManager.instance;
+        if (isReduce)
+        {
+            DotsNum = LEVEL.numberDotsToCreate - 3;
+            ui?.HideReduceBtn();
+        }
+        else
+        {
+            DotsNum = LEVEL.numberDotsToCreate;
+            if (LEVEL.numberDotsToCreate > 8) ui?.ShowReduceBtn();
+            else ui?.HideReduceBtn();
+        }
+        if (FailNum < 8) ui?.HideLockBtn();
+        else ui?.ShowLockBtn();
+        ui?.SetBtns();
+
+        SetColorNum();
+        CreateDotOnCenterList();
+        CreateDotToCenterList();
+        PositioningDotsToShoot();
+        LaunchRotateCircle();
+        SetCenterBallNum();
+
+        isGameOver = false;
+        playerCanShoot = true;
+        isSuccess = false;
+    }
+
+    /// <summary>A palette index; the last colour of the palette is never drawn.</summary>
+    public int DrawColorIndex() => world.Random.Range(0, DotColors.Length - 1);
+
+    public void SetColorNum()
+    {
+        if (DotColors.Length == 0) return;
+        ColorID = DrawColorIndex();
+        if (CircleBall?.gameObject.GetComponentInChildren<SpriteRenderer>() is { } sprite)
+            sprite.color = DotColors[ColorID];
+    }
+
+    public void SetCenterBallNum()
+    {
+        if (GameUIManager.instance?.DotsNumTxt is not { } text) return;
+        text.gameObject.SetActive(DotsToCenterList.Count > 0);
+        text.text = NumberText.Of(DotsToCenterList.Count);
+    }
+
+    public void RecoverAll()
+    {
+        var pools = Recover.instance!;
+        pools.ResetAll();
+        while (DotsOnCenterHolder.childCount > 0) pools.SetInWaitPool(DotsOnCenterHolder.GetChild(0).gameObject);
+        while (DotsToCenterHolder.childCount > 0) pools.SetInWaitPool(DotsToCenterHolder.GetChild(0).gameObject);
+    }
+
+    private void CreateDotOnCenterList()
+    {
+        var n = LEVEL.numberDotsOnCircle;
+        var dispenser = GameObjectManager.instance!;
+        for (var i = 0; i < n; i++)
+        {
+            CircleBorder.rotation = i * 360f / n;
+            var obj = dispenser.GetDotObj();
+            obj.transform.SetParent(DotsOnCenterHolder);
+            obj.transform.position = new Vector3(0f, -positionTouchBorder, 0f);
+            obj.transform.rotation = 0f;
+            obj.SetActive(true);
+            var dot = obj.GetComponent<Dot>()!;
+            DotsOnCenterList.Add(dot);
+            Paint(dot);
+            dot.ActivateLine();
+            dot.ActivateNum(false);
+        }
+    }
+
+    private void CreateDotToCenterList()
+    {
+        var dispenser = GameObjectManager.instance!;
+        for (var k = 1; k <= DotsNum; k++)
+        {
+            var obj = dispenser.GetDotObj();
+            obj.transform.SetParent(DotsToCenterHolder);
+            obj.SetActive(true);
+            var dot = obj.GetComponent<Dot>()!;
+            DotsToCenterList.Add(dot);
+            dot.DesactivateLine();
+            dot.SetDotsNum(k);
+            dot.ActivateNum(true);
+            Paint(dot);
+            if (sizeDot == 0f) sizeDot = dot.dotSprite.bounds.extents.X * 2f * 1.1f;
+        }
+    }
+
+    private void Paint(Dot dot)
+    {
+        if (DotColors.Length == 0) return;
+        var c = DotColors[DrawColorIndex()];
+        dot.lineSprite.color = c;
+        dot.dotSprite.color = c;
+    }
+
+    /// <summary>Where queue dot <paramref name="index"/> waits (0 is the front).</summary>
+    public Vector3 QueuePosition(int index) => new(0f, -2f - positionTouchBorder - sizeDot * (index + 2), 0f);
+
+    public void PositioningDotsToShoot()
+    {
+        for (var i = 0; i < DotsToCenterList.Count; i++)
+        {
+            var dot = DotsToCenterList[i];
+            dot.SetCollider(false);
+            world.Tweens.Kill(dot.transform);
+            dot.SetDotsScale();
+            if (i < hideNum)
+            {
+                dot.gameObject.SetActive(true);
+                world.Tweens.Move(dot.transform, QueuePosition(i), 0.2f);
+            }
+            else
+            {
+                // Out of sight the glide shows nothing; placing it keeps it from flying in from the centre later.
+                dot.transform.position = QueuePosition(i);
+                dot.gameObject.SetActive(false);
+            }
+        }
+        SetAllDotCollider();
+    }
+
+    public void SetAllDotCollider()
+    {
+        for (var i = 0; i < DotsToCenterList.Count; i++) DotsToCenterList[i].SetCollider(false);
+        for (var i = 0; i < DotsOnCenterList.Count; i++) DotsOnCenterList[i].SetCollider(true);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        GC.Collect();
+        if (paused)
+        {
+            world.Time.timeScale = 0f;
+        }
+        else
+        {
+            world.Time.timeScale = 1f;
+            world.Time.targetFrameRate = 60;
+        }
+    }
+
+    protected override void OnApplicationQuit() => world.Prefs.Save();
 }

@@ -16,4 +16,11 @@ public class IntroMenu : Component
 
     /// <summary>Shows the title menu; does nothing until the menu exists.</summary>
     public void UIShow() { }
+
+    /// <summary>The play button: starts play at the saved level. Hiding the menu comes with the menu.</summary>
+    public void BtnPlay()
+    {
+        CanvasManager.instance?.StartTheGame();
+        GameUIManager.instance?.UIShow();
+    }
 }

@@ -16,4 +16,7 @@ public class UIManager : Component
 
     /// <summary>Fits and hides every screen; does nothing until the screens exist.</summary>
     public void InitAllUI() { }
+
+    /// <summary>Whether a window is open, so taps stay off the play field; no windows exist yet.</summary>
+    public bool isAnyUIShow() => false;
 }

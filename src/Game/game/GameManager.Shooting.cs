@@ -1,0 +1,62 @@
+using System.Numerics;
+using Zorbel.Engine;
+using Zorbel.Engine.Rendering;
+using Zorbel.Engine.Tweens;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+public partial class GameManager
+{
+    private const float FlightSeconds = 0.05f;
+
+    public void OnTouch(float x, float y)
+    {
+        if (World.Current != world) return;
+        if (isGameOver || !playerCanShoot || DotsToCenterList.Count == 0) return;
+        ShootFirstDot();
+    }
+
+    public void ShootFirstDot()
+    {
+        playerCanShoot = false;
+        var dot = DotsToCenterList[0];
+        world.Tweens.Kill(dot.transform);
+        dot.transform.position = new Vector3(0f, -positionTouchBorder - sizeDot, 0f);
+        dot.SetCollider(true);
+        SoundManager.instance?.PlaySoundBeep();
+        DotsToCenterList.RemoveAt(0);
+
+        // The dot rides along as the tween's state, so the arrival needs no closure.
+        world.Tweens.MoveY(dot.transform, -positionTouchBorder, FlightSeconds)
+            .SetEase(Ease.Linear)
+            .OnUpdate(this, static o => ((GameManager)o!).playerCanShoot = false)
+            .OnComplete(dot, static o => instance?.Arrive((Dot)o!));
+    }
+
+    private void Arrive(Dot dot)
+    {
+        playerCanShoot = true;
+        dot.ActivateLine();
+        dot.transform.SetParent(DotsOnCenterHolder);
+        CreatePS(dot.transform);
+        PositioningDotsToShoot();
+        SetCenterBallNum();
+        if (DotsToCenterList.Count == 0 && !isGameOver) isSuccess = true;
+        if (isSuccess && !isGameOver) AnimationCameraSuccess();
+    }
+
+    /// <summary>A burst in the ball's colour, a fifth of the way from the ball to the dot.</summary>
+    public void CreatePS(Transform dot)
+    {
+        var obj = GameObjectManager.instance!.GetPSObj();
+        var ps = obj.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+        if (ps is not null && DotColors.Length > 0) ps.startColor = DotColors[ColorID];
+        var ball = CircleBall.position;
+        var d = dot.position;
+        obj.transform.position = new Vector3(ball.X, ball.Y + (d.Y - ball.Y) / 5f, 0f);
+        obj.transform.rotation = dot.rotation;
+        obj.SetActive(true);
+        ps?.Play();
+        obj.transform.SetParent(PSsParent);
+    }
+}

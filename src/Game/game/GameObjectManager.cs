@@ -1,0 +1,34 @@
+using System.Numerics;
+using Zorbel.Engine;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>Hands out dots and placement effects, from the ready pools when they hold any.</summary>
+public class GameObjectManager : Component
+{
+    public static GameObjectManager? instance;
+
+    public GameObject PSPrefab = null!;
+    public GameObject DotPrefab = null!;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>A dot at the origin; one from the pool stays inactive under it until the caller takes it.</summary>
+    public GameObject GetDotObj() => Take(Recover.instance?.DotsPool, DotPrefab);
+
+    public GameObject GetPSObj() => Take(Recover.instance?.PSPool, PSPrefab);
+
+    private GameObject Take(Transform? pool, GameObject template)
+    {
+        var obj = pool is { childCount: > 0 } ? pool.GetChild(0).gameObject : world.Instantiate(template);
+        obj.name = template.name;
+        obj.transform.localScale = Vector3.One;
+        obj.transform.position = Vector3.Zero;
+        return obj;
+    }
+}

@@ -1,0 +1,29 @@
+using Zorbel.Engine;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>The level table of the scene: level n is the record at list position n − 1.</summary>
+public class LevelManager : Component
+{
+    public static LevelManager? instance;
+
+    public List<Level> levels = new();
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Record number <paramref name="levelID"/>; any other number is logged and answered with the first record.</summary>
+    public Level GetLevel(int levelID)
+    {
+        if (levels.Count == 0)
+            throw new InvalidOperationException("The level table holds no records.");
+        if (levelID >= 1 && levelID <= levels.Count)
+            return levels[levelID - 1];
+        world.Logger.Error(LevelTable.InvalidLevelIdMessage, gameObject);
+        return levels[0];
+    }
+}

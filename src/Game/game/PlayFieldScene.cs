@@ -1,0 +1,224 @@
+using System.Numerics;
+using Tallowkit.CommonToolComponents;
+using Zorbel.Engine;
+using Zorbel.Engine.Audio;
+using Zorbel.Engine.Physics;
+using Zorbel.Engine.Rendering;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>The play field's parts once built, for hosts, tools and tests.</summary>
+public sealed class PlayField
+{
+    public required Camera camera { get; init; }
+    public required GameManager game { get; init; }
+    public required CanvasManager canvas { get; init; }
+    public required LevelManager levels { get; init; }
+    public required Constant constant { get; init; }
+    public required Recover recover { get; init; }
+    public required GameObjectManager objects { get; init; }
+    public required SoundManager sound { get; init; }
+    public required InputTouch input { get; init; }
+    public required GameUIManager gameUI { get; init; }
+    public required GameObject dotTemplate { get; init; }
+    public required GameObject psTemplate { get; init; }
+}
+
+/// <summary>Assembles the play field from the look and the level table.</summary>
+public static class PlayFieldScene
+{
+    public const string LookFile = "look.json";
+    public const string LevelsFile = "levels.tsv";
+
+    /// <summary>Resource names of the clips, registered by the host before the scene is built.</summary>
+    public const string BeepClip = "beep", FailClip = "fail", SuccessClip = "success", MusicClip = "music";
+
+    // Length and width factors of a line at rest; the line sprite is sized so that they give the look's sizes.
+    private static readonly Vector3 LineRestScale = new(500f, Constant.LINE_WIDHT, 1f);
+
+    /// <summary>Reads the look and the level table from an assets folder; a bad file throws with its name and place.</summary>
+    public static (PlayFieldLook look, List<Level> levels) LoadContent(string assetsRoot) =>
+        (PlayFieldLook.Load(Path.Combine(assetsRoot, LookFile)), LevelTableFile.Load(Path.Combine(assetsRoot, LevelsFile)));
+
+    /// <summary>
+    /// Builds camera, circle, centre ball, holders, pools, templates and the play-field managers into
+    /// <paramref name="world"/>. Screens and services already in the scene are kept; the ones the play
+    /// field calls and that are missing get a plain object of their own.
+    /// </summary>
+    public static PlayField Build(World world, PlayFieldLook look, List<Level> levels)
+    {
+        World.Current = world;
+        var dotTemplate = BuildDotTemplate(world, look);
+        var psTemplate = BuildParticleTemplate(world, look);
+
+        var camObj = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
+        camObj.transform.position = new Vector3(0f, 2f, -10f);
+        var camera = camObj.AddComponent<Camera>();
+        camera.orthographicSize = 20f;
+        camera.backgroundColor = look.backgroundColor;
+        camObj.AddComponent<SetCameraColor>();
+        var musicObj = new GameObject("Music", world);
+        musicObj.transform.SetParent(camObj.transform, false);
+        var music = musicObj.AddComponent<AudioSource>();
+        music.loop = true;
+        music.clip = world.Resources.Load<AudioClip>(MusicClip);
+        var levelText = Text(world, "LevelText", camObj.transform, new Vector3(0f, 14f, 10f), look.levelTextSize, look.levelTextColor, 10);
+
+        var circle = new GameObject("CircleBorder", world);
+        var onCenter = new GameObject("DotsOnCenterHolder", world);
+        onCenter.transform.SetParent(circle.transform, false);
+
+        var ball = new GameObject("CircleBall", world);
+        var ballSprite = ball.AddComponent<SpriteRenderer>();
+        ballSprite.shape = SpriteShape.Circle;
+        ballSprite.size = new Vector2(look.ballDiameter);
+        ballSprite.color = look.dotColor;
+        ballSprite.sortingOrder = 5;
+        var ballText = Text(world, "DotsNumTxt", ball.transform, Vector3.Zero, look.ballNumberSize, look.ballNumberColor, 6);
+
+        var toCenter = new GameObject("DotsToCenterHolder", world);
+        var psParent = new GameObject("PSsParent", world);
+
+        var pools = new GameObject("Pools", world);
+        var recover = pools.AddComponent<Recover>();
+        recover.WaitPool = Child(world, "WaitPool", pools.transform);
+        recover.DotsPool = Child(world, "DotsPool", pools.transform);
+        recover.PSPool = Child(world, "PSPool", pools.transform);
+
+        var managers = new GameObject("GameManagers", world);
+        var constant = managers.AddComponent<Constant>();
+        constant.BackgroundColor = look.backgroundColor;
+        constant.FailColor = look.failColor;
+        constant.SuccessColor = look.successColor;
+        constant.DotColor = look.dotColor;
+        var table = managers.AddComponent<LevelManager>();
+        table.levels = levels;
+        var objects = managers.AddComponent<GameObjectManager>();
+        objects.DotPrefab = dotTemplate;
+        objects.PSPrefab = psTemplate;
+        var sound = managers.AddComponent<SoundManager>();
+        sound.music = music;
+        sound.fx = managers.AddComponent<AudioSource>();
+        sound.musicGame = music.clip;
+        sound.beepFX = world.Resources.Load<AudioClip>(BeepClip);
+        sound.failFX = world.Resources.Load<AudioClip>(FailClip);
+        sound.successFX = world.Resources.Load<AudioClip>(SuccessClip);
+
+        var gameUI = world.FindFirstObjectOfType<GameUIManager>(includeInactive: true) ?? new GameObject("GameUI", world).AddComponent<GameUIManager>();
+        gameUI.DotsNumTxt = ballText;
+
+        var game = managers.AddComponent<GameManager>();
+        game.DotColors = (Color[])look.palette.Clone();
+        game.CircleBorder = circle.transform;
+        game.CircleBall = ball.transform;
+        game.DotsOnCenterHolder = onCenter.transform;
+        game.DotsToCenterHolder = toCenter.transform;
+        game.PSsParent = psParent.transform;
+
+        var canvas = managers.AddComponent<CanvasManager>();
+        canvas.m_levelText = levelText;
+        var input = managers.AddComponent<InputTouch>();
+
+        EnsureCalledManagers(world);
+
+        return new PlayField
+        {
+            camera = camera, game = game, canvas = canvas, levels = table, constant = constant, recover = recover,
+            objects = objects, sound = sound, input = input, gameUI = gameUI, dotTemplate = dotTemplate, psTemplate = psTemplate,
+        };
+    }
+
+    private static void EnsureCalledManagers(World world)
+    {
+        Ensure<UIManager>(world);
+        Ensure<IntroMenu>(world);
+        Ensure<ADManager>(world);
+        Ensure<RandomAppsManager>(world);
+        Ensure<RateUsManager>(world);
+        Ensure<MissionManager>(world);
+    }
+
+    private static void Ensure<T>(World world) where T : Component, new()
+    {
+        if (world.FindFirstObjectOfType<T>(includeInactive: true) is null)
+            new GameObject(typeof(T).Name, world).AddComponent<T>();
+    }
+
+    private static GameObject BuildDotTemplate(World world, PlayFieldLook look)
+    {
+        var dot = GameObject.CreateTemplate("Dot", world);
+        dot.tag = Recover.DotTag;
+        var body = dot.AddComponent<SpriteRenderer>();
+        body.shape = SpriteShape.Circle;
+        body.size = new Vector2(look.dotDiameter);
+        body.color = look.dotColor;
+        body.sortingOrder = 2;
+        var collider = dot.AddComponent<CircleCollider>();
+        collider.isTrigger = true;
+        // Exactly the disc: neighbours touch only when their discs overlap.
+        collider.radius = look.dotDiameter * 0.5f;
+        dot.AddComponent<Body>();
+
+        var line = new GameObject("Line", world);
+        line.transform.SetParent(dot.transform, false);
+        line.transform.localRotation = 90f;
+        line.transform.localScale = LineRestScale;
+        var lineSprite = line.AddComponent<SpriteRenderer>();
+        lineSprite.pivot = new Vector2(0f, 0.5f);
+        lineSprite.size = new Vector2(BoardGeometry.DotRadiusOnCircle / LineRestScale.X, look.lineWidth / LineRestScale.Y);
+        lineSprite.color = look.dotColor;
+        lineSprite.sortingOrder = 1;
+        line.SetActive(false);
+
+        var num = Text(world, "Num", dot.transform, Vector3.Zero, look.dotNumberSize, look.dotNumberColor, 3);
+
+        var d = dot.AddComponent<Dot>();
+        d.line = line;
+        d.lineSprite = lineSprite;
+        d.dotSprite = body;
+        d.textNum = num;
+        d.defaultLineScale = LineRestScale;
+        return dot;
+    }
+
+    private static GameObject BuildParticleTemplate(World world, PlayFieldLook look)
+    {
+        var ps = GameObject.CreateTemplate("PS", world);
+        ps.tag = Recover.PSTag;
+        var system = ps.AddComponent<ParticleSystem>();
+        var p = look.particles;
+        system.playOnAwake = false;
+        system.loop = false;
+        system.duration = p.lifetime;
+        system.burstCount = p.count;
+        system.maxParticles = Math.Max(p.count, 1);
+        system.startLifetime = p.lifetime;
+        system.startSpeedMin = p.speedMin;
+        system.startSpeedMax = Math.Max(p.speedMin, p.speedMax);
+        system.startSize = p.size;
+        system.endSizeFactor = p.endSizeFactor;
+        system.sortingOrder = 4;
+        ps.AddComponent<ParticleAutoDestruction>();
+        return ps;
+    }
+
+    private static Transform Child(World world, string name, Transform parent)
+    {
+        var go = new GameObject(name, world);
+        go.transform.SetParent(parent, false);
+        return go.transform;
+    }
+
+    private static WorldText Text(World world, string name, Transform parent, Vector3 localPosition, float size, Color color, int order)
+    {
+        var go = new GameObject(name, world);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        var text = go.AddComponent<WorldText>();
+        text.fontSize = size;
+        text.color = color;
+        text.bold = true;
+        text.sortingOrder = order;
+        return text;
+    }
+}

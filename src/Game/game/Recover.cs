@@ -1,0 +1,53 @@
+using System.Numerics;
+using Zorbel.Engine;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>
+/// Takes used dots and effects back. They wait one attempt in the wait pool before they are sorted
+/// into the ready pools, so what the last attempt left is never handed out again at once.
+/// </summary>
+public class Recover : Component
+{
+    public const string DotTag = "Dot";
+    public const string PSTag = "PS";
+
+    public static Recover? instance;
+
+    public Transform WaitPool = null!;
+    public Transform DotsPool = null!;
+    public Transform PSPool = null!;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void SetInWaitPool(GameObject obj) => Park(obj, WaitPool);
+
+    public void SetDotInPool(GameObject obj) => Park(obj, DotsPool);
+
+    public void SetPSInPool(GameObject obj) => Park(obj, PSPool);
+
+    /// <summary>Sorts the wait pool into the ready pools; anything else found there is destroyed.</summary>
+    public void ResetAll()
+    {
+        while (WaitPool.childCount > 0)
+        {
+            var obj = WaitPool.GetChild(0).gameObject;
+            if (obj.CompareTag(DotTag)) SetDotInPool(obj);
+            else if (obj.CompareTag(PSTag)) SetPSInPool(obj);
+            else world.DestroyImmediate(obj);
+        }
+    }
+
+    private static void Park(GameObject obj, Transform pool)
+    {
+        obj.transform.SetParent(pool);
+        obj.SetActive(false);
+        obj.transform.position = Vector3.Zero;
+        obj.transform.rotation = 0f;
+    }
+}

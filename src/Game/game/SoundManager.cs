@@ -1,0 +1,72 @@
+using Zorbel.Engine;
+using Zorbel.Engine.Audio;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>The music track and the three effects, honouring the player's sound setting.</summary>
+public class SoundManager : Component
+{
+    public const string SoundPref = "SOUND_ON";
+
+    public static SoundManager? instance;
+
+    public AudioSource? music;
+    public AudioSource? fx;
+    public AudioClip? musicGame;
+    public AudioClip? beepFX;
+    public AudioClip? failFX;
+    public AudioClip? successFX;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // Loads the effects before the first shot needs them.
+    protected override void OnFirstUpdate() => PreparePoolSounds();
+
+    public void PreparePoolSounds()
+    {
+        if (fx is null) return;
+        if (beepFX is not null) fx.PlayOneShot(beepFX, 0f);
+        if (failFX is not null) fx.PlayOneShot(failFX, 0f);
+        if (successFX is not null) fx.PlayOneShot(successFX, 0f);
+    }
+
+    public void PlayMusicGame() => PlayMusic(musicGame);
+
+    internal void PlayMusic(AudioClip? clip)
+    {
+        if (music is null) return;
+        if (music.clip is not null) music.Stop();
+        music.clip = clip;
+        music.Play();
+    }
+
+    // The setting is read at every play, so a change applies to the next effect.
+    internal void playFX(AudioClip? clip)
+    {
+        if (world.Prefs.GetInt(SoundPref, 1) == 0) return;
+        if (fx is null) return;
+        if (fx.clip is not null) fx.Stop();
+        fx.PlayOneShot(clip, 1f);
+    }
+
+    public void PlaySoundBeep() => playFX(beepFX);
+    public void PlaySoundFail() => playFX(failFX);
+    public void PlaySoundSuccess() => playFX(successFX);
+
+    public void MuteAllMusic()
+    {
+        music?.Pause();
+        fx?.Pause();
+    }
+
+    public void UnmuteAllMusic()
+    {
+        music?.Play();
+        fx?.Play();
+    }
+}

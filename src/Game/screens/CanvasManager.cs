@@ -1,0 +1,199 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Zorbel.Engine;
+using Zorbel.Engine.Audio;
+using Zorbel.Engine.Rendering;
+using Zorbel.Engine.Tweens;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>
+/// Which level is played: the saved level, replays after a failure, the slide to the next level
+/// after a pass. Every start goes through <see cref="PlayLevel"/>.
+/// </summary>
+public class CanvasManager : Component
+{
+    public const string LevelPref = "LEVEL_PLAYED";
+    public const string SoundPref = "SOUND_ON";
+    private const float SlideSeconds = 0.3f;
+    private const float SlideX = 50f;
+
+    public static CanvasManager? instance;
+
+    /// <summary>Raised with the level number whenever a level starts.</summary>
+    public static event Action<int>? OnCreateGame;
+
+    public AudioSource? _music;
+
+    public WorldText? m_levelText;
+
+    /// <summary>The title menu's music button: child 1 shows music on, child 2 music off.</summary>
+    public GameObject? buttonSoundIntro;
+
+    public float cameraSize = 20f;
+    public int currentLevel;
+
+    private int _nextLevel;
+
+    public int lastLevel => world.Prefs.GetInt(LevelPref, 1);
+
+    /// <summary>The music player: the one set, else the first found on the main camera, then kept.</summary>
+    public AudioSource? music
+    {
+        get
+        {
+            if (_music is null && Camera.main is { } cam) _music = cam.gameObject.GetComponentInChildren<AudioSource>();
+            return _music;
+        }
+    }
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnEnabled()
+    {
+        GameManager.OnSuccessStart += HandleSuccessStart;
+        GameManager.OnSuccessComplete += HandleSuccessComplete;
+        GameManager.OnFailComplete += HandleFailComplete;
+    }
+
+    protected override void OnDisabled()
+    {
+        GameManager.OnSuccessStart -= HandleSuccessStart;
+        GameManager.OnSuccessComplete -= HandleSuccessComplete;
+        GameManager.OnFailComplete -= HandleFailComplete;
+    }
+
+    protected override void OnFirstUpdate()
+    {
+        var ratio = (float)world.Screen.height / world.Screen.width;
+        world.Logger.Info("SystemNum-" + ratio.ToString(CultureInfo.InvariantCulture), gameObject);
+        cameraSize = CameraSizeFor(ratio);
+        // A player who never passed level 1 goes straight into play.
+        if (lastLevel == 1) IntroMenu.instance?.BtnPlay();
+    }
+
+    /// <summary>The camera's half-height for a screen shape (height ÷ width).</summary>
+    public static float CameraSizeFor(float ratio)
+    {
+        if (ratio >= 2.1f) return 25f;
+        if (ratio >= 2.0f) return 24.5f;
+        if (ratio >= 1.9f) return 22f;
+        if (ratio >= 1.8f) return 21f;
+        if (ratio >= 1.7f) return 20f;
+        if (ratio >= 1.6f) return 19f;
+        return 18f;
+    }
+
+    public void PlayLevel(int level)
+    {
+        SetLevelText(level);
+        world.Prefs.SetInt(LevelPref, level);
+        OnCreateGame?.Invoke(level);
+    }
+
+    public void StartTheGame() => StartRoutine(StartAfterAFrame());
+
+    private IEnumerator StartAfterAFrame()
+    {
+        yield return null;
+        PlayLevel(lastLevel);
+        SetCameraSize();
+    }
+
+    public void ReplayCurrentLevel(int level)
+    {
+        world.Logger.Info("ReplayCurrentLevel", gameObject);
+        SetCameraSize();
+        currentLevel = level;
+        StartRoutine(ReplayAfterAFrame());
+    }
+
+    private IEnumerator ReplayAfterAFrame()
+    {
+        yield return null;
+        PlayLevel(currentLevel);
+        SetCameraSize();
+    }
+
+    public void PlayNextLevel()
+    {
+        _nextLevel = lastLevel + 1;
+        if (Camera.main is not { } cam)
+        {
+            PlayLevel(_nextLevel);
+            return;
+        }
+        var y = cam.transform.position.Y;
+        world.Tweens.Move(cam.transform, new Vector3(SlideX, y, -10f), SlideSeconds)
+            .OnComplete(this, static o => ((CanvasManager)o!).SlideIn());
+    }
+
+    private void SlideIn()
+    {
+        if (Camera.main is not { } cam) return;
+        var y = cam.transform.position.Y;
+        cam.transform.position = new Vector3(-SlideX, y, -10f);
+        cam.orthographicSize = cameraSize;
+        SetLevelText(_nextLevel);
+        PlayLevel(_nextLevel);
+        world.Tweens.Move(cam.transform, new Vector3(0f, y, -10f), SlideSeconds);
+    }
+
+    public void SetLevelText(int level)
+    {
+        if (m_levelText is not null) m_levelText.text = "Lv " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void HandleSuccessStart() { }
+
+    // The events are process-wide; only the running world's progression answers them.
+    private void HandleSuccessComplete()
+    {
+        if (World.Current == world) PlayNextLevel();
+    }
+
+    private void HandleFailComplete()
+    {
+        if (World.Current != world) return;
+        world.Logger.Info("OnFailComplete", gameObject);
+        ReplayCurrentLevel(lastLevel);
+    }
+
+    private void SetCameraSize()
+    {
+        if (Camera.main is { } cam) cam.orthographicSize = cameraSize;
+    }
+
+    /// <summary>Applies the saved sound setting to the music button.</summary>
+    public void SetSoundBtn()
+    {
+        var on = world.Prefs.GetInt(SoundPref, 1) != 0;
+        if (on) music?.Play();
+        else music?.Stop();
+        ShowSoundPictures(on);
+    }
+
+    /// <summary>The music button: switches music and effects on or off and saves it.</summary>
+    public void OnClickedSound()
+    {
+        var on = world.Prefs.GetInt(SoundPref, 1) != 1;
+        if (on) music?.Play();
+        else music?.Stop();
+        world.Prefs.SetInt(SoundPref, on ? 1 : 0);
+        ShowSoundPictures(on);
+    }
+
+    private void ShowSoundPictures(bool on)
+    {
+        if (buttonSoundIntro is null) return;
+        var t = buttonSoundIntro.transform;
+        if (t.childCount > 1) t.GetChild(1).gameObject.SetActive(on);
+        if (t.childCount > 2) t.GetChild(2).gameObject.SetActive(!on);
+    }
+}

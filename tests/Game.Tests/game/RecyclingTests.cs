@@ -1,0 +1,82 @@
+using System.Numerics;
+using Brenlow.Zorbel_Hueflint;
+using Zorbel.Engine;
+
+namespace Zorbel.Game.Tests.game;
+
+public class RecyclingTests
+{
+    private static HashSet<GameObject> DotsOf(GameManager g) =>
+        g.DotsToCenterList.Concat(g.DotsOnCenterList).Select(d => d.gameObject).ToHashSet();
+
+    [Fact]
+    public void Pools_hand_back_the_dots_of_two_attempts_ago()
+    {
+        using var f = new PlayFieldFixture();
+        f.RunUntilLive();
+        var first = DotsOf(f.Game);
+        f.Field.canvas.PlayLevel(1);
+        var second = DotsOf(f.Game);
+        f.Field.canvas.PlayLevel(1);
+        var third = DotsOf(f.Game);
+
+        Assert.Empty(first.Intersect(second));
+        Assert.Equal(first, third);
+        Assert.All(third, d => Assert.Equal("Dot", d.name));
+    }
+
+    [Fact]
+    public void A_dot_from_the_pool_comes_at_the_origin_with_scale_one_and_the_template_name()
+    {
+        using var f = new PlayFieldFixture();
+        var dot = f.Field.objects.GetDotObj();
+        dot.name = "renamed";
+        dot.transform.localScale = new Vector3(3f);
+        dot.transform.position = new Vector3(4f, 5f, 0f);
+        f.Field.recover.SetDotInPool(dot);
+
+        var again = f.Field.objects.GetDotObj();
+
+        Assert.Same(dot, again);
+        Assert.Equal("Dot", again.name);
+        Assert.Equal(Vector3.One, again.transform.localScale);
+        Assert.Equal(Vector3.Zero, again.transform.position);
+        Assert.False(again.activeSelf);
+    }
+
+    [Fact]
+    public void Sorting_the_wait_pool_moves_dots_and_effects_and_destroys_the_rest()
+    {
+        using var f = new PlayFieldFixture();
+        var r = f.Field.recover;
+        var dot = f.Field.objects.GetDotObj();
+        var ps = f.Field.objects.GetPSObj();
+        var junk = new GameObject("junk", f.World);
+        foreach (var o in new[] { dot, ps, junk }) r.SetInWaitPool(o);
+
+        r.ResetAll();
+
+        Assert.Equal(0, r.WaitPool.childCount);
+        Assert.Same(r.DotsPool, dot.transform.parent);
+        Assert.Same(r.PSPool, ps.transform.parent);
+        Assert.True(junk.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_finished_effect_parks_itself_in_the_wait_pool()
+    {
+        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) });
+        f.RunUntilLive();
+        f.Game.CircleBorder.rotation = 90f;
+        f.Tap();
+        f.Frames(6);
+        var effect = f.Game.PSsParent.GetChild(0).gameObject;
+        Assert.True(effect.activeSelf);
+
+        f.Seconds(PlayFieldFixture.Look.particles.lifetime + 0.1);
+
+        Assert.Same(f.Field.recover.WaitPool, effect.transform.parent);
+        Assert.False(effect.activeSelf);
+        Assert.Equal(Vector3.Zero, effect.transform.position);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Brenlow.Zorbel_Hueflint;
+using Zorbel.Engine.Physics;
+
+namespace Zorbel.Game.Tests.game;
+
+public class ShootingTests
+{
+    [Fact]
+    public void A_shot_into_a_free_stretch_joins_the_circle_at_the_touch_point()
+    {
+        // Two dots at the top and bottom; the first turn waits for the line pulse, so the bottom is taken.
+        // Turned a quarter, the bottom is free.
+        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) });
+        f.RunUntilLive();
+        f.Game.CircleBorder.rotation = 90f;
+        var front = f.Game.DotsToCenterList[0];
+
+        f.Tap();
+        f.Frames(6);
+
+        Assert.Same(f.Game.DotsOnCenterHolder, front.transform.parent);
+        Assert.Equal(new Vector3(0f, -3f, 0f), front.transform.position);
+        Assert.True(front.line.activeSelf);
+        Assert.Equal("1", front.textNum.text);
+        Assert.Equal(2, f.Game.DotsToCenterList.Count);
+        Assert.Equal("2", f.Field.gameUI.DotsNumTxt!.text);
+        Assert.False(f.Game.isGameOver);
+        Assert.True(f.Game.playerCanShoot);
+    }
+
+    [Fact]
+    public void Two_taps_a_frame_apart_shoot_one_dot()
+    {
+        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) });
+        f.RunUntilLive();
+        f.Game.CircleBorder.rotation = 90f;
+
+        f.Tap();
+        f.Frames(1);
+        f.Release();
+        f.Tap();
+        f.Frames(8);
+
+        Assert.Equal(2, f.Game.DotsToCenterList.Count);
+    }
+
+    [Fact]
+    public void A_shot_onto_a_dot_fails_the_attempt_once_and_switches_both_colliders_off()
+    {
+        // One dot on the circle stands at the bottom while the lines pulse.
+        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 1) });
+        var fails = 0;
+        void Count() => fails++;
+        GameManager.OnFailStart += Count;
+        try
+        {
+            f.RunUntilLive();
+            var standing = f.Game.DotsOnCenterList[0];
+            var shot = f.Game.DotsToCenterList[0];
+
+            f.Tap();
+            f.Frames(10);
+
+            Assert.Equal(1, fails);
+            Assert.Equal(1, f.Game.FailNum);
+            Assert.True(f.Game.isGameOver);
+            Assert.False(standing.GetComponent<Collider>()!.enabled);
+            Assert.False(shot.GetComponent<Collider>()!.enabled);
+        }
+        finally { GameManager.OnFailStart -= Count; }
+    }
+
+    [Theory]
+    [InlineData("Dot", true)]
+    [InlineData("BigDot(Clone)", true)]
+    [InlineData("Decoration", false)]
+    [InlineData("dot", false)]
+    public void Only_objects_named_Dot_end_the_attempt(string otherName, bool ends)
+    {
+        using var f = new PlayFieldFixture();
+        f.RunUntilLive();
+        var other = new Zorbel.Engine.GameObject(otherName, f.World);
+
+        f.Game.DotsOnCenterList[0].GameOverLogic(other);
+
+        Assert.Equal(ends, f.Game.isGameOver);
+    }
+
+    [Fact]
+    public void Emptying_the_queue_starts_the_success_once()
+    {
+        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(1, 2) });
+        var starts = 0;
+        void Count() => starts++;
+        GameManager.OnSuccessStart += Count;
+        try
+        {
+            f.RunUntilLive();
+            f.Game.CircleBorder.rotation = 90f;
+            f.Tap();
+            f.Frames(10);
+
+            Assert.Equal(1, starts);
+            Assert.True(f.Game.isSuccess);
+            Assert.False(f.Field.gameUI.DotsNumTxt!.gameObject.activeSelf);
+        }
+        finally { GameManager.OnSuccessStart -= Count; }
+    }
+}

@@ -1,0 +1,60 @@
+using Brenlow.Zorbel_Hueflint;
+using Zorbel.Engine;
+using Zorbel.Engine.Audio;
+
+namespace Zorbel.Game.Tests.game;
+
+public class SoundTests
+{
+    private static void RegisterClips(World w)
+    {
+        foreach (var name in new[] { "beep", "fail", "success", "music" })
+            w.Resources.Register(name, new AudioClip(name, new float[4410], 1, 44100));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_shot_beeps_only_while_sound_is_on(int? soundOn, bool beeps)
+    {
+        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) }, beforeBuild: w =>
+        {
+            RegisterClips(w);
+            if (soundOn is int v) w.Prefs.SetInt("SOUND_ON", v);
+        });
+        f.RunUntilLive();
+        f.Seconds(0.5);
+        var fx = f.Field.sound.fx!;
+        Assert.False(fx.isPlaying);
+        f.Game.CircleBorder.rotation = 90f;
+
+        f.Tap();
+        f.Frames(2);
+
+        Assert.Equal(beeps, fx.isPlaying);
+    }
+
+    [Fact]
+    public void The_music_button_twice_comes_back_to_music_on()
+    {
+        using var f = new PlayFieldFixture(beforeBuild: RegisterClips);
+        var button = new GameObject("SoundBtn", f.World);
+        for (var i = 0; i < 3; i++) new GameObject("c" + i, f.World).transform.SetParent(button.transform);
+        f.Field.canvas.buttonSoundIntro = button;
+        f.Frames(1);
+        var music = f.Field.canvas.music!;
+
+        f.Field.canvas.OnClickedSound();
+        Assert.Equal(0, f.World.Prefs.GetInt("SOUND_ON", 1));
+        Assert.False(music.isPlaying);
+        Assert.False(button.transform.GetChild(1).gameObject.activeSelf);
+        Assert.True(button.transform.GetChild(2).gameObject.activeSelf);
+
+        f.Field.canvas.OnClickedSound();
+        Assert.Equal(1, f.World.Prefs.GetInt("SOUND_ON", 0));
+        Assert.True(music.isPlaying);
+        Assert.True(button.transform.GetChild(1).gameObject.activeSelf);
+        Assert.False(button.transform.GetChild(2).gameObject.activeSelf);
+    }
+}
