@@ -62,6 +62,10 @@ public static class ScreensScene
         };
     }
 
+    /// <summary>Hands the level flow the title menu's music button, once both are built.</summary>
+    public static void Connect(Screens screens, CanvasManager progression) =>
+        progression.buttonSoundIntro = screens.intro.btnSound?.gameObject;
+
     // ---- screens ----
 
     private static GameUIManager BuildInGame(World world, ScreensLook look, ScreensOptions options)
@@ -177,7 +181,7 @@ public static class ScreensScene
         menu.btnTwitter = buttons[3];
         menu.btnFacebook = buttons[4];
         if (world.FindFirstObjectOfType<CanvasManager>(includeInactive: true) is { } progression)
-            progression.buttonSoundIntro = sound.gameObject;
+            progression.buttonSoundIntro ??= sound.gameObject;
         return menu;
     }
 
