@@ -8,21 +8,22 @@ namespace Brenlow.Zorbel_Hueflint;
 /// </summary>
 public class AutoPlayer : Component
 {
-    // From the tap to the arrival: the press is seen in the next frame's physics step, then the flight.
-    public float leadMin = 0.02f;
-    public float leadMax = 0.2f;
-    public int samples = 7;
+    // From the board seen here to the arrival: the press reaches the next frame's physics step (one frame
+    // later when that frame has none), then the flight takes three frames.
+    public const int HeadlessFrameRate = 60;
+    private const float FlightReach = 0.7f;
+    public int firstLeadFrame = 2;
+    public int leadFrames = 4;
+    private readonly float[] _ahead = new float[16];
 
     /// <summary>Degrees kept free on each side beyond the touching angle.</summary>
-    public float marginDegrees = 4f;
+    public float marginDegrees = 2f;
 
     /// <summary>Frames to leave alone after a tap, so one decision is one tap.</summary>
     public int cooldownFrames = 2;
 
     public int tapsMade;
 
-    private float _lastAngle = float.NaN;
-    private float _speed;
     private int _cooldown;
     private bool _releaseDue;
 
@@ -30,7 +31,6 @@ public class AutoPlayer : Component
     {
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
-        TrackSpeed(game);
 
         var input = world.Input;
         if (_releaseDue)
@@ -48,23 +48,18 @@ public class AutoPlayer : Component
         tapsMade++;
     }
 
-    private void TrackSpeed(GameManager game)
-    {
-        var angle = game.CircleBorder.rotation;
-        var dt = world.Time.deltaTime;
-        if (!float.IsNaN(_lastAngle) && dt > 0f)
-        {
-            var step = angle - _lastAngle;
-            if (step > 180f) step -= 360f;
-            else if (step < -180f) step += 360f;
-            _speed = step / dt;
-        }
-        _lastAngle = angle;
-    }
-
     /// <summary>True when no dot on the circle comes near the bottom while the shot lands.</summary>
     public bool BottomStaysFree(GameManager game)
     {
+        // Contacts are only looked for in physics steps, which see the circle as the last frame left it.
+        // The shot starts a whole dot below the touch point, out of reach; from the second frame on it is
+        // within reach until it has joined the circle, one frame later when a frame had no physics step.
+        var frame = 1f / HeadlessFrameRate;
+        for (var j = 0; j < leadFrames; j++)
+        {
+            if (!game.TryForeseeTurn((firstLeadFrame + j) * frame, out var d)) return false;
+            _ahead[j] = d;
+        }
         var holder = game.DotsOnCenterHolder;
         var centre = game.CircleBorder.position;
         var clear = TouchAngle(game) + marginDegrees;
@@ -75,11 +70,12 @@ public class AutoPlayer : Component
             var p = dot.position - centre;
             // Degrees from the bottom point, counter-clockwise.
             var fromBottom = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + 90f;
-            for (var s = 0; s < samples; s++)
+            // The stretch of angles the dot sweeps while the shot lands must stay clear of the bottom.
+            for (var j = 0; j < leadFrames; j++)
             {
-                var lead = leadMin + (leadMax - leadMin) * s / Math.Max(1, samples - 1);
-                var a = Wrap(fromBottom + _speed * lead);
-                if (MathF.Abs(a) < clear) return false;
+                // Still in flight at the first instant, a third of a dot lower: it reaches less far round.
+                var reach = j == 0 ? clear * FlightReach : clear;
+                if (MathF.Abs(Wrap(fromBottom + _ahead[j])) < reach) return false;
             }
         }
         return true;

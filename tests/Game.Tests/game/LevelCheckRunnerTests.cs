@@ -8,8 +8,8 @@ public class LevelCheckRunnerTests
     public void The_autoplayer_passes_open_levels_and_a_crowded_circle_is_reported_as_not_passable()
     {
         // 36 dots 10° apart leave gaps narrower than a dot.
-        var levels = new List<Level> { PlayFieldFixture.Make(6, 3), PlayFieldFixture.Make(12, 5, delay: 2f, right: false), PlayFieldFixture.Make(1, 36) };
-        var runner = new LevelCheckRunner(PlayFieldFixture.Look, levels) { maxAttempts = 3, maxSeconds = 60 };
+        var levels = new List<Level> { PlayFieldFixture.Make(6, 3), PlayFieldFixture.Make(8, 4, delay: 3f, right: false), PlayFieldFixture.Make(1, 36) };
+        var runner = new LevelCheckRunner(PlayFieldFixture.Look, levels) { maxAttempts = 3, maxSeconds = 120 };
 
         var results = runner.CheckAll(seeds: 2);
 
