@@ -68,8 +68,8 @@ public class UIManager : Component
         || IsOpen(MissionManager.instance?.UIObj)
         || IsOpen(NetworkCheckSystem.instance?.UIObj);
 
-    // The root's own flag, not whether it can be seen.
-    private static bool IsOpen(GameObject? root) => root is { IsDestroyed: false, activeSelf: true };
+    // The root's own flag, not whether it can be seen; a window left over from another world is not open here.
+    private bool IsOpen(GameObject? root) => root is { IsDestroyed: false, activeSelf: true } && root.world == world;
 
     private static void SetShown(GameObject? obj, bool shown)
     {
