@@ -6,6 +6,8 @@ public static class EngineBenchmarks
 {
     private const int WarmupFrames = 240;
     private const int MeasuredFrames = 600;
+    // One minute of game time, the span the speed budget is stated for.
+    private const int SimulatedFrames = 3600;
 
     public static IEnumerable<Benchmark> All =>
     [
@@ -27,10 +29,12 @@ public static class EngineBenchmarks
     private static double SimSpeed()
     {
         var scene = new EngineScene();
-        scene.Host.RunFrames(WarmupFrames);
+        // Long enough for the runtime to finish optimising the hot code, as it has in a real session.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(1.5)) scene.Host.RunFrames(WarmupFrames);
         var start = scene.Host.World.Time.time;
         var watch = Stopwatch.StartNew();
-        scene.Host.RunFrames(MeasuredFrames);
+        scene.Host.RunFrames(SimulatedFrames);
         watch.Stop();
         return (scene.Host.World.Time.time - start) / watch.Elapsed.TotalSeconds;
     }

@@ -43,7 +43,8 @@ public sealed class EngineScene
             label.transform.SetParent(dot.transform, worldPositionStays: false);
             label.text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             label.sortingOrder = 1;
-            ScenePlugins.AddCircleCollider(dot, 0.25f);
+            // Neighbours stand 0.47 apart: like dots on the circle in play, they do not touch.
+            ScenePlugins.AddCircleCollider(dot, 0.22f);
         }
 
         var effect = new GameObject("PS", world).AddComponent<ParticleSystem>();

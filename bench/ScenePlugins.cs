@@ -1,5 +1,6 @@
 using Zorbel.Engine;
 using Zorbel.Engine.Tweens;
+using Zorbel.Engine.UI;
 
 namespace Zorbel.Bench;
 
@@ -13,8 +14,9 @@ internal static class ScenePlugins
 
     public static void AddCircleCollider(GameObject go, float radius)
     {
-        _ = go; _ = radius;
-        Missing("circle colliders");
+        var collider = go.AddComponent<Zorbel.Engine.Physics.CircleCollider>();
+        collider.radius = radius;
+        collider.isTrigger = true;
     }
 
     public static void StartEndlessRotation(Transform circle, EngineScene scene)
@@ -42,10 +44,32 @@ internal static class ScenePlugins
             .SetEase((Ease)(1 + index * 5 % 35)).SetLoops(-1, LoopType.Yoyo);
     }
 
+    private static Canvas? _canvas;
+
+    /// <summary>A column of buttons with labels, as the in-game screen has; every third is a text.</summary>
     public static void AddUiElement(World world, int index)
     {
-        _ = world; _ = index;
-        Missing("UI elements");
+        if (_canvas is null || _canvas.world != world)
+        {
+            var go = new GameObject("Canvas", world);
+            _canvas = go.AddComponent<Canvas>();
+            go.AddComponent<CanvasScaler>().referenceResolution = new System.Numerics.Vector2(720, 1280);
+            go.AddComponent<GraphicRaycaster>();
+        }
+        var element = new GameObject("Element " + index, world);
+        element.transform.SetParent(_canvas.transform, false);
+        var rect = element.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = new System.Numerics.Vector2(1f, 1f);
+        rect.anchoredPosition = new System.Numerics.Vector2(-60f, -40f - index * 40f);
+        rect.sizeDelta = new System.Numerics.Vector2(96f, 36f);
+        if (index % 3 == 2)
+        {
+            element.AddComponent<Text>().text = "Lv " + index;
+            return;
+        }
+        var image = element.AddComponent<Image>();
+        image.shape = ImageShape.RoundedRectangle;
+        element.AddComponent<Button>();
     }
 
     private static void Missing(string what)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorbel.Engine;
 using Zorbel.Engine.Rendering;
+using Zorbel.Engine.UI;
 
 namespace Zorbel.Desktop;
 
@@ -50,10 +51,56 @@ public static class DemoScene
             disc.sortingOrder = 1;
         }
 
+        AddButton(world);
         AddText(world, "Zorbel", new Vector3(0, 14f, 0), 2.4f, true);
-        AddText(world, "العب الآن", new Vector3(0, -12f, 0), 1.6f, false);
-        AddText(world, "अभी खेलें", new Vector3(0, -14.5f, 0), 1.6f, false);
-        AddText(world, "เล่นเลย", new Vector3(0, -17f, 0), 1.6f, false);
+        AddText(world, "العب الآن", new Vector3(0, -11f, 0), 1.6f, false);
+        AddText(world, "अभी खेलें", new Vector3(0, -13.5f, 0), 1.6f, false);
+        AddText(world, "เล่นเลย", new Vector3(0, -16f, 0), 1.6f, false);
+    }
+
+    private static void AddButton(World world)
+    {
+        var canvasObject = new GameObject("Canvas", world);
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>().referenceResolution = new Vector2(720, 1280);
+        canvasObject.AddComponent<GraphicRaycaster>();
+
+        var buttonObject = new GameObject("PlayButton", world);
+        buttonObject.transform.SetParent(canvasObject.transform, false);
+        var rect = buttonObject.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
+        rect.anchoredPosition = new Vector2(0, 80);
+        rect.sizeDelta = new Vector2(300, 96);
+        var panel = buttonObject.AddComponent<Image>();
+        panel.shape = ImageShape.RoundedRectangle;
+        panel.cornerRadius = 48;
+        panel.color = Color.FromHex("#FF6B6B");
+        var button = buttonObject.AddComponent<Button>();
+        var presses = 0;
+
+        var iconObject = new GameObject("Icon", world);
+        iconObject.transform.SetParent(buttonObject.transform, false);
+        var iconRect = iconObject.AddComponent<RectTransform>();
+        iconRect.anchorMin = iconRect.anchorMax = new Vector2(0f, 0.5f);
+        iconRect.anchoredPosition = new Vector2(60, 0);
+        iconRect.sizeDelta = new Vector2(56, 56);
+        var icon = iconObject.AddComponent<Image>();
+        icon.shape = ImageShape.Icon;
+        icon.icon = "play";
+        icon.raycastTarget = false;
+
+        var labelObject = new GameObject("Label", world);
+        labelObject.transform.SetParent(buttonObject.transform, false);
+        var labelRect = labelObject.AddComponent<RectTransform>();
+        labelRect.anchorMin = Vector2.Zero;
+        labelRect.anchorMax = Vector2.One;
+        labelRect.offsetMin = new Vector2(90, 0);
+        labelRect.offsetMax = Vector2.Zero;
+        var label = labelObject.AddComponent<Zorbel.Engine.UI.Text>();
+        label.text = "Play";
+        label.fontSize = 44;
+        label.bold = true;
+        button.onClick.AddListener(() => label.text = "Play ×" + ++presses);
     }
 
     private static void AddText(World world, string text, Vector3 position, float size, bool bold)

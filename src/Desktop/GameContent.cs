@@ -1,17 +1,34 @@
+using Brenlow.Zorbel_Hueflint;
+using Zorbel.Engine;
+
 namespace Zorbel.Desktop;
 
 /// <summary>Registers the game's scenes and resources with the world and loads the first scene.</summary>
 public static class GameContent
 {
+    public const string GameSceneName = "Game";
+
     public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>Throws <see cref="FormatException"/> or <see cref="LevelTableException"/> naming the bad content file.</summary>
     public static void Load(GameSession session, LaunchOptions options)
     {
-        _ = options;
         var world = session.World;
         world.Resources.AssetsRoot = AssetsRoot;
+        var (look, levels) = PlayFieldScene.LoadContent(AssetsRoot);
+        world.RegisterScene(GameSceneName, w =>
+        {
+            PlayFieldScene.Build(w, look, levels);
+            if (options.Autoplay)
+                new GameObject("AutoPlayer", w).AddComponent<AutoPlayer>();
+        });
         world.RegisterScene(DemoScene.Name, DemoScene.Build);
-        var first = session.Settings.GetString("Game:Scene", DemoScene.Name);
-        world.LoadSceneNow(world.HasScene(first) ? first : DemoScene.Name);
+        var first = session.Settings.GetString("Game:Scene", GameSceneName);
+        if (!world.HasScene(first))
+        {
+            session.Logger.Warning($"No scene named '{first}'; starting the game");
+            first = GameSceneName;
+        }
+        world.LoadSceneNow(first);
     }
 }

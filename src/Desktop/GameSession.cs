@@ -44,7 +44,7 @@ public sealed class GameSession : IDisposable
             logger.Warning(warning);
 
         var world = new World(clock, logger, seed ?? Environment.TickCount);
-        world.Prefs = PreferenceStore.InMemory(logger);
+        world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
         World.Current = world;
         ConnectServices(folders, settings, logger);

@@ -33,7 +33,16 @@ public static class Program
             world.MainThread.BindToCurrentThread();
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes) : null;
             using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true));
-            GameContent.Load(session, options);
+            try
+            {
+                GameContent.Load(session, options);
+            }
+            catch (Exception e) when (e is FormatException or Brenlow.Zorbel_Hueflint.LevelTableException or IOException)
+            {
+                session.Logger.Error(e.Message);
+                Console.Error.WriteLine($"zorbel: {e.Message}");
+                return 1;
+            }
             if (window is null)
             {
                 HeadlessRunner.Run(world, (ManualClock)clock, options.Seconds, taps);

@@ -11,6 +11,7 @@ public sealed class FrameRenderer : IFrameRenderer
     private readonly SkiaTextDrawer _text;
     private readonly ImageLibrary _images;
     private readonly WorldPainter _worldPainter;
+    private readonly UiPainter _uiPainter;
     private readonly GuiPainter _gui;
 
     public FrameRenderer(World world, FontLibrary fonts)
@@ -19,6 +20,7 @@ public sealed class FrameRenderer : IFrameRenderer
         _text = new SkiaTextDrawer(new TextRasterizer(_fonts));
         _images = new ImageLibrary(world.Resources.AssetsRoot, world.Logger);
         _worldPainter = new WorldPainter(_text, _images);
+        _uiPainter = new UiPainter(_text, _images);
         _gui = new GuiPainter(_text);
     }
 
@@ -36,6 +38,7 @@ public sealed class FrameRenderer : IFrameRenderer
     {
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         _worldPainter.Draw(world, viewport);
+        _uiPainter.Draw(world, viewport);
         _gui.Begin(viewport);
         world.RunGuiPass(_gui);
         Raylib.EndScissorMode();

@@ -16,6 +16,14 @@ public interface ITextDrawer
     /// <param name="maxWidth">Wrap width in pixels; infinity for one line per paragraph.</param>
     void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth);
 
+    /// <summary>
+    /// Draws text inside a box: <paramref name="horizontal"/> and <paramref name="vertical"/> are
+    /// -1 (left/top), 0 (centre) or 1 (right/bottom); lines wrap at the box's width. With
+    /// <paramref name="minSize"/> below <paramref name="pixelSize"/> the text shrinks until it fits.
+    /// </summary>
+    void DrawInBox(string text, float pixelSize, float minSize, bool bold, EngineColor color,
+        float x, float y, float width, float height, int horizontal, int vertical);
+
     /// <summary>Called once per drawn frame, so unused textures can be let go.</summary>
     void EndFrame();
 }

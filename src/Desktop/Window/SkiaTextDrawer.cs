@@ -14,8 +14,11 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     private readonly TextImageCache _cache;
     private readonly Dictionary<TextImage, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
+    private readonly TextRasterizer _rasterizer;
+
     public SkiaTextDrawer(TextRasterizer rasterizer)
     {
+        _rasterizer = rasterizer;
         _cache = new TextImageCache(rasterizer);
         _cache.Evicted += (_, image) =>
         {
@@ -58,6 +61,60 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         var top = at.Y - box.Height / 2f;
         var tint = WorldPainter.ToRaylib(color);
         Raylib.DrawTextureV(texture, new Vector2(MathF.Round(left - image.OriginX), MathF.Round(top - image.OriginY)), tint);
+    }
+
+    private readonly Dictionary<(string, float, float, float, bool), float> _fitted = new();
+
+    public void DrawInBox(string text, float pixelSize, float minSize, bool bold, EngineColor color,
+        float x, float y, float width, float height, int horizontal, int vertical)
+    {
+        if (string.IsNullOrWhiteSpace(text) || color.a <= 0f || width <= 0 || height <= 0)
+            return;
+        var size = MathF.Max(1f, MathF.Round(pixelSize));
+        if (minSize < size)
+            size = FittedSize(text, size, MathF.Max(1f, MathF.Round(minSize)), bold, width, height);
+        var request = new TextRequest(text, size)
+        {
+            Bold = bold,
+            MaxWidth = width,
+            Align = horizontal < 0 ? TextAlign.Start : horizontal > 0 ? TextAlign.Right : TextAlign.Center,
+        };
+        TextImage image;
+        try
+        {
+            image = _cache.Get(request);
+        }
+        catch (ArgumentException)
+        {
+            return;
+        }
+        if (image.Width == 0 || image.Height == 0)
+            return;
+        var box = image.Size;
+        // The layout aligns lines inside the wrap width; the image spans it when the text wraps.
+        var left = horizontal < 0 ? x : horizontal > 0 ? x + width - box.Width : x + (width - box.Width) / 2f;
+        var top = vertical < 0 ? y : vertical > 0 ? y + height - box.Height : y + (height - box.Height) / 2f;
+        Raylib.DrawTextureV(TextureOf(image), new Vector2(MathF.Round(left - image.OriginX), MathF.Round(top - image.OriginY)), WorldPainter.ToRaylib(color));
+    }
+
+    // Best fit: the largest whole size that fits the box, remembered per text and box.
+    private float FittedSize(string text, float max, float min, bool bold, float width, float height)
+    {
+        var key = (text, max, MathF.Round(width), MathF.Round(height), bold);
+        if (_fitted.TryGetValue(key, out var known))
+            return known;
+        var size = max;
+        while (size > min)
+        {
+            var measured = _rasterizer.Measure(new TextRequest(text, size) { Bold = bold, MaxWidth = width });
+            if (measured.Height <= height + 0.5f && measured.Width <= width + 0.5f)
+                break;
+            size = MathF.Max(min, MathF.Floor(size * 0.92f));
+        }
+        if (_fitted.Count > 2048)
+            _fitted.Clear();
+        _fitted[key] = size;
+        return size;
     }
 
     private unsafe Texture2D TextureOf(TextImage image)

@@ -15,8 +15,7 @@ public sealed class WindowHost : IDisposable
     public const string Title = "Zorbel";
 
     private World _world = null!;
-    private bool _focused = true;
-    private bool _minimized;
+    private readonly FocusTracker _focus = new();
     private bool _pointerDown;
     private bool _open;
 
@@ -92,24 +91,7 @@ public sealed class WindowHost : IDisposable
             (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
             Raylib.ToggleBorderlessWindowed();
 
-        var focused = Raylib.IsWindowFocused();
-        var minimized = Raylib.IsWindowMinimized();
-        var away = !focused || minimized;
-        var wasAway = !_focused || _minimized;
-        _focused = focused;
-        _minimized = minimized;
-        if (away == wasAway)
-            return;
-        if (away)
-        {
-            _world.NotifyPause(true);
-            _world.NotifyFocus(false);
-        }
-        else
-        {
-            _world.NotifyFocus(true);
-            _world.NotifyPause(false);
-        }
+        _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), _world.NotifyPause, _world.NotifyFocus);
     }
 
     private void FeedInput()

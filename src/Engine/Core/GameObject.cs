@@ -57,6 +57,8 @@ public sealed class GameObject
 
     internal IReadOnlyList<Component> Components => _components;
 
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Makes an object that lives outside the scene, to be cloned with <see cref="World.Instantiate"/>.</summary>
     public static GameObject CreateTemplate(string name, World? world = null)
     {

@@ -26,6 +26,13 @@ public sealed class MainThreadDispatcher : SynchronizationContext
         SetSynchronizationContext(this);
     }
 
+    // The thread that runs the frames is the main thread.
+    internal void EnterFrame()
+    {
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        SetSynchronizationContext(this);
+    }
+
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
     public void Post(Action action) => _queue.Enqueue((static s => ((Action)s!)(), action));
@@ -53,14 +60,11 @@ public sealed class MainThreadDispatcher : SynchronizationContext
     {
         // Only what was queued before this frame: work posted while draining waits a frame.
         var count = _queue.Count;
-        var previous = Current;
-        SetSynchronizationContext(this);
         for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
         {
             try { item.Callback(item.State); }
             catch (Exception e) { logger.Error($"{e.GetType().Name} on the main thread: {e.Message}\n{e.StackTrace}"); }
         }
-        SetSynchronizationContext(previous);
     }
 
     private sealed class MainThreadScheduler : TaskScheduler

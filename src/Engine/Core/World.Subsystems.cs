@@ -32,4 +32,6 @@ public sealed partial class World
     private void UpdateTweens() => Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
 
     private void FlushPreferences() => Prefs.Save();
+
+    private void FlushPreferencesAtEndOfFrame() => Prefs.EndFrame();
 }

@@ -61,6 +61,15 @@ public sealed partial class World
     public void Tick()
     {
         Current = this;
+        // Awaits in game code come back to the main thread whatever context the host left installed.
+        var previousContext = SynchronizationContext.Current;
+        MainThread.EnterFrame();
+        try { RunFrame(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
+    }
+
+    private void RunFrame()
+    {
         Time.BeginFrame();
         Input.BeginFrame();
         MainThread.Drain(Logger);
@@ -106,9 +115,18 @@ public sealed partial class World
         }
     }
 
-    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+    // The process may be killed while paused or in the background: what the handlers stored goes to disk now.
+    public void NotifyPause(bool paused)
+    {
+        Broadcast(c => c.OnApplicationPause(paused));
+        FlushPreferences();
+    }
 
-    public void NotifyFocus(bool focused) => Broadcast(c => c.OnApplicationFocus(focused));
+    public void NotifyFocus(bool focused)
+    {
+        Broadcast(c => c.OnApplicationFocus(focused));
+        FlushPreferences();
+    }
 
     /// <summary>The application is closing: components hear it, then the preferences are flushed.</summary>
     public void NotifyQuit()
@@ -260,8 +278,15 @@ public sealed partial class World
             if (!root.SurvivesSceneChange) DestroyImmediate(root);
         ActiveSceneName = name;
         Current = this;
-        build(this);
-        SceneChanged?.Invoke(name);
+        try { build(this); }
+        catch (Exception e) { Logger.Error($"Scene '{name}' failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        var listeners = SceneChanged;
+        if (listeners is null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<string>)listener)(name); }
+            catch (Exception e) { Logger.Error($"{e.GetType().Name} in a scene change listener: {e.Message}\n{e.StackTrace}"); }
+        }
     }
 
     /// <summary>Replaces the scene at the end of the current frame.</summary>
@@ -288,7 +313,8 @@ public sealed partial class World
 
     internal void Activate(Component c)
     {
-        if (c.IsDestroyed) return;
+        // An earlier component's hook may have switched the object off again.
+        if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
         if (!c.Created)
         {
             c.Created = true;
@@ -366,6 +392,7 @@ public sealed partial class World
             _components.RemoveAll(static c => c.IsDestroyed);
             _componentsDirty = false;
         }
+        FlushPreferencesAtEndOfFrame();
     }
 
     private static readonly Dictionary<Type, FieldInfo[]> ReferenceFields = new();

@@ -14,7 +14,8 @@ public sealed class InputState
     private readonly bool[] _up = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pendingDown = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pendingUp = new bool[Enum.GetValues<Key>().Length];
-    private bool _pendingPointerDown, _pendingPointerUp, _pendingPointerHeld;
+    private readonly bool[] _pendingHeld = new bool[Enum.GetValues<Key>().Length];
+    private bool _pendingPointerDown, _pendingPointerUp, _pendingPointerHeld, _releaseAfterTap;
     private Vector2 _pendingPosition;
     private bool _stepPress;
     private Vector2 _stepPressPosition;
@@ -65,12 +66,24 @@ public sealed class InputState
         _pendingPointerHeld = false;
     }
 
-    public void ReportKeyDown(Key key) => _pendingDown[(int)key] = true;
+    public void ReportKeyDown(Key key)
+    {
+        _pendingDown[(int)key] = true;
+        _pendingHeld[(int)key] = true;
+    }
 
-    public void ReportKeyUp(Key key) => _pendingUp[(int)key] = true;
+    public void ReportKeyUp(Key key)
+    {
+        _pendingUp[(int)key] = true;
+        _pendingHeld[(int)key] = false;
+    }
 
     /// <summary>A tap in one call: down now, up at the next frame.</summary>
-    public void ReportTap(float x, float y) => ReportPointerDown(x, y);
+    public void ReportTap(float x, float y)
+    {
+        ReportPointerDown(x, y);
+        _releaseAfterTap = true;
+    }
 
     internal void BeginFrame()
     {
@@ -87,20 +100,26 @@ public sealed class InputState
         }
         _pendingPointerDown = false;
         _pendingPointerUp = false;
+        if (_releaseAfterTap && pointerWentDown)
+        {
+            _releaseAfterTap = false;
+            _pendingPointerUp = true;
+            _pendingPointerHeld = false;
+        }
 
         for (var i = 0; i < _held.Length; i++)
         {
             _down[i] = _pendingDown[i];
             _up[i] = _pendingUp[i];
-            if (_down[i]) _held[i] = true;
-            if (_up[i] && !_down[i]) _held[i] = false;
+            // A key pressed and released between two frames is held for one frame.
+            _held[i] = _pendingHeld[i] || _down[i];
             _pendingDown[i] = false;
             _pendingUp[i] = false;
         }
         if (_down[(int)Key.Space] || _down[(int)Key.Enter]) _stepKeyTap = true;
     }
 
-    /// <summary>Releases keys held since the last frame that saw them go down with an up pending.</summary>
+    /// <summary>The first physics step after a press has seen it.</summary>
     internal void EndPhysicsStep()
     {
         _stepPress = false;
@@ -111,6 +130,7 @@ public sealed class InputState
     public void Reset()
     {
         Array.Clear(_held);
+        Array.Clear(_pendingHeld);
         _stepPress = false;
         _stepKeyTap = false;
         _pendingPointerHeld = false;

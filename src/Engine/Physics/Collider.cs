@@ -37,7 +37,9 @@ public abstract class Collider : Component
         ContactId = 0;
     }
 
-    internal abstract void Place(ref ColliderShape shape);
+    internal abstract void Place(ref ColliderShape shape, in ParentPlacement parent);
+
+    internal void Place(ref ColliderShape shape) => Place(ref shape, ParentPlacement.Of(transform.parent));
 }
 
 /// <summary>A circle; its radius grows with the larger of the object's x and y scale.</summary>
@@ -45,13 +47,13 @@ public sealed class CircleCollider : Collider
 {
     public float radius = 0.5f;
 
-    internal override void Place(ref ColliderShape shape)
+    internal override void Place(ref ColliderShape shape, in ParentPlacement parent)
     {
         var t = transform;
-        var c = t.TransformPoint(new Vector3(offset, 0));
-        var s = t.lossyScale;
+        var c = parent.Apply(t, offset);
+        var s = parent.Scale * new Vector2(t.localScale.X, t.localScale.Y);
         var r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        shape.Center = new Vector2(c.X, c.Y);
+        shape.Center = c;
         shape.IsBox = false;
         shape.Radius = r;
         shape.Min = shape.Center - new Vector2(r, r);
@@ -64,14 +66,14 @@ public sealed class BoxCollider : Collider
 {
     public Vector2 size = Vector2.One;
 
-    internal override void Place(ref ColliderShape shape)
+    internal override void Place(ref ColliderShape shape, in ParentPlacement parent)
     {
         var t = transform;
-        var c = t.TransformPoint(new Vector3(offset, 0));
-        var s = t.lossyScale;
+        var c = parent.Apply(t, offset);
+        var s = parent.Scale * new Vector2(t.localScale.X, t.localScale.Y);
         var half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) * 0.5f;
-        var (sin, cos) = MathF.SinCos(t.rotation * (MathF.PI / 180f));
-        shape.Center = new Vector2(c.X, c.Y);
+        var (sin, cos) = MathF.SinCos((parent.Rotation + t.localRotation) * (MathF.PI / 180f));
+        shape.Center = c;
         shape.IsBox = true;
         shape.Half = half;
         shape.AxisX = new Vector2(cos, sin);
@@ -104,4 +106,54 @@ internal struct ColliderShape
     public float Radius;
     public Vector2 Half;
     public Vector2 AxisX, AxisY;
+}
+
+/// <summary>Where a parent puts its children in the world; colliders under one parent share it.</summary>
+internal readonly struct ParentPlacement
+{
+    public readonly Matrix3x2 World;
+    public readonly Vector2 Scale;
+    public readonly float Rotation;
+
+    private ParentPlacement(Matrix3x2 world, Vector2 scale, float rotation)
+    {
+        World = world;
+        Scale = scale;
+        Rotation = rotation;
+    }
+
+    public static readonly ParentPlacement Root = new(Matrix3x2.Identity, Vector2.One, 0);
+
+    public static ParentPlacement Of(Transform? parent)
+    {
+        if (parent is null) return Root;
+        var m = Matrix3x2.Identity;
+        var scale = Vector2.One;
+        var rotation = 0f;
+        for (var p = parent; p is not null; p = p.parent)
+        {
+            var s = p.localScale;
+            var pos = p.localPosition;
+            var angle = p.localRotation;
+            var (sin, cos) = MathF.SinCos(angle * (MathF.PI / 180f));
+            m *= new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, pos.X, pos.Y);
+            scale *= new Vector2(s.X, s.Y);
+            rotation += angle;
+        }
+        return new ParentPlacement(m, scale, rotation);
+    }
+
+    /// <summary>A point in the child's local space, in the world.</summary>
+    public Vector2 Apply(Transform child, Vector2 local)
+    {
+        var s = child.localScale;
+        var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
+        var inParent = new Vector2(child.localPosition.X, child.localPosition.Y);
+        if (scaled != Vector2.Zero)
+        {
+            var (sin, cos) = MathF.SinCos(child.localRotation * (MathF.PI / 180f));
+            inParent += new Vector2(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos);
+        }
+        return Vector2.Transform(inParent, World);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Zorbel.Engine.Physics;
 
@@ -14,8 +15,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider?> _colliders = new();
     private ColliderShape[] _shapes = new ColliderShape[64];
     private Body?[] _bodies = new Body?[64];
-    private HashSet<long> _touching = new();
-    private HashSet<long> _touchingNow = new();
+    // Pair of contact ids -> the step that last saw the pair touch.
+    private readonly Dictionary<long, int> _seen = new();
+    private int _stepNumber;
     private readonly List<Contact> _contacts = new();
     private bool _holes;
     private int _nextContactId;
@@ -27,7 +29,7 @@ public sealed class PhysicsWorld
     public int ColliderCount { get; private set; }
 
     /// <summary>Contacts found by the last step.</summary>
-    public int ContactCount => _touching.Count;
+    public int ContactCount { get; private set; }
 
     /// <summary>Whether two colliders overlap where their transforms put them now.</summary>
     public static bool Overlap(Collider a, Collider b)
@@ -68,15 +70,24 @@ public sealed class PhysicsWorld
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _bodies, size);
         }
+        Transform? lastParent = null;
+        var placement = ParentPlacement.Root;
         for (var i = 0; i < n; i++)
         {
             var c = _colliders[i]!;
-            c.Place(ref _shapes[i]);
+            var parent = c.transform.parent;
+            if (parent != lastParent)
+            {
+                placement = ParentPlacement.Of(parent);
+                lastParent = parent;
+            }
+            c.Place(ref _shapes[i], in placement);
             _bodies[i] = _bodyCount > 0 && c.attachedBody is { isActiveAndEnabled: true } body ? body : null;
         }
         SortByLeftEdge(n);
+        _stepNumber++;
         FindContacts(n);
-        (_touching, _touchingNow) = (_touchingNow, _touching);
+        ForgetEndedContacts();
         Report();
     }
 
@@ -120,7 +131,6 @@ public sealed class PhysicsWorld
 
     private void FindContacts(int n)
     {
-        _touchingNow.Clear();
         _contacts.Clear();
         for (var i = 0; i < n; i++)
         {
@@ -137,10 +147,20 @@ public sealed class PhysicsWorld
                 var key = a.ContactId < b.ContactId
                     ? ((long)a.ContactId << 32) | (uint)b.ContactId
                     : ((long)b.ContactId << 32) | (uint)a.ContactId;
-                _touchingNow.Add(key);
-                _contacts.Add(new Contact(a, b, a.ContactId, b.ContactId, _bodies[i], _bodies[j], !_touching.Contains(key)));
+                ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(_seen, key, out var known);
+                var enter = !known || last != _stepNumber - 1;
+                last = _stepNumber;
+                _contacts.Add(new Contact(a, b, a.ContactId, b.ContactId, _bodies[i], _bodies[j], enter));
             }
         }
+    }
+
+    private void ForgetEndedContacts()
+    {
+        ContactCount = _contacts.Count;
+        if (_seen.Count <= 2 * _contacts.Count + 32) return;
+        foreach (var pair in _seen)
+            if (pair.Value != _stepNumber) _seen.Remove(pair.Key);
     }
 
     private void Report()
@@ -170,7 +190,7 @@ public sealed class PhysicsWorld
 
     private void TellObject(GameObject go, Collider other, bool trigger, bool enter)
     {
-        var list = go.Components;
+        var list = go.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];

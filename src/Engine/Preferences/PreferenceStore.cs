@@ -1,16 +1,333 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Zorbel.Engine.Logging;
 
 namespace Zorbel.Engine.Preferences;
 
-// Placeholder until the preference store lands.
+/// <summary>
+/// Integers, floats and strings by key, each read with a default. A file-backed store keeps one
+/// readable JSON file: changes are written at the end of the frame they were made in (or at once
+/// by <see cref="Save"/>) to a temporary file that is flushed to disk and renamed over the old one,
+/// so a kill at any moment leaves the old file or the new one. Nothing here throws to the game.
+/// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, object> _values = new();
-    private PreferenceStore() { }
-    public static PreferenceStore InMemory(Logger logger) { _ = logger; return new PreferenceStore(); }
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetString(string key, string value) => _values[key] = value;
-    public void Save() { }
+    private const string IntSection = "int";
+    private const string FloatSection = "float";
+    private const string StringSection = "string";
+
+    // After a failed write, the end-of-frame flush waits this many frames before trying again.
+    internal const int RetryFrames = 30;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly Logger _logger;
+    private readonly string? _path;
+    private bool _dirty;
+    private bool _failing;
+    private int _retryIn;
+
+    private PreferenceStore(Logger logger, string? path)
+    {
+        _logger = logger;
+        _path = path;
+    }
+
+    /// <summary>A store that lives only as long as the process.</summary>
+    public static PreferenceStore InMemory(Logger logger) => new(logger, null);
+
+    /// <summary>
+    /// The store kept in the file at <paramref name="path"/>. A missing file starts empty; a corrupt or
+    /// unreadable one is moved aside with a warning and the store starts from defaults.
+    /// </summary>
+    public static PreferenceStore Open(string path, Logger logger)
+    {
+        var store = new PreferenceStore(logger, Path.GetFullPath(path));
+        store.Load();
+        return store;
+    }
+
+    /// <summary>The file behind the store; null in memory.</summary>
+    public string? FilePath => _path;
+
+    /// <summary>Changes not yet on disk.</summary>
+    public bool HasUnsavedChanges { get { lock (_gate) return _dirty && _path is not null; } }
+
+    /// <summary>Writes that reached the disk; for diagnostics.</summary>
+    public int WritesDone { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return Find(key, Kind.Int, out var e) ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return Find(key, Kind.Float, out var e) ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return Find(key, Kind.String, out var e) ? e.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string? value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return key is not null && _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (key is not null && _values.Remove(key)) _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes pending changes to disk now. Failures are logged; the changes stay pending.</summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            if (_path is null) { _dirty = false; return; }
+            Write(_path);
+        }
+    }
+
+    /// <summary>The world's end of frame: whatever changed in this frame goes to disk.</summary>
+    internal void EndFrame()
+    {
+        lock (_gate)
+        {
+            if (!_dirty || _path is null) return;
+            if (_failing && --_retryIn > 0) return;
+            Write(_path);
+        }
+    }
+
+    private bool Find(string key, Kind kind, out Entry entry)
+    {
+        if (key is null) { entry = default; return false; }
+        // A key stored with another type reads as absent, as a typed store would.
+        return _values.TryGetValue(key, out entry) && entry.Kind == kind;
+    }
+
+    private void Set(string key, Entry value)
+    {
+        if (key is null)
+        {
+            _logger.Warning("Preference not stored: the key is null");
+            return;
+        }
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            _values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    // ---- file ----
+
+    private string TempPath(string path) => path + ".tmp";
+
+    private void Write(string path)
+    {
+        var temp = TempPath(path);
+        try
+        {
+            var bytes = Serialize();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            _dirty = false;
+            WritesDone++;
+            if (_failing) _logger.Info($"Preferences saved to {path} again");
+            _failing = false;
+        }
+        catch (Exception e)
+        {
+            // Logged once per run of failures, so a full disk does not flood the log every frame.
+            if (!_failing) _logger.Error($"Preferences could not be saved to {path}: {e.Message}");
+            _failing = true;
+            _retryIn = RetryFrames;
+            TryDelete(temp);
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            var keys = new List<string>(_values.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            w.WriteStartObject();
+            WriteSection(w, keys, Kind.Int, IntSection);
+            WriteSection(w, keys, Kind.Float, FloatSection);
+            WriteSection(w, keys, Kind.String, StringSection);
+            w.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private void WriteSection(Utf8JsonWriter w, List<string> keys, Kind kind, string name)
+    {
+        w.WriteStartObject(name);
+        foreach (var key in keys)
+        {
+            var e = _values[key];
+            if (e.Kind != kind) continue;
+            switch (kind)
+            {
+                case Kind.Int: w.WriteNumber(key, e.Int); break;
+                case Kind.Float when float.IsFinite(e.Float): w.WriteNumber(key, e.Float); break;
+                // JSON has no NaN or infinity; they are kept as their names.
+                case Kind.Float: w.WriteString(key, e.Float.ToString(CultureInfo.InvariantCulture)); break;
+                default: w.WriteString(key, e.Text); break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        var path = _path!;
+        var temp = TempPath(path);
+        if (File.Exists(path))
+        {
+            string? problem;
+            try { problem = Parse(File.ReadAllBytes(path), _values); }
+            catch (Exception e) { problem = e.Message; }
+            if (problem is not null)
+            {
+                _values.Clear();
+                MoveAside(path, problem);
+            }
+            // A temporary file next to a good one is a write that was cut short: the old file stands.
+            if (File.Exists(temp))
+            {
+                _logger.Warning($"Preferences: discarded an unfinished write ({temp})");
+                TryDelete(temp);
+            }
+            return;
+        }
+        if (!File.Exists(temp)) return;
+        // The very first write was cut short before the rename: keep it only if it is whole.
+        var found = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        string? tempProblem;
+        try { tempProblem = Parse(File.ReadAllBytes(temp), found); }
+        catch (Exception e) { tempProblem = e.Message; }
+        if (tempProblem is null)
+        {
+            try
+            {
+                File.Move(temp, path);
+                foreach (var pair in found) _values[pair.Key] = pair.Value;
+                _logger.Warning($"Preferences: recovered {path} from a write that was not renamed in place");
+                return;
+            }
+            catch (Exception e) { _logger.Warning($"Preferences: could not recover {temp}: {e.Message}"); }
+        }
+        else _logger.Warning($"Preferences: discarded an unfinished write ({temp})");
+        TryDelete(temp);
+    }
+
+    // Null when the file is a valid store; otherwise what is wrong with it.
+    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes); }
+        catch (JsonException e) { return e.Message; }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+            foreach (var section in root.EnumerateObject())
+            {
+                var kind = section.Name switch
+                {
+                    IntSection => Kind.Int,
+                    FloatSection => Kind.Float,
+                    StringSection => Kind.String,
+                    _ => (Kind?)null,
+                };
+                if (kind is null) continue; // written by a later version; not ours to judge
+                if (section.Value.ValueKind != JsonValueKind.Object) return $"\"{section.Name}\" is not an object";
+                foreach (var item in section.Value.EnumerateObject())
+                {
+                    var v = item.Value;
+                    switch (kind)
+                    {
+                        case Kind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                            into[item.Name] = new Entry(Kind.Int, i, 0, null);
+                            break;
+                        case Kind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f):
+                            into[item.Name] = new Entry(Kind.Float, 0, f, null);
+                            break;
+                        case Kind.Float when v.ValueKind == JsonValueKind.String
+                                             && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named):
+                            into[item.Name] = new Entry(Kind.Float, 0, named, null);
+                            break;
+                        case Kind.String when v.ValueKind == JsonValueKind.String:
+                            into[item.Name] = new Entry(Kind.String, 0, 0, v.GetString());
+                            break;
+                        default:
+                            return $"\"{item.Name}\" is not a valid {section.Name} value";
+                    }
+                }
+            }
+        }
+        return null;
+    }
+
+    private void MoveAside(string path, string problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            _logger.Warning($"Preferences file {path} could not be read ({problem}); moved it to {target} and started from defaults");
+        }
+        catch (Exception e)
+        {
+            _logger.Warning($"Preferences file {path} could not be read ({problem}) nor moved aside ({e.Message}); started from defaults");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception) { }
+    }
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
 }

@@ -17,7 +17,7 @@ public sealed class Routine
 
     internal Wait? Waiting { get; set; }
 
-    /// <summary>Frame count at which a one-frame wait ends.</summary>
+    /// <summary>First frame in which the routine may resume.</summary>
     internal int ResumeFrame { get; set; }
 
     public bool IsFinished { get; internal set; }

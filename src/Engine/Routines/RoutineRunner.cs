@@ -53,12 +53,20 @@ public sealed class RoutineRunner
         for (var i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (r.IsFinished) continue;
-            if (r.Waiting is null)
+            // Every wait lasts at least until the next frame, even one that is already over.
+            if (r.IsFinished || _world.Time.frameCount < r.ResumeFrame) continue;
+            if (r.Waiting is not null)
             {
-                if (_world.Time.frameCount < r.ResumeFrame) continue;
+                bool done;
+                try { done = r.Waiting.IsDone(_world); }
+                catch (Exception e)
+                {
+                    _world.LogException(e, r.Owner);
+                    r.IsFinished = true;
+                    continue;
+                }
+                if (!done) continue;
             }
-            else if (!r.Waiting.IsDone(_world)) continue;
             Advance(r);
         }
         _running.RemoveAll(static r => r.IsFinished);
@@ -79,18 +87,24 @@ public sealed class RoutineRunner
             r.IsFinished = true;
             return;
         }
+        r.ResumeFrame = _world.Time.frameCount + 1;
         switch (r.Body.Current)
         {
             case Wait w:
                 w.Begin(_world);
                 r.Waiting = w;
                 break;
+            case Routine other:
+                r.Waiting = new WaitRoutine(other);
+                break;
+            case Task task:
+                r.Waiting = new WaitTask(task);
+                break;
             case IEnumerator nested:
                 r.Waiting = new WaitRoutine(Start(r.Owner, nested));
                 break;
             default:
                 r.Waiting = null;
-                r.ResumeFrame = _world.Time.frameCount + 1;
                 break;
         }
     }

@@ -119,10 +119,6 @@ public class GraphicRaycaster : Component
         }
         _scratch.Clear();
     }
-
-    protected internal override void OnEnabled() => world.Ui.AddRaycaster(this);
-
-    protected internal override void OnDisabled() => world.Ui.RemoveRaycaster(this);
 }
 
 public static class RectTransformUtility

@@ -28,7 +28,6 @@ public sealed class UiSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<GraphicRaycaster> _raycasters = new();
     private Canvas[] _roots = new Canvas[8];
     private int _rootCount;
     private UiDrawItem[] _items = new UiDrawItem[64];
@@ -150,13 +149,16 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        Refresh();
         var input = _world.Input;
         var d = _pointer;
         var frame = _world.Time.frameCount;
         var pos = input.pointerPosition;
         d.delta = pos - d.position;
         d.position = pos;
+        // Nothing pressed, held or released: no control can react, and the queries above lay out on demand.
+        if (!input.pointerWentDown && !input.pointerWentUp && !input.pointerHeld && !_pressActive)
+            return;
+        Refresh();
 
         if (input.pointerWentDown && _pressActive) EndPress(default, click: false);
         RaycastInto(d, _hits);
@@ -248,12 +250,18 @@ public sealed class UiSystem
     private void RaycastInto(PointerEventData data, List<RaycastResult> results)
     {
         results.Clear();
-        for (var i = 0; i < _raycasters.Count; i++)
+        // Raycasters are found on the drawn canvases, so a subclass needs no registration of its own.
+        for (var i = 0; i < _canvases.Count; i++)
         {
-            var r = _raycasters[i];
-            if (!r.isActiveAndEnabled || r.canvas is not { } c || !c.isDrawn) continue;
-            try { r.Raycast(data, results); }
-            catch (Exception e) { _world.LogException(e, r); }
+            var c = _canvases[i];
+            if (!c.isDrawn) continue;
+            var comps = c.gameObject.Components;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not GraphicRaycaster r || !r.isActiveAndEnabled) continue;
+                try { r.Raycast(data, results); }
+                catch (Exception e) { _world.LogException(e, r); }
+            }
         }
         // Insertion sort: stable, and allocation-free on the reused list.
         for (var i = 1; i < results.Count; i++)
@@ -293,13 +301,6 @@ public sealed class UiSystem
         c.DrawIndex = -1;
         _dirty = true;
     }
-
-    internal void AddRaycaster(GraphicRaycaster r)
-    {
-        if (!_raycasters.Contains(r)) _raycasters.Add(r);
-    }
-
-    internal void RemoveRaycaster(GraphicRaycaster r) => _raycasters.Remove(r);
 
     private void EnsureLayout()
     {

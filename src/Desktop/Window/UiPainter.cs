@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorbel.Engine;
+using Zorbel.Engine.UI;
+using Image = Zorbel.Engine.UI.Image;
+using Rectangle = Raylib_cs.Rectangle;
+using UiText = Zorbel.Engine.UI.Text;
+using Color = Raylib_cs.Color;
+using UiTextAnchor = Zorbel.Engine.UI.TextAnchor;
+
+namespace Zorbel.Desktop.Window;
+
+/// <summary>Draws the UI canvases, in sort order, from the UI system's drawing list.</summary>
+public sealed class UiPainter
+{
+    private readonly ITextDrawer _text;
+    private readonly ImageLibrary _images;
+
+    public UiPainter(ITextDrawer text, ImageLibrary images)
+    {
+        _text = text;
+        _images = images;
+    }
+
+    public void Draw(World world, Viewport viewport)
+    {
+        var items = world.Ui.BuildDrawList();
+        if (items.Length == 0)
+            return;
+        var offset = new Vector2(viewport.X, viewport.Y);
+        Rlgl.DisableBackfaceCulling();
+        foreach (ref readonly var item in items)
+        {
+            var color = WorldPainter.ToRaylib(item.color);
+            if (color.A == 0)
+                continue;
+            var r = item.screenRect;
+            var box = new Rectangle(r.x + offset.X, r.y + offset.Y, r.width, r.height);
+            switch (item.graphic)
+            {
+                case UiText text:
+                    DrawText(text, item, box);
+                    break;
+                case Image image when image.sprite is { } sprite && _images.TryGet(sprite, out var texture):
+                    DrawTexture(texture, box, image.preserveAspect, color);
+                    break;
+                case Image image:
+                    DrawShape(image, item, box, offset, color);
+                    break;
+                case RawImage raw when raw.texture is { } name && _images.TryGet(name, out var rawTexture):
+                    DrawTexture(rawTexture, box, false, color);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawShape(Image image, in UiDrawItem item, Rectangle box, Vector2 offset, Color color)
+    {
+        switch (image.shape)
+        {
+            case ImageShape.Circle:
+                Raylib.DrawEllipse((int)(box.X + box.Width / 2f), (int)(box.Y + box.Height / 2f), box.Width / 2f, box.Height / 2f, color);
+                break;
+            case ImageShape.RoundedRectangle when MathF.Abs(item.rotation) < 0.01f:
+            {
+                var shorter = MathF.Max(1f, MathF.Min(box.Width, box.Height));
+                var roundness = Math.Clamp(image.cornerRadius * item.pixelScale * 2f / shorter, 0f, 1f);
+                Raylib.DrawRectangleRounded(box, roundness, 16, color);
+                break;
+            }
+            case ImageShape.Icon:
+                IconPainter.Draw(image.icon, box, color);
+                break;
+            default:
+                Raylib.DrawTriangle(item.bottomLeft + offset, item.bottomRight + offset, item.topRight + offset, color);
+                Raylib.DrawTriangle(item.bottomLeft + offset, item.topRight + offset, item.topLeft + offset, color);
+                break;
+        }
+    }
+
+    private static void DrawTexture(Texture2D texture, Rectangle box, bool preserveAspect, Color color)
+    {
+        var target = box;
+        if (preserveAspect && texture.Width > 0 && texture.Height > 0)
+        {
+            var scale = MathF.Min(box.Width / texture.Width, box.Height / texture.Height);
+            var w = texture.Width * scale;
+            var h = texture.Height * scale;
+            target = new Rectangle(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h);
+        }
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawText(UiText text, in UiDrawItem item, Rectangle box)
+    {
+        var (h, v) = text.alignment switch
+        {
+            UiTextAnchor.UpperLeft => (-1, -1),
+            UiTextAnchor.UpperCenter => (0, -1),
+            UiTextAnchor.UpperRight => (1, -1),
+            UiTextAnchor.MiddleLeft => (-1, 0),
+            UiTextAnchor.MiddleRight => (1, 0),
+            UiTextAnchor.LowerLeft => (-1, 1),
+            UiTextAnchor.LowerCenter => (0, 1),
+            UiTextAnchor.LowerRight => (1, 1),
+            _ => (0, 0),
+        };
+        var size = item.PixelSize(text.resizeTextForBestFit ? text.resizeTextMaxSize : text.fontSize);
+        var min = text.resizeTextForBestFit ? item.PixelSize(text.resizeTextMinSize) : size;
+        _text.DrawInBox(text.text, size, min, text.bold, item.color, box.X, box.Y, box.Width, box.Height, h, v);
+    }
+}

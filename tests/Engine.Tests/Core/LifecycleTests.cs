@@ -1,0 +1,223 @@
+using Zorbel.Engine.Logging;
+using Zorbel.Engine.Timing;
+
+namespace Zorbel.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private readonly ManualClock _clock = new();
+    private readonly World _world;
+    private readonly List<LogEntry> _log = new();
+    private static readonly List<string> Calls = new();
+
+    public LifecycleTests()
+    {
+        _world = new World(_clock);
+        _world.Logger.Written += _log.Add;
+        Calls.Clear();
+    }
+
+    private void Frame(double seconds = 1 / 60.0)
+    {
+        _clock.Advance(seconds);
+        _world.Tick();
+    }
+
+    private class Probe : Component
+    {
+        public string tagName = "p";
+        public Action? onCreated, onEnabled, onUpdate;
+        protected internal override void OnCreated() { Calls.Add(tagName + " created"); onCreated?.Invoke(); }
+        protected internal override void OnEnabled() { Calls.Add(tagName + " enabled"); onEnabled?.Invoke(); }
+        protected internal override void OnDisabled() => Calls.Add(tagName + " disabled");
+        protected internal override void OnFirstUpdate() => Calls.Add(tagName + " first");
+        protected internal override void OnUpdate() { Calls.Add(tagName + " update"); onUpdate?.Invoke(); }
+        protected internal override void OnDestroyed() => Calls.Add(tagName + " destroyed");
+    }
+
+    private Probe Add(GameObject go, string name)
+    {
+        var p = new Probe { tagName = name };
+        go.AddComponent(p);
+        return p;
+    }
+
+    [Fact]
+    public void Created_enabled_first_update_then_updates_and_created_only_once()
+    {
+        var go = new GameObject("a", _world);
+        Add(go, "a");
+        Assert.Equal(new[] { "a created", "a enabled" }, Calls);
+        Frame();
+        Frame();
+        go.SetActive(false);
+        go.SetActive(true);
+        Frame();
+        Assert.Equal(new[] { "a created", "a enabled", "a first", "a update", "a update", "a disabled", "a enabled", "a update" }, Calls);
+    }
+
+    [Fact]
+    public void A_parent_switching_off_and_on_disables_and_enables_its_subtree_and_wakes_late_children()
+    {
+        var parent = new GameObject("parent", _world);
+        var child = new GameObject("child", _world);
+        child.transform.SetParent(parent.transform);
+        Add(parent, "p");
+        Add(child, "c");
+        parent.SetActive(false);
+        var late = new GameObject("late", _world);
+        late.transform.SetParent(child.transform);
+        Add(late, "l"); // under an inactive parent: nothing yet
+        Assert.False(late.activeInHierarchy);
+        Assert.Equal(new[] { "p created", "p enabled", "c created", "c enabled", "p disabled", "c disabled" }, Calls);
+        Calls.Clear();
+        Frame(); // inactive: nothing runs
+        Assert.Empty(Calls);
+        parent.SetActive(true);
+        Frame();
+        Assert.Equal(new[] { "p enabled", "c enabled", "l created", "l enabled", "p first", "c first", "l first", "p update", "c update", "l update" }, Calls);
+        Assert.True(child.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_object_switched_off_by_its_first_component_wakes_none_of_the_others(bool whileCreating)
+    {
+        var go = new GameObject("a", _world);
+        if (whileCreating) go.SetActive(false);
+        var first = Add(go, "a");
+        Add(go, "b");
+        if (!whileCreating) go.SetActive(false);
+        Calls.Clear();
+        if (whileCreating) first.onCreated = () => go.SetActive(false);
+        else first.onEnabled = () => go.SetActive(false);
+        go.SetActive(true);
+        Frame();
+        Assert.False(go.activeInHierarchy);
+        Assert.Equal(whileCreating ? new[] { "a created" } : new[] { "a enabled", "a disabled" }, Calls);
+    }
+
+    [Fact]
+    public void An_exception_in_a_callback_is_logged_with_its_object_and_the_frame_goes_on()
+    {
+        var bad = Add(new GameObject("bad", _world), "bad");
+        Add(new GameObject("good", _world), "good");
+        bad.onUpdate = () => throw new InvalidOperationException("boom");
+        Frame();
+        Frame();
+        Assert.Equal(2, Calls.Count(c => c == "good update"));
+        Assert.Equal(2, _log.Count);
+        Assert.All(_log, e => { Assert.Equal(LogLevel.Error, e.Level); Assert.Equal("bad", e.Context); Assert.Contains("boom", e.Message); });
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_destroy_immediate_does_not()
+    {
+        var a = new GameObject("a", _world);
+        var b = new GameObject("b", _world);
+        Add(a, "a");
+        var pb = Add(b, "b");
+        Frame();
+        Calls.Clear();
+        pb.onUpdate = () =>
+        {
+            _world.Destroy(a);
+            Calls.Add(a.IsDestroyed ? "a gone" : "a still there");
+        };
+        Frame();
+        Assert.True(a.IsDestroyed);
+        Assert.DoesNotContain(a, _world.Roots);
+        Assert.Equal(new[] { "a update", "b update", "a still there", "a disabled", "a destroyed" }, Calls);
+
+        Calls.Clear();
+        pb.onUpdate = null;
+        _world.DestroyImmediate(b);
+        Assert.True(b.IsDestroyed);
+        Assert.Equal(new[] { "b disabled", "b destroyed" }, Calls);
+        Frame();
+        Assert.Equal(2, Calls.Count);
+    }
+
+    private sealed class Linked : Component
+    {
+        public GameObject? child;
+        public Linked? peer;
+        public Transform? outside;
+        public List<GameObject> owned = new();
+        public int[] numbers = { 1, 2 };
+    }
+
+    [Fact]
+    public void Instantiate_keeps_the_name_and_points_references_inside_the_tree_at_the_copies()
+    {
+        var outside = new GameObject("Holder", _world);
+        var template = GameObject.CreateTemplate("Dot", _world);
+        var child = new GameObject("Line", _world);
+        child.transform.SetParent(template.transform);
+        var link = template.AddComponent<Linked>();
+        var childLink = child.AddComponent<Linked>();
+        link.child = child;
+        link.peer = childLink;
+        link.outside = outside.transform;
+        link.owned.Add(child);
+        childLink.peer = link;
+
+        var clone = _world.Instantiate(template, outside.transform);
+        var copy = clone.GetComponent<Linked>()!;
+        var copyChild = clone.transform.Find("Line")!.gameObject;
+        Assert.Equal("Dot", clone.name);
+        Assert.Same(outside.transform, clone.transform.parent);
+        Assert.True(clone.activeInHierarchy);
+        Assert.Same(copyChild, copy.child);
+        Assert.Same(copyChild.GetComponent<Linked>(), copy.peer);
+        Assert.Same(copy, copyChild.GetComponent<Linked>()!.peer);
+        Assert.Same(outside.transform, copy.outside);
+        Assert.Equal(new[] { copyChild }, copy.owned);
+        Assert.NotSame(link.owned, copy.owned);
+        copy.numbers[0] = 9;
+        Assert.Equal(1, link.numbers[0]);
+        Assert.Same(child, link.child);
+    }
+
+    [Fact]
+    public void A_scene_load_replaces_the_scene_but_keeps_objects_marked_to_survive()
+    {
+        var changes = new List<string>();
+        _world.SceneChanged += changes.Add;
+        _world.RegisterScene("Game", w => new GameObject("built", w));
+        var kept = new GameObject("Singleton", _world);
+        var keptChild = new GameObject("part", _world);
+        keptChild.transform.SetParent(kept.transform);
+        _world.DontDestroyOnLoad(keptChild); // marks its root
+        var gone = new GameObject("old", _world);
+
+        _world.LoadScene("Game");
+        Assert.False(gone.IsDestroyed); // not before the end of the frame
+        Frame();
+        Assert.True(gone.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal(new[] { "Singleton", "built" }, _world.Roots.Select(r => r.name));
+        Assert.Equal(new[] { "Game" }, changes);
+        Assert.Equal("Game", _world.ActiveSceneName);
+
+        _world.LoadSceneNow("Missing");
+        Assert.Equal(LogLevel.Error, Assert.Single(_log).Level);
+    }
+
+    [Fact]
+    public void A_failing_scene_builder_or_listener_is_logged_and_the_loop_goes_on()
+    {
+        _world.RegisterScene("Broken", _ => throw new InvalidOperationException("no scene"));
+        _world.RegisterScene("Fine", w => new GameObject("built", w));
+        _world.SceneChanged += name => { if (name == "Fine") throw new InvalidOperationException("listener"); };
+        _world.LoadScene("Broken");
+        Frame();
+        _world.LoadScene("Fine");
+        Frame();
+        Frame();
+        Assert.Equal(new[] { "built" }, _world.Roots.Select(r => r.name));
+        Assert.Equal(2, _log.Count(e => e.Level == LogLevel.Error));
+        Assert.Equal(3, _world.Time.frameCount);
+    }
+}

@@ -1,0 +1,228 @@
+using Zorbel.Engine.Logging;
+using Zorbel.Engine.Preferences;
+using Zorbel.Engine.Timing;
+
+namespace Zorbel.Engine.Tests.Preferences;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zorbel-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly Logger _logger = new();
+    private readonly List<LogEntry> _log = new();
+
+    public PreferenceStoreTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _logger.Written += _log.Add;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string PrefsPath => Path.Combine(_dir, "prefs.json");
+
+    private PreferenceStore Open() => PreferenceStore.Open(PrefsPath, _logger);
+
+    private static void Fill(PreferenceStore s)
+    {
+        s.SetInt("LEVEL_PLAYED", 42);
+        s.SetInt("min", int.MinValue);
+        s.SetFloat("volume", 0.1f);
+        s.SetFloat("odd", float.NaN);
+        s.SetFloat("far", float.NegativeInfinity);
+        s.SetString("userlanguage", "Chinese");
+        s.SetString("text", "弹出IAD广告 \"quoted\"\n");
+        s.SetString("empty", "");
+    }
+
+    private static void AssertFilled(PreferenceStore s)
+    {
+        Assert.Equal(42, s.GetInt("LEVEL_PLAYED", 1));
+        Assert.Equal(int.MinValue, s.GetInt("min"));
+        Assert.Equal(0.1f, s.GetFloat("volume"));
+        Assert.True(float.IsNaN(s.GetFloat("odd")));
+        Assert.Equal(float.NegativeInfinity, s.GetFloat("far"));
+        Assert.Equal("Chinese", s.GetString("userlanguage", "null"));
+        Assert.Equal("弹出IAD广告 \"quoted\"\n", s.GetString("text"));
+        Assert.Equal("", s.GetString("empty", "x"));
+    }
+
+    [Fact]
+    public void Values_read_back_by_type_with_defaults_in_memory_and_from_the_file()
+    {
+        foreach (var store in new[] { PreferenceStore.InMemory(_logger), Open() })
+        {
+            Assert.Equal(1, store.GetInt("LEVEL_PLAYED", 1));
+            Assert.Equal("None", store.GetString("SavedVersion", "None"));
+            Assert.False(store.HasKey("LEVEL_PLAYED"));
+            Fill(store);
+            AssertFilled(store);
+            // A key holds one type; reading it as another gives the default.
+            Assert.Equal(7, store.GetInt("volume", 7));
+            Assert.Equal("d", store.GetString("LEVEL_PLAYED", "d"));
+            store.SetString("LEVEL_PLAYED", "now text");
+            Assert.Equal(3, store.GetInt("LEVEL_PLAYED", 3));
+            store.SetInt("LEVEL_PLAYED", 42);
+            store.DeleteKey("empty");
+            Assert.False(store.HasKey("empty"));
+            store.SetString("empty", "");
+            store.Save();
+        }
+        var reopened = Open();
+        AssertFilled(reopened);
+        reopened.DeleteAll();
+        Assert.False(reopened.HasKey("LEVEL_PLAYED"));
+        reopened.Save();
+        Assert.False(Open().HasKey("volume"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void The_file_is_readable_json_with_a_section_per_type()
+    {
+        var store = Open();
+        store.SetInt("SOUND_ON", 0);
+        store.SetString("SavedVersion", "1.0.0");
+        store.SetFloat("f", 2.5f);
+        store.Save();
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        Assert.Equal(0, doc.RootElement.GetProperty("int").GetProperty("SOUND_ON").GetInt32());
+        Assert.Equal("1.0.0", doc.RootElement.GetProperty("string").GetProperty("SavedVersion").GetString());
+        Assert.Equal(2.5f, doc.RootElement.GetProperty("float").GetProperty("f").GetSingle());
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    public static TheoryData<bool, string, bool> CutWrites => new()
+    {
+        // an old file exists, what the leftover temporary file holds, whether that is taken
+        { true, "{\"int\":{\"LEVEL_PLAYED\":", false },       // cut mid-write: the old file stands
+        { true, "{\"int\":{\"LEVEL_PLAYED\":9},\"float\":{},\"string\":{}}", false }, // cut before the rename: still the old file
+        { true, "", false },
+        { false, "{\"int\":{\"LEVEL_PLAYED\":", false },      // the first write was cut: defaults
+        { false, "{\"int\":{\"LEVEL_PLAYED\":9}}", true },    // the first write was whole: it is taken
+    };
+
+    [Theory]
+    [MemberData(nameof(CutWrites))]
+    public void A_write_cut_short_leaves_the_old_file_or_the_whole_new_one(bool oldExists, string temp, bool tempTaken)
+    {
+        if (oldExists)
+        {
+            var before = Open();
+            before.SetInt("LEVEL_PLAYED", 5);
+            before.Save();
+        }
+        File.WriteAllText(PrefsPath + ".tmp", temp);
+
+        var store = Open();
+        var expected = oldExists ? 5 : tempTaken ? 9 : 1;
+        Assert.Equal(expected, store.GetInt("LEVEL_PLAYED", 1));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(oldExists || tempTaken, File.Exists(PrefsPath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+
+        store.SetInt("LEVEL_PLAYED", 6);
+        store.Save();
+        Assert.Equal(6, Open().GetInt("LEVEL_PLAYED"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("{\"int\":{\"a\":1}")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"int\":{\"a\":\"one\"}}")]
+    [InlineData("{\"int\":{\"a\":1.5}}")]
+    [InlineData("{\"int\":{\"a\":99999999999}}")]
+    [InlineData("{\"string\":{\"a\":3}}")]
+    [InlineData("{\"float\":[]}")]
+    public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_store_starts_from_defaults(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var store = Open();
+        Assert.False(store.HasKey("a"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var warning = Assert.Single(_log);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(aside, warning.Message);
+
+        store.SetInt("a", 2);
+        store.Save();
+        Assert.Equal(2, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void Sections_of_a_later_version_are_left_alone()
+    {
+        File.WriteAllText(PrefsPath, "{\"int\":{\"a\":1},\"bool\":{\"b\":true}}");
+        Assert.Equal(1, Open().GetInt("a"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_failing_disk_is_logged_once_never_thrown_and_the_change_is_written_when_it_works_again()
+    {
+        var blocker = Path.Combine(_dir, "data");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var clock = new ManualClock();
+        var world = new World(clock, _logger) { Prefs = PreferenceStore.Open(Path.Combine(blocker, "prefs.json"), _logger) };
+        world.Prefs.SetInt("LEVEL_PLAYED", 3);
+        for (var i = 0; i < 5; i++) { clock.Advance(0.02); world.Tick(); }
+        world.Prefs.Save();
+        Assert.True(world.Prefs.HasUnsavedChanges);
+        var error = Assert.Single(_log);
+        Assert.Equal(LogLevel.Error, error.Level);
+
+        File.Delete(blocker);
+        for (var i = 0; i < PreferenceStore.RetryFrames; i++) { clock.Advance(0.02); world.Tick(); }
+        Assert.False(world.Prefs.HasUnsavedChanges);
+        Assert.Equal(3, PreferenceStore.Open(Path.Combine(blocker, "prefs.json"), _logger).GetInt("LEVEL_PLAYED"));
+        Assert.Equal(3, world.Prefs.GetInt("LEVEL_PLAYED"));
+    }
+
+    private sealed class Writer : Component
+    {
+        public int value;
+        protected internal override void OnUpdate()
+        {
+            if (value == 0) return;
+            world.Prefs.SetInt("LEVEL_PLAYED", value);
+            world.Prefs.SetInt("missionNum0", value + 1);
+            world.Prefs.SetString("SavedVersion", "1.0");
+        }
+        protected internal override void OnApplicationQuit() => world.Prefs.SetInt("quit", 1);
+        protected internal override void OnApplicationPause(bool paused) => world.Prefs.SetInt("paused", paused ? 1 : 0);
+    }
+
+    [Fact]
+    public void A_change_made_in_a_frame_is_on_disk_when_the_frame_ends_written_once()
+    {
+        var clock = new ManualClock();
+        var world = new World(clock, _logger) { Prefs = Open() };
+        var writer = new GameObject("w", world).AddComponent<Writer>();
+        void Frame() { clock.Advance(1 / 60.0); world.Tick(); }
+        Frame();
+        Assert.Equal(0, world.Prefs.WritesDone);
+
+        writer.value = 7;
+        Frame();
+        Assert.Equal(7, Open().GetInt("LEVEL_PLAYED"));
+        Assert.Equal(8, Open().GetInt("missionNum0"));
+        Assert.Equal(1, world.Prefs.WritesDone);
+
+        // Storing the same values again is no change and writes nothing.
+        Frame();
+        Frame();
+        Assert.Equal(1, world.Prefs.WritesDone);
+
+        writer.value = 0;
+        world.NotifyPause(true);
+        Assert.Equal(1, Open().GetInt("paused"));
+        world.NotifyQuit();
+        Assert.Equal(1, Open().GetInt("quit"));
+        Assert.Equal(3, world.Prefs.WritesDone);
+    }
+}
