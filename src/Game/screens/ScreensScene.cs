@@ -75,18 +75,18 @@ public static class ScreensScene
         var root = screen.transform;
 
         var column = Anchored(root, "BtnsUI", new Vector2(1, 1), new Vector2(-76, -36), new Vector2(112, 200), new Vector2(0.5f, 1));
-        var columnFace = Icons.Fill(column, ImageShape.RoundedRectangle, look.column, look.cornerRadius);
+        var columnFace = UiNodes.Fill(column, ImageShape.RoundedRectangle, look.column, look.cornerRadius);
         columnFace.raycastTarget = false;
         column.gameObject.AddComponent<ButtonColumn>();
 
         var setting = ColumnButton_(column, "SettingBtn", look.button, ui.ShowSettingUI);
-        Icons.Gear(setting.transform, 54, look.buttonInk, look.button);
+        Icon(setting.transform, "settings", 56, look.buttonInk);
         var mission = ColumnButton_(column, "MissionBtn", look.button, ui.ShowMissionUI);
-        Icons.List(mission.transform, 54, look.buttonInk);
+        Icon(mission.transform, "missions", 56, look.buttonInk);
         var reduce = ColumnButton_(column, "ReduceBtn", look.offer, ui.ShowReduceUI);
-        Label(reduce.transform, "Minus3", "\u22123", 40, look.buttonInk, bold: true);
+        Icon(reduce.transform, "fewer-dots", 56, look.buttonInk);
         var skip = ColumnButton_(column, "LockBtn", look.skip, ui.ShowUnlockUI);
-        Icons.Skip(skip.transform, 54, look.buttonInk);
+        Icon(skip.transform, "skip", 56, look.buttonInk);
         reduce.SetActive(false);
         skip.SetActive(false);
 
@@ -137,13 +137,13 @@ public static class ScreensScene
         for (var i = 0; i < 12; i++)
         {
             var (sin, cos) = MathF.SinCos(i * MathF.PI / 6f);
-            var dot = Icons.Node(ring, "RingDot", new Vector2(cos, sin) * 190f, new Vector2(i % 3 == 0 ? 30 : 20, i % 3 == 0 ? 30 : 20));
-            Icons.Fill(dot, ImageShape.Circle, i % 3 == 0 ? look.accent : look.ring);
+            var dot = UiNodes.Node(ring, "RingDot", new Vector2(cos, sin) * 190f, new Vector2(i % 3 == 0 ? 30 : 20, i % 3 == 0 ? 30 : 20));
+            UiNodes.Fill(dot, ImageShape.Circle, i % 3 == 0 ? look.accent : look.ring);
         }
         ring.gameObject.AddComponent<IntroButtonsAnime>();
 
         var play = RoundButton_(ui, "BtnPlay", new Vector2(0.5f, 0.5f), new Vector2(0, -20), 260, look.accent, menu.BtnPlay);
-        Icons.Play(play.transform, 110, look.accentInk);
+        Icon(play.transform, "play", 130, look.accentInk);
 
         var row = new (string name, Action click, Color face)[]
         {
@@ -163,11 +163,11 @@ public static class ScreensScene
         var sound = buttons[0].transform;
         // Child 0 is padding: the music pictures are children 1 (on) and 2 (off).
         Node(sound, "Pad");
-        Icons.Music(sound, "MusicOn", 56, look.buttonInk, crossed: false);
-        Icons.Music(sound, "MusicOff", 56, look.buttonInk, crossed: true);
+        Icon(sound, "music", 56, look.buttonInk);
+        Icon(sound, "music-off", 56, look.buttonInk);
         sound.GetChild(2).gameObject.SetActive(false);
-        Icons.Star(buttons[1].transform, 58, look.buttonInk);
-        Icons.Share(buttons[2].transform, 54, look.buttonInk);
+        Icon(buttons[1].transform, "star", 58, look.buttonInk);
+        Icon(buttons[2].transform, "share", 56, look.buttonInk);
         Label(buttons[3].transform, "X", "X", 46, look.buttonInk, bold: true);
         Label(buttons[4].transform, "F", "f", 58, look.buttonInk, bold: true);
 
@@ -197,21 +197,21 @@ public static class ScreensScene
         ui.gameObject.AddComponent<Image>().color = Color.Clear;
         var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
         var shadow = Anchored(window, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(600, 720));
-        Icons.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
+        UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
         var panel = Anchored(window, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
-        var face = Icons.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius);
+        var face = UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius);
         face.raycastTarget = true;
 
         var title = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, 70));
         TextOn(title, "Settings", 48, look.ink, bold: true);
         var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(520, 4));
-        Icons.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
+        UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
 
         var close = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, settings.UIHide);
-        Icons.Close(close.transform, 40, look.buttonInk);
+        Icon(close.transform, "close", 40, look.buttonInk);
 
         var ump = Anchored(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(420, 84));
-        Icons.Fill(ump, ImageShape.RoundedRectangle, look.button, 42).raycastTarget = true;
+        UiNodes.Fill(ump, ImageShape.RoundedRectangle, look.button, 42).raycastTarget = true;
         ump.gameObject.AddComponent<Button>();
         Label(ump, "Label", "Privacy options", 30, look.buttonInk, bold: true);
         ump.gameObject.SetActive(false);
@@ -246,12 +246,12 @@ public static class ScreensScene
         return go;
     }
 
-    private static Transform Node(Transform parent, string name) => Icons.Node(parent, name, Vector2.Zero, Vector2.Zero);
+    private static Transform Node(Transform parent, string name) => UiNodes.Node(parent, name, Vector2.Zero, Vector2.Zero);
 
     /// <summary>A rectangle anchored at one point of its parent, with its pivot in its middle unless told.</summary>
     private static Transform Anchored(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        var t = Icons.Node(parent, name, position, size);
+        var t = UiNodes.Node(parent, name, position, size);
         var r = t.gameObject.GetComponent<RectTransform>()!;
         r.anchorMin = anchor;
         r.anchorMax = anchor;
@@ -262,7 +262,7 @@ public static class ScreensScene
     private static GameObject RoundButton_(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, Color face, Action click)
     {
         var t = Anchored(parent, name, anchor, position, new Vector2(diameter, diameter));
-        Icons.Fill(t, ImageShape.Circle, face).raycastTarget = true;
+        UiNodes.Fill(t, ImageShape.Circle, face).raycastTarget = true;
         t.gameObject.AddComponent<Button>().onClick.AddListener(click);
         return t.gameObject;
     }
@@ -270,7 +270,7 @@ public static class ScreensScene
     private static GameObject ColumnButton_(Transform column, string name, Color face, Action click)
     {
         var t = Anchored(column, name, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(ColumnButton, ColumnButton));
-        Icons.Fill(t, ImageShape.RoundedRectangle, face, 24).raycastTarget = true;
+        UiNodes.Fill(t, ImageShape.RoundedRectangle, face, 24).raycastTarget = true;
         t.gameObject.AddComponent<Button>().onClick.AddListener(click);
         return t.gameObject;
     }
@@ -283,6 +283,14 @@ public static class ScreensScene
         t.color = color;
         t.bold = bold;
         return t;
+    }
+
+    /// <summary>A named icon of the game's icon set, drawn from shapes, centred on its parent.</summary>
+    private static void Icon(Transform parent, string icon, float size, Color color)
+    {
+        var node = UiNodes.Node(parent, icon, Vector2.Zero, new Vector2(size, size));
+        var image = UiNodes.Fill(node, ImageShape.Icon, color);
+        image.icon = icon;
     }
 
     private static void Label(Transform parent, string name, string text, float size, Color color, bool bold)
