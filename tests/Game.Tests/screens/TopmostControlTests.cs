@@ -82,7 +82,7 @@ public class TopmostControlTests
         var screen = Screen("Screen", 3);
         ButtonOn(screen, "Under", new Vector2(140, 140), new Vector2(100, 100));
         var top = ButtonOn(screen, "Top", new Vector2(170, 170), new Vector2(100, 100));
-        Step();
+        _world.Ui.BuildDrawList();
         var results = new List<RaycastResult> { new() };
 
         screen.GetComponent<CustomGraphicRaycaster>()!.Raycast(new PointerEventData { position = new Vector2(150, 250) }, results);
