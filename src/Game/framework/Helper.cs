@@ -1,4 +1,5 @@
 using Zorbel.Engine;
+using Zorbel.Engine.Audio;
 using Zorbel.Game.Platform;
 
 namespace Corvexa;
@@ -13,4 +14,14 @@ public class Helper : Component
 
     /// <summary>Opens the store's app-details page for <paramref name="packageName"/>.</summary>
     public void OpenAndroidMarketUrl(string packageName) => UrlOpener.Open(StoreLinks.AppDetails(packageName));
+
+    /// <summary>Plays <paramref name="clip"/> once as an effect, on a source of this object made on first use.</summary>
+    public void PlaySound(AudioClip? clip)
+    {
+        if (clip is null) return;
+        _source ??= gameObject.GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        _source.PlayOneShot(clip);
+    }
+
+    private AudioSource? _source;
 }
