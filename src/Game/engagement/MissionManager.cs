@@ -1,4 +1,5 @@
 using Zorbel.Engine;
+using Zorbel.Engine.Animation;
 
 namespace Tallowkit.CommonToolComponents;
 
@@ -6,6 +7,10 @@ namespace Tallowkit.CommonToolComponents;
 public class MissionManager : Component
 {
     public static MissionManager? instance;
+
+    /// <summary>The window's root; active while the mission list is open.</summary>
+    public GameObject? UIObj;
+    public Animator? windowAnime;
 
     protected override void OnCreated() => instance = this;
 
@@ -19,4 +24,9 @@ public class MissionManager : Component
 
     /// <summary>Counts one more for mission <paramref name="index"/>; no missions yet.</summary>
     public void AddMissionNum(int index) { }
+
+    /// <summary>Opens the list; filling its cells comes with the missions.</summary>
+    public void UIShow() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.LeftIn);
+
+    public void UIHide() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.RightOut);
 }

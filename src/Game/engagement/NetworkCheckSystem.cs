@@ -7,6 +7,9 @@ public class NetworkCheckSystem : Component
 {
     public static NetworkCheckSystem? instance;
 
+    /// <summary>The dialog's root; active while the dialog is shown.</summary>
+    public GameObject? UIObj;
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()

@@ -7,6 +7,9 @@ public class RateUsManager : Component
 {
     public static RateUsManager? instance;
 
+    /// <summary>The prompt's root; active while the prompt is open.</summary>
+    public GameObject? UIObj;
+
     protected override void OnCreated() => instance = this;
 
     protected override void OnDestroyed()

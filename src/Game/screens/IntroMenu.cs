@@ -1,11 +1,26 @@
+using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
+using Zorbel.Engine.UI;
+using Zorbel.Game.Platform;
 
 namespace Brenlow.Zorbel_Hueflint;
 
-/// <summary>The title menu. Only what start-up calls so far; the menu itself comes with the screens.</summary>
+/// <summary>The title menu: title, play, music, rate, share and the two social buttons.</summary>
 public class IntroMenu : Component
 {
+    /// <summary>The game's own store page, in the store's scheme.</summary>
+    public const string StorePage = "market://details?id=com.vexil.zorbel";
+    public const string ShareEvent = "Share";
+
     public static IntroMenu? instance;
+
+    public float fadeDuration = 0.2f;
+    public float hidderAnimDuration = 0.5f;
+
+    /// <summary>The menu's root; active while the menu is open.</summary>
+    public GameObject? UI;
+    public Button? btnRate, btnShare, btnTwitter, btnFacebook, btnSound, btnPlay;
+    public GameObject? titleA, titleI;
 
     protected override void OnCreated() => instance = this;
 
@@ -14,13 +29,41 @@ public class IntroMenu : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Shows the title menu; does nothing until the menu exists.</summary>
-    public void UIShow() { }
+    protected override void OnFirstUpdate()
+    {
+        CanvasManager.instance?.SetSoundBtn();
+        titleA?.SetActive(true);
+        titleI?.SetActive(false);
+    }
 
-    /// <summary>The play button: starts play at the saved level. Hiding the menu comes with the menu.</summary>
+    public void UIShow()
+    {
+        UI?.SetActive(true);
+        UIManager.instance?.ShowThisUI(gameObject);
+    }
+
+    public void UIHide()
+    {
+        UI?.SetActive(false);
+        UIManager.instance?.HideThisUI(gameObject);
+    }
+
+    /// <summary>Closes the menu, starts the saved level and shows the in-game buttons.</summary>
     public void BtnPlay()
     {
+        UIHide();
         CanvasManager.instance?.StartTheGame();
         GameUIManager.instance?.UIShow();
     }
+
+    public void BtnRate() => UrlOpener.Open(StorePage);
+
+    public void BtnFacebook() => SettingManager.instance?.Facebook();
+
+    public void BtnTwitter() => SettingManager.instance?.Twitter();
+
+    /// <summary>Only reports the wish to share; the share sheet lives in the settings.</summary>
+    public void BtnShare() => DataManager.instance?.DataUpload(ShareEvent);
+
+    public void BtnSound() => CanvasManager.instance?.OnClickedSound();
 }

@@ -1,11 +1,25 @@
+using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
+using Zorbel.Engine.UI;
 
 namespace Brenlow.Zorbel_Hueflint;
 
-/// <summary>The screen registry. Only what start-up calls so far; fitting and hiding the screens comes with the screens.</summary>
+/// <summary>
+/// The list of every screen's canvas: fits them to the device once, hides all but the title menu and the
+/// banner backdrop, shows and hides screens, and tells the tap input whether a window is open.
+/// </summary>
 public class UIManager : Component
 {
+    public const string BannerCanvasName = "BannerImg";
+
     public static UIManager? instance;
+
+    public List<CanvasScaler> canvasList = new();
+    public CanvasScaler? mainCanvas;
+    /// <summary>The device's shape: screen height ÷ screen width.</summary>
+    public float SystemNum;
+    /// <summary>The design's shape: reference height ÷ reference width of the main canvas.</summary>
+    public float CanvasNum;
 
     protected override void OnCreated() => instance = this;
 
@@ -14,9 +28,54 @@ public class UIManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Fits and hides every screen; does nothing until the screens exist.</summary>
-    public void InitAllUI() { }
+    /// <summary>Match factor for a device shape against the design shape: a wider screen fits the height.</summary>
+    public static float MatchFor(float systemNum, float canvasNum) => systemNum < canvasNum ? 1f : 0f;
 
-    /// <summary>Whether a window is open, so taps stay off the play field; no windows exist yet.</summary>
-    public bool isAnyUIShow() => false;
+    /// <summary>Fits every canvas to the device's shape and hides every screen but the title menu and the banner backdrop.</summary>
+    public void InitAllUI()
+    {
+        SystemNum = world.Screen.width <= 0 ? 0f : (float)world.Screen.height / world.Screen.width;
+        if (mainCanvas is { } main && main.referenceResolution.X > 0)
+            CanvasNum = main.referenceResolution.Y / main.referenceResolution.X;
+        var match = MatchFor(SystemNum, CanvasNum);
+        foreach (var scaler in canvasList)
+            if (scaler is not null) scaler.matchWidthOrHeight = match;
+
+        foreach (var scaler in canvasList)
+        {
+            if (scaler is null) continue;
+            var go = scaler.gameObject;
+            if (go.GetComponent<IntroMenu>() is not null || go.name == BannerCanvasName) continue;
+            HideThisUI(go);
+        }
+    }
+
+    /// <summary>Makes a screen visible and touchable; parts it lacks are skipped.</summary>
+    public void ShowThisUI(GameObject? obj) => SetShown(obj, true);
+
+    /// <summary>Makes a screen invisible and untouchable; the object itself stays active.</summary>
+    public void HideThisUI(GameObject? obj) => SetShown(obj, false);
+
+    /// <summary>Whether any window root is active, so taps must stay off the play field.</summary>
+    public bool isAnyUIShow() =>
+        IsOpen(IntroMenu.instance?.UI)
+        || IsOpen(RateUsManager.instance?.UIObj)
+        || IsOpen(UnlockManager.Instance?.UI)
+        || IsOpen(ReduceManager.Instance?.UI)
+        || IsOpen(TransManager.instance?.UIObj)
+        || IsOpen(LinkManager.instance?.UI)
+        || IsOpen(SettingManager.instance?.UI)
+        || IsOpen(MissionManager.instance?.UIObj)
+        || IsOpen(NetworkCheckSystem.instance?.UIObj);
+
+    // The root's own flag, not whether it can be seen; a window left over from another world is not open here.
+    private bool IsOpen(GameObject? root) => root is { IsDestroyed: false, activeSelf: true } && root.world == world;
+
+    private static void SetShown(GameObject? obj, bool shown)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (obj.GetComponent<Canvas>() is { } canvas) canvas.enabled = shown;
+        if (obj.GetComponent<CanvasGroup>() is { } group) group.alpha = shown ? 1f : 0f;
+        if (obj.GetComponent<GraphicRaycaster>() is { } raycaster) raycaster.enabled = shown;
+    }
 }

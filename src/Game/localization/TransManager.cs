@@ -1,0 +1,19 @@
+using Zorbel.Engine;
+
+namespace Tallowkit.CommonToolComponents;
+
+/// <summary>The language screen. Only what the screen registry reads so far; the chooser comes with localization.</summary>
+public class TransManager : Component
+{
+    public static TransManager? instance;
+
+    /// <summary>The screen's root; active while the chooser is open.</summary>
+    public GameObject? UIObj;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,78 @@
+using Corvexa;
+using Zorbel.Engine;
+using Zorbel.Engine.UI;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>
+/// On a window root: while the root is active the back key may close the window, exactly as pressing
+/// its close button would. The topmost open window goes first.
+/// </summary>
+public class BackKeyClose : Component
+{
+    private static readonly List<BackKeyClose> OpenWindows = new();
+
+    public Button? closeButton;
+
+    private bool _closing;
+
+    /// <summary>The open window drawn on top (highest canvas order; the one opened last among equals), or null.</summary>
+    public static BackKeyClose? Topmost(World world)
+    {
+        BackKeyClose? top = null;
+        var topOrder = int.MinValue;
+        foreach (var w in OpenWindows)
+        {
+            if (w.IsDestroyed || w.world != world || w._closing || w.closeButton is null) continue;
+            var order = w.gameObject.GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0;
+            if (order < topOrder) continue;
+            top = w;
+            topOrder = order;
+        }
+        return top;
+    }
+
+    /// <summary>Presses the close button's action.</summary>
+    public void Close()
+    {
+        _closing = true;
+        closeButton?.onClick.Invoke();
+    }
+
+    protected override void OnEnabled()
+    {
+        _closing = false;
+        OpenWindows.Remove(this);
+        OpenWindows.Add(this);
+    }
+
+    protected override void OnDisabled() => OpenWindows.Remove(this);
+}
+
+/// <summary>
+/// The game's back key: it closes the topmost open window; with none open it asks for a second press
+/// and then quits through the quit notice.
+/// </summary>
+public class BackKeyRouter : Component
+{
+    private System.Action? _exit;
+
+    protected override void OnFirstUpdate()
+    {
+        BackButtonManager.SetActionExit(BackButtonManager.QuitMessage);
+        _exit = BackButtonManager.Instance.Action;
+        BackButtonManager.SetAction(OnBack);
+    }
+
+    private void OnBack()
+    {
+        if (BackKeyClose.Topmost(world) is { } window)
+        {
+            window.Close();
+            // The press went to the window; it must not count towards quitting.
+            BackButtonManager.ResetClickCount();
+            return;
+        }
+        _exit?.Invoke();
+    }
+}

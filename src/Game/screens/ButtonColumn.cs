@@ -1,0 +1,26 @@
+using System.Numerics;
+using Zorbel.Engine;
+using Zorbel.Engine.UI;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>Stacks the visible children of its object from the top, one <see cref="spacing"/> apart, so hidden buttons leave no gap.</summary>
+public class ButtonColumn : Component
+{
+    public float spacing = 100f;
+
+    protected override void OnUpdate()
+    {
+        var t = transform;
+        var slot = 0;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (!child.activeSelf || child.GetComponent<RectTransform>() is not { } r) continue;
+            var place = new Vector2(0f, -spacing * (slot + 0.5f));
+            // Only a real move marks the layout dirty.
+            if (r.anchoredPosition != place) r.anchoredPosition = place;
+            slot++;
+        }
+    }
+}

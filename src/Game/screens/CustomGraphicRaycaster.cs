@@ -1,0 +1,77 @@
+using System.Numerics;
+using Zorbel.Engine.Rendering;
+using Zorbel.Engine.UI;
+
+/// <summary>
+/// A screen's raycaster that reports only the topmost control under the pointer, so two overlapping
+/// controls never both take one press.
+/// </summary>
+public class CustomGraphicRaycaster : GraphicRaycaster
+{
+    /// <summary>Camera for pointer tests; when not set, the base raycaster's is taken on first use and kept.</summary>
+    public Camera? TargetCamera;
+    public new Canvas? canvas;
+
+    private bool _cameraTaken;
+
+    public override Camera? eventCamera
+    {
+        get
+        {
+            if (TargetCamera is null && !_cameraTaken)
+            {
+                TargetCamera = base.eventCamera;
+                _cameraTaken = true;
+            }
+            return TargetCamera;
+        }
+    }
+
+    protected override void OnCreated() => canvas = gameObject.GetComponent<Canvas>();
+
+    public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
+    {
+        var c = canvas;
+        if (c is null) return;
+        var graphics = world.Ui.GetGraphicsForCanvas(c);
+        if (graphics.Length == 0) return;
+
+        // One display only: the event position is already relative to it.
+        var position = eventData.position;
+        var cam = eventCamera;
+        var width = cam?.pixelWidth ?? world.Screen.width;
+        var height = cam?.pixelHeight ?? world.Screen.height;
+        if (width <= 0 || height <= 0) return;
+        var viewport = new Vector2(position.X / width, position.Y / height);
+        if (viewport.X < 0f || viewport.X > 1f || viewport.Y < 0f || viewport.Y > 1f) return;
+
+        Graphic? best = null;
+        foreach (var g in graphics)
+        {
+            if (!g.raycastTarget || g.cull || g.depth == -1) continue;
+            if (!RectTransformUtility.RectangleContainsScreenPoint(g.rectTransform, position, cam)) continue;
+            if (!g.Raycast(position, cam)) continue;
+            // Greater depth is drawn later, on top; the first found keeps a tie.
+            if (best is null || g.depth > best.depth) best = g;
+        }
+        // Screen overlay canvases face the viewer and lie at distance 0: nothing to turn away or measure.
+        if (best is null) return;
+
+        var root = c.rootCanvas;
+        resultAppendList.Add(new RaycastResult
+        {
+            gameObject = best.gameObject,
+            graphic = best,
+            module = this,
+            distance = 0f,
+            index = resultAppendList.Count,
+            depth = best.depth,
+            sortingLayer = root.sortingLayerID,
+            sortingOrder = root.sortingOrder,
+            screenPosition = position,
+            worldPosition = Vector3.Zero,
+            worldNormal = Vector3.Zero,
+            displayIndex = 0,
+        });
+    }
+}

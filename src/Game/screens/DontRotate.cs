@@ -1,0 +1,9 @@
+using Zorbel.Engine;
+
+namespace Tallowkit.CommonToolComponents;
+
+/// <summary>Holds the object upright in the world whatever its parents turn.</summary>
+public class DontRotate : Component
+{
+    protected override void OnPhysicsStep() => transform.rotation = 0f;
+}

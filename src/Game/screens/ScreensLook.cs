@@ -1,0 +1,102 @@
+using System.Text.Json;
+using Zorbel.Engine;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>The screens' colours, design size and the maker's links, read from the look file.</summary>
+public sealed class ScreensLook
+{
+    public float referenceWidth { get; init; } = 720;
+    public float referenceHeight { get; init; } = 1280;
+    public float cornerRadius { get; init; } = 28;
+    public Color ink { get; init; }
+    public Color paper { get; init; }
+    public Color accent { get; init; }
+    public Color accentInk { get; init; }
+    public Color menuBackdrop { get; init; }
+    public Color column { get; init; }
+    public Color button { get; init; }
+    public Color buttonInk { get; init; }
+    public Color offer { get; init; }
+    public Color skip { get; init; }
+    public Color facebook { get; init; }
+    public Color twitter { get; init; }
+    public Color muted { get; init; }
+    public Color ring { get; init; }
+    public string homePage { get; init; } = "";
+    public string facebookPage { get; init; } = "";
+    public string twitterPage { get; init; } = "";
+    public string tiktokPage { get; init; } = "";
+
+    public static ScreensLook Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{Path.GetFileName(path)}: cannot read the screens look '{path}': {e.Message}", e);
+        }
+        return Parse(text, Path.GetFileName(path));
+    }
+
+    /// <summary>Reads and checks a look text; a bad or missing field names the file and the field.</summary>
+    public static ScreensLook Parse(string json, string fileName)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            throw new FormatException($"{fileName} line {(e.LineNumber ?? 0) + 1}: not valid JSON: {e.Message}", e);
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}: expected an object");
+            var colors = Field(root, "colors", fileName);
+            var links = Field(root, "links", fileName);
+            Color C(string name) => ColorOf(colors, name, fileName);
+            string L(string name) => LinkOf(links, name, fileName);
+            var width = Number(root, "referenceWidth", fileName);
+            var height = Number(root, "referenceHeight", fileName);
+            if (width <= 0 || height <= 0) throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: must be above 0");
+            return new ScreensLook
+            {
+                referenceWidth = width,
+                referenceHeight = height,
+                cornerRadius = Number(root, "cornerRadius", fileName),
+                ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
+                menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
+                offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
+                homePage = L("homePage"), facebookPage = L("facebook"), twitterPage = L("twitter"), tiktokPage = L("tiktok"),
+            };
+        }
+    }
+
+    private static JsonElement Field(JsonElement parent, string name, string fileName) =>
+        parent.TryGetProperty(name, out var v) ? v : throw new FormatException($"{fileName}, field {name}: missing");
+
+    private static float Number(JsonElement parent, string name, string fileName)
+    {
+        var v = Field(parent, name, fileName);
+        if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle()))
+            throw new FormatException($"{fileName}, field {name}: must be a number, not {v.GetRawText()}");
+        return v.GetSingle();
+    }
+
+    private static Color ColorOf(JsonElement colors, string name, string fileName)
+    {
+        var v = Field(colors, name, fileName);
+        if (v.ValueKind != JsonValueKind.String || !Color.TryParseHex(v.GetString()!, out var c))
+            throw new FormatException($"{fileName}, field colors.{name}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
+        return c;
+    }
+
+    private static string LinkOf(JsonElement links, string name, string fileName)
+    {
+        var v = Field(links, name, fileName);
+        var s = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+        if (!Uri.TryCreate(s, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            throw new FormatException($"{fileName}, field links.{name}: must be an http or https address, not {v.GetRawText()}");
+        return s;
+    }
+}

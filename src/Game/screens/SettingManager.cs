@@ -1,0 +1,46 @@
+using Zorbel.Engine;
+using Zorbel.Engine.Animation;
+using Zorbel.Game.Platform;
+
+namespace Tallowkit.CommonToolComponents;
+
+/// <summary>The settings window: opening, closing and the maker's pages. Its other actions come with the settings.</summary>
+public class SettingManager : Component
+{
+    public static SettingManager? instance;
+
+    /// <summary>The window's root; active while the window is open.</summary>
+    public GameObject? UI;
+    public Animator? windowAnime;
+    /// <summary>The privacy-options button, shown only where the consent platform asks for it.</summary>
+    public GameObject? BtnUmp;
+
+    // Build settings: the maker's pages.
+    public string homePageUrl = "";
+    public string facebookUrl = "";
+    public string twitterUrl = "";
+    public string tiktokUrl = "";
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void UIShow() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.OpenNow);
+
+    public void UIHide() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.CloseNow);
+
+    public void HomePage() => UrlOpener.Open(homePageUrl);
+
+    public void Facebook() => UrlOpener.Open(facebookUrl);
+
+    public void Twitter() => UrlOpener.Open(twitterUrl);
+
+    public void Tiktok() => UrlOpener.Open(tiktokUrl);
+
+    public void ShowUmpBtn() => BtnUmp?.SetActive(true);
+
+    public void HideUmpBtn() => BtnUmp?.SetActive(false);
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Zorbel.Engine;
+using Zorbel.Engine.Input;
+using Zorbel.Engine.Timing;
+
+namespace Zorbel.Game.Tests.framework;
+
+/// <summary>A world stepped in 0.05 s frames, with back presses at chosen times.</summary>
+public sealed class FrameworkWorld
+{
+    public const double Frame = 0.05;
+    public readonly ManualClock Clock = new();
+    public readonly World World;
+
+    public FrameworkWorld()
+    {
+        World = new World(Clock);
+        World.Screen.width = 1080;
+        World.Screen.height = 1920;
+    }
+
+    public double Now => World.Time.time;
+
+    /// <summary>Runs frames until game time reaches <paramref name="until"/>.</summary>
+    public void RunTo(double until)
+    {
+        while (World.Time.time < until - 1e-9)
+        {
+            Clock.Advance(Frame);
+            World.Tick();
+        }
+    }
+
+    /// <summary>Runs to <paramref name="at"/> and presses the back key in the next frame.</summary>
+    public void BackAt(double at)
+    {
+        RunTo(at - Frame);
+        World.Input.ReportKeyDown(Key.Escape);
+        Clock.Advance(Frame);
+        World.Tick();
+        World.Input.ReportKeyUp(Key.Escape);
+    }
+}
+
+/// <summary>Records boxes; every text measures the same.</summary>
+public sealed class RecordingPainter(Vector2 textSize) : IGuiPainter
+{
+    public readonly List<(float X, float Y, float W, float H, string Text)> Boxes = new();
+
+    public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize) =>
+        Boxes.Add((x, y, width, height, text));
+
+    public Vector2 MeasureText(string text, float fontSize) => textSize;
+}

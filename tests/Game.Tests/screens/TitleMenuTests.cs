@@ -1,0 +1,97 @@
+using Brenlow.Zorbel_Hueflint;
+using Tallowkit.CommonToolComponents;
+using Zorbel.Engine;
+using Zorbel.Engine.UI;
+
+namespace Zorbel.Game.Tests.screens;
+
+public sealed class TitleMenuTests : IDisposable
+{
+    private readonly ScreensWorld _w;
+    private readonly CanvasManager _progression;
+    private readonly DataManager _analytics;
+    private readonly RecordingUrlOpener _links = new();
+    private readonly List<(int level, int frame)> _started = new();
+
+    public TitleMenuTests()
+    {
+        _w = new ScreensWorld(before: w => w.Prefs.SetInt(CanvasManager.LevelPref, 5));
+        var managers = new GameObject("Managers", _w.World);
+        _progression = managers.AddComponent<CanvasManager>();
+        _analytics = managers.AddComponent<DataManager>();
+        ScreensScene.Connect(_w.Screens, _progression);
+        CanvasManager.OnCreateGame += Started;
+        _w.Screens.registry.InitAllUI();
+        _w.Screens.intro.UIShow();
+        _w.Step();
+    }
+
+    public void Dispose()
+    {
+        CanvasManager.OnCreateGame -= Started;
+        _links.Dispose();
+    }
+
+    private void Started(int level) => _started.Add((level, _w.World.Time.frameCount));
+
+    private IntroMenu Menu => _w.Screens.intro;
+
+    [Fact]
+    public void Play_hides_the_menu_shows_the_in_game_buttons_and_starts_the_saved_level_a_frame_later()
+    {
+        Assert.Empty(_started);
+        Menu.BtnPlay();
+        var pressed = _w.World.Time.frameCount;
+
+        Assert.False(Menu.UI!.activeSelf);
+        Assert.False(Menu.GetComponent<Canvas>()!.enabled);
+        Assert.True(_w.Screens.gameUI.GetComponent<Canvas>()!.enabled);
+        Assert.Empty(_started);
+
+        _w.Step(3);
+        Assert.Equal([(5, pressed + 1)], _started);
+        Assert.False(_w.Screens.registry.isAnyUIShow());
+    }
+
+    [Theory]
+    // control, analytics events, links opened
+    [InlineData("BtnShare", new[] { "Share" }, new string[0])]
+    [InlineData("BtnRate", new string[0], new[] { "market://details?id=com.vexil.zorbel" })]
+    [InlineData("BtnFacebook", new string[0], new[] { "https://www.facebook.com/vexilgames" })]
+    [InlineData("BtnTwitter", new string[0], new[] { "https://twitter.com/vexilgames" })]
+    public void Side_buttons_send_or_open_exactly_their_one_thing(string control, string[] events, string[] opened)
+    {
+        var button = Menu.UI!.transform.Find(control)!.gameObject;
+        _w.Click(button);
+        Assert.Equal(events, _analytics.dataList);
+        Assert.Equal(opened, _links.Opened);
+        Assert.True(Menu.UI.activeSelf);
+        Assert.Empty(_started);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_music_button_toggles_the_setting_and_its_pictures(int presses, bool musicOn)
+    {
+        var sound = Menu.btnSound!.transform;
+        Assert.True(sound.GetChild(1).gameObject.activeSelf);
+        for (var i = 0; i < presses; i++) _w.Click(sound.gameObject);
+
+        Assert.Equal(musicOn ? 1 : 0, _w.World.Prefs.GetInt(CanvasManager.SoundPref, 1));
+        Assert.Equal(musicOn, sound.GetChild(1).gameObject.activeSelf);
+        Assert.Equal(!musicOn, sound.GetChild(2).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_press_on_the_play_button_starts_the_game_and_the_first_title_shows()
+    {
+        Assert.True(Menu.titleA!.activeSelf);
+        Assert.False(Menu.titleI!.activeSelf);
+        _w.Click(Menu.btnPlay!.gameObject);
+        _w.Step(2);
+        Assert.Equal(5, Assert.Single(_started).level);
+        Assert.False(_w.Screens.registry.isAnyUIShow());
+    }
+}
