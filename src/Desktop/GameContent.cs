@@ -15,10 +15,13 @@ public static class GameContent
     {
         var world = session.World;
         world.Resources.AssetsRoot = AssetsRoot;
-        var (look, levels) = PlayFieldScene.LoadContent(AssetsRoot);
+        var content = GameContentFiles.Load(AssetsRoot);
+        var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false));
+        Zorbel.Game.Platform.UrlOpener.Current = new Services.SystemBrowserUrlOpener(
+            session.Settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), session.Logger);
         world.RegisterScene(GameSceneName, w =>
         {
-            PlayFieldScene.Build(w, look, levels);
+            GameScene.Build(w, content, screenOptions);
             if (options.Autoplay)
                 new GameObject("AutoPlayer", w).AddComponent<AutoPlayer>();
         });

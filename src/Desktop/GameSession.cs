@@ -32,7 +32,8 @@ public sealed class GameSession : IDisposable
         string? dataDir,
         IReadOnlyList<KeyValuePair<string, string>> overrides,
         IClockSource clock,
-        int? seed)
+        int? seed,
+        bool headless = false)
     {
         var folders = DataFolders.Resolve(dataDir).CreateDataDir();
         CrashReporter.Install(folders.DataDir);
@@ -47,17 +48,22 @@ public sealed class GameSession : IDisposable
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
         World.Current = world;
-        ConnectServices(folders, settings, logger);
+        ConnectServices(folders, settings, logger, headless);
         return new GameSession(folders, settings, world);
     }
 
     /// <summary>Points the game's service seams at the desktop stand-ins.</summary>
-    private static void ConnectServices(DataFolders folders, GameSettings settings, Logger logger)
+    private static void ConnectServices(DataFolders folders, GameSettings settings, Logger logger, bool headless)
     {
         var data = folders.DataDir;
         void Warn(string message) => logger.Warning(message);
         ServicePlatform.Analytics = new JsonlAnalyticsBackend(data, settings.GetBool("Analytics:Enabled", true),
-            new JsonlAnalyticsOptions { MaxFileBytes = settings.GetInt("Analytics:MaxFileBytes", 4 * 1024 * 1024) }, Warn);
+            new JsonlAnalyticsOptions
+            {
+                MaxFileBytes = settings.GetInt("Analytics:MaxFileBytes", 4 * 1024 * 1024),
+                // Headless frames outrun the wall clock; a delayed answer would always miss the game's wait.
+                DependencyCheckDelay = headless ? TimeSpan.Zero : TimeSpan.FromMilliseconds(settings.GetInt("Analytics:DependencyCheckDelayMs", 200)),
+            }, Warn);
         var crashes = new FileCrashReporting(data, warn: Warn);
         ServicePlatform.CrashReporting = crashes;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>

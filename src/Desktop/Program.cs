@@ -12,7 +12,7 @@ public static class Program
     {
         IClockSource clock = options.Headless ? new ManualClock() : new RealClock();
         // Settings, logs and services load while the window opens: both take a noticeable moment.
-        var starting = Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed));
+        var starting = Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless));
         var fonts = options.Headless ? null : Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot));
         using var window = options.Headless ? null : new WindowHost(options.Size, options.Fullscreen);
 

@@ -46,6 +46,9 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var delay = _options.DependencyCheckDelay < TimeSpan.Zero ? TimeSpan.Zero : _options.DependencyCheckDelay;
+        // Without a delay the answer is ready at once; headless runs rely on that to stay repeatable.
+        if (delay == TimeSpan.Zero)
+            return Task.FromResult(DependencyStatus.Available);
         // Answer from the thread pool, as the real SDK does, so callers must marshal back themselves.
         return Task.Run(async () =>
         {

@@ -15,6 +15,8 @@ public sealed class GuiPainter : IGuiPainter
 
     public void Begin(Viewport viewport) => _offset = new Vector2(viewport.X, viewport.Y);
 
+    public Vector2 MeasureText(string text, float fontSize) => _text.Measure(text, fontSize, false);
+
     public void Box(float x, float y, float width, float height, string text, EngineColor background, EngineColor textColor, float fontSize)
     {
         if (background.a > 0f)

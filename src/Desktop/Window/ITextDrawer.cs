@@ -24,6 +24,9 @@ public interface ITextDrawer
     void DrawInBox(string text, float pixelSize, float minSize, bool bold, EngineColor color,
         float x, float y, float width, float height, int horizontal, int vertical);
 
+    /// <summary>Size in pixels of the text on one line.</summary>
+    Vector2 Measure(string text, float pixelSize, bool bold);
+
     /// <summary>Called once per drawn frame, so unused textures can be let go.</summary>
     void EndFrame();
 }

@@ -138,6 +138,14 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         return texture;
     }
 
+    public Vector2 Measure(string text, float pixelSize, bool bold)
+    {
+        if (string.IsNullOrEmpty(text))
+            return Vector2.Zero;
+        var size = _rasterizer.Measure(new TextRequest(text, MathF.Max(1f, MathF.Round(pixelSize))) { Bold = bold });
+        return new Vector2(size.Width, size.Height);
+    }
+
     public void EndFrame() => _cache.EndFrame();
 
     public void Dispose()

@@ -21,8 +21,8 @@ public class InputTouch : Component
         if (input.pressForPhysicsStep)
         {
             // A press that began on a button belongs to the button.
-            if (PressBeganOnButton()) return;
             var p = input.pressForPhysicsStepPosition;
+            if (PressBeganOnButton(p)) return;
             OnTouchScreen?.Invoke(p.X, p.Y);
         }
         else if (input.tapKeyForPhysicsStep)
@@ -31,6 +31,10 @@ public class InputTouch : Component
         }
     }
 
-    // The UI model reports presses taken by a control; until it does, no press is.
-    private static bool PressBeganOnButton() => false;
+    // Only controls take a press: a panel or a label under the finger still lets it shoot.
+    private bool PressBeganOnButton(System.Numerics.Vector2 position)
+    {
+        var hit = world.Ui.RaycastTop(position);
+        return hit is not null && hit.GetComponentInParent<Zorbel.Engine.UI.Selectable>() is not null;
+    }
 }
