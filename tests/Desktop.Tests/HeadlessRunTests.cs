@@ -58,4 +58,48 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("", output);
         Assert.False(Directory.Exists(data));
     }
+
+    private static List<string> Events(string analyticsFile) =>
+        File.ReadAllLines(analyticsFile).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
+
+    private static int SavedLevel(string prefsFile)
+    {
+        using var saved = JsonDocument.Parse(File.ReadAllText(prefsFile));
+        return saved.RootElement.GetProperty("int").GetProperty("LEVEL_PLAYED").GetInt32();
+    }
+
+    [Fact]
+    public void Taps_from_a_file_pass_the_first_level_and_every_event_carries_the_version()
+    {
+        var taps = _data.File("taps.txt");
+        // Level 1 starts by itself; the circle's dot has turned away from the bottom by 2 s.
+        File.WriteAllText(taps, "2.0\n2.6\n3.2\n");
+
+        var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "5", "--data-dir", _data.Path, "--taps", taps);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var events = Events(_data.File("analytics.jsonl"));
+        Assert.Equal(["start1", "level1", "start2"], events.Where(e => e.StartsWith("start") || e.StartsWith("level") || e.StartsWith("fail")));
+        Assert.True(events.IndexOf("FirebaseInited") < events.IndexOf("start1"));
+        foreach (var line in File.ReadAllLines(_data.File("analytics.jsonl")).Where(l => l.Contains("\"start") || l.Contains("\"level")))
+            Assert.Contains("\"app_version\"", line);
+        Assert.Equal(2, SavedLevel(_data.File(GameSession.PreferencesFileName)));
+    }
+
+    [Fact]
+    public void The_tap_that_presses_play_on_the_title_menu_does_not_also_shoot()
+    {
+        File.WriteAllText(_data.File(GameSession.PreferencesFileName), """{ "int": { "LEVEL_PLAYED": 5 }, "float": {}, "string": {} }""");
+        var taps = _data.File("taps.txt");
+        // The play button sits in the middle of the title menu, where the taps land.
+        File.WriteAllText(taps, "0.5\n");
+
+        var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "3", "--data-dir", _data.Path, "--taps", taps);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var events = Events(_data.File("analytics.jsonl"));
+        Assert.Contains("start5", events);
+        Assert.DoesNotContain(events, e => e.StartsWith("fail") || e.StartsWith("level"));
+        Assert.Equal(5, SavedLevel(_data.File(GameSession.PreferencesFileName)));
+    }
 }
