@@ -31,7 +31,7 @@ public static class Program
         {
             var world = session.World;
             world.MainThread.BindToCurrentThread();
-            var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes) : null;
+            var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
             using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true));
             try
             {

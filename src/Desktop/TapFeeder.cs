@@ -2,24 +2,30 @@ using Zorbel.Engine;
 
 namespace Zorbel.Desktop;
 
-/// <summary>Turns a list of game times into taps at the middle of the play field, one press per time.</summary>
+/// <summary>Turns a list of game times into taps on the play field, one press per time.</summary>
 public sealed class TapFeeder
 {
     private readonly IReadOnlyList<double> _times;
+    private readonly IReadOnlyList<(float X, float Y)> _positions;
     private int _next;
     private bool _releasePending;
+    private (float X, float Y) _pressedAt;
 
-    public TapFeeder(IReadOnlyList<double> times) => _times = times;
+    /// <param name="positions">Fractions of the play field per tap; missing ones land in the middle.</param>
+    public TapFeeder(IReadOnlyList<double> times, IReadOnlyList<(float X, float Y)>? positions = null)
+    {
+        _times = times;
+        _positions = positions ?? [];
+    }
 
     public bool Finished => _next >= _times.Count && !_releasePending;
 
     /// <summary>Call before each frame's tick; a tap is a press this frame and a release the next.</summary>
     public void BeforeTick(World world)
     {
-        float x = world.Screen.width / 2f, y = world.Screen.height / 2f;
         if (_releasePending)
         {
-            world.Input.ReportPointerUp(x, y);
+            world.Input.ReportPointerUp(_pressedAt.X, _pressedAt.Y);
             _releasePending = false;
             return;
         }
@@ -30,8 +36,10 @@ public sealed class TapFeeder
         if (_next < _times.Count && _times[_next] <= upcoming + 1e-9)
         {
             // One press per tap: taps closer together than a press and release come in the next free frames.
+            var (fx, fy) = _next < _positions.Count ? _positions[_next] : (0.5f, 0.5f);
+            _pressedAt = (world.Screen.width * fx, world.Screen.height * fy);
             _next++;
-            world.Input.ReportPointerDown(x, y);
+            world.Input.ReportPointerDown(_pressedAt.X, _pressedAt.Y);
             _releasePending = true;
         }
     }

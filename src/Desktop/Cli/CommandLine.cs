@@ -111,11 +111,14 @@ public static class CommandLine
         {
             var tapsFile = result.GetValue(taps);
             IReadOnlyList<double> tapTimes = [];
+            IReadOnlyList<(float X, float Y)> tapPositions = [];
             if (tapsFile is not null)
             {
                 try
                 {
-                    tapTimes = TapScript.Load(tapsFile).Times;
+                    var script = TapScript.Load(tapsFile);
+                    tapTimes = script.Times;
+                    tapPositions = script.Positions;
                 }
                 catch (TapScriptException ex)
                 {
@@ -131,6 +134,7 @@ public static class CommandLine
                 Seed = result.GetValue(seed),
                 TapsFile = tapsFile,
                 TapTimes = tapTimes,
+                TapPositions = tapPositions,
                 Autoplay = result.GetValue(autoplay),
                 ScreenshotPath = result.GetValue(screenshot),
                 Size = result.GetValue(size),

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     public string? TapsFile { get; init; }
     public IReadOnlyList<double> TapTimes { get; init; } = [];
 
+    /// <summary>Where each tap lands, as fractions of the play field (empty: all in the middle).</summary>
+    public IReadOnlyList<(float X, float Y)> TapPositions { get; init; } = [];
+
     /// <summary>Let the built-in player tap.</summary>
     public bool Autoplay { get; init; }
 

@@ -100,13 +100,16 @@ public sealed class WindowHost : IDisposable
         var (x, y) = PointerInViewport();
         input.ReportPointerMove(x, y);
 
+        // Edges come from the window's events, so a click shorter than a frame is not lost.
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
-        if (down && !_pointerDown && Viewport.Contains(x + Viewport.X, y + Viewport.Y))
+        if ((pressed || (down && !_pointerDown)) && !_pointerDown && Viewport.Contains(x + Viewport.X, y + Viewport.Y))
         {
             input.ReportPointerDown(x, y);
             _pointerDown = true;
         }
-        else if (!down && _pointerDown)
+        if (_pointerDown && (released || !down))
         {
             input.ReportPointerUp(x, y);
             _pointerDown = false;

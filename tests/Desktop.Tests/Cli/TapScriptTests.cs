@@ -27,7 +27,18 @@ public sealed class TapScriptTests
         { "Infinity", "line 1" },
         { "1 2", "line 1" },
         { "5\n4\n", "line 2" },
+        { "1 0.5 1.5", "line 1" },
+        { "1 x 0.5", "line 1" },
+        { "1 0.5 0.5 9", "line 1" },
     };
+
+    [Fact]
+    public void A_line_may_place_its_tap_and_the_rest_land_in_the_middle()
+    {
+        var script = TapScript.Parse(new StringReader("1\n2 0.9 0.05\n3\t0 1\n"), "taps");
+        Assert.Equal([1.0, 2.0, 3.0], script.Times);
+        Assert.Equal([(0.5f, 0.5f), (0.9f, 0.05f), (0f, 1f)], script.Positions);
+    }
 
     [Theory]
     [MemberData(nameof(Bad))]
