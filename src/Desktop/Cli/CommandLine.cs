@@ -74,7 +74,7 @@ public static class CommandLine
         };
         var taps = new Option<string?>("--taps")
         {
-            Description = "Play taps from a file: one game time in seconds per line; blank lines and lines starting with '#' are skipped.",
+            Description = "Play taps from a file: one game time in seconds per line (optionally followed by X Y, fractions of the play field from the top left); blank lines and lines starting with '#' are skipped.",
             HelpName = "FILE",
         };
         taps.Validators.Add(result =>
