@@ -16,6 +16,12 @@ public static class CrashReporter
     private static TextWriter _error = Console.Error;
     private static bool _installed;
 
+    /// <summary>
+    /// When the game's crash collection is switched on it takes the report instead (returns true),
+    /// so one crash leaves one report.
+    /// </summary>
+    public static Func<Exception, bool>? Collector { get; set; }
+
     /// <summary>"Zorbel stopped unexpectedly; a crash report was written to PATH".</summary>
     public static string StoppedMessage(string? reportPath) => reportPath is null
         ? "Zorbel stopped unexpectedly; no crash report could be written"
@@ -150,7 +156,20 @@ public static class CrashReporter
             dataDir = _dataDir;
             error = _error;
         }
-        var path = WriteReport(exception, dataDir);
+        string? path = null;
+        var collected = false;
+        try
+        {
+            collected = Collector?.Invoke(exception) ?? false;
+        }
+        catch (Exception)
+        {
+            // A failing collector must not hide the crash; fall back to our own report.
+        }
+        if (collected)
+            path = Path.Combine(dataDir, "crashes");
+        else
+            path = WriteReport(exception, dataDir);
         SafeWriteLine(error, StoppedMessage(path));
     }
 

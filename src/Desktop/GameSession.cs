@@ -66,10 +66,12 @@ public sealed class GameSession : IDisposable
             }, Warn);
         var crashes = new FileCrashReporting(data, warn: Warn);
         ServicePlatform.CrashReporting = crashes;
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        CrashReporter.Collector = exception =>
         {
-            if (e.ExceptionObject is Exception exception)
-                crashes.Report(exception);
+            if (!crashes.IsCollectionEnabled)
+                return false;
+            crashes.Report(exception);
+            return true;
         };
         ServicePlatform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn);
         ServicePlatform.AppInfo = new AssemblyAppInfo(data);
