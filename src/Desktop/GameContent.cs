@@ -10,12 +10,10 @@ public static class GameContent
 
     public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>Throws <see cref="FormatException"/> or <see cref="LevelTableException"/> naming the bad content file.</summary>
-    public static void Load(GameSession session, LaunchOptions options)
+    public static void Load(GameSession session, LaunchOptions options, GameContentFiles content)
     {
         var world = session.World;
         world.Resources.AssetsRoot = AssetsRoot;
-        var content = GameContentFiles.Load(AssetsRoot);
         var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false));
         Zorbel.Game.Platform.UrlOpener.Current = new Services.SystemBrowserUrlOpener(
             session.Settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), session.Logger);

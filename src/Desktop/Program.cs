@@ -1,3 +1,4 @@
+using Brenlow.Zorbel_Hueflint;
 using Zorbel.Desktop.Window;
 using Zorbel.Engine;
 using Zorbel.Engine.Timing;
@@ -6,7 +7,19 @@ namespace Zorbel.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Invoke(args, Play, CheckLevels);
+    // Work every play run needs, begun before the command line is read: it all takes a noticeable moment.
+    private static Task<GameContentFiles>? _content;
+    private static Task<IReadOnlyList<Zorbel.Engine.Audio.AudioClip>>? _clips;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || (args[0].StartsWith('-') && !args.Contains("--help") && !args.Contains("-h")))
+        {
+            _content = Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
+            _clips = Task.Run(Sound.SoundSynth.All);
+        }
+        return CommandLine.Invoke(args, Play, CheckLevels);
+    }
 
     private static int Play(LaunchOptions options)
     {
@@ -14,6 +27,18 @@ public static class Program
         // Settings, logs and services load while the window opens: both take a noticeable moment.
         var starting = Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless));
         var fonts = options.Headless ? null : Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot));
+        var content = _content ?? Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
+
+        // Bad content stops the program before a window opens.
+        try
+        {
+            content.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is FormatException or LevelTableException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"zorbel: {e.Message}");
+            return 1;
+        }
         using var window = options.Headless ? null : new WindowHost(options.Size, options.Fullscreen);
 
         GameSession session;
@@ -32,17 +57,8 @@ public static class Program
             var world = session.World;
             world.MainThread.BindToCurrentThread();
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
-            using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true));
-            try
-            {
-                GameContent.Load(session, options);
-            }
-            catch (Exception e) when (e is FormatException or Brenlow.Zorbel_Hueflint.LevelTableException or IOException)
-            {
-                session.Logger.Error(e.Message);
-                Console.Error.WriteLine($"zorbel: {e.Message}");
-                return 1;
-            }
+            using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), _clips?.GetAwaiter().GetResult());
+            GameContent.Load(session, options, content.Result);
             if (window is null)
             {
                 HeadlessRunner.Run(world, (ManualClock)clock, options.Seconds, taps);

@@ -6,9 +6,10 @@ namespace Zorbel.Desktop.Sound;
 public static class DesktopAudio
 {
     /// <summary>Returns the output to dispose at shutdown; null in headless runs, which stay silent.</summary>
-    public static RaylibAudioOutput? Install(World world, bool headless)
+    public static RaylibAudioOutput? Install(World world, bool headless, IReadOnlyList<Zorbel.Engine.Audio.AudioClip>? clips = null)
     {
-        SoundSynth.RegisterAll(world.Resources);
+        foreach (var clip in clips ?? SoundSynth.All())
+            world.Resources.Register(clip.name, clip);
         if (headless) return null;
         var output = new RaylibAudioOutput(world.Logger);
         world.Audio.Output = output;

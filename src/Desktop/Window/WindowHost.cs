@@ -60,8 +60,11 @@ public sealed class WindowHost : IDisposable
             DrawFrame(renderer, null);
         }
         // One more frame with the final state, so the screenshot shows what the player last saw.
-        UpdateScreenSize();
-        DrawFrame(renderer, screenshotPath);
+        if (screenshotPath is not null)
+        {
+            UpdateScreenSize();
+            DrawFrame(renderer, screenshotPath);
+        }
         _world.NotifyQuit();
     }
 
