@@ -21,7 +21,7 @@ public partial class GameManager
     public void AnimationCameraGameOver()
     {
         if (isGameOver) return;
-        DataManager.instance?.DataUpload("fail" + UsingDataNum.ToString(CultureInfo.InvariantCulture));
+        DataManager.instance?.DataUpload(LevelEventNames.Of("fail", UsingDataNum));
         RandomAppsManager.instance?.RandomShowCtrl();
         FailNum += 1;
         ShowAds();
@@ -76,7 +76,7 @@ public partial class GameManager
             missions.SetMissionNum(2, n);
             missions.AddMissionNum(3);
         }
-        DataManager.instance?.DataUpload("level" + n.ToString(CultureInfo.InvariantCulture));
+        DataManager.instance?.DataUpload(LevelEventNames.Of("level", n));
         isReduce = false;
         world.Prefs.SetInt(ReducePref, 0);
         ShowAds();

@@ -115,7 +115,7 @@ public partial class GameManager : Component
         world.Time.timeScale = 1f;
         RecoverAll();
         UsingDataNum = level;
-        DataManager.instance?.DataUpload("start" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        DataManager.instance?.DataUpload(LevelEventNames.Of("start", level));
         DotsToCenterList.Clear();
         DotsOnCenterList.Clear();
         playerCanShoot = false;
