@@ -71,7 +71,10 @@ public sealed class WindowHost : IDisposable
     private void DrawFrame(IFrameRenderer renderer, string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // With no bars the camera's colour is the clear colour; a full-window fill would cost a pass.
+        var bars = Viewport.X > 0 || Viewport.Y > 0;
+        var camera = _world.mainCamera;
+        Raylib.ClearBackground(bars || camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.backgroundColor));
         renderer.Draw(_world, Viewport);
         if (screenshotPath is not null)
         {

@@ -24,7 +24,8 @@ public sealed class WorldPainter
         var camera = world.mainCamera;
         if (camera is null)
             return;
-        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.backgroundColor));
+        if (viewport.X > 0 || viewport.Y > 0)
+            Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.backgroundColor));
 
         _list.Build(world);
         Rlgl.DisableBackfaceCulling();
