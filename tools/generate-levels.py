@@ -27,10 +27,11 @@ ROOM_MARGIN = 1.25
 DOT_ANGLE = 2.0 * math.degrees(math.asin(DOT_DIAMETER / 2.0 / DOT_RADIUS_ON_CIRCLE))
 MAX_TOTAL_ROOM = int(360.0 // (DOT_ANGLE * ROOM_MARGIN))
 
-# Playability caps, well inside the room rule.
+# Playability caps, well inside the room rule. Past 23 dots in all, the gaps left for the last shots
+# are too narrow to hit while the circle turns fast: the level check stops passing such records.
 MAX_QUEUE = 16
 MAX_ON_CIRCLE = 14
-MAX_TOTAL = 28
+MAX_TOTAL = 23
 MIN_DELAY = 1.2
 MAX_DELAY = 4.0
 
@@ -94,7 +95,7 @@ def make_level(rng, n):
 
     load = min(1.0, max(0.0, base_load(n) * rhythm(n)))
 
-    total = round(6 + load * 20 + rng.uniform(-1.0, 1.0))
+    total = round(6 + load * 17 + rng.uniform(-1.0, 1.0))
     total = max(5, min(MAX_TOTAL, total))
     circle_share = rng.uniform(0.25, 0.5)
     on_circle = max(1, min(MAX_ON_CIRCLE, round(total * circle_share)))

@@ -1,34 +1,53 @@
 using Zorbel.Engine;
+using Zorbel.Engine.Physics;
+using Zorbel.Engine.Tweens;
 
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>
 /// A built-in player for demos, soak runs and level checks: it taps when the shot will land in a free
-/// gap. It reads only the board, so a seed replays the same run.
+/// gap. It plays the rest of the circle's current turn forward, frame by frame as the frame loop will
+/// run it, and taps at the frame whose landing packs the circle best, so a seed replays the same run.
 /// </summary>
 public class AutoPlayer : Component
 {
-    // From the board seen here to the arrival: the press reaches the next frame's physics step (one frame
-    // later when that frame has none), then the flight takes three frames.
-    public const int HeadlessFrameRate = 60;
-    private const float FlightReach = 0.7f;
-    public int firstLeadFrame = 2;
-    public int leadFrames = 4;
-    private readonly float[] _ahead = new float[16];
+    // Frames looked ahead at most for the landing to take: a slow turn and the pulse after it.
+    private const int MaxHorizon = 600;
+    // Frames from a tap to the landing being seen: the press waits for a frame with a physics step,
+    // the flight takes three frames, and the frame after sees the dot where it stays.
+    private const int ShotFrames = 8;
+    private const float FlightSeconds = 0.05f;
 
-    /// <summary>Degrees kept free on each side beyond the touching angle.</summary>
-    public float marginDegrees = 2f;
+    /// <summary>World units kept free between the shot and any dot beyond the touching distance.</summary>
+    public float marginUnits = 0.03f;
 
     /// <summary>Frames to leave alone after a tap, so one decision is one tap.</summary>
     public int cooldownFrames = 2;
 
     public int tapsMade;
 
+    private readonly int[] _steps = new int[MaxHorizon + ShotFrames + 2];
+    private readonly float[] _turn = new float[MaxHorizon + ShotFrames + 2];
+    // Packing value of tapping at each frame of the plan (NaN: the shot would touch), and the best
+    // value from that frame to the end of the plan.
+    private readonly float[] _value = new float[MaxHorizon + 1];
+    private readonly float[] _bestFrom = new float[MaxHorizon + 1];
+    private float[] _dots = new float[32];
+    private float[] _radii = new float[32];
+    private float[] _angles = new float[32];
+    private int _dotCount;
+
+    private int _planFrame = -1, _planLength, _planDots, _planQueue;
+    private float _planDelta;
+    private Sequence _planTurn;
+
+    private double _accumulator;
     private int _cooldown;
     private bool _releaseDue;
 
     protected override void OnUpdate()
     {
+        TrackPhysicsSteps();
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
 
@@ -40,60 +59,220 @@ public class AutoPlayer : Component
         }
         if (_cooldown > 0) { _cooldown--; return; }
         if (game.isGameOver || !game.playerCanShoot || game.DotsToCenterList.Count == 0) return;
-        if (!BottomStaysFree(game)) return;
+        if (!TapNow(game)) return;
 
         input.ReportPointerDown(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
         _releaseDue = true;
         _cooldown = cooldownFrames;
+        _planFrame = -1;
         tapsMade++;
     }
 
-    /// <summary>True when no dot on the circle comes near the bottom while the shot lands.</summary>
-    public bool BottomStaysFree(GameManager game)
+    // The frame loop's step accumulator is not visible; it is followed from the steps each frame ran,
+    // which is all a forecast needs: the same steps in the frames to come.
+    private void TrackPhysicsSteps()
     {
-        // Contacts are only looked for in physics steps, which see the circle as the last frame left it.
-        // The shot starts a whole dot below the touch point, out of reach; from the second frame on it is
-        // within reach until it has joined the circle, one frame later when a frame had no physics step.
-        var frame = 1f / HeadlessFrameRate;
-        for (var j = 0; j < leadFrames; j++)
+        var time = world.Time;
+        var before = _accumulator + time.deltaTime;
+        var guess = before;
+        var predicted = CountSteps(ref guess, time.fixedDeltaTime);
+        var actual = time.PhysicsStepsThisFrame;
+        if (predicted != actual)
         {
-            if (!game.TryForeseeTurn((firstLeadFrame + j) * frame, out var d)) return false;
-            _ahead[j] = d;
+            before = actual < predicted ? (actual + 1) * (double)time.fixedDeltaTime - 1e-6 : actual * (double)time.fixedDeltaTime;
+            guess = before;
+            CountSteps(ref guess, time.fixedDeltaTime);
         }
+        _accumulator = guess;
+    }
+
+    private static int CountSteps(ref double accumulator, float fixedStep)
+    {
+        var steps = 0;
+        while (accumulator + 1e-7 >= fixedStep && fixedStep > 0)
+        {
+            accumulator -= fixedStep;
+            steps++;
+        }
+        if (accumulator < 0) accumulator = 0;
+        return steps;
+    }
+
+    /// <summary>True when a tap now lands safely and no later frame of the turn lands noticeably better.</summary>
+    public bool TapNow(GameManager game)
+    {
+        var dt = world.Time.deltaTime;
+        if (dt <= 0f) return false;
+        var age = world.Time.frameCount - _planFrame;
+        if (_planFrame < 0 || age >= _planLength || !game.sequence.Equals(_planTurn) || _planDelta != dt
+            || _planQueue != game.DotsToCenterList.Count || _planDots != game.DotsOnCenterHolder.childCount)
+        {
+            Plan(game, dt);
+            age = 0;
+        }
+        var value = _value[age];
+        if (float.IsNaN(value)) return false;
+        // The last dot only has to fit; any other waits for the best landing of the turn.
+        return game.DotsToCenterList.Count == 1 || value >= _bestFrom[age] - ValueSlack(game);
+    }
+
+    // Packing values within this much of each other count as the same landing.
+    private float ValueSlack(GameManager game)
+    {
+        var pitch = ChordAngle(ContactDistance(game) + marginUnits, game.positionTouchBorder);
+        return 0.05f * pitch * pitch;
+    }
+
+    private void Plan(GameManager game, float dt)
+    {
+        _planFrame = world.Time.frameCount;
+        _planTurn = game.sequence;
+        _planDelta = dt;
+        _planQueue = game.DotsToCenterList.Count;
+        _planDots = game.DotsOnCenterHolder.childCount;
+
+        // The rest of this turn and the pulse before the next one, which stands still where this ends.
+        var horizon = 0;
+        if (game.sequence.IsActive())
+        {
+            var cycle = game.sequence.Duration(false);
+            var pulse = MathF.Max(0f, cycle - game.LEVEL.rotateDelay);
+            var seconds = cycle - game.sequence.Elapsed() + pulse;
+            horizon = Math.Clamp((int)(seconds / dt), 0, MaxHorizon);
+        }
+        _planLength = horizon + 1;
+
+        var acc = _accumulator;
+        for (var k = 1; k <= horizon + ShotFrames; k++)
+        {
+            acc += dt;
+            _steps[k] = CountSteps(ref acc, world.Time.fixedDeltaTime);
+        }
+        // The circle as the physics of frame k from now finds it: this frame's tweens have not run yet.
+        for (var k = 0; k <= horizon + ShotFrames + 1; k++)
+            if (!game.TryForeseeTurn(k * dt, out _turn[k])) _turn[k] = float.NaN;
+
+        ReadDots(game);
+        var touch = ContactDistance(game) + marginUnits;
+        var pitch = ChordAngle(touch, game.positionTouchBorder);
+        for (var j = 0; j <= horizon; j++) _value[j] = Landing(game, j, dt, touch, pitch);
+        var best = float.NaN;
+        for (var j = horizon; j >= 0; j--)
+        {
+            if (!float.IsNaN(_value[j]) && (float.IsNaN(best) || _value[j] > best)) best = _value[j];
+            _bestFrom[j] = best;
+        }
+    }
+
+    /// <summary>
+    /// The packing value of the circle after a tap <paramref name="delay"/> frames from now, or NaN
+    /// when the shot would touch a dot on its way or where it lands.
+    /// </summary>
+    private float Landing(GameManager game, int delay, float dt, float touch, float pitch)
+    {
+        var top = -game.positionTouchBorder;
+        var start = top - game.sizeDot;
+        // The press is seen by the first physics step to come; the shot then moves once per frame.
+        var shot = delay + 1;
+        while (shot <= delay + ShotFrames && _steps[shot] == 0) shot++;
+        var flown = 0f;
+        var y = start;
+        for (var k = shot; k <= delay + ShotFrames; k++)
+        {
+            if (_steps[k] > 0 && !FlightClear(k, y, touch)) return float.NaN;
+            flown += dt;
+            if (flown < FlightSeconds)
+            {
+                y = start + (top - start) * (flown / FlightSeconds);
+                continue;
+            }
+            // Landed in frame k: from then on the dot turns with the circle, so this is where it stays.
+            return float.IsNaN(_turn[k + 1]) ? float.NaN : Packing(k + 1, pitch);
+        }
+        return float.NaN;
+    }
+
+    private void ReadDots(GameManager game)
+    {
         var holder = game.DotsOnCenterHolder;
         var centre = game.CircleBorder.position;
-        var clear = TouchAngle(game) + marginDegrees;
+        if (_dots.Length < holder.childCount)
+        {
+            _dots = new float[holder.childCount * 2];
+            _radii = new float[holder.childCount * 2];
+            _angles = new float[holder.childCount * 2];
+        }
+        _dotCount = 0;
         for (var i = 0; i < holder.childCount; i++)
         {
             var dot = holder.GetChild(i);
             if (!dot.gameObject.activeInHierarchy) continue;
             var p = dot.position - centre;
-            // Degrees from the bottom point, counter-clockwise.
-            var fromBottom = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + 90f;
-            // The stretch of angles the dot sweeps while the shot lands must stay clear of the bottom.
-            for (var j = 0; j < leadFrames; j++)
-            {
-                // Still in flight at the first instant, a third of a dot lower: it reaches less far round.
-                var reach = j == 0 ? clear * FlightReach : clear;
-                if (MathF.Abs(Wrap(fromBottom + _ahead[j])) < reach) return false;
-            }
+            _dots[_dotCount] = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI);
+            _radii[_dotCount] = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
+            _dotCount++;
+        }
+    }
+
+    // Two dots touch when their centres are closer than the sum of their collider radii.
+    private static float ContactDistance(GameManager game)
+    {
+        var queue = game.DotsToCenterList;
+        if (queue.Count > 0 && queue[0].GetComponent<CircleCollider>() is { } c) return 2f * c.radius;
+        return BoardGeometry.DotDiameter;
+    }
+
+    private bool FlightClear(int frame, float y, float touch)
+    {
+        var turn = _turn[frame];
+        if (float.IsNaN(turn)) return false;
+        var touch2 = touch * touch;
+        for (var i = 0; i < _dotCount; i++)
+        {
+            var a = (_dots[i] + turn) * (MathF.PI / 180f);
+            var dx = _radii[i] * MathF.Cos(a);
+            var dy = _radii[i] * MathF.Sin(a) - y;
+            if (dx * dx + dy * dy < touch2) return false;
         }
         return true;
     }
 
-    // Two dots on the circle touch when their centres are closer than one dot width.
-    private static float TouchAngle(GameManager game)
+    /// <summary>
+    /// How well the circle is packed once the shot stands at the bottom with the circle at frame
+    /// <paramref name="frame"/>'s angle, or NaN when it stands too close to a dot. Every gap counts
+    /// the square of the angle it has beyond one dot, so dots packed tight against a neighbour keep
+    /// the spare angle together in wide gaps, where the last dots of the queue still find room.
+    /// </summary>
+    private float Packing(int frame, float pitch)
     {
-        var width = game.sizeDot > 0f ? game.sizeDot / 1.1f : BoardGeometry.DotDiameter;
-        var half = Math.Clamp(width / 2f / game.positionTouchBorder, 0f, 1f);
-        return 2f * MathF.Asin(half) * (180f / MathF.PI);
+        if (_dotCount == 0) return 0f;
+        var turn = _turn[frame];
+        for (var i = 0; i < _dotCount; i++)
+        {
+            // Counter-clockwise from the landing point at the bottom.
+            var d = (_dots[i] + turn + 90f) % 360f;
+            if (d < 0f) d += 360f;
+            _angles[i] = d;
+        }
+        Array.Sort(_angles, 0, _dotCount);
+        var ccw = _angles[0];
+        var cw = 360f - _angles[_dotCount - 1];
+        if (ccw < pitch || cw < pitch) return float.NaN;
+        var value = Spare(ccw, pitch) + Spare(cw, pitch);
+        for (var i = 1; i < _dotCount; i++) value += Spare(_angles[i] - _angles[i - 1], pitch);
+        return value;
     }
 
-    private static float Wrap(float degrees)
+    private static float Spare(float gap, float pitch)
     {
-        var a = degrees % 360f;
-        if (a > 180f) a -= 360f;
-        else if (a < -180f) a += 360f;
-        return a;
+        var spare = MathF.Max(0f, gap - pitch);
+        return spare * spare;
+    }
+
+    private static float ChordAngle(float chord, float radius)
+    {
+        var half = chord / (2f * radius);
+        if (half >= 1f) return 360f;
+        return 2f * MathF.Asin(half) * (180f / MathF.PI);
     }
 }
