@@ -42,23 +42,14 @@ public static class PlayFieldBenchmarks
         var world = host.World;
         PlayFieldScene.Build(world, look, [level]);
         var game = GameManager.instance!;
-        // A tap every 0.3 s; with dots this small most shots find a gap.
-        host.BeforeFrame = w =>
-        {
-            var frame = w.Time.frameCount;
-            if (frame % 18 == 0) w.Input.ReportPointerDown(w.Screen.width / 2f, w.Screen.height * 0.8f);
-            else if (frame % 18 == 1) w.Input.ReportPointerUp(w.Screen.width / 2f, w.Screen.height * 0.8f);
-        };
-        // Warm up through whole attempts, then measure one attempt from its start.
-        host.RunFrames(1200);
-        host.RunUntil(_ => game.isGameOver, 1200);
-        host.RunUntil(_ => !game.isGameOver, 1200);
-
-        // Measure frame by frame while the attempt is live; the end of an attempt is not part of it.
+        var progression = CanvasManager.instance!;
+        new GameObject("AutoPlayer", world).AddComponent<AutoPlayer>();
+        // Two whole levels first: the pools grow to what two attempts use, then nothing is new.
+        host.RunUntil(_ => progression.currentLevel >= 3 && !game.isGameOver && !game.isSuccess && game.DotsToCenterList.Count == 12, 60 * 600);
+        var queued = game.DotsToCenterList.Count;
         long bytes = 0;
         var frames = 0;
-        var queued = game.DotsToCenterList.Count;
-        for (var i = 0; i < 1200 && !game.isGameOver; i++)
+        for (var i = 0; i < 60 * 120 && !game.isGameOver && !game.isSuccess; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
