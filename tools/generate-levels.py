@@ -22,16 +22,16 @@ LEVEL_COUNT = 500
 
 # Must agree with the game's room rule: dots of diameter 0.5 standing at radius 3, with 25% slack.
 DOT_RADIUS_ON_CIRCLE = 3.0
-DOT_DIAMETER = 0.5
+DOT_DIAMETER = 0.55
 ROOM_MARGIN = 1.25
 DOT_ANGLE = 2.0 * math.degrees(math.asin(DOT_DIAMETER / 2.0 / DOT_RADIUS_ON_CIRCLE))
 MAX_TOTAL_ROOM = int(360.0 // (DOT_ANGLE * ROOM_MARGIN))
 
-# Playability caps, well inside the room rule. Past 23 dots in all, the gaps left for the last shots
+# Playability caps, well inside the room rule. Past 22 dots in all, the gaps left for the last shots
 # are too narrow to hit while the circle turns fast: the level check stops passing such records.
 MAX_QUEUE = 16
 MAX_ON_CIRCLE = 14
-MAX_TOTAL = 23
+MAX_TOTAL = 22
 MIN_DELAY = 1.2
 MAX_DELAY = 4.0
 

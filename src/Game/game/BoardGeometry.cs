@@ -7,7 +7,7 @@ public static class BoardGeometry
     public const float DotRadiusOnCircle = 3f;
 
     /// <summary>World diameter of a dot's disc in the dot template.</summary>
-    public const float DotDiameter = 0.5f;
+    public const float DotDiameter = 0.55f;
 
     /// <summary>
     /// Slack factor for the room rule: all dots' angular widths times this must fit in 360°.

@@ -5,18 +5,18 @@ namespace Zorbel.Game.Tests.game;
 public class LevelRoomTests
 {
     [Fact]
-    public void A_dot_covers_about_9_56_degrees_of_the_circle()
+    public void A_dot_covers_about_10_5_degrees_of_the_circle()
     {
-        Assert.Equal(9.56, LevelRoom.DotAngleDegrees(), 2);
+        Assert.Equal(10.52, LevelRoom.DotAngleDegrees(), 2);
     }
 
     [Theory]
-    [InlineData(0, 30, true)]
-    [InlineData(14, 16, true)]
-    [InlineData(30, 1, false)]
-    [InlineData(15, 16, false)]
+    [InlineData(0, 27, true)]
+    [InlineData(14, 13, true)]
+    [InlineData(27, 1, false)]
+    [InlineData(14, 14, false)]
     [InlineData(0, 1, true)]
-    public void Thirty_dots_in_all_fit_and_thirty_one_do_not(int onCircle, int toCreate, bool fits)
+    public void Twenty_seven_dots_in_all_fit_and_twenty_eight_do_not(int onCircle, int toCreate, bool fits)
     {
         var level = new Level { numberDotsOnCircle = onCircle, numberDotsToCreate = toCreate };
 
