@@ -61,7 +61,7 @@ public sealed class UiPainter
         switch (image.shape)
         {
             case ImageShape.Circle:
-                Raylib.DrawEllipse((int)(box.X + box.Width / 2f), (int)(box.Y + box.Height / 2f), box.Width / 2f, box.Height / 2f, color);
+                Shapes.FillEllipse(new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f), box.Width / 2f, box.Height / 2f, color);
                 break;
             case ImageShape.RoundedRectangle when MathF.Abs(item.rotation) < 0.01f:
             {

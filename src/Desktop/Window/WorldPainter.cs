@@ -66,10 +66,7 @@ public sealed class WorldPainter
                 var half = (max - min) * 0.5f;
                 var rx = new Vector2(m.M11, m.M12).Length() * half.X * ppu;
                 var ry = new Vector2(m.M21, m.M22).Length() * half.Y * ppu;
-                if (MathF.Abs(rx - ry) < 0.5f)
-                    Raylib.DrawCircleSector(centre, rx, 0, 360, Segments(rx), color);
-                else
-                    Raylib.DrawEllipse((int)centre.X, (int)centre.Y, rx, ry, color);
+                Shapes.FillEllipse(centre, rx, ry, color);
                 break;
             }
             case SpriteShape.Image when sprite.imageName is { } name && _images.TryGet(name, out var texture):
@@ -132,14 +129,13 @@ public sealed class WorldPainter
             if (radius < 0.3f)
                 continue;
             var color = ToRaylib(system.ColorOf(p));
-            Raylib.DrawCircleSector(Screen(camera, p.position, offset), radius, 0, 360, Segments(radius), color);
+            Raylib.DrawCircleSector(Screen(camera, p.position, offset), radius, 0, 360, Shapes.Segments(radius), color);
         }
     }
 
     private static Vector2 Screen(Camera camera, Vector2 world, Vector2 offset) =>
         camera.WorldToScreen(new Vector3(world, 0)) + offset;
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.8f), 16, 96);
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
         (byte)Math.Clamp(MathF.Round(c.r * 255f), 0, 255),
