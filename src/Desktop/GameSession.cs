@@ -73,7 +73,8 @@ public sealed class GameSession : IDisposable
             crashes.Report(exception);
             return true;
         };
-        ServicePlatform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn);
+        // Headless, as with analytics: a fetch answered in wall-clock time would always miss the game's A/B wait.
+        ServicePlatform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn, answerAtOnce: headless);
         ServicePlatform.AppInfo = new AssemblyAppInfo(data);
         ServicePlatform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
         Corvexa.Utils.Debugger.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);

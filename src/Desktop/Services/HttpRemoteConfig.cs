@@ -30,6 +30,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig
     private readonly HttpClient _http;
     private readonly Func<DateTimeOffset> _clock;
     private readonly Action<string>? _warn;
+    private readonly bool _answerAtOnce;
     private readonly object _lock = new();
 
     private TimeSpan _fetchTimeout = DefaultFetchTimeout;
@@ -40,11 +41,13 @@ public sealed class HttpRemoteConfig : IRemoteConfig
 
     /// <summary>
     /// <paramref name="address"/> is the document's http(s) address (null or empty: not configured).
-    /// Without <paramref name="http"/> a client of its own is made.
+    /// Without <paramref name="http"/> a client of its own is made. With <paramref name="answerAtOnce"/> a fetch
+    /// has ended (within its time-out) before <see cref="FetchAsync"/> returns, for hosts whose frames outrun the wall clock.
     /// </summary>
     public HttpRemoteConfig(string? address, string dataFolder, HttpClient? http = null,
-        Func<DateTimeOffset>? clock = null, Action<string>? warn = null)
+        Func<DateTimeOffset>? clock = null, Action<string>? warn = null, bool answerAtOnce = false)
     {
+        _answerAtOnce = answerAtOnce;
         _address = string.IsNullOrWhiteSpace(address) ? null : address.Trim();
         _cachePath = Path.Combine(dataFolder, CacheFileName);
         // The per-fetch time-out is ours; the client's own must not cut it shorter.
@@ -76,7 +79,15 @@ public sealed class HttpRemoteConfig : IRemoteConfig
     }
 
     /// <inheritdoc/>
-    public async Task<FetchResult> FetchAsync()
+    public Task<FetchResult> FetchAsync()
+    {
+        if (!_answerAtOnce)
+            return FetchCoreAsync();
+        // Waited for on a pool thread, so no synchronization context of the caller can hold it up.
+        return Task.FromResult(Task.Run(FetchCoreAsync).GetAwaiter().GetResult());
+    }
+
+    private async Task<FetchResult> FetchCoreAsync()
     {
         TimeSpan timeout, interval;
         lock (_lock)
