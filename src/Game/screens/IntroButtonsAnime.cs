@@ -28,7 +28,9 @@ public class IntroButtonsAnime : Component
     private IEnumerator TurnAfterDelay()
     {
         yield return Wait.Seconds(StartDelay);
+        // One turn from wherever an earlier showing left it, so a second showing turns no faster.
         _turn = world.Tweens.Rotate(transform, -360f, TurnSeconds, RotateMode.FastBeyond360)
+            .SetRelative()
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental);
         _starting = null;

@@ -66,6 +66,11 @@ public class SmallComponentsTests
         var stopped = ring.transform.rotation;
         RunFor(1);
         Assert.Equal(stopped, ring.transform.rotation);
+
+        // Shown again: the same pace from where it stopped.
+        ring.SetActive(true);
+        RunFor(0.1 + 2.5);
+        Assert.InRange(stopped - ring.transform.rotation, 88f, 92f);
     }
 
     [Fact]
