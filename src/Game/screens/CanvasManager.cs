@@ -117,6 +117,12 @@ public class CanvasManager : Component
     private IEnumerator ReplayAfterAFrame()
     {
         yield return null;
+        // A failure early in the slide-in halts the slide with the camera off the board; bring it back.
+        if (Camera.main is { } cam)
+        {
+            var p = cam.transform.position;
+            cam.transform.position = new Vector3(0f, p.Y, p.Z);
+        }
         PlayLevel(currentLevel);
         SetCameraSize();
     }

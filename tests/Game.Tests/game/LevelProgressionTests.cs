@@ -69,4 +69,22 @@ public class LevelProgressionTests
         Assert.Equal(4, f.World.Prefs.GetInt("LEVEL_PLAYED", 1));
         Assert.Equal(2, f.Game.FailNum);
     }
+
+    [Fact]
+    public void A_failure_as_the_next_level_slides_in_still_replays_it_in_view()
+    {
+        var levels = Enumerable.Range(1, 9).Select(_ => PlayFieldFixture.Make(3, 2)).ToList();
+        using var f = new PlayFieldFixture(levels);
+        f.RunUntilLive();
+        f.Game.AnimationCameraSuccess();
+        Assert.True(f.Host.RunUntil(_ => !f.Game.isGameOver, 200), "the next level never became live");
+
+        // The failure stops every tween, the slide-in among them.
+        f.Game.AnimationCameraGameOver();
+        f.Seconds(0.5);
+
+        Assert.False(f.Game.isGameOver);
+        Assert.Equal(2, f.Game.UsingDataNum);
+        Assert.Equal(0f, f.Field.camera.transform.position.X, 3);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine.Physics;
+using Zorbel.Game.Tests.screens;
 
 namespace Zorbel.Game.Tests.game;
 
@@ -106,5 +107,36 @@ public class ShootingTests
             Assert.False(f.Field.gameUI.DotsNumTxt!.gameObject.activeSelf);
         }
         finally { GameManager.OnSuccessStart -= Count; }
+    }
+
+    [Fact]
+    public void Presses_on_an_in_game_button_or_an_open_window_shoot_nothing()
+    {
+        var w = new ScreensWorld();
+        var field = PlayFieldScene.Build(w.World, PlayFieldFixture.Look, new() { PlayFieldFixture.Make(5, 2, delay: 30f) });
+        ScreensScene.Connect(w.Screens, field.canvas);
+        w.Step(5);
+        field.game.CircleBorder.rotation = 90f;
+        var ui = w.Screens.gameUI;
+        var playField = new Vector2(540f, 1700f);
+        try
+        {
+            w.Click(ui.SettingBtn!);
+            w.Step(10);
+            Assert.True(w.Screens.registry.isAnyUIShow());
+            Assert.True(ui.PlayBtn!.activeSelf);
+            w.ClickAt(playField);
+            w.Step(10);
+            Assert.Equal(5, field.game.DotsToCenterList.Count);
+
+            w.Click(w.Screens.settingsClose.gameObject);
+            w.RunFor(0.6);
+            Assert.False(ui.PlayBtn.activeSelf);
+            w.ClickAt(playField);
+            w.Step(10);
+            Assert.Equal(4, field.game.DotsToCenterList.Count);
+        }
+        // The play field's events are static; take the scene down so it answers no later test.
+        finally { foreach (var root in w.World.Roots.ToArray()) w.World.DestroyImmediate(root); }
     }
 }
