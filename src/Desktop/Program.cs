@@ -10,37 +10,82 @@ public static class Program
     // Work every play run needs, begun before the command line is read: it all takes a noticeable moment.
     private static Task<GameContentFiles>? _content;
     private static Task<IReadOnlyList<Zorbel.Engine.Audio.AudioClip>>? _clips;
+    private static Task<Zorbel.Desktop.Text.FontLibrary>? _fonts;
+    private static Task<GameSession>? _session;
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || (args[0].StartsWith('-') && !args.Contains("--help") && !args.Contains("-h")))
+        var play = LooksLikePlay(args);
+        if (play)
         {
             _content = Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
             _clips = Task.Run(Sound.SoundSynth.All);
         }
-        return CommandLine.Invoke(args, Play, CheckLevels);
+        var windowed = play && !args.Contains("--headless");
+        if (windowed)
+            _fonts = Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot));
+
+        // The command line is read on a worker while the window opens, hidden until the run is known to want it.
+        LaunchOptions? launch = null;
+        CheckLevelsOptions? check = null;
+        var parsing = Task.Run(() => CommandLine.Invoke(args, o =>
+        {
+            launch = o;
+            _session = StartSession(o);
+            return 0;
+        }, c => { check = c; return 0; }));
+        var window = windowed ? TryOpenHidden() : null;
+        var code = parsing.GetAwaiter().GetResult();
+        if (launch is null || launch.Headless)
+        {
+            window?.Dispose();
+            window = null;
+        }
+        if (launch is null)
+            return check is null ? code : CheckLevels(check);
+        return Play(launch, window);
     }
 
-    private static int Play(LaunchOptions options)
+    private static WindowHost? TryOpenHidden()
+    {
+        try
+        {
+            return new WindowHost(null, fullscreen: false, hidden: true);
+        }
+        catch (WindowUnavailableException)
+        {
+            return null; // said when the run really needs the window
+        }
+    }
+
+    // Only a guess to start work early; the parsed command line decides.
+    private static bool LooksLikePlay(string[] args) =>
+        !args.Any(a => a is "check-levels" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
+
+    // Settings, logs and services load while the window opens.
+    private static Task<GameSession> StartSession(LaunchOptions options)
     {
         IClockSource clock = options.Headless ? new ManualClock() : new RealClock();
-        // Settings, logs and services load while the window opens: both take a noticeable moment.
-        var starting = Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless));
-        var fonts = options.Headless ? null : Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot));
+        return Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless));
+    }
+
+    private static int Play(LaunchOptions options, WindowHost? openedHidden)
+    {
+        var starting = _session ?? StartSession(options);
+        var fonts = options.Headless ? null : _fonts ?? Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot));
         var content = _content ?? Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
 
-        // Bad content stops the program before a window opens.
+        // Bad content or settings stop the program before a window shows.
         try
         {
             content.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is FormatException or LevelTableException or IOException or UnauthorizedAccessException)
         {
+            openedHidden?.Dispose();
             Console.Error.WriteLine($"zorbel: {e.Message}");
             return 1;
         }
-        using var window = options.Headless ? null : new WindowHost(options.Size, options.Fullscreen);
-
         GameSession session;
         try
         {
@@ -48,10 +93,24 @@ public static class Program
         }
         catch (Exception e) when (e is SettingsException or IOException or UnauthorizedAccessException)
         {
+            openedHidden?.Dispose();
             Console.Error.WriteLine($"zorbel: {e.Message}");
             return 1;
         }
 
+        WindowHost? window;
+        try
+        {
+            openedHidden?.Show(options.Size, options.Fullscreen);
+            window = options.Headless ? null : openedHidden ?? new WindowHost(options.Size, options.Fullscreen);
+        }
+        catch (WindowUnavailableException e)
+        {
+            session.Dispose();
+            Console.Error.WriteLine($"zorbel: {e.Message}");
+            return 1;
+        }
+        using var windowScope = window;
         using (session)
         {
             var world = session.World;
@@ -61,7 +120,7 @@ public static class Program
             GameContent.Load(session, options, content.Result);
             if (window is null)
             {
-                HeadlessRunner.Run(world, (ManualClock)clock, options.Seconds, taps);
+                HeadlessRunner.Run(world, (ManualClock)world.Clock, options.Seconds, taps);
                 return 0;
             }
 

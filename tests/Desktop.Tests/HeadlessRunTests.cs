@@ -102,4 +102,15 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.DoesNotContain(events, e => e.StartsWith("fail") || e.StartsWith("level"));
         Assert.Equal(5, SavedLevel(_data.File(GameSession.PreferencesFileName)));
     }
+
+    [Fact]
+    public void A_windowed_run_without_a_display_says_so_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+            return; // other systems always have a display
+        var (code, _, error) = ProgramRun.Run(Limit, ["DISPLAY", "WAYLAND_DISPLAY"], "--seconds", "1", "--data-dir", _data.Path);
+
+        Assert.Equal(1, code);
+        Assert.Contains("--headless", error);
+    }
 }

@@ -19,19 +19,26 @@ public sealed class WindowHost : IDisposable
     private bool _pointerDown;
     private bool _open;
 
-    public WindowHost(WindowSize? size, bool fullscreen)
+    /// <param name="hidden">Open without showing it; <see cref="Show"/> brings it up once the run is known to want it.</param>
+    public WindowHost(WindowSize? size, bool fullscreen, bool hidden = false)
     {
+        // Raylib does not survive a failed start of its windowing layer, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("No display to open a window on (DISPLAY is not set); --headless runs without one.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(hidden ? flags | ConfigFlags.HiddenWindow : flags);
         var (width, height) = size is { } s ? (s.Width, s.Height) : (540, 960);
         Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("No window could be opened (is there a display?); --headless runs without one.");
         _open = true;
         if (size is null)
         {
             var monitor = Raylib.GetCurrentMonitor();
             var (w, h) = Letterbox.InitialWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.SetWindowSize(w, h);
-            Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+            Resize(w, h);
         }
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out of the program.
@@ -42,6 +49,24 @@ public sealed class WindowHost : IDisposable
     }
 
     public Viewport Viewport { get; private set; }
+
+    /// <summary>Shows a window opened hidden, at the size asked for on the command line if any.</summary>
+    public void Show(WindowSize? size, bool fullscreen)
+    {
+        if (size is { } s)
+            Resize(s.Width, s.Height);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            Raylib.ToggleBorderlessWindowed();
+        Viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void Resize(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
+    }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="seconds"/> of game time pass.</summary>
     public void Run(World world, IFrameRenderer renderer, double? seconds, TapFeeder? taps, string? screenshotPath, Action<World>? beforeTick = null)
@@ -156,3 +181,6 @@ public sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 }
+
+/// <summary>The system has no display, or refused to open a window on it.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);
