@@ -31,26 +31,14 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     {
         if (string.IsNullOrWhiteSpace(text) || color.a <= 0f)
             return;
-        // Whole pixels keep a growing or shrinking text from making a new image every frame.
-        var size = MathF.Max(1f, MathF.Round(pixelSize));
-        var request = new TextRequest(text, size)
+        var request = new TextRequest(text, WholePixels(pixelSize))
         {
             Bold = bold,
             MaxWidth = float.IsFinite(maxWidth) && maxWidth > 0 ? maxWidth : null,
             Align = anchor switch { TextAnchor.MiddleLeft => TextAlign.Left, TextAnchor.MiddleRight => TextAlign.Right, _ => TextAlign.Center },
         };
-        TextImage image;
-        try
-        {
-            image = _cache.Get(request);
-        }
-        catch (ArgumentException)
-        {
-            return; // too large to rasterise; nothing sensible to show
-        }
-        if (image.Width == 0 || image.Height == 0)
+        if (ImageFor(request) is not { } image)
             return;
-        var texture = TextureOf(image);
         var box = image.Size;
         var left = anchor switch
         {
@@ -58,9 +46,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
             TextAnchor.MiddleRight => at.X - box.Width,
             _ => at.X - box.Width / 2f,
         };
-        var top = at.Y - box.Height / 2f;
-        var tint = WorldPainter.ToRaylib(color);
-        Raylib.DrawTextureV(texture, new Vector2(MathF.Round(left - image.OriginX), MathF.Round(top - image.OriginY)), tint);
+        Blit(image, left, at.Y - box.Height / 2f, color);
     }
 
     private readonly Dictionary<(string, float, float, float, bool), float> _fitted = new();
@@ -70,32 +56,44 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     {
         if (string.IsNullOrWhiteSpace(text) || color.a <= 0f || width <= 0 || height <= 0)
             return;
-        var size = MathF.Max(1f, MathF.Round(pixelSize));
+        var size = WholePixels(pixelSize);
         if (minSize < size)
-            size = FittedSize(text, size, MathF.Max(1f, MathF.Round(minSize)), bold, width, height);
+            size = FittedSize(text, size, WholePixels(minSize), bold, width, height);
         var request = new TextRequest(text, size)
         {
             Bold = bold,
             MaxWidth = width,
             Align = horizontal < 0 ? TextAlign.Start : horizontal > 0 ? TextAlign.Right : TextAlign.Center,
         };
-        TextImage image;
-        try
-        {
-            image = _cache.Get(request);
-        }
-        catch (ArgumentException)
-        {
-            return;
-        }
-        if (image.Width == 0 || image.Height == 0)
+        if (ImageFor(request) is not { } image)
             return;
         var box = image.Size;
         // The layout aligns lines inside the wrap width; the image spans it when the text wraps.
         var left = horizontal < 0 ? x : horizontal > 0 ? x + width - box.Width : x + (width - box.Width) / 2f;
         var top = vertical < 0 ? y : vertical > 0 ? y + height - box.Height : y + (height - box.Height) / 2f;
-        Raylib.DrawTextureV(TextureOf(image), new Vector2(MathF.Round(left - image.OriginX), MathF.Round(top - image.OriginY)), WorldPainter.ToRaylib(color));
+        Blit(image, left, top, color);
     }
+
+    // Whole pixels keep a growing or shrinking text from making a new image every frame.
+    private static float WholePixels(float size) => MathF.Max(1f, MathF.Round(size));
+
+    /// <summary>The cached image of a request; null when blank or too large to rasterise.</summary>
+    private TextImage? ImageFor(TextRequest request)
+    {
+        try
+        {
+            var image = _cache.Get(request);
+            return image.Width == 0 || image.Height == 0 ? null : image;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    // Places the layout box's top left at (left, top); the bitmap also holds ink outside the box.
+    private void Blit(TextImage image, float left, float top, EngineColor color) =>
+        Raylib.DrawTextureV(TextureOf(image), new Vector2(MathF.Round(left - image.OriginX), MathF.Round(top - image.OriginY)), WorldPainter.ToRaylib(color));
 
     // Best fit: the largest whole size that fits the box, remembered per text and box.
     private float FittedSize(string text, float max, float min, bool bold, float width, float height)
@@ -142,7 +140,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     {
         if (string.IsNullOrEmpty(text))
             return Vector2.Zero;
-        var size = _rasterizer.Measure(new TextRequest(text, MathF.Max(1f, MathF.Round(pixelSize))) { Bold = bold });
+        var size = _rasterizer.Measure(new TextRequest(text, WholePixels(pixelSize)) { Bold = bold });
         return new Vector2(size.Width, size.Height);
     }
 
