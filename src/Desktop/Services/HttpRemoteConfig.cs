@@ -293,7 +293,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig
                 w.WriteEndObject();
                 w.WriteEndObject();
             }
-            AtomicFile.WriteAllBytes(_cachePath, buffer.WrittenSpan);
+            Zorbel.Engine.AtomicFile.WriteAllBytes(_cachePath, buffer.WrittenSpan);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -28,7 +28,7 @@ public static class InstallId
         var id = Guid.NewGuid();
         try
         {
-            AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(id.ToString("D")));
+            Zorbel.Engine.AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(id.ToString("D")));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

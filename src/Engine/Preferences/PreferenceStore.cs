@@ -148,21 +148,11 @@ public sealed class PreferenceStore
 
     // ---- file ----
 
-    private string TempPath(string path) => path + ".tmp";
-
     private void Write(string path)
     {
-        var temp = TempPath(path);
         try
         {
-            var bytes = Serialize();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, Serialize());
             _dirty = false;
             WritesDone++;
             if (_failing) _logger.Info($"Preferences saved to {path} again");
@@ -174,7 +164,7 @@ public sealed class PreferenceStore
             if (!_failing) _logger.Error($"Preferences could not be saved to {path}: {e.Message}");
             _failing = true;
             _retryIn = RetryFrames;
-            TryDelete(temp);
+            TryDelete(AtomicFile.TempPathFor(path));
         }
     }
 
@@ -217,7 +207,7 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = _path!;
-        var temp = TempPath(path);
+        var temp = AtomicFile.TempPathFor(path);
         if (File.Exists(path))
         {
             string? problem;

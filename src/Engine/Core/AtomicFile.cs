@@ -1,0 +1,26 @@
+namespace Zorbel.Engine;
+
+/// <summary>
+/// Writes a whole file so that readers, and a process killed at any moment, see either the old or
+/// the new content, never half of it: a temporary file is written, flushed to disk and renamed over.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>The temporary file a write goes through; a leftover one means a write was cut short.</summary>
+    public static string TempPathFor(string path) => path + ".tmp";
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+
+        var temp = TempPathFor(path);
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+}
