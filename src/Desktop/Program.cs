@@ -73,25 +73,17 @@ public static class Program
     {
         var starting = _session ?? StartSession(options);
         var fonts = options.Headless ? null : _fonts ?? Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot));
-        var content = _content ?? Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
+        var loadingContent = _content ?? Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
 
         // Bad content or settings stop the program before a window shows.
-        try
-        {
-            content.GetAwaiter().GetResult();
-        }
-        catch (Exception e) when (e is FormatException or LevelTableException or IOException or UnauthorizedAccessException)
-        {
-            openedHidden?.Dispose();
-            Console.Error.WriteLine($"zorbel: {e.Message}");
-            return 1;
-        }
+        GameContentFiles content;
         GameSession session;
         try
         {
+            content = loadingContent.GetAwaiter().GetResult();
             session = starting.GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is SettingsException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or LevelTableException or SettingsException or IOException or UnauthorizedAccessException)
         {
             openedHidden?.Dispose();
             Console.Error.WriteLine($"zorbel: {e.Message}");
@@ -117,7 +109,7 @@ public static class Program
             world.MainThread.BindToCurrentThread();
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
             using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), _clips?.GetAwaiter().GetResult());
-            GameContent.Load(session, options, content.Result);
+            GameContent.Load(session, options, content);
             if (window is null)
             {
                 HeadlessRunner.Run(world, (ManualClock)world.Clock, options.Seconds, taps);
