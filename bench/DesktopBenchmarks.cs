@@ -56,20 +56,19 @@ public static class DesktopBenchmarks
         return info;
     }
 
-    private static double WallSeconds(bool game, double seconds) =>
-        Run(game, seconds, (p, sw) => sw.Elapsed.TotalSeconds);
+    private static double WallSeconds(bool game, double seconds) => Run(game, seconds, trackPeak: false).WallSeconds;
 
     private static double CpuSeconds(bool game, double seconds)
     {
         var before = ChildrenCpuSeconds();
-        var polled = Run(game, seconds, (p, _) => 0);
-        var after = ChildrenCpuSeconds();
-        return after - before + polled;
+        Run(game, seconds, trackPeak: false);
+        return ChildrenCpuSeconds() - before;
     }
 
-    private static double PeakBytes(bool game, double seconds) => Run(game, seconds, (_, _) => 0, trackPeak: true);
+    private static double PeakBytes(bool game, double seconds) => Run(game, seconds, trackPeak: true).PeakBytes;
 
-    private static double Run(bool game, double seconds, Func<Process, Stopwatch, double> result, bool trackPeak = false)
+    /// <summary>Runs one program to its end; the peak working set is polled only when asked for.</summary>
+    private static (double WallSeconds, long PeakBytes) Run(bool game, double seconds, bool trackPeak)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zorbel-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -94,7 +93,7 @@ public static class DesktopBenchmarks
             watch.Stop();
             if (process.ExitCode != 0)
                 throw new InvalidOperationException($"{(game ? "game" : "bare window")} exited with code {process.ExitCode}");
-            return trackPeak ? peak : result(process, watch);
+            return (watch.Elapsed.TotalSeconds, peak);
         }
         finally
         {
