@@ -37,10 +37,14 @@ public sealed class FrameRenderer : IFrameRenderer
     public void Draw(World world, Viewport viewport)
     {
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        // Shapes are sent as triangles in whatever winding their transform gives them.
+        Rlgl.DisableBackfaceCulling();
         _worldPainter.Draw(world, viewport);
         _uiPainter.Draw(world, viewport);
         _gui.Begin(viewport);
         world.RunGuiPass(_gui);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndScissorMode();
         _text.EndFrame();
     }

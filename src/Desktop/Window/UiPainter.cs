@@ -28,7 +28,6 @@ public sealed class UiPainter
         if (items.Length == 0)
             return;
         var offset = new Vector2(viewport.X, viewport.Y);
-        Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var item in items)
         {
             var color = WorldPainter.ToRaylib(item.color);
@@ -52,8 +51,6 @@ public sealed class UiPainter
                     break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawShape(Image image, in UiDrawItem item, Rectangle box, Vector2 offset, Color color)

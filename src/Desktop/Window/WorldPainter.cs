@@ -28,7 +28,6 @@ public sealed class WorldPainter
             Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.backgroundColor));
 
         _list.Build(world);
-        Rlgl.DisableBackfaceCulling();
         var offset = new Vector2(viewport.X, viewport.Y);
         var pixelsPerUnit = camera.unitsPerPixel > 0 ? 1f / camera.unitsPerPixel : 1f;
         foreach (var renderer in _list)
@@ -46,8 +45,6 @@ public sealed class WorldPainter
                     break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawSprite(Camera camera, SpriteRenderer sprite, Vector2 offset, float ppu)
