@@ -1,4 +1,5 @@
 using Tallowkit.CommonToolComponents;
+using Tallowkit.Scripts.Admob;
 using Tallowkit.Scripts.RemoteConfig;
 using Zorbel.Engine;
 
@@ -32,7 +33,10 @@ public static class GameScene
         services.AddComponent<NetworkCheckSystem>();
         services.AddComponent<CheckReferrer>();
         services.AddComponent<InAppUpdateManager>();
+        services.AddComponent<AdmobID>();
+        services.AddComponent<MaxManager>();
         services.AddComponent<ADManager>();
+        services.AddComponent<VideoRewardManager>();
 
         var screens = ScreensScene.Build(world, content.screens, screenOptions);
         var field = PlayFieldScene.Build(world, content.look, content.levels);

@@ -1,11 +1,54 @@
+using System.Collections;
+using Brenlow.Zorbel_Hueflint;
+using Tallowkit.Scripts.Admob;
+using Tallowkit.Scripts.AdmobManager;
+using Tallowkit.Scripts.Logger;
 using Zorbel.Engine;
+using Zorbel.Engine.Routines;
+using Zorbel.Game.Platform;
 
 namespace Tallowkit.CommonToolComponents;
 
-/// <summary>The ad facade. Only what start-up calls so far; advertising comes later.</summary>
-public class ADManager : Component
+/// <summary>
+/// The one advertising facade: picks the back-end once per launch from the region, paces interstitials
+/// with a random request counter, keeps the AdMob stock topped up and turns earned rewards into the game's.
+/// </summary>
+public partial class ADManager : Component
 {
+    public const int FirstCheckWaitMs = 15000;
+    public const int MaxCheckWaitMs = 960000;
+    public const int InitPollMs = 1000;
+    public const int LocationBudget = 20;
+    public const int MemoryThresholdMB = 3072;
+
     public static ADManager? instance;
+
+    public bool usingAdmob = true;
+    public readonly List<string> excludedRegions = new() { "RU", "SY", "KP", "SD", "CU" };
+    public string ipApiURL = "";
+    public bool _checkInit;
+    public int timePass;
+    public int needTime;
+    public int countTime;
+    public int rewardVideoType;
+    public bool _needRAD;
+    public bool _needIAD;
+    public bool _doCheck;
+
+    /// <summary>Where the pacing's random steps come from; the world's random source unless a test sets it.</summary>
+    public Func<int, int, int>? randomRange;
+
+    private bool _attemptEndSeen;
+    private RewardWindow _rewardWindow;
+
+    private enum RewardWindow
+    {
+        None,
+        // A rewarded video is on screen and has not paid.
+        Showing,
+        // It paid: the attempt end it causes brings no interstitial, until the next attempt begins.
+        Paid,
+    }
 
     protected override void OnCreated() => instance = this;
 
@@ -14,12 +57,235 @@ public class ADManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Starts advertising; nothing to start yet.</summary>
-    public void InitAdsSetting() { }
+    protected override void OnEnabled() => AdmobManager.RewardedClosed += OnRewardedClosed;
 
-    /// <summary>Asks for an interstitial; pacing and showing come with advertising.</summary>
-    public void ShowIAD() { }
+    protected override void OnDisabled() => AdmobManager.RewardedClosed -= OnRewardedClosed;
 
-    /// <summary>Whether a rewarded video is in stock; none until advertising exists.</summary>
-    public bool IsRADReady() => false;
+    public void InitAdsSetting()
+    {
+        if (!AdPlatform.Settings.Enabled)
+        {
+            SLogger.Warning("Ads are switched off for this run.");
+            ResetIADShowTime();
+            return;
+        }
+        ipApiURL = AdPlatform.Settings.IpGeolocationUrl;
+        AdmobID.instance?.SetADID();
+        ResetIADShowTime();
+        StartRoutine(CheckRegion());
+    }
+
+    public void ResetIADShowTime() => needTime = ProjectConfig.iadNormalNeedTime;
+
+    // ---- pacing ----
+
+    /// <summary>
+    /// Asks for an interstitial; the counter decides. <paramref name="fromAttemptEnd"/> marks the play
+    /// field's requests: nothing else brings one before the run's first attempt has ended.
+    /// </summary>
+    public void ShowIAD(bool fromAttemptEnd = false)
+    {
+        if (fromAttemptEnd) _attemptEndSeen = true;
+        else if (!_attemptEndSeen) return;
+        if (_rewardWindow != RewardWindow.None) return;
+
+        timePass = FirstCheckWaitMs;
+        countTime += Random(1, 9);
+        if (countTime <= needTime) return;
+
+        RandomAppsManager.instance?.RandomAppsHide();
+        world.Logger.Info("弹出IAD广告");
+        if (isIADReady())
+        {
+            if (usingAdmob) AdmobManager.ShowIAD();
+            else MaxManager.Instance?.ShowIAD();
+            countTime = Random(0, 9);
+        }
+        timePass = FirstCheckWaitMs;
+        if (!_doCheck) StartToCheckingAds();
+    }
+
+    private bool _attemptWasLive;
+
+    // A paid reward's window closes when the next attempt begins.
+    protected override void OnUpdate()
+    {
+        var live = GameManager.instance is { isGameOver: false };
+        if (live && !_attemptWasLive && _rewardWindow == RewardWindow.Paid) _rewardWindow = RewardWindow.None;
+        _attemptWasLive = live;
+    }
+
+    public bool isIADReady() => AdmobManager.IsIADReady() || (MaxManager.Instance?.IsIADReady() ?? false);
+
+    public bool IsRADReady() => AdmobManager.IsRADReady() || (MaxManager.Instance?.IsRADReady() ?? false);
+
+    // ---- rewarded videos ----
+
+    /// <summary>Shows a rewarded video that pays <paramref name="videoID"/>; with none in stock nothing happens.</summary>
+    public void PlayRewardVideoByID(int videoID)
+    {
+        rewardVideoType = videoID;
+        var shown = false;
+        if (!usingAdmob && MaxManager.Instance is { } max && max.IsRADReady())
+            shown = max.ShowRAD(GetVideoReward);
+        else if (usingAdmob && AdmobManager.IsRADReady())
+            shown = AdmobManager.ShowRAD(_ => GetVideoReward());
+        if (shown) _rewardWindow = RewardWindow.Showing;
+    }
+
+    private void GetVideoReward()
+    {
+        _rewardWindow = RewardWindow.Paid;
+        VideoRewardManager.instance?.Reward(rewardVideoType);
+        DataManager.instance?.DataUpload("RewardVideo-" + rewardVideoType);
+        timePass = FirstCheckWaitMs;
+        if (!_doCheck) StartToCheckingAds();
+    }
+
+    private void OnRewardedClosed()
+    {
+        if (_rewardWindow == RewardWindow.Paid) countTime = 0;
+        // Closed before it paid: interstitials come again at once.
+        else _rewardWindow = RewardWindow.None;
+    }
+
+    // ---- consent ----
+
+    public bool needUMP() => AdPlatform.Consent.PrivacyOptionsRequired;
+
+    /// <summary>The settings screen's privacy-options button: opens the consent form again.</summary>
+    public void ShowUMPRequest()
+    {
+        if (!AdPlatform.Consent.PrivacyOptionsRequired) return;
+        AdPlatform.Consent.ShowPrivacyOptionsForm(error =>
+        {
+            if (error is not null) world.MainThread.Post(() => SLogger.Error(error));
+        });
+    }
+
+    // ---- back-ends ----
+
+    public void InitAdmob()
+    {
+        SLogger.Warning("Init AdmobID SDK");
+        usingAdmob = true;
+        var ids = AdmobID.instance;
+        if (ids is null)
+        {
+            SLogger.Error("AdmobID is missing; no AdMob units to register");
+            return;
+        }
+        if (AdPlatform.Device.SystemMemoryMB < MemoryThresholdMB)
+        {
+            SLogger.Warning("Not Use Applovin");
+            AdmobManager.AddIADID(ids.IADIdHigh);
+            AdmobManager.AddIADID(ids.IADIdMiddle);
+            AdmobManager.AddIADID(ids.IADIdAll);
+            AdmobManager.AddRADID(ids.RADIdHigh);
+            AdmobManager.AddRADID(ids.RADIdMiddle);
+            AdmobManager.AddRADID(ids.RADIdAll);
+        }
+        else
+        {
+            SLogger.Warning("Use Applovin");
+            AdmobManager.AddIADID(ids.IADIdHigh_A);
+            AdmobManager.AddIADID(ids.IADIdMiddle_A);
+            AdmobManager.AddIADID(ids.IADIdAll_A);
+            AdmobManager.AddRADID(ids.RADIdHigh_A);
+            AdmobManager.AddRADID(ids.RADIdMiddle_A);
+            AdmobManager.AddRADID(ids.RADIdAll_A);
+        }
+        AdmobManager.Init();
+        StartRoutine(InitPoll());
+    }
+
+    public void InitMax()
+    {
+        if (MaxManager.Instance is not { } max)
+        {
+            SLogger.Error("MaxManager is missing; no ads this run");
+            return;
+        }
+        _checkInit = max.hasInited();
+        if (_checkInit) return;
+        SLogger.Warning("Init Applovin SDK");
+        usingAdmob = false;
+        var ids = AdmobID.instance;
+        if (ids is not null)
+        {
+            Register(max.AddIADID, ("MaxIAD1", ids.MaxIAD1), ("MaxIAD2", ids.MaxIAD2), ("MaxIAD3", ids.MaxIAD3));
+            Register(max.AddRADID, ("MaxRAD1", ids.MaxRAD1), ("MaxRAD2", ids.MaxRAD2), ("MaxRAD3", ids.MaxRAD3));
+        }
+        max.RewardedHidden += OnRewardedClosed;
+        max.Init();
+    }
+
+    // A repeated id would throw out of the registration and end the region check: leave it out instead.
+    private static void Register(Action<string> add, params (string Key, string Id)[] units)
+    {
+        for (var i = 0; i < units.Length; i++)
+        {
+            var twin = Array.FindIndex(units, 0, i, u => u.Id == units[i].Id);
+            if (twin >= 0)
+            {
+                SLogger.Warning($"Ad unit {units[i].Key} repeats {units[twin].Key} ({units[i].Id}); left out");
+                continue;
+            }
+            add(units[i].Id);
+        }
+    }
+
+    private IEnumerator InitPoll()
+    {
+        var wait = Wait.RealSeconds(InitPollMs / 1000f);
+        while (!_checkInit)
+        {
+            yield return wait;
+            CheckInit();
+        }
+    }
+
+    private void CheckInit()
+    {
+        _checkInit = AdmobManager.hasInited();
+        if (!_checkInit) return;
+        BAD.BADs?.BADStart();
+        StartToCheckingAds();
+        if (needUMP()) SettingManager.instance?.ShowUmpBtn();
+        else SettingManager.instance?.HideUmpBtn();
+    }
+
+    private void StartToCheckingAds()
+    {
+        timePass = FirstCheckWaitMs;
+        _doCheck = true;
+        StartRoutine(CheckingLoop());
+    }
+
+    private bool needCheck()
+    {
+        if (!usingAdmob) return false;
+        _needRAD = AdmobManager.needMoreRAD();
+        _needIAD = AdmobManager.needMoreIAD();
+        return _needRAD || _needIAD;
+    }
+
+    private IEnumerator CheckingLoop()
+    {
+        while (needCheck())
+        {
+            yield return Wait.RealSeconds(timePass / 1000f);
+            if (_needRAD) AdmobManager.PreloadRAD();
+            if (_needIAD) AdmobManager.PreloadIAD();
+            AddTime();
+            yield return null;
+        }
+        // Ended: the next show or reward may start another.
+        _doCheck = false;
+    }
+
+    private void AddTime() => timePass = (int)Math.Min((long)timePass * 2, MaxCheckWaitMs);
+
+    private int Random(int minInclusive, int maxExclusive) =>
+        randomRange?.Invoke(minInclusive, maxExclusive) ?? world.Random.Range(minInclusive, maxExclusive);
 }

@@ -16,4 +16,7 @@ public class RandomAppsManager : Component
 
     /// <summary>Decides after an attempt whether to show the panel; nothing to show yet.</summary>
     public void RandomShowCtrl() { }
+
+    /// <summary>Hides the panel before an interstitial; nothing to hide yet.</summary>
+    public void RandomAppsHide() { }
 }

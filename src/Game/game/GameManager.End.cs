@@ -15,7 +15,7 @@ public partial class GameManager
     // Colours captured when an end starts; the later steps use these.
     private Color _endFrom, _endTo;
 
-    public void ShowAds() => ADManager.instance?.ShowIAD();
+    public void ShowAds() => ADManager.instance?.ShowIAD(fromAttemptEnd: true);
 
     /// <summary>Ends the attempt as a failure: flash and shake, then the level is rebuilt.</summary>
     public void AnimationCameraGameOver()

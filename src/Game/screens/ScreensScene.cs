@@ -18,13 +18,16 @@ public sealed class Screens
     public required SettingManager settings { get; init; }
     public required WindowAnimeManager settingsAnime { get; init; }
     public required Button settingsClose { get; init; }
+    public required ReduceManager reduce { get; init; }
+    public required UnlockManager unlock { get; init; }
+    public required BAD banner { get; init; }
 }
 
 /// <summary>
 /// Lays out the title menu, the in-game screen and the settings window on the design resolution, and the
 /// registry that fits them. Build the screens before the play field, which takes their in-game screen.
 /// </summary>
-public static class ScreensScene
+public static partial class ScreensScene
 {
     public const string LookFile = "ui/screens.json";
     public const int InGameOrder = 5, MenuOrder = 10, WindowOrder = 20;
@@ -50,15 +53,20 @@ public static class ScreensScene
         var game = BuildInGame(world, look, options);
         var intro = BuildIntro(world, look);
         var (settings, anime, close) = BuildSettings(world, look);
+        var (reduce, unlock, banner) = BuildOffers(world, look);
 
         registry.canvasList.Add(game.GetComponent<CanvasScaler>()!);
         registry.canvasList.Add(intro.GetComponent<CanvasScaler>()!);
         registry.canvasList.Add(settings.GetComponent<CanvasScaler>()!);
+        registry.canvasList.Add(reduce.GetComponent<CanvasScaler>()!);
+        registry.canvasList.Add(unlock.GetComponent<CanvasScaler>()!);
+        registry.canvasList.Add(banner.GetComponent<CanvasScaler>()!);
         registry.mainCanvas = game.GetComponent<CanvasScaler>();
 
         return new Screens
         {
             registry = registry, intro = intro, gameUI = game, settings = settings, settingsAnime = anime, settingsClose = close,
+            reduce = reduce, unlock = unlock, banner = banner,
         };
     }
 
@@ -212,7 +220,7 @@ public static class ScreensScene
 
         var ump = Anchored(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(420, 84));
         UiNodes.Fill(ump, ImageShape.RoundedRectangle, look.button, 42).raycastTarget = true;
-        ump.gameObject.AddComponent<Button>();
+        ump.gameObject.AddComponent<Button>().onClick.AddListener(settings.OpenUmp);
         Label(ump, "Label", "Privacy options", 30, look.buttonInk, bold: true);
         ump.gameObject.SetActive(false);
 

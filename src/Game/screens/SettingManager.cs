@@ -28,7 +28,16 @@ public class SettingManager : Component
         if (instance == this) instance = null;
     }
 
-    public void UIShow() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.OpenNow);
+    public void UIShow()
+    {
+        // The privacy-options button shows exactly where the consent platform asks for it.
+        if (ADManager.instance?.needUMP() ?? false) ShowUmpBtn();
+        else HideUmpBtn();
+        windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.OpenNow);
+    }
+
+    /// <summary>The privacy-options button: the consent form again.</summary>
+    public void OpenUmp() => ADManager.instance?.ShowUMPRequest();
 
     public void UIHide() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.CloseNow);
 

@@ -48,7 +48,8 @@ public class StartUpTests
             new[] { ("FirebaseInited", "1.2.0"), ("FirebaseReady", "1.2.0|1.2.0"), ("ABTestInitStart", "1.2.0|1.2.0"), ("ADTimeWeight", "1.2.0|1.2.0"),
                 ("ADTimeWeightIndex2", "1.2.0|1.2.0"), ("ABTestInitEnd", "1.2.0|1.2.0") },
             h.Analytics.Events);
-        Assert.Equal(new[] { "FirebaseInitReady", "ABTestInitStart", "ADTimeWeightIndex = 2", "ABTestInitOK!", "ABTestInitEnd", "ABTest Ready!" },
+        // The ad facade starts right after the analytics wait and picks AdMob here.
+        Assert.Equal(new[] { "FirebaseInitReady", "Init AdmobID SDK", "ABTestInitStart", "ADTimeWeightIndex = 2", "ABTestInitOK!", "ABTestInitEnd", "ABTest Ready!" },
             h.Lines(LogLevel.Warning));
         Assert.Equal(2, h.ABTest.GetAdTime());
     }
@@ -64,7 +65,7 @@ public class StartUpTests
         h.RunUntil(2.15);
         Assert.True(h.ABTest.IsTimeout());
         Assert.Equal(new[] { "FirebaseInited", "FirebaseReady", "ABTestInitTimeout" }, h.Analytics.EventNames);
-        Assert.Equal(new[] { "FirebaseInitReady", "ABTest Timeout!" }, h.Lines(LogLevel.Warning));
+        Assert.Equal(new[] { "FirebaseInitReady", "Init AdmobID SDK", "ABTest Timeout!" }, h.Lines(LogLevel.Warning));
     }
 
     [Fact]

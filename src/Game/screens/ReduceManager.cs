@@ -1,0 +1,49 @@
+using Zorbel.Engine;
+using Zorbel.Engine.Animation;
+using Tallowkit.CommonToolComponents;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>The fewer-dots offer: a watched video makes the current level 3 dots shorter until it is passed.</summary>
+public class ReduceManager : Component
+{
+    public static ReduceManager? Instance;
+
+    /// <summary>The window's root; active while the offer is open.</summary>
+    public GameObject? UI;
+    public Animator? windowAnime;
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void UIShow()
+    {
+        windowAnime?.Play(WindowClips.LeftIn);
+        UIManager.instance?.ShowThisUI(gameObject);
+    }
+
+    public void UIHide() => windowAnime?.Play(WindowClips.RightOut);
+
+    /// <summary>The watch button; with no video in stock it does nothing.</summary>
+    public void WatchRewardVedio() => ADManager.instance?.PlayRewardVideoByID(1);
+
+    /// <summary>Pays the reward: the level is rebuilt shorter, now if the attempt is live, else at its next set-up.</summary>
+    public void ReduceThisLevel()
+    {
+        if (GameManager.instance is { } game)
+        {
+            game.isReduce = true;
+            game.world.Prefs.SetInt(GameManager.ReducePref, 1);
+        }
+        else
+        {
+            world.Prefs.SetInt(GameManager.ReducePref, 1);
+        }
+        windowAnime?.Play(WindowClips.CloseNow);
+        GameManager.instance?.AnimationCameraGameOver();
+    }
+}

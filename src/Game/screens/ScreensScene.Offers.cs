@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tallowkit.CommonToolComponents;
+using Zorbel.Engine;
+using Zorbel.Engine.Animation;
+using Zorbel.Engine.UI;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+// The two rewarded offers and the banner's placeholder canvas.
+public static partial class ScreensScene
+{
+    public const int BannerOrder = 15;
+
+    /// <summary>Builds the fewer-dots and skip offers and the "BannerImg" canvas with its banner component.</summary>
+    public static (ReduceManager reduce, UnlockManager unlock, BAD banner) BuildOffers(World world, ScreensLook look)
+    {
+        var reduceScreen = OfferScreen(world, "ReduceUI", look, "TitleReduce", "Fewer dots", "TxtReduceDetail", "Play this level with 3 dots fewer",
+            look.offer, "fewer-dots", out var reduceAnimator, out var reduceUi, out var reduceWatch, out var reduceClose);
+        var reduce = reduceScreen.AddComponent<ReduceManager>();
+        reduce.UI = reduceUi;
+        reduce.windowAnime = reduceAnimator;
+        reduceWatch.onClick.AddListener(reduce.WatchRewardVedio);
+        reduceClose.onClick.AddListener(reduce.UIHide);
+
+        var unlockScreen = OfferScreen(world, "UnlockUI", look, "TitleUnlock", "Skip level", "TxtUnlockDetail", "Watch a video to pass this level",
+            look.skip, "skip", out var unlockAnimator, out var unlockUi, out var unlockWatch, out var unlockClose);
+        var unlock = unlockScreen.AddComponent<UnlockManager>();
+        unlock.UI = unlockUi;
+        unlock.windowAnime = unlockAnimator;
+        unlockWatch.onClick.AddListener(unlock.WatchRewardVedio);
+        unlockClose.onClick.AddListener(unlock.UIHide);
+
+        return (reduce, unlock, BuildBannerCanvas(world, look));
+    }
+
+    private static GameObject OfferScreen(World world, string name, ScreensLook look, string titleKey, string title, string detailKey, string detail,
+        Color face, string icon, out Animator animator, out GameObject root, out Button watch, out Button close)
+    {
+        var screen = Screen(world, name, WindowOrder, look);
+        animator = screen.AddComponent<Animator>();
+        var anime = screen.AddComponent<WindowAnimeManager>();
+
+        var ui = Node(screen.transform, "UI");
+        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
+        ui.gameObject.AddComponent<Image>().color = Color.Clear;
+        var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
+        var shadow = Anchored(window, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(600, 640));
+        UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
+        var panel = Anchored(window, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
+        UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
+
+        // Texts carry their key as the node's name, for the localized text component to take over.
+        var titleNode = Anchored(panel, titleKey, new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, 70));
+        TextOn(titleNode, title, 48, look.ink, bold: true);
+        var badge = Anchored(panel, "Badge", new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(150, 150));
+        UiNodes.Fill(badge, ImageShape.RoundedRectangle, face, 36);
+        Icon(badge, icon, 96, look.buttonInk);
+        var detailNode = Anchored(panel, detailKey, new Vector2(0.5f, 1), new Vector2(0, -350), new Vector2(520, 90));
+        TextOn(detailNode, detail, 32, look.ink, bold: false);
+
+        var watchNode = Anchored(panel, "BtnWatch", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(420, 100));
+        UiNodes.Fill(watchNode, ImageShape.RoundedRectangle, look.accent, 50).raycastTarget = true;
+        watch = watchNode.gameObject.AddComponent<Button>();
+        Label(watchNode, "BtnWatch", "Watch video", 36, look.accentInk, bold: true);
+
+        var closeObj = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, static () => { });
+        Icon(closeObj.transform, "close", 40, look.buttonInk);
+        close = closeObj.GetComponent<Button>()!;
+        close.onClick.RemoveAllListeners();
+
+        ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
+        ui.gameObject.SetActive(false);
+        anime.MainUI = ui.gameObject;
+        anime.WindowUI = window.gameObject;
+        root = ui.gameObject;
+        return screen;
+    }
+
+    private static BAD BuildBannerCanvas(World world, ScreensLook look)
+    {
+        var screen = Screen(world, "BannerImg", BannerOrder, look);
+        var strip = Node(screen.transform, "bannerImg");
+        var rect = strip.gameObject.GetComponent<RectTransform>()!;
+        rect.anchorMin = new Vector2(0, 0);
+        rect.anchorMax = new Vector2(1, 0);
+        rect.pivot = new Vector2(0.5f, 0);
+        rect.anchoredPosition = Vector2.Zero;
+        rect.sizeDelta = new Vector2(0, 0);
+        // Under the banner: takes the presses on it, so they never reach the game.
+        var face = strip.gameObject.AddComponent<Image>();
+        face.color = look.menuBackdrop;
+        face.raycastTarget = true;
+        strip.gameObject.SetActive(false);
+
+        var banner = screen.AddComponent<BAD>();
+        banner.bannerImg = strip.gameObject;
+        banner.canvasObj = screen;
+        return banner;
+    }
+}
