@@ -10,9 +10,19 @@ public static class GameContent
 
     public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static void Load(GameSession session, LaunchOptions options, GameContentFiles content)
+    public static void Load(GameSession session, LaunchOptions options, GameContentFiles content, IReadOnlyList<Ads.AdCreative>? creatives = null)
     {
         var world = session.World;
+        void Warn(string message) => session.Logger.Warning(message);
+        var ads = Ads.AdsSetup.Connect(session.Settings, world, session.Folders.DataDir, creatives ?? Ads.AdCreatives.Load(AssetsRoot),
+            options.Ads, options.Headless, options.Autoplay, world.Random.Seed, Warn);
+        var takeOffers = session.Settings.GetBool("Ads:Autoplay:TakeOffers", false);
+        var missRate = session.Settings.GetDouble("Autoplay:MissRate", 0);
+        if (missRate is < 0 or > 1)
+        {
+            Warn($"Setting Autoplay:MissRate = {missRate.ToString(System.Globalization.CultureInfo.InvariantCulture)} must be between 0 and 1; using 0.");
+            missRate = 0;
+        }
         world.Resources.AssetsRoot = AssetsRoot;
         var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false));
         Zorbel.Game.Platform.UrlOpener.Current = new Services.SystemBrowserUrlOpener(
@@ -20,8 +30,16 @@ public static class GameContent
         world.RegisterScene(GameSceneName, w =>
         {
             GameScene.Build(w, content, screenOptions);
+            var adHost = new GameObject("LocalAds", w).AddComponent<Ads.LocalAdHost>();
+            adHost.network = ads.Network;
+            adHost.display = ads.Display;
             if (options.Autoplay)
-                new GameObject("AutoPlayer", w).AddComponent<AutoPlayer>();
+            {
+                var player = new GameObject("AutoPlayer", w).AddComponent<AutoPlayer>();
+                player.takeOffers = takeOffers;
+                player.missRate = (float)missRate;
+                player.missSeed = world.Random.Seed;
+            }
         });
         world.RegisterScene(DemoScene.Name, DemoScene.Build);
         var first = session.Settings.GetString("Game:Scene", GameSceneName);

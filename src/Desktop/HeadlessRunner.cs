@@ -7,12 +7,19 @@ namespace Zorbel.Desktop;
 /// <summary>Runs the game without a window: fixed 1/60 s frames as fast as the machine allows.</summary>
 public static class HeadlessRunner
 {
-    public static void Run(World world, ManualClock clock, double? seconds, TapFeeder? taps)
+    /// <param name="backgroundWait">How long a frame may wait for the ads' background work (loads, the IP look-up).</param>
+    public static void Run(World world, ManualClock clock, double? seconds, TapFeeder? taps, TimeSpan? backgroundWait = null)
     {
         var host = new HeadlessHost(world, clock) { BeforeFrame = taps is null ? null : taps.BeforeTick };
+        var wait = backgroundWait ?? TimeSpan.FromSeconds(10);
         while (seconds is null || world.Time.time < seconds.Value - 1e-9)
+        {
             if (!host.Step())
                 return;
+            // Whatever a frame started answers before the next one, so a seed replays the same run.
+            if (!Zorbel.Game.Platform.BackgroundWork.WaitIdle(wait))
+                world.Logger.Warning($"Background work still running after {wait.TotalSeconds:0.#} s; going on without it");
+        }
         world.NotifyQuit();
     }
 }

@@ -12,6 +12,7 @@ public static class Program
     private static Task<IReadOnlyList<Zorbel.Engine.Audio.AudioClip>>? _clips;
     private static Task<Zorbel.Desktop.Text.FontLibrary>? _fonts;
     private static Task<GameSession>? _session;
+    private static Task<IReadOnlyList<Ads.AdCreative>>? _creatives;
 
     public static int Main(string[] args)
     {
@@ -19,6 +20,7 @@ public static class Program
         if (play)
         {
             _content = Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
+            _creatives = Task.Run(() => Ads.AdCreatives.Load(GameContent.AssetsRoot));
             _clips = Task.Run(Sound.SoundSynth.All);
         }
         var windowed = play && !args.Contains("--headless");
@@ -76,11 +78,14 @@ public static class Program
         var loadingContent = _content ?? Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
 
         // Bad content or settings stop the program before a window shows.
+        var loadingCreatives = _creatives ?? Task.Run(() => Ads.AdCreatives.Load(GameContent.AssetsRoot));
         GameContentFiles content;
         GameSession session;
+        IReadOnlyList<Ads.AdCreative> creatives;
         try
         {
             content = loadingContent.GetAwaiter().GetResult();
+            creatives = loadingCreatives.GetAwaiter().GetResult();
             session = starting.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is FormatException or LevelTableException or SettingsException or IOException or UnauthorizedAccessException)
@@ -109,7 +114,7 @@ public static class Program
             world.MainThread.BindToCurrentThread();
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
             using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), _clips?.GetAwaiter().GetResult());
-            GameContent.Load(session, options, content);
+            GameContent.Load(session, options, content, creatives);
             if (window is null)
             {
                 HeadlessRunner.Run(world, (ManualClock)world.Clock, options.Seconds, taps);

@@ -98,6 +98,12 @@ public static class CommandLine
             HelpName = "WxH",
             CustomParser = ParseSize,
         };
+        var ads = new Option<Ads.AdsMode>("--ads")
+        {
+            Description = "Ads for this run: 'off' starts none, 'instant' fills every request at once (default: as the settings say).",
+            HelpName = "off|instant",
+            CustomParser = ParseAds,
+        };
         var fullscreen = new Option<bool>("--fullscreen")
         {
             Description = "Start in full screen.",
@@ -105,7 +111,7 @@ public static class CommandLine
 
         var root = new RootCommand("Zorbel, a one-tap arcade game.")
         {
-            dataDir, headless, seconds, seed, taps, autoplay, screenshot, size, fullscreen, set,
+            dataDir, headless, seconds, seed, taps, autoplay, ads, screenshot, size, fullscreen, set,
         };
         root.SetAction(result =>
         {
@@ -136,6 +142,7 @@ public static class CommandLine
                 TapTimes = tapTimes,
                 TapPositions = tapPositions,
                 Autoplay = result.GetValue(autoplay),
+                Ads = result.GetValue(ads),
                 ScreenshotPath = result.GetValue(screenshot),
                 Size = result.GetValue(size),
                 Fullscreen = result.GetValue(fullscreen),
@@ -226,6 +233,18 @@ public static class CommandLine
             return value;
         result.AddError($"--seeds expects a whole number of at least 1, got '{text}'.");
         return CheckLevelsOptions.DefaultSeeds;
+    }
+
+    private static Ads.AdsMode ParseAds(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "off": return Zorbel.Desktop.Ads.AdsMode.Off;
+            case "instant": return Zorbel.Desktop.Ads.AdsMode.Instant;
+        }
+        result.AddError($"--ads expects off or instant, got '{text}'.");
+        return Zorbel.Desktop.Ads.AdsMode.Settings;
     }
 
     private static WindowSize? ParseSize(ArgumentResult result)

@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>Where to save a PNG of the last frame.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>--ads: off, instant, or as the settings say.</summary>
+    public Ads.AdsMode Ads { get; init; } = Zorbel.Desktop.Ads.AdsMode.Settings;
+
     public WindowSize? Size { get; init; }
     public bool Fullscreen { get; init; }
 

@@ -115,10 +115,41 @@ public sealed partial class World
         }
     }
 
+    private int _pauseHolds;
+    private bool _hostPaused;
+    private bool _audioPausedBeforeHold;
+
     // The process may be killed while paused or in the background: what the handlers stored goes to disk now.
     public void NotifyPause(bool paused)
     {
+        _hostPaused = paused;
+        // Held by a full-window ad: coming back to the window does not resume the game under it.
+        if (_pauseHolds > 0) return;
         Broadcast(c => c.OnApplicationPause(paused));
+        FlushPreferences();
+    }
+
+    /// <summary>True while something the platform shows over the game (a full-window ad) keeps it paused.</summary>
+    public bool IsPauseHeld => _pauseHolds > 0;
+
+    /// <summary>Pauses the game as the platform does while it shows something over it.</summary>
+    public void HoldPause()
+    {
+        if (_pauseHolds++ > 0) return;
+        _audioPausedBeforeHold = Audio.pause;
+        Audio.pause = true;
+        if (_hostPaused) return;
+        Broadcast(c => c.OnApplicationPause(true));
+        FlushPreferences();
+    }
+
+    /// <summary>Ends a hold; the game resumes unless the window itself is away, whose own return resumes it.</summary>
+    public void ReleasePause()
+    {
+        if (_pauseHolds == 0 || --_pauseHolds > 0) return;
+        Audio.pause = _audioPausedBeforeHold;
+        if (_hostPaused) return;
+        Broadcast(c => c.OnApplicationPause(false));
         FlushPreferences();
     }
 

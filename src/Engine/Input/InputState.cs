@@ -21,6 +21,35 @@ public sealed class InputState
     private Vector2 _stepPressPosition;
     private bool _stepKeyTap;
 
+    private object? _gateOwner;
+    private readonly bool[] _gatedDown = new bool[Enum.GetValues<Key>().Length];
+
+    /// <summary>True while something (a full-window ad) holds every press and key away from the game.</summary>
+    public bool IsGateClosed => _gateOwner is not null;
+
+    /// <summary>From the next frame on, presses and keys go to <paramref name="owner"/> only; the game sees none.</summary>
+    public void CloseGate(object owner)
+    {
+        _gateOwner = owner;
+        Reset();
+    }
+
+    public void OpenGate(object owner)
+    {
+        if (!ReferenceEquals(_gateOwner, owner)) return;
+        _gateOwner = null;
+        Array.Clear(_gatedDown);
+        gatedPointerWentDown = false;
+    }
+
+    /// <summary>The gate's owner: a press went down this frame, and where.</summary>
+    public bool gatedPointerWentDown { get; private set; }
+
+    public Vector2 gatedPointerPosition { get; private set; }
+
+    /// <summary>The gate's owner: the key went down this frame.</summary>
+    public bool GatedKeyDown(Key key) => _gatedDown[(int)key];
+
     /// <summary>Pointer position in screen pixels, origin top left.</summary>
     public Vector2 pointerPosition { get; private set; }
 
@@ -117,6 +146,23 @@ public sealed class InputState
             _pendingUp[i] = false;
         }
         if (_down[(int)Key.Space] || _down[(int)Key.Enter]) _stepKeyTap = true;
+        if (_gateOwner is not null) Divert();
+    }
+
+    // Everything this frame brought goes to the gate's owner; the game and the screens see nothing.
+    private void Divert()
+    {
+        gatedPointerWentDown = pointerWentDown;
+        gatedPointerPosition = pointerPosition;
+        Array.Copy(_down, _gatedDown, _down.Length);
+        pointerWentDown = false;
+        pointerWentUp = false;
+        pointerHeld = false;
+        _stepPress = false;
+        _stepKeyTap = false;
+        Array.Clear(_down);
+        Array.Clear(_up);
+        Array.Clear(_held);
     }
 
     /// <summary>The first physics step after a press has seen it.</summary>

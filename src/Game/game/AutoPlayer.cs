@@ -26,6 +26,20 @@ public class AutoPlayer : Component
 
     public int tapsMade;
 
+    /// <summary>Press the offer buttons when they show, then the offer's watch button.</summary>
+    public bool takeOffers;
+
+    /// <summary>Share of attempts (0–1) this player loses on purpose, drawn from <see cref="missSeed"/>.</summary>
+    public float missRate;
+
+    public int missSeed;
+
+    private Random? _missRandom;
+    private bool _missThisAttempt;
+    private bool _attemptWasLive;
+    private double _offerOpenedAt = -1;
+    private bool _watchPressed;
+
     private readonly int[] _steps = new int[MaxHorizon + ShotFrames + 2];
     private readonly float[] _turn = new float[MaxHorizon + ShotFrames + 2];
     // Packing value of tapping at each frame of the plan (NaN: the shot would touch), and the best
@@ -54,18 +68,97 @@ public class AutoPlayer : Component
         var input = world.Input;
         if (_releaseDue)
         {
-            input.ReportPointerUp(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
+            input.ReportPointerUp(_releaseAt.X, _releaseAt.Y);
             _releaseDue = false;
         }
         if (_cooldown > 0) { _cooldown--; return; }
+        // A full-window ad holds every press; nothing to do until it has gone.
+        if (input.IsGateClosed) return;
+        DrawMiss(game);
+        if (takeOffers && TakeOffer(game)) return;
+        if (UIManager.instance?.isAnyUIShow() ?? false) return;
         if (game.isGameOver || !game.playerCanShoot || game.DotsToCenterList.Count == 0) return;
-        if (!TapNow(game)) return;
+        if (!(_missThisAttempt ? MissNow(game) : TapNow(game))) return;
 
-        input.ReportPointerDown(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
-        _releaseDue = true;
+        Press(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
         _cooldown = cooldownFrames;
         _planFrame = -1;
         tapsMade++;
+    }
+
+    private void Press(float x, float y)
+    {
+        world.Input.ReportPointerDown(x, y);
+        _releaseDue = true;
+        _releaseAt = new System.Numerics.Vector2(x, y);
+    }
+
+    private System.Numerics.Vector2 _releaseAt;
+
+    // Each attempt is lost on purpose or played well, decided when it begins.
+    private void DrawMiss(GameManager game)
+    {
+        var live = !game.isGameOver;
+        if (live && !_attemptWasLive)
+        {
+            _missRandom ??= new Random(missSeed);
+            _missThisAttempt = missRate > 0 && _missRandom.NextDouble() < missRate;
+        }
+        _attemptWasLive = live;
+    }
+
+    // Losing on purpose: shoot when the shot will touch a dot.
+    private bool MissNow(GameManager game)
+    {
+        if (game.DotsOnCenterHolder.childCount == 0) return TapNow(game);
+        TapNow(game);
+        var age = world.Time.frameCount - _planFrame;
+        return age >= 0 && age < _planLength && float.IsNaN(_value[age]);
+    }
+
+    /// <summary>Presses a shown offer button, then the offer's watch button, as a person would.</summary>
+    private bool TakeOffer(GameManager game)
+    {
+        var offerUi = ReduceManager.Instance?.UI is { activeInHierarchy: true } r ? r
+            : UnlockManager.Instance?.UI is { activeInHierarchy: true } u ? u : null;
+        var now = world.Time.realtimeSinceStartup;
+        if (offerUi is not null)
+        {
+            if (_offerOpenedAt < 0) { _offerOpenedAt = now; _watchPressed = false; }
+            // Let the window finish sliding in before pressing inside it.
+            if (now - _offerOpenedAt < 0.6) return true;
+            var target = _watchPressed && now - _offerOpenedAt > 3 ? "BtnClose" : "BtnWatch";
+            if (FindButton(offerUi.transform, target) is { } button)
+            {
+                var c = button.screenRect.center;
+                Press(c.X, c.Y);
+                _cooldown = 20;
+                if (target == "BtnWatch") _watchPressed = true;
+                return true;
+            }
+            return false;
+        }
+        _offerOpenedAt = -1;
+        if (game.isGameOver || (UIManager.instance?.isAnyUIShow() ?? false)) return false;
+        var ui = GameUIManager.instance;
+        var offer = ui?.LockBtn is { activeInHierarchy: true } lockBtn ? lockBtn : ui?.ReduceBtn is { activeInHierarchy: true } reduce ? reduce : null;
+        if (offer?.GetComponent<Zorbel.Engine.UI.RectTransform>() is not { } rect) return false;
+        var centre = rect.screenRect.center;
+        Press(centre.X, centre.Y);
+        _cooldown = 20;
+        return true;
+    }
+
+    private static Zorbel.Engine.UI.RectTransform? FindButton(Transform root, string name)
+    {
+        for (var i = 0; i < root.childCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.gameObject.name == name && child.gameObject.activeInHierarchy && child.gameObject.GetComponent<Zorbel.Engine.UI.Button>() is not null)
+                return child.gameObject.GetComponent<Zorbel.Engine.UI.RectTransform>();
+            if (FindButton(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     // The frame loop's step accumulator is not visible; it is followed from the steps each frame ran,

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Zorbel.Engine;
+using Zorbel.Engine.Input;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Ads;
+
+/// <summary>
+/// What the local ad SDKs put on the screen: a full-window ad (creative, "Ad" tag, countdown, a close
+/// button after a while), the banner strip at the bottom and the consent form. While a full-window ad or
+/// the form is up the game is paused and every press and key goes here instead of to the game.
+/// SDKs call in from any thread; <see cref="Tick"/> and <see cref="Draw"/> run on the main thread.
+/// </summary>
+public sealed class LocalAdDisplay
+{
+    private readonly AdOverlayOptions _options;
+    private readonly object _lock = new();
+    private readonly Queue<FullScreenShow> _waiting = new();
+    private readonly Queue<Action<ConsentChoice>> _consentWaiting = new();
+
+    private FullScreenShow? _current;
+    private double _openedAt;
+    private bool _earned;
+    private bool _autoPressed;
+    private Action<ConsentChoice>? _consent;
+    private World? _world;
+
+    private AdCreative? _banner;
+    private LocalBannerView? _bannerView;
+    private double _nextBannerRefresh = double.PositiveInfinity;
+
+    public LocalAdDisplay(AdOverlayOptions options) => _options = options;
+
+    public AdOverlayOptions Options => _options;
+
+    /// <summary>Texts the player sees: key and English; the host may point it at the game's translations.</summary>
+    public Func<string, string, string> Text { get; set; } = static (_, english) => english;
+
+    public bool IsFullScreenUp => _current is not null;
+
+    public bool IsConsentFormUp => _consent is not null;
+
+    public bool IsBannerUp => _banner is not null;
+
+    /// <summary>The strip's height for a viewport width: 50 px on a 360-wide screen, scaled with the width.</summary>
+    public static float BannerHeightFor(int viewportWidth) => 50f * viewportWidth / 360f;
+
+    public float BannerHeightPixels => BannerHeightFor(_world?.Screen.width ?? 360);
+
+    // ---- from the SDKs, any thread ----
+
+    public void ShowFullScreen(FullScreenShow show)
+    {
+        lock (_lock) _waiting.Enqueue(show);
+    }
+
+    public void ShowConsentForm(Action<ConsentChoice> answered)
+    {
+        lock (_lock) _consentWaiting.Enqueue(answered);
+    }
+
+    internal void AttachBanner(LocalBannerView view)
+    {
+        lock (_lock) _bannerView = view;
+    }
+
+    internal void SetBanner(AdCreative? creative, double now)
+    {
+        lock (_lock)
+        {
+            _banner = creative;
+            _nextBannerRefresh = now + Math.Max(1, _options.BannerRefreshSeconds);
+        }
+    }
+
+    // ---- main thread ----
+
+    /// <summary>One frame: opens what waits, takes the gated presses, counts down, closes.</summary>
+    public void Tick(World world)
+    {
+        _world = world;
+        var now = world.Time.realtimeSinceStartup;
+        LocalBannerView? refresh = null;
+        lock (_lock)
+        {
+            if (_current is null && _consent is null)
+            {
+                if (_consentWaiting.Count > 0) OpenConsent(world, _consentWaiting.Dequeue());
+                else if (_waiting.Count > 0) Open(world, _waiting.Dequeue(), now);
+            }
+            if (_bannerView is not null && now >= _nextBannerRefresh)
+            {
+                refresh = _bannerView;
+                _nextBannerRefresh = double.PositiveInfinity;
+            }
+        }
+        refresh?.Refresh();
+
+        if (_consent is not null) TickConsent(world);
+        else if (_current is not null) TickFullScreen(world, now);
+    }
+
+    private void Open(World world, FullScreenShow show, double now)
+    {
+        _current = show;
+        _openedAt = now;
+        _earned = false;
+        _autoPressed = false;
+        world.Input.CloseGate(this);
+        world.HoldPause();
+        BackgroundWork.Run(show.Opened);
+    }
+
+    private void TickFullScreen(World world, double now)
+    {
+        var show = _current!;
+        var elapsed = now - _openedAt;
+        var length = Length(show.Kind);
+        if (show.Kind == FullScreenKind.Rewarded && !_earned && elapsed >= length)
+        {
+            _earned = true;
+            BackgroundWork.Run(show.Earned);
+        }
+        var closable = elapsed >= _options.CloseAfterSeconds;
+        var input = world.Input;
+        var layout = Layout(world.Screen.width, world.Screen.height);
+        if (closable && ((input.gatedPointerWentDown && layout.Close.Contains(input.gatedPointerPosition)) || input.GatedKeyDown(Key.Escape)))
+        {
+            Close(world);
+            return;
+        }
+        if (_options.Autoplay)
+        {
+            // The built-in player presses the close button like a person, once it shows (rewarded: once paid).
+            var wants = closable && (show.Kind == FullScreenKind.Interstitial || _earned);
+            if (wants && !_autoPressed)
+            {
+                _autoPressed = true;
+                var c = layout.Close.Center;
+                input.ReportTap(c.X, c.Y);
+            }
+            return;
+        }
+        var unattended = _options.Headless ? Math.Max(length, _options.CloseAfterSeconds) : _options.AutoCloseSeconds;
+        if (elapsed >= unattended) Close(world);
+    }
+
+    private void Close(World world)
+    {
+        var show = _current!;
+        _current = null;
+        world.Input.OpenGate(this);
+        world.ReleasePause();
+        BackgroundWork.Run(show.Closed);
+    }
+
+    private double Length(FullScreenKind kind) => kind == FullScreenKind.Rewarded ? _options.RewardedSeconds : _options.InterstitialSeconds;
+
+    private void OpenConsent(World world, Action<ConsentChoice> answered)
+    {
+        _consent = answered;
+        world.Input.CloseGate(this);
+        world.HoldPause();
+    }
+
+    private void TickConsent(World world)
+    {
+        var input = world.Input;
+        var layout = ConsentLayout(world.Screen.width, world.Screen.height);
+        ConsentChoice? choice = null;
+        if (input.GatedKeyDown(Key.Escape)) choice = ConsentChoice.Dismissed;
+        else if (input.gatedPointerWentDown && layout.Yes.Contains(input.gatedPointerPosition)) choice = ConsentChoice.Consent;
+        else if (input.gatedPointerWentDown && layout.No.Contains(input.gatedPointerPosition)) choice = ConsentChoice.NoConsent;
+        if (choice is not { } c) return;
+        var answered = _consent!;
+        _consent = null;
+        world.Input.OpenGate(this);
+        world.ReleasePause();
+        BackgroundWork.Run(() => answered(c));
+    }
+
+    // ---- drawing, main thread ----
+
+    public void Draw(World world, IGuiPainter gui)
+    {
+        int w = world.Screen.width, h = world.Screen.height;
+        var banner = _banner;
+        if (banner is not null && _current is null) DrawBanner(gui, banner, w, h);
+        if (_current is { } show) DrawFullScreen(gui, show, world.Time.realtimeSinceStartup - _openedAt, w, h);
+        if (_consent is not null) DrawConsent(gui, w, h);
+    }
+
+    private void DrawBanner(IGuiPainter gui, AdCreative c, int w, int h)
+    {
+        var bh = BannerHeightFor(w);
+        var top = h - bh;
+        gui.Box(0, top, w, bh, "", c.Background, c.Foreground, 1);
+        var unit = bh / 50f;
+        gui.Box(6 * unit, top + 7 * unit, 36 * unit, 36 * unit, c.Icon, c.Accent, c.Background, 24 * unit);
+        gui.Box(48 * unit, top + 4 * unit, w - 100 * unit, 22 * unit, c.Headline, Color.Clear, c.Foreground, 16 * unit);
+        gui.Box(48 * unit, top + 25 * unit, w - 100 * unit, 20 * unit, c.Line, Color.Clear, c.Foreground.WithAlpha(0.85f), 11 * unit);
+        gui.Box(w - 44 * unit, top + 4 * unit, 38 * unit, 16 * unit, Text("TxtAdTag", "Ad"), c.Accent, c.Background, 11 * unit);
+    }
+
+    private void DrawFullScreen(IGuiPainter gui, FullScreenShow show, double elapsed, int w, int h)
+    {
+        var c = show.Creative;
+        var s = Math.Min(w / 360f, h / 640f);
+        var layout = Layout(w, h);
+        gui.Box(0, 0, w, h, "", c.Background, c.Foreground, 1);
+        gui.Box(w / 2f - 70 * s, h * 0.28f - 70 * s, 140 * s, 140 * s, c.Icon, c.Accent, c.Background, 90 * s);
+        gui.Box(20 * s, h * 0.28f + 90 * s, w - 40 * s, 50 * s, c.Headline, Color.Clear, c.Foreground, 34 * s);
+        gui.Box(20 * s, h * 0.28f + 140 * s, w - 40 * s, 40 * s, c.Line, Color.Clear, c.Foreground.WithAlpha(0.85f), 18 * s);
+        gui.Box(w / 2f - 110 * s, h * 0.72f, 220 * s, 52 * s, c.Headline, c.Accent, c.Background, 20 * s);
+        gui.Box(12 * s, 12 * s, 44 * s, 24 * s, Text("TxtAdTag", "Ad"), c.Foreground, c.Background, 15 * s);
+
+        var length = Length(show.Kind);
+        var left = Math.Max(0, (int)Math.Ceiling(length - elapsed - 1e-9));
+        string status;
+        if (show.Kind == FullScreenKind.Rewarded && _earned) status = Text("TxtRewardEarned", "Reward earned!");
+        else status = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text("TxtAdCountdown", "{0} s"), left);
+        if (left > 0 || show.Kind == FullScreenKind.Rewarded)
+            gui.Box(w / 2f - 100 * s, 12 * s, 200 * s, 30 * s, status, c.Foreground.WithAlpha(0.2f), c.Foreground, 16 * s);
+        if (elapsed >= _options.CloseAfterSeconds)
+        {
+            var r = layout.Close;
+            gui.Box(r.X, r.Y, r.Width, r.Height, "\u2715", c.Foreground, c.Background, 22 * s);
+        }
+    }
+
+    private void DrawConsent(IGuiPainter gui, int w, int h)
+    {
+        var l = ConsentLayout(w, h);
+        var s = l.Scale;
+        var ink = new Color(0.18f, 0.2f, 0.25f);
+        gui.Box(0, 0, w, h, "", new Color(0, 0, 0, 0.55f), ink, 1);
+        gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1);
+        gui.Box(l.Panel.X, l.Panel.Y + 16 * s, l.Panel.Width, 40 * s, Text("TitleConsent", "Privacy and ads"), Color.Clear, ink, 24 * s);
+        gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 60 * s, l.Panel.Width - 32 * s, 130 * s,
+            Text("TxtConsentDetail", "With your consent, our ad partners may use data from this device to show ads that suit you. You can change your choice at any time in Settings."),
+            Color.Clear, ink, 14 * s);
+        gui.Box(l.Yes.X, l.Yes.Y, l.Yes.Width, l.Yes.Height, Text("BtnConsent", "Consent"), new Color(0.91f, 0.29f, 0.36f), Color.White, 18 * s);
+        gui.Box(l.No.X, l.No.Y, l.No.Width, l.No.Height, Text("BtnNoConsent", "Do not consent"), new Color(0.18f, 0.2f, 0.25f), Color.White, 18 * s);
+    }
+
+    // ---- layout, in viewport pixels ----
+
+    public readonly record struct Box(float X, float Y, float Width, float Height)
+    {
+        public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+        public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    }
+
+    public readonly record struct FullScreenLayout(Box Close);
+
+    public readonly record struct ConsentBoxes(Box Panel, Box Yes, Box No, float Scale);
+
+    public static FullScreenLayout Layout(int w, int h)
+    {
+        var s = Math.Min(w / 360f, h / 640f);
+        return new FullScreenLayout(new Box(w - 56 * s, 10 * s, 44 * s, 44 * s));
+    }
+
+    public static ConsentBoxes ConsentLayout(int w, int h)
+    {
+        var s = Math.Min(w / 360f, h / 640f);
+        var pw = 320 * s;
+        var ph = 300 * s;
+        var px = (w - pw) / 2;
+        var py = (h - ph) / 2;
+        return new ConsentBoxes(new Box(px, py, pw, ph),
+            new Box(px + 20 * s, py + ph - 100 * s, pw - 40 * s, 38 * s),
+            new Box(px + 20 * s, py + ph - 54 * s, pw - 40 * s, 38 * s), s);
+    }
+}

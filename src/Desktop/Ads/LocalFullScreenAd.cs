@@ -1,0 +1,64 @@
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Ads;
+
+/// <summary>A loaded AdMob-style interstitial or rewarded ad of the local network. Events come on worker threads.</summary>
+public sealed class LocalFullScreenAd : IFullScreenAd
+{
+    private readonly LocalAdNetwork _network;
+    private readonly LocalAdDisplay _display;
+    private readonly FullScreenKind _kind;
+    private readonly AdAnswer _answer;
+    private readonly string _unitId;
+    private readonly int _number;
+    private int _shown;
+    private volatile bool _destroyed;
+
+    public LocalFullScreenAd(LocalAdNetwork network, LocalAdDisplay display, FullScreenKind kind, string unitId, int number, AdAnswer answer)
+    {
+        _network = network;
+        _display = display;
+        _kind = kind;
+        _unitId = unitId;
+        _number = number;
+        _answer = answer;
+    }
+
+    public bool IsDestroyed => _destroyed;
+
+    public bool CanShowAd() => !_destroyed && Volatile.Read(ref _shown) == 0 && !_network.IsExpired(_answer.LoadedAt);
+
+    public void Show(Action<AdReward>? onReward = null)
+    {
+        if (Interlocked.Exchange(ref _shown, 1) != 0 || _destroyed)
+        {
+            Zorbel.Game.Platform.BackgroundWork.Run(() => FullScreenContentFailed?.Invoke("The ad was already shown or destroyed."));
+            return;
+        }
+        // AdMob reports paid values in micros of the currency.
+        var micros = (long)Math.Round(_answer.RevenueUsd * 1_000_000);
+        _display.ShowFullScreen(new FullScreenShow(_kind, _answer.Creative!,
+            Opened: () =>
+            {
+                FullScreenContentOpened?.Invoke();
+                ImpressionRecorded?.Invoke();
+                Paid?.Invoke(micros, "USD");
+            },
+            Earned: () => onReward?.Invoke(new AdReward("reward", 1)),
+            Closed: () => FullScreenContentClosed?.Invoke()));
+    }
+
+    public void Destroy() => _destroyed = true;
+
+    public string GetResponseInfo() =>
+        $"{{ network: {LocalAdNetwork.NetworkName}, unit: {_unitId}, request: {_number}, creative: {_answer.Creative?.Headline} }}";
+
+    public event Action<long, string>? Paid;
+    public event Action? ImpressionRecorded;
+#pragma warning disable CS0067 // nobody clicks a local ad
+    public event Action? Clicked;
+#pragma warning restore CS0067
+    public event Action? FullScreenContentOpened;
+    public event Action? FullScreenContentClosed;
+    public event Action<string>? FullScreenContentFailed;
+}
