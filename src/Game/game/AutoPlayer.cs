@@ -74,6 +74,7 @@ public class AutoPlayer : Component
         if (_cooldown > 0) { _cooldown--; return; }
         // A full-window ad holds every press; nothing to do until it has gone.
         if (input.IsGateClosed) return;
+        if (PressPlay()) return;
         DrawMiss(game);
         if (takeOffers && TakeOffer(game)) return;
         if (UIManager.instance?.isAnyUIShow() ?? false) return;
@@ -114,6 +115,17 @@ public class AutoPlayer : Component
         TapNow(game);
         var age = world.Time.frameCount - _planFrame;
         return age >= 0 && age < _planLength && float.IsNaN(_value[age]);
+    }
+
+    // The title menu waits for its play button, as it does for a person.
+    private bool PressPlay()
+    {
+        if (IntroMenu.instance is not { UI.activeInHierarchy: true, btnPlay: { } play }) return false;
+        if (play.GetComponent<Zorbel.Engine.UI.RectTransform>() is not { } rect) return false;
+        var c = rect.screenRect.center;
+        Press(c.X, c.Y);
+        _cooldown = 30;
+        return true;
     }
 
     /// <summary>Presses a shown offer button, then the offer's watch button, as a person would.</summary>
