@@ -31,12 +31,38 @@ public sealed partial class World
         MainThread = new MainThreadDispatcher();
         Screen = new Screen();
         Resources = new ResourceLibrary();
-        Current = this;
+        Enter();
         CreateSubsystems();
     }
 
-    /// <summary>The world the game code talks to.</summary>
-    public static World? Current { get; set; }
+    [ThreadStatic] private static World? _current;
+
+    /// <summary>
+    /// The world the game code on this thread talks to: the one that last ran a frame, a hook or a raise here.
+    /// Each thread has its own, so worlds on different threads never see each other.
+    /// </summary>
+    public static World? Current => _current;
+
+    // The one place the current world changes.
+    internal void Enter() => _current = this;
+
+    // Managers published in this world, by the type they are reached as; the last one created wins.
+    private readonly Dictionary<Type, Component> _published = new();
+
+    /// <summary>Publishes <paramref name="instance"/> as this world's <paramref name="slot"/>; the manager base calls it.</summary>
+    public void Publish(Type slot, Component instance) => _published[slot] = instance;
+
+    /// <summary>Clears <paramref name="slot"/> if <paramref name="instance"/> still holds it.</summary>
+    public void Unpublish(Type slot, Component instance)
+    {
+        if (_published.TryGetValue(slot, out var held) && ReferenceEquals(held, instance)) _published.Remove(slot);
+    }
+
+    /// <summary>The instance published as <typeparamref name="T"/> in this world, if any.</summary>
+    public T? Published<T>() where T : Component => _published.TryGetValue(typeof(T), out var c) ? (T)c : null;
+
+    /// <summary>How many instances this world has published.</summary>
+    public int PublishedCount => _published.Count;
 
     public IClockSource Clock { get; }
     public GameTime Time { get; }
@@ -51,7 +77,10 @@ public sealed partial class World
     public string ActiveSceneName { get; private set; } = "";
 
     /// <summary>Raised after a scene load has replaced the scene, with the new scene's name.</summary>
-    public event Action<string>? SceneChanged;
+    public ObserverList<string> SceneChanged { get; } = new();
+
+    // Observer lists holding subscriptions of this world; teardown empties them.
+    private readonly HashSet<IWorldSubscriptions> _subscriptions = new(ReferenceEqualityComparer.Instance);
 
     private readonly Dictionary<string, Action<World>> _sceneBuilders = new(StringComparer.Ordinal);
 
@@ -60,7 +89,7 @@ public sealed partial class World
     /// <summary>Runs one frame: clock, main-thread work, physics steps, updates, routines, tweens, deferred destroys.</summary>
     public void Tick()
     {
-        Current = this;
+        Enter();
         // Awaits in game code come back to the main thread whatever context the host left installed.
         var previousContext = SynchronizationContext.Current;
         MainThread.EnterFrame();
@@ -106,6 +135,7 @@ public sealed partial class World
     /// <summary>The immediate-mode drawing pass; the host calls it once per drawn frame.</summary>
     public void RunGuiPass(IGuiPainter painter)
     {
+        Enter();
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
@@ -146,6 +176,7 @@ public sealed partial class World
 
     private void Broadcast(Action<Component> call)
     {
+        Enter();
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
@@ -191,6 +222,7 @@ public sealed partial class World
     /// <summary>Clones a template or scene object with all its descendants; the clone keeps the source's name.</summary>
     public GameObject Instantiate(GameObject source, Transform? parent = null, bool worldPositionStays = false)
     {
+        Enter();
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clone = source.CloneTree(map);
         foreach (var pair in map)
@@ -277,16 +309,10 @@ public sealed partial class World
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneChange) DestroyImmediate(root);
         ActiveSceneName = name;
-        Current = this;
+        Enter();
         try { build(this); }
         catch (Exception e) { Logger.Error($"Scene '{name}' failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
-        var listeners = SceneChanged;
-        if (listeners is null) return;
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            try { ((Action<string>)listener)(name); }
-            catch (Exception e) { Logger.Error($"{e.GetType().Name} in a scene change listener: {e.Message}\n{e.StackTrace}"); }
-        }
+        SceneChanged.Raise(this, name);
     }
 
     /// <summary>Replaces the scene at the end of the current frame.</summary>
@@ -315,9 +341,12 @@ public sealed partial class World
     {
         // An earlier component's hook may have switched the object off again.
         if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
+        Enter();
         if (!c.Created)
         {
             c.Created = true;
+            try { c.OnBeforeCreated(); }
+            catch (Exception e) { LogException(e, c); }
             try { c.OnCreated(); }
             catch (Exception e) { LogException(e, c); }
             // Created may have switched the object off again.
@@ -337,6 +366,7 @@ public sealed partial class World
     internal void Deactivate(Component c)
     {
         if (!c.EnabledCalled) return;
+        Enter();
         c.EnabledCalled = false;
         try { c.OnDisabled(); }
         catch (Exception e) { LogException(e, c); }
@@ -345,10 +375,13 @@ public sealed partial class World
     internal void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
+        Enter();
         Deactivate(c);
         if (c.Created)
         {
             try { c.OnDestroyed(); }
+            catch (Exception e) { LogException(e, c); }
+            try { c.OnAfterDestroyed(); }
             catch (Exception e) { LogException(e, c); }
         }
         c.IsDestroyed = true;
@@ -356,10 +389,25 @@ public sealed partial class World
         _componentsDirty = true;
     }
 
-    internal void LogException(Exception e, Component? c)
+    internal void LogException(Exception e, Component? c) => LogFailure(e, c, "a component");
+
+    /// <summary>Logs an exception thrown by a hook or a subscriber, naming the object it belongs to.</summary>
+    internal void LogFailure(Exception e, object? owner, string what)
     {
-        var where = c is null ? "" : $" in {c.GetType().Name} on '{c.gameObject?.name}'";
-        Logger.Error($"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}", c?.gameObject);
+        var where = owner switch
+        {
+            Component c => $" in {c.GetType().Name} on '{c.gameObject?.name}'",
+            GameObject go => $" in '{go.name}'",
+            null => $" in {what}",
+            _ => $" in {what} of {owner.GetType().Name}",
+        };
+        var context = owner switch { Component c => c.gameObject, GameObject go => go, _ => null };
+        Logger.Error($"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}", context);
+    }
+
+    internal void Track(IWorldSubscriptions list)
+    {
+        lock (_subscriptions) _subscriptions.Add(list);
     }
 
     private void RunStarts()

@@ -58,7 +58,6 @@ internal sealed class PlayFieldFixture : IDisposable
 
     public void Dispose()
     {
-        World.Current = World;
         foreach (var root in World.Roots.ToArray()) World.DestroyImmediate(root);
         World.Logger.Written -= Logs.Add;
     }
