@@ -69,6 +69,7 @@ public abstract class ObserverListBase<TCallback> : IWorldSubscriptions where TC
     protected void RaiseCore<TArgs>(World world, TArgs args, Action<TCallback, TArgs> invoke)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (world.IsDisposed) return;
         world.Enter();
         var entries = Volatile.Read(ref _entries);
         for (var i = 0; i < entries.Length; i++)

@@ -10,7 +10,7 @@ namespace Zorbel.Engine;
 /// The running game: objects, the clock, and the frame loop that calls every component.
 /// One world is current at a time; hosts create it and advance it frame by frame.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _templates = new();
@@ -43,8 +43,60 @@ public sealed partial class World
     /// </summary>
     public static World? Current => _current;
 
+    internal void Enter()
+    {
+        if (!IsDisposed) MakeCurrent(this);
+    }
+
     // The one place the current world changes.
-    internal void Enter() => _current = this;
+    private static void MakeCurrent(World? world) => _current = world;
+
+    private readonly Dictionary<Type, object> _attached = new();
+
+    /// <summary>
+    /// The object of type <typeparamref name="T"/> this world holds for the code above the engine (its platform
+    /// services, say), made on first ask. Main thread only.
+    /// </summary>
+    public T Attached<T>() where T : class, new()
+    {
+        if (_attached.TryGetValue(typeof(T), out var held)) return (T)held;
+        var made = new T();
+        _attached[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>True once <see cref="Dispose"/> has torn the world down.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Tears the world down: every object (kept-across-scenes ones and templates too) is destroyed with its
+    /// hooks, routines and tweens stop, published managers and this world's subscriptions are dropped.
+    /// The preferences are not saved here; a host that keeps them saves first.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        Enter();
+        foreach (var root in _roots.ToArray()) DestroyImmediate(root);
+        foreach (var template in _templates.ToArray()) DestroyImmediate(template);
+        _destroyQueue.Clear();
+        _startQueue.Clear();
+        _pendingScene = null;
+        Routines.StopAll();
+        Tweens.KillAll();
+        _components.Clear();
+        _published.Clear();
+        IWorldSubscriptions[] lists;
+        lock (_subscriptions)
+        {
+            lists = _subscriptions.ToArray();
+            _subscriptions.Clear();
+        }
+        foreach (var list in lists) list.RemoveAllOf(this);
+        _attached.Clear();
+        IsDisposed = true;
+        if (ReferenceEquals(_current, this)) MakeCurrent(null);
+    }
 
     // Managers published in this world, by the type they are reached as; the last one created wins.
     private readonly Dictionary<Type, Component> _published = new();

@@ -92,7 +92,7 @@ public sealed class LevelCheckRunner
         }
         finally
         {
-            foreach (var root in world.Roots.ToArray()) world.DestroyImmediate(root);
+            world.Dispose();
         }
     }
 }
