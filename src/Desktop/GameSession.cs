@@ -16,8 +16,11 @@ public sealed class GameSession : IDisposable
     public const string PreferencesFileName = "prefs.json";
     public const string LogFileName = "zorbel.log";
 
-    private GameSession(DataFolders folders, GameSettings settings, World world)
+    private readonly DataFolderLock _folderLock;
+
+    private GameSession(DataFolders folders, DataFolderLock folderLock, GameSettings settings, World world)
     {
+        _folderLock = folderLock;
         Folders = folders;
         Settings = settings;
         World = world;
@@ -36,6 +39,8 @@ public sealed class GameSession : IDisposable
         bool headless = false)
     {
         var folders = DataFolders.Resolve(dataDir).CreateDataDir();
+        // Before anything in the folder is read or written: two copies would overwrite each other's save.
+        var folderLock = DataFolderLock.Acquire(folders.DataDir);
         CrashReporter.Install(folders.DataDir);
         var settings = GameSettings.Load(folders, overrides);
 
@@ -49,7 +54,7 @@ public sealed class GameSession : IDisposable
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
         World.Current = world;
         ConnectServices(folders, settings, logger, headless);
-        return new GameSession(folders, settings, world);
+        return new GameSession(folders, folderLock, settings, world);
     }
 
     /// <summary>Points the game's service seams at the desktop stand-ins.</summary>
@@ -89,5 +94,6 @@ public sealed class GameSession : IDisposable
         Logger.Close();
         if (World.Current == World)
             World.Current = null;
+        _folderLock.Dispose();
     }
 }
