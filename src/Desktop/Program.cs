@@ -109,7 +109,15 @@ public static class Program
             world.MainThread.BindToCurrentThread();
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
             using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), _clips?.GetAwaiter().GetResult());
-            GameContent.Load(session, options, content);
+            try
+            {
+                GameContent.Load(session, options, content);
+            }
+            catch (SceneBuildException e)
+            {
+                Console.Error.WriteLine($"zorbel: {e.Message}");
+                return 1;
+            }
             if (window is null)
             {
                 HeadlessRunner.Run(world, (ManualClock)world.Clock, options.Seconds, taps);
