@@ -26,6 +26,21 @@ public sealed class DamagedContentRunTests : IDisposable
         Assert.Contains("length", error);
     }
 
+    [DisplayFact]
+    public void A_damaged_base_font_stops_a_windowed_start_naming_the_file_instead_of_aborting()
+    {
+        var program = CopyOfTheProgram();
+        var font = Path.Combine(program, "assets", "fonts", "NotoSans-Bold.ttf");
+        File.WriteAllBytes(font, File.ReadAllBytes(font)[..3000]);
+
+        var (code, _, error) = ProgramRun.RunAt(program, TimeSpan.FromSeconds(60),
+            "--data-dir", Path.Combine(_copy.Path, "data"), "--seconds", "2", "--set", "Audio:Enabled=false");
+
+        Assert.Equal(1, code);
+        Assert.Contains("NotoSans-Bold.ttf", error);
+        Assert.DoesNotContain("Unhandled exception", error);
+    }
+
     // The program's files copied (the large native folder linked), so its assets can be damaged alone.
     private string CopyOfTheProgram()
     {
