@@ -91,6 +91,9 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Prefs.Save();
+        // Events still queued get one more try before the file closes.
+        if (ServicePlatform.Analytics is JsonlAnalyticsBackend analytics)
+            analytics.Dispose();
         Logger.Close();
         if (World.Current == World)
             World.Current = null;
