@@ -48,6 +48,11 @@ public static class GameContent
             session.Logger.Warning($"No scene named '{first}'; starting the game");
             first = GameSceneName;
         }
-        world.LoadSceneNow(first);
+        // A half-built scene is a black window that never recovers: stop instead.
+        if (world.LoadSceneNow(first) is { } failure)
+            throw new SceneBuildException($"the scene '{first}' could not be built: {failure.Message}", failure);
     }
 }
+
+/// <summary>The first scene failed to build; the run cannot go on.</summary>
+public sealed class SceneBuildException(string message, Exception inner) : Exception(message, inner);

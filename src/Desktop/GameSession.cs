@@ -16,8 +16,11 @@ public sealed class GameSession : IDisposable
     public const string PreferencesFileName = "prefs.json";
     public const string LogFileName = "zorbel.log";
 
-    private GameSession(DataFolders folders, GameSettings settings, World world)
+    private readonly DataFolderLock _folderLock;
+
+    private GameSession(DataFolders folders, DataFolderLock folderLock, GameSettings settings, World world)
     {
+        _folderLock = folderLock;
         Folders = folders;
         Settings = settings;
         World = world;
@@ -36,6 +39,8 @@ public sealed class GameSession : IDisposable
         bool headless = false)
     {
         var folders = DataFolders.Resolve(dataDir).CreateDataDir();
+        // Before anything in the folder is read or written: two copies would overwrite each other's save.
+        var folderLock = DataFolderLock.Acquire(folders.DataDir);
         CrashReporter.Install(folders.DataDir);
         var settings = GameSettings.Load(folders, overrides);
 
@@ -47,9 +52,8 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, logger, seed ?? Environment.TickCount);
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
-        World.Current = world;
         ConnectServices(folders, settings, logger, headless);
-        return new GameSession(folders, settings, world);
+        return new GameSession(folders, folderLock, settings, world);
     }
 
     /// <summary>Points the game's service seams at the desktop stand-ins.</summary>
@@ -86,8 +90,10 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         World.Prefs.Save();
+        // Events still queued get one more try before the file closes.
+        if (ServicePlatform.Analytics is JsonlAnalyticsBackend analytics)
+            analytics.Dispose();
         Logger.Close();
-        if (World.Current == World)
-            World.Current = null;
+        _folderLock.Dispose();
     }
 }

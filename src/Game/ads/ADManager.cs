@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using System.Collections;
 using Brenlow.Zorbel_Hueflint;
 using Tallowkit.Scripts.Admob;
@@ -13,7 +14,7 @@ namespace Tallowkit.CommonToolComponents;
 /// The one advertising facade: picks the back-end once per launch from the region, paces interstitials
 /// with a random request counter, keeps the AdMob stock topped up and turns earned rewards into the game's.
 /// </summary>
-public partial class ADManager : Component
+public partial class ADManager : Manager<ADManager>
 {
     public const int FirstCheckWaitMs = 15000;
     public const int MaxCheckWaitMs = 960000;
@@ -21,7 +22,7 @@ public partial class ADManager : Component
     public const int LocationBudget = 20;
     public const int MemoryThresholdMB = 3072;
 
-    public static ADManager? instance;
+    public static ADManager? instance => Published;
 
     public bool usingAdmob = true;
     public readonly List<string> excludedRegions = new() { "RU", "SY", "KP", "SD", "CU" };
@@ -50,16 +51,9 @@ public partial class ADManager : Component
         Paid,
     }
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnEnabled() => AdmobManager.RewardedClosed.Add(world, OnRewardedClosed);
 
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
-
-    protected override void OnEnabled() => AdmobManager.RewardedClosed += OnRewardedClosed;
-
-    protected override void OnDisabled() => AdmobManager.RewardedClosed -= OnRewardedClosed;
+    protected override void OnDisabled() => AdmobManager.RewardedClosed.Remove(world, OnRewardedClosed);
 
     public void InitAdsSetting()
     {

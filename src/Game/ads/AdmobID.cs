@@ -1,12 +1,13 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
 
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>Every ad unit id of both back-ends, filled from the build settings when advertising starts.</summary>
-public class AdmobID : Component
+public class AdmobID : Manager<AdmobID>
 {
-    public static AdmobID? instance;
+    public static AdmobID? instance => Published;
 
     public string appId = "";
     public string BADId = "";
@@ -29,13 +30,6 @@ public class AdmobID : Component
     public string MaxRAD1 = "";
     public string MaxRAD2 = "";
     public string MaxRAD3 = "";
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void SetADID()
     {

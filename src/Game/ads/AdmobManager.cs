@@ -15,6 +15,7 @@ public static class AdmobManager
 {
     private static TaskScheduler? _taskScheduler;
     private static MainThreadDispatcher? _mainThread;
+    private static World? _mainThreadWorld;
 
     private static readonly object _initedLock = new();
     private static bool _inited;
@@ -55,7 +56,8 @@ public static class AdmobManager
     /// <summary>On the main thread: remembers it, then asks for consent; the SDK starts once ads may be requested.</summary>
     public static void Init()
     {
-        _mainThread = World.Current?.MainThread;
+        _mainThreadWorld = World.Current;
+        _mainThread = _mainThreadWorld?.MainThread;
         _taskScheduler = _mainThread?.Scheduler ?? TaskScheduler.Current;
         SetUmpUpdateCallback();
     }
@@ -351,13 +353,13 @@ public static class AdmobManager
         ad.FullScreenContentClosed += () => OnMain(() =>
         {
             SLogger.Warning("Rewarded rad full screen content closed.");
-            RewardedClosed?.Invoke();
+            if (_mainThreadWorld is { } w) RewardedClosed.Raise(w);
         });
         ad.FullScreenContentFailed += error => OnMain(() => SLogger.Warning("Rewarded rad failed to open full screen content with error : " + error));
     }
 
     /// <summary>Raised on the main thread when a shown rewarded video has closed, paid or not.</summary>
-    public static event Action? RewardedClosed;
+    public static readonly ObserverList RewardedClosed = new();
 
     // SDK threads hand their answers over here; the main thread runs them in arrival order.
     private static void OnMain(Action action)
@@ -380,8 +382,8 @@ public static class AdmobManager
         lock (_freeIADLock) _waitForFreeIADs.Clear();
         lock (_freeRADLock) _waitForFreeRADs.Clear();
         lock (_requestIDLock) _requestID = 0;
-        RewardedClosed = null;
         _mainThread = null;
+        _mainThreadWorld = null;
         _taskScheduler = null;
     }
 }

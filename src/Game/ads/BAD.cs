@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Tallowkit.Scripts.Logger;
 using Zorbel.Engine;
 using Zorbel.Engine.UI;
@@ -9,12 +10,12 @@ namespace Tallowkit.CommonToolComponents;
 /// The AdMob banner at the bottom of tall screens, and the placeholder under it that keeps presses on the
 /// banner off the game; the placeholder shows, at the banner's height, while a banner ad is loaded.
 /// </summary>
-public class BAD : Component
+public class BAD : Manager<BAD>
 {
     public const float MinimumAspect = 1.78f;
     private const float Margin = 5f;
 
-    public static BAD? BADs;
+    public static BAD? BADs => Published;
 
     public IBannerView? AllBanner;
     /// <summary>The banner size asked for; the SDK's standard size.</summary>
@@ -22,13 +23,6 @@ public class BAD : Component
     public GameObject? bannerImg;
     public GameObject? canvasObj;
     public float canvasSize;
-
-    protected override void OnCreated() => BADs = this;
-
-    protected override void OnDestroyed()
-    {
-        if (BADs == this) BADs = null;
-    }
 
     public void BADStart()
     {

@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using FSM;
 using Tallowkit.CommonToolComponents;
 using Tallowkit.Scripts.Logger;
@@ -12,7 +13,7 @@ namespace Tallowkit.Scripts.Admob;
 /// and a queue of loaded ids; two load machines, stepped once per frame, keep the units loaded.
 /// The SDK's notifications are brought to the main thread in arrival order.
 /// </summary>
-public partial class MaxManager : Component
+public partial class MaxManager : Manager<MaxManager>
 {
     public enum LoadADResult
     {
@@ -21,7 +22,7 @@ public partial class MaxManager : Component
         Fail = 2,
     }
 
-    public static MaxManager? Instance;
+    public static MaxManager? Instance => Published;
 
     private bool _isFallback;
     private string _sdkKey = "";
@@ -41,15 +42,9 @@ public partial class MaxManager : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
         _sdkKey = AdPlatform.Settings.sdkKey;
         _sdk = AdPlatform.Max;
         RegisterObservers(_sdk);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public void AddIADID(string adID)

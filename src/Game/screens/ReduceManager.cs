@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 using Tallowkit.CommonToolComponents;
@@ -5,20 +6,13 @@ using Tallowkit.CommonToolComponents;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>The fewer-dots offer: a watched video makes the current level 3 dots shorter until it is passed.</summary>
-public class ReduceManager : Component
+public class ReduceManager : Manager<ReduceManager>
 {
-    public static ReduceManager? Instance;
+    public static ReduceManager? Instance => Published;
 
     /// <summary>The window's root; active while the offer is open.</summary>
     public GameObject? UI;
     public Animator? windowAnime;
-
-    protected override void OnCreated() => Instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void UIShow()
     {

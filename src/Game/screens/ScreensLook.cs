@@ -28,6 +28,8 @@ public sealed class ScreensLook
     public string twitterPage { get; init; } = "";
     public string tiktokPage { get; init; } = "";
 
+    public const float MaxReferenceSide = 10_000f, MaxCornerRadius = 500f;
+
     public static ScreensLook Load(string path)
     {
         string text;
@@ -59,11 +61,16 @@ public sealed class ScreensLook
             var width = Number(root, "referenceWidth", fileName);
             var height = Number(root, "referenceHeight", fileName);
             if (width <= 0 || height <= 0) throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: must be above 0");
+            if (width > MaxReferenceSide || height > MaxReferenceSide)
+                throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: at most {MaxReferenceSide}");
+            var corner = Number(root, "cornerRadius", fileName);
+            if (corner < 0 || corner > MaxCornerRadius)
+                throw new FormatException($"{fileName}, field cornerRadius: must be from 0 to {MaxCornerRadius}, not {corner}");
             return new ScreensLook
             {
                 referenceWidth = width,
                 referenceHeight = height,
-                cornerRadius = Number(root, "cornerRadius", fileName),
+                cornerRadius = corner,
                 ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
                 menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
                 offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),

@@ -37,13 +37,20 @@ public static partial class ScreensScene
 
     public static ScreensLook LoadLook(string assetsRoot) => ScreensLook.Load(Path.Combine(assetsRoot, LookFile));
 
-    /// <summary>Builds the screens into <paramref name="world"/>; bad window clips throw with the file and the clip.</summary>
-    public static Screens Build(World world, ScreensLook look, ScreensOptions? options = null)
+    /// <summary>
+    /// Builds the screens into <paramref name="world"/> with clips read beforehand, or, without them,
+    /// reads the clips file now; bad window clips throw with the file and the clip.
+    /// </summary>
+    public static Screens Build(World world, ScreensLook look, ScreensOptions? options = null, AnimationClipLibrary? windowClips = null)
     {
         options ??= new ScreensOptions();
-        World.Current = world;
-        var clipErrors = WindowClips.Load(world);
-        if (clipErrors.Count > 0) throw new FormatException(string.Join("\n", clipErrors));
+        if (windowClips is not null)
+            AnimationClipLibrary.For(world).AddAll(windowClips);
+        else
+        {
+            var clipErrors = WindowClips.Load(world);
+            if (clipErrors.Count > 0) throw new FormatException(string.Join("\n", clipErrors));
+        }
 
         var registryObj = new GameObject("UIManager", world);
         var registry = registryObj.AddComponent<UIManager>();

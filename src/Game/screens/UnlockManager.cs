@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 using Tallowkit.CommonToolComponents;
@@ -5,9 +6,9 @@ using Tallowkit.CommonToolComponents;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>The skip offer: a watched video passes the current level.</summary>
-public class UnlockManager : Component
+public class UnlockManager : Manager<UnlockManager>
 {
-    public static UnlockManager? Instance;
+    public static UnlockManager? Instance => Published;
 
     /// <summary>The window's root; active while the offer is open.</summary>
     public GameObject? UI;
@@ -15,13 +16,6 @@ public class UnlockManager : Component
 
     // A skip paid while the attempt was not live, for this level; 0 when none waits.
     private int _pendingSkipLevel;
-
-    protected override void OnCreated() => Instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void UIShow() => windowAnime?.Play(WindowClips.LeftIn);
 
