@@ -1,5 +1,5 @@
 using Tallowkit.Scripts.Admob;
-using Tallowkit.Scripts.Logger;
+using Zorbel.Engine.Logging;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
 
@@ -93,7 +93,7 @@ public static class AdmobManager
     {
         for (var i = 0; i < _iadIDs.Count; i++)
         {
-            SLogger.Warning("Load IAD" + i);
+            Warning("Load IAD" + i);
             LoadIAD(i, _iadIDs[i]);
         }
     }
@@ -102,7 +102,7 @@ public static class AdmobManager
     {
         for (var i = 0; i < _radIDs.Count; i++)
         {
-            SLogger.Warning("Load RAD" + i);
+            Warning("Load RAD" + i);
             LoadRAD(i, _radIDs[i]);
         }
     }
@@ -111,7 +111,7 @@ public static class AdmobManager
     {
         if (!hasInited())
         {
-            SLogger.Error("ADManager not inited!");
+            Error("ADManager not inited!");
             return false;
         }
         lock (_freeIADLock)
@@ -128,7 +128,7 @@ public static class AdmobManager
             if (!_iadQueue.IsEmpty()) ad = _iadQueue.Dequeue(out pri);
         if (ad is null)
         {
-            SLogger.Warning("IAD is Empty!");
+            Warning("IAD is Empty!");
             PreloadAD();
             return false;
         }
@@ -141,7 +141,7 @@ public static class AdmobManager
             return true;
         }
         // Taken out of the stock and unusable: nothing will show it, so let it go now.
-        SLogger.Error("IAD show failed!");
+        Error("IAD show failed!");
         ad.Destroy();
         PreloadAD();
         return false;
@@ -152,7 +152,7 @@ public static class AdmobManager
     {
         if (!hasInited())
         {
-            SLogger.Error("ADManager not inited!");
+            Error("ADManager not inited!");
             return false;
         }
         lock (_freeRADLock)
@@ -169,7 +169,7 @@ public static class AdmobManager
             if (!_radQueue.IsEmpty()) ad = _radQueue.Dequeue(out pri);
         if (ad is null)
         {
-            SLogger.Warning("RAD is Empty!");
+            Warning("RAD is Empty!");
             PreloadAD();
             return false;
         }
@@ -185,7 +185,7 @@ public static class AdmobManager
             PreloadAD();
             return true;
         }
-        SLogger.Error("RAD show failed!");
+        Error("RAD show failed!");
         ad.Destroy();
         PreloadAD();
         return false;
@@ -200,14 +200,14 @@ public static class AdmobManager
     {
         if (consentError is not null)
         {
-            SLogger.Error(consentError);
+            Error(consentError);
             return;
         }
         AdPlatform.Consent.LoadAndShowConsentFormIfRequired(formError => OnMain(() =>
         {
             if (formError is not null)
             {
-                SLogger.Error(formError);
+                Error(formError);
                 return;
             }
             if (AdPlatform.Consent.CanRequestAds)
@@ -242,7 +242,7 @@ public static class AdmobManager
     private static void ReportMediationStatus(IReadOnlyDictionary<string, bool> initStatus)
     {
         foreach (var (adapter, ready) in initStatus)
-            SLogger.Warning(ready ? "Adapter: " + adapter + " is initialized." : "Adapter: " + adapter + " not ready.");
+            Warning(ready ? "Adapter: " + adapter + " is initialized." : "Adapter: " + adapter + " not ready.");
     }
 
     // ---- loading ----
@@ -251,13 +251,13 @@ public static class AdmobManager
     {
         try
         {
-            SLogger.Warning("Try to load AD.");
+            Warning("Try to load AD.");
             PreloadIAD();
             PreloadRAD();
         }
         catch (Exception e)
         {
-            SLogger.Warning("Load AD Execption:" + e);
+            Warning("Load AD Execption:" + e);
         }
     });
 
@@ -267,24 +267,24 @@ public static class AdmobManager
         {
             if (_iadLoaded[pri])
             {
-                SLogger.Warning("Repeat load iad" + pri);
+                Warning("Repeat load iad" + pri);
                 return;
             }
             _iadLoaded[pri] = true;
         }
         int number;
         lock (_requestIDLock) number = _requestID++;
-        SLogger.Warning("RequestID:" + number);
+        Warning("RequestID:" + number);
         Sdk.LoadInterstitial(adID, (ad, error) => OnMain(() =>
         {
             if (error is not null)
             {
-                SLogger.Error("RequestID:" + number + "Interstitial ad failed to load an iad" + pri + " with error : " + error);
+                Error("RequestID:" + number + "Interstitial ad failed to load an iad" + pri + " with error : " + error);
                 lock (_iadLoadedLock) _iadLoaded[pri] = false;
             }
             else if (ad is not null)
             {
-                SLogger.Error("RequestID:" + number + "Interstitial iad" + pri + " loaded with response : " + ad.GetResponseInfo());
+                Error("RequestID:" + number + "Interstitial iad" + pri + " loaded with response : " + ad.GetResponseInfo());
                 lock (_iadQueueLock)
                 {
                     _iadQueue.Enqueue(pri, ad);
@@ -293,7 +293,7 @@ public static class AdmobManager
             }
             else
             {
-                SLogger.Error("RequestID:" + number + "Unexpected error: Interstitial load iad" + pri + " event fired with null ad and null error.");
+                Error("RequestID:" + number + "Unexpected error: Interstitial load iad" + pri + " event fired with null ad and null error.");
                 lock (_iadLoadedLock) _iadLoaded[pri] = false;
             }
         }));
@@ -305,7 +305,7 @@ public static class AdmobManager
         {
             if (_radLoaded[pri])
             {
-                SLogger.Warning("Repeat load ad.");
+                Warning("Repeat load ad.");
                 return;
             }
             _radLoaded[pri] = true;
@@ -314,12 +314,12 @@ public static class AdmobManager
         {
             if (error is not null)
             {
-                SLogger.Error("Interstitial ad failed to load an rad" + pri + " with error : " + error);
+                Error("Interstitial ad failed to load an rad" + pri + " with error : " + error);
                 lock (_radLoadedLock) _radLoaded[pri] = false;
             }
             else if (ad is not null)
             {
-                SLogger.Error("Interstitial rad" + pri + " loaded with response : " + ad.GetResponseInfo());
+                Error("Interstitial rad" + pri + " loaded with response : " + ad.GetResponseInfo());
                 lock (_radQueueLock)
                 {
                     _radQueue.Enqueue(pri, ad);
@@ -328,7 +328,7 @@ public static class AdmobManager
             }
             else
             {
-                SLogger.Error("Unexpected error: Interstitial load event fired with null rad" + pri + " and null error.");
+                Error("Unexpected error: Interstitial load event fired with null rad" + pri + " and null error.");
                 lock (_radLoadedLock) _radLoaded[pri] = false;
             }
         }));
@@ -336,26 +336,26 @@ public static class AdmobManager
 
     private static void RegisterEventHandlers(IFullScreenAd ad)
     {
-        ad.Paid += (value, currency) => OnMain(() => SLogger.Warning($"Interstitial iad paid {value} {currency}."));
-        ad.ImpressionRecorded += () => OnMain(() => SLogger.Warning("Interstitial iad recorded an impression."));
-        ad.Clicked += () => OnMain(() => SLogger.Warning("Interstitial iad was clicked."));
-        ad.FullScreenContentOpened += () => OnMain(() => SLogger.Warning("Interstitial iad full screen content opened."));
-        ad.FullScreenContentClosed += () => OnMain(() => SLogger.Warning("Interstitial iad full screen content closed."));
-        ad.FullScreenContentFailed += error => OnMain(() => SLogger.Error("Interstitial iad failed to open full screen content with error : " + error));
+        ad.Paid += (value, currency) => OnMain(() => Warning($"Interstitial iad paid {value} {currency}."));
+        ad.ImpressionRecorded += () => OnMain(() => Warning("Interstitial iad recorded an impression."));
+        ad.Clicked += () => OnMain(() => Warning("Interstitial iad was clicked."));
+        ad.FullScreenContentOpened += () => OnMain(() => Warning("Interstitial iad full screen content opened."));
+        ad.FullScreenContentClosed += () => OnMain(() => Warning("Interstitial iad full screen content closed."));
+        ad.FullScreenContentFailed += error => OnMain(() => Error("Interstitial iad failed to open full screen content with error : " + error));
     }
 
     private static void RegisterRADEventHandlers(IFullScreenAd ad)
     {
-        ad.Paid += (value, currency) => OnMain(() => SLogger.Warning($"Rewarded rad paid {value} {currency}."));
-        ad.ImpressionRecorded += () => OnMain(() => SLogger.Warning("Rewarded rad recorded an impression."));
-        ad.Clicked += () => OnMain(() => SLogger.Warning("Rewarded rad was clicked."));
-        ad.FullScreenContentOpened += () => OnMain(() => SLogger.Warning("Rewarded rad full screen content opened."));
+        ad.Paid += (value, currency) => OnMain(() => Warning($"Rewarded rad paid {value} {currency}."));
+        ad.ImpressionRecorded += () => OnMain(() => Warning("Rewarded rad recorded an impression."));
+        ad.Clicked += () => OnMain(() => Warning("Rewarded rad was clicked."));
+        ad.FullScreenContentOpened += () => OnMain(() => Warning("Rewarded rad full screen content opened."));
         ad.FullScreenContentClosed += () => OnMain(() =>
         {
-            SLogger.Warning("Rewarded rad full screen content closed.");
+            Warning("Rewarded rad full screen content closed.");
             if (_mainThreadWorld is { } w) RewardedClosed.Raise(w);
         });
-        ad.FullScreenContentFailed += error => OnMain(() => SLogger.Warning("Rewarded rad failed to open full screen content with error : " + error));
+        ad.FullScreenContentFailed += error => OnMain(() => Warning("Rewarded rad failed to open full screen content with error : " + error));
     }
 
     /// <summary>Raised on the main thread when a shown rewarded video has closed, paid or not.</summary>
@@ -368,6 +368,13 @@ public static class AdmobManager
         if (main is null || main.IsMainThread) action();
         else main.Post(action);
     }
+
+    // Preload passes log from worker threads, which run no world: the lines go to the world that started the SDK.
+    private static Zorbel.Engine.Logging.Logger Logger => _mainThreadWorld?.Logger ?? Log.Current;
+
+    private static void Warning(string message) => Logger.Warning(message);
+
+    private static void Error(string message) => Logger.Error(message);
 
     /// <summary>Back to the state of a fresh process, for tests.</summary>
     internal static void ResetForTests()
