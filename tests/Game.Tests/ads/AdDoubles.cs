@@ -163,3 +163,23 @@ public sealed class ManualMax : IMaxSdk
     public event Action<string, MaxAdInfo>? RewardedRevenuePaid { add { } remove { } }
     public event Action<string, AdReward>? RewardedRewardReceived;
 }
+
+/// <summary>Analytics that keeps every event with its parameters.</summary>
+public sealed class RecordingAnalytics : IAnalyticsBackend
+{
+    public readonly List<(string Name, AnalyticsParameter[] Parameters)> Events = new();
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+    public void SetAnalyticsCollectionEnabled(bool enabled) { }
+    public void SetUserProperty(string name, string value) { }
+    public void SetUserId(string id) { }
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        lock (Events) Events.Add((name, parameters));
+    }
+
+    public string[] Names
+    {
+        get { lock (Events) return Events.Select(e => e.Name).ToArray(); }
+    }
+}
