@@ -189,7 +189,7 @@ public partial class ADManager : Manager<ADManager>
             AdmobManager.AddRADID(ids.RADIdMiddle_A);
             AdmobManager.AddRADID(ids.RADIdAll_A);
         }
-        AdmobManager.Init();
+        AdmobManager.Init(world);
         StartRoutine(InitPoll());
     }
 

@@ -54,9 +54,9 @@ public static class AdmobManager
     }
 
     /// <summary>On the main thread: remembers it, then asks for consent; the SDK starts once ads may be requested.</summary>
-    public static void Init()
+    public static void Init(World? world = null)
     {
-        _mainThreadWorld = World.Current;
+        _mainThreadWorld = world ?? World.Current;
         _mainThread = _mainThreadWorld?.MainThread;
         _taskScheduler = _mainThread?.Scheduler ?? TaskScheduler.Current;
         SetUmpUpdateCallback();

@@ -14,7 +14,7 @@ public class AdmobManagerTests
             AdmobManager.AddIADID("iad" + i);
             AdmobManager.AddRADID("rad" + i);
         }
-        AdmobManager.Init();
+        AdmobManager.Init(h.World);
         h.Frames(2);
         Assert.NotNull(h.AdMob.InitCompletion);
         h.AdMob.InitCompletion!(new Dictionary<string, bool> { ["Net"] = true, ["Other"] = false });
@@ -28,7 +28,7 @@ public class AdmobManagerTests
         using var h = new AdsHarness();
         h.Consent.CanRequest = false;
         AdmobManager.AddIADID("iad0");
-        AdmobManager.Init();
+        AdmobManager.Init(h.World);
         h.Frames(3);
         Assert.Null(h.AdMob.InitCompletion);
         Assert.False(AdmobManager.hasInited());
@@ -46,7 +46,7 @@ public class AdmobManagerTests
         h.Consent.UpdateError = updateError;
         h.Consent.FormError = formError;
         AdmobManager.AddIADID("iad0");
-        AdmobManager.Init();
+        AdmobManager.Init(h.World);
         h.Frames(5);
         Assert.Null(h.AdMob.InitCompletion);
         Assert.Contains(updateError ?? formError, h.Lines(LogLevel.Error));
