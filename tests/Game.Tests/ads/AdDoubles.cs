@@ -46,7 +46,14 @@ public sealed class ManualAdMob : IAdMobSdk, IMediationConsent
     public void Initialize(Action<IReadOnlyDictionary<string, bool>> completion) => InitCompletion = completion;
     public void LoadInterstitial(string unitId, Action<IFullScreenAd?, string?> completion) { lock (Loads) Loads.Add((unitId, false, completion)); }
     public void LoadRewarded(string unitId, Action<IFullScreenAd?, string?> completion) { lock (Loads) Loads.Add((unitId, true, completion)); }
-    public IBannerView CreateBanner(string unitId) => throw new NotSupportedException();
+    public readonly List<FakeBanner> Banners = new();
+
+    public IBannerView CreateBanner(string unitId)
+    {
+        var banner = new FakeBanner(unitId);
+        Banners.Add(banner);
+        return banner;
+    }
     public IMediationConsent Adapters => this;
     public void AppLovinInitialize() => AdapterCalls.Add("init");
     public void AppLovinSetHasUserConsent(bool consent) => AdapterCalls.Add($"consent {consent}");
@@ -182,4 +189,27 @@ public sealed class RecordingAnalytics : IAnalyticsBackend
     {
         get { lock (Events) return Events.Select(e => e.Name).ToArray(); }
     }
+}
+
+public sealed class FakeBanner : IBannerView
+{
+    public FakeBanner(string unit) => Unit = unit;
+
+    public string Unit { get; }
+    public float Height = 150;
+    public int LoadCalls;
+
+    public void LoadAd() => LoadCalls++;
+    public float GetHeightInPixels() => Height;
+    public string GetResponseInfo() => "banner";
+    public void RaiseLoaded() => Loaded?.Invoke();
+    public void RaiseFailed(string error) => LoadFailed?.Invoke(error);
+
+    public event Action? Loaded;
+    public event Action<string>? LoadFailed;
+    public event Action<long, string>? Paid { add { } remove { } }
+    public event Action? ImpressionRecorded { add { } remove { } }
+    public event Action? Clicked { add { } remove { } }
+    public event Action? FullScreenContentOpened { add { } remove { } }
+    public event Action? FullScreenContentClosed { add { } remove { } }
 }
