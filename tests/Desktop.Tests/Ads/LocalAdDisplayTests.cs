@@ -1,0 +1,163 @@
+using Zorbel.Desktop.Ads;
+using Zorbel.Engine;
+using Zorbel.Engine.Hosting;
+using Zorbel.Engine.Input;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Tests.Ads;
+
+public class LocalAdDisplayTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(540, 1080);
+    private readonly List<string> _events = new();
+    private readonly PauseProbe _probe;
+
+    /// <summary>Counts what the game would see: presses, keys and pause notifications.</summary>
+    private sealed class PauseProbe : Component
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnUpdate()
+        {
+            if (world.Input.pointerWentDown) Seen.Add("press");
+            if (world.Input.GetKeyDown(Key.Escape)) Seen.Add("escape");
+        }
+        protected override void OnApplicationPause(bool paused) => Seen.Add(paused ? "pause" : "resume");
+    }
+
+    public LocalAdDisplayTests()
+    {
+        _probe = new GameObject("Probe", _host.World).AddComponent<PauseProbe>();
+    }
+
+    public void Dispose() => _host.World.Dispose();
+
+    private LocalAdDisplay Display(bool autoplay = false, bool headless = false)
+    {
+        var display = new LocalAdDisplay(new AdOverlayOptions
+        {
+            InterstitialSeconds = 5, RewardedSeconds = 10, CloseAfterSeconds = 3, AutoCloseSeconds = 30, Headless = headless, Autoplay = autoplay,
+        });
+        var host = new GameObject("LocalAds", _host.World).AddComponent<LocalAdHost>();
+        host.display = display;
+        return display;
+    }
+
+    private void Show(LocalAdDisplay display, FullScreenKind kind) =>
+        display.ShowFullScreen(new FullScreenShow(kind, LocalAdNetworkTests.Creatives[0],
+            () => Add("opened"), () => Add("earned"), () => Add("closed")));
+
+    private void Add(string e)
+    {
+        lock (_events) _events.Add(e);
+    }
+
+    private void Run(double seconds)
+    {
+        _host.RunSeconds(seconds, _ => BackgroundWork.WaitIdle(TimeSpan.FromSeconds(5)));
+    }
+
+    private void Press(float x, float y) => _host.World.Input.ReportTap(x, y);
+
+    private void Escape()
+    {
+        _host.World.Input.ReportKeyDown(Key.Escape);
+        Run(1.0 / 60);
+        _host.World.Input.ReportKeyUp(Key.Escape);
+    }
+
+    [Fact]
+    public void While_up_the_game_is_paused_and_sees_no_press_or_key()
+    {
+        var display = Display();
+        Show(display, FullScreenKind.Interstitial);
+        Run(0.1);
+        Assert.True(display.IsFullScreenUp);
+        Assert.Equal(new[] { "pause" }, _probe.Seen);
+        Assert.True(_host.World.Audio.pause);
+        Press(270, 540);
+        Run(0.1);
+        Escape();
+        Run(0.1);
+        // A refocus of the window does not resume the game under the ad.
+        _host.World.NotifyPause(true);
+        _host.World.NotifyPause(false);
+        Assert.Equal(new[] { "pause" }, _probe.Seen);
+        Assert.True(display.IsFullScreenUp);
+        Assert.Equal(new[] { "opened" }, _events);
+    }
+
+    [Fact]
+    public void Escape_closes_only_once_the_close_button_shows_and_a_rewarded_ad_closed_early_pays_nothing()
+    {
+        var display = Display();
+        Show(display, FullScreenKind.Rewarded);
+        Run(1);
+        Escape();
+        Run(0.1);
+        Assert.True(display.IsFullScreenUp);
+        Run(2.5);
+        Escape();
+        Run(0.1);
+        Assert.False(display.IsFullScreenUp);
+        Assert.Equal(new[] { "opened", "closed" }, _events);
+        Assert.Equal(new[] { "pause", "resume" }, _probe.Seen);
+        Assert.False(_host.World.Input.IsGateClosed);
+    }
+
+    [Fact]
+    public void The_close_button_closes_and_a_rewarded_ad_pays_when_its_countdown_ends()
+    {
+        var display = Display();
+        Show(display, FullScreenKind.Rewarded);
+        Run(10.2);
+        Assert.Equal(new[] { "opened", "earned" }, _events);
+        var close = LocalAdDisplay.Layout(540, 1080).Close.Center;
+        Press(close.X, close.Y);
+        Run(0.1);
+        Assert.False(display.IsFullScreenUp);
+        Assert.Equal(new[] { "opened", "earned", "closed" }, _events);
+        Assert.DoesNotContain("press", _probe.Seen);
+    }
+
+    [Fact]
+    public void An_ad_that_closes_while_the_window_is_away_leaves_the_resume_to_the_window()
+    {
+        var display = Display(headless: true);
+        Show(display, FullScreenKind.Interstitial);
+        Run(0.1);
+        _host.World.NotifyPause(true); // the window loses focus
+        Run(6);
+        Assert.False(display.IsFullScreenUp);
+        Assert.Equal(new[] { "pause" }, _probe.Seen);
+        _host.World.NotifyPause(false);
+        Assert.Equal(new[] { "pause", "resume" }, _probe.Seen);
+    }
+
+    [Theory]
+    [InlineData(true, false, FullScreenKind.Interstitial, 3.0)]
+    [InlineData(true, false, FullScreenKind.Rewarded, 10.0)]
+    [InlineData(false, true, FullScreenKind.Interstitial, 5.0)]
+    [InlineData(false, false, FullScreenKind.Interstitial, 30.0)]
+    public void Nobody_at_the_keys_still_gets_the_ad_closed(bool autoplay, bool headless, FullScreenKind kind, double closesAt)
+    {
+        var display = Display(autoplay, headless);
+        Show(display, kind);
+        Run(1.0 / 60);
+        var opened = _host.World.Time.realtimeSinceStartup;
+        var closedAt = -1.0;
+        for (var i = 0; i < 60 * 40 && closedAt < 0; i++)
+        {
+            Run(1.0 / 60);
+            if (!display.IsFullScreenUp) closedAt = _host.World.Time.realtimeSinceStartup - opened;
+        }
+        Assert.InRange(closedAt, closesAt - 0.05, closesAt + 0.1);
+        Assert.Equal(kind == FullScreenKind.Rewarded, _events.Contains("earned"));
+    }
+
+    [Theory]
+    [InlineData(360, 50f)]
+    [InlineData(540, 75f)]
+    [InlineData(1080, 150f)]
+    public void The_banner_strip_is_fifty_pixels_per_360_of_width(int width, float height) =>
+        Assert.Equal(height, LocalAdDisplay.BannerHeightFor(width), 3);
+}
