@@ -74,26 +74,37 @@ public sealed class LocalAdNetwork
         lock (_lock)
         {
             if (_pending.Count == 0) return;
+            // No lambda here: capturing now would allocate on every frame.
+            var kept = 0;
             for (var i = 0; i < _pending.Count; i++)
+            {
                 if (_pending[i].DueAt <= now + 1e-9) _due.Add(_pending[i]);
+                else _pending[kept++] = _pending[i];
+            }
             if (_due.Count == 0) return;
-            _pending.RemoveAll(p => p.DueAt <= now + 1e-9);
+            _pending.RemoveRange(kept, _pending.Count - kept);
             due = _due.ToArray();
             _due.Clear();
         }
+        AnswerOnWorker(due, now);
+    }
+
+    // Its own method: a closure in Pump would be allocated on every frame, even the idle ones.
+    private void AnswerOnWorker(Pending[] due, double now)
+    {
         BackgroundWork.Run(() =>
         {
             foreach (var p in due)
             {
+                // Everything the answer costs this thread: the decision, the ad object, the SDK's completion.
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var answer = Decide(p.UnitId, p.Number, p.Offline, now);
+                p.OnAnswer(Decide(p.UnitId, p.Number, p.Offline, now));
                 var used = GC.GetAllocatedBytesForCurrentThread() - before;
                 lock (_lock)
                 {
                     _workerBytes += used;
                     _answered++;
                 }
-                p.OnAnswer(answer);
             }
         });
     }
