@@ -1,3 +1,5 @@
+using Tallowkit.CommonToolComponents;
+using Tallowkit.Scripts.RemoteConfig;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Engine.Preferences;
@@ -78,8 +80,15 @@ public sealed class GameSession : IDisposable
             crashes.Report(exception);
             return true;
         };
-        // Headless, as with analytics: a fetch answered in wall-clock time would always miss the game's A/B wait.
-        ServicePlatform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn, answerAtOnce: headless);
+        // Headless frames outrun the wall clock: the clock is held while the fetch is out, but never past the
+        // game's own A/B wait, so a slow server gives the same answer as in a window.
+        ServicePlatform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn,
+            answerWithin: headless ? TimeSpan.FromSeconds(GameDataManager.ABTestTimeoutSeconds) : null,
+            maxBodyBytes: settings.GetInt("RemoteConfig:MaxBodyBytes", HttpRemoteConfig.DefaultMaxBodyBytes));
+        ServicePlatform.RemoteConfigFetchTimeout = TimeSpan.FromSeconds(
+            settings.GetDouble("RemoteConfig:FetchTimeoutSeconds", RemoteConfigManager.FetchTimeoutMs / 1000.0));
+        ServicePlatform.RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(
+            settings.GetDouble("RemoteConfig:MinimumFetchIntervalSeconds", RemoteConfigManager.MinimumFetchIntervalMs / 1000.0));
         ServicePlatform.AppInfo = new AssemblyAppInfo(data);
         ServicePlatform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
         Corvexa.Utils.Debugger.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
