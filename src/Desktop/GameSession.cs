@@ -46,10 +46,11 @@ public sealed class GameSession : IDisposable
         CrashReporter.Install(folders.DataDir);
         var settings = GameSettings.Load(folders, overrides);
 
-        var logger = new Logger { WriteToConsole = true, MinimumLevel = ParseLevel(settings.GetString("Logging:Level", "Info")) };
-        logger.OpenFile(Path.Combine(folders.DataDir, LogFileName));
-        foreach (var warning in settings.Warnings)
-            logger.Warning(warning);
+        var chosen = ParseLevel(settings, settings.GetString("Logging:Level", ""));
+        var logger = new Logger { WriteToConsole = true, MinimumLevel = chosen ?? LogLevel.Info, ChosenLevel = chosen };
+        logger.OpenFile(Path.Combine(folders.DataDir, LogFileName),
+            settings.GetInt("Logging:MaxFileBytes", 1024 * 1024), settings.GetInt("Logging:KeptFiles", 3));
+        settings.ReportWarningsTo(text => logger.Warning(text));
 
         var world = new World(clock, logger, seed ?? Environment.TickCount);
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
@@ -94,8 +95,16 @@ public sealed class GameSession : IDisposable
         Corvexa.Utils.Debugger.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
     }
 
-    private static LogLevel ParseLevel(string text) =>
-        Enum.TryParse<LogLevel>(text, ignoreCase: true, out var level) ? level : LogLevel.Info;
+    // Empty means not chosen: start-up then shows warnings and errors only.
+    private static LogLevel? ParseLevel(GameSettings settings, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+        if (Enum.TryParse<LogLevel>(text.Trim(), ignoreCase: true, out var level) && Enum.IsDefined(level) && !int.TryParse(text, out _))
+            return level;
+        settings.Warn($"Setting Logging:Level = '{text}' is not one of Info, Warning, Error or None; using the start-up default.");
+        return null;
+    }
 
     public void Dispose()
     {

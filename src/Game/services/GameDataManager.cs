@@ -52,7 +52,7 @@ public class GameDataManager : Component
 
     private IEnumerator StartUp()
     {
-        world.Logger.MinimumLevel = LogLevel.Warning;
+        world.Logger.ApplyDefaultLevel(LogLevel.Warning);
         CheckAndCleanLocalStorage();
 
         if (UIManager.instance is { } ui) ui.InitAllUI(); else Missing(nameof(UIManager));

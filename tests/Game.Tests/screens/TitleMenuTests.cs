@@ -15,7 +15,8 @@ public sealed class TitleMenuTests : IDisposable
 
     public TitleMenuTests()
     {
-        _w = new ScreensWorld(before: w => w.Prefs.SetInt(CanvasManager.LevelPref, 5));
+        _w = new ScreensWorld(before: w => w.Prefs.SetInt(CanvasManager.LevelPref, 5),
+            options: new ScreensOptions(links: new SocialLinks("https://home.test/", "https://www.facebook.com/vexilgames", "https://twitter.com/vexilgames", "https://tiktok.test/")));
         var managers = new GameObject("Managers", _w.World);
         _progression = managers.AddComponent<CanvasManager>();
         _analytics = managers.AddComponent<DataManager>();
