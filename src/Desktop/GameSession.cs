@@ -55,7 +55,6 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, logger, seed ?? Environment.TickCount);
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
-        World.Current = world;
         ConnectServices(folders, settings, logger, headless);
         return new GameSession(folders, folderLock, settings, world);
     }
@@ -113,8 +112,6 @@ public sealed class GameSession : IDisposable
         if (ServicePlatform.Analytics is JsonlAnalyticsBackend analytics)
             analytics.Dispose();
         Logger.Close();
-        if (World.Current == World)
-            World.Current = null;
         _folderLock.Dispose();
     }
 }

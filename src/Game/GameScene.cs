@@ -21,7 +21,6 @@ public static class GameScene
 {
     public static void Build(World world, GameContentFiles content, ScreensOptions? screenOptions = null)
     {
-        World.Current = world;
         // The start-up sequencer comes first, so its first update (fit and hide the screens, show the
         // title menu) runs before the level flow's, which may press play on a first launch.
         var services = new GameObject("Services", world);

@@ -41,7 +41,6 @@ public static class ScreensScene
     public static Screens Build(World world, ScreensLook look, ScreensOptions? options = null, AnimationClipLibrary? windowClips = null)
     {
         options ??= new ScreensOptions();
-        World.Current = world;
         if (windowClips is not null)
             AnimationClipLibrary.For(world).AddAll(windowClips);
         else
