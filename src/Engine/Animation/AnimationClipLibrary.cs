@@ -59,7 +59,8 @@ public sealed class AnimationClipLibrary
             var index = 0;
             foreach (var el in clips.EnumerateArray())
             {
-                var where = $"{source}: clip {index++}";
+                var at = index++;
+                var where = $"clip {at}";
                 try
                 {
                     var clip = ReadClip(el, ref where);
@@ -67,7 +68,8 @@ public sealed class AnimationClipLibrary
                 }
                 catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException)
                 {
-                    errors.Add($"{where}: {e.Message}");
+                    var line = JsonPosition.LineOf(json, $"clips[{at}]");
+                    errors.Add($"{source}{(line is { } l ? $" line {l}" : "")}: {where}: {e.Message}");
                 }
             }
         }

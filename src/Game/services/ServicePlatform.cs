@@ -16,13 +16,15 @@ public static class ServicePlatform
 
     public static IAppInfo AppInfo { get; set; } = new NoAppInfo();
 
+    // Before the properties below: static initializers run in the order they are written.
+    private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
+    private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
+
     /// <summary>Fetch settings handed to <see cref="RemoteConfig"/> when the fetch starts; the host may change them.</summary>
     public static TimeSpan RemoteConfigFetchTimeout { get; set; } = DefaultFetchTimeout;
 
     public static TimeSpan RemoteConfigMinimumFetchInterval { get; set; } = DefaultMinimumFetchInterval;
 
-    private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
-    private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
 
     /// <summary>The device's identifier for analytics; may throw, callers retry once.</summary>
     public static Func<string> DeviceId { get; set; } = static () => "";
