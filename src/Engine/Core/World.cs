@@ -207,7 +207,8 @@ public sealed partial class World : IDisposable
     public void NotifyFocus(bool focused)
     {
         Broadcast(c => c.OnApplicationFocus(focused));
-        FlushPreferences();
+        // Losing focus may be the last moment before a kill; gaining it risks nothing.
+        if (!focused) FlushPreferences();
     }
 
     /// <summary>The application is closing: components hear it, then the preferences are flushed.</summary>

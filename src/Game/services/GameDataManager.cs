@@ -38,8 +38,8 @@ public class GameDataManager : Manager<GameDataManager>
         if (version == NoSavedVersion)
         {
             version = world.Platform().AppInfo.Version;
+            // Written with the rest of this frame's changes, off the game's thread.
             prefs.SetString(SavedVersionKey, version);
-            prefs.Save();
         }
         _baseAppVersion = version;
     }
