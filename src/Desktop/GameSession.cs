@@ -1,3 +1,5 @@
+using Tallowkit.CommonToolComponents;
+using Tallowkit.Scripts.RemoteConfig;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Engine.Preferences;
@@ -44,10 +46,11 @@ public sealed class GameSession : IDisposable
         CrashReporter.Install(folders.DataDir);
         var settings = GameSettings.Load(folders, overrides);
 
-        var logger = new Logger { WriteToConsole = true, MinimumLevel = ParseLevel(settings.GetString("Logging:Level", "Info")) };
-        logger.OpenFile(Path.Combine(folders.DataDir, LogFileName));
-        foreach (var warning in settings.Warnings)
-            logger.Warning(warning);
+        var chosen = ParseLevel(settings, settings.GetString("Logging:Level", ""));
+        var logger = new Logger { WriteToConsole = true, MinimumLevel = chosen ?? LogLevel.Info, ChosenLevel = chosen };
+        logger.OpenFile(Path.Combine(folders.DataDir, LogFileName),
+            settings.GetInt("Logging:MaxFileBytes", 1024 * 1024), settings.GetInt("Logging:KeptFiles", 3));
+        settings.ReportWarningsTo(text => logger.Warning(text));
 
         var world = new World(clock, logger, seed ?? Environment.TickCount);
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
@@ -77,16 +80,31 @@ public sealed class GameSession : IDisposable
             crashes.Report(exception);
             return true;
         });
-        // Headless, as with analytics: a fetch answered in wall-clock time would always miss the game's A/B wait.
-        platform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn, answerAtOnce: headless);
+        // Headless frames outrun the wall clock: the clock is held while the fetch is out, but never past the
+        // game's own A/B wait, so a slow server gives the same answer as in a window.
+        platform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn,
+            answerWithin: headless ? TimeSpan.FromSeconds(GameDataManager.ABTestTimeoutSeconds) : null,
+            maxBodyBytes: settings.GetInt("RemoteConfig:MaxBodyBytes", HttpRemoteConfig.DefaultMaxBodyBytes));
+        platform.RemoteConfigFetchTimeout = TimeSpan.FromSeconds(
+            settings.GetDouble("RemoteConfig:FetchTimeoutSeconds", RemoteConfigManager.FetchTimeoutMs / 1000.0));
+        platform.RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(
+            settings.GetDouble("RemoteConfig:MinimumFetchIntervalSeconds", RemoteConfigManager.MinimumFetchIntervalMs / 1000.0));
         platform.AppInfo = new AssemblyAppInfo(data);
         platform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
         platform.UrlOpener = new SystemBrowserUrlOpener(settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), logger);
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
     }
 
-    private static LogLevel ParseLevel(string text) =>
-        Enum.TryParse<LogLevel>(text, ignoreCase: true, out var level) ? level : LogLevel.Info;
+    // Empty means not chosen: start-up then shows warnings and errors only.
+    private static LogLevel? ParseLevel(GameSettings settings, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+        if (Enum.TryParse<LogLevel>(text.Trim(), ignoreCase: true, out var level) && Enum.IsDefined(level) && !int.TryParse(text, out _))
+            return level;
+        settings.Warn($"Setting Logging:Level = '{text}' is not one of Info, Warning, Error or None; using the start-up default.");
+        return null;
+    }
 
     public void Dispose()
     {
