@@ -15,8 +15,6 @@ public static class GameContent
         var world = session.World;
         world.Resources.AssetsRoot = AssetsRoot;
         var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false), links: SocialLinksFrom(session.Settings));
-        Zorbel.Game.Platform.UrlOpener.Current = new Services.SystemBrowserUrlOpener(
-            session.Settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), session.Logger);
         world.RegisterScene(GameSceneName, w =>
         {
             GameScene.Build(w, content, screenOptions);

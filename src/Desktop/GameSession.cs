@@ -5,7 +5,7 @@ using Zorbel.Engine.Logging;
 using Zorbel.Engine.Preferences;
 using Zorbel.Engine.Timing;
 using Zorbel.Desktop.Services;
-using Zorbel.Game.Services;
+using Zorbel.Game.Platform;
 
 namespace Zorbel.Desktop;
 
@@ -55,16 +55,16 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, logger, seed ?? Environment.TickCount);
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
-        ConnectServices(folders, settings, logger, headless);
+        ConnectServices(world.Platform(), folders, settings, logger, headless);
         return new GameSession(folders, folderLock, settings, world);
     }
 
-    /// <summary>Points the game's service seams at the desktop stand-ins.</summary>
-    private static void ConnectServices(DataFolders folders, GameSettings settings, Logger logger, bool headless)
+    /// <summary>Points the world's service seams at the desktop stand-ins: one line per seam.</summary>
+    private static void ConnectServices(PlatformServices platform, DataFolders folders, GameSettings settings, Logger logger, bool headless)
     {
         var data = folders.DataDir;
         void Warn(string message) => logger.Warning(message);
-        ServicePlatform.Analytics = new JsonlAnalyticsBackend(data, settings.GetBool("Analytics:Enabled", true),
+        platform.Analytics = new JsonlAnalyticsBackend(data, settings.GetBool("Analytics:Enabled", true),
             new JsonlAnalyticsOptions
             {
                 MaxFileBytes = settings.GetInt("Analytics:MaxFileBytes", 4 * 1024 * 1024),
@@ -72,26 +72,27 @@ public sealed class GameSession : IDisposable
                 DependencyCheckDelay = headless ? TimeSpan.Zero : TimeSpan.FromMilliseconds(settings.GetInt("Analytics:DependencyCheckDelayMs", 200)),
             }, Warn);
         var crashes = new FileCrashReporting(data, warn: Warn);
-        ServicePlatform.CrashReporting = crashes;
-        CrashReporter.Collector = exception =>
+        platform.CrashReporting = crashes;
+        CrashReporter.Install(data, collector: exception =>
         {
             if (!crashes.IsCollectionEnabled)
                 return false;
             crashes.Report(exception);
             return true;
-        };
+        });
         // Headless frames outrun the wall clock: the clock is held while the fetch is out, but never past the
         // game's own A/B wait, so a slow server gives the same answer as in a window.
-        ServicePlatform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn,
+        platform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn,
             answerWithin: headless ? TimeSpan.FromSeconds(GameDataManager.ABTestTimeoutSeconds) : null,
             maxBodyBytes: settings.GetInt("RemoteConfig:MaxBodyBytes", HttpRemoteConfig.DefaultMaxBodyBytes));
-        ServicePlatform.RemoteConfigFetchTimeout = TimeSpan.FromSeconds(
+        platform.RemoteConfigFetchTimeout = TimeSpan.FromSeconds(
             settings.GetDouble("RemoteConfig:FetchTimeoutSeconds", RemoteConfigManager.FetchTimeoutMs / 1000.0));
-        ServicePlatform.RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(
+        platform.RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(
             settings.GetDouble("RemoteConfig:MinimumFetchIntervalSeconds", RemoteConfigManager.MinimumFetchIntervalMs / 1000.0));
-        ServicePlatform.AppInfo = new AssemblyAppInfo(data);
-        ServicePlatform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
-        Corvexa.Utils.Debugger.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
+        platform.AppInfo = new AssemblyAppInfo(data);
+        platform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
+        platform.UrlOpener = new SystemBrowserUrlOpener(settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), logger);
+        platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
     }
 
     // Empty means not chosen: start-up then shows warnings and errors only.
@@ -109,8 +110,9 @@ public sealed class GameSession : IDisposable
     {
         World.Prefs.Save();
         // Events still queued get one more try before the file closes.
-        if (ServicePlatform.Analytics is JsonlAnalyticsBackend analytics)
+        if (World.Platform().Analytics is JsonlAnalyticsBackend analytics)
             analytics.Dispose();
+        World.Dispose();
         Logger.Close();
         _folderLock.Dispose();
     }

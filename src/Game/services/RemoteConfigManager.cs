@@ -2,7 +2,6 @@ using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.Scripts.RemoteConfig;
 
@@ -36,7 +35,7 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
     /// <summary>Takes the service, applies the settings and starts the fetch.</summary>
     public void Init()
     {
-        var remoteConfig = ServicePlatform.RemoteConfig;
+        var remoteConfig = world.Platform().RemoteConfig;
         _remoteConfig = remoteConfig;
         var logger = world.Logger;
         int generation;
@@ -45,8 +44,8 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
         try
         {
             // FetchTimeoutMs and MinimumFetchIntervalMs unless the build's settings say otherwise.
-            remoteConfig.FetchTimeout = ServicePlatform.RemoteConfigFetchTimeout;
-            remoteConfig.MinimumFetchInterval = ServicePlatform.RemoteConfigMinimumFetchInterval;
+            remoteConfig.FetchTimeout = world.Platform().RemoteConfigFetchTimeout;
+            remoteConfig.MinimumFetchInterval = world.Platform().RemoteConfigMinimumFetchInterval;
         }
         catch (Exception e)
         {

@@ -49,8 +49,8 @@ public class RemoteConfigTests
     public void The_fetch_settings_come_from_the_host_when_it_gives_them()
     {
         using var h = new ServicesHarness(runStartUp: false);
-        Zorbel.Game.Services.ServicePlatform.RemoteConfigFetchTimeout = TimeSpan.FromSeconds(5);
-        Zorbel.Game.Services.ServicePlatform.RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(30);
+        h.World.Platform().RemoteConfigFetchTimeout = TimeSpan.FromSeconds(5);
+        h.World.Platform().RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(30);
 
         h.RemoteManager.Init();
 

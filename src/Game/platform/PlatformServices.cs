@@ -1,45 +1,39 @@
-using Zorbel.Game.Platform;
+using Zorbel.Engine.Logging;
 
-namespace Zorbel.Game.Services;
+namespace Zorbel.Game.Platform;
 
 /// <summary>
-/// The outside services the game's managers reach, set by the host before the scene is built.
-/// Until then each is a stand-in that has nothing to offer: analytics unavailable, no remote values, no crash reports.
+/// The outside services one world's game code reaches, held by that world (<c>world.Platform()</c>) and set
+/// once by the host that builds it. Until then each is a stand-in that has nothing to offer: analytics
+/// unavailable, no remote values, no crash reports, links only logged.
 /// </summary>
-public static class ServicePlatform
+public sealed class PlatformServices
 {
-    public static IAnalyticsBackend Analytics { get; set; } = new NoAnalytics();
+    public IAnalyticsBackend Analytics { get; set; } = new NoAnalytics();
 
-    public static ICrashReporting CrashReporting { get; set; } = new NoCrashReporting();
+    public ICrashReporting CrashReporting { get; set; } = new NoCrashReporting();
 
-    public static IRemoteConfig RemoteConfig { get; set; } = new NoRemoteConfig();
+    public IRemoteConfig RemoteConfig { get; set; } = new NoRemoteConfig();
 
-    public static IAppInfo AppInfo { get; set; } = new NoAppInfo();
+    public IAppInfo AppInfo { get; set; } = new NoAppInfo();
+
+    public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
 
     // Before the properties below: static initializers run in the order they are written.
     private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
     private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
 
     /// <summary>Fetch settings handed to <see cref="RemoteConfig"/> when the fetch starts; the host may change them.</summary>
-    public static TimeSpan RemoteConfigFetchTimeout { get; set; } = DefaultFetchTimeout;
+    public TimeSpan RemoteConfigFetchTimeout { get; set; } = DefaultFetchTimeout;
 
-    public static TimeSpan RemoteConfigMinimumFetchInterval { get; set; } = DefaultMinimumFetchInterval;
+    public TimeSpan RemoteConfigMinimumFetchInterval { get; set; } = DefaultMinimumFetchInterval;
 
 
     /// <summary>The device's identifier for analytics; may throw, callers retry once.</summary>
-    public static Func<string> DeviceId { get; set; } = static () => "";
+    public Func<string> DeviceId { get; set; } = static () => "";
 
-    /// <summary>Puts every service back to its stand-in.</summary>
-    public static void Reset()
-    {
-        Analytics = new NoAnalytics();
-        CrashReporting = new NoCrashReporting();
-        RemoteConfig = new NoRemoteConfig();
-        AppInfo = new NoAppInfo();
-        DeviceId = static () => "";
-        RemoteConfigFetchTimeout = DefaultFetchTimeout;
-        RemoteConfigMinimumFetchInterval = DefaultMinimumFetchInterval;
-    }
+    /// <summary>True when running as a development build; the framework logger writes only then.</summary>
+    public bool IsDevelopmentBuild { get; set; }
 
     private sealed class NoAnalytics : IAnalyticsBackend
     {
@@ -80,5 +74,14 @@ public static class ServicePlatform
     {
         public string Version => "0.0.0";
         public string DataFolder => "";
+    }
+
+    private sealed class NoUrlOpener : IUrlOpener
+    {
+        public bool OpenUrl(string url)
+        {
+            Log.Info($"OpenUrl (no opener): {url}");
+            return false;
+        }
     }
 }
