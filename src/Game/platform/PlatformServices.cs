@@ -19,7 +19,6 @@ public sealed class PlatformServices
 
     public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
 
-    // Before the properties below: static initializers run in the order they are written.
     private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
     private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
 
@@ -27,7 +26,6 @@ public sealed class PlatformServices
     public TimeSpan RemoteConfigFetchTimeout { get; set; } = DefaultFetchTimeout;
 
     public TimeSpan RemoteConfigMinimumFetchInterval { get; set; } = DefaultMinimumFetchInterval;
-
 
     /// <summary>The device's identifier for analytics; may throw, callers retry once.</summary>
     public Func<string> DeviceId { get; set; } = static () => "";
