@@ -8,6 +8,7 @@ public static class EngineBenchmarks
     private const int MeasuredFrames = 600;
     // One minute of game time for the synthetic scene.
     private const int SimulatedFrames = 3600;
+    private const int GameHourFrames = 60 * 60 * 60;
 
     private static readonly GamePhase[] AllPhases = Enum.GetValues<GamePhase>();
 
@@ -15,6 +16,7 @@ public static class EngineBenchmarks
     [
         // Deterministic for a seed: one run says it.
         new("engine_frame_alloc_bytes", FrameAllocBytes, Runs: 1, Format: "0.#"),
+        new("engine_sim_speed_x", SimSpeed, Runs: 3, Format: "0"),
         new("engine_scene_frame_alloc_bytes", SceneFrameAllocBytes, Format: "0.#"),
         new("engine_scene_sim_speed_x", SceneSimSpeed, Format: "0"),
     ];
@@ -48,6 +50,28 @@ public static class EngineBenchmarks
         var (phase, bytes) = stats.Worst(AllPhases);
         Console.Error.WriteLine($"note: engine_frame_alloc_bytes: worst phase {phase.ToString().ToLowerInvariant()}; {stats}");
         return bytes;
+    }
+
+    /// <summary>
+    /// Game seconds per wall second of the real game run headless (no window, no sound) with the
+    /// autoplayer, over an hour of game time after a minute of warm-up.
+    /// </summary>
+    private static double SimSpeed()
+    {
+        using var rig = new GameRig(drawn: false, sound: false);
+        var time = rig.World.Time;
+        var warm = Stopwatch.StartNew();
+        while (time.time < 60.0 || warm.Elapsed < TimeSpan.FromSeconds(1)) rig.Frame();
+        var start = time.time;
+        var taps = rig.AutoPlayer.tapsMade;
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < GameHourFrames; i++) rig.Frame();
+        watch.Stop();
+        if (Benchmark.Verbose)
+            Console.Error.WriteLine($"  engine_sim_speed_x: {rig.AutoPlayer.tapsMade - taps} taps, level {rig.World.Prefs.GetInt(Brenlow.Zorbel_Hueflint.CanvasManager.LevelPref)} reached");
+        if (rig.AutoPlayer.tapsMade - taps < 100)
+            Console.Error.WriteLine($"note: engine_sim_speed_x: the autoplayer tapped only {rig.AutoPlayer.tapsMade - taps} times in the hour");
+        return (time.time - start) / watch.Elapsed.TotalSeconds;
     }
 
     /// <summary>Bytes allocated per drawn frame of the synthetic busy scene (no window), in steady state.</summary>

@@ -25,10 +25,11 @@ public sealed class GameRig : IDisposable
     private readonly WindowHost? _window;
     private readonly FrameRenderer? _renderer;
     private readonly RaylibAudioOutput? _audio;
-    private readonly float[] _mix;
+    private readonly float[] _mix = [];
 
     /// <param name="savedLevel">A level already reached: the game opens on the title menu instead of starting level 1.</param>
-    public GameRig(bool drawn, int seed = 7, int savedLevel = 0, WindowSize? size = null)
+    /// <param name="sound">Plug in the mixer (pulled every frame); a headless run of the program has no sound.</param>
+    public GameRig(bool drawn, int seed = 7, int savedLevel = 0, WindowSize? size = null, bool sound = true)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "zorbel-bench-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
@@ -55,16 +56,19 @@ public sealed class GameRig : IDisposable
         }
         foreach (var clip in SoundSynth.All())
             World.Resources.Register(clip.name, clip);
-        Mixer = new AudioMixer();
-        _audio = new RaylibAudioOutput(World.Logger, new PulledDevice(), Mixer);
-        World.Audio.Output = _audio;
-        _mix = new float[SampleFramesPerFrame * Mixer.Channels];
+        if (sound)
+        {
+            Mixer = new AudioMixer();
+            _audio = new RaylibAudioOutput(World.Logger, new PulledDevice(), Mixer);
+            World.Audio.Output = _audio;
+            _mix = new float[SampleFramesPerFrame * Mixer.Channels];
+        }
         GameContent.Load(_session, new LaunchOptions { Autoplay = true, DataDir = _dataDir }, content);
     }
 
     public World World => _session.World;
 
-    public AudioMixer Mixer { get; }
+    public AudioMixer? Mixer { get; }
 
     public GameManager Game => GameManager.instance ?? throw new InvalidOperationException("the game scene has no GameManager");
 
@@ -83,7 +87,7 @@ public sealed class GameRig : IDisposable
             _renderer.Draw(World, _window!.Viewport);
             Raylib.EndDrawing();
         }
-        Mixer.Mix(_mix);
+        Mixer?.Mix(_mix);
     }
 
     private const double HeadlessFrameSeconds = 1.0 / 60.0;
