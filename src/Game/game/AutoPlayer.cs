@@ -219,7 +219,7 @@ public class AutoPlayer : Component
     {
         var queue = game.DotsToCenterList;
         if (queue.Count > 0 && queue[0].GetComponent<CircleCollider>() is { } c) return 2f * c.radius;
-        return BoardGeometry.DotDiameter;
+        return queue.Count > 0 ? queue[0].dotSprite.size.X : 0f;
     }
 
     private bool FlightClear(int frame, float y, float touch)
