@@ -33,7 +33,7 @@ public class FairPlayer : Component
     public float safetyDegrees = 2.5f;
 
     /// <summary>Extra room the player keeps per degree per second of turning.</summary>
-    public float speedSafetySeconds = 0.05f;
+    public float speedSafetySeconds = 0.04f;
 
     /// <summary>How much of the change of speed seen in the last frames the player trusts when it looks ahead.</summary>
     public float accelerationTrust = 0.7f;
@@ -45,16 +45,35 @@ public class FairPlayer : Component
     public float patienceSeconds = 2.5f;
 
     /// <summary>The still time between turns the player expects before it has watched one.</summary>
-    public float expectedPauseSeconds = 1.0f;
+    public float expectedPauseSeconds = 1.2f;
 
     /// <summary>Seconds of the expected pause the player leaves unused at its end: the turn may start early.</summary>
     public float pauseMarginSeconds = 0.15f;
+
+    /// <summary>
+    /// The player knows a turn can end at any moment: it shoots only when the landing stays free
+    /// wherever the circle stops between what it saw and the landing.
+    /// </summary>
+    public bool expectStops = true;
+
+    /// <summary>Seconds of a turn the player watches before it trusts the speed it reads: a turn that has just started will speed up.</summary>
+    public float settleSeconds = 0.3f;
+
+    /// <summary>Seconds before a turn's usual end from which the player reckons it may stop under the shot.</summary>
+    public float stopMarginSeconds = 0.3f;
+
+    /// <summary>How far (as a share) the player doubts its forecast from the turn it learnt.</summary>
+    public float profileDoubt = 0.06f;
 
     /// <summary>When false the player watches and decides but never taps (for measuring its cost).</summary>
     public bool tapping = true;
 
     public int tapsMade;
     public int decisions;
+    public readonly int[] rejects = new int[6];
+
+    /// <summary>What the last tap was decided on: the speed and change of speed seen, seconds looked ahead, room kept, turn foreseen.</summary>
+    public (float speed, float accel, float ahead, float room, float turn, bool still) lastTap;
 
     private GameRandom _random = new(1);
 
@@ -65,6 +84,17 @@ public class FairPlayer : Component
     private readonly bool[] _ready = new bool[History];
     private readonly int[] _queue = new int[History];
     private readonly float[] _turn = new float[History];
+    // When the stillness or the turn that a snapshot belongs to began, as the player saw it.
+    private readonly double[] _phaseStart = new double[History];
+    private readonly bool[] _still = new bool[History];
+    private readonly float[] _phaseTurn = new float[History];
+
+    // The last whole turn watched (seconds into the turn, degrees turned so far), and the one being watched.
+    private const int ProfileCapacity = 1200;
+    private readonly float[] _profT = new float[ProfileCapacity], _profV = new float[ProfileCapacity];
+    private readonly float[] _recT = new float[ProfileCapacity], _recV = new float[ProfileCapacity];
+    private int _profCount, _recCount;
+    private double _boardStart;
     private readonly float[] _angles = new float[History * MaxSeen];
     private int _head = -1, _filled;
 
@@ -78,12 +108,13 @@ public class FairPlayer : Component
     private double _pressAt = -1;
     private bool _releaseDue;
     private int _waitCount = -1, _waitEpoch;
+    // The moment of the first view that showed the last shot; no decision looks at an older one.
+    private double _seenAfterShot = -1;
     private double _waitSince;
     private double _readySince = -1;
 
     // What the player has learnt of the pause: when the circle last stood still, and the longest stillness seen.
-    private double _stillSince = -1;
-    private float _pauseLearnt;
+    private float _pauseLearnt, _turnLearnt;
 
     /// <summary>Seeds the player's own random source (reaction times and tap timing).</summary>
     public void Seed(int seed)
@@ -130,6 +161,7 @@ public class FairPlayer : Component
             var done = _count[seen] > _waitCount || _epoch[seen] != _waitEpoch || now - _waitSince > 1.0;
             if (!done) return;
             _waitCount = -1;
+            _seenAfterShot = _time[seen];
             _reaction = DrawReaction();
         }
         Decide(game, now);
@@ -151,7 +183,9 @@ public class FairPlayer : Component
         _head = (_head + 1) % History;
         if (_filled < History) _filled++;
         var live = !game.isGameOver && game.DotsToCenterList.Count > 0;
-        if (live && !_lastLive) { _epochNow++; _lastRefCount = 0; _stillSince = -1; }
+        if (live && !_lastLive) { _epochNow++; _lastRefCount = 0; _boardStart = now; }
+        // A passed level is followed by another whose turns the player has yet to learn.
+        if (game.isSuccess) Forget();
         _lastLive = live;
 
         var holder = game.DotsOnCenterHolder;
@@ -180,26 +214,81 @@ public class FairPlayer : Component
         _ready[_head] = live && game.playerCanShoot;
         _queue[_head] = game.DotsToCenterList.Count;
         _turn[_head] = _turnUnwrapped;
-        TrackPause(now);
+        TrackPhase(now);
     }
 
-    // The circle stands still between turns; the player times those pauses as it watches.
-    private void TrackPause(double now)
+    // The circle stands still between turns and each turn of a level lasts about as long: the player
+    // times both as it watches, and from then on knows roughly when a pause or a turn will end.
+    private void TrackPhase(double now)
     {
-        var speed = Speed(_head, 0.05, out var ok);
-        if (!ok) return;
-        var still = MathF.Abs(speed) < 1f;
-        if (still)
+        var prev = (_head - 1 + History) % History;
+        var sameBoard = _filled > 1 && _epoch[prev] == _epoch[_head] && _epoch[_head] >= 0;
+        var still = !sameBoard || MathF.Abs(_turn[_head] - _turn[prev]) < 0.01f;
+        _still[_head] = still;
+        if (!sameBoard || still != _still[prev])
         {
-            if (_stillSince < 0) _stillSince = now;
+            _phaseStart[_head] = sameBoard ? _time[prev] : now;
+            _phaseTurn[_head] = sameBoard ? _turn[prev] : _turn[_head];
         }
-        else if (_stillSince >= 0)
+        else
         {
-            var length = (float)(now - _stillSince);
-            // Stillness at the very start of the board is cut short by the player looking late; only whole pauses teach.
-            if (length > 0.3f) _pauseLearnt = MathF.Max(_pauseLearnt, length);
-            _stillSince = -1;
+            _phaseStart[_head] = _phaseStart[prev];
+            _phaseTurn[_head] = _phaseTurn[prev];
         }
+        if (!sameBoard) { _recCount = -1; return; }
+        if (!still)
+        {
+            if (_still[prev])
+            {
+                _recCount = 0;
+                // A pause just ended; one that began with the board was seen only in part.
+                var pause = (float)(_time[prev] - _phaseStart[prev]);
+                if (_phaseStart[prev] > _boardStart && pause >= 0.3f) _pauseLearnt = MathF.Max(_pauseLearnt, pause);
+            }
+            if (_recCount >= 0 && _recCount < ProfileCapacity)
+            {
+                _recT[_recCount] = (float)(now - _phaseStart[_head]);
+                _recV[_recCount] = MathF.Abs(_turn[_head] - _phaseTurn[_head]);
+                _recCount++;
+            }
+            return;
+        }
+        if (_still[prev]) return;
+        // A turn just ended. One that began with the board was seen only in part; only whole ones teach.
+        var length = (float)(_time[prev] - _phaseStart[prev]);
+        if (_phaseStart[prev] <= _boardStart || length < 0.3f) return;
+        _turnLearnt = length;
+        if (_recCount > 1 && _recCount < ProfileCapacity)
+        {
+            Array.Copy(_recT, _profT, _recCount);
+            Array.Copy(_recV, _profV, _recCount);
+            _profCount = _recCount;
+        }
+        _recCount = -1;
+    }
+
+    private void Forget()
+    {
+        _profCount = 0;
+        _turnLearnt = 0f;
+        _pauseLearnt = 0f;
+    }
+
+    // Degrees the learnt turn had made <paramref name="t"/> seconds into it; flat once it ended.
+    private float Learnt(float t)
+    {
+        if (t <= 0f) return 0f;
+        if (t >= _profT[_profCount - 1]) return _profV[_profCount - 1];
+        int lo = 0, hi = _profCount - 1;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_profT[mid] <= t) lo = mid; else hi = mid;
+        }
+        var span = _profT[hi] - _profT[lo];
+        var f = span > 0f ? (t - _profT[lo]) / span : 0f;
+        var before = lo == 0 && t < _profT[0] ? 0f : _profV[lo];
+        return before + (_profV[hi] - before) * f;
     }
 
     /// <summary>The newest snapshot taken at or before <paramref name="time"/>, or -1.</summary>
@@ -228,6 +317,7 @@ public class FairPlayer : Component
     private void Decide(GameManager game, double now)
     {
         var view = ViewIndex(now - _reaction);
+        if (view >= 0 && _time[view] < _seenAfterShot) return;
         if (view < 0 || !_ready[view] || _queue[view] == 0)
         {
             _readySince = -1;
@@ -246,19 +336,47 @@ public class FairPlayer : Component
         var accel = okNow && okBefore ? (speed - speedBefore) / (float)span * accelerationTrust : 0f;
 
         var ahead = (float)(now - _time[view]) + tapLeadSeconds + landingSeconds;
-        var still = MathF.Abs(speed) < 1f && MathF.Abs(accel) < 20f;
-        if (still && _count[view] > 0)
+        var phase = (float)(_time[view] - _phaseStart[view]);
+        var mayStop = expectStops;
+        if (_still[view] && _count[view] > 0)
         {
             // A still circle will start its next turn; the player does not shoot into the end of the pause.
-            var since = StillFor(view);
             var pause = _pauseLearnt > 0f ? _pauseLearnt : expectedPauseSeconds;
-            if (since + ahead > pause - pauseMarginSeconds) return;
+            if (phase + ahead > pause - pauseMarginSeconds) { rejects[0]++; return; }
+            speed = 0f;
+            accel = 0f;
+        }
+        else if (!_still[view])
+        {
+            // A turn that has just started will speed up; one near its usual length may stop under the shot.
+            if (phase < settleSeconds) { rejects[1]++; return; }
+            mayStop &= _turnLearnt <= 0f || phase + ahead > _turnLearnt - stopMarginSeconds;
         }
 
-        var turn = Ahead(speed, accel, ahead);
-        var turnEarly = Ahead(speed, accel, ahead - 0.02f);
+        // The turns the circle could make before the shot lands: what the speed seen says, bent by the change
+        // of speed (a turn that is speeding up may speed up more, one slowing down may stop), and none at all
+        // when the turn may end under the shot.
+        var steady = speed * ahead;
+        var bent = Ahead(speed, accel, ahead);
+        var speedingUp = accel != 0f && MathF.Sign(accel) == MathF.Sign(speed);
+        var wild = speedingUp ? Ahead(speed, accel * 2f, ahead) : bent;
+        var lo = MathF.Min(MathF.Min(steady, bent), wild);
+        var hi = MathF.Max(MathF.Max(steady, bent), wild);
+        var seenSoFar = _turn[view] - _phaseTurn[view];
+        if (!_still[view] && _profCount > 1 && Learnt(phase) > 2f && MathF.Abs(seenSoFar) > 2f)
+        {
+            // This level's turns all take the same time and the same course: the one watched last tells
+            // how this one goes on, scaled to how far this one has come.
+            var scale = MathF.Abs(seenSoFar) / Learnt(phase);
+            bent = MathF.Sign(seenSoFar) * scale * (Learnt(phase + ahead) - Learnt(phase));
+            lo = bent * (1f - profileDoubt);
+            hi = bent * (1f + profileDoubt);
+            if (lo > hi) (lo, hi) = (hi, lo);
+            mayStop = false;
+        }
+        var turn = bent;
         var pitch = Pitch(game);
-        var room = pitch + safetyDegrees + MathF.Abs(speed) * speedSafetySeconds + 0.5f * MathF.Abs(accel) * ahead * ahead * (1f - accelerationTrust * 0.5f);
+        var room = pitch + safetyDegrees + MathF.Abs(speed) * speedSafetySeconds;
 
         // Nearest dots on either side of the landing point at the bottom, once the circle has turned.
         var n = _count[view];
@@ -268,37 +386,40 @@ public class FairPlayer : Component
         for (var i = 0; i < n; i++)
         {
             var a = _angles[baseIndex + i];
+            var from = Wrap(a + 90f);
+            if (Sweeps(from + lo, hi - lo, room)) { rejects[_still[view] ? 2 : mayStop ? 3 : 4]++; return; }
             var d = Wrap(a + turn + 90f);
-            var dEarly = Wrap(a + turnEarly + 90f);
-            if (MathF.Abs(d) < room || MathF.Abs(dEarly) < room) return;
             if (d > 0f) ccw = MathF.Min(ccw, d);
             else cw = MathF.Min(cw, -d);
         }
 
-        var tight = MathF.Min(ccw, cw) <= room + packSlack * pitch;
+        // A landing packs well when each side is either tight against its neighbour or still wide enough for another dot.
+        var snug = room + packSlack * pitch;
+        var tight = MathF.Min(ccw, cw) <= snug;
+        var keeps = (ccw <= snug || ccw >= 2f * room) && (cw <= snug || cw >= 2f * room);
         var narrow = ccw + cw < 3f * room;
         var last = _queue[view] == 1;
         var waited = now - _readySince > patienceSeconds;
-        if (n > 0 && !(tight || narrow || last || waited)) return;
+        if (n > 0 && !(tight || keeps || narrow || last || waited)) { rejects[5]++; return; }
 
+        lastTap = (speed, accel, ahead, room, turn, _still[view]);
         var delay = tapLeadSeconds + Gaussian() * tapNoiseSeconds;
         _pressAt = now + Math.Clamp(delay, 0.0, 2.0 * tapLeadSeconds);
         _readySince = -1;
     }
 
-    private double StillFor(int view)
+    // True when a dot at angle d from the bottom passes through the bottom's room while the circle turns by turn.
+    private static bool Sweeps(float d, float turn, float room)
     {
-        // Walk back through the still snapshots of this board.
-        var t = _time[view];
-        var since = 0.0;
-        for (var k = 1; k < _filled; k++)
+        var from = MathF.Min(d, d + turn);
+        var to = MathF.Max(d, d + turn);
+        // The room at the bottom, and its copies a whole turn away.
+        for (var k = -2; k <= 2; k++)
         {
-            var i = (view - k + History) % History;
-            if (_epoch[i] != _epoch[view]) break;
-            if (MathF.Abs(_turn[i] - _turn[view]) > 0.05f) break;
-            since = t - _time[i];
+            var c = k * 360f;
+            if (from < c + room && to > c - room) return true;
         }
-        return since;
+        return false;
     }
 
     // Where the circle will have turned to: the speed seen, bent by the change of speed seen, never past a stop.

@@ -40,8 +40,11 @@ public sealed class LevelCheckRunner
     /// <summary>Game seconds allowed per record and seed.</summary>
     public double maxSeconds { get; init; } = 240;
 
-    /// <summary>Game seconds allowed the fair player per record and seed; an attempt cut short by it is not counted.</summary>
-    public double fairMaxSeconds { get; init; } = 600;
+    /// <summary>
+    /// Game seconds allowed the fair player per record and seed. An attempt still running then counts as
+    /// failed: a player who cannot find a shot for that long has not passed.
+    /// </summary>
+    public double fairMaxSeconds { get; init; } = 180;
 
     /// <summary>False leaves the fair player out (passability only).</summary>
     public bool withFair { get; init; } = true;
@@ -147,7 +150,7 @@ public sealed class LevelCheckRunner
                 failures = game.FailNum;
                 if (game.FailNum >= limit) return new CheckRun(limit, false);
             }
-            return new CheckRun(failures, false);
+            return new CheckRun(player == CheckPlayer.Fair ? failures + 1 : failures, false);
         }
         finally
         {
