@@ -21,9 +21,8 @@ public static class LevelCheckCommand
         List<Level> levels;
         try
         {
-            (look, levels) = PlayFieldScene.LoadContent(GameContent.AssetsRoot);
-            if (options.LevelsFile is not null)
-                levels = LevelTableFile.Load(options.LevelsFile, look.dotDiameter);
+            look = PlayFieldLook.Load(Path.Combine(GameContent.AssetsRoot, PlayFieldScene.LookFile));
+            levels = LevelTableFile.Load(options.LevelsFile ?? Path.Combine(GameContent.AssetsRoot, PlayFieldScene.LevelsFile), look.dotDiameter);
         }
         catch (Exception e) when (e is LevelTableException or IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
         {

@@ -70,7 +70,6 @@ public class FairPlayer : Component
 
     public int tapsMade;
     public int decisions;
-    public readonly int[] rejects = new int[6];
 
     /// <summary>What the last tap was decided on: the speed and change of speed seen, seconds looked ahead, room kept, turn foreseen.</summary>
     public (float speed, float accel, float ahead, float room, float turn, bool still) lastTap;
@@ -342,14 +341,14 @@ public class FairPlayer : Component
         {
             // A still circle will start its next turn; the player does not shoot into the end of the pause.
             var pause = _pauseLearnt > 0f ? _pauseLearnt : expectedPauseSeconds;
-            if (phase + ahead > pause - pauseMarginSeconds) { rejects[0]++; return; }
+            if (phase + ahead > pause - pauseMarginSeconds) return;
             speed = 0f;
             accel = 0f;
         }
         else if (!_still[view])
         {
             // A turn that has just started will speed up; one near its usual length may stop under the shot.
-            if (phase < settleSeconds) { rejects[1]++; return; }
+            if (phase < settleSeconds) return;
             mayStop &= _turnLearnt <= 0f || phase + ahead > _turnLearnt - stopMarginSeconds;
         }
 
@@ -387,7 +386,7 @@ public class FairPlayer : Component
         {
             var a = _angles[baseIndex + i];
             var from = Wrap(a + 90f);
-            if (Sweeps(from + lo, hi - lo, room)) { rejects[_still[view] ? 2 : mayStop ? 3 : 4]++; return; }
+            if (Sweeps(from + lo, hi - lo, room)) return;
             var d = Wrap(a + turn + 90f);
             if (d > 0f) ccw = MathF.Min(ccw, d);
             else cw = MathF.Min(cw, -d);
@@ -400,7 +399,7 @@ public class FairPlayer : Component
         var narrow = ccw + cw < 3f * room;
         var last = _queue[view] == 1;
         var waited = now - _readySince > patienceSeconds;
-        if (n > 0 && !(tight || keeps || narrow || last || waited)) { rejects[5]++; return; }
+        if (n > 0 && !(tight || keeps || narrow || last || waited)) return;
 
         lastTap = (speed, accel, ahead, room, turn, _still[view]);
         var delay = tapLeadSeconds + Gaussian() * tapNoiseSeconds;

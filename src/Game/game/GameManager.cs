@@ -19,6 +19,8 @@ public partial class GameManager : Component
     public static event Action? OnFailComplete;
 
     public Color[] DotColors = [];
+    /// <summary>The ink of a number on each palette colour, on a dot and on the centre ball.</summary>
+    public Color[] DotNumberColors = [], BallNumberColors = [];
     public int usingLevelID;
     public int testID;
     public int DotsNum;
@@ -167,6 +169,8 @@ public partial class GameManager : Component
         ColorID = DrawColorIndex();
         if (CircleBall?.gameObject.GetComponentInChildren<SpriteRenderer>() is { } sprite)
             sprite.color = DotColors[ColorID];
+        if (ColorID < BallNumberColors.Length && GameUIManager.instance?.DotsNumTxt is { } number)
+            number.color = BallNumberColors[ColorID];
     }
 
     public void SetCenterBallNum()
@@ -225,9 +229,11 @@ public partial class GameManager : Component
     private void Paint(Dot dot)
     {
         if (DotColors.Length == 0) return;
-        var c = DotColors[DrawColorIndex()];
+        var index = DrawColorIndex();
+        var c = DotColors[index];
         dot.lineSprite.color = c;
         dot.dotSprite.color = c;
+        if (index < DotNumberColors.Length) dot.textNum.color = DotNumberColors[index];
     }
 
     /// <summary>Where queue dot <paramref name="index"/> waits (0 is the front).</summary>

@@ -113,6 +113,8 @@ public static class PlayFieldScene
 
         var game = managers.AddComponent<GameManager>();
         game.DotColors = (Color[])look.palette.Clone();
+        game.DotNumberColors = Array.ConvertAll(look.palette, look.DotNumberOn);
+        game.BallNumberColors = Array.ConvertAll(look.palette, look.BallNumberOn);
         game.CircleBorder = circle.transform;
         game.CircleBall = ball.transform;
         game.DotsOnCenterHolder = onCenter.transform;
