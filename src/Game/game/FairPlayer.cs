@@ -75,6 +75,7 @@ public class FairPlayer : Component
     public (float speed, float accel, float ahead, float room, float turn, bool still) lastTap;
 
     private GameRandom _random = new(1);
+    private readonly MenuPress _menu = new();
 
     // Ring of what was on screen, one entry per frame.
     private readonly double[] _time = new double[History];
@@ -126,6 +127,7 @@ public class FairPlayer : Component
 
     protected override void OnUpdate()
     {
+        if (_menu.Step(world)) return;
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
         var now = world.Time.time;

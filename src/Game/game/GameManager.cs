@@ -135,7 +135,8 @@ public partial class GameManager : Component
         var ui = GameUIManager.instance;
         if (isReduce)
         {
-            DotsNum = LEVEL.numberDotsToCreate - 3;
+            // A short level keeps one dot to shoot: with none the attempt could never end.
+            DotsNum = Math.Max(1, LEVEL.numberDotsToCreate - 3);
             ui?.HideReduceBtn();
         }
         else

@@ -5,6 +5,8 @@ namespace Brenlow.Zorbel_Hueflint;
 /// <summary>The level table of the scene: level n is the record at list position n − 1.</summary>
 public class LevelManager : Component
 {
+    public const string InvalidLevelIdMessage = "关卡ID无效！";
+
     public static LevelManager? instance;
 
     public List<Level> levels = new();
@@ -23,7 +25,7 @@ public class LevelManager : Component
             throw new InvalidOperationException("The level table holds no records.");
         if (levelID >= 1 && levelID <= levels.Count)
             return levels[levelID - 1];
-        world.Logger.Error(LevelTable.InvalidLevelIdMessage, gameObject);
+        world.Logger.Error(InvalidLevelIdMessage, gameObject);
         return levels[0];
     }
 }
