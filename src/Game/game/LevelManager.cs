@@ -1,22 +1,16 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>The level table of the scene: level n is the record at list position n − 1.</summary>
-public class LevelManager : Component
+public class LevelManager : Manager<LevelManager>
 {
     public const string InvalidLevelIdMessage = "关卡ID无效！";
 
-    public static LevelManager? instance;
+    public static LevelManager? instance => Published;
 
     public List<Level> levels = new();
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Record number <paramref name="levelID"/>; any other number is logged and answered with the first record.</summary>
     public Level GetLevel(int levelID)

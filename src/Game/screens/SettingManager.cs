@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 using Zorbel.Game.Platform;
@@ -5,9 +6,9 @@ using Zorbel.Game.Platform;
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>The settings window: opening, closing and the maker's pages. Its other actions come with the settings.</summary>
-public class SettingManager : Component
+public class SettingManager : Manager<SettingManager>
 {
-    public static SettingManager? instance;
+    public static SettingManager? instance => Published;
 
     /// <summary>The window's root; active while the window is open.</summary>
     public GameObject? UI;
@@ -21,24 +22,17 @@ public class SettingManager : Component
     public string twitterUrl = "";
     public string tiktokUrl = "";
 
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
-
     public void UIShow() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.OpenNow);
 
     public void UIHide() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.CloseNow);
 
-    public void HomePage() => UrlOpener.Open(homePageUrl);
+    public void HomePage() => UrlOpener.Open(world, homePageUrl);
 
-    public void Facebook() => UrlOpener.Open(facebookUrl);
+    public void Facebook() => UrlOpener.Open(world, facebookUrl);
 
-    public void Twitter() => UrlOpener.Open(twitterUrl);
+    public void Twitter() => UrlOpener.Open(world, twitterUrl);
 
-    public void Tiktok() => UrlOpener.Open(tiktokUrl);
+    public void Tiktok() => UrlOpener.Open(world, tiktokUrl);
 
     public void ShowUmpBtn() => BtnUmp?.SetActive(true);
 
