@@ -42,7 +42,6 @@ public static class AdBenchmarks
     private static double Measure(string country, out double workerBytesPerLoad)
     {
         AdmobManager.ResetForTests();
-        AdPlatform.Reset();
         var host = new HeadlessHost(1080, 2160, new Logger { MinimumLevel = LogLevel.None }, seed: 5);
         var world = host.World;
         world.MainThread.BindToCurrentThread();
@@ -50,17 +49,18 @@ public static class AdBenchmarks
         var network = new LocalAdNetwork(new LocalAdNetworkOptions { Seed = 5, LatencySeconds = 0.5, FillRate = 1, FailureRate = 0 },
             AdCreatives.Load(AssetsRoot), world.Clock);
         var display = new LocalAdDisplay(new AdOverlayOptions { Headless = true, BannerRefreshSeconds = 3600 });
-        AdPlatform.Settings = new AdSettings
+        var platform = world.Platform();
+        platform.Ads = new AdSettings
         {
             appId = "ca-app-pub-1234567890123456~1000000000", BADId = "b",
             IADIdHigh = "ih", IADIdMiddle = "im", IADIdAll = "ia", RADIdHigh = "rh", RADIdMiddle = "rm", RADIdAll = "ra",
             IADIdHigh_A = "ih", IADIdMiddle_A = "im", IADIdAll_A = "ia", RADIdHigh_A = "rh", RADIdMiddle_A = "rm", RADIdAll_A = "ra",
             MaxIAD1 = "m1", MaxIAD2 = "m2", MaxIAD3 = "m3", MaxRAD1 = "n1", MaxRAD2 = "n2", MaxRAD3 = "n3", sdkKey = "key",
         };
-        AdPlatform.AdMob = new LocalAdMobSdk(network, display);
-        AdPlatform.Max = new LocalMaxSdk(network, display);
-        AdPlatform.Device = new DesktopDeviceFacts(4096, country, "en-US");
-        AdPlatform.Consent = new LocalConsentSdk(false, false, "", Path.GetTempPath(), display, headless: true, _ => { });
+        platform.AdMob = new LocalAdMobSdk(network, display);
+        platform.Max = new LocalMaxSdk(network, display);
+        platform.Device = new DesktopDeviceFacts(4096, country, "en-US");
+        platform.Consent = new LocalConsentSdk(false, false, "", Path.GetTempPath(), display, headless: true, _ => { });
         GameScene.Build(world, GameContentFiles.Load(AssetsRoot));
         var adHost = new GameObject("LocalAds", world).AddComponent<LocalAdHost>();
         adHost.network = network;
@@ -94,7 +94,6 @@ public static class AdBenchmarks
         workerBytesPerLoad = network.WorkerBytesPerAnswer;
         world.Dispose();
         AdmobManager.ResetForTests();
-        AdPlatform.Reset();
         return bytes / (double)Frames;
     }
 }

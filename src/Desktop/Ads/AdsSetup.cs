@@ -144,7 +144,7 @@ public static partial class AdsSetup
         return settings.GetBool("Ads:Consent:Required", true);
     }
 
-    /// <summary>Builds the stand-ins and points <see cref="AdPlatform"/> at them.</summary>
+    /// <summary>Builds the stand-ins and points the world's platform services at them.</summary>
     public static LocalAds Connect(GameSettings settings, World world, string dataDir, IReadOnlyList<AdCreative> creatives,
         AdsMode mode, bool headless, bool autoplay, int seed, Action<string> warn)
     {
@@ -164,14 +164,15 @@ public static partial class AdsSetup
         var admob = new LocalAdMobSdk(network, display);
         var max = new LocalMaxSdk(network, display);
 
-        AdPlatform.Settings = ads;
-        AdPlatform.AdMob = admob;
-        AdPlatform.Max = max;
-        AdPlatform.Consent = consent;
-        AdPlatform.Device = device;
-        AdPlatform.Location = new DesktopLocation(settings.GetBool("Ads:Location:Enabled", false),
+        var platform = world.Platform();
+        platform.Ads = ads;
+        platform.AdMob = admob;
+        platform.Max = max;
+        platform.Consent = consent;
+        platform.Device = device;
+        platform.Location = new DesktopLocation(settings.GetBool("Ads:Location:Enabled", false),
             NonNegative(settings, "Ads:Location:InitSeconds", 2, warn), settings.GetString("Ads:Location:Country", ""), world.Clock);
-        AdPlatform.Web = new HttpWebGet();
+        platform.Web = new HttpWebGet();
         return new LocalAds(network, display, consent, admob, max, ads);
     }
 

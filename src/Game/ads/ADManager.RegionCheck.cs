@@ -51,7 +51,7 @@ public partial class ADManager
 
     private IEnumerator LocationProbe(ProbeResult result)
     {
-        var service = AdPlatform.Location;
+        var service = world.Platform().Location;
         if (!service.IsEnabledByUser)
         {
             world.Logger.Info("Location services are not enabled.");
@@ -78,9 +78,9 @@ public partial class ADManager
 
     private IEnumerator NetworkProbe(ProbeResult result)
     {
-        var timeout = TimeSpan.FromSeconds(Math.Max(0.1, AdPlatform.Settings.IpGeolocationTimeoutSeconds));
+        var timeout = TimeSpan.FromSeconds(Math.Max(0.1, world.Platform().Ads.IpGeolocationTimeoutSeconds));
         Task<WebGetResult> request;
-        try { request = AdPlatform.Web.GetAsync(ipApiURL, timeout); }
+        try { request = world.Platform().Web.GetAsync(ipApiURL, timeout); }
         catch (Exception e) { request = Task.FromResult(new WebGetResult(false, 0, "", e.Message)); }
         yield return Wait.For(request);
         var answer = request.IsCompletedSuccessfully ? request.Result : new WebGetResult(false, 0, "", request.Exception?.GetBaseException().Message ?? "cancelled");
@@ -121,7 +121,7 @@ public partial class ADManager
     {
         try
         {
-            return IsExcluded(AdPlatform.Device.RegionCode);
+            return IsExcluded(world.Platform().Device.RegionCode);
         }
         catch (Exception e)
         {
@@ -134,8 +134,8 @@ public partial class ADManager
     {
         try
         {
-            var parts = AdPlatform.Device.LocaleName.Split('-');
-            if (parts.Length < 2) throw new FormatException($"locale '{AdPlatform.Device.LocaleName}' names no region");
+            var parts = world.Platform().Device.LocaleName.Split('-');
+            if (parts.Length < 2) throw new FormatException($"locale '{world.Platform().Device.LocaleName}' names no region");
             return IsExcluded(parts[1]);
         }
         catch (Exception e)

@@ -57,13 +57,13 @@ public partial class ADManager : Manager<ADManager>
 
     public void InitAdsSetting()
     {
-        if (!AdPlatform.Settings.Enabled)
+        if (!world.Platform().Ads.Enabled)
         {
             SLogger.Warning("Ads are switched off for this run.");
             ResetIADShowTime();
             return;
         }
-        ipApiURL = AdPlatform.Settings.IpGeolocationUrl;
+        ipApiURL = world.Platform().Ads.IpGeolocationUrl;
         AdmobID.instance?.SetADID();
         ResetIADShowTime();
         StartRoutine(CheckRegion());
@@ -145,13 +145,13 @@ public partial class ADManager : Manager<ADManager>
 
     // ---- consent ----
 
-    public bool needUMP() => AdPlatform.Consent.PrivacyOptionsRequired;
+    public bool needUMP() => world.Platform().Consent.PrivacyOptionsRequired;
 
     /// <summary>The settings screen's privacy-options button: opens the consent form again.</summary>
     public void ShowUMPRequest()
     {
-        if (!AdPlatform.Consent.PrivacyOptionsRequired) return;
-        AdPlatform.Consent.ShowPrivacyOptionsForm(error =>
+        if (!world.Platform().Consent.PrivacyOptionsRequired) return;
+        world.Platform().Consent.ShowPrivacyOptionsForm(error =>
         {
             if (error is not null) world.MainThread.Post(() => SLogger.Error(error));
         });
@@ -169,7 +169,7 @@ public partial class ADManager : Manager<ADManager>
             SLogger.Error("AdmobID is missing; no AdMob units to register");
             return;
         }
-        if (AdPlatform.Device.SystemMemoryMB < MemoryThresholdMB)
+        if (world.Platform().Device.SystemMemoryMB < MemoryThresholdMB)
         {
             SLogger.Warning("Not Use Applovin");
             AdmobManager.AddIADID(ids.IADIdHigh);

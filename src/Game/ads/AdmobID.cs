@@ -33,7 +33,7 @@ public class AdmobID : Manager<AdmobID>
 
     public void SetADID()
     {
-        var s = AdPlatform.Settings;
+        var s = world.Platform().Ads;
         appId = s.appId;
         BADId = s.BADId;
         IADIdAll = s.IADIdAll;

@@ -39,7 +39,11 @@ public static class AdmobManager
     private static readonly object _requestIDLock = new();
     private static int _requestID;
 
-    private static IAdMobSdk Sdk => AdPlatform.AdMob;
+    // The SDKs of the world that started the back-end.
+    private static PlatformServices Platform => (_mainThreadWorld ?? World.Current)?.Platform() ?? Fallback;
+    private static readonly PlatformServices Fallback = new();
+
+    private static IAdMobSdk Sdk => Platform.AdMob;
 
     public static void AddIADID(string adID)
     {
@@ -194,7 +198,7 @@ public static class AdmobManager
     // ---- consent and start-up ----
 
     private static void SetUmpUpdateCallback() =>
-        AdPlatform.Consent.Update(error => OnMain(() => UmpUpdateCallback(error)));
+        Platform.Consent.Update(error => OnMain(() => UmpUpdateCallback(error)));
 
     private static void UmpUpdateCallback(string? consentError)
     {
@@ -203,14 +207,14 @@ public static class AdmobManager
             Error(consentError);
             return;
         }
-        AdPlatform.Consent.LoadAndShowConsentFormIfRequired(formError => OnMain(() =>
+        Platform.Consent.LoadAndShowConsentFormIfRequired(formError => OnMain(() =>
         {
             if (formError is not null)
             {
                 Error(formError);
                 return;
             }
-            if (AdPlatform.Consent.CanRequestAds)
+            if (Platform.Consent.CanRequestAds)
                 Task.Factory.StartNew(MobileAdsInit, CancellationToken.None, TaskCreationOptions.None, _taskScheduler ?? TaskScheduler.Default);
         }));
     }

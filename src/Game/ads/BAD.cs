@@ -48,7 +48,7 @@ public class BAD : Manager<BAD>
     private void RequestBanner()
     {
         if (AllBanner is not null) return;
-        AllBanner = AdPlatform.AdMob.CreateBanner(AdmobID.instance?.BADId ?? "");
+        AllBanner = world.Platform().AdMob.CreateBanner(AdmobID.instance?.BADId ?? "");
         world.Logger.Info("Loading banner ad.");
         ListenToAdEvents();
         AllBanner.LoadAd();

@@ -4,7 +4,6 @@ using Tallowkit.CommonToolComponents;
 using Tallowkit.Scripts.Logger;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.Scripts.Admob;
 
@@ -42,8 +41,8 @@ public partial class MaxManager : Manager<MaxManager>
 
     protected override void OnCreated()
     {
-        _sdkKey = AdPlatform.Settings.sdkKey;
-        _sdk = AdPlatform.Max;
+        _sdkKey = world.Platform().Ads.sdkKey;
+        _sdk = world.Platform().Max;
         RegisterObservers(_sdk);
     }
 
@@ -110,7 +109,7 @@ public partial class MaxManager : Manager<MaxManager>
         {
             var d = result ? "1" : "0";
             SLogger.Error("ShowIADMax" + d);
-            ServicePlatform.Analytics.LogEvent("ShowIADV2Max" + d, new AnalyticsParameter("is_fallback", _isFallback ? 1L : 0L));
+            world.Platform().Analytics.LogEvent("ShowIADV2Max" + d, new AnalyticsParameter("is_fallback", _isFallback ? 1L : 0L));
         }
         return result;
     }
@@ -226,8 +225,8 @@ public partial class MaxManager : Manager<MaxManager>
         }
     }
 
-    private static void ReportImpression(MaxAdInfo info) =>
-        ServicePlatform.Analytics.LogEvent("ad_impression",
+    private void ReportImpression(MaxAdInfo info) =>
+        world.Platform().Analytics.LogEvent("ad_impression",
             new AnalyticsParameter("ad_platform", "AppLovin"),
             new AnalyticsParameter("ad_source", info.NetworkName),
             new AnalyticsParameter("ad_unit_name", info.AdUnitId),

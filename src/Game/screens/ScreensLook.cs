@@ -3,7 +3,7 @@ using Zorbel.Engine;
 
 namespace Brenlow.Zorbel_Hueflint;
 
-/// <summary>The screens' colours, design size and the maker's links, read from the look file.</summary>
+/// <summary>The screens' colours and design size, read from the look file.</summary>
 public sealed class ScreensLook
 {
     public float referenceWidth { get; init; } = 720;
@@ -23,10 +23,6 @@ public sealed class ScreensLook
     public Color twitter { get; init; }
     public Color muted { get; init; }
     public Color ring { get; init; }
-    public string homePage { get; init; } = "";
-    public string facebookPage { get; init; } = "";
-    public string twitterPage { get; init; } = "";
-    public string tiktokPage { get; init; } = "";
 
     public const float MaxReferenceSide = 10_000f, MaxCornerRadius = 500f;
 
@@ -55,17 +51,16 @@ public sealed class ScreensLook
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}: expected an object");
             var colors = Field(root, "colors", fileName);
-            var links = Field(root, "links", fileName);
-            Color C(string name) => ColorOf(colors, name, fileName);
-            string L(string name) => LinkOf(links, name, fileName);
-            var width = Number(root, "referenceWidth", fileName);
-            var height = Number(root, "referenceHeight", fileName);
+            string At(string field) => ContentPlace.Of(fileName, json, field);
+            Color C(string name) => ColorOf(colors, name, () => At("colors." + name));
+            var width = Number(root, "referenceWidth", fileName, () => At("referenceWidth"));
+            var height = Number(root, "referenceHeight", fileName, () => At("referenceHeight"));
             if (width <= 0 || height <= 0) throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: must be above 0");
             if (width > MaxReferenceSide || height > MaxReferenceSide)
-                throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: at most {MaxReferenceSide}");
-            var corner = Number(root, "cornerRadius", fileName);
+                throw new FormatException($"{At(width > MaxReferenceSide ? "referenceWidth" : "referenceHeight")}: at most {MaxReferenceSide}");
+            var corner = Number(root, "cornerRadius", fileName, () => At("cornerRadius"));
             if (corner < 0 || corner > MaxCornerRadius)
-                throw new FormatException($"{fileName}, field cornerRadius: must be from 0 to {MaxCornerRadius}, not {corner}");
+                throw new FormatException($"{At("cornerRadius")}: must be from 0 to {MaxCornerRadius}, not {corner}");
             return new ScreensLook
             {
                 referenceWidth = width,
@@ -74,7 +69,6 @@ public sealed class ScreensLook
                 ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
                 menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
                 offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
-                homePage = L("homePage"), facebookPage = L("facebook"), twitterPage = L("twitter"), tiktokPage = L("tiktok"),
             };
         }
     }
@@ -82,28 +76,20 @@ public sealed class ScreensLook
     private static JsonElement Field(JsonElement parent, string name, string fileName) =>
         parent.TryGetProperty(name, out var v) ? v : throw new FormatException($"{fileName}, field {name}: missing");
 
-    private static float Number(JsonElement parent, string name, string fileName)
+    private static float Number(JsonElement parent, string name, string fileName, Func<string> where)
     {
         var v = Field(parent, name, fileName);
         if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle()))
-            throw new FormatException($"{fileName}, field {name}: must be a number, not {v.GetRawText()}");
+            throw new FormatException($"{where()}: must be a number, not {v.GetRawText()}");
         return v.GetSingle();
     }
 
-    private static Color ColorOf(JsonElement colors, string name, string fileName)
+    private static Color ColorOf(JsonElement colors, string name, Func<string> where)
     {
-        var v = Field(colors, name, fileName);
+        if (!colors.TryGetProperty(name, out var v))
+            throw new FormatException($"{where()}: missing");
         if (v.ValueKind != JsonValueKind.String || !Color.TryParseHex(v.GetString()!, out var c))
-            throw new FormatException($"{fileName}, field colors.{name}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
+            throw new FormatException($"{where()}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
         return c;
-    }
-
-    private static string LinkOf(JsonElement links, string name, string fileName)
-    {
-        var v = Field(links, name, fileName);
-        var s = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-        if (!Uri.TryCreate(s, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw new FormatException($"{fileName}, field links.{name}: must be an http or https address, not {v.GetRawText()}");
-        return s;
     }
 }

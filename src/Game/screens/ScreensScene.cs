@@ -7,7 +7,7 @@ using Zorbel.Engine.UI;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>Choices the host makes for the screens.</summary>
-public sealed record ScreensOptions(bool showDebugText = false);
+public sealed record ScreensOptions(bool showDebugText = false, SocialLinks? links = null);
 
 /// <summary>The screens once built, for hosts and tests.</summary>
 public sealed class Screens
@@ -59,7 +59,7 @@ public static partial class ScreensScene
 
         var game = BuildInGame(world, look, options);
         var intro = BuildIntro(world, look);
-        var (settings, anime, close) = BuildSettings(world, look);
+        var (settings, anime, close) = BuildSettings(world, look, options.links ?? new SocialLinks());
         var (reduce, unlock, banner) = BuildOffers(world, look);
 
         registry.canvasList.Add(game.GetComponent<CanvasScaler>()!);
@@ -200,7 +200,7 @@ public static partial class ScreensScene
         return menu;
     }
 
-    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look)
+    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look, SocialLinks links)
     {
         var screen = Screen(world, "SettingUI", WindowOrder, look);
         var animator = screen.AddComponent<Animator>();
@@ -240,10 +240,10 @@ public static partial class ScreensScene
         settings.UI = ui.gameObject;
         settings.windowAnime = animator;
         settings.BtnUmp = ump.gameObject;
-        settings.homePageUrl = look.homePage;
-        settings.facebookUrl = look.facebookPage;
-        settings.twitterUrl = look.twitterPage;
-        settings.tiktokUrl = look.tiktokPage;
+        settings.homePageUrl = links.homePage;
+        settings.facebookUrl = links.facebook;
+        settings.twitterUrl = links.twitter;
+        settings.tiktokUrl = links.tiktok;
         return (settings, anime, closeButton);
     }
 

@@ -18,17 +18,16 @@ public class IpProbeTests : IDisposable
     {
         _web.Dispose();
         AdmobManager.ResetForTests();
-        AdPlatform.Reset();
     }
 
     private (bool UsingAdmob, string[] Errors, string[] Warnings, TimeSpan Took) Probe(string url, double timeoutSeconds = 5)
     {
         AdmobManager.ResetForTests();
-        AdPlatform.Reset();
-        AdPlatform.Web = _web;
-        AdPlatform.Device = new DesktopDeviceFacts(2048, "US", "en-US");
-        AdPlatform.Settings = new AdSettings { IpGeolocationUrl = url, IpGeolocationTimeoutSeconds = timeoutSeconds, MaxIAD1 = "a", MaxRAD1 = "b", sdkKey = "k" };
         var host = new HeadlessHost();
+        var platform = host.World.Platform();
+        platform.Web = _web;
+        platform.Device = new DesktopDeviceFacts(2048, "US", "en-US");
+        platform.Ads = new AdSettings { IpGeolocationUrl = url, IpGeolocationTimeoutSeconds = timeoutSeconds, MaxIAD1 = "a", MaxRAD1 = "b", sdkKey = "k" };
         var lines = new List<LogEntry>();
         host.World.Logger.Written += lines.Add;
         var services = new GameObject("Services", host.World);

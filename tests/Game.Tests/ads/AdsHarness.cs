@@ -36,15 +36,15 @@ internal sealed class AdsHarness : IDisposable
     public AdsHarness(AdSettings? settings = null)
     {
         AdmobManager.ResetForTests();
-        AdPlatform.Reset();
-        AdPlatform.AdMob = AdMob;
-        AdPlatform.Max = Max;
-        AdPlatform.Consent = Consent;
-        AdPlatform.Device = Device;
-        AdPlatform.Location = Location;
-        AdPlatform.Web = Web;
-        AdPlatform.Settings = settings ?? Units;
         Host = new HeadlessHost(1080, 2160, seed: 3);
+        var platform = World.Platform();
+        platform.AdMob = AdMob;
+        platform.Max = Max;
+        platform.Consent = Consent;
+        platform.Device = Device;
+        platform.Location = Location;
+        platform.Web = Web;
+        platform.Ads = settings ?? Units;
         World.Logger.Written += Logs.Add;
         World.MainThread.BindToCurrentThread();
         var services = new GameObject("Services", World);
@@ -91,6 +91,5 @@ internal sealed class AdsHarness : IDisposable
         World.Logger.Written -= Logs.Add;
         World.Dispose();
         AdmobManager.ResetForTests();
-        AdPlatform.Reset();
     }
 }

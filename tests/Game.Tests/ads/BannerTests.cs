@@ -12,22 +12,13 @@ public class BannerTests : IDisposable
     private readonly ManualAdMob _sdk = new();
     private HeadlessHost? _host;
 
-    public BannerTests()
-    {
-        AdPlatform.Reset();
-        AdPlatform.AdMob = _sdk;
-    }
-
-    public void Dispose()
-    {
-        _host?.World.Dispose();
-        AdPlatform.Reset();
-    }
+    public void Dispose() => _host?.World.Dispose();
 
     private BAD Build(int width, int height)
     {
         _host = new HeadlessHost(width, height);
         var world = _host.World;
+        world.Platform().AdMob = _sdk;
         var canvas = new GameObject("BannerImg", world);
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1080, 1920);

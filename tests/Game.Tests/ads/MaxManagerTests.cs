@@ -3,7 +3,6 @@ using Tallowkit.Scripts.Admob;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Zorbel.Game.Tests.ads;
 
@@ -15,7 +14,7 @@ public class MaxManagerTests : IDisposable
 
     public MaxManagerTests()
     {
-        ServicePlatform.Analytics = _analytics;
+        _h.World.Platform().Analytics = _analytics;
         var data = _h.Ads.gameObject.AddComponent<DataManager>();
         data.SetReady();
         foreach (var id in new[] { "A", "B", "C" }) Max.AddIADID(id);
@@ -27,7 +26,6 @@ public class MaxManagerTests : IDisposable
     public void Dispose()
     {
         _h.Dispose();
-        ServicePlatform.Reset();
     }
 
     [Fact]

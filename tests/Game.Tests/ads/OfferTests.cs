@@ -15,7 +15,6 @@ internal sealed class GameHarness : IDisposable
     public GameHarness(int dots, Action<World>? before = null)
     {
         Tallowkit.Scripts.AdmobManager.AdmobManager.ResetForTests();
-        AdPlatform.Reset();
         Host = new HeadlessHost(1080, 1920, seed: 5);
         before?.Invoke(World);
         var assets = Path.GetDirectoryName(PlayFieldFixture.AssetPath("look.json"))!;
@@ -37,7 +36,6 @@ internal sealed class GameHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        AdPlatform.Reset();
     }
 }
 

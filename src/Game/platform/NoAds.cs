@@ -1,38 +1,18 @@
-using Tallowkit.CommonToolComponents;
-
 namespace Zorbel.Game.Platform;
 
 /// <summary>
 /// The ad SDKs and device services the advertising reaches, set by the host before the scene is built.
 /// Until then each has nothing to offer: no consent, SDKs that never start, no location, no network.
 /// </summary>
-public static class AdPlatform
+/// <summary>The ad services of a world no host has connected: no consent, SDKs that never start, no location, no network.</summary>
+internal static class NoAds
 {
-    public static IAdMobSdk AdMob { get; set; } = new NoAdMob();
-    public static IConsentSdk Consent { get; set; } = new NoConsent();
-    public static IMaxSdk Max { get; set; } = new NoMax();
-    public static ILocationService Location { get; set; } = new NoLocation();
-    public static IDeviceFacts Device { get; set; } = new NoDevice();
-    public static IWebGet Web { get; set; } = new NoWeb();
-    public static AdSettings Settings { get; set; } = new();
-
-    public static void Reset()
-    {
-        AdMob = new NoAdMob();
-        Consent = new NoConsent();
-        Max = new NoMax();
-        Location = new NoLocation();
-        Device = new NoDevice();
-        Web = new NoWeb();
-        Settings = new AdSettings();
-    }
-
-    private sealed class NoAdMob : IAdMobSdk, IMediationConsent
+    internal sealed class AdMob : IAdMobSdk, IMediationConsent
     {
         public void Initialize(Action<IReadOnlyDictionary<string, bool>> completion) { }
         public void LoadInterstitial(string unitId, Action<IFullScreenAd?, string?> completion) => completion(null, "no ad SDK");
         public void LoadRewarded(string unitId, Action<IFullScreenAd?, string?> completion) => completion(null, "no ad SDK");
-        public IBannerView CreateBanner(string unitId) => new NoBanner();
+        public IBannerView CreateBanner(string unitId) => new Banner();
         public IMediationConsent Adapters => this;
         public void AppLovinInitialize() { }
         public void AppLovinSetHasUserConsent(bool consent) { }
@@ -42,7 +22,7 @@ public static class AdPlatform
         public void LiftoffSetCcpaStatus(bool consent) { }
     }
 
-    private sealed class NoBanner : IBannerView
+    internal sealed class Banner : IBannerView
     {
         public void LoadAd() => LoadFailed?.Invoke("no ad SDK");
         public float GetHeightInPixels() => 0;
@@ -56,7 +36,7 @@ public static class AdPlatform
         public event Action? FullScreenContentClosed { add { } remove { } }
     }
 
-    private sealed class NoConsent : IConsentSdk
+    internal sealed class Consent : IConsentSdk
     {
         public void Update(Action<string?> completion) => completion("no consent service");
         public void LoadAndShowConsentFormIfRequired(Action<string?> completion) => completion("no consent service");
@@ -65,7 +45,7 @@ public static class AdPlatform
         public void ShowPrivacyOptionsForm(Action<string?> completion) => completion("no consent service");
     }
 
-    private sealed class NoMax : IMaxSdk
+    internal sealed class Max : IMaxSdk
     {
         public void SetSdkKey(string sdkKey) { }
         public void SetDoNotSell(bool doNotSell) { }
@@ -97,7 +77,7 @@ public static class AdPlatform
 #pragma warning restore CS0067
     }
 
-    private sealed class NoLocation : ILocationService
+    internal sealed class Location : ILocationService
     {
         public bool IsEnabledByUser => false;
         public LocationStatus Status => LocationStatus.Stopped;
@@ -106,14 +86,14 @@ public static class AdPlatform
         public string? LastCountry => null;
     }
 
-    private sealed class NoDevice : IDeviceFacts
+    internal sealed class Device : IDeviceFacts
     {
         public int SystemMemoryMB => 0;
         public string RegionCode => System.Globalization.RegionInfo.CurrentRegion.TwoLetterISORegionName;
         public string LocaleName => System.Globalization.CultureInfo.CurrentCulture.Name;
     }
 
-    private sealed class NoWeb : IWebGet
+    internal sealed class Web : IWebGet
     {
         public Task<WebGetResult> GetAsync(string url, TimeSpan timeout) =>
             Task.FromResult(new WebGetResult(false, 0, "", "no network service"));
