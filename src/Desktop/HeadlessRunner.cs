@@ -12,7 +12,7 @@ public static class HeadlessRunner
     {
         var host = new HeadlessHost(world, clock) { BeforeFrame = taps is null ? null : taps.BeforeTick };
         var wait = backgroundWait ?? TimeSpan.FromSeconds(10);
-        while (seconds is null || world.Time.time < seconds.Value - 1e-9)
+        while (seconds is null || world.RunSeconds < seconds.Value - 1e-9)
         {
             if (!host.Step())
                 return;

@@ -207,7 +207,8 @@ public sealed class LocalAdDisplay
         var c = show.Creative;
         var s = Math.Min(w / 360f, h / 640f);
         var layout = Layout(w, h);
-        gui.Box(0, 0, w, h, "", c.Background, c.Foreground, 1);
+        // Oversized, so the painter's rounded corners fall outside the window.
+        gui.Box(-0.15f * w, -0.15f * h, 1.3f * w, 1.3f * h, "", c.Background, c.Foreground, 1);
         gui.Box(w / 2f - 70 * s, h * 0.28f - 70 * s, 140 * s, 140 * s, c.Icon, c.Accent, c.Background, 90 * s);
         gui.Box(20 * s, h * 0.28f + 90 * s, w - 40 * s, 50 * s, c.Headline, Color.Clear, c.Foreground, 34 * s);
         gui.Box(20 * s, h * 0.28f + 140 * s, w - 40 * s, 40 * s, c.Line, Color.Clear, c.Foreground.WithAlpha(0.85f), 18 * s);
@@ -224,7 +225,7 @@ public sealed class LocalAdDisplay
         if (elapsed >= _options.CloseAfterSeconds)
         {
             var r = layout.Close;
-            gui.Box(r.X, r.Y, r.Width, r.Height, "\u2715", c.Foreground, c.Background, 22 * s);
+            gui.Box(r.X, r.Y, r.Width, r.Height, "\u00D7", c.Foreground, c.Background, 22 * s);
         }
     }
 
@@ -233,7 +234,7 @@ public sealed class LocalAdDisplay
         var l = ConsentLayout(w, h);
         var s = l.Scale;
         var ink = new Color(0.18f, 0.2f, 0.25f);
-        gui.Box(0, 0, w, h, "", new Color(0, 0, 0, 0.55f), ink, 1);
+        gui.Box(-0.15f * w, -0.15f * h, 1.3f * w, 1.3f * h, "", new Color(0, 0, 0, 0.55f), ink, 1);
         gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1);
         gui.Box(l.Panel.X, l.Panel.Y + 16 * s, l.Panel.Width, 40 * s, Text("TitleConsent", "Privacy and ads"), Color.Clear, ink, 24 * s);
         gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 60 * s, l.Panel.Width - 32 * s, 130 * s,

@@ -70,7 +70,7 @@ public static class CommandLine
         };
         var seconds = new Option<double?>("--seconds")
         {
-            Description = "Stop after this many seconds of game time.",
+            Description = "Stop after this many seconds of game time (time under a full-window ad counts too).",
             HelpName = "S",
             CustomParser = ParseSeconds,
         };

@@ -74,7 +74,7 @@ public sealed class WindowHost : IDisposable
         _world = world;
         Raylib.SetTargetFPS(Math.Max(1, world.Time.targetFrameRate));
         UpdateScreenSize();
-        while (!Raylib.WindowShouldClose() && !_world.QuitWanted && (seconds is null || _world.Time.time < seconds.Value - 1e-9))
+        while (!Raylib.WindowShouldClose() && !_world.QuitWanted && (seconds is null || _world.RunSeconds < seconds.Value - 1e-9))
         {
             HandleWindowEvents();
             UpdateScreenSize();

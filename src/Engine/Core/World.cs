@@ -152,6 +152,7 @@ public sealed partial class World : IDisposable
     private void RunFrame()
     {
         Time.BeginFrame();
+        if (_pauseHolds > 0) HeldPauseSeconds += Time.unscaledDeltaTime;
         Input.BeginFrame();
         MainThread.Drain(Logger);
 
@@ -213,6 +214,12 @@ public sealed partial class World : IDisposable
 
     /// <summary>True while something the platform shows over the game (a full-window ad) keeps it paused.</summary>
     public bool IsPauseHeld => _pauseHolds > 0;
+
+    /// <summary>Real seconds the game has stood still under a held pause.</summary>
+    public double HeldPauseSeconds { get; private set; }
+
+    /// <summary>The run's length as a player lives it: game time plus the time spent under full-window ads.</summary>
+    public double RunSeconds => Time.time + HeldPauseSeconds;
 
     /// <summary>Pauses the game as the platform does while it shows something over it.</summary>
     public void HoldPause()

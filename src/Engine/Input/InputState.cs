@@ -79,7 +79,11 @@ public sealed class InputState
 
     // ---- host side ----
 
-    public void ReportPointerMove(float x, float y) => _pendingPosition = new Vector2(x, y);
+    public void ReportPointerMove(float x, float y)
+    {
+        // A press reported for this frame (a script's, the built-in player's) keeps its place.
+        if (!_pendingPointerDown) _pendingPosition = new Vector2(x, y);
+    }
 
     public void ReportPointerDown(float x, float y)
     {
