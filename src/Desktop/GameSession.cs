@@ -48,13 +48,14 @@ public sealed class GameSession : IDisposable
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
         World.Current = world;
-        ConnectServices(folders, settings, logger, headless);
+        ConnectServices(folders, settings, world, headless);
         return new GameSession(folders, settings, world);
     }
 
     /// <summary>Points the game's service seams at the desktop stand-ins.</summary>
-    private static void ConnectServices(DataFolders folders, GameSettings settings, Logger logger, bool headless)
+    private static void ConnectServices(DataFolders folders, GameSettings settings, World world, bool headless)
     {
+        var logger = world.Logger;
         var data = folders.DataDir;
         void Warn(string message) => logger.Warning(message);
         ServicePlatform.Analytics = new JsonlAnalyticsBackend(data, settings.GetBool("Analytics:Enabled", true),
@@ -77,6 +78,21 @@ public sealed class GameSession : IDisposable
         ServicePlatform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn, answerAtOnce: headless);
         ServicePlatform.AppInfo = new AssemblyAppInfo(data);
         ServicePlatform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
+        ServicePlatform.Settings = settings;
+        // Headless, as with remote configuration: a probe answered in wall-clock time would always come late;
+        // the run waits for it instead, never longer than the probe's own time-out.
+        ServicePlatform.WebRequests = new HttpWebRequests(answerAtOnce: headless);
+        var useSystemd = settings.GetBool("Notifications:UseSystemd", true) && DesktopNotifications.SystemdAvailable();
+        ServicePlatform.Notifications = new DesktopNotifications(data,
+            useSystemd ? NotificationDelivery.SystemdTimers : NotificationDelivery.WhileRunning,
+            settings.GetDouble("Notifications:DelayScale", 1), Warn);
+        ServicePlatform.Review = new DesktopInAppReview(data, TimeSpan.FromMilliseconds(settings.GetInt("Review:RequestDelayMs", 500)),
+            settings.GetString("Review:Fail", ""), world.MainThread.Post, Warn);
+        ServicePlatform.Update = new DesktopInAppUpdate(settings.GetString("Update:StoreVersion", ""), ServicePlatform.AppInfo.Version,
+            settings.GetBool("Update:AllowFlexible", true), settings.GetBool("Update:AllowImmediate", true),
+            settings.GetString("Update:DownloadPage", ""), world.MainThread.Post, Warn);
+        ServicePlatform.Share = new DesktopShareSheet(data, headless ? null : Raylib_cs.Raylib.SetClipboardText, logger);
+        ServicePlatform.PackageMetadata = new SettingsPackageMetadata(settings);
         Corvexa.Utils.Debugger.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
     }
 

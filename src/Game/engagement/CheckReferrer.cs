@@ -1,10 +1,17 @@
+using System.Collections;
 using Zorbel.Engine;
+using Zorbel.Engine.Routines;
+using Zorbel.Game.Platform;
+using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
-/// <summary>The install-referrer report. Only what analytics calls so far; the report comes later.</summary>
+/// <summary>Reports where the package came from: the app-open event, then "referrer_" + the package's referrer tag.</summary>
 public class CheckReferrer : Component
 {
+    public const string ReferrerKey = "referrer";
+    public const string EventPrefix = "referrer_";
+
     public static CheckReferrer? instance;
 
     protected override void OnCreated() => instance = this;
@@ -14,6 +21,36 @@ public class CheckReferrer : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Starts the report once analytics is ready; nothing to report yet.</summary>
-    public void InitCheckReferrer() { }
+    /// <summary>Called once analytics is ready.</summary>
+    public void InitCheckReferrer()
+    {
+        Task<DependencyStatus> check;
+        try { check = ServicePlatform.Analytics.CheckAndFixDependenciesAsync(); }
+        catch (Exception e) { check = Task.FromException<DependencyStatus>(e); }
+        check.ContinueWith(t =>
+        {
+            if (IsDestroyed) return;
+            var status = t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther;
+            if (status != DependencyStatus.Available)
+            {
+                world.Logger.Error("Could not resolve all Firebase dependencies: " + status, gameObject);
+                return;
+            }
+            ServicePlatform.Analytics.LogEvent(IAnalyticsBackend.AppOpenEvent);
+            StartRoutine(ReadReferrer());
+        }, CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
+    }
+
+    private IEnumerator ReadReferrer()
+    {
+        yield return Wait.Seconds(1f);
+        string? referrer;
+        try { referrer = ServicePlatform.PackageMetadata.GetString(ReferrerKey); }
+        catch (Exception e)
+        {
+            world.Logger.Warning($"Reading the package's referrer failed: {e.Message}", gameObject);
+            yield break;
+        }
+        if (!string.IsNullOrEmpty(referrer)) DataManager.instance?.DataUpload(EventPrefix + referrer);
+    }
 }

@@ -16,4 +16,7 @@ public class TransManager : Component
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>Opens the chooser; until it is built there is nothing to open.</summary>
+    public void UIShow() => world.Logger.Warning("The language chooser is not available yet", gameObject);
 }

@@ -70,7 +70,7 @@ public class GameUIManager : Component
 
     public void ShowSettingUI() => SettingManager.instance?.UIShow();
 
-    public void ShowMissionUI() => MissionManager.instance?.UIShow();
+    public void ShowMissionUI() => MissionManager.Instance?.UIShow();
 
     public void ShowPlayBtn() => PlayBtn?.SetActive(true);
 

@@ -23,10 +23,8 @@ public sealed class ScreensLook
     public Color twitter { get; init; }
     public Color muted { get; init; }
     public Color ring { get; init; }
-    public string homePage { get; init; } = "";
-    public string facebookPage { get; init; } = "";
-    public string twitterPage { get; init; } = "";
-    public string tiktokPage { get; init; } = "";
+    /// <summary>Icons of the promoted apps by name: a glyph on a coloured disc.</summary>
+    public IReadOnlyList<(string name, Tallowkit.CommonToolComponents.AppIcon icon)> appIcons { get; init; } = [];
 
     public static ScreensLook Load(string path)
     {
@@ -53,9 +51,7 @@ public sealed class ScreensLook
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}: expected an object");
             var colors = Field(root, "colors", fileName);
-            var links = Field(root, "links", fileName);
             Color C(string name) => ColorOf(colors, name, fileName);
-            string L(string name) => LinkOf(links, name, fileName);
             var width = Number(root, "referenceWidth", fileName);
             var height = Number(root, "referenceHeight", fileName);
             if (width <= 0 || height <= 0) throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: must be above 0");
@@ -67,7 +63,7 @@ public sealed class ScreensLook
                 ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
                 menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
                 offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
-                homePage = L("homePage"), facebookPage = L("facebook"), twitterPage = L("twitter"), tiktokPage = L("tiktok"),
+                appIcons = AppIcons(root, fileName),
             };
         }
     }
@@ -91,12 +87,17 @@ public sealed class ScreensLook
         return c;
     }
 
-    private static string LinkOf(JsonElement links, string name, string fileName)
+    private static List<(string, Tallowkit.CommonToolComponents.AppIcon)> AppIcons(JsonElement root, string fileName)
     {
-        var v = Field(links, name, fileName);
-        var s = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-        if (!Uri.TryCreate(s, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw new FormatException($"{fileName}, field links.{name}: must be an http or https address, not {v.GetRawText()}");
-        return s;
+        var icons = new List<(string, Tallowkit.CommonToolComponents.AppIcon)>();
+        if (!root.TryGetProperty("appIcons", out var all)) return icons;
+        if (all.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}, field appIcons: must be an object of name -> {{glyph, colour}}");
+        foreach (var p in all.EnumerateObject())
+        {
+            var glyph = p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("glyph", out var g) && g.ValueKind == JsonValueKind.String ? g.GetString()! : "";
+            if (glyph.Length == 0) throw new FormatException($"{fileName}, field appIcons.{p.Name}.glyph: must be a non-empty text");
+            icons.Add((p.Name, new Tallowkit.CommonToolComponents.AppIcon(glyph, ColorOf(p.Value, "colour", fileName + ", appIcons." + p.Name))));
+        }
+        return icons;
     }
 }

@@ -18,13 +18,20 @@ public sealed class Screens
     public required SettingManager settings { get; init; }
     public required WindowAnimeManager settingsAnime { get; init; }
     public required Button settingsClose { get; init; }
+    public required MissionManager missions { get; init; }
+    public required RateUsManager rate { get; init; }
+    public required LinkManager link { get; init; }
+    public required RandomAppsManager promo { get; init; }
+    public required ReviewWindow review { get; init; }
+    public required UpdateWindow update { get; init; }
+    public required NetworkCheckSystem network { get; init; }
 }
 
 /// <summary>
-/// Lays out the title menu, the in-game screen and the settings window on the design resolution, and the
+/// Lays out the title menu, the in-game screen, the windows and the dialogs on the design resolution, and the
 /// registry that fits them. Build the screens before the play field, which takes their in-game screen.
 /// </summary>
-public static class ScreensScene
+public static partial class ScreensScene
 {
     public const string LookFile = "ui/screens.json";
     public const int InGameOrder = 5, MenuOrder = 10, WindowOrder = 20;
@@ -50,15 +57,23 @@ public static class ScreensScene
         var game = BuildInGame(world, look, options);
         var intro = BuildIntro(world, look);
         var (settings, anime, close) = BuildSettings(world, look);
+        var promo = BuildPromoPanel(world, look);
+        var missions = BuildMissions(world, look);
+        var rate = BuildRate(world, look);
+        var link = BuildLinkNotice(world, look);
+        var review = BuildReviewWindow(world, look);
+        var update = BuildUpdateWindow(world, look);
+        var network = BuildNetworkDialog(world, look);
 
-        registry.canvasList.Add(game.GetComponent<CanvasScaler>()!);
-        registry.canvasList.Add(intro.GetComponent<CanvasScaler>()!);
-        registry.canvasList.Add(settings.GetComponent<CanvasScaler>()!);
+        Component[] screens = [game, intro, settings, promo, missions, rate, link, review, update, network];
+        foreach (var screen in screens)
+            registry.canvasList.Add(screen.GetComponent<CanvasScaler>()!);
         registry.mainCanvas = game.GetComponent<CanvasScaler>();
 
         return new Screens
         {
             registry = registry, intro = intro, gameUI = game, settings = settings, settingsAnime = anime, settingsClose = close,
+            missions = missions, rate = rate, link = link, promo = promo, review = review, update = update, network = network,
         };
     }
 
@@ -183,53 +198,6 @@ public static class ScreensScene
         if (world.FindFirstObjectOfType<CanvasManager>(includeInactive: true) is { } progression)
             progression.buttonSoundIntro ??= sound.gameObject;
         return menu;
-    }
-
-    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look)
-    {
-        var screen = Screen(world, "SettingUI", WindowOrder, look);
-        var animator = screen.AddComponent<Animator>();
-        var anime = screen.AddComponent<WindowAnimeManager>();
-        var settings = screen.AddComponent<SettingManager>();
-
-        var ui = Node(screen.transform, "UI");
-        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
-        ui.gameObject.AddComponent<Image>().color = Color.Clear;
-        var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
-        var shadow = Anchored(window, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(600, 720));
-        UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
-        var panel = Anchored(window, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
-        var face = UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius);
-        face.raycastTarget = true;
-
-        var title = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, 70));
-        TextOn(title, "Settings", 48, look.ink, bold: true);
-        var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(520, 4));
-        UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
-
-        var close = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, settings.UIHide);
-        Icon(close.transform, "close", 40, look.buttonInk);
-
-        var ump = Anchored(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(420, 84));
-        UiNodes.Fill(ump, ImageShape.RoundedRectangle, look.button, 42).raycastTarget = true;
-        ump.gameObject.AddComponent<Button>();
-        Label(ump, "Label", "Privacy options", 30, look.buttonInk, bold: true);
-        ump.gameObject.SetActive(false);
-
-        var closeButton = close.GetComponent<Button>()!;
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = closeButton;
-        ui.gameObject.SetActive(false);
-
-        anime.MainUI = ui.gameObject;
-        anime.WindowUI = window.gameObject;
-        settings.UI = ui.gameObject;
-        settings.windowAnime = animator;
-        settings.BtnUmp = ump.gameObject;
-        settings.homePageUrl = look.homePage;
-        settings.facebookUrl = look.facebookPage;
-        settings.twitterUrl = look.twitterPage;
-        settings.tiktokUrl = look.tiktokPage;
-        return (settings, anime, closeButton);
     }
 
     // ---- parts ----

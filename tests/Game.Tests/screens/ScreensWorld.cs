@@ -15,10 +15,13 @@ public sealed class ScreensWorld
     public readonly ManualClock Clock = new();
     public readonly World World;
     public readonly Screens Screens;
+    public readonly services.FileSettings Settings;
 
     public ScreensWorld(int width = 1080, int height = 1920, Action<World>? before = null, ScreensOptions? options = null)
     {
         World = new World(Clock);
+        Settings = new services.FileSettings();
+        Zorbel.Game.Services.ServicePlatform.Settings = Settings;
         World.Screen.width = width;
         World.Screen.height = height;
         World.Resources.AssetsRoot = Path.Combine(RepoRoot(), "assets");

@@ -99,6 +99,25 @@ public sealed class FakeRemoteConfig : IRemoteConfig
     public string GetString(string key) => Values.TryGetValue(key, out var text) ? text : "";
 }
 
+/// <summary>Web requests answered from a table of address → result code (success when not listed); records every request.</summary>
+public sealed class FakeWebRequests : IWebRequests
+{
+    public Dictionary<string, int> Codes { get; } = new();
+
+    /// <summary>When set, every request waits for it (a probe still out).</summary>
+    public TaskCompletionSource? Gate { get; set; }
+
+    public List<string> Requests { get; } = new();
+
+    public Task<WebResult> SendAsync(string method, string url, TimeSpan timeout)
+    {
+        Requests.Add(method + " " + url);
+        var code = Codes.TryGetValue(url, out var c) ? c : WebResultCode.Success;
+        var result = new WebResult(code, code == WebResultCode.Success ? 204 : 0, code == WebResultCode.Success ? "" : "refused");
+        return Gate is { } gate ? gate.Task.ContinueWith(_ => result, TaskContinuationOptions.ExecuteSynchronously) : Task.FromResult(result);
+    }
+}
+
 public sealed class FakeAppInfo : IAppInfo
 {
     public string Version { get; set; } = "1.2.0";
@@ -127,6 +146,7 @@ public sealed class ServicesHarness : IDisposable
         ServicePlatform.AppInfo = App;
         ServicePlatform.CrashReporting = Crash;
         ServicePlatform.DeviceId = () => "device-1";
+        ServicePlatform.WebRequests = Web;
         World.Logger.Written += e => { lock (_logGate) _log.Add(e); };
         if (savedVersion is not null) World.Prefs.SetString(GameDataManager.SavedVersionKey, savedVersion);
 
@@ -153,6 +173,7 @@ public sealed class ServicesHarness : IDisposable
     public FakeAnalytics Analytics { get; } = new();
     public FakeRemoteConfig Remote { get; }
     public FakeAppInfo App { get; } = new();
+    public FakeWebRequests Web { get; } = new();
     public FakeCrashReporting Crash { get; } = new();
     public GameObject Managers { get; }
     public GameDataManager Sequencer { get; }
@@ -193,4 +214,37 @@ public sealed class ServicesHarness : IDisposable
     }
 
     public void Dispose() => ServicePlatform.Reset();
+}
+
+/// <summary>The shipped build settings (assets/settings.json) with overrides on top, as the game reads them.</summary>
+public sealed class FileSettings : ISettingsReader
+{
+    private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
+
+    public FileSettings()
+    {
+        var path = Path.Combine(Zorbel.Game.Tests.screens.ScreensWorld.RepoRoot(), "assets", "settings.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        Flatten(doc.RootElement, "");
+    }
+
+    public Dictionary<string, string> Overrides { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    private void Flatten(System.Text.Json.JsonElement e, string prefix)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+            foreach (var p in e.EnumerateObject()) Flatten(p.Value, prefix.Length == 0 ? p.Name : prefix + ":" + p.Name);
+        else _values[prefix] = e.ValueKind == System.Text.Json.JsonValueKind.String ? e.GetString()! : e.GetRawText();
+    }
+
+    private string? Raw(string key) => Overrides.TryGetValue(key, out var o) ? o : _values.TryGetValue(key, out var v) ? v : null;
+
+    public string GetString(string key, string defaultValue) => Raw(key) ?? defaultValue;
+
+    public int GetInt(string key, int defaultValue) => int.TryParse(Raw(key), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public double GetDouble(string key, double defaultValue) =>
+        double.TryParse(Raw(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public bool GetBool(string key, bool defaultValue) => bool.TryParse(Raw(key), out var v) ? v : defaultValue;
 }
