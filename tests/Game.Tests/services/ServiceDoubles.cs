@@ -19,6 +19,9 @@ public sealed class FakeAnalytics : IAnalyticsBackend
 
     public List<(string Name, string AppVersion)> Events { get; } = new();
 
+    /// <summary>The "ErrCode" parameter of each event that carried one, by event name.</summary>
+    public Dictionary<string, long> ErrCodes { get; } = new();
+
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Check.Task;
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => Calls.Add($"collection {enabled}");
@@ -32,6 +35,8 @@ public sealed class FakeAnalytics : IAnalyticsBackend
         var version = parameters.FirstOrDefault(p => p.Name == DataManager.AppVersionParameter).TextValue;
         Calls.Add($"event {name}");
         Events.Add((name, version));
+        foreach (var p in parameters)
+            if (p.Name == "ErrCode") ErrCodes[name] = p.LongValue;
     }
 
     public string[] EventNames => Events.Select(e => e.Name).ToArray();
