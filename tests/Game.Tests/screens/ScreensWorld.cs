@@ -77,9 +77,13 @@ public sealed class RecordingUrlOpener : IUrlOpener, IDisposable
 
     public RecordingUrlOpener() => UrlOpener.Current = this;
 
+    /// <summary>Runs at each open, on the thread that opens.</summary>
+    public Action? OnOpen { get; set; }
+
     public bool OpenUrl(string url)
     {
         Opened.Add(url);
+        OnOpen?.Invoke();
         return true;
     }
 
