@@ -31,7 +31,14 @@ public sealed class SystemBrowserUrlOpener : IUrlOpener
             return null;
         var text = url.Trim();
         if (text.StartsWith(StoreScheme, StringComparison.OrdinalIgnoreCase))
-            text = _storeWeb + Uri.EscapeDataString(Uri.UnescapeDataString(text[StoreScheme.Length..]));
+        {
+            // The package id is escaped; the query keys after it (&reviewId=0, &referrer=…) stay keys.
+            var rest = text[StoreScheme.Length..];
+            var cut = rest.IndexOf('&');
+            var id = cut < 0 ? rest : rest[..cut];
+            var query = cut < 0 ? "" : rest[cut..];
+            text = _storeWeb + Uri.EscapeDataString(Uri.UnescapeDataString(id)) + query;
+        }
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return null;
         return uri.AbsoluteUri;

@@ -12,7 +12,10 @@ public class SystemBrowserUrlOpenerTests
     [InlineData("https://example.com/zorbel", "https://example.com/zorbel")]
     [InlineData("http://example.com/a b", "http://example.com/a%20b")]
     [InlineData("market://details?id=com.vexil.zorbel", StoreWeb + "com.vexil.zorbel")]
-    [InlineData("market://details?id=com.vexil.zorbel&referrer=x", StoreWeb + "com.vexil.zorbel%26referrer%3Dx")]
+    // The links the game builds keep their query keys: the rate prompt's and a promoted app's.
+    [InlineData("market://details?id=com.vexil.zorbel&reviewId=0", StoreWeb + "com.vexil.zorbel&reviewId=0")]
+    [InlineData("market://details?id=com.vexil.orbithop&referrer=lumtrack", StoreWeb + "com.vexil.orbithop&referrer=lumtrack")]
+    [InlineData("market://details?id=com.vexil zorbel", StoreWeb + "com.vexil%20zorbel")]
     [InlineData("file:///etc/passwd", null)]
     [InlineData("javascript:alert(1)", null)]
     [InlineData("--help", null)]
