@@ -125,8 +125,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         lock (_lock)
         {
             var now = _now();
+            // Checked every second: nothing is made unless something is due.
+            var any = false;
+            foreach (var e in _pending) any |= e.DueTime <= now;
+            if (!any) return;
             var due = _pending.Where(e => e.DueTime <= now).ToList();
-            if (due.Count == 0) return;
             foreach (var e in due)
             {
                 _pending.Remove(e);

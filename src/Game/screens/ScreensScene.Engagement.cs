@@ -70,7 +70,7 @@ public static partial class ScreensScene
 
     private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look)
     {
-        var (screen, ui, panel, animator) = Window(world, "SettingUI", WindowOrder, look, new Vector2(600, 980), "TitleSettings");
+        var (screen, ui, panel, animator) = Window(world, "SettingUI", WindowOrder, look, new Vector2(600, 940), "TitleSettings");
         var settings = screen.AddComponent<SettingManager>();
         screen.AddComponent<ShareManager>().image = LoadShareImage(world);
         var close = CloseCorner(panel, look, settings.UIHide);
@@ -106,20 +106,22 @@ public static partial class ScreensScene
         toggle.graphic = on.gameObject.GetComponent<Image>();
         toggle.onValueChanged.AddListener(settings.SetNotice);
 
-        var pages = new (string name, string icon, Color face, Action click)[]
+        // The pages' marks as the title menu draws them: the home icon, then letters and a note.
+        var pages = new (string name, string? icon, string? mark, Color face, Action click)[]
         {
-            ("BtnHome", "home", look.button, settings.HomePage),
-            ("BtnFacebook", "facebook", look.facebook, settings.Facebook),
-            ("BtnTwitter", "twitter", look.twitter, settings.Twitter),
-            ("BtnTiktok", "tiktok", look.button, settings.Tiktok),
+            ("BtnHome", "home", null, look.button, settings.HomePage),
+            ("BtnFacebook", null, "f", look.facebook, settings.Facebook),
+            ("BtnTwitter", null, "X", look.twitter, settings.Twitter),
+            ("BtnTiktok", "music", null, look.button, settings.Tiktok),
         };
         for (var i = 0; i < pages.Length; i++)
         {
             var b = RoundButton_(panel, pages[i].name, new Vector2(0.5f, 1), new Vector2((i - 1.5f) * 116, -752), 92, pages[i].face, pages[i].click);
-            Icon(b.transform, pages[i].icon, 48, look.buttonInk);
+            if (pages[i].icon is { } icon) Icon(b.transform, icon, 48, look.buttonInk);
+            else Label(b.transform, "Mark", pages[i].mark!, 48, look.buttonInk, bold: true);
         }
 
-        var ump = TextButton(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(420, 76),
+        var ump = TextButton(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(420, 76),
             look.muted, look.buttonInk, "TxtPrivacyOptions", settings.OpenUmp);
         ump.SetActive(false);
 

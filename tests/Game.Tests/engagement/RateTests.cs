@@ -120,3 +120,51 @@ public sealed class RateTests : IDisposable
         Assert.Equal(new[] { "RateBtnNormal", "RateBtnClose" }, _e.Queued);
     }
 }
+
+public sealed class AutoWindowCloserTests : IDisposable
+{
+    private readonly EngagementWorld _e = new();
+
+    public void Dispose() => _e.Dispose();
+
+    [Fact]
+    public void The_built_in_player_closes_the_rate_prompt_and_the_flexible_update_but_not_the_forced_one()
+    {
+        new GameObject("AutoPlayer", _e.World).AddComponent<AutoWindowCloser>();
+        _e.Screens.rate.RateUIShow();
+        _e.W.RunFor(0.5);
+        Assert.True(_e.Screens.rate.UIObj!.activeSelf);
+        _e.W.RunFor(1.0);
+        Assert.False(_e.Screens.rate.UIObj.activeSelf);
+        Assert.Equal(new[] { "RateBtnClose" }, _e.Queued);
+
+        var closed = 0;
+        _e.Screens.update.ShowFlexible(() => { }, () => closed++);
+        _e.W.RunFor(1.5);
+        Assert.Equal(1, closed);
+        Assert.False(_e.Screens.update.UI!.activeSelf);
+
+        _e.Screens.update.ShowImmediate(() => { });
+        _e.W.RunFor(3);
+        Assert.True(_e.Screens.update.UI.activeSelf);
+        Assert.True(_e.Screens.registry.isAnyUIShow());
+    }
+
+    [Fact]
+    public void The_review_window_closes_by_later_with_no_stars_or_ok_with_the_chosen_ones()
+    {
+        var got = new List<int>();
+        var review = _e.Screens.review;
+        review.Show(got.Add);
+        _e.W.Step(20);
+        Assert.True(_e.Screens.registry.isAnyUIShow());
+        _e.W.Click(review.stars[2].gameObject);
+        _e.W.Click(review.OkBtn!);
+        review.Show(got.Add);
+        _e.W.Step(20);
+        _e.W.Back();
+        _e.W.Step(20);
+        Assert.Equal(new[] { 3, 0 }, got);
+        Assert.False(review.UI!.activeSelf);
+    }
+}
