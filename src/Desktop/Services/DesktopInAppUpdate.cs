@@ -50,11 +50,11 @@ public sealed class DesktopInAppUpdate : IInAppUpdate
                 return;
             }
             if (options.Type == AppUpdateType.Flexible)
-                window.ShowFlexible(OpenPage, () => done.TrySetResult(true));
+                window.ShowFlexible(() => OpenPage(window.world), () => done.TrySetResult(true));
             else
                 window.ShowImmediate(() =>
                 {
-                    OpenPage();
+                    OpenPage(window.world);
                     done.TrySetResult(false);
                 });
         });
@@ -63,5 +63,5 @@ public sealed class DesktopInAppUpdate : IInAppUpdate
 
     public Task<AppUpdateErrorCode> CompleteUpdateAsync() => Task.FromResult(AppUpdateErrorCode.ErrorUpdateFailed);
 
-    private void OpenPage() => UrlOpener.Open(_downloadPage);
+    private void OpenPage(Zorbel.Engine.World world) => UrlOpener.Open(world, _downloadPage);
 }

@@ -14,7 +14,8 @@ public enum TextAnchor
 public interface ITextDrawer
 {
     /// <param name="maxWidth">Wrap width in pixels; infinity for one line per paragraph.</param>
-    void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth);
+    /// <param name="scale">Draws the image made at <paramref name="pixelSize"/> this many times larger, without making a new one.</param>
+    void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth, float scale = 1f);
 
     /// <summary>
     /// Draws text inside a box: <paramref name="horizontal"/> and <paramref name="vertical"/> are

@@ -8,31 +8,56 @@ namespace Zorbel.Engine.Preferences;
 
 /// <summary>
 /// Integers, floats and strings by key, each read with a default. A file-backed store keeps one
-/// readable JSON file: changes are written at the end of the frame they were made in (or at once
-/// by <see cref="Save"/>) to a temporary file that is flushed to disk and renamed over the old one,
-/// so a kill at any moment leaves the old file or the new one. Nothing here throws to the game.
+/// readable JSON file, written to a temporary file that is flushed to disk and renamed over the old
+/// one, so a kill at any moment leaves the old file or the new one. Changes made in a frame are
+/// turned into bytes at its end and written by a background thread, so the frame never waits for
+/// the disk: one write at a time, and a newer snapshot replaces one still waiting. <see cref="Save"/>
+/// (pause, quit) writes on the calling thread and returns once the file is on disk.
+/// Nothing here throws to the game.
 /// </summary>
 public sealed class PreferenceStore
 {
     private const string IntSection = "int";
     private const string FloatSection = "float";
     private const string StringSection = "string";
+    // Counts every write, so a leftover temporary file can be told newer or older than the file it was to replace.
+    private const string SequenceKey = "sequence";
 
     // After a failed write, the end-of-frame flush waits this many frames before trying again.
     internal const int RetryFrames = 30;
+
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+    private static readonly JsonWriterOptions JsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly Logger _logger;
     private readonly string? _path;
+    private readonly WriteFile _writeFile;
     private bool _dirty;
     private bool _failing;
     private int _retryIn;
+    private long _sequence;
+    private readonly HashSet<string> _crossTypeWarned = new(StringComparer.Ordinal);
 
-    private PreferenceStore(Logger logger, string? path)
+    // Snapshot buffers, reused so a save in play allocates nothing on the game's thread: the one
+    // waiting for the writer (newest wins), the one being written, and a spare.
+    private ArrayBufferWriter<byte>? _pending;
+    private ArrayBufferWriter<byte>? _writing;
+    private ArrayBufferWriter<byte>? _spare;
+    private readonly List<string> _keys = new();
+    private Utf8JsonWriter? _json;
+    private BackgroundWrite? _backgroundWrite;
+    private bool _writerRunning;
+    private int _savesWaiting;
+
+    internal delegate void WriteFile(string path, ReadOnlySpan<byte> content);
+
+    private PreferenceStore(Logger logger, string? path, WriteFile? writeFile = null)
     {
         _logger = logger;
         _path = path;
+        _writeFile = writeFile ?? AtomicFile.WriteAllBytes;
     }
 
     /// <summary>A store that lives only as long as the process.</summary>
@@ -49,14 +74,40 @@ public sealed class PreferenceStore
         return store;
     }
 
+    /// <summary>A file-backed store whose writes go through <paramref name="writeFile"/>, to hold or fail them in tests.</summary>
+    internal static PreferenceStore Open(string path, Logger logger, WriteFile writeFile)
+    {
+        var store = new PreferenceStore(logger, Path.GetFullPath(path), writeFile);
+        store.Load();
+        return store;
+    }
+
     /// <summary>The file behind the store; null in memory.</summary>
     public string? FilePath => _path;
 
-    /// <summary>Changes not yet on disk.</summary>
-    public bool HasUnsavedChanges { get { lock (_gate) return _dirty && _path is not null; } }
+    /// <summary>Changes not yet on disk, including a snapshot waiting for or in the background write.</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _path is not null && (_dirty || _pending is not null || _writing is not null); }
+    }
 
     /// <summary>Writes that reached the disk; for diagnostics.</summary>
     public int WritesDone { get; private set; }
+
+    /// <summary>Waits until no background write is waiting or running; false if that took longer than <paramref name="timeout"/>.</summary>
+    public bool WaitForWrites(TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_pending is not null || _writing is not null)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue))) return _pending is null && _writing is null;
+            }
+            return true;
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -72,6 +123,9 @@ public sealed class PreferenceStore
     {
         lock (_gate) return Find(key, Kind.String, out var e) ? e.Text! : defaultValue;
     }
+
+    /// <summary>The number of the last write; for diagnostics and recovery.</summary>
+    public long Sequence { get { lock (_gate) return _sequence; } }
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
 
@@ -102,34 +156,100 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes pending changes to disk now. Failures are logged; the changes stay pending.</summary>
+    /// <summary>
+    /// Writes pending changes to disk now, on the calling thread, after any background write has
+    /// finished. Failures are logged; the changes stay pending.
+    /// </summary>
     public void Save()
     {
         lock (_gate)
         {
-            if (!_dirty) return;
             if (_path is null) { _dirty = false; return; }
-            Write(_path);
+            _savesWaiting++;
+            try { while (_writing is not null) Monitor.Wait(_gate); }
+            finally { _savesWaiting--; }
+            // A snapshot still waiting is older than the values now: the write below replaces it.
+            if (_pending is not null)
+            {
+                Recycle(_pending);
+                _pending = null;
+                _dirty = true;
+                Monitor.PulseAll(_gate);
+            }
+            if (!_dirty) return;
+            var bytes = Snapshot();
+            _dirty = false;
+            try { Write(_path, bytes.WrittenSpan); }
+            finally { Recycle(bytes); }
         }
     }
 
-    /// <summary>The world's end of frame: whatever changed in this frame goes to disk.</summary>
+    /// <summary>The world's end of frame: whatever changed in this frame is handed to the background writer.</summary>
     internal void EndFrame()
     {
         lock (_gate)
         {
             if (!_dirty || _path is null) return;
             if (_failing && --_retryIn > 0) return;
-            Write(_path);
+            if (_pending is not null) Recycle(_pending);
+            _pending = Snapshot();
+            _dirty = false;
+            if (!_writerRunning)
+            {
+                _writerRunning = true;
+                ThreadPool.UnsafeQueueUserWorkItem(_backgroundWrite ??= new BackgroundWrite(this), preferLocal: false);
+            }
         }
     }
 
     private bool Find(string key, Kind kind, out Entry entry)
     {
-        if (key is null) { entry = default; return false; }
-        // A key stored with another type reads as absent, as a typed store would.
-        return _values.TryGetValue(key, out entry) && entry.Kind == kind;
+        if (key is null || !_values.TryGetValue(key, out var stored)) { entry = default; return false; }
+        if (stored.Kind == kind) { entry = stored; return true; }
+        // Stored under another type (an older version, or a hand edit): read it when it converts, and say so once.
+        var converted = Convert(stored, kind, out entry);
+        if (_crossTypeWarned.Add(key))
+            _logger.Warning(converted
+                ? $"Preferences: \"{key}\" is stored as {Name(stored.Kind)} but read as {Name(kind)}; read as {Show(entry)}"
+                : $"Preferences: \"{key}\" is stored as {Name(stored.Kind)} ({Show(stored)}) and cannot be read as {Name(kind)}; its default is used");
+        return converted;
     }
+
+    private static bool Convert(Entry from, Kind to, out Entry entry)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        entry = default;
+        switch (to)
+        {
+            case Kind.Int when from.Kind == Kind.Float && float.IsFinite(from.Float) && from.Float == MathF.Floor(from.Float)
+                                && from.Float >= int.MinValue && from.Float <= int.MaxValue:
+                entry = new Entry(Kind.Int, (int)from.Float, 0, null);
+                return true;
+            case Kind.Int when from.Kind == Kind.String && int.TryParse(from.Text, NumberStyles.Integer, inv, out var i):
+                entry = new Entry(Kind.Int, i, 0, null);
+                return true;
+            case Kind.Float when from.Kind == Kind.Int:
+                entry = new Entry(Kind.Float, 0, from.Int, null);
+                return true;
+            case Kind.Float when from.Kind == Kind.String && float.TryParse(from.Text, NumberStyles.Float, inv, out var f):
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case Kind.String when from.Kind != Kind.String:
+                entry = new Entry(Kind.String, 0, 0, Show(from));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static string Name(Kind kind) => kind switch { Kind.Int => "an int", Kind.Float => "a float", _ => "a string" };
+
+    private static string Show(Entry e) => e.Kind switch
+    {
+        Kind.Int => e.Int.ToString(CultureInfo.InvariantCulture),
+        Kind.Float => e.Float.ToString(CultureInfo.InvariantCulture),
+        _ => e.Text ?? "",
+    };
 
     private void Set(string key, Entry value)
     {
@@ -148,41 +268,109 @@ public sealed class PreferenceStore
 
     // ---- file ----
 
-    private void Write(string path)
+    // The background writer, run on the thread pool while snapshots wait: takes the newest, writes
+    // it outside the lock, and stops when none is left. At most one runs at a time.
+    private sealed class BackgroundWrite(PreferenceStore store) : IThreadPoolWorkItem
     {
-        try
+        public void Execute() => store.WriteWaiting();
+    }
+
+    private void WriteWaiting()
+    {
+        var path = _path!;
+        while (true)
         {
-            AtomicFile.WriteAllBytes(path, Serialize());
-            _dirty = false;
-            WritesDone++;
-            if (_failing) _logger.Info($"Preferences saved to {path} again");
-            _failing = false;
-        }
-        catch (Exception e)
-        {
-            // Logged once per run of failures, so a full disk does not flood the log every frame.
-            if (!_failing) _logger.Error($"Preferences could not be saved to {path}: {e.Message}");
-            _failing = true;
-            _retryIn = RetryFrames;
-            TryDelete(AtomicFile.TempPathFor(path));
+            ArrayBufferWriter<byte> bytes;
+            lock (_gate)
+            {
+                if (_pending is null)
+                {
+                    _writerRunning = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                bytes = _writing = _pending;
+                _pending = null;
+            }
+            Exception? failure = null;
+            try { _writeFile(path, bytes.WrittenSpan); }
+            catch (Exception e) { failure = e; }
+            lock (_gate)
+            {
+                if (failure is null) Succeeded(path);
+                else
+                {
+                    Failed(path, failure);
+                    // Nothing newer is waiting: the values must be written again after the pause.
+                    if (_pending is null) _dirty = true;
+                }
+                Recycle(bytes);
+                _writing = null;
+                Monitor.PulseAll(_gate);
+                // A save waiting on this thread writes the newest values itself; an older snapshot would only delay it.
+                if (_savesWaiting > 0)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+            }
         }
     }
 
-    private byte[] Serialize()
+    // Called with the lock held.
+    private void Write(string path, ReadOnlySpan<byte> content)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        try
         {
-            var keys = new List<string>(_values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            w.WriteStartObject();
-            WriteSection(w, keys, Kind.Int, IntSection);
-            WriteSection(w, keys, Kind.Float, FloatSection);
-            WriteSection(w, keys, Kind.String, StringSection);
-            w.WriteEndObject();
+            _writeFile(path, content);
+            Succeeded(path);
         }
+        catch (Exception e)
+        {
+            Failed(path, e);
+            _dirty = true;
+        }
+    }
+
+    private void Succeeded(string path)
+    {
+        WritesDone++;
+        if (_failing) _logger.Info($"Preferences saved to {path} again");
+        _failing = false;
+    }
+
+    private void Failed(string path, Exception e)
+    {
+        // Logged once per run of failures, so a full disk does not flood the log every frame.
+        if (!_failing) _logger.Error($"Preferences could not be saved to {path}: {e.Message}");
+        _failing = true;
+        _retryIn = RetryFrames;
+        TryDelete(AtomicFile.TempPathFor(path));
+    }
+
+    private void Recycle(ArrayBufferWriter<byte> buffer) => _spare ??= buffer;
+
+    // The file's bytes for the values now, in a reused buffer; called with the lock held.
+    private ArrayBufferWriter<byte> Snapshot()
+    {
+        var buffer = _spare ?? new ArrayBufferWriter<byte>(1024);
+        _spare = null;
+        buffer.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(buffer, JsonOptions);
+        else _json.Reset(buffer);
+        var w = _json;
+        _keys.Clear();
+        foreach (var key in _values.Keys) _keys.Add(key);
+        _keys.Sort(Ordinal);
+        w.WriteStartObject();
+        w.WriteNumber(SequenceKey, ++_sequence);
+        WriteSection(w, _keys, Kind.Int, IntSection);
+        WriteSection(w, _keys, Kind.Float, FloatSection);
+        WriteSection(w, _keys, Kind.String, StringSection);
+        w.WriteEndObject();
+        w.Flush();
         buffer.Write("\n"u8);
-        return buffer.WrittenSpan.ToArray();
+        return buffer;
     }
 
     private void WriteSection(Utf8JsonWriter w, List<string> keys, Kind kind, string name)
@@ -208,91 +396,115 @@ public sealed class PreferenceStore
     {
         var path = _path!;
         var temp = AtomicFile.TempPathFor(path);
-        if (File.Exists(path))
-        {
-            string? problem;
-            try { problem = Parse(File.ReadAllBytes(path), _values); }
-            catch (Exception e) { problem = e.Message; }
-            if (problem is not null)
-            {
-                _values.Clear();
-                MoveAside(path, problem);
-            }
-            // A temporary file next to a good one is a write that was cut short: the old file stands.
-            if (File.Exists(temp))
-            {
-                _logger.Warning($"Preferences: discarded an unfinished write ({temp})");
-                TryDelete(temp);
-            }
-            return;
-        }
-        if (!File.Exists(temp)) return;
-        // The very first write was cut short before the rename: keep it only if it is whole.
-        var found = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        string? tempProblem;
-        try { tempProblem = Parse(File.ReadAllBytes(temp), found); }
-        catch (Exception e) { tempProblem = e.Message; }
-        if (tempProblem is null)
+        var main = File.Exists(path) ? StoredFile.Read(path) : null;
+        var cut = File.Exists(temp) ? StoredFile.Read(temp) : null;
+
+        // A whole temporary file is a write killed between flush and rename: when it is the newer of
+        // the two it holds the latest progress, so it takes the old file's place.
+        if (cut is { Fatal: null, Problems.Count: 0 } && (main is null || main.Fatal is not null || cut.Sequence > main.Sequence))
         {
             try
             {
-                File.Move(temp, path);
-                foreach (var pair in found) _values[pair.Key] = pair.Value;
-                _logger.Warning($"Preferences: recovered {path} from a write that was not renamed in place");
+                if (main?.Fatal is { } broken) MoveAside(path, broken);
+                File.Move(temp, path, overwrite: true);
+                foreach (var pair in cut.Values) _values[pair.Key] = pair.Value;
+                _sequence = cut.Sequence;
+                _logger.Warning($"Preferences: recovered {path} from a whole write that was not renamed in place");
                 return;
             }
             catch (Exception e) { _logger.Warning($"Preferences: could not recover {temp}: {e.Message}"); }
         }
-        else _logger.Warning($"Preferences: discarded an unfinished write ({temp})");
-        TryDelete(temp);
+        if (cut is not null)
+        {
+            _logger.Warning($"Preferences: discarded an unfinished or older write ({temp})");
+            TryDelete(temp);
+        }
+        if (main is null) return;
+        if (main.Fatal is not null)
+        {
+            MoveAside(path, main.Fatal);
+            return;
+        }
+        foreach (var pair in main.Values) _values[pair.Key] = pair.Value;
+        _sequence = main.Sequence;
+        if (main.Problems.Count == 0) return;
+        // Only the bad keys go back to their defaults; the file as found is kept for whoever wants to look.
+        foreach (var problem in main.Problems)
+            _logger.Warning($"Preferences: {problem}; it reads as its default");
+        CopyAside(path, $"{main.Problems.Count} bad value(s)");
+        _dirty = true;
     }
 
-    // Null when the file is a valid store; otherwise what is wrong with it.
-    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
+    /// <summary>What one preferences file holds: the good keys, the bad ones, or why none can be read.</summary>
+    private sealed class StoredFile
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { return e.Message; }
-        using (doc)
+        public readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+        public readonly List<string> Problems = [];
+        public string? Fatal;
+        public long Sequence;
+
+        public static StoredFile Read(string path)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            foreach (var section in root.EnumerateObject())
+            var snapshot = new StoredFile();
+            try { snapshot.Parse(File.ReadAllBytes(path)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { snapshot.Fatal = e.Message; }
+            return snapshot;
+        }
+
+        private void Parse(byte[] bytes)
+        {
+            JsonDocument doc;
+            try { doc = JsonDocument.Parse(bytes); }
+            catch (JsonException e) { Fatal = e.Message; return; }
+            using (doc)
             {
-                var kind = section.Name switch
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) { Fatal = "the top level is not an object"; return; }
+                foreach (var section in root.EnumerateObject())
                 {
-                    IntSection => Kind.Int,
-                    FloatSection => Kind.Float,
-                    StringSection => Kind.String,
-                    _ => (Kind?)null,
-                };
-                if (kind is null) continue; // written by a later version; not ours to judge
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"\"{section.Name}\" is not an object";
-                foreach (var item in section.Value.EnumerateObject())
-                {
-                    var v = item.Value;
-                    switch (kind)
+                    if (section.Name == SequenceKey)
                     {
-                        case Kind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
-                            into[item.Name] = new Entry(Kind.Int, i, 0, null);
-                            break;
-                        case Kind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f):
-                            into[item.Name] = new Entry(Kind.Float, 0, f, null);
-                            break;
-                        case Kind.Float when v.ValueKind == JsonValueKind.String
-                                             && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named):
-                            into[item.Name] = new Entry(Kind.Float, 0, named, null);
-                            break;
-                        case Kind.String when v.ValueKind == JsonValueKind.String:
-                            into[item.Name] = new Entry(Kind.String, 0, 0, v.GetString());
-                            break;
-                        default:
-                            return $"\"{item.Name}\" is not a valid {section.Name} value";
+                        if (section.Value.ValueKind == JsonValueKind.Number && section.Value.TryGetInt64(out var seq)) Sequence = seq;
+                        continue;
+                    }
+                    var kind = section.Name switch
+                    {
+                        IntSection => Kind.Int,
+                        FloatSection => Kind.Float,
+                        StringSection => Kind.String,
+                        _ => (Kind?)null,
+                    };
+                    if (kind is null) continue; // written by a later version; not ours to judge
+                    if (section.Value.ValueKind != JsonValueKind.Object)
+                    {
+                        Problems.Add($"section \"{section.Name}\" is not an object ({Short(section.Value)})");
+                        continue;
+                    }
+                    foreach (var item in section.Value.EnumerateObject())
+                    {
+                        if (Value(kind.Value, item.Value) is { } entry) Values[item.Name] = entry;
+                        else Problems.Add($"\"{item.Name}\" in \"{section.Name}\" is not a valid {section.Name} value ({Short(item.Value)})");
                     }
                 }
             }
         }
-        return null;
+
+        private static Entry? Value(Kind kind, JsonElement v) => kind switch
+        {
+            Kind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) => new Entry(Kind.Int, i, 0, null),
+            Kind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) => new Entry(Kind.Float, 0, f, null),
+            // JSON has no NaN or infinity; they are kept as their names.
+            Kind.Float when v.ValueKind == JsonValueKind.String
+                            && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named) => new Entry(Kind.Float, 0, named, null),
+            Kind.String when v.ValueKind == JsonValueKind.String => new Entry(Kind.String, 0, 0, v.GetString()),
+            _ => null,
+        };
+
+        private static string Short(JsonElement v)
+        {
+            var raw = v.GetRawText();
+            return raw.Length <= 40 ? raw : raw[..40] + "…";
+        }
     }
 
     private void MoveAside(string path, string problem)
@@ -308,6 +520,22 @@ public sealed class PreferenceStore
         catch (Exception e)
         {
             _logger.Warning($"Preferences file {path} could not be read ({problem}) nor moved aside ({e.Message}); started from defaults");
+        }
+    }
+
+    private void CopyAside(string path, string problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Copy(path, target);
+            _logger.Warning($"Preferences file {path} had {problem}; kept a copy as {target}");
+        }
+        catch (Exception e)
+        {
+            _logger.Warning($"Preferences file {path} had {problem} and no copy could be kept ({e.Message})");
         }
     }
 

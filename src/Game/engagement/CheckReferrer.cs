@@ -1,31 +1,25 @@
+using Corvexa.DesignPatterns;
 using System.Collections;
 using Zorbel.Engine;
 using Zorbel.Engine.Routines;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>Reports where the package came from: the app-open event, then "referrer_" + the package's referrer tag.</summary>
-public class CheckReferrer : Component
+public class CheckReferrer : Manager<CheckReferrer>
 {
     public const string ReferrerKey = "referrer";
     public const string EventPrefix = "referrer_";
 
-    public static CheckReferrer? instance;
+    public static CheckReferrer? instance => Published;
 
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Called once analytics is ready.</summary>
     public void InitCheckReferrer()
     {
         Task<DependencyStatus> check;
-        try { check = ServicePlatform.Analytics.CheckAndFixDependenciesAsync(); }
+        try { check = world.Platform().Analytics.CheckAndFixDependenciesAsync(); }
         catch (Exception e) { check = Task.FromException<DependencyStatus>(e); }
         check.ContinueWith(t =>
         {
@@ -36,7 +30,7 @@ public class CheckReferrer : Component
                 world.Logger.Error("Could not resolve all Firebase dependencies: " + status, gameObject);
                 return;
             }
-            ServicePlatform.Analytics.LogEvent(IAnalyticsBackend.AppOpenEvent);
+            world.Platform().Analytics.LogEvent(IAnalyticsBackend.AppOpenEvent);
             StartRoutine(ReadReferrer());
         }, CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
     }
@@ -45,7 +39,7 @@ public class CheckReferrer : Component
     {
         yield return Wait.Seconds(1f);
         string? referrer;
-        try { referrer = ServicePlatform.PackageMetadata.GetString(ReferrerKey); }
+        try { referrer = world.Platform().PackageMetadata.GetString(ReferrerKey); }
         catch (Exception e)
         {
             world.Logger.Warning($"Reading the package's referrer failed: {e.Message}", gameObject);

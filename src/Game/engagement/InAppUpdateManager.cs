@@ -1,20 +1,20 @@
+using Corvexa.DesignPatterns;
 using System.Collections;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
 using Zorbel.Engine.Routines;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 /// <summary>
 /// Once remote configuration is ready, asks the store whether an update exists and, from the remote list
 /// "updates", starts a flexible (priority 1–4) or immediate (priority 5) update.
 /// </summary>
-public class InAppUpdateManager : Component
+public class InAppUpdateManager : Manager<InAppUpdateManager>
 {
     public const string UpdatesKey = "updates";
     public const int ImmediatePriority = 5;
 
-    public static InAppUpdateManager? instance;
+    public static InAppUpdateManager? instance => Published;
 
     public AppUpdateInfo? _appUpdateInfo;
     public AppUpdateOptions appUpdateOptions;
@@ -23,16 +23,6 @@ public class InAppUpdateManager : Component
     private bool _inited;
     private IInAppUpdate? _client;
 
-    // The first one created stays the instance; one left from an earlier world does not count.
-    protected override void OnCreated()
-    {
-        if (instance is null || instance.IsDestroyed || !ReferenceEquals(instance.world, world)) instance = this;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     public bool IsReady() => _isReady;
 
@@ -44,7 +34,7 @@ public class InAppUpdateManager : Component
         if (_inited) return;
         _inited = true;
         Err("In App Update Init!");
-        _client = ServicePlatform.Update;
+        _client = world.Platform().Update;
         StartRoutine(CheckForUpdate());
     }
 
@@ -93,7 +83,7 @@ public class InAppUpdateManager : Component
             yield break;
         }
         Err("Fetch completed successfully!");
-        appUpdatePriority = PriorityFor(ServicePlatform.RemoteConfig.GetString(UpdatesKey), ServicePlatform.AppInfo.Version,
+        appUpdatePriority = PriorityFor(world.Platform().RemoteConfig.GetString(UpdatesKey), world.Platform().AppInfo.Version,
             m => world.Logger.Warning(m, gameObject));
         yield return Wait.For(StartRoutine(StartUpdate()));
         _isReady = true;

@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
@@ -7,9 +8,9 @@ using Zorbel.Game.Platform;
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>The notice before a cross-promotion link opens: the app's icon, an open and a close button.</summary>
-public class LinkManager : Component
+public class LinkManager : Manager<LinkManager>
 {
-    public static LinkManager? instance;
+    public static LinkManager? instance => Published;
 
     /// <summary>The notice's root; active while it is open.</summary>
     public GameObject? UI;
@@ -18,18 +19,12 @@ public class LinkManager : Component
     public Text? iconGlyph;
     public string Address = "";
 
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void UIShow() => windowAnime?.Play(WindowClips.PopUpIn);
 
     public void UIHide() => windowAnime?.Play(WindowClips.PopUpOut);
 
-    public void OpenLink() => UrlOpener.Open(Address);
+    public void OpenLink() => UrlOpener.Open(world, Address);
 
     public void SetLink(string link) => Address = link + ProjectConfig.RandomLinkString;
 

@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
@@ -5,12 +6,12 @@ using Zorbel.Engine.Animation;
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>The mission window: five cells built from a template, fed when levels are passed and attempts fail.</summary>
-public class MissionManager : Component
+public class MissionManager : Manager<MissionManager>
 {
     /// <summary>Distance between the tops of two cells, in canvas units.</summary>
     public const float CellSpacing = 148f;
 
-    public static MissionManager? Instance;
+    public static MissionManager? Instance => Published;
 
     /// <summary>The window's root; active while the mission list is open.</summary>
     public GameObject? UIObj;
@@ -22,12 +23,6 @@ public class MissionManager : Component
     public Zorbel.Engine.Transform? MissionListObj;
     public List<MissionItem> MissionList = new();
 
-    protected override void OnCreated() => Instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void OnFirstUpdate() => BuildList();
 

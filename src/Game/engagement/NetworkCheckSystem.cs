@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using System.Collections;
 using Brenlow.Zorbel_Hueflint;
 using Corvexa.Localization;
@@ -6,7 +7,6 @@ using Zorbel.Engine;
 using Zorbel.Engine.Routines;
 using Zorbel.Engine.UI;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
@@ -14,7 +14,7 @@ namespace Tallowkit.CommonToolComponents;
 /// Probes two endpoints at start and on every return to the foreground; while neither answers, a blocking
 /// dialog stays up and the probes repeat every second. Every outcome goes straight to analytics.
 /// </summary>
-public class NetworkCheckSystem : Component
+public class NetworkCheckSystem : Manager<NetworkCheckSystem>
 {
     public const string PrimaryUrlKey = "Network:PrimaryProbeUrl";
     public const string SecondaryUrlKey = "Network:SecondaryProbeUrl";
@@ -25,7 +25,7 @@ public class NetworkCheckSystem : Component
     public const string ErrCodeParameter = "ErrCode";
     public const float RetrySeconds = 1f;
 
-    public static NetworkCheckSystem? instance;
+    public static NetworkCheckSystem? instance => Published;
 
     /// <summary>The dialog's root; active while the dialog is shown.</summary>
     public GameObject? UIObj;
@@ -40,12 +40,6 @@ public class NetworkCheckSystem : Component
     private bool _probing;
     private bool _retryPressed;
 
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Starts the first check; <paramref name="checkedAction"/> runs once an endpoint has answered.</summary>
     public void Init(Action checkedAction)
@@ -148,9 +142,9 @@ public class NetworkCheckSystem : Component
         _probing = false;
     }
 
-    private static Task<WebResult> Probe(string urlKey, string defaultUrl)
+    private Task<WebResult> Probe(string urlKey, string defaultUrl)
     {
-        var settings = ServicePlatform.Settings;
+        var settings = world.Platform().Settings;
         var url = settings.GetString(urlKey, defaultUrl).Trim();
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -159,17 +153,17 @@ public class NetworkCheckSystem : Component
         }
         var seconds = settings.GetDouble(TimeoutKey, DefaultTimeoutSeconds);
         if (!(seconds > 0) || !double.IsFinite(seconds)) seconds = DefaultTimeoutSeconds;
-        try { return ServicePlatform.WebRequests.SendAsync("HEAD", url, TimeSpan.FromSeconds(seconds)); }
+        try { return world.Platform().WebRequests.SendAsync("HEAD", url, TimeSpan.FromSeconds(seconds)); }
         catch (Exception e) { return Task.FromResult(new WebResult(WebResultCode.ConnectionError, 0, e.Message)); }
     }
 
     private static int CodeOf(Task<WebResult> probe) =>
         probe.IsCompletedSuccessfully ? probe.Result.Code : WebResultCode.ConnectionError;
 
-    private static void Report(string name, int? errCode = null)
+    private void Report(string name, int? errCode = null)
     {
-        if (errCode is { } code) ServicePlatform.Analytics.LogEvent(name, new AnalyticsParameter(ErrCodeParameter, code));
-        else ServicePlatform.Analytics.LogEvent(name);
+        if (errCode is { } code) world.Platform().Analytics.LogEvent(name, new AnalyticsParameter(ErrCodeParameter, code));
+        else world.Platform().Analytics.LogEvent(name);
         SLogger.Warning(name);
     }
 }

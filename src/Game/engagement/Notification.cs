@@ -1,6 +1,6 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
@@ -8,7 +8,7 @@ namespace Tallowkit.CommonToolComponents;
 /// Schedules eight come-back notifications when the player leaves and cancels them when the game starts or
 /// comes back. The preference "Notice" at 0 stops the scheduling.
 /// </summary>
-public class Notification : Component
+public class Notification : Manager<Notification>
 {
     public const string CHANNEL_ID = "my_channel";
     public const string CHANNEL_NAME = "My Channel";
@@ -16,14 +16,7 @@ public class Notification : Component
     public const int ImportanceHigh = 4;
     public const string NoticeKey = "Notice";
 
-    public static Notification? instance;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    public static Notification? instance => Published;
 
     /// <summary>The schedule, in sending order: delay in seconds and its text.</summary>
     public static IReadOnlyList<(double delay, Func<string> text)> Schedule { get; } =
@@ -40,7 +33,7 @@ public class Notification : Component
 
     public void Send(double delay, string title, string message)
     {
-        var service = ServicePlatform.Notifications;
+        var service = world.Platform().Notifications;
         try
         {
             service.RegisterChannel(new NotificationChannel(CHANNEL_ID, CHANNEL_NAME, CHANNEL_DESCRIPTION, ImportanceHigh));
@@ -60,7 +53,7 @@ public class Notification : Component
 
     public void CleanNotification()
     {
-        try { ServicePlatform.Notifications.CancelAll(); }
+        try { world.Platform().Notifications.CancelAll(); }
         catch (Exception e) { world.Logger.Warning($"Cancelling notifications failed: {e.Message}", gameObject); }
     }
 

@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
 
@@ -7,12 +8,12 @@ namespace Tallowkit.CommonToolComponents;
 /// The cross-promotion panel: one button per listed app, one of them shown at a time. Locked until the
 /// player has passed level 30; after that the first attempt end shows it and every sixth picks a new app.
 /// </summary>
-public class RandomAppsManager : Component
+public class RandomAppsManager : Manager<RandomAppsManager>
 {
     public const int UnlockAfterLevel = 30;
     public const int KeepEnds = 5;
 
-    public static RandomAppsManager? instance;
+    public static RandomAppsManager? instance => Published;
 
     public GameObject? buttonTemplate;
     public GameObject? holder;
@@ -26,12 +27,6 @@ public class RandomAppsManager : Component
 
     private bool _built;
 
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void OnFirstUpdate() => Build();
 

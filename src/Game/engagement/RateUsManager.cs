@@ -1,8 +1,8 @@
+using Corvexa.DesignPatterns;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
@@ -10,12 +10,12 @@ namespace Tallowkit.CommonToolComponents;
 /// The rate prompt: shown by itself once per install after level 15 (with the store's in-app review
 /// behind its accept button), or opened from the settings, where it sends the player to the store page.
 /// </summary>
-public class RateUsManager : Component
+public class RateUsManager : Manager<RateUsManager>
 {
     public const string AutoShowRateKey = "AutoShowRate";
     public const int AutoLevel = 15;
 
-    public static RateUsManager? instance;
+    public static RateUsManager? instance => Published;
 
     /// <summary>The prompt's root; active while the prompt is open.</summary>
     public GameObject? UIObj;
@@ -28,19 +28,16 @@ public class RateUsManager : Component
     private IInAppReview? _reviewManager;
     private ReviewInfo? _playReviewInfo;
 
+    // The first prompt stays: a second one gives the slot back and removes itself.
     protected override void OnCreated()
     {
-        if (instance is { IsDestroyed: false } other && other != this && other.world == world)
+        foreach (var other in world.FindObjectsOfType<RateUsManager>(includeInactive: true))
         {
+            if (other == this || other.IsDestroyed) continue;
+            world.Publish(typeof(RateUsManager), other);
             world.Destroy(gameObject);
             return;
         }
-        instance = this;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
     }
 
     protected override void OnFirstUpdate()
@@ -54,7 +51,7 @@ public class RateUsManager : Component
     {
         var level = GameManager.instance?.usingLevelID ?? 0;
         if (level < AutoLevel || num == 1) return;
-        _reviewManager = ServicePlatform.Review;
+        _reviewManager = world.Platform().Review;
         RequestReview();
         world.Prefs.SetInt(AutoShowRateKey, 1);
         num = 1;
@@ -87,7 +84,7 @@ public class RateUsManager : Component
         else
         {
             Upload("AutoRateOpenB");
-            UrlOpener.Open(Link);
+            UrlOpener.Open(world, Link);
         }
         Upload("RateBtnAuto");
         RateUIHide();
@@ -96,7 +93,7 @@ public class RateUsManager : Component
     public void BtnNormal()
     {
         Upload("RateBtnNormal");
-        UrlOpener.Open(Link);
+        UrlOpener.Open(world, Link);
         world.Prefs.SetInt(AutoShowRateKey, 1);
         // A store visit also ends the automatic prompt for this run.
         num = 1;
@@ -149,7 +146,7 @@ public class RateUsManager : Component
             if (error == ReviewErrorCode.NoError) return;
             world.Logger.Error("显示评分对话框失败：" + error, gameObject);
             Upload("AutoRateOpenC");
-            UrlOpener.Open(Link);
+            UrlOpener.Open(world, Link);
         }, CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
     }
 

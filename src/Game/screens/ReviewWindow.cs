@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 using Zorbel.Engine.UI;
@@ -5,11 +6,11 @@ using Zorbel.Engine.UI;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>The store's review window on this desktop: five stars, OK and Later. Closing it, either way, ends the review.</summary>
-public class ReviewWindow : Component
+public class ReviewWindow : Manager<ReviewWindow>
 {
     public const int StarCount = 5;
 
-    public static ReviewWindow? instance;
+    public static ReviewWindow? instance => Published;
 
     public GameObject? UI;
     public Animator? windowAnime;
@@ -20,13 +21,6 @@ public class ReviewWindow : Component
     public int Stars;
 
     private Action<int>? _closed;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     public bool IsOpen => UI is { activeSelf: true };
 

@@ -3,7 +3,7 @@ using Zorbel.Engine;
 
 namespace Brenlow.Zorbel_Hueflint;
 
-/// <summary>The screens' colours, design size and the maker's links, read from the look file.</summary>
+/// <summary>The screens' colours and design size, read from the look file.</summary>
 public sealed class ScreensLook
 {
     public float referenceWidth { get; init; } = 720;
@@ -25,6 +25,8 @@ public sealed class ScreensLook
     public Color ring { get; init; }
     /// <summary>Icons of the promoted apps by name: a glyph on a coloured disc.</summary>
     public IReadOnlyList<(string name, Tallowkit.CommonToolComponents.AppIcon icon)> appIcons { get; init; } = [];
+
+    public const float MaxReferenceSide = 10_000f, MaxCornerRadius = 500f;
 
     public static ScreensLook Load(string path)
     {
@@ -55,11 +57,16 @@ public sealed class ScreensLook
             var width = Number(root, "referenceWidth", fileName);
             var height = Number(root, "referenceHeight", fileName);
             if (width <= 0 || height <= 0) throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: must be above 0");
+            if (width > MaxReferenceSide || height > MaxReferenceSide)
+                throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: at most {MaxReferenceSide}");
+            var corner = Number(root, "cornerRadius", fileName);
+            if (corner < 0 || corner > MaxCornerRadius)
+                throw new FormatException($"{fileName}, field cornerRadius: must be from 0 to {MaxCornerRadius}, not {corner}");
             return new ScreensLook
             {
                 referenceWidth = width,
                 referenceHeight = height,
-                cornerRadius = Number(root, "cornerRadius", fileName),
+                cornerRadius = corner,
                 ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
                 menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
                 offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),

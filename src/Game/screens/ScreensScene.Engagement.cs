@@ -68,7 +68,7 @@ public static partial class ScreensScene
 
     // ---- settings ----
 
-    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look)
+    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look, SocialLinks links)
     {
         var (screen, ui, panel, animator) = Window(world, "SettingUI", WindowOrder, look, new Vector2(600, 940), "TitleSettings");
         var settings = screen.AddComponent<SettingManager>();
@@ -130,6 +130,10 @@ public static partial class ScreensScene
         settings.windowAnime = animator;
         settings.BtnUmp = ump;
         settings.noticeToggle = toggle;
+        settings.homePageUrl = links.homePage;
+        settings.facebookUrl = links.facebook;
+        settings.twitterUrl = links.twitter;
+        settings.tiktokUrl = links.tiktok;
         return (settings, screen.GetComponent<WindowAnimeManager>()!, close);
     }
 

@@ -7,7 +7,7 @@ using Zorbel.Engine.UI;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>Choices the host makes for the screens.</summary>
-public sealed record ScreensOptions(bool showDebugText = false);
+public sealed record ScreensOptions(bool showDebugText = false, SocialLinks? links = null);
 
 /// <summary>The screens once built, for hosts and tests.</summary>
 public sealed class Screens
@@ -41,13 +41,20 @@ public static partial class ScreensScene
 
     public static ScreensLook LoadLook(string assetsRoot) => ScreensLook.Load(Path.Combine(assetsRoot, LookFile));
 
-    /// <summary>Builds the screens into <paramref name="world"/>; bad window clips throw with the file and the clip.</summary>
-    public static Screens Build(World world, ScreensLook look, ScreensOptions? options = null)
+    /// <summary>
+    /// Builds the screens into <paramref name="world"/> with clips read beforehand, or, without them,
+    /// reads the clips file now; bad window clips throw with the file and the clip.
+    /// </summary>
+    public static Screens Build(World world, ScreensLook look, ScreensOptions? options = null, AnimationClipLibrary? windowClips = null)
     {
         options ??= new ScreensOptions();
-        World.Current = world;
-        var clipErrors = WindowClips.Load(world);
-        if (clipErrors.Count > 0) throw new FormatException(string.Join("\n", clipErrors));
+        if (windowClips is not null)
+            AnimationClipLibrary.For(world).AddAll(windowClips);
+        else
+        {
+            var clipErrors = WindowClips.Load(world);
+            if (clipErrors.Count > 0) throw new FormatException(string.Join("\n", clipErrors));
+        }
 
         var registryObj = new GameObject("UIManager", world);
         var registry = registryObj.AddComponent<UIManager>();
@@ -56,7 +63,7 @@ public static partial class ScreensScene
 
         var game = BuildInGame(world, look, options);
         var intro = BuildIntro(world, look);
-        var (settings, anime, close) = BuildSettings(world, look);
+        var (settings, anime, close) = BuildSettings(world, look, options.links ?? new SocialLinks());
         var promo = BuildPromoPanel(world, look);
         var missions = BuildMissions(world, look);
         var rate = BuildRate(world, look);

@@ -1,18 +1,18 @@
+using Corvexa.DesignPatterns;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 using Zorbel.Engine.UI;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>The settings window: replay, rate, language, share, notifications, the maker's pages and the privacy options.</summary>
-public class SettingManager : Component
+public class SettingManager : Manager<SettingManager>
 {
     public const string ShareEvent = "Share";
 
-    public static SettingManager? instance;
+    public static SettingManager? instance => Published;
 
     /// <summary>The window's root; active while the window is open.</summary>
     public GameObject? UI;
@@ -22,18 +22,11 @@ public class SettingManager : Component
     /// <summary>The notifications switch; it mirrors the preference "Notice".</summary>
     public Toggle? noticeToggle;
 
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
-
-    // The maker's pages: the build settings are their one source.
-    public static string HomePageUrl => ServicePlatform.Settings.GetString("Social:HomePage", "");
-    public static string FacebookUrl => ServicePlatform.Settings.GetString("Social:Facebook", "");
-    public static string TwitterUrl => ServicePlatform.Settings.GetString("Social:Twitter", "");
-    public static string TiktokUrl => ServicePlatform.Settings.GetString("Social:Tiktok", "");
+    // Build settings: the maker's pages.
+    public string homePageUrl = "";
+    public string facebookUrl = "";
+    public string twitterUrl = "";
+    public string tiktokUrl = "";
 
     public void UIShow()
     {
@@ -76,13 +69,13 @@ public class SettingManager : Component
         world.Prefs.Save();
     }
 
-    public void HomePage() => UrlOpener.Open(HomePageUrl);
+    public void HomePage() => UrlOpener.Open(world, homePageUrl);
 
-    public void Facebook() => UrlOpener.Open(FacebookUrl);
+    public void Facebook() => UrlOpener.Open(world, facebookUrl);
 
-    public void Twitter() => UrlOpener.Open(TwitterUrl);
+    public void Twitter() => UrlOpener.Open(world, twitterUrl);
 
-    public void Tiktok() => UrlOpener.Open(TiktokUrl);
+    public void Tiktok() => UrlOpener.Open(world, tiktokUrl);
 
     public void ShowUmpBtn() => BtnUmp?.SetActive(true);
 

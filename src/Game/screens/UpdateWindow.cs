@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 
@@ -7,9 +8,9 @@ namespace Brenlow.Zorbel_Hueflint;
 /// The store's update window on this desktop. Flexible: Download or Later, then it closes. Immediate: Download
 /// or Quit, and it stays until the player quits.
 /// </summary>
-public class UpdateWindow : Component
+public class UpdateWindow : Manager<UpdateWindow>
 {
-    public static UpdateWindow? instance;
+    public static UpdateWindow? instance => Published;
 
     public GameObject? UI;
     public Animator? windowAnime;
@@ -19,13 +20,6 @@ public class UpdateWindow : Component
 
     private Action? _download;
     private Action? _closed;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     public bool IsOpen => UI is { activeSelf: true };
 

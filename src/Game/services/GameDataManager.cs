@@ -1,32 +1,26 @@
+using Zorbel.Game.Platform;
+using Corvexa.DesignPatterns;
 using System.Collections;
 using Brenlow.Zorbel_Hueflint;
 using Tallowkit.CommonToolComponents;
 using Tallowkit.Scripts.RemoteConfig;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
-using Zorbel.Game.Services;
 
 /// <summary>
 /// The start-up sequencer: records the first-installed version, shows the title menu, then brings the services up
 /// in one fixed order with bounded waits in real time, so a paused game does not stretch them.
 /// </summary>
-public class GameDataManager : Component
+public class GameDataManager : Manager<GameDataManager>
 {
     public const string SavedVersionKey = "SavedVersion";
     public const string NoSavedVersion = "None";
     public const float ABTestTimeoutSeconds = 2.0f;
 
-    public static GameDataManager? instance;
+    public static GameDataManager? instance => Published;
 
     private string _baseAppVersion = "";
     private bool _networkChecked;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void OnFirstUpdate() => StartRoutine(StartUp());
 
@@ -43,16 +37,16 @@ public class GameDataManager : Component
         var version = prefs.GetString(SavedVersionKey, NoSavedVersion);
         if (version == NoSavedVersion)
         {
-            version = ServicePlatform.AppInfo.Version;
+            version = world.Platform().AppInfo.Version;
+            // Written with the rest of this frame's changes, off the game's thread.
             prefs.SetString(SavedVersionKey, version);
-            prefs.Save();
         }
         _baseAppVersion = version;
     }
 
     private IEnumerator StartUp()
     {
-        world.Logger.MinimumLevel = LogLevel.Warning;
+        world.Logger.ApplyDefaultLevel(LogLevel.Warning);
         CheckAndCleanLocalStorage();
 
         if (UIManager.instance is { } ui) ui.InitAllUI(); else Missing(nameof(UIManager));

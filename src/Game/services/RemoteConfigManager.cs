@@ -1,7 +1,7 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.Scripts.RemoteConfig;
 
@@ -9,12 +9,12 @@ namespace Tallowkit.Scripts.RemoteConfig;
 /// Applies the remote-configuration settings, fetches once per launch and activates, then reports ready.
 /// The service's continuations run on worker threads and touch nothing but the ready flag, under its lock.
 /// </summary>
-public class RemoteConfigManager : Component
+public class RemoteConfigManager : Manager<RemoteConfigManager>
 {
     public const int FetchTimeoutMs = 60_000;
     public const int MinimumFetchIntervalMs = 720_000;
 
-    public static RemoteConfigManager? Instance;
+    public static RemoteConfigManager? Instance => Published;
 
     private static readonly object _initedLock = new();
     private static bool _inited;
@@ -25,7 +25,6 @@ public class RemoteConfigManager : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
         lock (_initedLock)
         {
             _generation++;
@@ -33,15 +32,10 @@ public class RemoteConfigManager : Component
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     /// <summary>Takes the service, applies the settings and starts the fetch.</summary>
     public void Init()
     {
-        var remoteConfig = ServicePlatform.RemoteConfig;
+        var remoteConfig = world.Platform().RemoteConfig;
         _remoteConfig = remoteConfig;
         var logger = world.Logger;
         int generation;
@@ -49,8 +43,9 @@ public class RemoteConfigManager : Component
 
         try
         {
-            remoteConfig.FetchTimeout = TimeSpan.FromMilliseconds(FetchTimeoutMs);
-            remoteConfig.MinimumFetchInterval = TimeSpan.FromMilliseconds(MinimumFetchIntervalMs);
+            // FetchTimeoutMs and MinimumFetchIntervalMs unless the build's settings say otherwise.
+            remoteConfig.FetchTimeout = world.Platform().RemoteConfigFetchTimeout;
+            remoteConfig.MinimumFetchInterval = world.Platform().RemoteConfigMinimumFetchInterval;
         }
         catch (Exception e)
         {
@@ -82,9 +77,16 @@ public class RemoteConfigManager : Component
             return;
         }
         var status = fetch.IsCompletedSuccessfully ? fetch.Result.Status : remoteConfig.Info.LastFetchStatus;
+        if (fetch.IsCompletedSuccessfully && status == FetchStatus.NoAddress)
+        {
+            // Not configured is a choice of the build, not a failure of this launch.
+            logger.Info($"Remote configuration is off: {fetch.Result.Message}");
+            return;
+        }
         if (!fetch.IsCompletedSuccessfully || status is not (FetchStatus.Success or FetchStatus.Cached))
         {
-            logger.Error(string.Format("Fetch data was unsuccessful" + "\n" + "{0}: {1}", "LastFetchStatus", status));
+            var reason = fetch.IsCompletedSuccessfully ? fetch.Result.Message : fetch.Exception?.GetBaseException().Message ?? "the fetch was cancelled";
+            logger.Error(string.Format("Fetch data was unsuccessful" + "\n" + "{0}: {1}", "LastFetchStatus", status) + "\n" + reason);
             return;
         }
 

@@ -78,12 +78,9 @@ public sealed class StoreStandInTests : IDisposable
         new DesktopShareSheet(_data.Path, null, logger).ShareText("hello");
         Assert.Contains(lines, l => l.EndsWith("hello"));
         Assert.Empty(clipboard);
-        Zorbel.Engine.World.Current = new Zorbel.Engine.World(new Zorbel.Engine.Timing.ManualClock());
-        try
-        {
-            new DesktopShareSheet(_data.Path, clipboard.Add, logger).ShareText("hi");
-            Assert.Equal(new[] { "hi" }, clipboard);
-        }
-        finally { Zorbel.Engine.World.Current = null; }
+        // The toast needs a world running on this thread.
+        using var world = new Zorbel.Engine.World(new Zorbel.Engine.Timing.ManualClock());
+        new DesktopShareSheet(_data.Path, clipboard.Add, logger).ShareText("hi");
+        Assert.Equal(new[] { "hi" }, clipboard);
     }
 }

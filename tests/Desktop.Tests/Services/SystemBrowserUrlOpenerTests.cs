@@ -12,10 +12,14 @@ public class SystemBrowserUrlOpenerTests
     [InlineData("https://example.com/zorbel", "https://example.com/zorbel")]
     [InlineData("http://example.com/a b", "http://example.com/a%20b")]
     [InlineData("market://details?id=com.vexil.zorbel", StoreWeb + "com.vexil.zorbel")]
-    // The links the game builds keep their query keys: the rate prompt's and a promoted app's.
+    [InlineData("market://details?id=com.vexil.zorbel&referrer=x", StoreWeb + "com.vexil.zorbel&referrer=x")]
+    [InlineData("market://details?id=com.vexil.zorbel&referrer=lumtrack&utm=a b", StoreWeb + "com.vexil.zorbel&referrer=lumtrack&utm=a%20b")]
+    [InlineData("market://details?id=com.vexil.zorbel&referrer=a%26b%3Dc", StoreWeb + "com.vexil.zorbel&referrer=a%26b%3Dc")]
+    [InlineData("market://details?id=a#b&x=y&z=1/2", StoreWeb + "a%23b&x=y&z=1%2F2")]
+    [InlineData("market://details?id=com.vexil.zorbel&&flag", StoreWeb + "com.vexil.zorbel&flag")]
+    // The links the game builds: the rate prompt's and a promoted app's.
     [InlineData("market://details?id=com.vexil.zorbel&reviewId=0", StoreWeb + "com.vexil.zorbel&reviewId=0")]
     [InlineData("market://details?id=com.vexil.orbithop&referrer=lumtrack", StoreWeb + "com.vexil.orbithop&referrer=lumtrack")]
-    [InlineData("market://details?id=com.vexil zorbel", StoreWeb + "com.vexil%20zorbel")]
     [InlineData("file:///etc/passwd", null)]
     [InlineData("javascript:alert(1)", null)]
     [InlineData("--help", null)]

@@ -59,9 +59,9 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.False(store.HasKey("LEVEL_PLAYED"));
             Fill(store);
             AssertFilled(store);
-            // A key holds one type; reading it as another gives the default.
+            // A key holds one type; reading it as another converts when it can, else gives the default.
             Assert.Equal(7, store.GetInt("volume", 7));
-            Assert.Equal("d", store.GetString("LEVEL_PLAYED", "d"));
+            Assert.Equal("42", store.GetString("LEVEL_PLAYED", "d"));
             store.SetString("LEVEL_PLAYED", "now text");
             Assert.Equal(3, store.GetInt("LEVEL_PLAYED", 3));
             store.SetInt("LEVEL_PLAYED", 42);
@@ -76,7 +76,46 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(reopened.HasKey("LEVEL_PLAYED"));
         reopened.Save();
         Assert.False(Open().HasKey("volume"));
-        Assert.Empty(_log);
+        // One warning per store for each key read as another type, however often it is read.
+        Assert.All(_log, e => Assert.Equal(LogLevel.Warning, e.Level));
+        Assert.Equal(2, _log.Count(e => e.Message.Contains("\"volume\"")));
+        Assert.Equal(2, _log.Count(e => e.Message.Contains("\"LEVEL_PLAYED\"")));
+        Assert.Equal(4, _log.Count);
+    }
+
+    public static TheoryData<string, string, object> CrossTypeReads => new()
+    {
+        // the file, how the key is read, what it reads as
+        { "{\"float\":{\"k\":5}}", "int", 5 },
+        { "{\"float\":{\"k\":5.5}}", "int", -1 },
+        { "{\"float\":{\"k\":3e12}}", "int", -1 },
+        { "{\"string\":{\"k\":\"12\"}}", "int", 12 },
+        { "{\"string\":{\"k\":\"twelve\"}}", "int", -1 },
+        { "{\"int\":{\"k\":2}}", "float", 2f },
+        { "{\"string\":{\"k\":\"0.5\"}}", "float", 0.5f },
+        { "{\"int\":{\"k\":7}}", "string", "7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CrossTypeReads))]
+    public void A_key_in_an_unexpected_section_is_read_when_it_converts_with_a_warning_either_way(string content, string readAs, object expected)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var store = Open();
+
+        object Read() => readAs switch
+        {
+            "int" => store.GetInt("k", -1),
+            "float" => store.GetFloat("k", -1f),
+            _ => store.GetString("k", "-1"),
+        };
+        Assert.Equal(expected, Read());
+        Assert.Equal(expected, Read());
+
+        var warning = Assert.Single(_log);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"k\"", warning.Message);
+        Assert.Contains(expected is -1 or -1f ? "its default is used" : "read as", warning.Message);
     }
 
     [Fact]
@@ -102,6 +141,9 @@ public sealed class PreferenceStoreTests : IDisposable
         { true, "", false },
         { false, "{\"int\":{\"LEVEL_PLAYED\":", false },      // the first write was cut: defaults
         { false, "{\"int\":{\"LEVEL_PLAYED\":9}}", true },    // the first write was whole: it is taken
+        { true, "{\"sequence\":2,\"int\":{\"LEVEL_PLAYED\":9},\"float\":{},\"string\":{}}", true },  // killed before the rename: the newer save
+        { true, "{\"sequence\":1,\"int\":{\"LEVEL_PLAYED\":9},\"float\":{},\"string\":{}}", false }, // not newer than the file in place
+        { true, "{\"sequence\":9,\"int\":{\"LEVEL_PLAYED\":\"x\"}}", false }, // newer but not whole
     };
 
     [Theory]
@@ -117,7 +159,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(PrefsPath + ".tmp", temp);
 
         var store = Open();
-        var expected = oldExists ? 5 : tempTaken ? 9 : 1;
+        var expected = tempTaken ? 9 : oldExists ? 5 : 1;
         Assert.Equal(expected, store.GetInt("LEVEL_PLAYED", 1));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.Equal(oldExists || tempTaken, File.Exists(PrefsPath));
@@ -133,11 +175,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{\"int\":{\"a\":1}")]
     [InlineData("[1,2]")]
-    [InlineData("{\"int\":{\"a\":\"one\"}}")]
-    [InlineData("{\"int\":{\"a\":1.5}}")]
-    [InlineData("{\"int\":{\"a\":99999999999}}")]
-    [InlineData("{\"string\":{\"a\":3}}")]
-    [InlineData("{\"float\":[]}")]
     public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_store_starts_from_defaults(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -152,6 +189,43 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 2);
         store.Save();
         Assert.Equal(2, Open().GetInt("a"));
+    }
+
+    public static TheoryData<string, string> BadValues => new()
+    {
+        // one bad key beside good ones, the name the warning gives
+        { "\"int\":{\"LEVEL_PLAYED\":1e12,\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"LEVEL_PLAYED\":\"abc\",\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"LEVEL_PLAYED\":null,\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"LEVEL_PLAYED\":1.5,\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"SOUND_ON\":0},\"float\":{\"vol\":0.5,\"LEVEL_PLAYED\":1e60},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\",\"LEVEL_PLAYED\":3}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"},\"int\":[]", "\"int\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void One_bad_value_defaults_only_that_key_naming_it_and_keeps_a_copy_of_the_file(string sections, string named)
+    {
+        var content = "{" + sections + "}";
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("LEVEL_PLAYED", 1));
+        Assert.Equal(0.5f, store.GetFloat("vol"));
+        Assert.Equal("Thai", store.GetString("lang"));
+        if (named != "\"int\"")
+            Assert.Equal(0, store.GetInt("SOUND_ON", 1));
+        Assert.Contains(_log, e => e.Level == LogLevel.Warning && e.Message.Contains(named) && e.Message.Contains("default"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        // The cleaned file is written back, so the next start reads it without a warning.
+        store.Save();
+        _log.Clear();
+        Assert.Equal("Thai", Open().GetString("lang"));
+        Assert.Empty(_log);
     }
 
     [Fact]
@@ -178,6 +252,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         File.Delete(blocker);
         for (var i = 0; i < PreferenceStore.RetryFrames; i++) { clock.Advance(0.02); world.Tick(); }
+        Assert.True(world.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
         Assert.False(world.Prefs.HasUnsavedChanges);
         Assert.Equal(3, PreferenceStore.Open(Path.Combine(blocker, "prefs.json"), _logger).GetInt("LEVEL_PLAYED"));
         Assert.Equal(3, world.Prefs.GetInt("LEVEL_PLAYED"));
@@ -198,7 +273,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_change_made_in_a_frame_is_on_disk_when_the_frame_ends_written_once()
+    public void A_change_made_in_a_frame_is_on_disk_soon_after_the_frame_ends_written_once()
     {
         var clock = new ManualClock();
         var world = new World(clock, _logger) { Prefs = Open() };
@@ -209,6 +284,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         writer.value = 7;
         Frame();
+        Assert.True(world.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
         Assert.Equal(7, Open().GetInt("LEVEL_PLAYED"));
         Assert.Equal(8, Open().GetInt("missionNum0"));
         Assert.Equal(1, world.Prefs.WritesDone);
@@ -225,4 +301,71 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("quit"));
         Assert.Equal(3, world.Prefs.WritesDone);
     }
+
+    [Fact]
+    public void The_frame_hands_the_write_to_another_thread_and_while_one_is_on_disk_only_the_newest_snapshot_waits()
+    {
+        var release = new ManualResetEventSlim();
+        var started = new SemaphoreSlim(0);
+        var threads = new List<int>();
+        var written = new List<int>();
+        void Write(string path, ReadOnlySpan<byte> content)
+        {
+            lock (threads) threads.Add(Environment.CurrentManagedThreadId);
+            started.Release();
+            release.Wait(TimeSpan.FromSeconds(10));
+            AtomicFile.WriteAllBytes(path, content);
+            lock (written) written.Add(PreferenceStore.Open(path, _logger).GetInt("n"));
+        }
+        var clock = new ManualClock();
+        var world = new World(clock, _logger) { Prefs = PreferenceStore.Open(PrefsPath, _logger, Write) };
+        void Frame(int n) { world.Prefs.SetInt("n", n); clock.Advance(1 / 60.0); world.Tick(); }
+
+        Frame(1);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        // The first write is held on the disk: these frames go on, and only the last value waits.
+        for (var n = 2; n <= 5; n++) Frame(n);
+        Assert.True(world.Prefs.HasUnsavedChanges);
+        release.Set();
+        Assert.True(world.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal([1, 5], written);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
+        Assert.Equal(5, Open().GetInt("n"));
+        Assert.False(world.Prefs.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Pausing_writes_on_the_calling_thread_after_the_write_in_flight_and_drops_the_older_waiting_one()
+    {
+        var release = new ManualResetEventSlim();
+        var started = new SemaphoreSlim(0);
+        var written = new List<(int Thread, int Value)>();
+        void Write(string path, ReadOnlySpan<byte> content)
+        {
+            if (Environment.CurrentManagedThreadId != _testThread) { started.Release(); release.Wait(TimeSpan.FromSeconds(10)); }
+            AtomicFile.WriteAllBytes(path, content);
+            lock (written) written.Add((Environment.CurrentManagedThreadId, PreferenceStore.Open(path, _logger).GetInt("n")));
+        }
+        var clock = new ManualClock();
+        var world = new World(clock, _logger) { Prefs = PreferenceStore.Open(PrefsPath, _logger, Write) };
+        void Frame(int n) { world.Prefs.SetInt("n", n); clock.Advance(1 / 60.0); world.Tick(); }
+        Frame(1);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        Frame(2);
+        world.Prefs.SetInt("n", 3);
+
+        var pause = new Thread(() => { _testThread = Environment.CurrentManagedThreadId; world.NotifyPause(true); });
+        pause.Start();
+        Assert.False(pause.Join(200)); // waits for the write on disk
+        release.Set();
+        Assert.True(pause.Join(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal([1, 3], written.Select(w => w.Value));
+        Assert.Equal(_testThread, written[^1].Thread);
+        Assert.Equal(3, Open().GetInt("n"));
+        Assert.False(world.Prefs.HasUnsavedChanges);
+    }
+
+    private volatile int _testThread = -1;
 }

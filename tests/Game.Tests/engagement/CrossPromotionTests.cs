@@ -10,7 +10,6 @@ public sealed class CrossPromotionTests : IDisposable
 {
     private const string Header = "id\tname\ticon\taaddres\tiaddres";
     private readonly EngagementWorld _e;
-    private readonly RecordingUrlOpener _links = new();
 
     public CrossPromotionTests()
     {
@@ -19,7 +18,6 @@ public sealed class CrossPromotionTests : IDisposable
 
     public void Dispose()
     {
-        _links.Dispose();
         _e.Dispose();
     }
 
@@ -115,7 +113,7 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.True(_e.Screens.registry.isAnyUIShow());
         Assert.Equal(shown.iconShown!.glyph, notice.iconGlyph!.text);
         _e.W.Click(notice.UI.transform.Find("Window")!.Find("Panel")!.Find("BtnOpen")!.gameObject);
-        Assert.Equal(new[] { shown._info!.aaddres + "&referrer=lumtrack" }, _links.Opened);
+        Assert.Equal(new[] { shown._info!.aaddres + "&referrer=lumtrack" }, _e.Links.Opened);
     }
 
     [Fact]

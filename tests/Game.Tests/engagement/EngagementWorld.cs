@@ -2,7 +2,7 @@ using Brenlow.Zorbel_Hueflint;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
-using Zorbel.Game.Services;
+using Zorbel.Game.Platform;
 using Zorbel.Game.Tests.screens;
 using Zorbel.Game.Tests.services;
 
@@ -13,23 +13,25 @@ public sealed class EngagementWorld : IDisposable
 {
     private readonly List<LogEntry> _log = new();
 
-    public EngagementWorld(Action<World>? before = null)
+    public EngagementWorld(Action<World>? before = null, SocialLinks? links = null)
     {
-        ServicePlatform.Analytics = Analytics;
-        ServicePlatform.WebRequests = Web;
-        ServicePlatform.Notifications = Notifications;
-        ServicePlatform.Review = Review;
-        ServicePlatform.Update = Update;
-        ServicePlatform.Share = Share;
-        ServicePlatform.PackageMetadata = Package;
-        ServicePlatform.RemoteConfig = Remote;
-        ServicePlatform.AppInfo = App;
         NotificationConfig.Reset();
         W = new ScreensWorld(before: w =>
         {
+            var platform = w.Platform();
+            platform.Analytics = Analytics;
+            platform.WebRequests = Web;
+            platform.Notifications = Notifications;
+            platform.Review = Review;
+            platform.Update = Update;
+            platform.Share = Share;
+            platform.PackageMetadata = Package;
+            platform.RemoteConfig = Remote;
+            platform.AppInfo = App;
+            platform.UrlOpener = Links;
             w.Logger.Written += e => { lock (_log) _log.Add(e); };
             before?.Invoke(w);
-        });
+        }, options: new ScreensOptions(links: links));
         var managers = new GameObject("Managers", World);
         Data = managers.AddComponent<DataManager>();
         Screens.registry.InitAllUI();
@@ -51,6 +53,7 @@ public sealed class EngagementWorld : IDisposable
     public FakePackageMetadata Package { get; } = new();
     public FakeRemoteConfig Remote { get; } = new(() => 0);
     public FakeAppInfo App { get; } = new();
+    public RecordingUrlOpener Links { get; } = new();
 
     /// <summary>Names waiting in the analytics queue, oldest first.</summary>
     public List<string> Queued => Data.dataList;
@@ -62,9 +65,7 @@ public sealed class EngagementWorld : IDisposable
 
     public void Dispose()
     {
-        World.Current = World;
-        foreach (var root in World.Roots.ToArray()) World.DestroyImmediate(root);
-        ServicePlatform.Reset();
+        World.Dispose();
         NotificationConfig.Reset();
     }
 }

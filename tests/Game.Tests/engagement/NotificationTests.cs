@@ -61,7 +61,7 @@ public sealed class NotificationTests : IDisposable
     [Fact]
     public void A_failing_service_is_a_warning_not_a_crash()
     {
-        Zorbel.Game.Services.ServicePlatform.Notifications = new Throwing();
+        _e.World.Platform().Notifications = new Throwing();
         _e.World.NotifyPause(true);
         Assert.Contains(_e.Lines(Zorbel.Engine.Logging.LogLevel.Warning), l => l.StartsWith("Scheduling a notification failed"));
     }

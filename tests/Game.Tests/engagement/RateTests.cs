@@ -11,7 +11,6 @@ public sealed class RateTests : IDisposable
 {
     private const string Store = "market://details?id=com.vexil.zorbel&reviewId=0";
     private readonly EngagementWorld _e = new();
-    private readonly RecordingUrlOpener _links = new();
     private readonly GameManager _game;
 
     public RateTests()
@@ -22,7 +21,6 @@ public sealed class RateTests : IDisposable
 
     public void Dispose()
     {
-        _links.Dispose();
         _e.Dispose();
     }
 
@@ -61,7 +59,7 @@ public sealed class RateTests : IDisposable
         Pass(15);
         _e.W.Click(Rate.AutoBtn!);
         Assert.Equal(new[] { "AutoRateRequest", "AutoRateOpenB", "RateBtnAuto" }, _e.Queued);
-        Assert.Equal(new[] { Store }, _links.Opened);
+        Assert.Equal(new[] { Store }, _e.Links.Opened);
     }
 
     [Fact]
@@ -76,12 +74,12 @@ public sealed class RateTests : IDisposable
 
         var main = Environment.CurrentManagedThreadId;
         var openedOn = -1;
-        _links.OnOpen = () => openedOn = Environment.CurrentManagedThreadId;
+        _e.Links.OnOpen = () => openedOn = Environment.CurrentManagedThreadId;
         OnWorker(() => _e.Review.Launch.SetResult(ReviewErrorCode.ErrorLaunchFailed));
-        Assert.Empty(_links.Opened);
+        Assert.Empty(_e.Links.Opened);
         _e.W.Step(2);
         Assert.Equal(new[] { "AutoRateRequest", "AutoRateOpen", "RateBtnAuto", "AutoRateOpenC" }, _e.Queued);
-        Assert.Equal(new[] { Store }, _links.Opened);
+        Assert.Equal(new[] { Store }, _e.Links.Opened);
         Assert.Equal(main, openedOn);
     }
 
@@ -110,7 +108,7 @@ public sealed class RateTests : IDisposable
         Assert.True(Rate.NormalBtn!.activeSelf && Rate.CloseBtn!.activeSelf && !Rate.AutoBtn!.activeSelf);
         _e.W.Click(Rate.NormalBtn);
         Assert.True(Rate.UIObj!.activeSelf);
-        Assert.Equal(new[] { Store }, _links.Opened);
+        Assert.Equal(new[] { Store }, _e.Links.Opened);
         _e.W.Click(Rate.CloseBtn);
         _e.W.Step(30);
         Assert.False(Rate.UIObj.activeSelf);

@@ -13,12 +13,10 @@ public sealed class SettingsTests : IDisposable
     private const string Expected =
         "Play Zorbel with me! One tap, one dot: can you pass every level?  Google Play  https://play.google.com/store/apps/details?id=com.vexil.zorbel&referrer=lumtrackshare  App Store  https://apps.apple.com/app/id0000000000";
 
-    private readonly EngagementWorld _e = new();
-    private readonly RecordingUrlOpener _links = new();
+    private readonly EngagementWorld _e = new(links: new SocialLinks("https://vexil.games", "https://www.facebook.com/vexilgames", "https://twitter.com/vexilgames", "https://www.tiktok.com/@vexilgames"));
 
     public void Dispose()
     {
-        _links.Dispose();
         _e.Dispose();
     }
 
@@ -33,15 +31,16 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    // The links are the host's (from the Social settings); each button opens its own.
     [InlineData("BtnHome", "https://vexil.games")]
     [InlineData("BtnFacebook", "https://www.facebook.com/vexilgames")]
     [InlineData("BtnTwitter", "https://twitter.com/vexilgames")]
     [InlineData("BtnTiktok", "https://www.tiktok.com/@vexilgames")]
-    public void The_makers_pages_come_from_the_settings(string button, string url)
+    public void Each_makers_page_button_opens_its_page(string button, string url)
     {
         OpenSettings();
         _e.W.Click(PanelT.Find(button)!.gameObject);
-        Assert.Equal(new[] { url }, _links.Opened);
+        Assert.Equal(new[] { url }, _e.Links.Opened);
     }
 
     [Fact]

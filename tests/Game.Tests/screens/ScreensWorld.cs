@@ -21,7 +21,7 @@ public sealed class ScreensWorld
     {
         World = new World(Clock);
         Settings = new services.FileSettings();
-        Zorbel.Game.Services.ServicePlatform.Settings = Settings;
+        World.Platform().Settings = Settings;
         World.Screen.width = width;
         World.Screen.height = height;
         World.Resources.AssetsRoot = Path.Combine(RepoRoot(), "assets");
@@ -70,12 +70,9 @@ public sealed class ScreensWorld
 }
 
 /// <summary>Keeps the links the game asked to open.</summary>
-public sealed class RecordingUrlOpener : IUrlOpener, IDisposable
+public sealed class RecordingUrlOpener : IUrlOpener
 {
-    private readonly IUrlOpener _previous = UrlOpener.Current;
     public readonly List<string> Opened = new();
-
-    public RecordingUrlOpener() => UrlOpener.Current = this;
 
     /// <summary>Runs at each open, on the thread that opens.</summary>
     public Action? OnOpen { get; set; }
@@ -86,6 +83,4 @@ public sealed class RecordingUrlOpener : IUrlOpener, IDisposable
         OnOpen?.Invoke();
         return true;
     }
-
-    public void Dispose() => UrlOpener.Current = _previous;
 }

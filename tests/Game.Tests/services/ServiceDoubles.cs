@@ -5,7 +5,6 @@ using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Engine.Timing;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Zorbel.Game.Tests.services;
 
@@ -146,18 +145,15 @@ public sealed class ServicesHarness : IDisposable
         Clock = new ManualClock();
         World = new World(Clock);
         Remote = new FakeRemoteConfig(() => World.Time.realtimeSinceStartup);
-        ServicePlatform.Analytics = Analytics;
-        ServicePlatform.RemoteConfig = Remote;
-        ServicePlatform.AppInfo = App;
-        ServicePlatform.CrashReporting = Crash;
-        ServicePlatform.DeviceId = () => "device-1";
-        ServicePlatform.WebRequests = Web;
+        var platform = World.Platform();
+        platform.Analytics = Analytics;
+        platform.RemoteConfig = Remote;
+        platform.AppInfo = App;
+        platform.CrashReporting = Crash;
+        platform.DeviceId = () => "device-1";
+        platform.WebRequests = Web;
         World.Logger.Written += e => { lock (_logGate) _log.Add(e); };
         if (savedVersion is not null) World.Prefs.SetString(GameDataManager.SavedVersionKey, savedVersion);
-
-        // Managers of an earlier test's world would otherwise stand in for the ones left out here.
-        UIManager.instance = null; IntroMenu.instance = null; GameManager.instance = null; ADManager.instance = null;
-        NetworkCheckSystem.instance = null; CheckReferrer.instance = null; InAppUpdateManager.instance = null;
 
         Managers = new GameObject("Managers", World);
         // Disabled, the sequencer still publishes itself but never runs the start-up.
@@ -218,7 +214,7 @@ public sealed class ServicesHarness : IDisposable
         lock (_logGate) return _log.Where(e => e.Level == level).Select(e => e.Message).ToArray();
     }
 
-    public void Dispose() => ServicePlatform.Reset();
+    public void Dispose() => World.Dispose();
 }
 
 /// <summary>The shipped build settings (assets/settings.json) with overrides on top, as the game reads them.</summary>

@@ -1,55 +1,52 @@
-using Zorbel.Game.Platform;
+using Zorbel.Engine.Logging;
 
-namespace Zorbel.Game.Services;
+namespace Zorbel.Game.Platform;
 
 /// <summary>
-/// The outside services the game's managers reach, set by the host before the scene is built.
-/// Until then each is a stand-in that has nothing to offer: analytics unavailable, no remote values, no crash reports,
-/// no network, no store, default settings.
+/// The outside services one world's game code reaches, held by that world (<c>world.Platform()</c>) and set
+/// once by the host that builds it. Until then each is a stand-in that has nothing to offer: analytics
+/// unavailable, no remote values, no crash reports, links only logged, no network, no store, default settings.
 /// </summary>
-public static class ServicePlatform
+public sealed class PlatformServices
 {
-    public static IAnalyticsBackend Analytics { get; set; } = new NoAnalytics();
+    public IAnalyticsBackend Analytics { get; set; } = new NoAnalytics();
 
-    public static ICrashReporting CrashReporting { get; set; } = new NoCrashReporting();
+    public ICrashReporting CrashReporting { get; set; } = new NoCrashReporting();
 
-    public static IRemoteConfig RemoteConfig { get; set; } = new NoRemoteConfig();
+    public IRemoteConfig RemoteConfig { get; set; } = new NoRemoteConfig();
 
-    public static IAppInfo AppInfo { get; set; } = new NoAppInfo();
+    public IAppInfo AppInfo { get; set; } = new NoAppInfo();
 
-    public static ISettingsReader Settings { get; set; } = new NoSettings();
+    public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
 
-    public static IWebRequests WebRequests { get; set; } = new NoWebRequests();
+    /// <summary>Fetch settings handed to <see cref="RemoteConfig"/> when the fetch starts; the host may change them.</summary>
+    public TimeSpan RemoteConfigFetchTimeout { get; set; } = DefaultFetchTimeout;
 
-    public static ILocalNotifications Notifications { get; set; } = new NoNotifications();
+    public TimeSpan RemoteConfigMinimumFetchInterval { get; set; } = DefaultMinimumFetchInterval;
 
-    public static IInAppReview Review { get; set; } = new NoReview();
+    private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
+    private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
 
-    public static IInAppUpdate Update { get; set; } = new NoUpdate();
+    /// <summary>The build settings; until set, every read gives its default.</summary>
+    public ISettingsReader Settings { get; set; } = new NoSettings();
 
-    public static IShareSheet Share { get; set; } = new NoShareSheet();
+    public IWebRequests WebRequests { get; set; } = new NoWebRequests();
 
-    public static IPackageMetadata PackageMetadata { get; set; } = new NoPackageMetadata();
+    public ILocalNotifications Notifications { get; set; } = new NoNotifications();
+
+    public IInAppReview Review { get; set; } = new NoReview();
+
+    public IInAppUpdate Update { get; set; } = new NoUpdate();
+
+    public IShareSheet Share { get; set; } = new NoShareSheet();
+
+    public IPackageMetadata PackageMetadata { get; set; } = new NoPackageMetadata();
 
     /// <summary>The device's identifier for analytics; may throw, callers retry once.</summary>
-    public static Func<string> DeviceId { get; set; } = static () => "";
+    public Func<string> DeviceId { get; set; } = static () => "";
 
-    /// <summary>Puts every service back to its stand-in.</summary>
-    public static void Reset()
-    {
-        Analytics = new NoAnalytics();
-        CrashReporting = new NoCrashReporting();
-        RemoteConfig = new NoRemoteConfig();
-        AppInfo = new NoAppInfo();
-        DeviceId = static () => "";
-        Settings = new NoSettings();
-        WebRequests = new NoWebRequests();
-        Notifications = new NoNotifications();
-        Review = new NoReview();
-        Update = new NoUpdate();
-        Share = new NoShareSheet();
-        PackageMetadata = new NoPackageMetadata();
-    }
+    /// <summary>True when running as a development build; the framework logger writes only then.</summary>
+    public bool IsDevelopmentBuild { get; set; }
 
     private sealed class NoSettings : ISettingsReader
     {
@@ -137,5 +134,14 @@ public static class ServicePlatform
     {
         public string Version => "0.0.0";
         public string DataFolder => "";
+    }
+
+    private sealed class NoUrlOpener : IUrlOpener
+    {
+        public bool OpenUrl(string url)
+        {
+            Log.Info($"OpenUrl (no opener): {url}");
+            return false;
+        }
     }
 }
