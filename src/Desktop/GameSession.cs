@@ -78,6 +78,11 @@ public sealed class GameSession : IDisposable
         ServicePlatform.AppInfo = new AssemblyAppInfo(data);
         ServicePlatform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
         Corvexa.Utils.Debugger.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
+        var language = DesktopSystemLanguage.Detect(settings.GetString(DesktopSystemLanguage.SettingKey, ""),
+            Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
+        ServicePlatform.SystemLanguage = language;
+        var tag = language.Tag.Length > 0 ? language.Tag : "none";
+        logger.Info($"System language: {tag} → {Tallowkit.CommonToolComponents.TransManager.SystemLanguageName(language.Language)}");
     }
 
     private static LogLevel ParseLevel(string text) =>

@@ -115,7 +115,8 @@ public sealed class WorldPainter
             TextAlignment.Right => TextAnchor.MiddleRight,
             _ => TextAnchor.Middle,
         };
-        _text.Draw(text.text, pixelSize, text.bold, text.color, centre, align, float.PositiveInfinity);
+        _text.Draw(text.text, pixelSize, text.bold, text.color, centre, align, float.PositiveInfinity, text.font,
+            Corvexa.Localization.KvoLocalization.CurrentLanguageCode);
     }
 
     private static void DrawParticles(Camera camera, ParticleSystem system, Vector2 offset, float ppu)

@@ -32,6 +32,13 @@ public class SettingManager : Component
 
     public void UIHide() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.CloseNow);
 
+    /// <summary>Closes the settings and opens the language screen.</summary>
+    public void OpenTrans()
+    {
+        UIHide();
+        TransManager.instance?.UIShow();
+    }
+
     public void HomePage() => UrlOpener.Open(homePageUrl);
 
     public void Facebook() => UrlOpener.Open(facebookUrl);

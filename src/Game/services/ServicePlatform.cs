@@ -19,6 +19,9 @@ public static class ServicePlatform
     /// <summary>The device's identifier for analytics; may throw, callers retry once.</summary>
     public static Func<string> DeviceId { get; set; } = static () => "";
 
+    /// <summary>The device's language; unknown until the host says.</summary>
+    public static ISystemLanguage SystemLanguage { get; set; } = new FixedSystemLanguage("");
+
     /// <summary>Puts every service back to its stand-in.</summary>
     public static void Reset()
     {
@@ -27,6 +30,7 @@ public static class ServicePlatform
         RemoteConfig = new NoRemoteConfig();
         AppInfo = new NoAppInfo();
         DeviceId = static () => "";
+        SystemLanguage = new FixedSystemLanguage("");
     }
 
     private sealed class NoAnalytics : IAnalyticsBackend
