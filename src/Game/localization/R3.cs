@@ -48,6 +48,24 @@ public static class R3
         // Keys the built screens added.
         public static readonly KvoString TxtTagline = new(nameof(TxtTagline));
         public static readonly KvoString TxtPrivacyOptions = new(nameof(TxtPrivacyOptions));
+        public static readonly KvoString TxtReplay = new(nameof(TxtReplay));
+        public static readonly KvoString TxtNotice = new(nameof(TxtNotice));
+        public static readonly KvoString TxtPrivacy = new(nameof(TxtPrivacy));
+        public static readonly KvoString TxtShareCopied = new(nameof(TxtShareCopied));
+        public static readonly KvoString TxtPictureSaved = new(nameof(TxtPictureSaved));
+        public static readonly KvoString TitleUpdate = new(nameof(TitleUpdate));
+        public static readonly KvoString TxtUpdateDetail = new(nameof(TxtUpdateDetail));
+        public static readonly KvoString TitleReview = new(nameof(TitleReview));
+        public static readonly KvoString BtnClaim = new(nameof(BtnClaim));
+        public static readonly KvoString BtnQuit = new(nameof(BtnQuit));
+        public static readonly KvoString BtnWatch = new(nameof(BtnWatch));
+        public static readonly KvoString TxtAdTag = new(nameof(TxtAdTag));
+        public static readonly KvoString TxtAdCountdown = new(nameof(TxtAdCountdown));
+        public static readonly KvoString TxtRewardEarned = new(nameof(TxtRewardEarned));
+        public static readonly KvoString TitleConsent = new(nameof(TitleConsent));
+        public static readonly KvoString TxtConsentDetail = new(nameof(TxtConsentDetail));
+        public static readonly KvoString BtnConsent = new(nameof(BtnConsent));
+        public static readonly KvoString BtnNoConsent = new(nameof(BtnNoConsent));
 
         /// <summary>Every key above, in declaration order.</summary>
         public static IReadOnlyList<KvoString> All { get; } = typeof(strings)
