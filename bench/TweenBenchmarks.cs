@@ -1,3 +1,4 @@
+using Zorbel.Engine;
 using Zorbel.Engine.Tweens;
 
 namespace Zorbel.Bench;
@@ -9,21 +10,48 @@ public static class TweenBenchmarks
     public static IEnumerable<Benchmark> All =>
     [
         new("tween_churn_alloc_bytes", ChurnAllocBytes, Format: "0"),
+        new("tween_first_round_alloc_bytes", FirstRoundAllocBytes, Format: "0"),
     ];
 
-    /// <summary>Bytes allocated to start and finish 10,000 tweens once the pool has grown to fit them.</summary>
+    /// <summary>Bytes allocated to start and finish 10,000 tweens of the game's kinds once the pool has grown to fit them.</summary>
     private static double ChurnAllocBytes()
     {
-        var world = new Zorbel.Engine.World(new Zorbel.Engine.Timing.ManualClock());
-        var sink = new TweenChurn.Sink();
+        var (world, sink) = Churn();
         // Two rounds grow the pool and the callback lists to their full size.
         TweenChurn.Run(world.Tweens, sink, Churned);
         TweenChurn.Run(world.Tweens, sink, Churned);
         var before = GC.GetAllocatedBytesForCurrentThread();
         TweenChurn.Run(world.Tweens, sink, Churned);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (sink.Completed < 3 * Churned)
-            throw new InvalidOperationException($"only {sink.Completed} of {3 * Churned} churned tweens completed");
+        Check(sink, 3);
         return allocated;
+    }
+
+    /// <summary>The same mix, in the first round of a new pool made room for that many tweens up front.</summary>
+    private static double FirstRoundAllocBytes()
+    {
+        // The process's first run of this code sets up statics and types; that is start-up, not the pool.
+        var (warm, warmSink) = Churn();
+        TweenChurn.Run(warm.Tweens, warmSink, Churned);
+        var (world, sink) = Churn();
+        world.Tweens.Init(TweenChurn.CoresFor(Churned));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        TweenChurn.Run(world.Tweens, sink, Churned);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Check(sink, 1);
+        return allocated;
+    }
+
+    private static (World World, TweenChurn.Sink Sink) Churn()
+    {
+        var world = new World(new Zorbel.Engine.Timing.ManualClock());
+        var target = new GameObject("Churned", world).transform;
+        return (world, new TweenChurn.Sink { Target = target });
+    }
+
+    private static void Check(TweenChurn.Sink sink, int rounds)
+    {
+        if (sink.Completed < rounds * Churned)
+            throw new InvalidOperationException($"only {sink.Completed} of {rounds * Churned} churned tweens completed");
     }
 }

@@ -47,7 +47,6 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, logger, seed ?? Environment.TickCount);
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
-        World.Current = world;
         ConnectServices(folders, settings, logger, headless);
         return new GameSession(folders, settings, world);
     }
@@ -92,7 +91,5 @@ public sealed class GameSession : IDisposable
     {
         World.Prefs.Save();
         Logger.Close();
-        if (World.Current == World)
-            World.Current = null;
     }
 }

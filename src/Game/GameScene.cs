@@ -21,7 +21,6 @@ public static class GameScene
 {
     public static void Build(World world, GameContentFiles content, ScreensOptions? screenOptions = null)
     {
-        World.Current = world;
         // The text table's template, which the localization core is made from on the first lookup.
         if (world.Resources.Load<GameObject>(KvoLocalization.TemplateResourceName) is null)
             KvoLocalization.RegisterTemplate(world, content.languages.Records);

@@ -8,9 +8,10 @@ namespace Zorbel.Desktop.Sound;
 /// </summary>
 public sealed class AudioMixer
 {
+    // Voices and channels are reused (under the lock), so a one-shot per tap allocates nothing.
     private sealed class Voice
     {
-        public required AudioClip Clip;
+        public AudioClip Clip = null!;
         public double Position;   // in clip frames
         public double Step;       // clip frames per output frame
         public float Scale;
@@ -18,9 +19,9 @@ public sealed class AudioMixer
         public bool Paused;
     }
 
-    private sealed class Channel(object owner)
+    private sealed class Channel
     {
-        public readonly object Owner = owner;
+        public object? Owner;
         public float Volume = 1f;
         public Voice? Main;
         public readonly List<Voice> Shots = new();
@@ -29,6 +30,8 @@ public sealed class AudioMixer
 
     private readonly object _gate = new();
     private readonly List<Channel> _channels = new();
+    private readonly Stack<Voice> _spareVoices = new();
+    private readonly Stack<Channel> _spareChannels = new();
     private float _master = 1f;
     private bool _paused;
 
@@ -64,6 +67,7 @@ public sealed class AudioMixer
         {
             var ch = Find(owner, true)!;
             ch.Volume = volume;
+            Release(ch.Main);
             ch.Main = NewVoice(clip, Math.Max(0, fromSeconds) * clip.sampleRate, 1f, loop);
         }
     }
@@ -83,7 +87,9 @@ public sealed class AudioMixer
         lock (_gate)
         {
             var ch = Find(owner, false);
-            if (ch is not null) _channels.Remove(ch);
+            if (ch is null) return;
+            _channels.Remove(ch);
+            Release(ch);
         }
     }
 
@@ -127,26 +133,64 @@ public sealed class AudioMixer
             for (var c = _channels.Count - 1; c >= 0; c--)
             {
                 var ch = _channels[c];
-                if (ch.Main is { } main && !Render(main, ch.Volume * _master, output)) ch.Main = null;
+                if (ch.Main is { } main && !Render(main, ch.Volume * _master, output))
+                {
+                    Release(main);
+                    ch.Main = null;
+                }
                 for (var s = ch.Shots.Count - 1; s >= 0; s--)
-                    if (!Render(ch.Shots[s], ch.Volume * _master, output)) ch.Shots.RemoveAt(s);
-                if (ch.Empty) _channels.RemoveAt(c);
+                {
+                    if (Render(ch.Shots[s], ch.Volume * _master, output)) continue;
+                    Release(ch.Shots[s]);
+                    ch.Shots.RemoveAt(s);
+                }
+                if (ch.Empty)
+                {
+                    _channels.RemoveAt(c);
+                    Release(ch);
+                }
             }
         }
         for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
     }
 
-    private Voice NewVoice(AudioClip clip, double position, float scale, bool loop) => new()
+    private Voice NewVoice(AudioClip clip, double position, float scale, bool loop)
     {
-        Clip = clip, Position = position, Step = (double)clip.sampleRate / SampleRate, Scale = scale, Loop = loop,
-    };
+        var v = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
+        v.Clip = clip;
+        v.Position = position;
+        v.Step = (double)clip.sampleRate / SampleRate;
+        v.Scale = scale;
+        v.Loop = loop;
+        v.Paused = false;
+        return v;
+    }
+
+    private void Release(Voice? voice)
+    {
+        if (voice is null) return;
+        voice.Clip = null!;
+        _spareVoices.Push(voice);
+    }
+
+    private void Release(Channel channel)
+    {
+        Release(channel.Main);
+        channel.Main = null;
+        foreach (var shot in channel.Shots) Release(shot);
+        channel.Shots.Clear();
+        channel.Owner = null;
+        channel.Volume = 1f;
+        _spareChannels.Push(channel);
+    }
 
     private Channel? Find(object owner, bool create)
     {
         foreach (var c in _channels)
             if (ReferenceEquals(c.Owner, owner)) return c;
         if (!create) return null;
-        var ch = new Channel(owner);
+        var ch = _spareChannels.Count > 0 ? _spareChannels.Pop() : new Channel();
+        ch.Owner = owner;
         _channels.Add(ch);
         return ch;
     }

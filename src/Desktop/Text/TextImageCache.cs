@@ -46,6 +46,18 @@ public sealed class TextImageCache
 
     public bool Contains(TextRequest request) => _entries.ContainsKey(request);
 
+    /// <summary>The cached image of the request if there is one, without counting it as used.</summary>
+    public bool TryPeek(TextRequest request, out TextImage image)
+    {
+        if (_entries.TryGetValue(request, out var node))
+        {
+            image = node.Value.Image;
+            return true;
+        }
+        image = null!;
+        return false;
+    }
+
     /// <summary>The cached image for the request, rasterising it on a miss.</summary>
     public TextImage Get(TextRequest request)
     {

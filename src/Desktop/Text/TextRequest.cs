@@ -20,9 +20,10 @@ public readonly record struct TextColor(byte R, byte G, byte B, byte A = 255)
 /// <summary>
 /// What to draw: the text, its size in pixels (the em size) and style. With a
 /// <see cref="MaxWidth"/> lines wrap at that many pixels; '\n' always starts a new line.
-/// Requests with equal values are equal, so they serve as cache keys.
+/// Requests with equal values are equal, so they serve as cache keys; a value type, so looking one
+/// up every frame allocates nothing.
 /// </summary>
-public sealed record TextRequest(string Text, float PixelSize)
+public readonly record struct TextRequest(string Text, float PixelSize)
 {
     public bool Bold { get; init; }
     public TextColor Color { get; init; } = TextColor.White;

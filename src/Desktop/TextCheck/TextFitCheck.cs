@@ -29,7 +29,6 @@ internal sealed class TextFitCheck
         var look = content.screens;
         var host = new HeadlessHost((int)look.referenceWidth, (int)look.referenceHeight, new Logger());
         _world = host.World;
-        World.Current = _world;
         GameScene.Build(_world, content);
         _localized = _world.FindObjectsOfType<LocalizedString>(includeInactive: true)
             .Select(l => (l, l.GetComponent<UiText>()))
@@ -46,7 +45,6 @@ internal sealed class TextFitCheck
 
     public List<string> Check(LocalizedLanguage record)
     {
-        World.Current = _world;
         var fonts = FontManager.instance ?? throw new InvalidOperationException("the screens have no font manager");
         fonts.SetFontForLanguage(SystemLanguageOf(record.m_language));
         var problems = new List<string>();

@@ -14,9 +14,10 @@ public enum TextAnchor
 public interface ITextDrawer
 {
     /// <param name="maxWidth">Wrap width in pixels; infinity for one line per paragraph.</param>
+    /// <param name="scale">Draws the image made at <paramref name="pixelSize"/> this many times larger, without making a new one.</param>
     /// <param name="font">Font key "family:weight"; its weight wins over <paramref name="bold"/>. Null for the base family.</param>
     /// <param name="language">Language tag the text is shaped as; null to guess per script.</param>
-    void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth,
+    void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth, float scale = 1f,
         string? font = null, string? language = null);
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Globalization;
 using Raylib_cs;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Desktop.Text;
@@ -34,7 +33,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         };
     }
 
-    public void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth,
+    public void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth, float scale = 1f,
         string? font = null, string? language = null)
     {
         if (string.IsNullOrWhiteSpace(text) || color.a <= 0f)
@@ -52,6 +51,19 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         if (ImageFor(request) is not { } image)
             return;
         var box = image.Size;
+        if (scale != 1f && scale > 0f && float.IsFinite(scale))
+        {
+            var width = box.Width * scale;
+            var x = anchor switch
+            {
+                TextAnchor.MiddleLeft => at.X,
+                TextAnchor.MiddleRight => at.X - width,
+                _ => at.X - width / 2f,
+            };
+            var position = new Vector2(x - image.OriginX * scale, at.Y - box.Height * scale / 2f - image.OriginY * scale);
+            Raylib.DrawTextureEx(TextureOf(image), position, 0f, scale, WorldPainter.ToRaylib(color));
+            return;
+        }
         var left = anchor switch
         {
             TextAnchor.MiddleLeft => at.X,
@@ -197,11 +209,21 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
             _logger.Warning($"No glyph for U+{cp:X4} in \"{text}\"");
     }
 
+    // Measured sizes, like drawn images: a text measured every frame (a toast) is shaped once.
+    private readonly Dictionary<TextRequest, TextSize> _measured = new();
+
     public Vector2 Measure(string text, float pixelSize, bool bold)
     {
         if (string.IsNullOrEmpty(text))
             return Vector2.Zero;
-        var size = _rasterizer.Measure(new TextRequest(text, WholePixels(pixelSize)) { Bold = bold });
+        var request = new TextRequest(text, WholePixels(pixelSize)) { Bold = bold };
+        if (!_measured.TryGetValue(request, out var size))
+        {
+            size = _cache.TryPeek(request, out var image) ? image.Size : _rasterizer.Measure(request);
+            if (_measured.Count > 2048)
+                _measured.Clear();
+            _measured[request] = size;
+        }
         return new Vector2(size.Width, size.Height);
     }
 

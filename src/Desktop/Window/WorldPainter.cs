@@ -12,6 +12,7 @@ public sealed class WorldPainter
     private readonly RenderList _list = new();
     private readonly ITextDrawer _text;
     private readonly ImageLibrary _images;
+    private readonly SettledTextSizes _sizes = new();
 
     public WorldPainter(ITextDrawer text, ImageLibrary images)
     {
@@ -27,6 +28,7 @@ public sealed class WorldPainter
         if (viewport.X > 0 || viewport.Y > 0)
             Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.backgroundColor));
 
+        _sizes.BeginFrame();
         _list.Build(world);
         var offset = new Vector2(viewport.X, viewport.Y);
         var pixelsPerUnit = camera.unitsPerPixel > 0 ? 1f / camera.unitsPerPixel : 1f;
@@ -115,8 +117,10 @@ public sealed class WorldPainter
             TextAlignment.Right => TextAnchor.MiddleRight,
             _ => TextAnchor.Middle,
         };
-        _text.Draw(text.text, pixelSize, text.bold, text.color, centre, align, float.PositiveInfinity, text.font,
-            Corvexa.Localization.KvoLocalization.CurrentLanguageCode);
+        var whole = MathF.Round(pixelSize);
+        var rest = _sizes.SizeFor(text, whole);
+        _text.Draw(text.text, rest, text.bold, text.color, centre, align, float.PositiveInfinity, rest == whole ? 1f : pixelSize / rest,
+            text.font, Corvexa.Localization.KvoLocalization.CurrentLanguageCode);
     }
 
     private static void DrawParticles(Camera camera, ParticleSystem system, Vector2 offset, float ppu)

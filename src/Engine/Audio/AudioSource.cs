@@ -7,12 +7,22 @@ namespace Zorbel.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private sealed class Voice(AudioClip clip, float scale, double start)
+    // Reused: a one-shot played many times a level (each shot's sound) takes a spare voice.
+    private sealed class Voice
     {
-        public readonly AudioClip Clip = clip;
-        public readonly float Scale = scale;
-        public double Start = start;
+        public AudioClip Clip = null!;
+        public float Scale;
+        public double Start;
         public double? PausedAt;
+
+        public Voice Set(AudioClip clip, float scale, double start)
+        {
+            Clip = clip;
+            Scale = scale;
+            Start = start;
+            PausedAt = null;
+            return this;
+        }
 
         public double Position(double now) => PausedAt ?? now - Start;
     }
@@ -23,6 +33,7 @@ public sealed class AudioSource : Component
     private bool _mute;
     private Voice? _main;
     private List<Voice> _shots = new();
+    private Stack<Voice> _spare = new();
     private double _startAt;
     private bool _seekWhilePaused;
 
@@ -140,7 +151,8 @@ public sealed class AudioSource : Component
             UnPause();
             if (_main is not null) return;
         }
-        _main = new Voice(_clip, 1f, Now - _startAt);
+        Release(_main);
+        _main = NewVoice(_clip, 1f, Now - _startAt);
         _seekWhilePaused = false;
         Output.Play(this, _clip, _startAt, _loop, EffectiveVolume);
         _startAt = 0;
@@ -157,7 +169,7 @@ public sealed class AudioSource : Component
         if (!CanPlay("PlayOneShot")) return;
         var scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         Prune();
-        _shots.Add(new Voice(clip, scale, Now));
+        _shots.Add(NewVoice(clip, scale, Now));
         Output.PlayOneShot(this, clip, scale, EffectiveVolume);
     }
 
@@ -167,7 +179,9 @@ public sealed class AudioSource : Component
         _startAt = 0;
         _seekWhilePaused = false;
         if (!HasVoices) return;
+        Release(_main);
         _main = null;
+        foreach (var shot in _shots) Release(shot);
         _shots.Clear();
         Output.Stop(this);
     }
@@ -226,6 +240,7 @@ public sealed class AudioSource : Component
         // A clone starts silent with its own voices.
         _main = null;
         _shots = new List<Voice>();
+        _spare = new Stack<Voice>();
         _startAt = 0;
     }
 
@@ -233,7 +248,26 @@ public sealed class AudioSource : Component
 
     private bool HasVoices => _main is not null || _shots.Count > 0;
 
-    private bool HasPaused => _main?.PausedAt is not null || _shots.Exists(static s => s.PausedAt is not null);
+    private bool HasPaused
+    {
+        get
+        {
+            if (_main?.PausedAt is not null) return true;
+            foreach (var s in _shots)
+                if (s.PausedAt is not null) return true;
+            return false;
+        }
+    }
+
+    private Voice NewVoice(AudioClip clip, float scale, double start) =>
+        (_spare.Count > 0 ? _spare.Pop() : new Voice()).Set(clip, scale, start);
+
+    private void Release(Voice? voice)
+    {
+        if (voice is null) return;
+        voice.Clip = null!;
+        _spare.Push(voice);
+    }
 
     private IAudioOutput Output => gameObject is null ? SilentAudioOutput.Instance : world.Audio.Output;
 
@@ -260,7 +294,17 @@ public sealed class AudioSource : Component
     {
         if (!HasVoices) return;
         var now = Now;
-        if (_main is not null && !_loop && _main.Position(now) >= _main.Clip.length) _main = null;
-        _shots.RemoveAll(s => s.Position(now) >= s.Clip.length);
+        if (_main is not null && !_loop && _main.Position(now) >= _main.Clip.length)
+        {
+            Release(_main);
+            _main = null;
+        }
+        for (var i = _shots.Count - 1; i >= 0; i--)
+        {
+            var shot = _shots[i];
+            if (shot.Position(now) < shot.Clip.length) continue;
+            _shots.RemoveAt(i);
+            Release(shot);
+        }
     }
 }

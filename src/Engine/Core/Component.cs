@@ -57,6 +57,11 @@ public abstract class Component
 
     public void StopAllRoutines() => world.Routines.StopAllOf(this);
 
+    /// <summary>Runs just before <see cref="OnCreated"/>: for bases whose work must not hang on subclasses calling them.</summary>
+    protected internal virtual void OnBeforeCreated() { }
+    /// <summary>Runs just after <see cref="OnDestroyed"/>, for the same bases.</summary>
+    protected internal virtual void OnAfterDestroyed() { }
+
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnDisabled() { }

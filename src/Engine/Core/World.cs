@@ -10,7 +10,7 @@ namespace Zorbel.Engine;
 /// The running game: objects, the clock, and the frame loop that calls every component.
 /// One world is current at a time; hosts create it and advance it frame by frame.
 /// </summary>
-public sealed partial class World
+public sealed partial class World : IDisposable
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _templates = new();
@@ -31,12 +31,90 @@ public sealed partial class World
         MainThread = new MainThreadDispatcher();
         Screen = new Screen();
         Resources = new ResourceLibrary();
-        Current = this;
+        Enter();
         CreateSubsystems();
     }
 
-    /// <summary>The world the game code talks to.</summary>
-    public static World? Current { get; set; }
+    [ThreadStatic] private static World? _current;
+
+    /// <summary>
+    /// The world the game code on this thread talks to: the one that last ran a frame, a hook or a raise here.
+    /// Each thread has its own, so worlds on different threads never see each other.
+    /// </summary>
+    public static World? Current => _current;
+
+    internal void Enter()
+    {
+        if (!IsDisposed) MakeCurrent(this);
+    }
+
+    // The one place the current world changes.
+    private static void MakeCurrent(World? world) => _current = world;
+
+    private readonly Dictionary<Type, object> _attached = new();
+
+    /// <summary>
+    /// The object of type <typeparamref name="T"/> this world holds for the code above the engine (its platform
+    /// services, say), made on first ask. Main thread only.
+    /// </summary>
+    public T Attached<T>() where T : class, new()
+    {
+        if (_attached.TryGetValue(typeof(T), out var held)) return (T)held;
+        var made = new T();
+        _attached[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>True once <see cref="Dispose"/> has torn the world down.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>
+    /// Tears the world down: every object (kept-across-scenes ones and templates too) is destroyed with its
+    /// hooks, routines and tweens stop, published managers and this world's subscriptions are dropped.
+    /// The preferences are not saved here; a host that keeps them saves first.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        Enter();
+        foreach (var root in _roots.ToArray()) DestroyImmediate(root);
+        foreach (var template in _templates.ToArray()) DestroyImmediate(template);
+        _destroyQueue.Clear();
+        _startQueue.Clear();
+        _pendingScene = null;
+        Routines.StopAll();
+        Tweens.KillAll();
+        _components.Clear();
+        _published.Clear();
+        IWorldSubscriptions[] lists;
+        lock (_subscriptions)
+        {
+            lists = _subscriptions.ToArray();
+            _subscriptions.Clear();
+        }
+        foreach (var list in lists) list.RemoveAllOf(this);
+        _attached.Clear();
+        IsDisposed = true;
+        if (ReferenceEquals(_current, this)) MakeCurrent(null);
+    }
+
+    // Managers published in this world, by the type they are reached as; the last one created wins.
+    private readonly Dictionary<Type, Component> _published = new();
+
+    /// <summary>Publishes <paramref name="instance"/> as this world's <paramref name="slot"/>; the manager base calls it.</summary>
+    public void Publish(Type slot, Component instance) => _published[slot] = instance;
+
+    /// <summary>Clears <paramref name="slot"/> if <paramref name="instance"/> still holds it.</summary>
+    public void Unpublish(Type slot, Component instance)
+    {
+        if (_published.TryGetValue(slot, out var held) && ReferenceEquals(held, instance)) _published.Remove(slot);
+    }
+
+    /// <summary>The instance published as <typeparamref name="T"/> in this world, if any.</summary>
+    public T? Published<T>() where T : Component => _published.TryGetValue(typeof(T), out var c) ? (T)c : null;
+
+    /// <summary>How many instances this world has published.</summary>
+    public int PublishedCount => _published.Count;
 
     public IClockSource Clock { get; }
     public GameTime Time { get; }
@@ -51,7 +129,10 @@ public sealed partial class World
     public string ActiveSceneName { get; private set; } = "";
 
     /// <summary>Raised after a scene load has replaced the scene, with the new scene's name.</summary>
-    public event Action<string>? SceneChanged;
+    public ObserverList<string> SceneChanged { get; } = new();
+
+    // Observer lists holding subscriptions of this world; teardown empties them.
+    private readonly HashSet<IWorldSubscriptions> _subscriptions = new(ReferenceEqualityComparer.Instance);
 
     private readonly Dictionary<string, Action<World>> _sceneBuilders = new(StringComparer.Ordinal);
 
@@ -60,7 +141,7 @@ public sealed partial class World
     /// <summary>Runs one frame: clock, main-thread work, physics steps, updates, routines, tweens, deferred destroys.</summary>
     public void Tick()
     {
-        Current = this;
+        Enter();
         // Awaits in game code come back to the main thread whatever context the host left installed.
         var previousContext = SynchronizationContext.Current;
         MainThread.EnterFrame();
@@ -106,6 +187,7 @@ public sealed partial class World
     /// <summary>The immediate-mode drawing pass; the host calls it once per drawn frame.</summary>
     public void RunGuiPass(IGuiPainter painter)
     {
+        Enter();
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
@@ -125,7 +207,8 @@ public sealed partial class World
     public void NotifyFocus(bool focused)
     {
         Broadcast(c => c.OnApplicationFocus(focused));
-        FlushPreferences();
+        // Losing focus may be the last moment before a kill; gaining it risks nothing.
+        if (!focused) FlushPreferences();
     }
 
     /// <summary>The application is closing: components hear it, then the preferences are flushed.</summary>
@@ -146,6 +229,7 @@ public sealed partial class World
 
     private void Broadcast(Action<Component> call)
     {
+        Enter();
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
@@ -191,6 +275,7 @@ public sealed partial class World
     /// <summary>Clones a template or scene object with all its descendants; the clone keeps the source's name.</summary>
     public GameObject Instantiate(GameObject source, Transform? parent = null, bool worldPositionStays = false)
     {
+        Enter();
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clone = source.CloneTree(map);
         foreach (var pair in map)
@@ -277,16 +362,10 @@ public sealed partial class World
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneChange) DestroyImmediate(root);
         ActiveSceneName = name;
-        Current = this;
+        Enter();
         try { build(this); }
         catch (Exception e) { Logger.Error($"Scene '{name}' failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
-        var listeners = SceneChanged;
-        if (listeners is null) return;
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            try { ((Action<string>)listener)(name); }
-            catch (Exception e) { Logger.Error($"{e.GetType().Name} in a scene change listener: {e.Message}\n{e.StackTrace}"); }
-        }
+        SceneChanged.Raise(this, name);
     }
 
     /// <summary>Replaces the scene at the end of the current frame.</summary>
@@ -315,9 +394,12 @@ public sealed partial class World
     {
         // An earlier component's hook may have switched the object off again.
         if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
+        Enter();
         if (!c.Created)
         {
             c.Created = true;
+            try { c.OnBeforeCreated(); }
+            catch (Exception e) { LogException(e, c); }
             try { c.OnCreated(); }
             catch (Exception e) { LogException(e, c); }
             // Created may have switched the object off again.
@@ -337,6 +419,7 @@ public sealed partial class World
     internal void Deactivate(Component c)
     {
         if (!c.EnabledCalled) return;
+        Enter();
         c.EnabledCalled = false;
         try { c.OnDisabled(); }
         catch (Exception e) { LogException(e, c); }
@@ -345,10 +428,13 @@ public sealed partial class World
     internal void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
+        Enter();
         Deactivate(c);
         if (c.Created)
         {
             try { c.OnDestroyed(); }
+            catch (Exception e) { LogException(e, c); }
+            try { c.OnAfterDestroyed(); }
             catch (Exception e) { LogException(e, c); }
         }
         c.IsDestroyed = true;
@@ -356,10 +442,25 @@ public sealed partial class World
         _componentsDirty = true;
     }
 
-    internal void LogException(Exception e, Component? c)
+    internal void LogException(Exception e, Component? c) => LogFailure(e, c, "a component");
+
+    /// <summary>Logs an exception thrown by a hook or a subscriber, naming the object it belongs to.</summary>
+    internal void LogFailure(Exception e, object? owner, string what)
     {
-        var where = c is null ? "" : $" in {c.GetType().Name} on '{c.gameObject?.name}'";
-        Logger.Error($"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}", c?.gameObject);
+        var where = owner switch
+        {
+            Component c => $" in {c.GetType().Name} on '{c.gameObject?.name}'",
+            GameObject go => $" in '{go.name}'",
+            null => $" in {what}",
+            _ => $" in {what} of {owner.GetType().Name}",
+        };
+        var context = owner switch { Component c => c.gameObject, GameObject go => go, _ => null };
+        Logger.Error($"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}", context);
+    }
+
+    internal void Track(IWorldSubscriptions list)
+    {
+        lock (_subscriptions) _subscriptions.Add(list);
     }
 
     private void RunStarts()

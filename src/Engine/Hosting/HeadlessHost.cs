@@ -28,7 +28,6 @@ public sealed class HeadlessHost
         Clock = clock;
         World.Screen.width = screenWidth;
         World.Screen.height = screenHeight;
-        World.Current = world;
     }
 
     public World World { get; }
@@ -51,7 +50,6 @@ public sealed class HeadlessHost
     public bool Step()
     {
         if (Stopped) return false;
-        World.Current = World;
         Clock.Advance(FrameSeconds);
         BeforeFrame?.Invoke(World);
         World.Tick();

@@ -8,9 +8,12 @@ namespace Zorbel.Engine.Preferences;
 
 /// <summary>
 /// Integers, floats and strings by key, each read with a default. A file-backed store keeps one
-/// readable JSON file: changes are written at the end of the frame they were made in (or at once
-/// by <see cref="Save"/>) to a temporary file that is flushed to disk and renamed over the old one,
-/// so a kill at any moment leaves the old file or the new one. Nothing here throws to the game.
+/// readable JSON file, written to a temporary file that is flushed to disk and renamed over the old
+/// one, so a kill at any moment leaves the old file or the new one. Changes made in a frame are
+/// turned into bytes at its end and written by a background thread, so the frame never waits for
+/// the disk: one write at a time, and a newer snapshot replaces one still waiting. <see cref="Save"/>
+/// (pause, quit) writes on the calling thread and returns once the file is on disk.
+/// Nothing here throws to the game.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -21,18 +24,36 @@ public sealed class PreferenceStore
     // After a failed write, the end-of-frame flush waits this many frames before trying again.
     internal const int RetryFrames = 30;
 
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+    private static readonly JsonWriterOptions JsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly Logger _logger;
     private readonly string? _path;
+    private readonly WriteFile _writeFile;
     private bool _dirty;
     private bool _failing;
     private int _retryIn;
 
-    private PreferenceStore(Logger logger, string? path)
+    // Snapshot buffers, reused so a save in play allocates nothing on the game's thread: the one
+    // waiting for the writer (newest wins), the one being written, and a spare.
+    private ArrayBufferWriter<byte>? _pending;
+    private ArrayBufferWriter<byte>? _writing;
+    private ArrayBufferWriter<byte>? _spare;
+    private readonly List<string> _keys = new();
+    private Utf8JsonWriter? _json;
+    private BackgroundWrite? _backgroundWrite;
+    private bool _writerRunning;
+    private int _savesWaiting;
+
+    internal delegate void WriteFile(string path, ReadOnlySpan<byte> content);
+
+    private PreferenceStore(Logger logger, string? path, WriteFile? writeFile = null)
     {
         _logger = logger;
         _path = path;
+        _writeFile = writeFile ?? AtomicFile.WriteAllBytes;
     }
 
     /// <summary>A store that lives only as long as the process.</summary>
@@ -49,14 +70,40 @@ public sealed class PreferenceStore
         return store;
     }
 
+    /// <summary>A file-backed store whose writes go through <paramref name="writeFile"/>, to hold or fail them in tests.</summary>
+    internal static PreferenceStore Open(string path, Logger logger, WriteFile writeFile)
+    {
+        var store = new PreferenceStore(logger, Path.GetFullPath(path), writeFile);
+        store.Load();
+        return store;
+    }
+
     /// <summary>The file behind the store; null in memory.</summary>
     public string? FilePath => _path;
 
-    /// <summary>Changes not yet on disk.</summary>
-    public bool HasUnsavedChanges { get { lock (_gate) return _dirty && _path is not null; } }
+    /// <summary>Changes not yet on disk, including a snapshot waiting for or in the background write.</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _path is not null && (_dirty || _pending is not null || _writing is not null); }
+    }
 
     /// <summary>Writes that reached the disk; for diagnostics.</summary>
     public int WritesDone { get; private set; }
+
+    /// <summary>Waits until no background write is waiting or running; false if that took longer than <paramref name="timeout"/>.</summary>
+    public bool WaitForWrites(TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (_pending is not null || _writing is not null)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_gate, (int)Math.Min(left, int.MaxValue))) return _pending is null && _writing is null;
+            }
+            return true;
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -102,25 +149,49 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes pending changes to disk now. Failures are logged; the changes stay pending.</summary>
+    /// <summary>
+    /// Writes pending changes to disk now, on the calling thread, after any background write has
+    /// finished. Failures are logged; the changes stay pending.
+    /// </summary>
     public void Save()
     {
         lock (_gate)
         {
-            if (!_dirty) return;
             if (_path is null) { _dirty = false; return; }
-            Write(_path);
+            _savesWaiting++;
+            try { while (_writing is not null) Monitor.Wait(_gate); }
+            finally { _savesWaiting--; }
+            // A snapshot still waiting is older than the values now: the write below replaces it.
+            if (_pending is not null)
+            {
+                Recycle(_pending);
+                _pending = null;
+                _dirty = true;
+                Monitor.PulseAll(_gate);
+            }
+            if (!_dirty) return;
+            var bytes = Snapshot();
+            _dirty = false;
+            try { Write(_path, bytes.WrittenSpan); }
+            finally { Recycle(bytes); }
         }
     }
 
-    /// <summary>The world's end of frame: whatever changed in this frame goes to disk.</summary>
+    /// <summary>The world's end of frame: whatever changed in this frame is handed to the background writer.</summary>
     internal void EndFrame()
     {
         lock (_gate)
         {
             if (!_dirty || _path is null) return;
             if (_failing && --_retryIn > 0) return;
-            Write(_path);
+            if (_pending is not null) Recycle(_pending);
+            _pending = Snapshot();
+            _dirty = false;
+            if (!_writerRunning)
+            {
+                _writerRunning = true;
+                ThreadPool.UnsafeQueueUserWorkItem(_backgroundWrite ??= new BackgroundWrite(this), preferLocal: false);
+            }
         }
     }
 
@@ -148,41 +219,108 @@ public sealed class PreferenceStore
 
     // ---- file ----
 
-    private void Write(string path)
+    // The background writer, run on the thread pool while snapshots wait: takes the newest, writes
+    // it outside the lock, and stops when none is left. At most one runs at a time.
+    private sealed class BackgroundWrite(PreferenceStore store) : IThreadPoolWorkItem
     {
-        try
+        public void Execute() => store.WriteWaiting();
+    }
+
+    private void WriteWaiting()
+    {
+        var path = _path!;
+        while (true)
         {
-            AtomicFile.WriteAllBytes(path, Serialize());
-            _dirty = false;
-            WritesDone++;
-            if (_failing) _logger.Info($"Preferences saved to {path} again");
-            _failing = false;
-        }
-        catch (Exception e)
-        {
-            // Logged once per run of failures, so a full disk does not flood the log every frame.
-            if (!_failing) _logger.Error($"Preferences could not be saved to {path}: {e.Message}");
-            _failing = true;
-            _retryIn = RetryFrames;
-            TryDelete(AtomicFile.TempPathFor(path));
+            ArrayBufferWriter<byte> bytes;
+            lock (_gate)
+            {
+                if (_pending is null)
+                {
+                    _writerRunning = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                bytes = _writing = _pending;
+                _pending = null;
+            }
+            Exception? failure = null;
+            try { _writeFile(path, bytes.WrittenSpan); }
+            catch (Exception e) { failure = e; }
+            lock (_gate)
+            {
+                if (failure is null) Succeeded(path);
+                else
+                {
+                    Failed(path, failure);
+                    // Nothing newer is waiting: the values must be written again after the pause.
+                    if (_pending is null) _dirty = true;
+                }
+                Recycle(bytes);
+                _writing = null;
+                Monitor.PulseAll(_gate);
+                // A save waiting on this thread writes the newest values itself; an older snapshot would only delay it.
+                if (_savesWaiting > 0)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+            }
         }
     }
 
-    private byte[] Serialize()
+    // Called with the lock held.
+    private void Write(string path, ReadOnlySpan<byte> content)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        try
         {
-            var keys = new List<string>(_values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            w.WriteStartObject();
-            WriteSection(w, keys, Kind.Int, IntSection);
-            WriteSection(w, keys, Kind.Float, FloatSection);
-            WriteSection(w, keys, Kind.String, StringSection);
-            w.WriteEndObject();
+            _writeFile(path, content);
+            Succeeded(path);
         }
+        catch (Exception e)
+        {
+            Failed(path, e);
+            _dirty = true;
+        }
+    }
+
+    private void Succeeded(string path)
+    {
+        WritesDone++;
+        if (_failing) _logger.Info($"Preferences saved to {path} again");
+        _failing = false;
+    }
+
+    private void Failed(string path, Exception e)
+    {
+        // Logged once per run of failures, so a full disk does not flood the log every frame.
+        if (!_failing) _logger.Error($"Preferences could not be saved to {path}: {e.Message}");
+        _failing = true;
+        _retryIn = RetryFrames;
+        TryDelete(AtomicFile.TempPathFor(path));
+    }
+
+    private void Recycle(ArrayBufferWriter<byte> buffer) => _spare ??= buffer;
+
+    // The file's bytes for the values now, in a reused buffer; called with the lock held.
+    private ArrayBufferWriter<byte> Snapshot()
+    {
+        var buffer = _spare ?? new ArrayBufferWriter<byte>(1024);
+        _spare = null;
+        buffer.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(buffer, JsonOptions);
+        else _json.Reset(buffer);
+        var w = _json;
+        _keys.Clear();
+        foreach (var key in _values.Keys) _keys.Add(key);
+        _keys.Sort(Ordinal);
+        w.WriteStartObject();
+        WriteSection(w, _keys, Kind.Int, IntSection);
+        WriteSection(w, _keys, Kind.Float, FloatSection);
+        WriteSection(w, _keys, Kind.String, StringSection);
+        w.WriteEndObject();
+        w.Flush();
         buffer.Write("\n"u8);
-        return buffer.WrittenSpan.ToArray();
+        return buffer;
     }
 
     private void WriteSection(Utf8JsonWriter w, List<string> keys, Kind kind, string name)

@@ -40,6 +40,11 @@ public sealed class RoutineRunner
             if (_running[i].Owner == owner) Stop(_running[i]);
     }
 
+    public void StopAll()
+    {
+        for (var i = 0; i < _running.Count; i++) Stop(_running[i]);
+    }
+
     public void StopAllOf(GameObject go)
     {
         for (var i = 0; i < _running.Count; i++)

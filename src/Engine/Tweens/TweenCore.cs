@@ -82,7 +82,10 @@ internal sealed class TweenCore
     public float Randomness;
     public int Vibrato;
     public bool FadeOut;
-    public Vector3[] ShakePoints = [];
+    // Room for a shake of about ten kicks a second for a second, made with the core so a pooled
+    // core that turns into a shake does not allocate then; longer shakes grow it once.
+    public const int ShakePointsUpFront = 12;
+    public Vector3[] ShakePoints = new Vector3[ShakePointsUpFront];
     public int ShakeSegments;
 
     // Sized up front so a pooled core that turns into a sequence does not allocate then.

@@ -41,10 +41,13 @@ public sealed partial class TweenEngine
     /// <summary>Tween objects made so far, in use or pooled.</summary>
     public int PoolSize => _all.Count;
 
-    /// <summary>Back to the default settings; optionally makes room for that many tweens up front.</summary>
+    /// <summary>Back to the default settings; optionally makes room for that many tweens up front, so the first of them allocate nothing.</summary>
     public void Init(int capacity = 0)
     {
         DefaultEase = Eases.Default;
+        _all.EnsureCapacity(capacity);
+        _active.EnsureCapacity(capacity);
+        _free.EnsureCapacity(capacity);
         while (_all.Count < capacity)
         {
             var core = new TweenCore(_all.Count);

@@ -1,18 +1,12 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>The ad facade. Only what start-up calls so far; advertising comes later.</summary>
-public class ADManager : Component
+public class ADManager : Manager<ADManager>
 {
-    public static ADManager? instance;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    public static ADManager? instance => Published;
 
     /// <summary>Starts advertising; nothing to start yet.</summary>
     public void InitAdsSetting() { }

@@ -1,23 +1,17 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>The mission list. Only what the play field calls so far; the missions come later.</summary>
-public class MissionManager : Component
+public class MissionManager : Manager<MissionManager>
 {
-    public static MissionManager? instance;
+    public static MissionManager? instance => Published;
 
     /// <summary>The window's root; active while the mission list is open.</summary>
     public GameObject? UIObj;
     public Animator? windowAnime;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Feeds mission <paramref name="index"/> with the level just passed; no missions yet.</summary>
     public void SetMissionNum(int index, int level) { }

@@ -14,7 +14,7 @@ public sealed class Scheduler : Singleton<Scheduler>
     private World? _subscribedWorld;
 
     /// <summary>Raised after every scene change, in the order the listeners were added.</summary>
-    public event Action? onSceneChanged;
+    public readonly ObserverList onSceneChanged = new();
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time; cancel with <see cref="Cancel"/>.</summary>
     public Routine After(float delay, Action action) => StartRoutine(AfterRoutine(delay, action));
@@ -31,26 +31,16 @@ public sealed class Scheduler : Singleton<Scheduler>
     protected override void OnCreated()
     {
         _subscribedWorld = world;
-        world.SceneChanged += RaiseSceneChanged;
+        world.SceneChanged.Add(world, RaiseSceneChanged);
     }
 
     protected override void OnDestroyed()
     {
-        if (_subscribedWorld is not null) _subscribedWorld.SceneChanged -= RaiseSceneChanged;
+        _subscribedWorld?.SceneChanged.Remove(_subscribedWorld, RaiseSceneChanged);
         _subscribedWorld = null;
     }
 
-    private void RaiseSceneChanged(string scene)
-    {
-        var listeners = onSceneChanged;
-        if (listeners is null) return;
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            // One failing listener must not keep the others from hearing about the change.
-            try { ((Action)listener)(); }
-            catch (Exception e) { world.Logger.Error($"Scene change listener failed: {e.Message}", gameObject); }
-        }
-    }
+    private void RaiseSceneChanged(string scene) => onSceneChanged.Raise(world);
 
     private static IEnumerator AfterRoutine(float delay, Action action)
     {

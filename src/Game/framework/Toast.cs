@@ -91,12 +91,12 @@ public sealed class Toast : Singleton<Toast>
         show = false;
         text = "";
         _sceneNotice = Scheduler.Instance;
-        _sceneNotice.onSceneChanged += Hide;
+        _sceneNotice.onSceneChanged.Add(world, Hide);
     }
 
     protected override void OnDestroyed()
     {
-        if (_sceneNotice is { IsDestroyed: false } notice) notice.onSceneChanged -= Hide;
+        if (_sceneNotice is { IsDestroyed: false } notice) notice.onSceneChanged.Remove(notice.world, Hide);
         _sceneNotice = null;
     }
 

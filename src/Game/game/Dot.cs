@@ -18,6 +18,9 @@ public class Dot : Component
     public SpriteRenderer dotSprite = null!;
     public WorldText textNum = null!;
 
+    // The field that fired this dot; its flight lands there.
+    internal GameManager? shooter;
+
     private bool _relinePending;
     private double _relineAt;
 

@@ -29,7 +29,7 @@ public partial class GameManager
         SoundManager.instance?.PlaySoundFail();
         isGameOver = true;
         StopAllRoutines();
-        OnFailStart?.Invoke();
+        OnFailStart.Raise(world);
 
         var look = Constant.Find();
         _endFrom = look?.BackgroundColor ?? Color.White;
@@ -37,7 +37,7 @@ public partial class GameManager
         playerCanShoot = false;
         if (Camera.main is not { } cam)
         {
-            OnFailComplete?.Invoke();
+            OnFailComplete.Raise(world);
             return;
         }
         cam.backgroundColor = _endFrom;
@@ -51,7 +51,7 @@ public partial class GameManager
         if (Camera.main is { } cam)
             world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.3f).SetDelay(0.3f)
                 .OnComplete(this, static o => ((GameManager)o!).FailFadeDone());
-        OnFailComplete?.Invoke();
+        OnFailComplete.Raise(world);
     }
 
     private void FailFadeDone()
@@ -81,7 +81,7 @@ public partial class GameManager
         world.Prefs.SetInt(ReducePref, 0);
         ShowAds();
         isGameOver = true;
-        OnSuccessStart?.Invoke();
+        OnSuccessStart.Raise(world);
         playerCanShoot = false;
 
         var look = Constant.Find();
@@ -108,7 +108,7 @@ public partial class GameManager
     {
         world.Tweens.Scale(CircleBorder, Vector3.One, 0.4f)
             .OnComplete(this, static o => ((GameManager)o!).SuccessDone());
-        OnSuccessComplete?.Invoke();
+        OnSuccessComplete.Raise(world);
     }
 
     private void SuccessDone()

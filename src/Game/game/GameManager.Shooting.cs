@@ -11,7 +11,6 @@ public partial class GameManager
 
     public void OnTouch(float x, float y)
     {
-        if (World.Current != world) return;
         if (isGameOver || !playerCanShoot || DotsToCenterList.Count == 0) return;
         ShootFirstDot();
     }
@@ -25,12 +24,14 @@ public partial class GameManager
         dot.SetCollider(true);
         SoundManager.instance?.PlaySoundBeep();
         DotsToCenterList.RemoveAt(0);
+        dot.shooter = this;
 
-        // The dot rides along as the tween's state, so the arrival needs no closure.
+        // The dot rides along as the tween's state and knows its own field, so the arrival needs no closure
+        // and lands in the world the shot was fired in.
         world.Tweens.MoveY(dot.transform, -positionTouchBorder, FlightSeconds)
             .SetEase(Ease.Linear)
             .OnUpdate(this, static o => ((GameManager)o!).playerCanShoot = false)
-            .OnComplete(dot, static o => instance?.Arrive((Dot)o!));
+            .OnComplete(dot, static o => ((Dot)o!).shooter?.Arrive((Dot)o!));
     }
 
     private void Arrive(Dot dot)

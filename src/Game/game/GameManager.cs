@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using System.Numerics;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
@@ -9,14 +10,14 @@ namespace Brenlow.Zorbel_Hueflint;
 /// <summary>
 /// The play field: builds each attempt, turns the circle, shoots the queue and ends the attempt.
 /// </summary>
-public partial class GameManager : Component
+public partial class GameManager : Manager<GameManager>
 {
-    public static GameManager? instance;
+    public static GameManager? instance => Published;
 
-    public static event Action? OnSuccessStart;
-    public static event Action? OnSuccessComplete;
-    public static event Action? OnFailStart;
-    public static event Action? OnFailComplete;
+    public static readonly ObserverList OnSuccessStart = new();
+    public static readonly ObserverList OnSuccessComplete = new();
+    public static readonly ObserverList OnFailStart = new();
+    public static readonly ObserverList OnFailComplete = new();
 
     public Color[] DotColors = [];
     public int usingLevelID;
@@ -49,29 +50,16 @@ public partial class GameManager : Component
 
     public const string ReducePref = "isReduce";
 
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
-
     protected override void OnEnabled()
     {
-        InputTouch.OnTouchScreen += OnTouch;
-        CanvasManager.OnCreateGame += HandleCreateGame;
+        InputTouch.OnTouchScreen.Add(world, OnTouch);
+        CanvasManager.OnCreateGame.Add(world, CreateNewGame);
     }
 
     protected override void OnDisabled()
     {
-        InputTouch.OnTouchScreen -= OnTouch;
-        CanvasManager.OnCreateGame -= HandleCreateGame;
-    }
-
-    // The events are process-wide; a field left behind in a world that no longer runs stays out of it.
-    private void HandleCreateGame(int level)
-    {
-        if (World.Current == world) CreateNewGame(level);
+        InputTouch.OnTouchScreen.Remove(world, OnTouch);
+        CanvasManager.OnCreateGame.Remove(world, CreateNewGame);
     }
 
     public bool settingDone => _settingDone;

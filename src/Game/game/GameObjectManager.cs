@@ -1,22 +1,16 @@
+using Corvexa.DesignPatterns;
 using System.Numerics;
 using Zorbel.Engine;
 
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>Hands out dots and placement effects, from the ready pools when they hold any.</summary>
-public class GameObjectManager : Component
+public class GameObjectManager : Manager<GameObjectManager>
 {
-    public static GameObjectManager? instance;
+    public static GameObjectManager? instance => Published;
 
     public GameObject PSPrefab = null!;
     public GameObject DotPrefab = null!;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>A dot at the origin; one from the pool stays inactive under it until the caller takes it.</summary>
     public GameObject GetDotObj() => Take(Recover.instance?.DotsPool, DotPrefab);

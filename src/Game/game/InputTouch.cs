@@ -5,7 +5,7 @@ namespace Brenlow.Zorbel_Hueflint;
 /// <summary>Turns a new press on the play field into the touch event, once per physics step.</summary>
 public class InputTouch : Component
 {
-    public static event Action<float, float>? OnTouchScreen;
+    public static readonly ObserverList<float, float> OnTouchScreen = new();
 
     protected override void OnPhysicsStep()
     {
@@ -23,11 +23,11 @@ public class InputTouch : Component
             // A press that began on a button belongs to the button.
             var p = input.pressForPhysicsStepPosition;
             if (PressBeganOnButton(p)) return;
-            OnTouchScreen?.Invoke(p.X, p.Y);
+            OnTouchScreen.Raise(world, p.X, p.Y);
         }
         else if (input.tapKeyForPhysicsStep)
         {
-            OnTouchScreen?.Invoke(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
+            OnTouchScreen.Raise(world, world.Screen.width * 0.5f, world.Screen.height * 0.5f);
         }
     }
 

@@ -69,7 +69,6 @@ public sealed class LevelCheckRunner
         var logger = new Logger { MinimumLevel = LogLevel.Error };
         var host = new HeadlessHost(screenWidth, screenHeight, logger, seed);
         var world = host.World;
-        var previous = World.Current;
         try
         {
             world.Prefs.SetInt(CanvasManager.LevelPref, record);
@@ -93,9 +92,7 @@ public sealed class LevelCheckRunner
         }
         finally
         {
-            World.Current = world;
-            foreach (var root in world.Roots.ToArray()) world.DestroyImmediate(root);
-            World.Current = previous;
+            world.Dispose();
         }
     }
 }

@@ -1,20 +1,14 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>The level table of the scene: level n is the record at list position n − 1.</summary>
-public class LevelManager : Component
+public class LevelManager : Manager<LevelManager>
 {
-    public static LevelManager? instance;
+    public static LevelManager? instance => Published;
 
     public List<Level> levels = new();
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Record number <paramref name="levelID"/>; any other number is logged and answered with the first record.</summary>
     public Level GetLevel(int levelID)

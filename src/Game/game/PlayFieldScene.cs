@@ -47,7 +47,6 @@ public static class PlayFieldScene
     /// </summary>
     public static PlayField Build(World world, PlayFieldLook look, List<Level> levels)
     {
-        World.Current = world;
         var dotTemplate = BuildDotTemplate(world, look);
         var psTemplate = BuildParticleTemplate(world, look);
 

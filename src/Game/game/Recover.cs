@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using System.Numerics;
 using Zorbel.Engine;
 
@@ -7,23 +8,16 @@ namespace Brenlow.Zorbel_Hueflint;
 /// Takes used dots and effects back. They wait one attempt in the wait pool before they are sorted
 /// into the ready pools, so what the last attempt left is never handed out again at once.
 /// </summary>
-public class Recover : Component
+public class Recover : Manager<Recover>
 {
     public const string DotTag = "Dot";
     public const string PSTag = "PS";
 
-    public static Recover? instance;
+    public static Recover? instance => Published;
 
     public Transform WaitPool = null!;
     public Transform DotsPool = null!;
     public Transform PSPool = null!;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void SetInWaitPool(GameObject obj) => Park(obj, WaitPool);
 

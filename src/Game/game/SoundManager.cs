@@ -1,14 +1,15 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Audio;
 
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>The music track and the three effects, honouring the player's sound setting.</summary>
-public class SoundManager : Component
+public class SoundManager : Manager<SoundManager>
 {
     public const string SoundPref = "SOUND_ON";
 
-    public static SoundManager? instance;
+    public static SoundManager? instance => Published;
 
     public AudioSource? music;
     public AudioSource? fx;
@@ -16,13 +17,6 @@ public class SoundManager : Component
     public AudioClip? beepFX;
     public AudioClip? failFX;
     public AudioClip? successFX;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     // Loads the effects before the first shot needs them.
     protected override void OnFirstUpdate() => PreparePoolSounds();

@@ -1,12 +1,13 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
 
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>The four font sets and the current one; switching re-fonts every marked text, shown or not.</summary>
-public class FontManager : Component
+public class FontManager : Manager<FontManager>
 {
-    public static FontManager? instance;
+    public static FontManager? instance => Published;
 
     // The current set; none until a language is set.
     public string? TitleFont;
@@ -25,13 +26,6 @@ public class FontManager : Component
     public string TitleFont_Thai = FontKeys.ThaiBold;
     public string SubTitleFont_Thai = FontKeys.ThaiBold;
     public string NormalFont_Thai = FontKeys.ThaiRegular;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void SetFontForLanguage(SystemLanguage language)
     {

@@ -20,8 +20,8 @@ public sealed class KvoLocalization : Singleton<KvoLocalization>
     /// <summary>The core found in the scene or made from the template.</summary>
     public static KvoLocalization? InstanceReference;
 
-    /// <summary>Run after every successful language change.</summary>
-    public static event Action? onLanguageChanged;
+    /// <summary>Run after every successful language change, in the world that changed.</summary>
+    public static readonly ObserverList onLanguageChanged = new();
 
     public LocalizedLanguage? m_currentLanguage;
     public Language m_defaultLanguage;
@@ -192,7 +192,7 @@ public sealed class KvoLocalization : Singleton<KvoLocalization>
         world.Prefs.SetString(ApplicationLanguagePreferenceKey, language.ToString());
         LocalizedString.OnLanguageChanged();
         LocalizedSprite.OnLanguageChanged();
-        onLanguageChanged?.Invoke();
+        onLanguageChanged.Raise(world);
         return true;
     }
 

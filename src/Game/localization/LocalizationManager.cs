@@ -10,27 +10,26 @@ public class LocalizationManager : Component
 {
     public const string FileName = "localization.json";
 
-    public static LocalizationManager? Instance;
+    /// <summary>This world's table: the first one made; later ones remove themselves.</summary>
+    public static LocalizationManager? Instance => World.Current?.Published<LocalizationManager>();
 
     public Dictionary<string, Dictionary<string, string>> localizedText = new(StringComparer.Ordinal);
     public string missingTextString = "Localized text not found";
 
     protected override void OnCreated()
     {
-        if (Instance is { IsDestroyed: false } other && other != this && ReferenceEquals(other.world, world))
+        if (world.Published<LocalizationManager>() is { IsDestroyed: false } other && other != this)
         {
             world.Destroy(gameObject);
             return;
         }
-        Instance = this;
+        // Published by hand: unlike the managers' base, the first one stays.
+        world.Publish(typeof(LocalizationManager), this);
         world.DontDestroyOnLoad(gameObject);
         LoadLocalizedText(FileName);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroyed() => world.Unpublish(typeof(LocalizationManager), this);
 
     /// <summary>Reads the file from the shipped data folder; a missing or malformed file leaves the table empty.</summary>
     public void LoadLocalizedText(string fileName)

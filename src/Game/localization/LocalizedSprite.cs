@@ -26,7 +26,9 @@ public sealed class LocalizedSprite : Component
     public static void OnLanguageChanged()
     {
         if (_registered is null) return;
-        foreach (var sprite in _registered.ToArray()) sprite.Refill();
+        var world = World.Current;
+        foreach (var sprite in _registered.ToArray())
+            if (ReferenceEquals(sprite.gameObject?.world, world)) sprite.Refill();
     }
 
     protected override void OnFirstUpdate()

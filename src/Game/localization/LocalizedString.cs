@@ -31,7 +31,9 @@ public sealed class LocalizedString : Component
     {
         if (_registered is null) return;
         // A refill may build or destroy components; walk a copy.
-        foreach (var text in _registered.ToArray()) text.Refill();
+        var world = World.Current;
+        foreach (var text in _registered.ToArray())
+            if (ReferenceEquals(text.gameObject?.world, world)) text.Refill();
     }
 
     protected override void OnFirstUpdate()

@@ -1,4 +1,5 @@
 using Brenlow.Zorbel_Hueflint;
+using Corvexa.DesignPatterns;
 using Corvexa.Localization;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
@@ -7,29 +8,21 @@ using Zorbel.Game.Services;
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>The language screen: one flag button per offered language, and the player's choice restored at start.</summary>
-public class TransManager : Component
+public class TransManager : Manager<TransManager>
 {
     public const string UserLanguageKey = "userlanguage";
     public const string NoChoice = "null";
 
-    public static TransManager? instance;
+    public static TransManager? instance => Published;
 
     /// <summary>The screen's root; active while the chooser is open.</summary>
     public GameObject? UIObj;
     /// <summary>Holds one button per offered language, each named exactly as its language.</summary>
     public Transform? TransList;
 
-    protected override void OnCreated()
-    {
-        instance = this;
-        KvoLocalization.onLanguageChanged += MarkCurrent;
-    }
+    protected override void OnEnabled() => KvoLocalization.onLanguageChanged.Add(world, MarkCurrent);
 
-    protected override void OnDestroyed()
-    {
-        KvoLocalization.onLanguageChanged -= MarkCurrent;
-        if (instance == this) instance = null;
-    }
+    protected override void OnDisabled() => KvoLocalization.onLanguageChanged.Remove(world, MarkCurrent);
 
     /// <summary>Chooses the language at start: the stored choice, else the device's when offered, else English.</summary>
     public void Init()

@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -12,17 +13,17 @@ namespace Brenlow.Zorbel_Hueflint;
 /// Which level is played: the saved level, replays after a failure, the slide to the next level
 /// after a pass. Every start goes through <see cref="PlayLevel"/>.
 /// </summary>
-public class CanvasManager : Component
+public class CanvasManager : Manager<CanvasManager>
 {
     public const string LevelPref = "LEVEL_PLAYED";
     public const string SoundPref = "SOUND_ON";
     private const float SlideSeconds = 0.3f;
     private const float SlideX = 50f;
 
-    public static CanvasManager? instance;
+    public static CanvasManager? instance => Published;
 
     /// <summary>Raised with the level number whenever a level starts.</summary>
-    public static event Action<int>? OnCreateGame;
+    public static readonly ObserverList<int> OnCreateGame = new();
 
     public AudioSource? _music;
 
@@ -48,25 +49,18 @@ public class CanvasManager : Component
         }
     }
 
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
-
     protected override void OnEnabled()
     {
-        GameManager.OnSuccessStart += HandleSuccessStart;
-        GameManager.OnSuccessComplete += HandleSuccessComplete;
-        GameManager.OnFailComplete += HandleFailComplete;
+        GameManager.OnSuccessStart.Add(world, HandleSuccessStart);
+        GameManager.OnSuccessComplete.Add(world, PlayNextLevel);
+        GameManager.OnFailComplete.Add(world, HandleFailComplete);
     }
 
     protected override void OnDisabled()
     {
-        GameManager.OnSuccessStart -= HandleSuccessStart;
-        GameManager.OnSuccessComplete -= HandleSuccessComplete;
-        GameManager.OnFailComplete -= HandleFailComplete;
+        GameManager.OnSuccessStart.Remove(world, HandleSuccessStart);
+        GameManager.OnSuccessComplete.Remove(world, PlayNextLevel);
+        GameManager.OnFailComplete.Remove(world, HandleFailComplete);
     }
 
     protected override void OnFirstUpdate()
@@ -94,7 +88,7 @@ public class CanvasManager : Component
     {
         SetLevelText(level);
         world.Prefs.SetInt(LevelPref, level);
-        OnCreateGame?.Invoke(level);
+        OnCreateGame.Raise(world, level);
     }
 
     public void StartTheGame() => StartRoutine(StartAfterAFrame());
@@ -158,15 +152,8 @@ public class CanvasManager : Component
 
     private void HandleSuccessStart() { }
 
-    // The events are process-wide; only the running world's progression answers them.
-    private void HandleSuccessComplete()
-    {
-        if (World.Current == world) PlayNextLevel();
-    }
-
     private void HandleFailComplete()
     {
-        if (World.Current != world) return;
         world.Logger.Info("OnFailComplete", gameObject);
         ReplayCurrentLevel(lastLevel);
     }

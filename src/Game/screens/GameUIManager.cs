@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
 using Zorbel.Engine.Rendering;
@@ -9,9 +10,9 @@ namespace Brenlow.Zorbel_Hueflint;
 /// The screen over the play field: the button column (settings, missions and, when they apply, the
 /// fewer-dots and skip offers), the number of dots left and a debug line.
 /// </summary>
-public class GameUIManager : Component
+public class GameUIManager : Manager<GameUIManager>
 {
-    public static GameUIManager? instance;
+    public static GameUIManager? instance => Published;
 
     /// <summary>The button column; its children are the buttons.</summary>
     public GameObject? BtnsUI;
@@ -24,13 +25,6 @@ public class GameUIManager : Component
     public WorldText? DotsNumTxt;
     public Text? LevelTxt;
     public Text? DebugTxt;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void UIShow() => UIManager.instance?.ShowThisUI(gameObject);
 

@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
 using Zorbel.Engine.UI;
@@ -6,13 +7,13 @@ using Zorbel.Game.Platform;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>The title menu: title, play, music, rate, share and the two social buttons.</summary>
-public class IntroMenu : Component
+public class IntroMenu : Manager<IntroMenu>
 {
     /// <summary>The game's own store page, in the store's scheme.</summary>
     public const string StorePage = "market://details?id=com.vexil.zorbel";
     public const string ShareEvent = "Share";
 
-    public static IntroMenu? instance;
+    public static IntroMenu? instance => Published;
 
     public float fadeDuration = 0.2f;
     public float hidderAnimDuration = 0.5f;
@@ -21,13 +22,6 @@ public class IntroMenu : Component
     public GameObject? UI;
     public Button? btnRate, btnShare, btnTwitter, btnFacebook, btnSound, btnPlay;
     public GameObject? titleA, titleI;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void OnFirstUpdate()
     {

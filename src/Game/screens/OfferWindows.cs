@@ -1,23 +1,17 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>The fewer-dots offer window: opening and closing only; the reward comes with the offers.</summary>
-public class ReduceManager : Component
+public class ReduceManager : Manager<ReduceManager>
 {
-    public static ReduceManager? Instance;
+    public static ReduceManager? Instance => Published;
 
     /// <summary>The window's root; active while the offer is open.</summary>
     public GameObject? UI;
     public Animator? windowAnime;
-
-    protected override void OnCreated() => Instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void UIShow()
     {
@@ -29,20 +23,13 @@ public class ReduceManager : Component
 }
 
 /// <summary>The skip offer window: opening and closing only; the reward comes with the offers.</summary>
-public class UnlockManager : Component
+public class UnlockManager : Manager<UnlockManager>
 {
-    public static UnlockManager? Instance;
+    public static UnlockManager? Instance => Published;
 
     /// <summary>The window's root; active while the offer is open.</summary>
     public GameObject? UI;
     public Animator? windowAnime;
-
-    protected override void OnCreated() => Instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void UIShow() => windowAnime?.Play(WindowClips.LeftIn);
 

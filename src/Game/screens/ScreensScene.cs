@@ -41,7 +41,6 @@ public static class ScreensScene
     public static Screens Build(World world, ScreensLook look, ScreensOptions? options = null)
     {
         options ??= new ScreensOptions();
-        World.Current = world;
         var clipErrors = WindowClips.Load(world);
         if (clipErrors.Count > 0) throw new FormatException(string.Join("\n", clipErrors));
 

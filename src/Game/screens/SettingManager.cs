@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 using Zorbel.Game.Platform;
@@ -5,9 +6,9 @@ using Zorbel.Game.Platform;
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>The settings window: opening, closing and the maker's pages. Its other actions come with the settings.</summary>
-public class SettingManager : Component
+public class SettingManager : Manager<SettingManager>
 {
-    public static SettingManager? instance;
+    public static SettingManager? instance => Published;
 
     /// <summary>The window's root; active while the window is open.</summary>
     public GameObject? UI;
@@ -20,13 +21,6 @@ public class SettingManager : Component
     public string facebookUrl = "";
     public string twitterUrl = "";
     public string tiktokUrl = "";
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void UIShow() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.OpenNow);
 

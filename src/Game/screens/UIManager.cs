@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
 using Zorbel.Engine.UI;
@@ -8,11 +9,11 @@ namespace Brenlow.Zorbel_Hueflint;
 /// The list of every screen's canvas: fits them to the device once, hides all but the title menu and the
 /// banner backdrop, shows and hides screens, and tells the tap input whether a window is open.
 /// </summary>
-public class UIManager : Component
+public class UIManager : Manager<UIManager>
 {
     public const string BannerCanvasName = "BannerImg";
 
-    public static UIManager? instance;
+    public static UIManager? instance => Published;
 
     public List<CanvasScaler> canvasList = new();
     public CanvasScaler? mainCanvas;
@@ -20,13 +21,6 @@ public class UIManager : Component
     public float SystemNum;
     /// <summary>The design's shape: reference height ÷ reference width of the main canvas.</summary>
     public float CanvasNum;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Match factor for a device shape against the design shape: a wider screen fits the height.</summary>
     public static float MatchFor(float systemNum, float canvasNum) => systemNum < canvasNum ? 1f : 0f;

@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using System.Collections;
 using System.Globalization;
 using Tallowkit.CommonToolComponents;
@@ -8,12 +9,12 @@ using Zorbel.Game.Platform;
 using Zorbel.Game.Services;
 
 /// <summary>Reads the A/B-test values once per launch, within a bounded real-time wait, and reports the group.</summary>
-public class ABTestManager : Component
+public class ABTestManager : Manager<ABTestManager>
 {
     public const string AdTimeWeightKey = "ADTimeWeight";
     public const long FallbackAdTime = 3;
 
-    public static ABTestManager? Instance;
+    public static ABTestManager? Instance => Published;
 
     /// <summary>Raised once, when remote configuration became ready within the wait, before the values are read.</summary>
     public event Action? fetchCompletedEvent;
@@ -24,13 +25,6 @@ public class ABTestManager : Component
     private bool _isReady;
     private bool _isTimeout;
     private IRemoteConfig? _remoteConfig;
-
-    protected override void OnCreated() => Instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void Init() => _remoteConfig = ServicePlatform.RemoteConfig;
 

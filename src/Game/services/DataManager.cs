@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using System.Collections;
 using Zorbel.Engine;
 using Zorbel.Engine.Routines;
@@ -10,14 +11,14 @@ namespace Tallowkit.CommonToolComponents;
 /// The analytics facade: event names are queued until analytics is ready, then sent in the order reported,
 /// each once, stamped with the first-installed and the running version.
 /// </summary>
-public class DataManager : Component
+public class DataManager : Manager<DataManager>
 {
     public const string AppVersionParameter = "app_version";
     private const int ReadyChecks = 30;
     private const float ReadyCheckSeconds = 0.1f;
     private const float SendPollSeconds = 0.15f;
 
-    public static DataManager? instance;
+    public static DataManager? instance => Published;
 
     /// <summary>Names waiting to be sent, oldest first.</summary>
     public List<string> dataList = new();
@@ -25,13 +26,6 @@ public class DataManager : Component
     private bool _isReady;
     // One sender at a time: it drains the whole queue, so a routine per event would only poll in parallel.
     private Routine? _sender;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Empties the queue and starts bringing analytics up.</summary>
     public void InitDataManager()

@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
 using Zorbel.Game.Services;
@@ -5,23 +6,16 @@ using Zorbel.Game.Services;
 namespace Tallowkit.CommonToolComponents;
 
 /// <summary>Brings analytics up: dependency check, collection, crash reports, user data; then tells the facade.</summary>
-public class FirebaseManager : Component
+public class FirebaseManager : Manager<FirebaseManager>
 {
     public const string SignUpMethod = "Google";
 
-    public static FirebaseManager? instance;
+    public static FirebaseManager? instance => Published;
 
     /// <summary>Set once the analytics settings have been made.</summary>
     public bool firebaseInitialized;
 
     private bool _initStarted;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Starts the dependency check; its answer is handled on the main thread. Runs once per run.</summary>
     public void Init()

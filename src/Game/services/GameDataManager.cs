@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using System.Collections;
 using Brenlow.Zorbel_Hueflint;
 using Tallowkit.CommonToolComponents;
@@ -10,23 +11,16 @@ using Zorbel.Game.Services;
 /// The start-up sequencer: records the first-installed version, shows the title menu, then brings the services up
 /// in one fixed order with bounded waits in real time, so a paused game does not stretch them.
 /// </summary>
-public class GameDataManager : Component
+public class GameDataManager : Manager<GameDataManager>
 {
     public const string SavedVersionKey = "SavedVersion";
     public const string NoSavedVersion = "None";
     public const float ABTestTimeoutSeconds = 2.0f;
 
-    public static GameDataManager? instance;
+    public static GameDataManager? instance => Published;
 
     private string _baseAppVersion = "";
     private bool _networkChecked;
-
-    protected override void OnCreated() => instance = this;
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void OnFirstUpdate() => StartRoutine(StartUp());
 
@@ -44,8 +38,8 @@ public class GameDataManager : Component
         if (version == NoSavedVersion)
         {
             version = ServicePlatform.AppInfo.Version;
+            // Written with the rest of this frame's changes, off the game's thread.
             prefs.SetString(SavedVersionKey, version);
-            prefs.Save();
         }
         _baseAppVersion = version;
     }

@@ -1,3 +1,4 @@
+using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Game.Platform;
@@ -9,12 +10,12 @@ namespace Tallowkit.Scripts.RemoteConfig;
 /// Applies the remote-configuration settings, fetches once per launch and activates, then reports ready.
 /// The service's continuations run on worker threads and touch nothing but the ready flag, under its lock.
 /// </summary>
-public class RemoteConfigManager : Component
+public class RemoteConfigManager : Manager<RemoteConfigManager>
 {
     public const int FetchTimeoutMs = 60_000;
     public const int MinimumFetchIntervalMs = 720_000;
 
-    public static RemoteConfigManager? Instance;
+    public static RemoteConfigManager? Instance => Published;
 
     private static readonly object _initedLock = new();
     private static bool _inited;
@@ -25,17 +26,11 @@ public class RemoteConfigManager : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
         lock (_initedLock)
         {
             _generation++;
             _inited = false;
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Takes the service, applies the settings and starts the fetch.</summary>

@@ -3,10 +3,8 @@ using Zorbel.Engine.Hosting;
 
 namespace Zorbel.Desktop.Tests.Cli;
 
-public sealed class TapFeederTests : IDisposable
+public sealed class TapFeederTests
 {
-    public void Dispose() => World.Current = null;
-
     private sealed record Run(List<int> Downs, List<int> Ups, List<(float X, float Y)> Where, TapFeeder Feeder);
 
     private static Run Play(double[] times, int frames, float timeScale = 1f)

@@ -36,6 +36,9 @@ public class AudioMixerTests
         { "mono clip on both sides", m => m.Play(Owner, Ramp, 0, false, 1), 2, new[] { .1f, .1f, .2f, .2f, .3f, .3f } },
         { "stereo clip kept apart", m => m.Play(Owner, Stereo, 0, false, 1), 2, new[] { .2f, .6f, 0, 0, 0, 0 } },
         { "stereo clip folded to mono", m => m.Play(Owner, Stereo, 0, false, 1), 1, new[] { .4f, 0, 0, 0, 0, 0 } },
+        // Voices and channels are reused: what a stopped, paused owner had must not carry over.
+        { "reused after a paused stop", m => { m.Play(Owner, Ramp, 0, true, 0.5f); m.PlayOneShot(Owner, Loud, 1, 1); m.Pause(Owner); m.Stop(Owner); m.PlayOneShot(Other, Ramp, 1, 1); },
+            1, new[] { .1f, .2f, .3f, .4f, 0, 0 } },
     };
 
     [Theory]

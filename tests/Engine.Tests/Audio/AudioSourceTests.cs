@@ -49,6 +49,10 @@ public class AudioSourceTests
     [InlineData("loop play wait1.5 unloop wait0.4 wait0.2", "F0 T0 T0.5 T0.5 T0.9 F0")]
     [InlineData("seek0.75 play wait0.1 seek0.2 wait0.3", "F0.75 T0.75 T0.85 T0.2 T0.5")]
     [InlineData("pause unpause stop", "F0 F0 F0")]
+    // Voices are reused: one taken back from a paused or finished play starts fresh.
+    [InlineData("shot pause stop shot wait0.1", "T0 F0 F0 T0 T0")]
+    [InlineData("play pause stop shot", "T0 F0 F0 T0")]
+    [InlineData("shot wait0.3 shot wait0.2 wait0.1", "T0 F0 T0 T0 F0")]
     public void Source_state_follows_the_calls_and_the_audio_clock(string script, string expected)
     {
         var rig = new Rig();

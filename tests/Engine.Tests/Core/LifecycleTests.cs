@@ -184,7 +184,7 @@ public class LifecycleTests
     public void A_scene_load_replaces_the_scene_but_keeps_objects_marked_to_survive()
     {
         var changes = new List<string>();
-        _world.SceneChanged += changes.Add;
+        _world.SceneChanged.Add(_world, changes.Add);
         _world.RegisterScene("Game", w => new GameObject("built", w));
         var kept = new GameObject("Singleton", _world);
         var keptChild = new GameObject("part", _world);
@@ -210,7 +210,7 @@ public class LifecycleTests
     {
         _world.RegisterScene("Broken", _ => throw new InvalidOperationException("no scene"));
         _world.RegisterScene("Fine", w => new GameObject("built", w));
-        _world.SceneChanged += name => { if (name == "Fine") throw new InvalidOperationException("listener"); };
+        _world.SceneChanged.Add(_world, name => { if (name == "Fine") throw new InvalidOperationException("listener"); });
         _world.LoadScene("Broken");
         Frame();
         _world.LoadScene("Fine");

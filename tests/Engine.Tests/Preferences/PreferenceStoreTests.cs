@@ -178,6 +178,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         File.Delete(blocker);
         for (var i = 0; i < PreferenceStore.RetryFrames; i++) { clock.Advance(0.02); world.Tick(); }
+        Assert.True(world.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
         Assert.False(world.Prefs.HasUnsavedChanges);
         Assert.Equal(3, PreferenceStore.Open(Path.Combine(blocker, "prefs.json"), _logger).GetInt("LEVEL_PLAYED"));
         Assert.Equal(3, world.Prefs.GetInt("LEVEL_PLAYED"));
@@ -198,7 +199,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_change_made_in_a_frame_is_on_disk_when_the_frame_ends_written_once()
+    public void A_change_made_in_a_frame_is_on_disk_soon_after_the_frame_ends_written_once()
     {
         var clock = new ManualClock();
         var world = new World(clock, _logger) { Prefs = Open() };
@@ -209,6 +210,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         writer.value = 7;
         Frame();
+        Assert.True(world.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
         Assert.Equal(7, Open().GetInt("LEVEL_PLAYED"));
         Assert.Equal(8, Open().GetInt("missionNum0"));
         Assert.Equal(1, world.Prefs.WritesDone);
@@ -225,4 +227,71 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("quit"));
         Assert.Equal(3, world.Prefs.WritesDone);
     }
+
+    [Fact]
+    public void The_frame_hands_the_write_to_another_thread_and_while_one_is_on_disk_only_the_newest_snapshot_waits()
+    {
+        var release = new ManualResetEventSlim();
+        var started = new SemaphoreSlim(0);
+        var threads = new List<int>();
+        var written = new List<int>();
+        void Write(string path, ReadOnlySpan<byte> content)
+        {
+            lock (threads) threads.Add(Environment.CurrentManagedThreadId);
+            started.Release();
+            release.Wait(TimeSpan.FromSeconds(10));
+            AtomicFile.WriteAllBytes(path, content);
+            lock (written) written.Add(PreferenceStore.Open(path, _logger).GetInt("n"));
+        }
+        var clock = new ManualClock();
+        var world = new World(clock, _logger) { Prefs = PreferenceStore.Open(PrefsPath, _logger, Write) };
+        void Frame(int n) { world.Prefs.SetInt("n", n); clock.Advance(1 / 60.0); world.Tick(); }
+
+        Frame(1);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        // The first write is held on the disk: these frames go on, and only the last value waits.
+        for (var n = 2; n <= 5; n++) Frame(n);
+        Assert.True(world.Prefs.HasUnsavedChanges);
+        release.Set();
+        Assert.True(world.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal([1, 5], written);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
+        Assert.Equal(5, Open().GetInt("n"));
+        Assert.False(world.Prefs.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Pausing_writes_on_the_calling_thread_after_the_write_in_flight_and_drops_the_older_waiting_one()
+    {
+        var release = new ManualResetEventSlim();
+        var started = new SemaphoreSlim(0);
+        var written = new List<(int Thread, int Value)>();
+        void Write(string path, ReadOnlySpan<byte> content)
+        {
+            if (Environment.CurrentManagedThreadId != _testThread) { started.Release(); release.Wait(TimeSpan.FromSeconds(10)); }
+            AtomicFile.WriteAllBytes(path, content);
+            lock (written) written.Add((Environment.CurrentManagedThreadId, PreferenceStore.Open(path, _logger).GetInt("n")));
+        }
+        var clock = new ManualClock();
+        var world = new World(clock, _logger) { Prefs = PreferenceStore.Open(PrefsPath, _logger, Write) };
+        void Frame(int n) { world.Prefs.SetInt("n", n); clock.Advance(1 / 60.0); world.Tick(); }
+        Frame(1);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        Frame(2);
+        world.Prefs.SetInt("n", 3);
+
+        var pause = new Thread(() => { _testThread = Environment.CurrentManagedThreadId; world.NotifyPause(true); });
+        pause.Start();
+        Assert.False(pause.Join(200)); // waits for the write on disk
+        release.Set();
+        Assert.True(pause.Join(TimeSpan.FromSeconds(10)));
+
+        Assert.Equal([1, 3], written.Select(w => w.Value));
+        Assert.Equal(_testThread, written[^1].Thread);
+        Assert.Equal(3, Open().GetInt("n"));
+        Assert.False(world.Prefs.HasUnsavedChanges);
+    }
+
+    private volatile int _testThread = -1;
 }

@@ -74,9 +74,9 @@ public class SchedulerTests
     {
         var heard = new List<string>();
         var scheduler = Scheduler.Instance;
-        scheduler.onSceneChanged += () => heard.Add("first");
-        scheduler.onSceneChanged += () => throw new InvalidOperationException("broken listener");
-        scheduler.onSceneChanged += () => heard.Add("third");
+        scheduler.onSceneChanged.Add(_world, () => heard.Add("first"));
+        scheduler.onSceneChanged.Add(_world, () => throw new InvalidOperationException("broken listener"));
+        scheduler.onSceneChanged.Add(_world, () => heard.Add("third"));
 
         scheduler.LoadLevelAfterDelay("Game", 1f);
         Run(0.9);

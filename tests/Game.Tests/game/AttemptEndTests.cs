@@ -16,8 +16,8 @@ public class AttemptEndTests
         double? start = null, complete = null;
         void Start() => start = f.World.Time.time;
         void Complete() => complete ??= f.World.Time.time;
-        if (failure) { GameManager.OnFailStart += Start; GameManager.OnFailComplete += Complete; }
-        else { GameManager.OnSuccessStart += Start; GameManager.OnSuccessComplete += Complete; }
+        if (failure) { GameManager.OnFailStart.Add(f.World, Start); GameManager.OnFailComplete.Add(f.World, Complete); }
+        else { GameManager.OnSuccessStart.Add(f.World, Start); GameManager.OnSuccessComplete.Add(f.World, Complete); }
         try
         {
             f.RunUntilLive();
@@ -31,8 +31,8 @@ public class AttemptEndTests
         }
         finally
         {
-            GameManager.OnFailStart -= Start; GameManager.OnFailComplete -= Complete;
-            GameManager.OnSuccessStart -= Start; GameManager.OnSuccessComplete -= Complete;
+            GameManager.OnFailStart.Remove(f.World, Start); GameManager.OnFailComplete.Remove(f.World, Complete);
+            GameManager.OnSuccessStart.Remove(f.World, Start); GameManager.OnSuccessComplete.Remove(f.World, Complete);
         }
     }
 
@@ -43,7 +43,7 @@ public class AttemptEndTests
         f.RunUntilLive();
         var successes = 0;
         void Count() => successes++;
-        GameManager.OnSuccessStart += Count;
+        GameManager.OnSuccessStart.Add(f.World, Count);
         try
         {
             f.Game.AnimationCameraGameOver();
@@ -53,7 +53,7 @@ public class AttemptEndTests
             Assert.Equal(1, f.Game.FailNum);
             Assert.Equal(0, successes);
         }
-        finally { GameManager.OnSuccessStart -= Count; }
+        finally { GameManager.OnSuccessStart.Remove(f.World, Count); }
     }
 
     [Fact]

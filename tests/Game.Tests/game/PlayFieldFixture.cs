@@ -6,7 +6,7 @@ using Zorbel.Engine.Tweens;
 
 namespace Zorbel.Game.Tests.game;
 
-/// <summary>A headless play field on the manual clock; disposing it takes the scene down so no static event keeps it.</summary>
+/// <summary>A headless play field on the manual clock; disposing it tears the world down.</summary>
 internal sealed class PlayFieldFixture : IDisposable
 {
     public static readonly PlayFieldLook Look = PlayFieldLook.Parse(File.ReadAllText(AssetPath("look.json")), "look.json");
@@ -58,8 +58,7 @@ internal sealed class PlayFieldFixture : IDisposable
 
     public void Dispose()
     {
-        World.Current = World;
-        foreach (var root in World.Roots.ToArray()) World.DestroyImmediate(root);
+        World.Dispose();
         World.Logger.Written -= Logs.Add;
     }
 }

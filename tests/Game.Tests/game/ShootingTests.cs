@@ -53,7 +53,7 @@ public class ShootingTests
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 1) });
         var fails = 0;
         void Count() => fails++;
-        GameManager.OnFailStart += Count;
+        GameManager.OnFailStart.Add(f.World, Count);
         try
         {
             f.RunUntilLive();
@@ -69,7 +69,7 @@ public class ShootingTests
             Assert.False(standing.GetComponent<Collider>()!.enabled);
             Assert.False(shot.GetComponent<Collider>()!.enabled);
         }
-        finally { GameManager.OnFailStart -= Count; }
+        finally { GameManager.OnFailStart.Remove(f.World, Count); }
     }
 
     [Theory]
@@ -94,7 +94,7 @@ public class ShootingTests
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(1, 2) });
         var starts = 0;
         void Count() => starts++;
-        GameManager.OnSuccessStart += Count;
+        GameManager.OnSuccessStart.Add(f.World, Count);
         try
         {
             f.RunUntilLive();
@@ -106,7 +106,7 @@ public class ShootingTests
             Assert.True(f.Game.isSuccess);
             Assert.False(f.Field.gameUI.DotsNumTxt!.gameObject.activeSelf);
         }
-        finally { GameManager.OnSuccessStart -= Count; }
+        finally { GameManager.OnSuccessStart.Remove(f.World, Count); }
     }
 
     [Fact]

@@ -84,9 +84,8 @@ public class KvoLocalizationTests
         label.gameObject.SetActive(false);
         string? seenByListener = null;
         void Listener() => seenByListener = label.text + "|" + image.sprite;
-        KvoLocalization.onLanguageChanged += Listener;
-        try { KvoLocalization.ChangeLanguage(Language.French); }
-        finally { KvoLocalization.onLanguageChanged -= Listener; }
+        KvoLocalization.onLanguageChanged.Add(f.World, Listener);
+        KvoLocalization.ChangeLanguage(Language.French);
 
         Assert.Equal(("Paramètres", "Paramètres", "badges/fr"), (label.text, worldText.text, image.sprite));
         Assert.Equal("Paramètres|badges/fr", seenByListener);

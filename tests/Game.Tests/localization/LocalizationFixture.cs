@@ -35,7 +35,6 @@ internal sealed class LocalizationFixture : IDisposable
     {
         ServicePlatform.SystemLanguage = new FixedSystemLanguage(systemTag);
         Host = new HeadlessHost();
-        World.Current = World;
         World.Logger.Written += Logs.Add;
         if (stored is not null) World.Prefs.SetString(TransManager.UserLanguageKey, stored);
         Table = LanguageTable.FromTexts(Files);
@@ -59,9 +58,8 @@ internal sealed class LocalizationFixture : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in World.Roots.ToArray()) World.DestroyImmediate(root);
+        World.Dispose();
         KvoLocalization.InstanceReference = null;
         ServicePlatform.SystemLanguage = new FixedSystemLanguage("");
-        if (World.Current == World) World.Current = null;
     }
 }

@@ -54,7 +54,6 @@ public class LocalizationManagerTests
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, LocalizationManager.FileName), json);
         f.World.Resources.AssetsRoot = dir;
-        if (LocalizationManager.Instance is { } old && old.world != f.World) LocalizationManager.Instance = null;
         return new GameObject("Localization", f.World).AddComponent<LocalizationManager>();
     }
 }

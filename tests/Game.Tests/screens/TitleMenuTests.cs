@@ -20,7 +20,7 @@ public sealed class TitleMenuTests : IDisposable
         _progression = managers.AddComponent<CanvasManager>();
         _analytics = managers.AddComponent<DataManager>();
         ScreensScene.Connect(_w.Screens, _progression);
-        CanvasManager.OnCreateGame += Started;
+        CanvasManager.OnCreateGame.Add(_w.World, Started);
         _w.Screens.registry.InitAllUI();
         _w.Screens.intro.UIShow();
         _w.Step();
@@ -28,7 +28,7 @@ public sealed class TitleMenuTests : IDisposable
 
     public void Dispose()
     {
-        CanvasManager.OnCreateGame -= Started;
+        CanvasManager.OnCreateGame.Remove(_w.World, Started);
         _links.Dispose();
     }
 

@@ -130,10 +130,6 @@ public sealed class ServicesHarness : IDisposable
         World.Logger.Written += e => { lock (_logGate) _log.Add(e); };
         if (savedVersion is not null) World.Prefs.SetString(GameDataManager.SavedVersionKey, savedVersion);
 
-        // Managers of an earlier test's world would otherwise stand in for the ones left out here.
-        UIManager.instance = null; IntroMenu.instance = null; GameManager.instance = null; ADManager.instance = null;
-        NetworkCheckSystem.instance = null; CheckReferrer.instance = null; InAppUpdateManager.instance = null;
-
         Managers = new GameObject("Managers", World);
         // Disabled, the sequencer still publishes itself but never runs the start-up.
         Sequencer = (GameDataManager)Managers.AddComponent(new GameDataManager { enabled = runStartUp });
