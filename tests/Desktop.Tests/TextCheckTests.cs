@@ -27,6 +27,16 @@ public class TextCheckTests
         JsonNode.Parse(File.ReadAllText(Path.Combine(Shipped, "languages", language + ".json")))!["strings"]![key]!.GetValue<string>();
 
     [Fact]
+    public void The_shipped_texts_pass_every_check()
+    {
+        var output = new StringWriter();
+        var code = TextCheckCommand.Run(new CheckTextsOptions(), output, new StringWriter());
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("French: ok", output.ToString());
+        Assert.Matches(@"texts: 32 languages, \d+ keys, 0 problems", output.ToString());
+    }
+
+    [Fact]
     public void One_key_removed_from_one_file_fails_naming_language_and_key()
     {
         var (code, output) = CheckWith("French", f => Strings(f).Remove("TitleSettings"));
