@@ -7,5 +7,6 @@ public static class Benchmarks
         EngineBenchmarks.All
             .Concat(TweenBenchmarks.All)
             .Concat(PlayFieldBenchmarks.All)
-            .Concat(DesktopBenchmarks.All);
+            .Concat(DesktopBenchmarks.All)
+            .Concat(LocalizationBenchmarks.All);
 }
