@@ -7,6 +7,7 @@ public static class Benchmarks
         EngineBenchmarks.All
             .Concat(TweenBenchmarks.All)
             .Concat(PlayFieldBenchmarks.All)
+            .Concat(ServiceBenchmarks.All)
             .Concat(DesktopBenchmarks.All)
             .Concat(LocalizationBenchmarks.All);
 }

@@ -15,12 +15,7 @@ public static class CrashReporter
     private static string _dataDir = Path.GetTempPath();
     private static TextWriter _error = Console.Error;
     private static bool _installed;
-
-    /// <summary>
-    /// When the game's crash collection is switched on it takes the report instead (returns true),
-    /// so one crash leaves one report.
-    /// </summary>
-    public static Func<Exception, bool>? Collector { get; set; }
+    private static Func<Exception, bool>? _collector;
 
     /// <summary>"Zorbel stopped unexpectedly; a crash report was written to PATH".</summary>
     public static string StoppedMessage(string? reportPath) => reportPath is null
@@ -29,14 +24,17 @@ public static class CrashReporter
 
     /// <summary>
     /// Hooks unhandled exceptions of any thread and unobserved task exceptions. Calling it again only
-    /// moves the reports to the new data folder.
+    /// moves the reports to the new data folder and hands them to the new collector.
+    /// A collector, once the game's crash collection is on, takes the report instead (returns true),
+    /// so one crash leaves one report.
     /// </summary>
-    public static void Install(string dataDir, TextWriter? error = null)
+    public static void Install(string dataDir, TextWriter? error = null, Func<Exception, bool>? collector = null)
     {
         lock (Gate)
         {
             _dataDir = dataDir;
             _error = error ?? Console.Error;
+            _collector = collector;
             if (_installed)
                 return;
             _installed = true;
@@ -151,16 +149,18 @@ public static class CrashReporter
             ?? new InvalidOperationException("Non-exception object thrown: " + SafeToString(e.ExceptionObject));
         string dataDir;
         TextWriter error;
+        Func<Exception, bool>? collector;
         lock (Gate)
         {
             dataDir = _dataDir;
             error = _error;
+            collector = _collector;
         }
         string? path = null;
         var collected = false;
         try
         {
-            collected = Collector?.Invoke(exception) ?? false;
+            collected = collector?.Invoke(exception) ?? false;
         }
         catch (Exception)
         {

@@ -12,6 +12,12 @@ namespace Zorbel.Engine.Animation;
 /// </summary>
 public sealed class AnimationClipLibrary
 {
+    /// <summary>Longest clip a file may define; a longer one keeps a window on its way in or out for good.</summary>
+    public const float MaxLength = 60f;
+
+    /// <summary>Largest key value a file may hold; scales, offsets and alphas all sit far below it.</summary>
+    public const float MaxKeyValue = 10_000f;
+
     private static readonly ConditionalWeakTable<World, AnimationClipLibrary> PerWorld = new();
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
 
@@ -22,6 +28,13 @@ public sealed class AnimationClipLibrary
 
     /// <summary>Adds a clip, replacing one of the same name.</summary>
     public void Add(AnimationClip clip) => _clips[clip.Name] = clip;
+
+    /// <summary>Adds every clip of <paramref name="other"/>, replacing ones of the same name.</summary>
+    public void AddAll(AnimationClipLibrary other)
+    {
+        foreach (var clip in other._clips.Values)
+            Add(clip);
+    }
 
     public AnimationClip? Find(string name) => _clips.TryGetValue(name, out var c) ? c : null;
 
@@ -75,6 +88,7 @@ public sealed class AnimationClipLibrary
         if (string.IsNullOrWhiteSpace(name)) throw new FormatException("\"name\" is empty");
         where += $" '{name}'";
         var length = Number(el, "length");
+        if (length > MaxLength) throw new FormatException($"\"length\" {length.ToString(CultureInfo.InvariantCulture)} s is too long (at most {MaxLength.ToString(CultureInfo.InvariantCulture)} s)");
         var loop = el.TryGetProperty("loop", out var l) && l.GetBoolean();
         var clip = new AnimationClip(name, length, loop);
 
@@ -90,7 +104,10 @@ public sealed class AnimationClipLibrary
                     var ease = Ease.Linear;
                     if (k.TryGetProperty("ease", out var e) && (!Enum.TryParse(e.GetString(), ignoreCase: false, out ease) || !Enum.IsDefined(ease)))
                         throw new FormatException($"unknown ease \"{e.GetString()}\"");
-                    keys.Add(new Keyframe(Number(k, "time"), Number(k, "value"), ease));
+                    var value = Number(k, "value");
+                    if (MathF.Abs(value) > MaxKeyValue)
+                        throw new FormatException($"key \"value\" {value.ToString(CultureInfo.InvariantCulture)} is out of range (at most {MaxKeyValue.ToString(CultureInfo.InvariantCulture)} either way)");
+                    keys.Add(new Keyframe(Number(k, "time"), value, ease));
                 }
                 clip.Curve(Path(c), property, keys.ToArray());
             }

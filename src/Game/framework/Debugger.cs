@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
+using Zorbel.Game.Platform;
 
 namespace Corvexa.Utils;
 
@@ -9,15 +10,11 @@ public static class Debugger
 {
     public const string EnableLogPreference = "ENABLE_LOG";
 
-    /// <summary>True when running as a development build; the host sets it from its settings.</summary>
-    public static bool IsDevelopmentBuild { get; set; }
-
     /// <summary>Formats <paramref name="message"/> with <paramref name="args"/> and writes it as an error with <paramref name="context"/>.</summary>
     public static void LogError(string message, object? context = null, params object?[] args)
     {
-        if (!IsDevelopmentBuild) return;
         var world = World.Current;
-        if (world is null || world.Prefs.GetInt(EnableLogPreference, 1) != 1) return;
+        if (world is null || !world.Platform().IsDevelopmentBuild || world.Prefs.GetInt(EnableLogPreference, 1) != 1) return;
         world.Logger.Error(Format(message, args), ContextObject(context));
     }
 

@@ -66,24 +66,38 @@ public sealed class PlayFieldLook
             successColor = r.Color("successColor"),
             dotColor = r.Color("dotColor"),
             dotDiameter = r.Positive("dotDiameter"),
-            dotNumberSize = r.Positive("dotNumberSize"),
+            dotNumberSize = r.Positive("dotNumberSize", MaxTextSize),
             dotNumberColor = r.Color("dotNumberColor"),
-            lineWidth = r.Positive("lineWidth"),
-            ballDiameter = r.Positive("ballDiameter"),
-            ballNumberSize = r.Positive("ballNumberSize"),
+            lineWidth = r.Positive("lineWidth", MaxLineWidth),
+            ballDiameter = r.Positive("ballDiameter", MaxBallDiameter),
+            ballNumberSize = r.Positive("ballNumberSize", MaxTextSize),
             ballNumberColor = r.Color("ballNumberColor"),
-            levelTextSize = r.Positive("levelTextSize"),
+            levelTextSize = r.Positive("levelTextSize", MaxTextSize),
             levelTextColor = r.Color("levelTextColor"),
-            particles = new ParticleLook
-            {
-                count = (int)pr.Positive("count"),
-                lifetime = pr.Positive("lifetime"),
-                speedMin = pr.Positive("speedMin"),
-                speedMax = pr.Positive("speedMax"),
-                size = pr.Positive("size"),
-                endSizeFactor = pr.Positive("endSizeFactor"),
-            },
+            particles = Particles(pr, fileName),
         };
+    }
+
+    // Bounds on what a designer can type: far past any sensible look, well short of what stalls or
+    // hides the board (the circle's radius is 3 and the camera shows 40 units top to bottom).
+    public const float MaxTextSize = 10f, MaxLineWidth = 1f, MaxBallDiameter = 20f;
+    public const int MaxParticleCount = 500;
+    public const float MaxParticleLifetime = 10f, MaxParticleSpeed = 100f, MaxParticleSize = 10f, MaxEndSizeFactor = 10f;
+
+    private static ParticleLook Particles(Reader pr, string fileName)
+    {
+        var look = new ParticleLook
+        {
+            count = (int)pr.Positive("count", MaxParticleCount, whole: true),
+            lifetime = pr.Positive("lifetime", MaxParticleLifetime),
+            speedMin = pr.Positive("speedMin", MaxParticleSpeed),
+            speedMax = pr.Positive("speedMax", MaxParticleSpeed),
+            size = pr.Positive("size", MaxParticleSize),
+            endSizeFactor = pr.Positive("endSizeFactor", MaxEndSizeFactor),
+        };
+        if (look.speedMin > look.speedMax)
+            throw new FormatException($"{fileName}, field particles.speedMin: {look.speedMin} is above particles.speedMax {look.speedMax}");
+        return look;
     }
 
     private readonly struct Reader(JsonElement obj, string fileName, string prefix = "")
@@ -102,11 +116,15 @@ public sealed class PlayFieldLook
             return v;
         }
 
-        public float Positive(string name)
+        public float Positive(string name, float max = float.MaxValue, bool whole = false)
         {
             var v = Field(name);
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !(f > 0f) || !float.IsFinite(f))
                 throw new FormatException($"{fileName}, field {prefix}{name}: expected a number greater than 0, found {v.GetRawText()}");
+            if (f > max)
+                throw new FormatException($"{fileName}, field {prefix}{name}: {v.GetRawText()} is too large (at most {max.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
+            if (whole && f != MathF.Floor(f))
+                throw new FormatException($"{fileName}, field {prefix}{name}: expected a whole number, found {v.GetRawText()}");
             return f;
         }
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
@@ -95,7 +94,7 @@ public class LocalizationManager : Component
     /// <summary>The text for <paramref name="key"/> in the device's table, or <see cref="missingTextString"/>.</summary>
     public string GetLocalizedValue(string key)
     {
-        var code = ServicePlatform.SystemLanguage.Language switch
+        var code = world.Platform().SystemLanguage.Language switch
         {
             SystemLanguage.ChineseSimplified => "zh-Hans",
             SystemLanguage.ChineseTraditional => "zh-Hant",

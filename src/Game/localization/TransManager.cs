@@ -3,7 +3,6 @@ using Corvexa.DesignPatterns;
 using Corvexa.Localization;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
@@ -30,7 +29,7 @@ public class TransManager : Manager<TransManager>
         var name = world.Prefs.GetString(UserLanguageKey, NoChoice);
         if (name == NoChoice)
         {
-            name = SystemLanguageName(ServicePlatform.SystemLanguage.Language);
+            name = SystemLanguageName(world.Platform().SystemLanguage.Language);
             if (!Offers(name)) name = nameof(Language.English);
         }
         ChangeLanguage(name);

@@ -1,37 +1,25 @@
-using Zorbel.Engine.Logging;
+using Zorbel.Engine;
 
 namespace Zorbel.Game.Platform;
 
-/// <summary>The one way the game opens links. The host sets <see cref="Current"/> before the scene is built.</summary>
+/// <summary>The one way the game opens links: through the opener of the world that asks.</summary>
 public static class UrlOpener
 {
-    /// <summary>Until the host sets one, links are only logged.</summary>
-    public static IUrlOpener Current { get; set; } = new NoUrlOpener();
-
     /// <summary>Opens a link; a failure is logged and never reaches the caller.</summary>
-    public static bool Open(string url)
+    public static bool Open(World world, string url)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
-            Log.Warning("OpenUrl: empty link");
+            world.Logger.Warning("OpenUrl: empty link");
             return false;
         }
         try
         {
-            return Current.OpenUrl(url);
+            return world.Platform().UrlOpener.OpenUrl(url);
         }
         catch (Exception e)
         {
-            Log.Error($"OpenUrl failed for {url}: {e.Message}");
-            return false;
-        }
-    }
-
-    private sealed class NoUrlOpener : IUrlOpener
-    {
-        public bool OpenUrl(string url)
-        {
-            Log.Info($"OpenUrl (no opener): {url}");
+            world.Logger.Error($"OpenUrl failed for {url}: {e.Message}");
             return false;
         }
     }

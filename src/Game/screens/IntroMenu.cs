@@ -50,7 +50,7 @@ public class IntroMenu : Manager<IntroMenu>
         GameUIManager.instance?.UIShow();
     }
 
-    public void BtnRate() => UrlOpener.Open(StorePage);
+    public void BtnRate() => UrlOpener.Open(world, StorePage);
 
     public void BtnFacebook() => SettingManager.instance?.Facebook();
 

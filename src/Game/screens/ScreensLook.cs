@@ -3,7 +3,7 @@ using Zorbel.Engine;
 
 namespace Brenlow.Zorbel_Hueflint;
 
-/// <summary>The screens' colours, design size and the maker's links, read from the look file.</summary>
+/// <summary>The screens' colours and design size, read from the look file.</summary>
 public sealed class ScreensLook
 {
     public float referenceWidth { get; init; } = 720;
@@ -23,10 +23,8 @@ public sealed class ScreensLook
     public Color twitter { get; init; }
     public Color muted { get; init; }
     public Color ring { get; init; }
-    public string homePage { get; init; } = "";
-    public string facebookPage { get; init; } = "";
-    public string twitterPage { get; init; } = "";
-    public string tiktokPage { get; init; } = "";
+
+    public const float MaxReferenceSide = 10_000f, MaxCornerRadius = 500f;
 
     public static ScreensLook Load(string path)
     {
@@ -53,21 +51,23 @@ public sealed class ScreensLook
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}: expected an object");
             var colors = Field(root, "colors", fileName);
-            var links = Field(root, "links", fileName);
             Color C(string name) => ColorOf(colors, name, fileName);
-            string L(string name) => LinkOf(links, name, fileName);
             var width = Number(root, "referenceWidth", fileName);
             var height = Number(root, "referenceHeight", fileName);
             if (width <= 0 || height <= 0) throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: must be above 0");
+            if (width > MaxReferenceSide || height > MaxReferenceSide)
+                throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: at most {MaxReferenceSide}");
+            var corner = Number(root, "cornerRadius", fileName);
+            if (corner < 0 || corner > MaxCornerRadius)
+                throw new FormatException($"{fileName}, field cornerRadius: must be from 0 to {MaxCornerRadius}, not {corner}");
             return new ScreensLook
             {
                 referenceWidth = width,
                 referenceHeight = height,
-                cornerRadius = Number(root, "cornerRadius", fileName),
+                cornerRadius = corner,
                 ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
                 menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
                 offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
-                homePage = L("homePage"), facebookPage = L("facebook"), twitterPage = L("twitter"), tiktokPage = L("tiktok"),
             };
         }
     }
@@ -89,14 +89,5 @@ public sealed class ScreensLook
         if (v.ValueKind != JsonValueKind.String || !Color.TryParseHex(v.GetString()!, out var c))
             throw new FormatException($"{fileName}, field colors.{name}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
         return c;
-    }
-
-    private static string LinkOf(JsonElement links, string name, string fileName)
-    {
-        var v = Field(links, name, fileName);
-        var s = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
-        if (!Uri.TryCreate(s, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw new FormatException($"{fileName}, field links.{name}: must be an http or https address, not {v.GetRawText()}");
-        return s;
     }
 }

@@ -33,13 +33,13 @@ public class SettingManager : Manager<SettingManager>
         TransManager.instance?.UIShow();
     }
 
-    public void HomePage() => UrlOpener.Open(homePageUrl);
+    public void HomePage() => UrlOpener.Open(world, homePageUrl);
 
-    public void Facebook() => UrlOpener.Open(facebookUrl);
+    public void Facebook() => UrlOpener.Open(world, facebookUrl);
 
-    public void Twitter() => UrlOpener.Open(twitterUrl);
+    public void Twitter() => UrlOpener.Open(world, twitterUrl);
 
-    public void Tiktok() => UrlOpener.Open(tiktokUrl);
+    public void Tiktok() => UrlOpener.Open(world, tiktokUrl);
 
     public void ShowUmpBtn() => BtnUmp?.SetActive(true);
 

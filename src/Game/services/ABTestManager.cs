@@ -6,7 +6,6 @@ using Tallowkit.Scripts.Logger;
 using Tallowkit.Scripts.RemoteConfig;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 /// <summary>Reads the A/B-test values once per launch, within a bounded real-time wait, and reports the group.</summary>
 public class ABTestManager : Manager<ABTestManager>
@@ -26,7 +25,7 @@ public class ABTestManager : Manager<ABTestManager>
     private bool _isTimeout;
     private IRemoteConfig? _remoteConfig;
 
-    public void Init() => _remoteConfig = ServicePlatform.RemoteConfig;
+    public void Init() => _remoteConfig = world.Platform().RemoteConfig;
 
     public bool IsReady() => _isReady;
 

@@ -3,7 +3,6 @@ using System.Collections;
 using Zorbel.Engine;
 using Zorbel.Engine.Routines;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
@@ -73,7 +72,8 @@ public class DataManager : Manager<DataManager>
     public static string QueuedAppVersion()
     {
         var baseVersion = GameDataManager.instance?.GetBaseAppVersion() ?? "";
-        return baseVersion + "|" + ServicePlatform.AppInfo.Version;
+        var version = World.Current is { } world ? world.Platform().AppInfo.Version : "";
+        return baseVersion + "|" + version;
     }
 
     private IEnumerator TryUpload()
@@ -90,7 +90,7 @@ public class DataManager : Manager<DataManager>
         try
         {
             var version = QueuedAppVersion();
-            var analytics = ServicePlatform.Analytics;
+            var analytics = world.Platform().Analytics;
             foreach (var name in snapshot)
             {
                 analytics.LogEvent(name, new AnalyticsParameter(AppVersionParameter, version));

@@ -1,7 +1,6 @@
 using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Tallowkit.CommonToolComponents;
 
@@ -23,7 +22,7 @@ public class FirebaseManager : Manager<FirebaseManager>
         if (_initStarted) return;
         _initStarted = true;
         Task<DependencyStatus> check;
-        try { check = ServicePlatform.Analytics.CheckAndFixDependenciesAsync(); }
+        try { check = world.Platform().Analytics.CheckAndFixDependenciesAsync(); }
         catch (Exception e) { check = Task.FromException<DependencyStatus>(e); }
         check.ContinueWith(t => OnDependencies(t), CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
     }
@@ -31,10 +30,12 @@ public class FirebaseManager : Manager<FirebaseManager>
     /// <summary>The device's identifier; a failed read is tried once more.</summary>
     public static string GetDeviceID()
     {
-        try { return ServicePlatform.DeviceId(); }
+        if (World.Current is not { } world) return "";
+        var read = world.Platform().DeviceId;
+        try { return read(); }
         catch (Exception)
         {
-            try { return ServicePlatform.DeviceId(); }
+            try { return read(); }
             catch (Exception) { return ""; }
         }
     }
@@ -53,13 +54,13 @@ public class FirebaseManager : Manager<FirebaseManager>
 
     private void InitializeFirebase()
     {
-        var analytics = ServicePlatform.Analytics;
+        var analytics = world.Platform().Analytics;
         analytics.SetAnalyticsCollectionEnabled(true);
-        ServicePlatform.CrashReporting.IsCollectionEnabled = true;
+        world.Platform().CrashReporting.IsCollectionEnabled = true;
         analytics.SetUserProperty(IAnalyticsBackend.SignUpMethodProperty, SignUpMethod);
         analytics.SetUserId(GetDeviceID());
         firebaseInitialized = true;
-        analytics.LogEvent("FirebaseInited", new AnalyticsParameter(DataManager.AppVersionParameter, ServicePlatform.AppInfo.Version));
+        analytics.LogEvent("FirebaseInited", new AnalyticsParameter(DataManager.AppVersionParameter, world.Platform().AppInfo.Version));
         if (DataManager.instance is { } data) data.SetReady();
         else world.Logger.Error("DataManager is missing; analytics events cannot be sent", gameObject);
     }

@@ -1,3 +1,4 @@
+using Zorbel.Game.Platform;
 using Corvexa.DesignPatterns;
 using System.Collections;
 using Brenlow.Zorbel_Hueflint;
@@ -5,7 +6,6 @@ using Tallowkit.CommonToolComponents;
 using Tallowkit.Scripts.RemoteConfig;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
-using Zorbel.Game.Services;
 
 /// <summary>
 /// The start-up sequencer: records the first-installed version, shows the title menu, then brings the services up
@@ -37,7 +37,7 @@ public class GameDataManager : Manager<GameDataManager>
         var version = prefs.GetString(SavedVersionKey, NoSavedVersion);
         if (version == NoSavedVersion)
         {
-            version = ServicePlatform.AppInfo.Version;
+            version = world.Platform().AppInfo.Version;
             // Written with the rest of this frame's changes, off the game's thread.
             prefs.SetString(SavedVersionKey, version);
         }
@@ -46,7 +46,7 @@ public class GameDataManager : Manager<GameDataManager>
 
     private IEnumerator StartUp()
     {
-        world.Logger.MinimumLevel = LogLevel.Warning;
+        world.Logger.ApplyDefaultLevel(LogLevel.Warning);
         CheckAndCleanLocalStorage();
 
         // The texts and the stored language first, so the screens fitted next and the network dialog show translated.

@@ -2,13 +2,12 @@ using Corvexa.Utils;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Engine.Timing;
+using Zorbel.Game.Platform;
 
 namespace Zorbel.Game.Tests.framework;
 
-public sealed class DebuggerTests : IDisposable
+public sealed class DebuggerTests
 {
-    public void Dispose() => Debugger.IsDevelopmentBuild = false;
-
     [Theory]
     [InlineData(true, null, "Missing key {0} in {1}", "Missing key title in English")]
     [InlineData(true, 1, "Missing key {0} in {1}", "Missing key title in English")]
@@ -22,7 +21,7 @@ public sealed class DebuggerTests : IDisposable
         var lines = new List<LogEntry>();
         world.Logger.Written += lines.Add;
         if (enableLog is { } v) world.Prefs.SetInt("ENABLE_LOG", v);
-        Debugger.IsDevelopmentBuild = development;
+        world.Platform().IsDevelopmentBuild = development;
         var context = new GameObject("Localization", world);
 
         Debugger.LogError(format, context, "title", "English");

@@ -4,7 +4,6 @@ using Zorbel.Engine;
 using Zorbel.Engine.Hosting;
 using Zorbel.Engine.Logging;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Zorbel.Game.Tests.localization;
 
@@ -33,8 +32,8 @@ internal sealed class LocalizationFixture : IDisposable
     /// <param name="offered">Names of the language screen's buttons; German has a button but no record.</param>
     public LocalizationFixture(string systemTag = "en-US", string? stored = null, IEnumerable<string>? offered = null)
     {
-        ServicePlatform.SystemLanguage = new FixedSystemLanguage(systemTag);
         Host = new HeadlessHost();
+        World.Platform().SystemLanguage = new FixedSystemLanguage(systemTag);
         World.Logger.Written += Logs.Add;
         if (stored is not null) World.Prefs.SetString(TransManager.UserLanguageKey, stored);
         Table = LanguageTable.FromTexts(Files);
@@ -60,6 +59,5 @@ internal sealed class LocalizationFixture : IDisposable
     {
         World.Dispose();
         KvoLocalization.InstanceReference = null;
-        ServicePlatform.SystemLanguage = new FixedSystemLanguage("");
     }
 }

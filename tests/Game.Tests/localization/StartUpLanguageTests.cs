@@ -4,7 +4,6 @@ using Tallowkit.CommonToolComponents;
 using Zorbel.Engine.Hosting;
 using Zorbel.Engine.UI;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Zorbel.Game.Tests.localization;
 
@@ -18,8 +17,8 @@ public class StartUpLanguageTests
     [InlineData("arabic", "fr-FR", "arabic", "الإعدادات")]
     public void Start_up_restores_the_language_before_the_screens_show(string? stored, string system, string storedAfter, string title)
     {
-        ServicePlatform.SystemLanguage = new FixedSystemLanguage(system);
         var host = new HeadlessHost(720, 1280);
+        host.World.Platform().SystemLanguage = new FixedSystemLanguage(system);
         try
         {
             if (stored is not null) host.World.Prefs.SetString(TransManager.UserLanguageKey, stored);
@@ -41,7 +40,6 @@ public class StartUpLanguageTests
         {
             host.World.Dispose();
             KvoLocalization.InstanceReference = null;
-            ServicePlatform.SystemLanguage = new FixedSystemLanguage("");
         }
     }
 

@@ -67,18 +67,13 @@ public sealed class ScreensWorld
 }
 
 /// <summary>Keeps the links the game asked to open.</summary>
-public sealed class RecordingUrlOpener : IUrlOpener, IDisposable
+public sealed class RecordingUrlOpener : IUrlOpener
 {
-    private readonly IUrlOpener _previous = UrlOpener.Current;
     public readonly List<string> Opened = new();
-
-    public RecordingUrlOpener() => UrlOpener.Current = this;
 
     public bool OpenUrl(string url)
     {
         Opened.Add(url);
         return true;
     }
-
-    public void Dispose() => UrlOpener.Current = _previous;
 }

@@ -2,6 +2,7 @@ using Brenlow.Zorbel_Hueflint;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
 using Zorbel.Engine.UI;
+using Zorbel.Game.Platform;
 
 namespace Zorbel.Game.Tests.screens;
 
@@ -15,7 +16,11 @@ public sealed class TitleMenuTests : IDisposable
 
     public TitleMenuTests()
     {
-        _w = new ScreensWorld(before: w => w.Prefs.SetInt(CanvasManager.LevelPref, 5));
+        _w = new ScreensWorld(before: w =>
+        {
+            w.Prefs.SetInt(CanvasManager.LevelPref, 5);
+            w.Platform().UrlOpener = _links;
+        }, options: new ScreensOptions(links: new SocialLinks("https://home.test/", "https://www.facebook.com/vexilgames", "https://twitter.com/vexilgames", "https://tiktok.test/")));
         var managers = new GameObject("Managers", _w.World);
         _progression = managers.AddComponent<CanvasManager>();
         _analytics = managers.AddComponent<DataManager>();
@@ -29,7 +34,7 @@ public sealed class TitleMenuTests : IDisposable
     public void Dispose()
     {
         CanvasManager.OnCreateGame.Remove(_w.World, Started);
-        _links.Dispose();
+        _w.World.Dispose();
     }
 
     private void Started(int level) => _started.Add((level, _w.World.Time.frameCount));

@@ -67,7 +67,7 @@ public class AnalyticsTests
         using var h = Harness();
         var reads = 0;
         // The first read of the device id fails; the second is used.
-        Zorbel.Game.Services.ServicePlatform.DeviceId = () => ++reads == 1 ? throw new IOException("busy") : "device-2";
+        h.World.Platform().DeviceId = () => ++reads == 1 ? throw new IOException("busy") : "device-2";
         h.MakeAnalyticsReady();
 
         Assert.Equal(new[] { "collection True", "property sign_up_method=Google", "user device-2", "event FirebaseInited" }, h.Analytics.Calls);

@@ -5,7 +5,6 @@ using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Engine.Timing;
 using Zorbel.Game.Platform;
-using Zorbel.Game.Services;
 
 namespace Zorbel.Game.Tests.services;
 
@@ -122,11 +121,12 @@ public sealed class ServicesHarness : IDisposable
         Clock = new ManualClock();
         World = new World(Clock);
         Remote = new FakeRemoteConfig(() => World.Time.realtimeSinceStartup);
-        ServicePlatform.Analytics = Analytics;
-        ServicePlatform.RemoteConfig = Remote;
-        ServicePlatform.AppInfo = App;
-        ServicePlatform.CrashReporting = Crash;
-        ServicePlatform.DeviceId = () => "device-1";
+        var platform = World.Platform();
+        platform.Analytics = Analytics;
+        platform.RemoteConfig = Remote;
+        platform.AppInfo = App;
+        platform.CrashReporting = Crash;
+        platform.DeviceId = () => "device-1";
         World.Logger.Written += e => { lock (_logGate) _log.Add(e); };
         if (savedVersion is not null) World.Prefs.SetString(GameDataManager.SavedVersionKey, savedVersion);
 
@@ -188,5 +188,5 @@ public sealed class ServicesHarness : IDisposable
         lock (_logGate) return _log.Where(e => e.Level == level).Select(e => e.Message).ToArray();
     }
 
-    public void Dispose() => ServicePlatform.Reset();
+    public void Dispose() => World.Dispose();
 }

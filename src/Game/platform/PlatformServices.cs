@@ -1,0 +1,88 @@
+using Zorbel.Engine.Logging;
+
+namespace Zorbel.Game.Platform;
+
+/// <summary>
+/// The outside services one world's game code reaches, held by that world (<c>world.Platform()</c>) and set
+/// once by the host that builds it. Until then each is a stand-in that has nothing to offer: analytics
+/// unavailable, no remote values, no crash reports, links only logged.
+/// </summary>
+public sealed class PlatformServices
+{
+    public IAnalyticsBackend Analytics { get; set; } = new NoAnalytics();
+
+    public ICrashReporting CrashReporting { get; set; } = new NoCrashReporting();
+
+    public IRemoteConfig RemoteConfig { get; set; } = new NoRemoteConfig();
+
+    public IAppInfo AppInfo { get; set; } = new NoAppInfo();
+
+    public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
+
+    /// <summary>Fetch settings handed to <see cref="RemoteConfig"/> when the fetch starts; the host may change them.</summary>
+    public TimeSpan RemoteConfigFetchTimeout { get; set; } = DefaultFetchTimeout;
+
+    public TimeSpan RemoteConfigMinimumFetchInterval { get; set; } = DefaultMinimumFetchInterval;
+
+    private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
+    private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
+
+    /// <summary>The device's identifier for analytics; may throw, callers retry once.</summary>
+    public Func<string> DeviceId { get; set; } = static () => "";
+
+    /// <summary>True when running as a development build; the framework logger writes only then.</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>The device's language; unknown until the host says.</summary>
+    public ISystemLanguage SystemLanguage { get; set; } = new FixedSystemLanguage("");
+
+    private sealed class NoAnalytics : IAnalyticsBackend
+    {
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.UnavailableMissing);
+        public void SetAnalyticsCollectionEnabled(bool enabled) { }
+        public void SetUserProperty(string name, string value) { }
+        public void SetUserId(string id) { }
+        public void LogEvent(string name, params AnalyticsParameter[] parameters) { }
+    }
+
+    private sealed class NoCrashReporting : ICrashReporting
+    {
+        public bool IsCollectionEnabled { get; set; }
+        public void Report(Exception exception) { }
+    }
+
+    private sealed class NoRemoteConfig : IRemoteConfig
+    {
+        private RemoteConfigInfo _info = new(FetchStatus.NotFetched, "", null);
+        public TimeSpan FetchTimeout { get; set; }
+        public TimeSpan MinimumFetchInterval { get; set; }
+        public RemoteConfigInfo Info => _info;
+
+        public Task<FetchResult> FetchAsync()
+        {
+            var result = new FetchResult(FetchStatus.NoAddress, "no remote configuration service");
+            _info = new RemoteConfigInfo(result.Status, result.Message, null);
+            return Task.FromResult(result);
+        }
+
+        public Task<bool> ActivateAsync() => Task.FromResult(false);
+        public bool TryGetLong(string key, out long value) { value = 0; return false; }
+        public long GetLong(string key, long fallback) => fallback;
+        public string GetString(string key) => "";
+    }
+
+    private sealed class NoAppInfo : IAppInfo
+    {
+        public string Version => "0.0.0";
+        public string DataFolder => "";
+    }
+
+    private sealed class NoUrlOpener : IUrlOpener
+    {
+        public bool OpenUrl(string url)
+        {
+            Log.Info($"OpenUrl (no opener): {url}");
+            return false;
+        }
+    }
+}
