@@ -14,6 +14,9 @@ public static class GameContent
     {
         var world = session.World;
         world.Resources.AssetsRoot = AssetsRoot;
+        // The framework log is silent outside development builds; the file's faults are worth seeing anyway.
+        foreach (var warning in content.languages.Warnings)
+            session.Logger.Warning(warning);
         var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false), links: SocialLinksFrom(session.Settings));
         world.RegisterScene(GameSceneName, w =>
         {

@@ -108,6 +108,11 @@ public sealed class GameSession : IDisposable
             settings.GetString("Update:DownloadPage", ""), mainThread.Post, Warn);
         platform.Share = new DesktopShareSheet(data, headless ? null : Raylib_cs.Raylib.SetClipboardText, logger);
         platform.PackageMetadata = new SettingsPackageMetadata(settings);
+        var language = DesktopSystemLanguage.Detect(settings.GetString(DesktopSystemLanguage.SettingKey, ""),
+            Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
+        platform.SystemLanguage = language;
+        var tag = language.Tag.Length > 0 ? language.Tag : "none";
+        logger.Info($"System language: {tag} → {Tallowkit.CommonToolComponents.TransManager.SystemLanguageName(language.Language)}");
     }
 
     // Empty means not chosen: start-up then shows warnings and errors only.

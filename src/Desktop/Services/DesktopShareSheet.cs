@@ -34,7 +34,7 @@ public sealed class DesktopShareSheet : IShareSheet
             return;
         }
         _setClipboard(text);
-        Toast.MakeText(KvoLocalization.GetValueOf("TxtShareCopied"));
+        Toast.MakeText(KvoLocalization.GetValueOf("TxtShareCopied") ?? "");
     }
 
     public void ShareImage(byte[] png, string name)
@@ -54,6 +54,6 @@ public sealed class DesktopShareSheet : IShareSheet
             return;
         }
         if (_setClipboard is null) _logger.Warning("Picture saved to " + file);
-        else Toast.MakeText(KvoLocalization.GetFormatedValueOf("TxtPictureSaved", file));
+        else Toast.MakeText(KvoLocalization.GetFormatedValueOf("TxtPictureSaved", file) ?? file);
     }
 }

@@ -34,7 +34,7 @@ public class MissionItem : Component
         MNum = MissionData.GetBalance(MID);
         MTag = missionInts[MRlv];
 
-        if (missionLable is not null) missionLable.text = KvoLocalization.GetFormatedValueOf(MissionData.missionText[MID], MTag);
+        if (missionLable is not null) missionLable.text = KvoLocalization.GetFormatedValueOf(MissionData.missionText[MID], MTag) ?? "";
         if (missionNumLable is not null) missionNumLable.text = MNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         if (missionIcon is not null)

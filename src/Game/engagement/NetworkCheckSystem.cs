@@ -44,8 +44,8 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
     /// <summary>Starts the first check; <paramref name="checkedAction"/> runs once an endpoint has answered.</summary>
     public void Init(Action checkedAction)
     {
-        if (infoText is not null) infoText.text = KvoLocalization.GetValueOf("txtCheckNetwork");
-        if (reTryButton?.GetComponentInChildren<Text>() is { } label) label.text = KvoLocalization.GetValueOf("BtnRetry");
+        if (infoText is not null) infoText.text = KvoLocalization.GetValueOf("txtCheckNetwork") ?? "";
+        if (reTryButton?.GetComponentInChildren<Text>() is { } label) label.text = KvoLocalization.GetValueOf("BtnRetry") ?? "";
         _inited = true;
         StartRoutine(CheckSequence(checkedAction));
     }

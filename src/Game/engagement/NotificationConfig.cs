@@ -32,11 +32,11 @@ public static class NotificationConfig
         {
             if (_filled) return;
             _filled = true;
-            _title = KvoLocalization.GetValueOf("NoticeTitle");
-            _lifeFull = KvoLocalization.GetValueOf("Notice01");
-            _nextDay = KvoLocalization.GetValueOf("Notice02");
-            _day3 = KvoLocalization.GetValueOf("Notice03");
-            _day7 = KvoLocalization.GetValueOf("Notice04");
+            _title = KvoLocalization.GetValueOf("NoticeTitle") ?? "";
+            _lifeFull = KvoLocalization.GetValueOf("Notice01") ?? "";
+            _nextDay = KvoLocalization.GetValueOf("Notice02") ?? "";
+            _day3 = KvoLocalization.GetValueOf("Notice03") ?? "";
+            _day7 = KvoLocalization.GetValueOf("Notice04") ?? "";
         }
     }
 }

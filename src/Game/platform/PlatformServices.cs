@@ -48,6 +48,9 @@ public sealed class PlatformServices
     /// <summary>True when running as a development build; the framework logger writes only then.</summary>
     public bool IsDevelopmentBuild { get; set; }
 
+    /// <summary>The device's language; unknown until the host says.</summary>
+    public ISystemLanguage SystemLanguage { get; set; } = new FixedSystemLanguage("");
+
     private sealed class NoSettings : ISettingsReader
     {
         public string GetString(string key, string defaultValue) => defaultValue;

@@ -32,7 +32,7 @@ public static partial class ScreensScene
         if (titleKey is not null)
         {
             var title = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(size.X - 160, 70));
-            TextOn(title, KvoLocalization.GetValueOf(titleKey), 46, look.ink, bold: true);
+            Localized(TextOn(title, "", 46, look.ink, bold: true), titleKey, FontType.Title, 28);
             var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(size.X - 80, 4));
             UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
         }
@@ -48,15 +48,26 @@ public static partial class ScreensScene
         var t = Anchored(parent, name, anchor, position, size);
         UiNodes.Fill(t, ImageShape.RoundedRectangle, face, size.Y / 2).raycastTarget = true;
         t.gameObject.AddComponent<Button>().onClick.AddListener(click);
-        Label(t, "Label", KvoLocalization.GetValueOf(key), 30, ink, bold: true);
+        Localized(Label(t, "Label", 30, ink, bold: true), key, FontType.SubTitle, 18);
         return t.gameObject;
     }
 
-    private static Text Paragraph(Transform parent, string name, Vector2 position, Vector2 size, string text, float fontSize, Color color)
+    /// <summary>A paragraph of running text; with a key it follows the language, without one the code fills it.</summary>
+    private static Text Paragraph(Transform parent, string name, Vector2 position, Vector2 size, string? key, float fontSize, Color color)
     {
         var t = Anchored(parent, name, new Vector2(0.5f, 1), position, size);
-        var txt = TextOn(t, text, fontSize, color, bold: false);
+        var txt = TextOn(t, "", fontSize, color, bold: false);
+        if (key is not null) Localized(txt, key, FontType.Normal, 18);
+        else txt.gameObject.AddComponent<TxtFont>().fontType = FontType.Normal;
         return txt;
+    }
+
+    /// <summary>A text the code fills (mission cells), drawn in the current language's font.</summary>
+    private static Text CodeText(Transform node, float size, Color color, bool bold, FontType fontType)
+    {
+        var text = TextOn(node, "", size, color, bold);
+        text.gameObject.AddComponent<TxtFont>().fontType = fontType;
+        return text;
     }
 
     private static Button CloseCorner(Transform panel, ScreensLook look, Action click)
@@ -95,7 +106,9 @@ public static partial class ScreensScene
         // The notifications switch: a pill whose knob shows "on".
         var notice = Anchored(panel, "Notice", new Vector2(0.5f, 1), new Vector2(0, -626), new Vector2(460, 84));
         var noticeText = Anchored(notice, "Label", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(300, 60));
-        TextOn(noticeText, KvoLocalization.GetValueOf("TxtNotice"), 30, look.ink, bold: true).alignment = TextAnchor.MiddleLeft;
+        var noticeLabel = TextOn(noticeText, "", 30, look.ink, bold: true);
+        noticeLabel.alignment = TextAnchor.MiddleLeft;
+        Localized(noticeLabel, "TxtNotice", FontType.SubTitle, 18);
         var pill = Anchored(notice, "Switch", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(110, 56));
         UiNodes.Fill(pill, ImageShape.RoundedRectangle, look.muted, 28).raycastTarget = true;
         var on = Anchored(pill, "On", Middle, Vector2.Zero, new Vector2(110, 56));
@@ -118,7 +131,7 @@ public static partial class ScreensScene
         {
             var b = RoundButton_(panel, pages[i].name, new Vector2(0.5f, 1), new Vector2((i - 1.5f) * 116, -752), 92, pages[i].face, pages[i].click);
             if (pages[i].icon is { } icon) Icon(b.transform, icon, 48, look.buttonInk);
-            else Label(b.transform, "Mark", pages[i].mark!, 48, look.buttonInk, bold: true);
+            else Label(b.transform, "Mark", 48, look.buttonInk, bold: true, text: pages[i].mark!);
         }
 
         var ump = TextButton(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(420, 76),
@@ -153,7 +166,7 @@ public static partial class ScreensScene
 
         var badge = Anchored(panel, "PointAni", new Vector2(0.5f, 1), new Vector2(150, -52), new Vector2(34, 34));
         UiNodes.Fill(badge, ImageShape.Circle, look.accent);
-        Label(badge, "Mark", "!", 24, look.accentInk, bold: true);
+        Label(badge, "Mark", 24, look.accentInk, bold: true, text: "!");
 
         var list = Anchored(panel, "MissionList", new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(580, 760), new Vector2(0.5f, 1));
 
@@ -188,7 +201,7 @@ public static partial class ScreensScene
         _ = disc;
 
         var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -36), new Vector2(300, 44));
-        item.missionLable = TextOn(text, "", 28, look.ink, bold: true);
+        item.missionLable = CodeText(text, 28, look.ink, bold: true, FontType.SubTitle);
         item.missionLable.alignment = TextAnchor.MiddleLeft;
         var count = Anchored(cell.transform, "Count", new Vector2(0, 1), new Vector2(250, -78), new Vector2(300, 36));
         item.missionNumLable = TextOn(count, "0", 24, look.muted, bold: false);
@@ -221,7 +234,7 @@ public static partial class ScreensScene
     {
         var (screen, ui, panel, animator) = Window(world, "RateUI", WindowOrder, look, new Vector2(600, 620), "TxtRateUs");
         var rate = screen.AddComponent<RateUsManager>();
-        Paragraph(panel, "Text", new Vector2(0, -220), new Vector2(500, 140), KvoLocalization.GetValueOf("RateUsTxt"), 30, look.ink);
+        Paragraph(panel, "Text", new Vector2(0, -220), new Vector2(500, 140), "RateUsTxt", 30, look.ink);
         for (var i = 0; i < 5; i++)
         {
             var star = Anchored(panel, "Star", new Vector2(0.5f, 1), new Vector2((i - 2) * 84, -350), new Vector2(70, 70));
@@ -253,7 +266,7 @@ public static partial class ScreensScene
         var glyph = Node(icon, "Glyph");
         glyph.gameObject.GetComponent<RectTransform>()!.Stretch();
         link.iconGlyph = TextOn(glyph, "", 80, look.paper, bold: true);
-        Paragraph(panel, "Text", new Vector2(0, -360), new Vector2(480, 80), KvoLocalization.GetValueOf("TxtOpenLink"), 28, look.ink);
+        Paragraph(panel, "Text", new Vector2(0, -360), new Vector2(480, 80), "TxtOpenLink", 28, look.ink);
         TextButton(panel, "BtnOpen", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 84), look.accent, look.accentInk, "BtnOpen", link.OpenLink);
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
         link.UI = ui.gameObject;
@@ -326,7 +339,7 @@ public static partial class ScreensScene
     {
         var (screen, ui, panel, animator) = Window(world, "UpdateUI", StoreWindowOrder, look, new Vector2(600, 560), "TitleUpdate");
         var update = screen.AddComponent<UpdateWindow>();
-        Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), KvoLocalization.GetValueOf("TxtUpdateDetail"), 30, look.ink);
+        Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink);
         var bottom = new Vector2(0.5f, 0);
         var size = new Vector2(230, 80);
         update.DownloadBtn = TextButton(panel, "BtnDownload", bottom, new Vector2(125, 80), size, look.accent, look.accentInk, "BtnDownload", update.BtnDownload);
@@ -354,7 +367,7 @@ public static partial class ScreensScene
         UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
         var icon = Anchored(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(80, 80));
         UiNodes.Fill(icon, ImageShape.Icon, look.accent).icon = "web";
-        network.infoText = Paragraph(panel, "Text", new Vector2(0, -200), new Vector2(500, 130), "", 30, look.ink);
+        network.infoText = Paragraph(panel, "Text", new Vector2(0, -200), new Vector2(500, 130), null, 30, look.ink);
         var retry = TextButton(panel, "BtnRetry", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 84), look.accent, look.accentInk, "BtnRetry", network.ReTry);
         network.reTryButton = retry.GetComponent<Button>();
         network.UIObj = ui.gameObject;

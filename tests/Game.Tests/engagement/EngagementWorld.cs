@@ -30,6 +30,9 @@ public sealed class EngagementWorld : IDisposable
             platform.AppInfo = App;
             platform.UrlOpener = Links;
             w.Logger.Written += e => { lock (_log) _log.Add(e); };
+            // The shipped text table, English current (the device language is unknown here).
+            Corvexa.Localization.KvoLocalization.RegisterTemplate(w, Corvexa.Localization.LanguageTable.Load(w.Resources.AssetsRoot).Records);
+            Corvexa.Localization.KvoLocalization.LoadIfNotInScene();
             before?.Invoke(w);
         }, options: new ScreensOptions(links: links));
         var managers = new GameObject("Managers", World);
