@@ -25,14 +25,19 @@ public static class MissionData
     /// <summary>Text key of each mission; "{0}" takes the current target.</summary>
     public static readonly string[] missionText = ["TxtMission01", "TxtMission02", "TxtMission03", "TxtMission04", "TxtMission05"];
 
+    // Made once: failures feed a mission in the middle of play, where nothing may be allocated.
+    private static readonly string[] BalanceKeys = Keys(BalanceKey), LevelKeys = Keys(LevelKey), RewardLevelKeys = Keys(RewardLevelKey);
+
+    private static string[] Keys(string prefix) => Enumerable.Range(0, Count).Select(i => prefix + i).ToArray();
+
     private static PreferenceStore? Prefs => World.Current?.Prefs;
 
-    public static int GetBalance(int index) => Prefs?.GetInt(BalanceKey + index, 0) ?? 0;
-    public static void SetBalance(int index, int value) => Prefs?.SetInt(BalanceKey + index, value);
-    public static int GetLevel(int index) => Prefs?.GetInt(LevelKey + index, 0) ?? 0;
-    public static void SetLevel(int index, int value) => Prefs?.SetInt(LevelKey + index, value);
-    public static int GetRewardLevel(int index) => Prefs?.GetInt(RewardLevelKey + index, 0) ?? 0;
-    public static void SetRewardLevel(int index, int value) => Prefs?.SetInt(RewardLevelKey + index, value);
+    public static int GetBalance(int index) => Prefs?.GetInt(BalanceKeys[index], 0) ?? 0;
+    public static void SetBalance(int index, int value) => Prefs?.SetInt(BalanceKeys[index], value);
+    public static int GetLevel(int index) => Prefs?.GetInt(LevelKeys[index], 0) ?? 0;
+    public static void SetLevel(int index, int value) => Prefs?.SetInt(LevelKeys[index], value);
+    public static int GetRewardLevel(int index) => Prefs?.GetInt(RewardLevelKeys[index], 0) ?? 0;
+    public static void SetRewardLevel(int index, int value) => Prefs?.SetInt(RewardLevelKeys[index], value);
 
     public static void CreditBalance(int index, int value) => SetBalance(index, GetBalance(index) + value);
 
