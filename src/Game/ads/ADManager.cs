@@ -15,7 +15,7 @@ public class ADManager : Manager<ADManager>
     public void ShowIAD() { }
 
     /// <summary>Whether the consent platform asks for a privacy-options entry; never until the consent flow exists.</summary>
-    public static bool needUMP() => false;
+    public bool needUMP() => false;
 
     /// <summary>Opens the privacy options; the consent form comes with advertising.</summary>
     public void ShowUMPRequest() => world.Logger.Warning("Privacy options are not available yet", gameObject);

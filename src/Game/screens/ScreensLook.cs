@@ -53,15 +53,16 @@ public sealed class ScreensLook
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}: expected an object");
             var colors = Field(root, "colors", fileName);
-            Color C(string name) => ColorOf(colors, name, fileName);
-            var width = Number(root, "referenceWidth", fileName);
-            var height = Number(root, "referenceHeight", fileName);
+            string At(string field) => ContentPlace.Of(fileName, json, field);
+            Color C(string name) => ColorOf(colors, name, () => At("colors." + name));
+            var width = Number(root, "referenceWidth", fileName, () => At("referenceWidth"));
+            var height = Number(root, "referenceHeight", fileName, () => At("referenceHeight"));
             if (width <= 0 || height <= 0) throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: must be above 0");
             if (width > MaxReferenceSide || height > MaxReferenceSide)
-                throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: at most {MaxReferenceSide}");
-            var corner = Number(root, "cornerRadius", fileName);
+                throw new FormatException($"{At(width > MaxReferenceSide ? "referenceWidth" : "referenceHeight")}: at most {MaxReferenceSide}");
+            var corner = Number(root, "cornerRadius", fileName, () => At("cornerRadius"));
             if (corner < 0 || corner > MaxCornerRadius)
-                throw new FormatException($"{fileName}, field cornerRadius: must be from 0 to {MaxCornerRadius}, not {corner}");
+                throw new FormatException($"{At("cornerRadius")}: must be from 0 to {MaxCornerRadius}, not {corner}");
             return new ScreensLook
             {
                 referenceWidth = width,
@@ -70,7 +71,7 @@ public sealed class ScreensLook
                 ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
                 menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
                 offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
-                appIcons = AppIcons(root, fileName),
+                appIcons = AppIcons(root, At),
             };
         }
     }
@@ -78,32 +79,36 @@ public sealed class ScreensLook
     private static JsonElement Field(JsonElement parent, string name, string fileName) =>
         parent.TryGetProperty(name, out var v) ? v : throw new FormatException($"{fileName}, field {name}: missing");
 
-    private static float Number(JsonElement parent, string name, string fileName)
+    private static float Number(JsonElement parent, string name, string fileName, Func<string> where)
     {
         var v = Field(parent, name, fileName);
         if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle()))
-            throw new FormatException($"{fileName}, field {name}: must be a number, not {v.GetRawText()}");
+            throw new FormatException($"{where()}: must be a number, not {v.GetRawText()}");
         return v.GetSingle();
     }
 
-    private static Color ColorOf(JsonElement colors, string name, string fileName)
+    private static Color ColorOf(JsonElement colors, string name, Func<string> where)
     {
-        var v = Field(colors, name, fileName);
+        if (!colors.TryGetProperty(name, out var v))
+            throw new FormatException($"{where()}: missing");
         if (v.ValueKind != JsonValueKind.String || !Color.TryParseHex(v.GetString()!, out var c))
-            throw new FormatException($"{fileName}, field colors.{name}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
+            throw new FormatException($"{where()}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
         return c;
     }
 
-    private static List<(string, Tallowkit.CommonToolComponents.AppIcon)> AppIcons(JsonElement root, string fileName)
+    /// <summary>The promoted apps' icons by name; <paramref name="at"/> names a field's place for errors.</summary>
+    private static List<(string, Tallowkit.CommonToolComponents.AppIcon)> AppIcons(JsonElement root, Func<string, string> at)
     {
         var icons = new List<(string, Tallowkit.CommonToolComponents.AppIcon)>();
         if (!root.TryGetProperty("appIcons", out var all)) return icons;
-        if (all.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}, field appIcons: must be an object of name -> {{glyph, colour}}");
+        if (all.ValueKind != JsonValueKind.Object) throw new FormatException($"{at("appIcons")}: must be an object of name -> {{glyph, colour}}");
         foreach (var p in all.EnumerateObject())
         {
+            var field = "appIcons." + p.Name;
             var glyph = p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("glyph", out var g) && g.ValueKind == JsonValueKind.String ? g.GetString()! : "";
-            if (glyph.Length == 0) throw new FormatException($"{fileName}, field appIcons.{p.Name}.glyph: must be a non-empty text");
-            icons.Add((p.Name, new Tallowkit.CommonToolComponents.AppIcon(glyph, ColorOf(p.Value, "colour", fileName + ", appIcons." + p.Name))));
+            if (glyph.Length == 0) throw new FormatException($"{at(field + ".glyph")}: must be a non-empty text");
+            if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"{at(field)}: must be {{glyph, colour}}");
+            icons.Add((p.Name, new Tallowkit.CommonToolComponents.AppIcon(glyph, ColorOf(p.Value, "colour", () => at(field + ".colour")))));
         }
         return icons;
     }

@@ -32,7 +32,7 @@ public class SettingManager : Manager<SettingManager>
     {
         noticeToggle?.SetIsOnWithoutNotify(world.Prefs.GetInt(Notification.NoticeKey, 1) != 0);
         windowAnime?.Play(WindowClips.OpenNow);
-        if (ADManager.needUMP()) ShowUmpBtn();
+        if (ADManager.instance?.needUMP() == true) ShowUmpBtn();
     }
 
     public void UIHide() => windowAnime?.Play(WindowClips.CloseNow);
