@@ -43,12 +43,18 @@ public sealed class FakeUpdate : IInAppUpdate
     public AppUpdateInfo Info { get; set; } = new(UpdateAvailability.UpdateAvailable, "9.9.9", true, true);
     public List<AppUpdateOptions> Starts { get; } = new();
     public int Completes { get; private set; }
+    /// <summary>Answer the information request from a worker thread, as a store would.</summary>
+    public bool AnswerOnWorker { get; set; }
+    public int StartedOnThread { get; private set; } = -1;
 
     public Task<(AppUpdateErrorCode Error, AppUpdateInfo? Info)> GetAppUpdateInfoAsync() =>
-        Task.FromResult<(AppUpdateErrorCode, AppUpdateInfo?)>((Error, Info));
+        AnswerOnWorker
+            ? Task.Run(async () => { await Task.Delay(20); return ((AppUpdateErrorCode, AppUpdateInfo?))(Error, Info); })
+            : Task.FromResult<(AppUpdateErrorCode, AppUpdateInfo?)>((Error, Info));
 
     public Task<bool> StartUpdateAsync(AppUpdateInfo info, AppUpdateOptions options)
     {
+        StartedOnThread = Environment.CurrentManagedThreadId;
         Starts.Add(options);
         return Task.FromResult(true);
     }

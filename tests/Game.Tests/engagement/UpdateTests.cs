@@ -93,6 +93,25 @@ public sealed class UpdateTests : IDisposable
     }
 
     [Fact]
+    public void A_store_answer_from_another_thread_resumes_the_check_on_the_main_thread()
+    {
+        _e.Update.AnswerOnWorker = true;
+        _e.App.Version = "1.0.0";
+        _e.Remote.Values["updates"] = """{"updates":[{"version":"1.0.1","priority":2}]}""";
+        var manager = new GameObject("Update", _e.World).AddComponent<InAppUpdateManager>();
+        manager.Init();
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!manager.IsReady() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+            _e.W.Step();
+        }
+        Assert.True(manager.IsReady());
+        Assert.Equal(Environment.CurrentManagedThreadId, _e.Update.StartedOnThread);
+        Assert.Equal(new[] { new AppUpdateOptions(AppUpdateType.Flexible, false) }, _e.Update.Starts);
+    }
+
+    [Fact]
     public void A_store_error_is_logged_by_name()
     {
         _e.Update.Error = AppUpdateErrorCode.ErrorApiNotAvailable;
