@@ -167,6 +167,7 @@ public static partial class ScreensScene
         var badge = Anchored(panel, "PointAni", new Vector2(0.5f, 1), new Vector2(150, -52), new Vector2(34, 34));
         UiNodes.Fill(badge, ImageShape.Circle, look.accent);
         Label(badge, "Mark", 24, look.accentInk, bold: true, text: "!");
+        badge.gameObject.AddComponent<PulseBadge>();
 
         var list = Anchored(panel, "MissionList", new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(580, 760), new Vector2(0.5f, 1));
 
