@@ -177,14 +177,49 @@ public static class CommandLine
             if (path is not null && !File.Exists(path))
                 result.AddError($"Levels file not found: {path}");
         });
-        var check = new Command("check-levels", "Play every level record headless with the autoplayer over several seeds and report the ones it cannot pass.")
+        var plot = new Option<string?>("--plot")
         {
-            seeds, levels,
+            Description = "Draw the fair player's pass rate against the level, with band averages, to this PNG file.",
+            HelpName = "FILE.png",
+        };
+        var band = new Option<int>("--band")
+        {
+            Description = "Levels per band of the summary.",
+            HelpName = "N",
+            DefaultValueFactory = _ => CheckLevelsOptions.DefaultBand,
+            CustomParser = r => ParsePositive(r, "--band", CheckLevelsOptions.DefaultBand),
+        };
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "Worker processes to spread the records over (default: one per core; 1 plays in this process).",
+            HelpName = "N",
+            DefaultValueFactory = _ => 0,
+            CustomParser = r => ParsePositive(r, "--jobs", 0),
+        };
+        var worker = new Option<string?>("--worker")
+        {
+            Description = "Internal: play one share K/N of the records and print raw results.",
+            HelpName = "K/N",
+            Hidden = true,
+        };
+        worker.Validators.Add(result =>
+        {
+            var text = result.GetValueOrDefault<string?>();
+            if (text is not null && ParseWorker(text) is null)
+                result.AddError($"--worker expects K/N with 0 <= K < N, got '{text}'.");
+        });
+        var check = new Command("check-levels", "Play every level record headless with the perfect player (is it passable?) and the fair player (how often does a person pass it?) over several seeds.")
+        {
+            seeds, levels, plot, band, jobs, worker,
         };
         check.SetAction(result => checkLevels(new CheckLevelsOptions
         {
             Seeds = result.GetValue(seeds),
-            LevelsFile = result.GetValue(levels),
+            LevelsFile = FullPathOrNull(result.GetValue(levels)),
+            PlotFile = FullPathOrNull(result.GetValue(plot)),
+            Band = result.GetValue(band),
+            Jobs = result.GetValue(jobs),
+            Worker = result.GetValue(worker) is { } w ? ParseWorker(w) : null,
             DataDir = FullPathOrNull(result.GetValue(dataDir)),
             SettingOverrides = SettingPairs(result.GetValue(set)),
         }));
@@ -263,6 +298,25 @@ public static class CommandLine
             return value;
         result.AddError($"--seeds expects a whole number of at least 1, got '{text}'.");
         return CheckLevelsOptions.DefaultSeeds;
+    }
+
+    private static int ParsePositive(ArgumentResult result, string name, int fallback)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= 1)
+            return value;
+        result.AddError($"{name} expects a whole number of at least 1, got '{text}'.");
+        return fallback;
+    }
+
+    /// <summary>"K/N" with 0 ≤ K &lt; N, or null.</summary>
+    public static (int Index, int Of)? ParseWorker(string text)
+    {
+        var slash = text.IndexOf('/');
+        if (slash <= 0) return null;
+        if (!int.TryParse(text[..slash], NumberStyles.None, CultureInfo.InvariantCulture, out var k)) return null;
+        if (!int.TryParse(text[(slash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return null;
+        return n >= 1 && k >= 0 && k < n ? (k, n) : null;
     }
 
     private static int? ParseSeed(ArgumentResult result)

@@ -41,6 +41,7 @@ public class AutoPlayer : Component
     private float _planDelta;
     private Sequence _planTurn;
 
+    private readonly MenuPress _menu = new();
     private double _accumulator;
     private int _cooldown;
     private bool _releaseDue;
@@ -48,6 +49,7 @@ public class AutoPlayer : Component
     protected override void OnUpdate()
     {
         TrackPhysicsSteps();
+        if (_menu.Step(world)) return;
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
 
@@ -219,7 +221,7 @@ public class AutoPlayer : Component
     {
         var queue = game.DotsToCenterList;
         if (queue.Count > 0 && queue[0].GetComponent<CircleCollider>() is { } c) return 2f * c.radius;
-        return BoardGeometry.DotDiameter;
+        return queue.Count > 0 ? queue[0].dotSprite.size.X : 0f;
     }
 
     private bool FlightClear(int frame, float y, float touch)
