@@ -98,8 +98,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         var box = image.Size;
         // The layout aligns lines inside the wrap width; the image spans it when the text wraps.
         // Start alignment means the right edge for a right-to-left paragraph.
-        var start = horizontal < 0 && IsRightToLeft(request) ? 1 : horizontal;
-        var left = start < 0 ? x : start > 0 ? x + width - box.Width : x + (width - box.Width) / 2f;
+        var left = BoxLeft(horizontal, horizontal < 0 && IsRightToLeft(request), x, width, box.Width);
         var top = vertical < 0 ? y : vertical > 0 ? y + height - box.Height : y + (height - box.Height) / 2f;
         Blit(image, left, top, color);
     }
@@ -164,6 +163,16 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[image] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// Left edge of a text image in its box: start (-1), centre (0) or right (1); start is the right edge for a
+    /// right-to-left paragraph.
+    /// </summary>
+    internal static float BoxLeft(int horizontal, bool rightToLeft, float x, float width, float imageWidth)
+    {
+        var side = horizontal < 0 && rightToLeft ? 1 : horizontal;
+        return side < 0 ? x : side > 0 ? x + width - imageWidth : x + (width - imageWidth) / 2f;
     }
 
     /// <summary>The family and weight a font key names; without a usable key, the base family and the text's own weight.</summary>

@@ -253,12 +253,12 @@ public static partial class ScreensScene
             var mark = Anchored(cell, "Mark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cellWidth, cellHeight));
             UiNodes.Fill(mark, ImageShape.RoundedRectangle, look.accent.WithAlpha(0.45f), 20);
             mark.gameObject.SetActive(false);
-            var flagNode = Anchored(cell, "FlagImg", new Vector2(0.5f, 1), new Vector2(0, -38), new Vector2(84, 56));
+            var flagNode = Anchored(cell, "FlagImg", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(78, 52));
             var flagImage = flagNode.gameObject.AddComponent<Image>();
             flagImage.sprite = record.m_flag;
             flagImage.preserveAspect = true;
             flagImage.raycastTarget = false;
-            var nameNode = Anchored(cell, "Name", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(cellWidth - 12, 40));
+            var nameNode = Anchored(cell, "Name", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(cellWidth - 12, 52));
             var name = TextOn(nameNode, record.m_languageDisplayName, 24, look.buttonInk, bold: true);
             // Each name is in its own script and shaped as its own language, whatever the current one.
             name.language = record.m_languageCode;

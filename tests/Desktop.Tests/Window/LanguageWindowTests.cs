@@ -51,6 +51,28 @@ public class LanguageWindowTests
         }
     }
 
+    [DisplayFact]
+    public void A_press_on_the_language_screen_switches_and_the_choice_persists()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zorbel-lang-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var taps = Path.Combine(dir, "taps.txt");
+            // Settings, its language button, then the second flag of the first row (French).
+            File.WriteAllText(taps, OpenSettings + "\n2.0 0.5 0.47\n3.0 0.385 0.198\n");
+            var (code, _, error) = ProgramRun.Run(TimeSpan.FromSeconds(60),
+                "--data-dir", dir, "--seconds", "3.5", "--size", "360x640", "--taps", taps,
+                "--set", "Audio:Enabled=false", "--set", "Localization:SystemLanguage=ar-SA");
+            Assert.True(code == 0, error);
+            Assert.Equal("French", StoredLanguage(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static string? StoredLanguage(string dir)
     {
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
