@@ -9,5 +9,6 @@ public static class Benchmarks
             .Concat(PlayFieldBenchmarks.All)
             .Concat(ServiceBenchmarks.All)
             .Concat(DesktopBenchmarks.All)
-            .Concat(AdBenchmarks.All);
+            .Concat(AdBenchmarks.All)
+            .Concat(LocalizationBenchmarks.All);
 }

@@ -16,6 +16,8 @@ public static class GameContent
         void Warn(string message) => session.Logger.Warning(message);
         var ads = Ads.AdsSetup.Connect(session.Settings, world, session.Folders.DataDir, creatives ?? Ads.AdCreatives.Load(AssetsRoot),
             options.Ads, options.Headless, options.Autoplay, world.Random.Seed, Warn);
+        // The ads' own texts (tag, countdown, consent form) come from the game's translations.
+        ads.Display.Text = static (key, english) => Corvexa.Localization.KvoLocalization.GetValueOf(key) ?? english;
         var takeOffers = session.Settings.GetBool("Ads:Autoplay:TakeOffers", false);
         var missRate = session.Settings.GetDouble("Autoplay:MissRate", 0);
         if (missRate is < 0 or > 1)
@@ -24,6 +26,9 @@ public static class GameContent
             missRate = 0;
         }
         world.Resources.AssetsRoot = AssetsRoot;
+        // The framework log is silent outside development builds; the file's faults are worth seeing anyway.
+        foreach (var warning in content.languages.Warnings)
+            session.Logger.Warning(warning);
         var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false), links: SocialLinksFrom(session.Settings));
         world.RegisterScene(GameSceneName, w =>
         {
@@ -33,10 +38,12 @@ public static class GameContent
             adHost.display = ads.Display;
             if (options.Autoplay)
             {
-                var player = new GameObject("AutoPlayer", w).AddComponent<AutoPlayer>();
-                player.takeOffers = takeOffers;
-                player.missRate = (float)missRate;
-                player.missSeed = world.Random.Seed;
+                var player = new GameObject("AutoPlayer", w);
+                var autoPlayer = player.AddComponent<AutoPlayer>();
+                autoPlayer.takeOffers = takeOffers;
+                autoPlayer.missRate = (float)missRate;
+                autoPlayer.missSeed = world.Random.Seed;
+                player.AddComponent<AutoWindowCloser>();
             }
         });
         world.RegisterScene(DemoScene.Name, DemoScene.Build);

@@ -75,7 +75,8 @@ public sealed class HeadlessRunTests : IDisposable
         // Level 1 starts by itself; the circle's dot has turned away from the bottom by 2 s.
         File.WriteAllText(taps, "2.0\n2.6\n3.2\n");
 
-        var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "5", "--data-dir", _data.Path, "--taps", taps);
+        // Ads off: an interstitial after the level would hold the next start past the run's end.
+        var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "5", "--data-dir", _data.Path, "--taps", taps, "--ads", "off");
 
         Assert.True(code == 0, $"exit {code}: {error}");
         var events = Events(_data.File("analytics.jsonl"));

@@ -3,6 +3,7 @@ using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
 using Zorbel.Engine.UI;
+using Corvexa.Localization;
 
 namespace Brenlow.Zorbel_Hueflint;
 
@@ -14,7 +15,7 @@ public static partial class ScreensScene
     /// <summary>Builds the fewer-dots and skip offers and the "BannerImg" canvas with its banner component.</summary>
     public static (ReduceManager reduce, UnlockManager unlock, BAD banner) BuildOffers(World world, ScreensLook look)
     {
-        var reduceScreen = OfferScreen(world, "ReduceUI", look, "TitleReduce", "Fewer dots", "TxtReduceDetail", "Play this level with 3 dots fewer",
+        var reduceScreen = OfferScreen(world, "ReduceUI", look, nameof(R3.strings.TitleReduce), "Fewer dots", nameof(R3.strings.TxtReduceDetail), "Play this level with 3 dots fewer",
             look.offer, "fewer-dots", out var reduceAnimator, out var reduceUi, out var reduceWatch, out var reduceClose);
         var reduce = reduceScreen.AddComponent<ReduceManager>();
         reduce.UI = reduceUi;
@@ -22,7 +23,7 @@ public static partial class ScreensScene
         reduceWatch.onClick.AddListener(reduce.WatchRewardVedio);
         reduceClose.onClick.AddListener(reduce.UIHide);
 
-        var unlockScreen = OfferScreen(world, "UnlockUI", look, "TitleUnlock", "Skip level", "TxtUnlockDetail", "Watch a video to pass this level",
+        var unlockScreen = OfferScreen(world, "UnlockUI", look, nameof(R3.strings.TitleUnlock), "Skip level", nameof(R3.strings.TxtUnlockDetail), "Watch a video to pass this level",
             look.skip, "skip", out var unlockAnimator, out var unlockUi, out var unlockWatch, out var unlockClose);
         var unlock = unlockScreen.AddComponent<UnlockManager>();
         unlock.UI = unlockUi;
@@ -49,19 +50,18 @@ public static partial class ScreensScene
         var panel = Anchored(window, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
         UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
 
-        // Texts carry their key as the node's name, for the localized text component to take over.
-        var titleNode = Anchored(panel, titleKey, new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, 70));
-        TextOn(titleNode, title, 48, look.ink, bold: true);
+        var titleNode = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, 70));
+        Localized(TextOn(titleNode, title, 48, look.ink, bold: true), titleKey, FontType.Title, 28);
         var badge = Anchored(panel, "Badge", new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(150, 150));
         UiNodes.Fill(badge, ImageShape.RoundedRectangle, face, 36);
         Icon(badge, icon, 96, look.buttonInk);
-        var detailNode = Anchored(panel, detailKey, new Vector2(0.5f, 1), new Vector2(0, -350), new Vector2(520, 90));
-        TextOn(detailNode, detail, 32, look.ink, bold: false);
+        var detailNode = Anchored(panel, "Detail", new Vector2(0.5f, 1), new Vector2(0, -350), new Vector2(520, 90));
+        Localized(TextOn(detailNode, detail, 32, look.ink, bold: false), detailKey, FontType.Normal, 20);
 
         var watchNode = Anchored(panel, "BtnWatch", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(420, 100));
         UiNodes.Fill(watchNode, ImageShape.RoundedRectangle, look.accent, 50).raycastTarget = true;
         watch = watchNode.gameObject.AddComponent<Button>();
-        Label(watchNode, "BtnWatch", "Watch video", 36, look.accentInk, bold: true);
+        Localized(Label(watchNode, "Label", 36, look.accentInk, bold: true, "Watch video"), nameof(R3.strings.BtnWatch), FontType.SubTitle, 22);
 
         var closeObj = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, static () => { });
         Icon(closeObj.transform, "close", 40, look.buttonInk);
