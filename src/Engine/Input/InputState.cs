@@ -81,8 +81,8 @@ public sealed class InputState
 
     public void ReportPointerMove(float x, float y)
     {
-        // A press reported for this frame (a script's, the built-in player's) keeps its place.
-        if (!_pendingPointerDown) _pendingPosition = new Vector2(x, y);
+        // A press or release reported for this frame (a script's, the built-in player's) keeps its place.
+        if (!_pendingPointerDown && !_pendingPointerUp) _pendingPosition = new Vector2(x, y);
     }
 
     public void ReportPointerDown(float x, float y)

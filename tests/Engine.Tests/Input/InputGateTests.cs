@@ -47,6 +47,11 @@ public class InputGateTests
         host.Step();
         Assert.True(input.pointerWentDown);
         Assert.Equal(new System.Numerics.Vector2(100, 200), input.pointerPosition);
+        // The release the tap left for this frame keeps the place too.
+        input.ReportPointerMove(5, 6);
+        host.Step();
+        Assert.True(input.pointerWentUp);
+        Assert.Equal(new System.Numerics.Vector2(100, 200), input.pointerPosition);
         input.ReportPointerMove(5, 6);
         host.Step();
         Assert.Equal(new System.Numerics.Vector2(5, 6), input.pointerPosition);
