@@ -10,6 +10,8 @@ public sealed class LocalAdHost : Component
 
     protected override void OnUpdate()
     {
+        // The network dialog is up while the game's check finds no connection: loads fail as a real network's would.
+        network?.MarkOffline(Tallowkit.CommonToolComponents.NetworkCheckSystem.instance is { UIObj.activeInHierarchy: true });
         network?.Pump();
         display?.Tick(world);
     }

@@ -34,14 +34,20 @@ public sealed class LocalAdNetwork
         _options = options;
         _creatives = creatives.Count > 0 ? creatives : throw new ArgumentException("the network needs a creative", nameof(creatives));
         _clock = clock;
+        IsOffline = () => _offline;
     }
 
     public LocalAdNetworkOptions Options => _options;
 
     public IClockSource Clock => _clock;
 
+    private volatile bool _offline;
+
     /// <summary>While true, requests fail with a network error, as on a machine without a connection.</summary>
-    public Func<bool> IsOffline { get; set; } = static () => false;
+    public Func<bool> IsOffline { get; set; }
+
+    /// <summary>Main thread: what the game's network check last found.</summary>
+    public void MarkOffline(bool offline) => _offline = offline;
 
     /// <summary>Worker-thread bytes allocated per answered request so far, on average.</summary>
     public double WorkerBytesPerAnswer
