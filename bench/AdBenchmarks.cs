@@ -61,6 +61,8 @@ public static class AdBenchmarks
         platform.Max = new LocalMaxSdk(network, display);
         platform.Device = new DesktopDeviceFacts(4096, country, "en-US");
         platform.Consent = new LocalConsentSdk(false, false, "", Path.GetTempPath(), display, headless: true, _ => { });
+        // Online, as the network check sees it; the IP look-up finds no country.
+        platform.WebRequests = new Online();
         GameScene.Build(world, GameContentFiles.Load(AssetsRoot));
         var adHost = new GameObject("LocalAds", world).AddComponent<LocalAdHost>();
         adHost.network = network;
@@ -95,5 +97,11 @@ public static class AdBenchmarks
         world.Dispose();
         AdmobManager.ResetForTests();
         return bytes / (double)Frames;
+    }
+
+    private sealed class Online : IWebRequests
+    {
+        public Task<WebResult> SendAsync(string method, string url, TimeSpan timeout) =>
+            Task.FromResult(new WebResult(WebResultCode.Success, 200, "", "{}"));
     }
 }

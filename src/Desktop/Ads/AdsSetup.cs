@@ -172,7 +172,6 @@ public static partial class AdsSetup
         platform.Device = device;
         platform.Location = new DesktopLocation(settings.GetBool("Ads:Location:Enabled", false),
             NonNegative(settings, "Ads:Location:InitSeconds", 2, warn), settings.GetString("Ads:Location:Country", ""), world.Clock);
-        platform.Web = new HttpWebGet();
         return new LocalAds(network, display, consent, admob, max, ads);
     }
 

@@ -40,7 +40,8 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cut.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (status >= 400) return new WebResult(WebResultCode.ProtocolError, status, $"HTTP {status}");
-            return new WebResult(WebResultCode.Success, status, "");
+            var body = verb == HttpMethod.Get ? await response.Content.ReadAsStringAsync(cut.Token).ConfigureAwait(false) : "";
+            return new WebResult(WebResultCode.Success, status, "", body);
         }
         catch (OperationCanceledException)
         {

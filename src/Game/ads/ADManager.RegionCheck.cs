@@ -79,12 +79,13 @@ public partial class ADManager
     private IEnumerator NetworkProbe(ProbeResult result)
     {
         var timeout = TimeSpan.FromSeconds(Math.Max(0.1, world.Platform().Ads.IpGeolocationTimeoutSeconds));
-        Task<WebGetResult> request;
-        try { request = world.Platform().Web.GetAsync(ipApiURL, timeout); }
-        catch (Exception e) { request = Task.FromResult(new WebGetResult(false, 0, "", e.Message)); }
+        Task<WebResult> request;
+        try { request = world.Platform().WebRequests.SendAsync("GET", ipApiURL, timeout); }
+        catch (Exception e) { request = Task.FromResult(new WebResult(WebResultCode.ConnectionError, 0, e.Message)); }
         yield return Wait.For(request);
-        var answer = request.IsCompletedSuccessfully ? request.Result : new WebGetResult(false, 0, "", request.Exception?.GetBaseException().Message ?? "cancelled");
-        if (!answer.Success)
+        var answer = request.IsCompletedSuccessfully ? request.Result
+            : new WebResult(WebResultCode.ConnectionError, 0, request.Exception?.GetBaseException().Message ?? "cancelled");
+        if (!answer.Succeeded)
         {
             SLogger.Error("Error fetching IP geolocation: " + answer.Error);
             yield break;

@@ -92,10 +92,4 @@ internal static class NoAds
         public string RegionCode => System.Globalization.RegionInfo.CurrentRegion.TwoLetterISORegionName;
         public string LocaleName => System.Globalization.CultureInfo.CurrentCulture.Name;
     }
-
-    internal sealed class Web : IWebGet
-    {
-        public Task<WebGetResult> GetAsync(string url, TimeSpan timeout) =>
-            Task.FromResult(new WebGetResult(false, 0, "", "no network service"));
-    }
 }

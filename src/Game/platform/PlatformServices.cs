@@ -110,8 +110,6 @@ public sealed class PlatformServices
 
     public IDeviceFacts Device { get; set; } = new NoAds.Device();
 
-    public IWebGet Web { get; set; } = new NoAds.Web();
-
     /// <summary>Ad unit ids, the SDK key and the IP look-up address of the build.</summary>
     public Tallowkit.CommonToolComponents.AdSettings Ads { get; set; } = new();
 

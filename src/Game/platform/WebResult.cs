@@ -13,8 +13,8 @@ public static class WebResultCode
     public const int DataProcessingError = 4;
 }
 
-/// <summary>How one web request ended: its result code, the HTTP status (0 without an answer) and an error text.</summary>
-public readonly record struct WebResult(int Code, int HttpStatus, string Error)
+/// <summary>How one web request ended: its result code, the HTTP status (0 without an answer), an error text and, for a GET, the body.</summary>
+public readonly record struct WebResult(int Code, int HttpStatus, string Error, string Body = "")
 {
     public bool Succeeded => Code == WebResultCode.Success;
 }

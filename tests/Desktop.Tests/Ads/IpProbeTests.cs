@@ -12,7 +12,7 @@ namespace Zorbel.Desktop.Tests.Ads;
 
 public class IpProbeTests : IDisposable
 {
-    private readonly HttpWebGet _web = new();
+    private readonly Zorbel.Desktop.Services.HttpWebRequests _web = new(answerAtOnce: true);
 
     public void Dispose()
     {
@@ -25,7 +25,7 @@ public class IpProbeTests : IDisposable
         AdmobManager.ResetForTests();
         var host = new HeadlessHost();
         var platform = host.World.Platform();
-        platform.Web = _web;
+        platform.WebRequests = _web;
         platform.Device = new DesktopDeviceFacts(2048, "US", "en-US");
         platform.Ads = new AdSettings { IpGeolocationUrl = url, IpGeolocationTimeoutSeconds = timeoutSeconds, MaxIAD1 = "a", MaxRAD1 = "b", sdkKey = "k" };
         var lines = new List<LogEntry>();
@@ -74,7 +74,7 @@ public class IpProbeTests : IDisposable
         using var server = LocalHttpServer.Silent();
         var (usingAdmob, errors, _, took) = Probe($"http://127.0.0.1:{server.Port}/json", timeoutSeconds: 0.5);
         Assert.True(usingAdmob);
-        Assert.Contains(errors, e => e.StartsWith("Error fetching IP geolocation: Request timeout"));
+        Assert.Contains(errors, e => e.StartsWith("Error fetching IP geolocation: no answer within"));
         Assert.True(took < TimeSpan.FromSeconds(4), $"took {took}");
     }
 

@@ -63,21 +63,21 @@ public class ADManagerTests
     public void The_ip_answer_is_compared_by_its_country(string body, bool admob)
     {
         using var h = new AdsHarness();
-        h.Web.Answer = new WebGetResult(true, 200, body, "");
+        h.Web.Answer = new WebResult(WebResultCode.Success, 200, "", body);
         h.Ads.InitAdsSetting();
         h.Frames(8);
         Assert.Equal(admob, h.Ads.usingAdmob);
-        Assert.Equal((AdsHarness.Units.IpGeolocationUrl, TimeSpan.FromSeconds(5)), h.Web.Requests.Single());
+        Assert.Equal(("GET", AdsHarness.Units.IpGeolocationUrl, TimeSpan.FromSeconds(5)), h.Web.Requests.Single());
     }
 
     [Fact]
     public void A_failed_ip_lookup_is_logged_and_the_check_goes_on()
     {
         using var h = new AdsHarness();
-        h.Web.Answer = new WebGetResult(false, 500, "", "HTTP/1.1 500 Internal Server Error");
+        h.Web.Answer = new WebResult(WebResultCode.ProtocolError, 500, "HTTP 500");
         h.Ads.InitAdsSetting();
         h.Frames(8);
-        Assert.Contains("Error fetching IP geolocation: HTTP/1.1 500 Internal Server Error", h.Lines(LogLevel.Error));
+        Assert.Contains("Error fetching IP geolocation: HTTP 500", h.Lines(LogLevel.Error));
         Assert.True(h.Ads.usingAdmob);
     }
 

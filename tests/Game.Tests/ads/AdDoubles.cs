@@ -110,14 +110,14 @@ public sealed class FakeLocation : ILocationService
     public string? LastCountry => Country;
 }
 
-public sealed class FakeWeb : IWebGet
+public sealed class FakeWeb : IWebRequests
 {
-    public WebGetResult Answer = new(false, 0, "", "offline");
-    public readonly List<(string Url, TimeSpan Timeout)> Requests = new();
+    public WebResult Answer = new(WebResultCode.ConnectionError, 0, "offline");
+    public readonly List<(string Method, string Url, TimeSpan Timeout)> Requests = new();
 
-    public Task<WebGetResult> GetAsync(string url, TimeSpan timeout)
+    public Task<WebResult> SendAsync(string method, string url, TimeSpan timeout)
     {
-        Requests.Add((url, timeout));
+        Requests.Add((method, url, timeout));
         return Task.FromResult(Answer);
     }
 }

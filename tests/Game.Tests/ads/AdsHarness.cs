@@ -43,7 +43,7 @@ internal sealed class AdsHarness : IDisposable
         platform.Consent = Consent;
         platform.Device = Device;
         platform.Location = Location;
-        platform.Web = Web;
+        platform.WebRequests = Web;
         platform.Ads = settings ?? Units;
         World.Logger.Written += Logs.Add;
         World.MainThread.BindToCurrentThread();
