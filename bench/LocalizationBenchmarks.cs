@@ -6,6 +6,7 @@ using Zorbel.Desktop;
 using Zorbel.Desktop.Window;
 using Zorbel.Engine.Hosting;
 using Zorbel.Engine.Logging;
+using Zorbel.Game.Platform;
 
 namespace Zorbel.Bench;
 
@@ -77,6 +78,8 @@ public static class LocalizationBenchmarks
         var host = new HeadlessHost(540, 960, new Logger { MinimumLevel = LogLevel.Error });
         var world = host.World;
         world.Resources.AssetsRoot = AssetsRoot;
+        // Offline machines: the probes must answer, or the network dialog would cover the screens measured.
+        world.Platform().WebRequests = new AnsweringProbes();
         // Frames as fast as they draw: the frame limiter's wait is not part of the switch.
         world.Time.targetFrameRate = 1000;
         GameScene.Build(world, content);

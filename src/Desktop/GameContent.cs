@@ -22,7 +22,11 @@ public static class GameContent
         {
             GameScene.Build(w, content, screenOptions);
             if (options.Autoplay)
-                new GameObject("AutoPlayer", w).AddComponent<AutoPlayer>();
+            {
+                var player = new GameObject("AutoPlayer", w);
+                player.AddComponent<AutoPlayer>();
+                player.AddComponent<AutoWindowCloser>();
+            }
         });
         world.RegisterScene(DemoScene.Name, DemoScene.Build);
         var first = session.Settings.GetString("Game:Scene", GameSceneName);

@@ -34,7 +34,7 @@ public static class GameScene
         services.AddComponent<FirebaseManager>();
         services.AddComponent<RemoteConfigManager>();
         services.AddComponent<ABTestManager>();
-        services.AddComponent<NetworkCheckSystem>();
+        services.AddComponent<Notification>();
         services.AddComponent<CheckReferrer>();
         services.AddComponent<InAppUpdateManager>();
         services.AddComponent<ADManager>();

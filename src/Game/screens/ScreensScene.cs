@@ -19,15 +19,22 @@ public sealed class Screens
     public required SettingManager settings { get; init; }
     public required WindowAnimeManager settingsAnime { get; init; }
     public required Button settingsClose { get; init; }
+    public required MissionManager missions { get; init; }
+    public required RateUsManager rate { get; init; }
+    public required LinkManager link { get; init; }
+    public required RandomAppsManager promo { get; init; }
+    public required ReviewWindow review { get; init; }
+    public required UpdateWindow update { get; init; }
+    public required NetworkCheckSystem network { get; init; }
     public required TransManager trans { get; init; }
     public required Button transClose { get; init; }
 }
 
 /// <summary>
-/// Lays out the title menu, the in-game screen and the settings window on the design resolution, and the
+/// Lays out the title menu, the in-game screen, the windows and the dialogs on the design resolution, and the
 /// registry that fits them. Build the screens before the play field, which takes their in-game screen.
 /// </summary>
-public static class ScreensScene
+public static partial class ScreensScene
 {
     public const string LookFile = "ui/screens.json";
     public const int InGameOrder = 5, MenuOrder = 10, WindowOrder = 20;
@@ -62,15 +69,23 @@ public static class ScreensScene
         var (settings, anime, close) = BuildSettings(world, look, options.links ?? new SocialLinks());
         var (trans, transClose) = BuildTrans(world, look);
 
-        registry.canvasList.Add(game.GetComponent<CanvasScaler>()!);
-        registry.canvasList.Add(intro.GetComponent<CanvasScaler>()!);
-        registry.canvasList.Add(settings.GetComponent<CanvasScaler>()!);
-        registry.canvasList.Add(trans.GetComponent<CanvasScaler>()!);
+        var promo = BuildPromoPanel(world, look);
+        var missions = BuildMissions(world, look);
+        var rate = BuildRate(world, look);
+        var link = BuildLinkNotice(world, look);
+        var review = BuildReviewWindow(world, look);
+        var update = BuildUpdateWindow(world, look);
+        var network = BuildNetworkDialog(world, look);
+
+        Component[] screens = [game, intro, settings, trans, promo, missions, rate, link, review, update, network];
+        foreach (var screen in screens)
+            registry.canvasList.Add(screen.GetComponent<CanvasScaler>()!);
         registry.mainCanvas = game.GetComponent<CanvasScaler>();
 
         return new Screens
         {
             registry = registry, intro = intro, gameUI = game, settings = settings, settingsAnime = anime, settingsClose = close,
+            missions = missions, rate = rate, link = link, promo = promo, review = review, update = update, network = network,
             trans = trans, transClose = transClose,
         };
     }
@@ -199,66 +214,6 @@ public static class ScreensScene
         return menu;
     }
 
-    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look, SocialLinks links)
-    {
-        var screen = Screen(world, "SettingUI", WindowOrder, look);
-        var animator = screen.AddComponent<Animator>();
-        var anime = screen.AddComponent<WindowAnimeManager>();
-        var settings = screen.AddComponent<SettingManager>();
-
-        var ui = Node(screen.transform, "UI");
-        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
-        ui.gameObject.AddComponent<Image>().color = Color.Clear;
-        var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
-        var shadow = Anchored(window, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(600, 720));
-        UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
-        var panel = Anchored(window, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
-        var face = UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius);
-        face.raycastTarget = true;
-
-        var title = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, 70));
-        Localized(TextOn(title, "", 48, look.ink, bold: true), nameof(R3.strings.TitleSettings), FontType.Title, 28);
-        var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(520, 4));
-        UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
-
-        var close = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, settings.UIHide);
-        Icon(close.transform, "close", 40, look.buttonInk);
-
-        var ump = Anchored(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(420, 84));
-        UiNodes.Fill(ump, ImageShape.RoundedRectangle, look.button, 42).raycastTarget = true;
-        ump.gameObject.AddComponent<Button>();
-        Localized(Label(ump, "Label", 30, look.buttonInk, bold: true), nameof(R3.strings.TxtPrivacyOptions), FontType.SubTitle, 18);
-        ump.gameObject.SetActive(false);
-
-        // The language button: the current flag and the word for "language" in the current language.
-        var language = Anchored(panel, "BtnLanguage", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(420, 96));
-        UiNodes.Fill(language, ImageShape.RoundedRectangle, look.button, 48).raycastTarget = true;
-        language.gameObject.AddComponent<Button>().onClick.AddListener(settings.OpenTrans);
-        var flag = Anchored(language, "Flag", new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(72, 54));
-        var flagImage = flag.gameObject.AddComponent<Image>();
-        flagImage.preserveAspect = true;
-        flagImage.raycastTarget = false;
-        flag.gameObject.AddComponent<LocalizedSprite>().key = LanguageTable.FlagSpriteKey;
-        var languageLabel = Anchored(language, "Label", new Vector2(0, 0.5f), new Vector2(258, 0), new Vector2(276, 80));
-        Localized(TextOn(languageLabel, "", 34, look.buttonInk, bold: true), nameof(R3.strings.TxtLanguage), FontType.SubTitle, 18);
-
-        var closeButton = close.GetComponent<Button>()!;
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = closeButton;
-        ui.gameObject.SetActive(false);
-
-        anime.MainUI = ui.gameObject;
-        anime.WindowUI = window.gameObject;
-        settings.UI = ui.gameObject;
-        settings.windowAnime = animator;
-        settings.BtnUmp = ump.gameObject;
-        settings.homePageUrl = links.homePage;
-        settings.facebookUrl = links.facebook;
-        settings.twitterUrl = links.twitter;
-        settings.tiktokUrl = links.tiktok;
-        return (settings, anime, closeButton);
-    }
-
-    /// <summary>The language screen: a grid of flag buttons, one per loaded language, fitting the design size.</summary>
     private static (TransManager, Button) BuildTrans(World world, ScreensLook look)
     {
         var screen = Screen(world, "TransUI", WindowOrder + 1, look);

@@ -19,6 +19,8 @@ public class StartUpLanguageTests
     {
         var host = new HeadlessHost(720, 1280);
         host.World.Platform().SystemLanguage = new FixedSystemLanguage(system);
+        // A whole game starting: the probes must answer, or it waits behind the offline dialog.
+        host.World.Platform().WebRequests = new services.FakeWebRequests();
         try
         {
             if (stored is not null) host.World.Prefs.SetString(TransManager.UserLanguageKey, stored);
