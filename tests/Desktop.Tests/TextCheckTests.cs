@@ -82,7 +82,21 @@ public class TextCheckTests
     }
 
     [Fact]
-    public void A_missing_flag_and_a_broken_file_are_problems_of_their_language()
+    public void Japanese_written_without_kana_and_an_English_key_without_a_note_are_reported()
+    {
+        var (_, japanese) = CheckWith("Japanese", f =>
+        {
+            foreach (var key in Strings(f).Select(kv => kv.Key).ToList())
+                Strings(f)[key] = "設定";
+        });
+        Assert.Matches(@"  only 0 of \d+ texts use kana", japanese);
+
+        var (_, english) = CheckWith("English", f => f["notes"]!.AsObject().Remove("TitleSettings"));
+        Assert.Contains("  TitleSettings: no note for translators", english);
+    }
+
+    [Fact]
+    public void A_flag_without_its_picture_is_reported()
     {
         var (_, flag) = CheckWith("Welsh", f => f["flag"] = "xx");
         Assert.Contains("  flag: no picture images/flags/xx.png", flag);
