@@ -6,6 +6,7 @@ using Zorbel.Desktop.Window;
 using Zorbel.Engine;
 using Zorbel.Engine.Input;
 using Zorbel.Engine.Timing;
+using Zorbel.Game.Platform;
 
 namespace Zorbel.Bench;
 
@@ -41,6 +42,8 @@ public sealed class GameRig : IDisposable
         // Stepped frames outrun the wall clock: services that would answer in wall time answer at once, as headless.
         _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error")], realTime ? new RealClock() : _clock, seed, headless: !realTime);
         World.Logger.WriteToConsole = false;
+        // Offline machines: the probes must answer, or the network dialog would cover the game being measured.
+        World.Platform().WebRequests = new AnsweringProbes();
         World.MainThread.BindToCurrentThread();
         var content = GameContentFiles.Load(GameContent.AssetsRoot);
         var sizeWanted = size ?? new WindowSize(540, 960);
