@@ -6,6 +6,7 @@ using Zorbel.Desktop.Window;
 using Zorbel.Engine;
 using Zorbel.Engine.Input;
 using Zorbel.Engine.Timing;
+using Zorbel.Game.Platform;
 
 namespace Zorbel.Bench;
 
@@ -38,7 +39,9 @@ public sealed class GameRig : IDisposable
                 $"{{\"int\":{{\"{CanvasManager.LevelPref}\":{savedLevel}}},\"float\":{{}},\"string\":{{}}}}\n");
         _clock = new ManualClock();
         // Headless services: answers that would come in wall time come at once, as the frames here outrun it.
-        _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error")], _clock, seed, headless: true);
+        _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error"), new("Notifications:UseSystemd", "false")], _clock, seed, headless: true);
+        // Offline machines: the network probes answer here, or the game would wait behind the offline dialog.
+        World.Platform().WebRequests = new AnsweringProbes();
         World.Logger.WriteToConsole = false;
         World.MainThread.BindToCurrentThread();
         var content = GameContentFiles.Load(GameContent.AssetsRoot);
