@@ -91,7 +91,9 @@ public sealed class GameSession : IDisposable
         platform.RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(
             settings.GetDouble("RemoteConfig:MinimumFetchIntervalSeconds", RemoteConfigManager.MinimumFetchIntervalMs / 1000.0));
         platform.AppInfo = new AssemblyAppInfo(data);
-        platform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
+        // Made (and on a first start written and flushed to disk) off the game's thread, once per run.
+        var deviceId = Task.Run(() => InstallId.LoadOrCreate(data, Warn).ToString());
+        platform.DeviceId = () => deviceId.GetAwaiter().GetResult();
         platform.UrlOpener = new SystemBrowserUrlOpener(settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), logger);
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
         platform.Settings = settings;
