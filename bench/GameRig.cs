@@ -40,7 +40,9 @@ public sealed class GameRig : IDisposable
                 $"{{\"int\":{{\"{CanvasManager.LevelPref}\":{savedLevel}}},\"float\":{{}},\"string\":{{}}}}\n");
         _clock = new ManualClock();
         // Stepped frames outrun the wall clock: services that would answer in wall time answer at once, as headless.
-        _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error")], realTime ? new RealClock() : _clock, seed, headless: !realTime);
+        _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error"), new("Notifications:UseSystemd", "false")], realTime ? new RealClock() : _clock, seed, headless: !realTime);
+        // Offline machines: the network probes answer here, or the game would wait behind the offline dialog.
+        World.Platform().WebRequests = new AnsweringProbes();
         World.Logger.WriteToConsole = false;
         // Offline machines: the probes must answer, or the network dialog would cover the game being measured.
         World.Platform().WebRequests = new AnsweringProbes();
