@@ -18,8 +18,15 @@ public static class GameContent
         world.RegisterScene(GameSceneName, w =>
         {
             GameScene.Build(w, content, screenOptions);
-            if (options.Autoplay)
+            if (options.AutoplayFair)
+            {
+                var fair = new GameObject("FairPlayer", w).AddComponent<FairPlayer>();
+                fair.Seed(options.Seed ?? w.Random.Seed);
+            }
+            else if (options.Autoplay)
+            {
                 new GameObject("AutoPlayer", w).AddComponent<AutoPlayer>();
+            }
         });
         world.RegisterScene(DemoScene.Name, DemoScene.Build);
         var first = session.Settings.GetString("Game:Scene", GameSceneName);
