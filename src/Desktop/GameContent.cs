@@ -18,6 +18,16 @@ public static class GameContent
         world.RegisterScene(GameSceneName, w =>
         {
             GameScene.Build(w, content, screenOptions);
+            // The designers' tuning aid joins the scene when a data file is named.
+            var tuning = session.Settings.GetString("Game:LevelEdit", "");
+            if (tuning.Length > 0)
+            {
+                var edit = new GameObject("LevelEdit", w).AddComponent<LevelEdit>();
+                edit.DataPath = Path.GetFullPath(tuning);
+                edit.DoReset = session.Settings.GetBool("Game:LevelEditApplyAtStart", true);
+                edit.DoPrint = session.Settings.GetBool("Game:LevelEditPrint", false);
+                edit.dotDiameter = content.look.dotDiameter;
+            }
             if (options.AutoplayFair)
             {
                 var fair = new GameObject("FairPlayer", w).AddComponent<FairPlayer>();
