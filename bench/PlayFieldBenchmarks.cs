@@ -19,7 +19,7 @@ public static class PlayFieldBenchmarks
 
     /// <summary>
     /// Bytes per frame of a live attempt with 30 dots on the circle and 12 in the queue, turning and
-    /// being shot at by the autoplayer, after warm-up. Dots are drawn smaller than in the shipped
+    /// being shot at by the perfect player while the fair player watches, after warm-up. Dots are drawn smaller than in the shipped
     /// look so that all 42 fit on the circle and the shots land.
     /// </summary>
     private static double AttemptFrameAllocBytes()
@@ -44,6 +44,10 @@ public static class PlayFieldBenchmarks
         var game = GameManager.instance!;
         var progression = CanvasManager.instance!;
         new GameObject("AutoPlayer", world).AddComponent<AutoPlayer>();
+        // The fair player watches and decides every frame too, without tapping into the perfect player's run.
+        var fair = new GameObject("FairPlayer", world).AddComponent<FairPlayer>();
+        fair.tapping = false;
+        fair.Seed(3);
         // Two whole levels first: the pools grow to what two attempts use, then nothing is new.
         host.RunUntil(_ => progression.currentLevel >= 3 && !game.isGameOver && !game.isSuccess && game.DotsToCenterList.Count == 12, 60 * 600);
         var queued = game.DotsToCenterList.Count;
@@ -62,16 +66,26 @@ public static class PlayFieldBenchmarks
         return frames == 0 ? double.NaN : bytes / (double)frames;
     }
 
-    /// <summary>Wall seconds for the level check of the shipped table, every record over five seeds.</summary>
+    /// <summary>
+    /// Wall seconds of the level check as a designer runs it: every record of the shipped table, both
+    /// players, ten seeds each, through the program's own check-levels command (spread over all cores).
+    /// </summary>
     private static double LevelCheckSeconds()
     {
-        var (look, levels) = PlayFieldScene.LoadContent(AssetsRoot);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Zorbel.dll"), "check-levels", "--seeds", "10" })
+            info.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
-        var results = new LevelCheckRunner(look, levels).CheckAll(5);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
         watch.Stop();
-        var failed = results.Count(r => !r.passable);
-        if (failed > 0)
-            Console.Error.WriteLine($"note: {failed} records could not be passed");
+        var summary = output.Result.Split('\n').LastOrDefault(l => l.StartsWith("summary:", StringComparison.Ordinal));
+        if (process.ExitCode != 0 || summary is null)
+            Console.Error.WriteLine($"note: level_check_seconds: check-levels exited {process.ExitCode}: {error.Result.Trim()}");
+        else if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1")
+            Console.Error.WriteLine("note: level_check_seconds: " + summary);
         return watch.Elapsed.TotalSeconds;
     }
 }
