@@ -44,6 +44,9 @@ public class FairPlayer : Component
     /// <summary>Seconds the player waits for a tight landing before it takes any safe one.</summary>
     public float patienceSeconds = 2.5f;
 
+    /// <summary>Seconds without a safe shot after which the player takes a chance on the likeliest turn.</summary>
+    public float boldSeconds = 6f;
+
     /// <summary>The still time between turns the player expects before it has watched one.</summary>
     public float expectedPauseSeconds = 1.2f;
 
@@ -374,6 +377,11 @@ public class FairPlayer : Component
             hi = bent * (1f + profileDoubt);
             if (lo > hi) (lo, hi) = (hi, lo);
             mayStop = false;
+        }
+        if (now - _readySince > boldSeconds)
+        {
+            // Long without a safe shot, a person takes a chance on the likeliest turn.
+            lo = hi = bent;
         }
         var turn = bent;
         var pitch = Pitch(game);
