@@ -22,19 +22,21 @@ public static class DesktopBenchmarks
         new("desktop_memory_ratio", () => Ratio(3.0, PeakBytes), Runs: 3),
     ];
 
+    public static double NoDisplay()
+    {
+        Console.Error.WriteLine("note: drawn and desktop figures need a display (run the bench under xvfb-run)");
+        return double.NaN;
+    }
+
     private static double Ratio(double seconds, Func<bool, double, double> measure)
     {
-        if (!HasDisplay)
-        {
-            Console.Error.WriteLine("note: desktop figures need a display (run the bench under xvfb-run)");
-            return double.NaN;
-        }
+        if (!HasDisplay) return NoDisplay();
         var bare = measure(false, seconds);
         var game = measure(true, seconds);
         return game / bare;
     }
 
-    private static bool HasDisplay =>
+    public static bool HasDisplay =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static ProcessStartInfo StartInfo(bool game, double seconds, string dataDir)

@@ -59,15 +59,19 @@ public sealed class AnimationClipLibrary
             var index = 0;
             foreach (var el in clips.EnumerateArray())
             {
-                var where = $"{source}: clip {index++}";
+                var at = index++;
+                var where = $"clip {at}";
+                var field = "";
                 try
                 {
-                    var clip = ReadClip(el, ref where);
+                    var clip = ReadClip(el, ref where, ref field);
                     _clips[clip.Name] = clip;
                 }
                 catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException)
                 {
-                    errors.Add($"{where}: {e.Message}");
+                    var path = field.Length > 0 ? $"clips[{at}].{field}" : $"clips[{at}]";
+                    var line = JsonPosition.LineOf(json, path) ?? JsonPosition.LineOf(json, $"clips[{at}]");
+                    errors.Add($"{source}{(line is { } l ? $" line {l}" : "")}, field {path}: {where}: {e.Message}");
                 }
             }
         }
@@ -81,44 +85,73 @@ public sealed class AnimationClipLibrary
         return text is null ? [$"{relativePath}: file missing or unreadable at {resources.AssetPath(relativePath)}"] : LoadJson(text, relativePath);
     }
 
-    private static AnimationClip ReadClip(JsonElement el, ref string where)
+    // `field` follows the reading, so an error can point at the line of the value it is about.
+    private static AnimationClip ReadClip(JsonElement el, ref string where, ref string field)
     {
         if (el.ValueKind != JsonValueKind.Object) throw new FormatException("a clip must be an object");
+        field = "name";
         var name = Required(el, "name").GetString();
         if (string.IsNullOrWhiteSpace(name)) throw new FormatException("\"name\" is empty");
         where += $" '{name}'";
+        field = "length";
         var length = Number(el, "length");
         if (length > MaxLength) throw new FormatException($"\"length\" {length.ToString(CultureInfo.InvariantCulture)} s is too long (at most {MaxLength.ToString(CultureInfo.InvariantCulture)} s)");
+        field = "loop";
         var loop = el.TryGetProperty("loop", out var l) && l.GetBoolean();
+        field = "length";
         var clip = new AnimationClip(name, length, loop);
 
         if (el.TryGetProperty("curves", out var curves))
+        {
+            var ci = 0;
             foreach (var c in curves.EnumerateArray())
             {
+                var curve = $"curves[{ci++}]";
+                field = curve + ".property";
                 var propName = Required(c, "property").GetString() ?? "";
                 var property = AnimationProperties.Find(propName)
                     ?? throw new FormatException($"unknown property \"{propName}\" (known: {string.Join(", ", AnimationProperties.Names)})");
                 var keys = new List<Keyframe>();
+                var ki = 0;
+                field = curve + ".keys";
                 foreach (var k in Required(c, "keys").EnumerateArray())
                 {
+                    var key = $"{curve}.keys[{ki++}]";
+                    field = key + ".ease";
                     var ease = Ease.Linear;
                     if (k.TryGetProperty("ease", out var e) && (!Enum.TryParse(e.GetString(), ignoreCase: false, out ease) || !Enum.IsDefined(ease)))
                         throw new FormatException($"unknown ease \"{e.GetString()}\"");
+                    field = key + ".value";
                     var value = Number(k, "value");
                     if (MathF.Abs(value) > MaxKeyValue)
                         throw new FormatException($"key \"value\" {value.ToString(CultureInfo.InvariantCulture)} is out of range (at most {MaxKeyValue.ToString(CultureInfo.InvariantCulture)} either way)");
+                    field = key + ".time";
                     keys.Add(new Keyframe(Number(k, "time"), value, ease));
                 }
+                field = curve;
                 clip.Curve(Path(c), property, keys.ToArray());
             }
+        }
 
         if (el.TryGetProperty("active", out var active))
+        {
+            var ai = 0;
             foreach (var a in active.EnumerateArray())
+            {
+                field = $"active[{ai++}]";
                 clip.SetActive(Path(a), Number(a, "time"), Required(a, "value").GetBoolean());
+            }
+        }
 
         if (el.TryGetProperty("events", out var events))
+        {
+            var ei = 0;
             foreach (var ev in events.EnumerateArray())
+            {
+                field = $"events[{ei++}]";
                 clip.Event(Number(ev, "time"), Required(ev, "name").GetString() ?? "");
+            }
+        }
         return clip;
     }
 

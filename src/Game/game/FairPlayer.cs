@@ -130,7 +130,7 @@ public class FairPlayer : Component
 
     protected override void OnUpdate()
     {
-        if (_menu.Step(world)) return;
+        if (tapping && _menu.Step(world)) return;
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
         var now = world.Time.time;

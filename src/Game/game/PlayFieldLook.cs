@@ -60,12 +60,12 @@ public sealed class PlayFieldLook
         {
             throw new FormatException($"{fileName} line {(e.LineNumber ?? 0) + 1}: not valid JSON: {e.Message}", e);
         }
-        var r = new Reader(root, fileName);
+        var r = new Reader(root, fileName, json);
         var palette = r.Colors("palette");
         if (palette.Length < 2)
-            throw new FormatException($"{fileName}, field palette: needs at least 2 colours (the last one is never drawn)");
+            throw new FormatException($"{r.Where("palette")}: needs at least 2 colours (the last one is never drawn)");
         var p = r.Object("particles");
-        var pr = new Reader(p, fileName, "particles.");
+        var pr = new Reader(p, fileName, json, "particles.");
         return new PlayFieldLook
         {
             palette = palette,
@@ -83,7 +83,7 @@ public sealed class PlayFieldLook
             numberDarkColor = r.Color("numberDarkColor"),
             levelTextSize = r.Positive("levelTextSize", MaxTextSize),
             levelTextColor = r.Color("levelTextColor"),
-            particles = Particles(pr, fileName),
+            particles = Particles(pr),
         };
     }
 
@@ -93,7 +93,7 @@ public sealed class PlayFieldLook
     public const int MaxParticleCount = 500;
     public const float MaxParticleLifetime = 10f, MaxParticleSpeed = 100f, MaxParticleSize = 10f, MaxEndSizeFactor = 10f;
 
-    private static ParticleLook Particles(Reader pr, string fileName)
+    private static ParticleLook Particles(Reader pr)
     {
         var look = new ParticleLook
         {
@@ -105,23 +105,26 @@ public sealed class PlayFieldLook
             endSizeFactor = pr.Positive("endSizeFactor", MaxEndSizeFactor),
         };
         if (look.speedMin > look.speedMax)
-            throw new FormatException($"{fileName}, field particles.speedMin: {look.speedMin} is above particles.speedMax {look.speedMax}");
+            throw new FormatException($"{pr.Where("speedMin")}: {look.speedMin} is above particles.speedMax {look.speedMax}");
         return look;
     }
 
-    private readonly struct Reader(JsonElement obj, string fileName, string prefix = "")
+    private readonly struct Reader(JsonElement obj, string fileName, string json, string prefix = "")
     {
+        /// <summary>"look.json line 7, field particles.count", the line left out when it cannot be found.</summary>
+        public string Where(string name) => ContentPlace.Of(fileName, json, prefix + name);
+
         private JsonElement Field(string name)
         {
             if (obj.ValueKind != JsonValueKind.Object || !obj.TryGetProperty(name, out var v))
-                throw new FormatException($"{fileName}, field {prefix}{name}: missing");
+                throw new FormatException($"{Where(name)}: missing");
             return v;
         }
 
         public JsonElement Object(string name)
         {
             var v = Field(name);
-            if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}, field {prefix}{name}: expected an object");
+            if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"{Where(name)}: expected an object");
             return v;
         }
 
@@ -129,11 +132,11 @@ public sealed class PlayFieldLook
         {
             var v = Field(name);
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !(f > 0f) || !float.IsFinite(f))
-                throw new FormatException($"{fileName}, field {prefix}{name}: expected a number greater than 0, found {v.GetRawText()}");
+                throw new FormatException($"{Where(name)}: expected a number greater than 0, found {v.GetRawText()}");
             if (f > max)
-                throw new FormatException($"{fileName}, field {prefix}{name}: {v.GetRawText()} is too large (at most {max.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
+                throw new FormatException($"{Where(name)}: {v.GetRawText()} is too large (at most {max.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
             if (whole && f != MathF.Floor(f))
-                throw new FormatException($"{fileName}, field {prefix}{name}: expected a whole number, found {v.GetRawText()}");
+                throw new FormatException($"{Where(name)}: expected a whole number, found {v.GetRawText()}");
             return f;
         }
 
@@ -142,7 +145,7 @@ public sealed class PlayFieldLook
         public Color[] Colors(string name)
         {
             var v = Field(name);
-            if (v.ValueKind != JsonValueKind.Array) throw new FormatException($"{fileName}, field {prefix}{name}: expected a list of colours");
+            if (v.ValueKind != JsonValueKind.Array) throw new FormatException($"{Where(name)}: expected a list of colours");
             var list = new List<Color>();
             var i = 0;
             foreach (var item in v.EnumerateArray()) list.Add(ParseColor(item, $"{prefix}{name}[{i++}]"));
@@ -152,7 +155,7 @@ public sealed class PlayFieldLook
         private Color ParseColor(JsonElement v, string where)
         {
             if (v.ValueKind == JsonValueKind.String && Zorbel.Engine.Color.TryParseHex(v.GetString()!, out var c)) return c;
-            throw new FormatException($"{fileName}, field {where}: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found {v.GetRawText()}");
+            throw new FormatException($"{ContentPlace.Of(fileName, json, where)}: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found {v.GetRawText()}");
         }
     }
 }

@@ -51,15 +51,16 @@ public sealed class ScreensLook
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}: expected an object");
             var colors = Field(root, "colors", fileName);
-            Color C(string name) => ColorOf(colors, name, fileName);
-            var width = Number(root, "referenceWidth", fileName);
-            var height = Number(root, "referenceHeight", fileName);
+            string At(string field) => ContentPlace.Of(fileName, json, field);
+            Color C(string name) => ColorOf(colors, name, () => At("colors." + name));
+            var width = Number(root, "referenceWidth", fileName, () => At("referenceWidth"));
+            var height = Number(root, "referenceHeight", fileName, () => At("referenceHeight"));
             if (width <= 0 || height <= 0) throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: must be above 0");
             if (width > MaxReferenceSide || height > MaxReferenceSide)
-                throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: at most {MaxReferenceSide}");
-            var corner = Number(root, "cornerRadius", fileName);
+                throw new FormatException($"{At(width > MaxReferenceSide ? "referenceWidth" : "referenceHeight")}: at most {MaxReferenceSide}");
+            var corner = Number(root, "cornerRadius", fileName, () => At("cornerRadius"));
             if (corner < 0 || corner > MaxCornerRadius)
-                throw new FormatException($"{fileName}, field cornerRadius: must be from 0 to {MaxCornerRadius}, not {corner}");
+                throw new FormatException($"{At("cornerRadius")}: must be from 0 to {MaxCornerRadius}, not {corner}");
             return new ScreensLook
             {
                 referenceWidth = width,
@@ -75,19 +76,20 @@ public sealed class ScreensLook
     private static JsonElement Field(JsonElement parent, string name, string fileName) =>
         parent.TryGetProperty(name, out var v) ? v : throw new FormatException($"{fileName}, field {name}: missing");
 
-    private static float Number(JsonElement parent, string name, string fileName)
+    private static float Number(JsonElement parent, string name, string fileName, Func<string> where)
     {
         var v = Field(parent, name, fileName);
         if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle()))
-            throw new FormatException($"{fileName}, field {name}: must be a number, not {v.GetRawText()}");
+            throw new FormatException($"{where()}: must be a number, not {v.GetRawText()}");
         return v.GetSingle();
     }
 
-    private static Color ColorOf(JsonElement colors, string name, string fileName)
+    private static Color ColorOf(JsonElement colors, string name, Func<string> where)
     {
-        var v = Field(colors, name, fileName);
+        if (!colors.TryGetProperty(name, out var v))
+            throw new FormatException($"{where()}: missing");
         if (v.ValueKind != JsonValueKind.String || !Color.TryParseHex(v.GetString()!, out var c))
-            throw new FormatException($"{fileName}, field colors.{name}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
+            throw new FormatException($"{where()}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
         return c;
     }
 }
