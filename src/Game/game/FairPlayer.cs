@@ -119,7 +119,7 @@ public class FairPlayer : Component
     private double _waitSince;
     private double _readySince = -1;
 
-    // What the player has learnt of the pause: when the circle last stood still, and the longest stillness seen.
+    // What the player has learnt by watching: the longest pause between turns and the length of the last whole turn.
     private float _pauseLearnt, _turnLearnt;
 
     /// <summary>Seeds the player's own random source (reaction times and tap timing).</summary>
