@@ -29,7 +29,8 @@ public sealed class GameRig : IDisposable
 
     /// <param name="savedLevel">A level already reached: the game opens on the title menu instead of starting level 1.</param>
     /// <param name="sound">Plug in the mixer (pulled every frame); a headless run of the program has no sound.</param>
-    public GameRig(bool drawn, int seed = 7, int savedLevel = 0, WindowSize? size = null, bool sound = true)
+    /// <param name="realTime">On the wall clock with the program's own services, for <see cref="RunWindow"/>; frames are not stepped by <see cref="Frame"/>.</param>
+    public GameRig(bool drawn, int seed = 7, int savedLevel = 0, WindowSize? size = null, bool sound = true, bool realTime = false)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "zorbel-bench-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
@@ -37,8 +38,8 @@ public sealed class GameRig : IDisposable
             File.WriteAllText(Path.Combine(_dataDir, GameSession.PreferencesFileName),
                 $"{{\"int\":{{\"{CanvasManager.LevelPref}\":{savedLevel}}},\"float\":{{}},\"string\":{{}}}}\n");
         _clock = new ManualClock();
-        // Headless services: answers that would come in wall time come at once, as the frames here outrun it.
-        _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error")], _clock, seed, headless: true);
+        // Stepped frames outrun the wall clock: services that would answer in wall time answer at once, as headless.
+        _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error")], realTime ? new RealClock() : _clock, seed, headless: !realTime);
         World.Logger.WriteToConsole = false;
         World.MainThread.BindToCurrentThread();
         var content = GameContentFiles.Load(GameContent.AssetsRoot);
@@ -97,6 +98,13 @@ public sealed class GameRig : IDisposable
         var viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         World.Screen.width = viewport.Width;
         World.Screen.height = viewport.Height;
+    }
+
+    /// <summary>The window's own frame loop on the wall clock until the game quits; <paramref name="beforeTick"/> runs before every frame.</summary>
+    public void RunWindow(Action<World> beforeTick)
+    {
+        if (_window is null || _renderer is null) throw new InvalidOperationException("the rig was made without a window");
+        _window.Run(World, _renderer, seconds: null, taps: null, screenshotPath: null, beforeTick);
     }
 
     public void PressKey(Key key)

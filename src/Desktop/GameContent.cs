@@ -14,6 +14,9 @@ public static class GameContent
     {
         var world = session.World;
         world.Resources.AssetsRoot = AssetsRoot;
+        // The framework log is silent outside development builds; the file's faults are worth seeing anyway.
+        foreach (var warning in content.languages.Warnings)
+            session.Logger.Warning(warning);
         var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false), links: SocialLinksFrom(session.Settings));
         world.RegisterScene(GameSceneName, w =>
         {
@@ -28,14 +31,12 @@ public static class GameContent
                 edit.DoPrint = session.Settings.GetBool("Game:LevelEditPrint", false);
                 edit.dotDiameter = content.look.dotDiameter;
             }
-            if (options.AutoplayFair)
+            if (options.Autoplay)
             {
-                var fair = new GameObject("FairPlayer", w).AddComponent<FairPlayer>();
-                fair.Seed(options.Seed ?? w.Random.Seed);
-            }
-            else if (options.Autoplay)
-            {
-                new GameObject("AutoPlayer", w).AddComponent<AutoPlayer>();
+                var player = new GameObject(options.AutoplayFair ? "FairPlayer" : "AutoPlayer", w);
+                if (options.AutoplayFair) player.AddComponent<FairPlayer>().Seed(options.Seed ?? w.Random.Seed);
+                else player.AddComponent<AutoPlayer>();
+                player.AddComponent<AutoWindowCloser>();
             }
         });
         world.RegisterScene(DemoScene.Name, DemoScene.Build);

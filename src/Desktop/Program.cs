@@ -28,12 +28,13 @@ public static class Program
         // The command line is read on a worker while the window opens, hidden until the run is known to want it.
         LaunchOptions? launch = null;
         CheckLevelsOptions? check = null;
+        CheckTextsOptions? checkTexts = null;
         var parsing = Task.Run(() => CommandLine.Invoke(args, o =>
         {
             launch = o;
             _session = StartSession(o);
             return 0;
-        }, c => { check = c; return 0; }));
+        }, c => { check = c; return 0; }, checkTexts: t => { checkTexts = t; return 0; }));
         var window = windowed ? TryOpenHidden() : null;
         var code = parsing.GetAwaiter().GetResult();
         if (launch is null || launch.Headless)
@@ -42,7 +43,7 @@ public static class Program
             window = null;
         }
         if (launch is null)
-            return check is null ? code : CheckLevels(check);
+            return check is not null ? CheckLevels(check) : checkTexts is not null ? TextCheckCommand.Run(checkTexts, Console.Out, Console.Error) : code;
         return Play(launch, window);
     }
 
@@ -60,7 +61,7 @@ public static class Program
 
     // Only a guess to start work early; the parsed command line decides.
     private static bool LooksLikePlay(string[] args) =>
-        !args.Any(a => a is "check-levels" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
+        !args.Any(a => a is "check-levels" or "check-texts" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
 
     // Settings, logs and services load while the window opens.
     private static Task<GameSession> StartSession(LaunchOptions options)

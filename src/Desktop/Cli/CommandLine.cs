@@ -18,12 +18,13 @@ public static class CommandLine
         Func<LaunchOptions, int> run,
         Func<CheckLevelsOptions, int> checkLevels,
         TextWriter? output = null,
-        TextWriter? error = null)
+        TextWriter? error = null,
+        Func<CheckTextsOptions, int>? checkTexts = null)
     {
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var root = Build(run, checkLevels, error);
+        var root = Build(run, checkLevels, error, checkTexts);
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -35,7 +36,8 @@ public static class CommandLine
         return parsed.Invoke(config);
     }
 
-    public static RootCommand Build(Func<LaunchOptions, int> run, Func<CheckLevelsOptions, int> checkLevels, TextWriter error)
+    public static RootCommand Build(Func<LaunchOptions, int> run, Func<CheckLevelsOptions, int> checkLevels, TextWriter error,
+        Func<CheckTextsOptions, int>? checkTexts = null)
     {
         var dataDir = new Option<string?>("--data-dir")
         {
@@ -226,6 +228,27 @@ public static class CommandLine
             SettingOverrides = SettingPairs(result.GetValue(set)),
         }));
         root.Add(check);
+
+        var sheet = new Option<string?>("--sheet")
+        {
+            Description = "Also write every key in every language side by side, with the notes, to this tab-separated file.",
+            HelpName = "FILE.tsv",
+        };
+        var assets = new Option<string?>("--assets")
+        {
+            Description = "Check the texts of this assets folder instead of the built-in one.",
+            HelpName = "DIR",
+        };
+        var texts = new Command("check-texts", "Check every language file against English, the fonts and the screens' boxes; fails on any problem.")
+        {
+            sheet, assets,
+        };
+        texts.SetAction(result => (checkTexts ?? (_ => 0))(new CheckTextsOptions
+        {
+            SheetFile = FullPathOrNull(result.GetValue(sheet)),
+            AssetsRoot = FullPathOrNull(result.GetValue(assets)),
+        }));
+        root.Add(texts);
         return root;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using HarfBuzzSharp;
 using SkiaSharp;
 
@@ -223,6 +224,30 @@ public sealed class FontLibrary : IDisposable
                 return family;
         }
         return preferred;
+    }
+
+    /// <summary>Characters of <paramref name="text"/> that no bundled family draws; spaces, controls and format marks need none.</summary>
+    public static List<int> MissingCodePoints(FontLibrary fonts, string text)
+    {
+        var missing = new List<int>();
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i) : text[i];
+            if (cp > 0xFFFF) i++;
+            var category = CharUnicodeInfo.GetUnicodeCategory(cp);
+            if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.SpaceSeparator
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate)
+                continue;
+            var found = false;
+            foreach (var family in FallbackOrder)
+            {
+                if (!fonts.Get(family, false).HasGlyph(cp)) continue;
+                found = true;
+                break;
+            }
+            if (!found && !missing.Contains(cp)) missing.Add(cp);
+        }
+        return missing;
     }
 
     public void Dispose()

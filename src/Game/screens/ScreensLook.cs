@@ -23,6 +23,8 @@ public sealed class ScreensLook
     public Color twitter { get; init; }
     public Color muted { get; init; }
     public Color ring { get; init; }
+    /// <summary>Icons of the promoted apps by name: a glyph on a coloured disc.</summary>
+    public IReadOnlyList<(string name, Tallowkit.CommonToolComponents.AppIcon icon)> appIcons { get; init; } = [];
 
     public const float MaxReferenceSide = 10_000f, MaxCornerRadius = 500f;
 
@@ -69,6 +71,7 @@ public sealed class ScreensLook
                 ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
                 menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
                 offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
+                appIcons = AppIcons(root, At),
             };
         }
     }
@@ -91,5 +94,22 @@ public sealed class ScreensLook
         if (v.ValueKind != JsonValueKind.String || !Color.TryParseHex(v.GetString()!, out var c))
             throw new FormatException($"{where()}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
         return c;
+    }
+
+    /// <summary>The promoted apps' icons by name; <paramref name="at"/> names a field's place for errors.</summary>
+    private static List<(string, Tallowkit.CommonToolComponents.AppIcon)> AppIcons(JsonElement root, Func<string, string> at)
+    {
+        var icons = new List<(string, Tallowkit.CommonToolComponents.AppIcon)>();
+        if (!root.TryGetProperty("appIcons", out var all)) return icons;
+        if (all.ValueKind != JsonValueKind.Object) throw new FormatException($"{at("appIcons")}: must be an object of name -> {{glyph, colour}}");
+        foreach (var p in all.EnumerateObject())
+        {
+            var field = "appIcons." + p.Name;
+            var glyph = p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("glyph", out var g) && g.ValueKind == JsonValueKind.String ? g.GetString()! : "";
+            if (glyph.Length == 0) throw new FormatException($"{at(field + ".glyph")}: must be a non-empty text");
+            if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"{at(field)}: must be {{glyph, colour}}");
+            icons.Add((p.Name, new Tallowkit.CommonToolComponents.AppIcon(glyph, ColorOf(p.Value, "colour", () => at(field + ".colour")))));
+        }
+        return icons;
     }
 }

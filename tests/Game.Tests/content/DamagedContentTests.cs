@@ -16,6 +16,9 @@ public sealed class DamagedContentTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(Path.Combine(shipped, file), to);
         }
+        Directory.CreateDirectory(Path.Combine(_assets, Corvexa.Localization.LanguageTable.Folder));
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, Corvexa.Localization.LanguageTable.Folder)))
+            File.Copy(file, Path.Combine(_assets, Corvexa.Localization.LanguageTable.Folder, Path.GetFileName(file)));
     }
 
     public void Dispose() => Directory.Delete(_assets, recursive: true);
@@ -42,7 +45,11 @@ public sealed class DamagedContentTests : IDisposable
         { ScreensScene.LookFile, "\"cornerRadius\": 28", "\"cornerRadius\": -1", ["screens.json line {line}, field cornerRadius"] },
         { ScreensScene.LookFile, "\"referenceWidth\": 720", "\"referenceWidth\": 1e9", ["screens.json line {line}, field referenceWidth"] },
         { ScreensScene.LookFile, null, "{", ["screens.json", "line", "not valid JSON"] },
+        { EnglishFile, null, "{\n  \"code\": \"en\",\n  \"strings\": {", ["English.json", "line 3", "not valid JSON"] },
+        { EnglishFile, "\"code\": \"en\",", "", ["English.json", "code", "missing"] },
     };
+
+    private static readonly string EnglishFile = Path.Combine(Corvexa.Localization.LanguageTable.Folder, Corvexa.Localization.LanguageTable.ReferenceFile);
 
     [Theory]
     [MemberData(nameof(Damage))]

@@ -15,10 +15,13 @@ public sealed class ScreensWorld
     public readonly ManualClock Clock = new();
     public readonly World World;
     public readonly Screens Screens;
+    public readonly services.FileSettings Settings;
 
     public ScreensWorld(int width = 1080, int height = 1920, Action<World>? before = null, ScreensOptions? options = null)
     {
         World = new World(Clock);
+        Settings = new services.FileSettings();
+        World.Platform().Settings = Settings;
         World.Screen.width = width;
         World.Screen.height = height;
         World.Resources.AssetsRoot = Path.Combine(RepoRoot(), "assets");
@@ -71,9 +74,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public readonly List<string> Opened = new();
 
+    /// <summary>Runs at each open, on the thread that opens.</summary>
+    public Action? OnOpen { get; set; }
+
     public bool OpenUrl(string url)
     {
         Opened.Add(url);
+        OnOpen?.Invoke();
         return true;
     }
 }
