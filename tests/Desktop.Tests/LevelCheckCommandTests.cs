@@ -80,4 +80,40 @@ public class LevelCheckCommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("levels.tsv line 2: 7 fields, fewer than the 8 of the header; the first missing column is rotateLoopType", error);
     }
+
+    [Fact]
+    public void The_program_spread_over_worker_processes_prints_what_it_prints_in_one()
+    {
+        var levels = Table("1\t3\t1\t3\t4\ttrue\tLinear\tRestart", "2\t5\t3\t3\t2\tfalse\tOutQuad\tIncremental",
+            "3\t4\t4\t3\t1.6\ttrue\tInOutCubic\tYoyo", "4\t6\t2\t3\t2.6\tfalse\tOutBack\tRestart");
+
+        var one = Window.ProgramRun.Run(TimeSpan.FromMinutes(2), "check-levels", "--seeds", "2", "--levels", levels, "--jobs", "1");
+        var three = Window.ProgramRun.Run(TimeSpan.FromMinutes(2), "check-levels", "--seeds", "2", "--levels", levels, "--jobs", "3");
+
+        Assert.True(one.ExitCode == 0, one.Error);
+        Assert.True(three.ExitCode == 0, three.Error);
+        // Piped: results only, no progress line; everything but the closing time is the same.
+        static string Results(string output) => string.Join("\n", output.Split('\n').Select(l => l.StartsWith("summary:", StringComparison.Ordinal) ? l[..l.LastIndexOf(';')] : l));
+        Assert.DoesNotContain("checking:", three.Output);
+        Assert.Equal(Results(one.Output), Results(three.Output));
+        Assert.Equal(4, one.Output.Split('\n').Count(l => l.Length > 0 && char.IsDigit(l[0])));
+    }
+
+    [Fact]
+    public void On_a_terminal_one_line_shows_the_progress_and_the_results_stay()
+    {
+        var levels = Table("1\t3\t1\t3\t4\ttrue\tLinear\tRestart", "2\t4\t2\t3\t3\ttrue\tInOutSine\tYoyo");
+        var output = new StringWriter();
+
+        var code = LevelCheckCommand.Run(new CheckLevelsOptions { Seeds = 1, LevelsFile = levels, Jobs = 1 }, output, new StringWriter(), showProgress: true);
+
+        Assert.Equal(0, code);
+        var text = output.ToString();
+        Assert.Contains("\r\x1b[2K", text);
+        Assert.Contains("checking: 2/2 records", text);
+        // The last thing on the progress line is cleared before the summary.
+        var finalLines = text[(text.LastIndexOf('\r') + 1)..];
+        Assert.DoesNotContain("checking:", finalLines);
+        Assert.Contains("summary: 2 records", finalLines);
+    }
 }
