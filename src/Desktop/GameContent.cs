@@ -21,10 +21,21 @@ public static class GameContent
         world.RegisterScene(GameSceneName, w =>
         {
             GameScene.Build(w, content, screenOptions);
+            // The designers' tuning aid joins the scene when a data file is named.
+            var tuning = session.Settings.GetString("Game:LevelEdit", "");
+            if (tuning.Length > 0)
+            {
+                var edit = new GameObject("LevelEdit", w).AddComponent<LevelEdit>();
+                edit.DataPath = Path.GetFullPath(tuning);
+                edit.DoReset = session.Settings.GetBool("Game:LevelEditApplyAtStart", true);
+                edit.DoPrint = session.Settings.GetBool("Game:LevelEditPrint", false);
+                edit.dotDiameter = content.look.dotDiameter;
+            }
             if (options.Autoplay)
             {
-                var player = new GameObject("AutoPlayer", w);
-                player.AddComponent<AutoPlayer>();
+                var player = new GameObject(options.AutoplayFair ? "FairPlayer" : "AutoPlayer", w);
+                if (options.AutoplayFair) player.AddComponent<FairPlayer>().Seed(options.Seed ?? w.Random.Seed);
+                else player.AddComponent<AutoPlayer>();
                 player.AddComponent<AutoWindowCloser>();
             }
         });

@@ -5,8 +5,9 @@ using Zorbel.Engine.Tweens;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>
-/// A built-in player for demos, soak runs and level checks: it taps when the shot will land in a free
-/// gap. It plays the rest of the circle's current turn forward, frame by frame as the frame loop will
+/// The perfect player, for demos, soak runs and proving levels passable: it taps when the shot will
+/// land in a free gap, foreseeing the turn as no person could, so it measures nothing about difficulty
+/// (the fair player does that). It plays the rest of the circle's current turn forward, frame by frame as the frame loop will
 /// run it, and taps at the frame whose landing packs the circle best, so a seed replays the same run.
 /// </summary>
 public class AutoPlayer : Component
