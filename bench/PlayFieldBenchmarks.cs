@@ -21,12 +21,16 @@ public static class PlayFieldBenchmarks
     /// <summary>
     /// Bytes allocated on the game's thread per frame over whole attempts of the real game in its
     /// window with the shipped look and sound clips: shots, success pulse, camera slide, an attempt
-    /// lost and its replay, drawn; after two levels and a loss of warm-up.
+    /// lost and its replay, drawn, with the fair player watching; after two levels and a loss of warm-up.
     /// </summary>
     private static double AttemptFrameAllocBytes()
     {
         if (!DesktopBenchmarks.HasDisplay) return DesktopBenchmarks.NoDisplay();
         using var rig = new GameRig(drawn: true, seed: 3);
+        // The fair player watches and decides every frame too, without tapping into the perfect player's run.
+        var fair = new GameObject("FairPlayer", rig.World).AddComponent<FairPlayer>();
+        fair.tapping = false;
+        fair.Seed(3);
         var play = new GamePlay(rig);
         play.PassLevel();
         play.LoseAttempt();
@@ -42,16 +46,26 @@ public static class PlayFieldBenchmarks
         return frames == 0 ? double.NaN : bytes / (double)frames;
     }
 
-    /// <summary>Wall seconds for the level check of the shipped table, every record over five seeds.</summary>
+    /// <summary>
+    /// Wall seconds of the level check as a designer runs it: every record of the shipped table, both
+    /// players, ten seeds each, through the program's own check-levels command (spread over all cores).
+    /// </summary>
     private static double LevelCheckSeconds()
     {
-        var (look, levels) = PlayFieldScene.LoadContent(AssetsRoot);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Zorbel.dll"), "check-levels", "--seeds", "10" })
+            info.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
-        var results = new LevelCheckRunner(look, levels).CheckAll(5);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
         watch.Stop();
-        var failed = results.Count(r => !r.passable);
-        if (failed > 0)
-            Console.Error.WriteLine($"note: {failed} records could not be passed");
+        var summary = output.Result.Split('\n').LastOrDefault(l => l.StartsWith("summary:", StringComparison.Ordinal));
+        if (process.ExitCode != 0 || summary is null)
+            Console.Error.WriteLine($"note: level_check_seconds: check-levels exited {process.ExitCode}: {error.Result.Trim()}");
+        else if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1")
+            Console.Error.WriteLine("note: level_check_seconds: " + summary);
         return watch.Elapsed.TotalSeconds;
     }
 }

@@ -9,6 +9,7 @@ whose measured pass rate matches the level's place on the curve.
 Deterministic: the same seed and calibration always give the same table.
 
     python3 tools/generate-levels.py                  # write assets/levels.tsv
+    python3 tools/generate-levels.py --out FILE       # write the table elsewhere (CI compares it)
     python3 tools/generate-levels.py --probe FILE     # write the grid of turn kinds to measure
     python3 tools/generate-levels.py --calibrate RESULTS
         # RESULTS is the output of `check-levels --levels FILE --seeds 10` for the probe grid;
@@ -211,7 +212,10 @@ def main():
     if len(sys.argv) == 3 and sys.argv[1] == "--calibrate":
         calibrate(sys.argv[2], room)
         return
-    if len(sys.argv) != 1:
+    out = os.path.join(ROOT, "assets", "levels.tsv")
+    if len(sys.argv) == 3 and sys.argv[1] == "--out":
+        out = sys.argv[2]
+    elif len(sys.argv) != 1:
         sys.exit(__doc__)
 
     cells = load_calibration()
@@ -219,9 +223,8 @@ def main():
     rows = [make_level(rng, n, cells, room) for n in range(1, LEVEL_COUNT + 1)]
     for row in rows:
         assert row[1] + row[2] <= room, row
-    path = os.path.join(ROOT, "assets", "levels.tsv")
-    write_table(path, rows)
-    print(f"wrote {len(rows)} levels to {path}")
+    write_table(out, rows)
+    print(f"wrote {len(rows)} levels to {out}")
 
 
 if __name__ == "__main__":

@@ -36,13 +36,27 @@ public static class GameContent
             var adHost = new GameObject("LocalAds", w).AddComponent<Ads.LocalAdHost>();
             adHost.network = ads.Network;
             adHost.display = ads.Display;
+            // The designers' tuning aid joins the scene when a data file is named.
+            var tuning = session.Settings.GetString("Game:LevelEdit", "");
+            if (tuning.Length > 0)
+            {
+                var edit = new GameObject("LevelEdit", w).AddComponent<LevelEdit>();
+                edit.DataPath = Path.GetFullPath(tuning);
+                edit.DoReset = session.Settings.GetBool("Game:LevelEditApplyAtStart", true);
+                edit.DoPrint = session.Settings.GetBool("Game:LevelEditPrint", false);
+                edit.dotDiameter = content.look.dotDiameter;
+            }
             if (options.Autoplay)
             {
-                var player = new GameObject("AutoPlayer", w);
-                var autoPlayer = player.AddComponent<AutoPlayer>();
-                autoPlayer.takeOffers = takeOffers;
-                autoPlayer.missRate = (float)missRate;
-                autoPlayer.missSeed = world.Random.Seed;
+                var player = new GameObject(options.AutoplayFair ? "FairPlayer" : "AutoPlayer", w);
+                if (options.AutoplayFair) player.AddComponent<FairPlayer>().Seed(options.Seed ?? w.Random.Seed);
+                else
+                {
+                    var autoPlayer = player.AddComponent<AutoPlayer>();
+                    autoPlayer.takeOffers = takeOffers;
+                    autoPlayer.missRate = (float)missRate;
+                    autoPlayer.missSeed = world.Random.Seed;
+                }
                 player.AddComponent<AutoWindowCloser>();
             }
         });

@@ -81,6 +81,11 @@ public static class LevelCheckCommand
         watch.Stop();
         if (progress) { output.Write("\r\x1b[2K"); output.Flush(); }
 
+        if (Array.FindIndex(results, r => r is null) is var missing and >= 0)
+        {
+            error.WriteLine($"zorbel: no result came back for record {missing + 1}");
+            return 1;
+        }
         var all = results.Select(r => r!).ToList();
         foreach (var line in BandLines(all, options.Band)) output.WriteLine(line);
         var failed = all.Where(r => !r.passable).Select(r => r.record).ToList();

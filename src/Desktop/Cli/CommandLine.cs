@@ -93,9 +93,12 @@ public static class CommandLine
             if (path is not null && !File.Exists(path))
                 result.AddError($"Taps file not found: {path}");
         });
-        var autoplay = new Option<bool>("--autoplay")
+        var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "Let the built-in player tap.",
+            Description = "Let a built-in player tap: perfect (the default: foresees every turn) or fair (sees the board a reaction late, taps with a human timing error), e.g. --autoplay=fair.",
+            HelpName = "perfect|fair",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = ParseAutoplay,
         };
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -157,7 +160,8 @@ public static class CommandLine
                 TapsFile = tapsFile,
                 TapTimes = tapTimes,
                 TapPositions = tapPositions,
-                Autoplay = result.GetValue(autoplay),
+                Autoplay = result.GetValue(autoplay) is not null,
+                AutoplayFair = result.GetValue(autoplay) == "fair",
                 Ads = result.GetValue(ads),
                 ScreenshotPath = result.GetValue(screenshot),
                 Size = result.GetValue(size),
@@ -317,6 +321,15 @@ public static class CommandLine
         }
         result.AddError($"--ads expects off or instant, got '{text}'.");
         return Zorbel.Desktop.Ads.AdsMode.Settings;
+    }
+
+    private static string? ParseAutoplay(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return "perfect";
+        var text = result.Tokens[0].Value;
+        if (text is "perfect" or "fair") return text;
+        result.AddError($"--autoplay expects perfect or fair, got '{text}'.");
+        return null;
     }
 
     private static int ParsePositive(ArgumentResult result, string name, int fallback)

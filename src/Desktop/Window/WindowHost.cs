@@ -161,6 +161,8 @@ public sealed class WindowHost : IDisposable
             Report(KeyboardKey.Enter, EngineKey.Enter);
         Report(KeyboardKey.Escape, EngineKey.Escape);
         Report(KeyboardKey.F12, EngineKey.F12);
+        Report(KeyboardKey.F5, EngineKey.F5);
+        Report(KeyboardKey.F6, EngineKey.F6);
     }
 
     private void Report(KeyboardKey raylibKey, EngineKey key)

@@ -5,8 +5,9 @@ using Zorbel.Engine.Tweens;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>
-/// A built-in player for demos, soak runs and level checks: it taps when the shot will land in a free
-/// gap. It plays the rest of the circle's current turn forward, frame by frame as the frame loop will
+/// The perfect player, for demos, soak runs and proving levels passable: it taps when the shot will
+/// land in a free gap, foreseeing the turn as no person could, so it measures nothing about difficulty
+/// (the fair player does that). It plays the rest of the circle's current turn forward, frame by frame as the frame loop will
 /// run it, and taps at the frame whose landing packs the circle best, so a seed replays the same run.
 /// </summary>
 public class AutoPlayer : Component
@@ -76,7 +77,6 @@ public class AutoPlayer : Component
         if (_cooldown > 0) { _cooldown--; return; }
         // A full-window ad holds every press; nothing to do until it has gone.
         if (input.IsGateClosed) return;
-        if (PressPlay()) return;
         DrawMiss(game);
         if (takeOffers && TakeOffer(game)) return;
         if (UIManager.instance?.isAnyUIShow() ?? false) return;
@@ -117,17 +117,6 @@ public class AutoPlayer : Component
         TapNow(game);
         var age = world.Time.frameCount - _planFrame;
         return age >= 0 && age < _planLength && float.IsNaN(_value[age]);
-    }
-
-    // The title menu waits for its play button, as it does for a person.
-    private bool PressPlay()
-    {
-        if (IntroMenu.instance is not { UI.activeInHierarchy: true, btnPlay: { } play }) return false;
-        if (play.GetComponent<Zorbel.Engine.UI.RectTransform>() is not { } rect) return false;
-        var c = rect.screenRect.center;
-        Press(c.X, c.Y);
-        _cooldown = 30;
-        return true;
     }
 
     /// <summary>Presses a shown offer button, then the offer's watch button, as a person would.</summary>

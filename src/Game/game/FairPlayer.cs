@@ -44,6 +44,9 @@ public class FairPlayer : Component
     /// <summary>Seconds the player waits for a tight landing before it takes any safe one.</summary>
     public float patienceSeconds = 2.5f;
 
+    /// <summary>Seconds without a safe shot after which the player takes a chance on the likeliest turn.</summary>
+    public float boldSeconds = 6f;
+
     /// <summary>The still time between turns the player expects before it has watched one.</summary>
     public float expectedPauseSeconds = 1.2f;
 
@@ -94,6 +97,9 @@ public class FairPlayer : Component
     private readonly float[] _profT = new float[ProfileCapacity], _profV = new float[ProfileCapacity];
     private readonly float[] _recT = new float[ProfileCapacity], _recV = new float[ProfileCapacity];
     private int _profCount, _recCount;
+    private float _dirLearnt = 1f;
+    private int _stillRun;
+    private const int StillFrames = 4;
     private double _boardStart;
     private readonly float[] _angles = new float[History * MaxSeen];
     private int _head = -1, _filled;
@@ -113,7 +119,7 @@ public class FairPlayer : Component
     private double _waitSince;
     private double _readySince = -1;
 
-    // What the player has learnt of the pause: when the circle last stood still, and the longest stillness seen.
+    // What the player has learnt by watching: the longest pause between turns and the length of the last whole turn.
     private float _pauseLearnt, _turnLearnt;
 
     /// <summary>Seeds the player's own random source (reaction times and tap timing).</summary>
@@ -127,7 +133,7 @@ public class FairPlayer : Component
 
     protected override void OnUpdate()
     {
-        if (_menu.Step(world)) return;
+        if (tapping && _menu.Step(world)) return;
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
         var now = world.Time.time;
@@ -224,14 +230,18 @@ public class FairPlayer : Component
     {
         var prev = (_head - 1 + History) % History;
         var sameBoard = _filled > 1 && _epoch[prev] == _epoch[_head] && _epoch[_head] >= 0;
-        var still = !sameBoard || MathF.Abs(_turn[_head] - _turn[prev]) < 0.01f;
+        // A turn that swings back stands still for a frame at its turning point: the circle counts as
+        // still only after a few still frames in a row, from the first of them.
+        var rawStill = !sameBoard || MathF.Abs(_turn[_head] - _turn[prev]) < 0.01f;
+        _stillRun = rawStill ? _stillRun + 1 : 0;
+        var still = !sameBoard || (_still[prev] ? rawStill : _stillRun >= StillFrames);
         _still[_head] = still;
         if (!sameBoard || still != _still[prev])
         {
-            _phaseStart[_head] = sameBoard ? _time[prev] : now;
-            _phaseTurn[_head] = sameBoard ? _turn[prev] : _turn[_head];
-        }
-        else
+            var from = still && sameBoard ? (_head - (_stillRun - 1) + History) % History : prev;
+            _phaseStart[_head] = sameBoard ? _time[from] : now;
+            _phaseTurn[_head] = sameBoard ? _turn[from] : _turn[_head];
+        }        else
         {
             _phaseStart[_head] = _phaseStart[prev];
             _phaseTurn[_head] = _phaseTurn[prev];
@@ -249,7 +259,7 @@ public class FairPlayer : Component
             if (_recCount >= 0 && _recCount < ProfileCapacity)
             {
                 _recT[_recCount] = (float)(now - _phaseStart[_head]);
-                _recV[_recCount] = MathF.Abs(_turn[_head] - _phaseTurn[_head]);
+                _recV[_recCount] = _turn[_head] - _phaseTurn[_head];
                 _recCount++;
             }
             return;
@@ -258,11 +268,16 @@ public class FairPlayer : Component
         // A turn just ended. One that began with the board was seen only in part; only whole ones teach.
         var length = (float)(_time[prev] - _phaseStart[prev]);
         if (_phaseStart[prev] <= _boardStart || length < 0.3f) return;
-        _turnLearnt = length;
-        if (_recCount > 1 && _recCount < ProfileCapacity)
+        _turnLearnt = (float)(_phaseStart[_head] - _phaseStart[prev]);
+        if (_recCount > 1 && _recCount < ProfileCapacity && MathF.Abs(_recV[_recCount - 1]) > 1f)
         {
-            Array.Copy(_recT, _profT, _recCount);
-            Array.Copy(_recV, _profV, _recCount);
+            // Kept the way the level turns, so a turn that first swings back keeps its shape.
+            _dirLearnt = MathF.Sign(_recV[_recCount - 1]);
+            for (var i = 0; i < _recCount; i++)
+            {
+                _profT[i] = _recT[i];
+                _profV[i] = _recV[i] * _dirLearnt;
+            }
             _profCount = _recCount;
         }
         _recCount = -1;
@@ -280,6 +295,7 @@ public class FairPlayer : Component
     {
         if (t <= 0f) return 0f;
         if (t >= _profT[_profCount - 1]) return _profV[_profCount - 1];
+        if (t <= _profT[0]) return _profV[0] * (t / MathF.Max(_profT[0], 1e-4f));
         int lo = 0, hi = _profCount - 1;
         while (hi - lo > 1)
         {
@@ -288,8 +304,7 @@ public class FairPlayer : Component
         }
         var span = _profT[hi] - _profT[lo];
         var f = span > 0f ? (t - _profT[lo]) / span : 0f;
-        var before = lo == 0 && t < _profT[0] ? 0f : _profV[lo];
-        return before + (_profV[hi] - before) * f;
+        return _profV[lo] + (_profV[hi] - _profV[lo]) * f;
     }
 
     /// <summary>The newest snapshot taken at or before <paramref name="time"/>, or -1.</summary>
@@ -363,17 +378,24 @@ public class FairPlayer : Component
         var wild = speedingUp ? Ahead(speed, accel * 2f, ahead) : bent;
         var lo = MathF.Min(MathF.Min(steady, bent), wild);
         var hi = MathF.Max(MathF.Max(steady, bent), wild);
-        var seenSoFar = _turn[view] - _phaseTurn[view];
-        if (!_still[view] && _profCount > 1 && Learnt(phase) > 2f && MathF.Abs(seenSoFar) > 2f)
+        var seenSoFar = (_turn[view] - _phaseTurn[view]) * _dirLearnt;
+        var learntSoFar = _profCount > 1 ? Learnt(phase) : 0f;
+        if (!_still[view] && _profCount > 1 && MathF.Abs(learntSoFar) > 2f && MathF.Abs(seenSoFar) > 2f
+            && MathF.Sign(seenSoFar) == MathF.Sign(learntSoFar))
         {
             // This level's turns all take the same time and the same course: the one watched last tells
             // how this one goes on, scaled to how far this one has come.
-            var scale = MathF.Abs(seenSoFar) / Learnt(phase);
-            bent = MathF.Sign(seenSoFar) * scale * (Learnt(phase + ahead) - Learnt(phase));
+            var scale = seenSoFar / learntSoFar;
+            bent = _dirLearnt * scale * (Learnt(phase + ahead) - learntSoFar);
             lo = bent * (1f - profileDoubt);
             hi = bent * (1f + profileDoubt);
             if (lo > hi) (lo, hi) = (hi, lo);
             mayStop = false;
+        }
+        if (now - _readySince > boldSeconds)
+        {
+            // Long without a safe shot, a person takes a chance on the likeliest turn.
+            lo = hi = bent;
         }
         var turn = bent;
         var pitch = Pitch(game);
