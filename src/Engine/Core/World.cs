@@ -152,7 +152,8 @@ public sealed partial class World : IDisposable
     private void RunFrame()
     {
         Time.BeginFrame();
-        if (_pauseHolds > 0) HeldPauseSeconds += Time.unscaledDeltaTime;
+        // Only the part of the frame the game itself did not live through.
+        if (_pauseHolds > 0) HeldPauseSeconds += Math.Max(0, Time.unscaledDeltaTime - Time.deltaTime);
         Input.BeginFrame();
         MainThread.Drain(Logger);
 
@@ -215,7 +216,7 @@ public sealed partial class World : IDisposable
     /// <summary>True while something the platform shows over the game (a full-window ad) keeps it paused.</summary>
     public bool IsPauseHeld => _pauseHolds > 0;
 
-    /// <summary>Real seconds the game has stood still under a held pause.</summary>
+    /// <summary>Real seconds the game's clock has lost under a held pause.</summary>
     public double HeldPauseSeconds { get; private set; }
 
     /// <summary>The run's length as a player lives it: game time plus the time spent under full-window ads.</summary>
