@@ -86,10 +86,11 @@ public static partial class ScreensScene
         rect.pivot = new Vector2(0.5f, 0);
         rect.anchoredPosition = Vector2.Zero;
         rect.sizeDelta = new Vector2(0, 0);
-        // Under the banner: takes the presses on it, so they never reach the game.
+        // Under the banner: a control of its own takes the presses on it, so they never reach the game.
         var face = strip.gameObject.AddComponent<Image>();
         face.color = look.menuBackdrop;
         face.raycastTarget = true;
+        strip.gameObject.AddComponent<Button>().transition = Transition.None;
         strip.gameObject.SetActive(false);
 
         var banner = screen.AddComponent<BAD>();

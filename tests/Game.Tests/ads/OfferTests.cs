@@ -12,14 +12,14 @@ internal sealed class GameHarness : IDisposable
 {
     public readonly HeadlessHost Host;
 
-    public GameHarness(int dots, Action<World>? before = null)
+    public GameHarness(int dots, Action<World>? before = null, int onCircle = 2)
     {
         Tallowkit.Scripts.AdmobManager.AdmobManager.ResetForTests();
         Host = new HeadlessHost(1080, 1920, seed: 5);
         before?.Invoke(World);
         var assets = Path.GetDirectoryName(PlayFieldFixture.AssetPath("look.json"))!;
         World.Resources.AssetsRoot = assets;
-        var content = GameContentFiles.Load(assets) with { levels = new List<Level> { PlayFieldFixture.Make(dots, 2), PlayFieldFixture.Make(dots, 2) } };
+        var content = GameContentFiles.Load(assets) with { levels = new List<Level> { PlayFieldFixture.Make(dots, onCircle), PlayFieldFixture.Make(dots, onCircle) } };
         GameScene.Build(World, content);
         Host.RunFrames(2);
         if (IntroMenu.instance?.UI?.activeInHierarchy == true) IntroMenu.instance.BtnPlay();
@@ -113,3 +113,32 @@ public class OfferTests
         Assert.True(UnlockManager.Instance!.UI!.activeInHierarchy);
     }
 }
+
+public class BannerPressTests
+{
+    [Fact]
+    public void A_press_on_the_banner_stays_off_the_game()
+    {
+        var sdk = new ManualAdMob();
+        // Nothing on the circle: the first shot cannot touch a dot, so a press that reaches the game lands.
+        using var g = new GameHarness(5, w =>
+        {
+            w.Screen.width = 1080;
+            w.Screen.height = 2160;
+            w.Platform().AdMob = sdk;
+        }, onCircle: 0);
+        BAD.BADs!.BADStart();
+        sdk.Banners.Single().RaiseLoaded();
+        g.Host.RunFrames(2);
+        Assert.True(BAD.BADs.bannerImg!.activeInHierarchy);
+        var queued = g.Game.DotsToCenterList.Count;
+        g.World.Input.ReportTap(540, 2160 - 20);
+        g.Host.RunFrames(30);
+        Assert.Equal(queued, g.Game.DotsToCenterList.Count);
+        // Above the banner a press shoots as ever.
+        g.World.Input.ReportTap(540, 1080);
+        g.Host.RunFrames(30);
+        Assert.Equal(queued - 1, g.Game.DotsToCenterList.Count);
+    }
+}
+
