@@ -219,7 +219,7 @@ public sealed class LocalAdDisplay
         var left = Math.Max(0, (int)Math.Ceiling(length - elapsed - 1e-9));
         string status;
         if (show.Kind == FullScreenKind.Rewarded && _earned) status = Text("TxtRewardEarned", "Reward earned!");
-        else status = string.Format(System.Globalization.CultureInfo.InvariantCulture, Text("TxtAdCountdown", "{0} s"), left);
+        else status = Countdown(left);
         if (left > 0 || show.Kind == FullScreenKind.Rewarded)
             gui.Box(w / 2f - 100 * s, 12 * s, 200 * s, 30 * s, status, c.Foreground.WithAlpha(0.2f), c.Foreground, 16 * s);
         if (elapsed >= _options.CloseAfterSeconds)
@@ -227,6 +227,13 @@ public sealed class LocalAdDisplay
             var r = layout.Close;
             gui.Box(r.X, r.Y, r.Width, r.Height, "\u00D7", c.Foreground, c.Background, 22 * s);
         }
+    }
+
+    // A translation with a broken placeholder must not take the ad's drawing down.
+    private string Countdown(int seconds)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, Text("TxtAdCountdown", "{0} s"), seconds); }
+        catch (FormatException) { return seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"; }
     }
 
     private void DrawConsent(IGuiPainter gui, int w, int h)
