@@ -78,7 +78,7 @@ public sealed class LevelCheckRunner
             if (record != 1) IntroMenu.instance?.BtnPlay();
 
             var game = field.game;
-            var frames = (int)(maxSeconds * HeadlessHost.FramesPerSecond);
+            var frames = host.FramesIn(maxSeconds);
             var failures = 0;
             for (var i = 0; i < frames; i++)
             {
