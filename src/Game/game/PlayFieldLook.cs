@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Zorbel.Engine;
+using Zorbel.Engine.Content;
 
 namespace Brenlow.Zorbel_Hueflint;
 
@@ -34,98 +34,48 @@ public sealed class PlayFieldLook
 
     public static PlayFieldLook Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{Path.GetFileName(path)}: cannot read the look file '{path}': {e.Message}", e);
-        }
-        return Parse(text, Path.GetFileName(path));
+        using var file = ContentJson.Load(path);
+        return Read(file.Root);
     }
 
-    /// <summary>Reads and checks a look text; a bad or missing field names the file and the field.</summary>
+    /// <summary>Reads and checks a look text; a bad or missing field names the file, the line and the field.</summary>
     public static PlayFieldLook Parse(string json, string fileName)
     {
-        JsonElement root;
-        try { root = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }).RootElement; }
-        catch (JsonException e)
-        {
-            throw new FormatException($"{fileName} line {(e.LineNumber ?? 0) + 1}: not valid JSON: {e.Message}", e);
-        }
-        var r = new Reader(root, fileName);
-        var palette = r.Colors("palette");
-        if (palette.Length < 2)
-            throw new FormatException($"{fileName}, field palette: needs at least 2 colours (the last one is never drawn)");
-        var p = r.Object("particles");
-        var pr = new Reader(p, fileName, "particles.");
+        using var file = ContentJson.Parse(json, fileName);
+        return Read(file.Root);
+    }
+
+    private static PlayFieldLook Read(ContentField r)
+    {
+        var paletteField = r["palette"];
+        var palette = paletteField.Items().Select(c => c.Color()).ToArray();
+        if (palette.Length < 2) throw paletteField.Error("needs at least 2 colours (the last one is never drawn)");
+        var p = r["particles"].Object();
         return new PlayFieldLook
         {
             palette = palette,
-            backgroundColor = r.Color("backgroundColor"),
-            failColor = r.Color("failColor"),
-            successColor = r.Color("successColor"),
-            dotColor = r.Color("dotColor"),
-            dotDiameter = r.Positive("dotDiameter"),
-            dotNumberSize = r.Positive("dotNumberSize"),
-            dotNumberColor = r.Color("dotNumberColor"),
-            lineWidth = r.Positive("lineWidth"),
-            ballDiameter = r.Positive("ballDiameter"),
-            ballNumberSize = r.Positive("ballNumberSize"),
-            ballNumberColor = r.Color("ballNumberColor"),
-            levelTextSize = r.Positive("levelTextSize"),
-            levelTextColor = r.Color("levelTextColor"),
+            backgroundColor = r["backgroundColor"].Color(),
+            failColor = r["failColor"].Color(),
+            successColor = r["successColor"].Color(),
+            dotColor = r["dotColor"].Color(),
+            dotDiameter = r["dotDiameter"].Positive(),
+            dotNumberSize = r["dotNumberSize"].Positive(),
+            dotNumberColor = r["dotNumberColor"].Color(),
+            lineWidth = r["lineWidth"].Positive(),
+            ballDiameter = r["ballDiameter"].Positive(),
+            ballNumberSize = r["ballNumberSize"].Positive(),
+            ballNumberColor = r["ballNumberColor"].Color(),
+            levelTextSize = r["levelTextSize"].Positive(),
+            levelTextColor = r["levelTextColor"].Color(),
             particles = new ParticleLook
             {
-                count = (int)pr.Positive("count"),
-                lifetime = pr.Positive("lifetime"),
-                speedMin = pr.Positive("speedMin"),
-                speedMax = pr.Positive("speedMax"),
-                size = pr.Positive("size"),
-                endSizeFactor = pr.Positive("endSizeFactor"),
+                count = (int)p["count"].Positive(),
+                lifetime = p["lifetime"].Positive(),
+                speedMin = p["speedMin"].Positive(),
+                speedMax = p["speedMax"].Positive(),
+                size = p["size"].Positive(),
+                endSizeFactor = p["endSizeFactor"].Positive(),
             },
         };
-    }
-
-    private readonly struct Reader(JsonElement obj, string fileName, string prefix = "")
-    {
-        private JsonElement Field(string name)
-        {
-            if (obj.ValueKind != JsonValueKind.Object || !obj.TryGetProperty(name, out var v))
-                throw new FormatException($"{fileName}, field {prefix}{name}: missing");
-            return v;
-        }
-
-        public JsonElement Object(string name)
-        {
-            var v = Field(name);
-            if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}, field {prefix}{name}: expected an object");
-            return v;
-        }
-
-        public float Positive(string name)
-        {
-            var v = Field(name);
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out var f) || !(f > 0f) || !float.IsFinite(f))
-                throw new FormatException($"{fileName}, field {prefix}{name}: expected a number greater than 0, found {v.GetRawText()}");
-            return f;
-        }
-
-        public Color Color(string name) => ParseColor(Field(name), prefix + name);
-
-        public Color[] Colors(string name)
-        {
-            var v = Field(name);
-            if (v.ValueKind != JsonValueKind.Array) throw new FormatException($"{fileName}, field {prefix}{name}: expected a list of colours");
-            var list = new List<Color>();
-            var i = 0;
-            foreach (var item in v.EnumerateArray()) list.Add(ParseColor(item, $"{prefix}{name}[{i++}]"));
-            return list.ToArray();
-        }
-
-        private Color ParseColor(JsonElement v, string where)
-        {
-            if (v.ValueKind == JsonValueKind.String && Zorbel.Engine.Color.TryParseHex(v.GetString()!, out var c)) return c;
-            throw new FormatException($"{fileName}, field {where}: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found {v.GetRawText()}");
-        }
     }
 }

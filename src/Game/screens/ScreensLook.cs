@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Zorbel.Engine;
+using Zorbel.Engine.Content;
 
 namespace Brenlow.Zorbel_Hueflint;
 
@@ -30,73 +30,43 @@ public sealed class ScreensLook
 
     public static ScreensLook Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new FormatException($"{Path.GetFileName(path)}: cannot read the screens look '{path}': {e.Message}", e);
-        }
-        return Parse(text, Path.GetFileName(path));
+        using var file = ContentJson.Load(path);
+        return Read(file.Root);
     }
 
-    /// <summary>Reads and checks a look text; a bad or missing field names the file and the field.</summary>
+    /// <summary>Reads and checks a look text; a bad or missing field names the file, the line and the field.</summary>
     public static ScreensLook Parse(string json, string fileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
+        using var file = ContentJson.Parse(json, fileName);
+        return Read(file.Root);
+    }
+
+    private static ScreensLook Read(ContentField root)
+    {
+        root.Object();
+        var colors = root["colors"].Object();
+        var links = root["links"].Object();
+        Color C(string name) => colors[name].Color();
+        string L(string name) => Link(links[name]);
+        var width = root["referenceWidth"].Positive();
+        var height = root["referenceHeight"].Positive();
+        return new ScreensLook
         {
-            throw new FormatException($"{fileName} line {(e.LineNumber ?? 0) + 1}: not valid JSON: {e.Message}", e);
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"{fileName}: expected an object");
-            var colors = Field(root, "colors", fileName);
-            var links = Field(root, "links", fileName);
-            Color C(string name) => ColorOf(colors, name, fileName);
-            string L(string name) => LinkOf(links, name, fileName);
-            var width = Number(root, "referenceWidth", fileName);
-            var height = Number(root, "referenceHeight", fileName);
-            if (width <= 0 || height <= 0) throw new FormatException($"{fileName}, fields referenceWidth/referenceHeight: must be above 0");
-            return new ScreensLook
-            {
-                referenceWidth = width,
-                referenceHeight = height,
-                cornerRadius = Number(root, "cornerRadius", fileName),
-                ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
-                menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
-                offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
-                homePage = L("homePage"), facebookPage = L("facebook"), twitterPage = L("twitter"), tiktokPage = L("tiktok"),
-            };
-        }
+            referenceWidth = width,
+            referenceHeight = height,
+            cornerRadius = root["cornerRadius"].Number(),
+            ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
+            menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
+            offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
+            homePage = L("homePage"), facebookPage = L("facebook"), twitterPage = L("twitter"), tiktokPage = L("tiktok"),
+        };
     }
 
-    private static JsonElement Field(JsonElement parent, string name, string fileName) =>
-        parent.TryGetProperty(name, out var v) ? v : throw new FormatException($"{fileName}, field {name}: missing");
-
-    private static float Number(JsonElement parent, string name, string fileName)
+    private static string Link(ContentField field)
     {
-        var v = Field(parent, name, fileName);
-        if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle()))
-            throw new FormatException($"{fileName}, field {name}: must be a number, not {v.GetRawText()}");
-        return v.GetSingle();
-    }
-
-    private static Color ColorOf(JsonElement colors, string name, string fileName)
-    {
-        var v = Field(colors, name, fileName);
-        if (v.ValueKind != JsonValueKind.String || !Color.TryParseHex(v.GetString()!, out var c))
-            throw new FormatException($"{fileName}, field colors.{name}: must be a colour #RRGGBB or #RRGGBBAA, not {v.GetRawText()}");
-        return c;
-    }
-
-    private static string LinkOf(JsonElement links, string name, string fileName)
-    {
-        var v = Field(links, name, fileName);
-        var s = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+        var s = field.Kind == System.Text.Json.JsonValueKind.String ? field.String() : "";
         if (!Uri.TryCreate(s, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw new FormatException($"{fileName}, field links.{name}: must be an http or https address, not {v.GetRawText()}");
+            throw field.Error($"must be an http or https address, not {field.Element.GetRawText()}");
         return s;
     }
 }
