@@ -7,5 +7,6 @@ public static class Benchmarks
         EngineBenchmarks.All
             .Concat(TweenBenchmarks.All)
             .Concat(PlayFieldBenchmarks.All)
+            .Concat(ServiceBenchmarks.All)
             .Concat(DesktopBenchmarks.All);
 }

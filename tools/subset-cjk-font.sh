@@ -12,6 +12,8 @@
 #   apt-get install -y fonts-noto-cjk python3-fonttools   # once, on Debian
 #   tools/subset-cjk-font.sh
 # then commit assets/fonts/NotoSansCJKsc-*.subset.otf (the game loads the SC files).
+# At the end it checks that every character of every text in assets/languages/*.json is drawn
+# by one of the fonts in assets/fonts, and fails naming the language, key and character if not.
 #
 # Settings (environment):
 #   CJK_SOURCE_DIR   folder holding NotoSansCJK-Regular.ttc and NotoSansCJK-Bold.ttc
@@ -101,3 +103,30 @@ for weight in Regular Bold; do
         --output-file="$out"
     echo "wrote $out ($(du -h "$out" | cut -f1))"
 done
+
+"$python" - "$assets" <<'PY'
+import json, pathlib, sys, unicodedata
+from fontTools.ttLib import TTFont
+
+assets = pathlib.Path(sys.argv[1])
+drawn = set()
+for path in sorted((assets / "fonts").iterdir()):
+    if path.suffix.lower() in (".ttf", ".otf"):
+        drawn |= set(TTFont(path, lazy=True).getBestCmap())
+
+# Zero-width marks (the Thai break point among them) are never drawn; the shaper hides them.
+invisible = {0x200B, 0x200C, 0x200D, 0x2060, 0xFEFF}
+missing = 0
+for path in sorted((assets / "languages").glob("*.json")):
+    strings = json.loads(path.read_text(encoding="utf-8")).get("strings", {})
+    for key, text in strings.items():
+        for ch in sorted(set(text)):
+            cp = ord(ch)
+            if cp in drawn or cp in invisible or ch in " \n":
+                continue
+            missing += 1
+            print(f"{path.name}: {key}: no font draws U+{cp:04X} {unicodedata.name(ch, '?')}", file=sys.stderr)
+if missing:
+    sys.exit(f"error: {missing} characters of the texts have no glyph in assets/fonts")
+print(f"every character of the texts has a glyph in assets/fonts ({len(drawn)} code points drawn)")
+PY

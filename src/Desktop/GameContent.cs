@@ -14,7 +14,7 @@ public static class GameContent
     {
         var world = session.World;
         world.Resources.AssetsRoot = AssetsRoot;
-        var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false));
+        var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false), links: SocialLinksFrom(session.Settings));
         world.RegisterScene(GameSceneName, w =>
         {
             GameScene.Build(w, content, screenOptions);
@@ -28,6 +28,26 @@ public static class GameContent
             session.Logger.Warning($"No scene named '{first}'; starting the game");
             first = GameSceneName;
         }
-        world.LoadSceneNow(first);
+        // A half-built scene is a black window that never recovers: stop instead.
+        if (world.LoadSceneNow(first) is { } failure)
+            throw new SceneBuildException($"the scene '{first}' could not be built: {failure.Message}", failure);
+    }
+
+    /// <summary>The maker's pages from the build settings; one that is not a web address opens nothing, with a warning.</summary>
+    public static SocialLinks SocialLinksFrom(GameSettings settings)
+    {
+        string Page(string name)
+        {
+            var key = "Social:" + name;
+            var text = settings.GetString(key, "").Trim();
+            if (text.Length == 0 || (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)))
+                return text;
+            settings.Warn($"Setting {key} = '{text}' is not an http or https address; its button opens nothing.");
+            return "";
+        }
+        return new SocialLinks(Page("HomePage"), Page("Facebook"), Page("Twitter"), Page("Tiktok"));
     }
 }
+
+/// <summary>The first scene failed to build; the run cannot go on.</summary>
+public sealed class SceneBuildException(string message, Exception inner) : Exception(message, inner);

@@ -1,3 +1,5 @@
+using Tallowkit.CommonToolComponents;
+using Tallowkit.Scripts.RemoteConfig;
 using Zorbel.Engine;
 using Zorbel.Engine.Logging;
 using Zorbel.Engine.Preferences;
@@ -16,8 +18,11 @@ public sealed class GameSession : IDisposable
     public const string PreferencesFileName = "prefs.json";
     public const string LogFileName = "zorbel.log";
 
-    private GameSession(DataFolders folders, GameSettings settings, World world)
+    private readonly DataFolderLock _folderLock;
+
+    private GameSession(DataFolders folders, DataFolderLock folderLock, GameSettings settings, World world)
     {
+        _folderLock = folderLock;
         Folders = folders;
         Settings = settings;
         World = world;
@@ -36,19 +41,22 @@ public sealed class GameSession : IDisposable
         bool headless = false)
     {
         var folders = DataFolders.Resolve(dataDir).CreateDataDir();
+        // Before anything in the folder is read or written: two copies would overwrite each other's save.
+        var folderLock = DataFolderLock.Acquire(folders.DataDir);
         CrashReporter.Install(folders.DataDir);
         var settings = GameSettings.Load(folders, overrides);
 
-        var logger = new Logger { WriteToConsole = true, MinimumLevel = ParseLevel(settings.GetString("Logging:Level", "Info")) };
-        logger.OpenFile(Path.Combine(folders.DataDir, LogFileName));
-        foreach (var warning in settings.Warnings)
-            logger.Warning(warning);
+        var chosen = ParseLevel(settings, settings.GetString("Logging:Level", ""));
+        var logger = new Logger { WriteToConsole = true, MinimumLevel = chosen ?? LogLevel.Info, ChosenLevel = chosen };
+        logger.OpenFile(Path.Combine(folders.DataDir, LogFileName),
+            settings.GetInt("Logging:MaxFileBytes", 1024 * 1024), settings.GetInt("Logging:KeptFiles", 3));
+        settings.ReportWarningsTo(text => logger.Warning(text));
 
         var world = new World(clock, logger, seed ?? Environment.TickCount);
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
         ConnectServices(world.Platform(), folders, settings, logger, headless);
-        return new GameSession(folders, settings, world);
+        return new GameSession(folders, folderLock, settings, world);
     }
 
     /// <summary>Points the world's service seams at the desktop stand-ins: one line per seam.</summary>
@@ -72,21 +80,40 @@ public sealed class GameSession : IDisposable
             crashes.Report(exception);
             return true;
         });
-        // Headless, as with analytics: a fetch answered in wall-clock time would always miss the game's A/B wait.
-        platform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn, answerAtOnce: headless);
+        // Headless frames outrun the wall clock: the clock is held while the fetch is out, but never past the
+        // game's own A/B wait, so a slow server gives the same answer as in a window.
+        platform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn,
+            answerWithin: headless ? TimeSpan.FromSeconds(GameDataManager.ABTestTimeoutSeconds) : null,
+            maxBodyBytes: settings.GetInt("RemoteConfig:MaxBodyBytes", HttpRemoteConfig.DefaultMaxBodyBytes));
+        platform.RemoteConfigFetchTimeout = TimeSpan.FromSeconds(
+            settings.GetDouble("RemoteConfig:FetchTimeoutSeconds", RemoteConfigManager.FetchTimeoutMs / 1000.0));
+        platform.RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(
+            settings.GetDouble("RemoteConfig:MinimumFetchIntervalSeconds", RemoteConfigManager.MinimumFetchIntervalMs / 1000.0));
         platform.AppInfo = new AssemblyAppInfo(data);
         platform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
         platform.UrlOpener = new SystemBrowserUrlOpener(settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), logger);
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
     }
 
-    private static LogLevel ParseLevel(string text) =>
-        Enum.TryParse<LogLevel>(text, ignoreCase: true, out var level) ? level : LogLevel.Info;
+    // Empty means not chosen: start-up then shows warnings and errors only.
+    private static LogLevel? ParseLevel(GameSettings settings, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+        if (Enum.TryParse<LogLevel>(text.Trim(), ignoreCase: true, out var level) && Enum.IsDefined(level) && !int.TryParse(text, out _))
+            return level;
+        settings.Warn($"Setting Logging:Level = '{text}' is not one of Info, Warning, Error or None; using the start-up default.");
+        return null;
+    }
 
     public void Dispose()
     {
         World.Prefs.Save();
+        // Events still queued get one more try before the file closes.
+        if (World.Platform().Analytics is JsonlAnalyticsBackend analytics)
+            analytics.Dispose();
         World.Dispose();
         Logger.Close();
+        _folderLock.Dispose();
     }
 }

@@ -78,17 +78,22 @@ public static class Program
         // Bad content or settings stop the program before a window shows.
         GameContentFiles content;
         GameSession session;
+        Zorbel.Desktop.Text.FontLibrary? fontLibrary;
         try
         {
             content = loadingContent.GetAwaiter().GetResult();
+            fontLibrary = fonts?.GetAwaiter().GetResult();
             session = starting.GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is FormatException or LevelTableException or SettingsException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FormatException or LevelTableException or SettingsException or IOException or UnauthorizedAccessException
+                                       or Zorbel.Desktop.Text.FontLoadException)
         {
             openedHidden?.Dispose();
             Console.Error.WriteLine($"zorbel: {e.Message}");
             return 1;
         }
+        foreach (var warning in fontLibrary?.Warnings ?? [])
+            session.Logger.Warning(warning);
 
         WindowHost? window;
         try
@@ -109,14 +114,22 @@ public static class Program
             world.MainThread.BindToCurrentThread();
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
             using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), _clips?.GetAwaiter().GetResult());
-            GameContent.Load(session, options, content);
+            try
+            {
+                GameContent.Load(session, options, content);
+            }
+            catch (SceneBuildException e)
+            {
+                Console.Error.WriteLine($"zorbel: {e.Message}");
+                return 1;
+            }
             if (window is null)
             {
                 HeadlessRunner.Run(world, (ManualClock)world.Clock, options.Seconds, taps);
                 return 0;
             }
 
-            using var renderer = new FrameRenderer(world, fonts!.GetAwaiter().GetResult());
+            using var renderer = new FrameRenderer(world, fontLibrary!);
             window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath);
             return 0;
         }

@@ -1,17 +1,18 @@
 using Tallowkit.CommonToolComponents;
 using Tallowkit.Scripts.RemoteConfig;
 using Zorbel.Engine;
+using Zorbel.Engine.Animation;
 
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>The content files the game scene is built from, read once at start.</summary>
-public sealed record GameContentFiles(PlayFieldLook look, List<Level> levels, ScreensLook screens)
+public sealed record GameContentFiles(PlayFieldLook look, List<Level> levels, ScreensLook screens, AnimationClipLibrary windowClips)
 {
     /// <summary>Throws <see cref="FormatException"/> or <see cref="LevelTableException"/> naming the bad file.</summary>
     public static GameContentFiles Load(string assetsRoot)
     {
         var (look, levels) = PlayFieldScene.LoadContent(assetsRoot);
-        return new GameContentFiles(look, levels, ScreensScene.LoadLook(assetsRoot));
+        return new GameContentFiles(look, levels, ScreensScene.LoadLook(assetsRoot), WindowClips.Read(assetsRoot));
     }
 }
 
@@ -33,7 +34,7 @@ public static class GameScene
         services.AddComponent<InAppUpdateManager>();
         services.AddComponent<ADManager>();
 
-        var screens = ScreensScene.Build(world, content.screens, screenOptions);
+        var screens = ScreensScene.Build(world, content.screens, screenOptions, content.windowClips);
         var field = PlayFieldScene.Build(world, content.look, content.levels);
         ScreensScene.Connect(screens, field.canvas);
     }

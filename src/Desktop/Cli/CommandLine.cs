@@ -43,6 +43,13 @@ public static class CommandLine
             HelpName = "DIR",
             Recursive = true,
         };
+        // An empty path would quietly fall back to the player's real folder.
+        dataDir.Validators.Add(result =>
+        {
+            foreach (var token in result.Tokens)
+                if (string.IsNullOrWhiteSpace(token.Value))
+                    result.AddError("--data-dir needs a folder path, got an empty one.");
+        });
         var set = new Option<string[]>("--set")
         {
             Description = "Override one setting, e.g. --set Audio:Enabled=false (repeatable; sections joined by ':').",
@@ -71,6 +78,7 @@ public static class CommandLine
         {
             Description = "Seed for the game's random choices, for repeatable runs.",
             HelpName = "N",
+            CustomParser = ParseSeed,
         };
         var taps = new Option<string?>("--taps")
         {
@@ -89,12 +97,12 @@ public static class CommandLine
         };
         var screenshot = new Option<string?>("--screenshot")
         {
-            Description = "Save a PNG of the last frame to this path when the run ends.",
+            Description = "Save a PNG of the last frame to this path when the run ends (needs the window: refused with --headless).",
             HelpName = "PATH",
         };
         var size = new Option<WindowSize?>("--size")
         {
-            Description = "Window size in pixels, e.g. 720x1280.",
+            Description = $"Window size in pixels, e.g. 720x1280 (each side at most {WindowSize.MaxSide}).",
             HelpName = "WxH",
             CustomParser = ParseSize,
         };
@@ -107,6 +115,12 @@ public static class CommandLine
         {
             dataDir, headless, seconds, seed, taps, autoplay, screenshot, size, fullscreen, set,
         };
+        // Nothing draws a headless frame, so a screenshot there would silently never be written.
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+                result.AddError("--screenshot needs the window; it cannot be used with --headless.");
+        });
         root.SetAction(result =>
         {
             var tapsFile = result.GetValue(taps);
@@ -228,12 +242,28 @@ public static class CommandLine
         return CheckLevelsOptions.DefaultSeeds;
     }
 
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            return value;
+        result.AddError($"--seed expects a whole number from {int.MinValue} to {int.MaxValue} (the same seed replays the same run), got '{text}'.");
+        return null;
+    }
+
     private static WindowSize? ParseSize(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (WindowSize.TryParse(text, out var size))
-            return size;
-        result.AddError($"--size expects WxH with positive whole numbers, e.g. 720x1280, got '{text}'.");
-        return null;
+        if (!WindowSize.TryParse(text, out var size))
+        {
+            result.AddError($"--size expects WxH with positive whole numbers, e.g. 720x1280, got '{text}'.");
+            return null;
+        }
+        if (size.Width > WindowSize.MaxSide || size.Height > WindowSize.MaxSide)
+        {
+            result.AddError($"--size {text} is too large: each side may be at most {WindowSize.MaxSide} pixels.");
+            return null;
+        }
+        return size;
     }
 }

@@ -5,6 +5,9 @@ namespace Zorbel.Desktop;
 /// <summary>A window size in pixels, written "WxH" on the command line.</summary>
 public readonly record struct WindowSize(int Width, int Height)
 {
+    /// <summary>Larger windows fail inside the graphics driver (an X error, or a crash when the frame is read back).</summary>
+    public const int MaxSide = 8192;
+
     public static bool TryParse(string? text, out WindowSize size)
     {
         size = default;

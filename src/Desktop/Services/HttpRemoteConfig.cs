@@ -23,6 +23,9 @@ public sealed class HttpRemoteConfig : IRemoteConfig
     /// <summary>Minimum fetch interval used unless set otherwise.</summary>
     public static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMinutes(12);
 
+    /// <summary>Largest answer read unless set otherwise; a configuration document is a few hundred bytes.</summary>
+    public const int DefaultMaxBodyBytes = 1024 * 1024;
+
     private static readonly IReadOnlyDictionary<string, string> Empty = new Dictionary<string, string>();
 
     private readonly string? _address;
@@ -30,7 +33,8 @@ public sealed class HttpRemoteConfig : IRemoteConfig
     private readonly HttpClient _http;
     private readonly Func<DateTimeOffset> _clock;
     private readonly Action<string>? _warn;
-    private readonly bool _answerAtOnce;
+    private readonly TimeSpan? _answerWithin;
+    private readonly int _maxBodyBytes;
     private readonly object _lock = new();
 
     private TimeSpan _fetchTimeout = DefaultFetchTimeout;
@@ -41,13 +45,18 @@ public sealed class HttpRemoteConfig : IRemoteConfig
 
     /// <summary>
     /// <paramref name="address"/> is the document's http(s) address (null or empty: not configured).
-    /// Without <paramref name="http"/> a client of its own is made. With <paramref name="answerAtOnce"/> a fetch
-    /// has ended (within its time-out) before <see cref="FetchAsync"/> returns, for hosts whose frames outrun the wall clock.
+    /// Without <paramref name="http"/> a client of its own is made. With <paramref name="answerWithin"/>,
+    /// <see cref="FetchAsync"/> returns only once the fetch has ended or that much wall time has passed
+    /// (whichever is first), for hosts whose frames outrun the wall clock: such a host holds its clock
+    /// while the request is out, and sees the same answer a real-time host would within that wait.
+    /// Answers longer than <paramref name="maxBodyBytes"/> are refused as too large.
     /// </summary>
     public HttpRemoteConfig(string? address, string dataFolder, HttpClient? http = null,
-        Func<DateTimeOffset>? clock = null, Action<string>? warn = null, bool answerAtOnce = false)
+        Func<DateTimeOffset>? clock = null, Action<string>? warn = null, TimeSpan? answerWithin = null,
+        int maxBodyBytes = DefaultMaxBodyBytes)
     {
-        _answerAtOnce = answerAtOnce;
+        _answerWithin = answerWithin;
+        _maxBodyBytes = maxBodyBytes > 0 ? maxBodyBytes : DefaultMaxBodyBytes;
         _address = string.IsNullOrWhiteSpace(address) ? null : address.Trim();
         _cachePath = Path.Combine(dataFolder, CacheFileName);
         // The per-fetch time-out is ours; the client's own must not cut it shorter.
@@ -81,10 +90,28 @@ public sealed class HttpRemoteConfig : IRemoteConfig
     /// <inheritdoc/>
     public Task<FetchResult> FetchAsync()
     {
-        if (!_answerAtOnce)
-            return FetchCoreAsync();
-        // Waited for on a pool thread, so no synchronization context of the caller can hold it up.
-        return Task.FromResult(Task.Run(FetchCoreAsync).GetAwaiter().GetResult());
+        // Started on a pool thread, so no synchronization context of the caller can hold it up.
+        var fetch = Task.Run(GuardedFetchAsync);
+        if (_answerWithin is { } within)
+        {
+            // The fetch ends by itself at its time-out; the margin lets that ending arrive.
+            var ownEnd = FetchTimeout + TimeSpan.FromMilliseconds(250);
+            fetch.Wait(within < ownEnd ? within : ownEnd);
+        }
+        return fetch;
+    }
+
+    // Whatever goes wrong inside ends as a status: a faulted task would leave the caller waiting on Pending.
+    private async Task<FetchResult> GuardedFetchAsync()
+    {
+        try
+        {
+            return await FetchCoreAsync().ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            return Finish(new FetchResult(FetchStatus.MalformedBody, $"the answer could not be used: {ex.GetType().Name}: {ex.Message}"), null, null);
+        }
     }
 
     private async Task<FetchResult> FetchCoreAsync()
@@ -100,7 +127,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig
         if (_address is null || !Uri.TryCreate(_address, UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            var message = _address is null ? "no remote configuration address is set" : $"not an http(s) address: {_address}";
+            var message = _address is null ? "no remote configuration address is set" : $"not an http(s) address: {Shown(_address)}";
             return Finish(new FetchResult(FetchStatus.NoAddress, message), null, null);
         }
 
@@ -174,31 +201,60 @@ public sealed class HttpRemoteConfig : IRemoteConfig
     private async Task<(FetchResult, IReadOnlyDictionary<string, string>?)> RequestAsync(Uri uri, TimeSpan timeout)
     {
         using var cts = new CancellationTokenSource(timeout);
-        byte[] body;
+        var shown = Shown(uri);
+        byte[]? body;
         try
         {
             using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                return (new FetchResult(FetchStatus.HttpError, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase} from {uri}"), null);
-            body = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+                return (new FetchResult(FetchStatus.HttpError, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase} from {shown}"), null);
+            body = response.Content.Headers.ContentLength > _maxBodyBytes ? null : await ReadAtMostAsync(response.Content, cts.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException ex) when (cts.IsCancellationRequested || ex.InnerException is TimeoutException)
         {
-            return (new FetchResult(FetchStatus.Timeout, $"no answer from {uri} within {timeout.TotalMilliseconds:0} ms"), null);
+            return (new FetchResult(FetchStatus.Timeout, $"time-out: no answer from {shown} within {timeout.TotalMilliseconds:0} ms"), null);
         }
         catch (HttpRequestException ex) when (FindSocketError(ex) == SocketError.ConnectionRefused)
         {
-            return (new FetchResult(FetchStatus.ConnectionRefused, $"connection refused by {uri}"), null);
+            return (new FetchResult(FetchStatus.ConnectionRefused, $"connection refused by {shown}"), null);
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException or OperationCanceledException)
         {
-            return (new FetchResult(FetchStatus.NetworkError, $"request to {uri} failed: {ex.Message}"), null);
+            return (new FetchResult(FetchStatus.NetworkError, $"request to {shown} failed: {Redact(ex.Message, uri)}"), null);
         }
 
+        if (body is null)
+            return (new FetchResult(FetchStatus.BodyTooLarge, $"answer from {shown} is larger than {_maxBodyBytes} bytes"), null);
         if (!TryParseValues(body, out var values, out var problem))
-            return (new FetchResult(FetchStatus.MalformedBody, $"answer from {uri} is not a JSON object of values: {problem}"), null);
-        return (new FetchResult(FetchStatus.Success, $"{values.Count} values fetched from {uri}"), values);
+            return (new FetchResult(FetchStatus.MalformedBody, $"answer from {shown} is not a JSON object of values: {problem}"), null);
+        return (new FetchResult(FetchStatus.Success, $"{values.Count} values fetched from {shown}"), values);
     }
+
+    // Null when the answer goes past the cap, so a huge or endless body is never held whole.
+    private async Task<byte[]?> ReadAtMostAsync(HttpContent content, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var memory = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (memory.Length + read > _maxBodyBytes)
+                return null;
+            memory.Write(chunk, 0, read);
+        }
+        return memory.ToArray();
+    }
+
+    /// <summary>The address as it may be shown in a log: without user name, password or query.</summary>
+    public static string Shown(Uri uri) =>
+        uri.IsAbsoluteUri ? uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped) : "(relative address)";
+
+    private static string Shown(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) ? Shown(uri) : "(not an address)";
+
+    private static string Redact(string message, Uri uri) =>
+        string.IsNullOrEmpty(uri.UserInfo) ? message : message.Replace(uri.UserInfo, "***", StringComparison.Ordinal);
 
     private static SocketError? FindSocketError(Exception ex)
     {
@@ -223,8 +279,9 @@ public sealed class HttpRemoteConfig : IRemoteConfig
             problem = "";
             return true;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
+            // InvalidOperationException: a text that is not valid UTF-16 once unescaped (a lone surrogate).
             problem = ex.Message;
             return false;
         }
@@ -270,7 +327,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig
             }
             _warn?.Invoke($"Ignoring unreadable remote configuration cache {_cachePath}");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or ArgumentException)
         {
             _warn?.Invoke($"Ignoring unreadable remote configuration cache {_cachePath}: {ex.Message}");
         }
@@ -295,8 +352,9 @@ public sealed class HttpRemoteConfig : IRemoteConfig
             }
             Zorbel.Engine.AtomicFile.WriteAllBytes(_cachePath, buffer.WrittenSpan);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
+            // The values stay usable for this run; only the next start cannot reuse them.
             _warn?.Invoke($"Could not write remote configuration cache {_cachePath}: {ex.Message}");
         }
     }

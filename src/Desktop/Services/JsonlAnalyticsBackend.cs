@@ -9,8 +9,10 @@ namespace Zorbel.Desktop.Services;
 /// {"time":"&lt;UTC ISO-8601&gt;","session":"&lt;id&gt;","event":"&lt;name&gt;","params":{...}}.
 /// Besides events it records "$collection_enabled" {"enabled":bool}, "$user_property" {"name","value"}
 /// and "$user_id" {"id"}. Parameters keep their JSON type; a double that is not finite is written as its text.
+/// The file stays open between events. A line that cannot be written stays queued, in order, and goes
+/// out before the next one; each kind of failure is warned about once.
 /// </summary>
-public sealed class JsonlAnalyticsBackend : IAnalyticsBackend
+public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
 {
     /// <summary>Name of the current log file.</summary>
     public const string FileName = "analytics.jsonl";
@@ -22,6 +24,10 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend
     private readonly Func<DateTimeOffset> _clock;
     private readonly object _lock = new();
     private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly Queue<(string Event, byte[] Line)> _pending = new();
+    private readonly HashSet<string> _failuresWarned = new(StringComparer.Ordinal);
+    private FileStream? _stream;
+    private long _length;
     private bool _collecting = true;
 
     /// <summary>With <paramref name="enabled"/> false nothing is ever written; the dependency check still answers.</summary>
@@ -144,30 +150,92 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend
         }
         _buffer.Write("\n"u8);
 
-        try
+        if (_pending.Count >= Math.Max(1, _options.MaxQueuedLines))
         {
-            Directory.CreateDirectory(_folder);
-            RollOverIfFull(_buffer.WrittenCount);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(_buffer.WrittenSpan);
-            stream.Flush();
+            // A disk that never comes back must not take all the memory with it.
+            var dropped = _pending.Dequeue();
+            WarnOnce("queue-full", $"Analytics queue is full ({_pending.Count + 1} lines); dropping the oldest, \"{dropped.Event}\", and any older ones from now on");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        _pending.Enqueue((eventName, _buffer.WrittenSpan.ToArray()));
+        Drain();
+    }
+
+    /// <summary>Tries again to write what is queued; events that could not be written are also retried with the next one.</summary>
+    public void Flush()
+    {
+        lock (_lock)
+            Drain();
+    }
+
+    /// <summary>Writes what it can of the queue and closes the file.</summary>
+    public void Dispose()
+    {
+        lock (_lock)
         {
-            _warn?.Invoke($"Could not write analytics event \"{eventName}\" to {FilePath}: {ex.Message}");
+            Drain();
+            CloseStream();
         }
+    }
+
+    // Caller holds _lock. Oldest first; the first failure leaves it and everything after it queued.
+    private void Drain()
+    {
+        while (_pending.Count > 0)
+        {
+            var (eventName, line) = _pending.Peek();
+            try
+            {
+                RollOverIfFull(line.Length);
+                var stream = OpenStream();
+                stream.Write(line);
+                stream.Flush();
+                _length += line.Length;
+                _pending.Dequeue();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                CloseStream();
+                WarnOnce($"{ex.GetType().Name}:{ex.HResult}",
+                    $"Could not write analytics event \"{eventName}\" to {FilePath}: {ex.Message}; it and the events after it stay queued and are retried in order");
+                return;
+            }
+        }
+    }
+
+    private void WarnOnce(string kind, string message)
+    {
+        if (_failuresWarned.Add(kind))
+            _warn?.Invoke(message);
+    }
+
+    private FileStream OpenStream()
+    {
+        if (_stream is not null)
+            return _stream;
+        Directory.CreateDirectory(_folder);
+        _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _length = _stream.Length;
+        return _stream;
+    }
+
+    private void CloseStream()
+    {
+        try { _stream?.Dispose(); }
+        catch (IOException) { }
+        _stream = null;
     }
 
     private void RollOverIfFull(int nextLineBytes)
     {
-        var current = new FileInfo(FilePath);
-        if (!current.Exists || current.Length == 0 || current.Length + nextLineBytes <= _options.MaxFileBytes)
+        var length = _stream is not null ? _length : File.Exists(FilePath) ? new FileInfo(FilePath).Length : 0;
+        if (length == 0 || length + nextLineBytes <= _options.MaxFileBytes)
             return;
 
+        CloseStream();
         var kept = Math.Max(0, _options.KeptFiles);
         if (kept == 0)
         {
-            current.Delete();
+            File.Delete(FilePath);
             return;
         }
         File.Delete(OldPath(kept));

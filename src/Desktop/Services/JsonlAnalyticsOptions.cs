@@ -11,4 +11,7 @@ public sealed record JsonlAnalyticsOptions
 
     /// <summary>How many rolled-over logs are kept (analytics.1.jsonl is the newest).</summary>
     public int KeptFiles { get; init; } = 3;
+
+    /// <summary>Lines kept in memory while the file cannot be written; past this the oldest go.</summary>
+    public int MaxQueuedLines { get; init; } = 10_000;
 }

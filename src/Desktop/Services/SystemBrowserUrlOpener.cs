@@ -31,11 +31,32 @@ public sealed class SystemBrowserUrlOpener : IUrlOpener
             return null;
         var text = url.Trim();
         if (text.StartsWith(StoreScheme, StringComparison.OrdinalIgnoreCase))
-            text = _storeWeb + Uri.EscapeDataString(Uri.UnescapeDataString(text[StoreScheme.Length..]));
+            text = StorePage(text[StoreScheme.Length..]);
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return null;
         return uri.AbsoluteUri;
     }
+
+    // "X&referrer=Y" after "details?id=": the app id goes to the web page, every other key rides along,
+    // each part escaped on its own so none can spill into another.
+    private string StorePage(string query)
+    {
+        var parts = query.Split('&');
+        var page = new System.Text.StringBuilder(_storeWeb).Append(Escape(parts[0]));
+        foreach (var part in parts.Skip(1))
+        {
+            if (part.Length == 0)
+                continue;
+            var eq = part.IndexOf('=');
+            var key = eq < 0 ? part : part[..eq];
+            page.Append('&').Append(Escape(key));
+            if (eq >= 0)
+                page.Append('=').Append(Escape(part[(eq + 1)..]));
+        }
+        return page.ToString();
+    }
+
+    private static string Escape(string text) => Uri.EscapeDataString(Uri.UnescapeDataString(text));
 
     public bool OpenUrl(string url)
     {

@@ -45,6 +45,12 @@ public sealed record DataFolders(string DataDir, string ConfigDir)
     /// <summary>Creates the data folder if needed. Throws IOException or UnauthorizedAccessException when it cannot.</summary>
     public DataFolders CreateDataDir()
     {
+        // The system's own message for this case only says the path "already exists".
+        for (var path = DataDir; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+            if (File.Exists(path))
+                throw new IOException(path == DataDir
+                    ? $"The data folder {DataDir} is a file, not a folder."
+                    : $"The data folder {DataDir} cannot be made: {path} is a file, not a folder.");
         Directory.CreateDirectory(DataDir);
         return this;
     }

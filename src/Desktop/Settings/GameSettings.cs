@@ -20,6 +20,7 @@ public sealed class GameSettings
     private readonly object _warningsLock = new();
     private readonly List<string> _warnings = [];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private Action<string>? _sink;
 
     private GameSettings(IConfigurationRoot configuration, IEnumerable<string> loadWarnings)
     {
@@ -53,35 +54,85 @@ public sealed class GameSettings
     {
         var warnings = new List<string>();
         var builder = new ConfigurationBuilder();
+        IConfigurationRoot? known = null;
 
         if (File.Exists(assetsFile))
         {
             if (!TryReadJson(assetsFile, out var assets, out var problem))
                 throw new SettingsException($"Build settings file {assetsFile} cannot be used: {problem}");
             builder.AddConfiguration(assets);
+            known = assets;
         }
         else
         {
             warnings.Add($"Build settings file {assetsFile} not found; using built-in defaults.");
         }
 
+        var given = new List<(string Key, string Where)>();
         if (userFile is not null && File.Exists(userFile))
         {
             if (TryReadJson(userFile, out var user, out var problem))
+            {
                 builder.AddConfiguration(user);
+                given.AddRange(Leaves(user).Select(k => (k, userFile)));
+            }
             else
                 warnings.Add($"User settings file {userFile} ignored: {problem}");
         }
 
         builder.AddEnvironmentVariables(environmentPrefix);
+        given.AddRange(Leaves(new ConfigurationBuilder().AddEnvironmentVariables(environmentPrefix).Build())
+            .Select(k => (k, $"the environment ({environmentPrefix}{k.Replace(":", "__", StringComparison.Ordinal)})")));
 
         // Later --set pairs win over earlier ones for the same key.
         var pinned = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         foreach (var (key, value) in overrides ?? [])
             pinned[key] = value;
         builder.AddInMemoryCollection(pinned);
+        given.AddRange(pinned.Keys.Select(k => (k, "--set")));
 
+        if (known is not null)
+            warnings.AddRange(UnknownKeys(Leaves(known).ToList(), given));
         return new GameSettings(builder.Build(), warnings);
+    }
+
+    // The build file lists every setting there is; a key nowhere in it is most likely a typing slip.
+    private static IEnumerable<string> UnknownKeys(List<string> known, List<(string Key, string Where)> given)
+    {
+        var set = new HashSet<string>(known, StringComparer.OrdinalIgnoreCase);
+        foreach (var (key, where) in given)
+        {
+            if (set.Contains(key) || IsComment(key))
+                continue;
+            var nearest = known.MinBy(k => Distance(k.ToLowerInvariant(), key.ToLowerInvariant()));
+            yield return nearest is null
+                ? $"Setting {key} (from {where}) is not a known setting; it is ignored."
+                : $"Setting {key} (from {where}) is not a known setting; did you mean {nearest}?";
+        }
+    }
+
+    private static IEnumerable<string> Leaves(IConfiguration configuration) =>
+        configuration.AsEnumerable().Where(p => p.Value is not null && !IsComment(p.Key)).Select(p => p.Key);
+
+    private static bool IsComment(string key) => key.Split(':')[^1].StartsWith('_');
+
+    /// <summary>Edits (insert, delete, change one character) that turn <paramref name="a"/> into <paramref name="b"/>.</summary>
+    internal static int Distance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (var j = 0; j <= b.Length; j++) row[j] = j;
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var diagonal = row[0];
+            row[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 
     /// <summary>True for keys that must not be logged: any part of the path containing Key, Secret, Token or Password.</summary>
@@ -148,11 +199,34 @@ public sealed class GameSettings
 
     private static string Shown(string key, string value) => IsSecretKey(key) ? MaskedValue : value;
 
-    private void Warn(string text)
+    /// <summary>Records a problem with a value, once per text; for readers that check more than the type.</summary>
+    public void Warn(string text)
     {
+        Action<string>? sink;
         lock (_warningsLock)
-            if (_warned.Add(text))
-                _warnings.Add(text);
+        {
+            if (!_warned.Add(text))
+                return;
+            _warnings.Add(text);
+            sink = _sink;
+        }
+        sink?.Invoke(text);
+    }
+
+    /// <summary>
+    /// Hands every warning so far, and each new one as it happens, to <paramref name="sink"/> (the log, once it
+    /// is open), so a bad value read late in a run is reported like one read at start.
+    /// </summary>
+    public void ReportWarningsTo(Action<string> sink)
+    {
+        string[] earlier;
+        lock (_warningsLock)
+        {
+            _sink = sink;
+            earlier = _warnings.ToArray();
+        }
+        foreach (var text in earlier)
+            sink(text);
     }
 
     private static bool TryReadJson(string path, out IConfigurationRoot configuration, out string problem)

@@ -77,19 +77,20 @@ public sealed class FontFace : IDisposable
 }
 
 /// <summary>
-/// The bundled fonts, found under <c>fonts/</c> of the assets folder. Every file is checked when the
-/// library is created so a broken install fails at start with the missing file's name; the files
-/// themselves are opened on first use.
+/// The bundled fonts, found under <c>fonts/</c> of the assets folder. Every file is opened and made
+/// to draw when the library is created, before any window shows: a script's font that cannot be used
+/// falls back to the base font with one warning; a base font that cannot be used stops the start with
+/// the file's name.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
-    private static readonly (FontFamilyKind Family, string Regular, string Bold)[] Files =
+    private static readonly (FontFamilyKind Family, string Regular, string Bold, int Sample)[] Files =
     [
-        (FontFamilyKind.Base, "NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
-        (FontFamilyKind.Arabic, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf"),
-        (FontFamilyKind.Devanagari, "NotoSansDevanagari-Regular.ttf", "NotoSansDevanagari-Bold.ttf"),
-        (FontFamilyKind.Thai, "NotoSansThai-Regular.ttf", "NotoSansThai-Bold.ttf"),
-        (FontFamilyKind.Cjk, "NotoSansCJKsc-Regular.subset.otf", "NotoSansCJKsc-Bold.subset.otf"),
+        (FontFamilyKind.Base, "NotoSans-Regular.ttf", "NotoSans-Bold.ttf", 'A'),
+        (FontFamilyKind.Arabic, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf", '\u0628'),
+        (FontFamilyKind.Devanagari, "NotoSansDevanagari-Regular.ttf", "NotoSansDevanagari-Bold.ttf", '\u0915'),
+        (FontFamilyKind.Thai, "NotoSansThai-Regular.ttf", "NotoSansThai-Bold.ttf", '\u0E01'),
+        (FontFamilyKind.Cjk, "NotoSansCJKsc-Regular.subset.otf", "NotoSansCJKsc-Bold.subset.otf", '\u4E2D'),
     ];
 
     /// <summary>Families tried, in order, for a character the script's own family lacks.</summary>
@@ -99,37 +100,82 @@ public sealed class FontLibrary : IDisposable
         FontFamilyKind.Devanagari, FontFamilyKind.Thai,
     ];
 
-    private readonly string[,] _paths;
-    private readonly FontFace?[,] _faces;
+    private readonly FontFace[,] _faces;
     private readonly Lock _gate = new();
     private bool _disposed;
 
-    private FontLibrary(string[,] paths)
+    private FontLibrary(FontFace[,] faces, IReadOnlyList<string> warnings)
     {
-        _paths = paths;
-        _faces = new FontFace?[paths.GetLength(0), 2];
+        _faces = faces;
+        Warnings = warnings;
     }
 
-    /// <summary>Finds the bundled fonts in <paramref name="assetsFolder"/>/fonts.</summary>
-    /// <exception cref="FontLoadException">A font file is missing; the message names it.</exception>
+    /// <summary>One line per script font that could not be used and was replaced by the base font.</summary>
+    public IReadOnlyList<string> Warnings { get; }
+
+    /// <summary>Opens and checks the bundled fonts in <paramref name="assetsFolder"/>/fonts.</summary>
+    /// <exception cref="FontLoadException">A base font file is missing or unusable; the message names it.</exception>
     public static FontLibrary Load(string assetsFolder)
     {
         var folder = System.IO.Path.Combine(assetsFolder, "fonts");
-        var paths = new string[Files.Length, 2];
-        foreach (var (family, regular, bold) in Files)
+        var faces = new FontFace[Files.Length, 2];
+        var warnings = new List<string>();
+        foreach (var (family, regular, bold, sample) in Files)
         {
-            paths[(int)family, 0] = Require(folder, regular);
-            paths[(int)family, 1] = Require(folder, bold);
+            string[] names = [regular, bold];
+            for (var weight = 0; weight < 2; weight++)
+            {
+                try
+                {
+                    faces[(int)family, weight] = Open(family, weight == 1, System.IO.Path.Combine(folder, names[weight]), sample);
+                }
+                catch (FontLoadException e) when (family != FontFamilyKind.Base)
+                {
+                    faces[(int)family, weight] = faces[(int)FontFamilyKind.Base, weight];
+                    warnings.Add($"{e.Message}; {family} text is drawn with the base font instead");
+                }
+                catch (FontLoadException)
+                {
+                    foreach (var face in faces)
+                        face?.Dispose();
+                    throw;
+                }
+            }
         }
-        return new FontLibrary(paths);
+        return new FontLibrary(faces, warnings);
     }
 
-    private static string Require(string folder, string name)
+    // Opened, shaped and drawn once now, so a damaged file fails here rather than inside a frame.
+    private static FontFace Open(FontFamilyKind family, bool bold, string path, int sample)
     {
-        var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, name));
+        path = System.IO.Path.GetFullPath(path);
         if (!File.Exists(path))
             throw new FontLoadException($"Font file missing: {path}");
-        return path;
+        FontFace face;
+        try
+        {
+            face = new FontFace(family, bold, path);
+        }
+        catch (Exception e) when (e is not FontLoadException)
+        {
+            throw new FontLoadException($"Font file cannot be read: {path}", e);
+        }
+        try
+        {
+            if (!face.HasGlyph(sample))
+                throw new FontLoadException($"Font file lacks the characters it is meant for: {path}");
+            using var font = new SKFont(face.Typeface, 24f);
+            using var paint = new SKPaint { Color = SKColors.White };
+            using var surface = SKSurface.Create(new SKImageInfo(32, 32))
+                ?? throw new FontLoadException($"Font file cannot be drawn: {path}");
+            surface.Canvas.DrawText(char.ConvertFromUtf32(sample), 2, 26, font, paint);
+            return face;
+        }
+        catch
+        {
+            face.Dispose();
+            throw;
+        }
     }
 
     public FontFace Get(FontFamilyKind family, bool bold)
@@ -138,19 +184,7 @@ public sealed class FontLibrary : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            return _faces[(int)family, weight] ??= Open(family, bold, _paths[(int)family, weight]);
-        }
-    }
-
-    private static FontFace Open(FontFamilyKind family, bool bold, string path)
-    {
-        try
-        {
-            return new FontFace(family, bold, path);
-        }
-        catch (Exception e) when (e is not FontLoadException)
-        {
-            throw new FontLoadException($"Font file cannot be read: {path}", e);
+            return _faces[(int)family, weight];
         }
     }
 
@@ -187,8 +221,9 @@ public sealed class FontLibrary : IDisposable
             if (_disposed)
                 return;
             _disposed = true;
-            foreach (var face in _faces)
-                face?.Dispose();
+            // A fallen-back family shares the base font's face.
+            foreach (var face in _faces.Cast<FontFace>().Distinct())
+                face.Dispose();
         }
     }
 }

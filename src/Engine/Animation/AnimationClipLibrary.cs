@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Zorbel.Engine.Content;
@@ -12,6 +13,12 @@ namespace Zorbel.Engine.Animation;
 /// </summary>
 public sealed class AnimationClipLibrary
 {
+    /// <summary>Longest clip a file may define; a longer one keeps a window on its way in or out for good.</summary>
+    public const float MaxLength = 60f;
+
+    /// <summary>Largest key value a file may hold; scales, offsets and alphas all sit far below it.</summary>
+    public const float MaxKeyValue = 10_000f;
+
     private static readonly ConditionalWeakTable<World, AnimationClipLibrary> PerWorld = new();
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
 
@@ -22,6 +29,13 @@ public sealed class AnimationClipLibrary
 
     /// <summary>Adds a clip, replacing one of the same name.</summary>
     public void Add(AnimationClip clip) => _clips[clip.Name] = clip;
+
+    /// <summary>Adds every clip of <paramref name="other"/>, replacing ones of the same name.</summary>
+    public void AddAll(AnimationClipLibrary other)
+    {
+        foreach (var clip in other._clips.Values)
+            Add(clip);
+    }
 
     public AnimationClip? Find(string name) => _clips.TryGetValue(name, out var c) ? c : null;
 
@@ -75,7 +89,9 @@ public sealed class AnimationClipLibrary
         var name = nameField.String();
         if (string.IsNullOrWhiteSpace(name)) throw nameField.Error("is empty");
         where += $" '{name}'";
-        var length = el["length"].Number();
+        var lengthField = el["length"];
+        var length = lengthField.Number();
+        if (length > MaxLength) throw lengthField.Error($"{length.ToString(CultureInfo.InvariantCulture)} s is too long (at most {MaxLength.ToString(CultureInfo.InvariantCulture)} s)");
         var loop = el.TryGet("loop", out var l) && l.Bool();
         var clip = new AnimationClip(name, length, loop);
 
@@ -92,7 +108,11 @@ public sealed class AnimationClipLibrary
                     var ease = Ease.Linear;
                     if (k.TryGet("ease", out var e) && (e.Kind != JsonValueKind.String || !Enum.TryParse(e.String(), ignoreCase: false, out ease) || !Enum.IsDefined(ease)))
                         throw e.Error($"unknown ease {e.Element.GetRawText()}");
-                    keys.Add(new Keyframe(k["time"].Number(), k["value"].Number(), ease));
+                    var valueField = k["value"];
+                    var value = valueField.Number();
+                    if (MathF.Abs(value) > MaxKeyValue)
+                        throw valueField.Error($"{value.ToString(CultureInfo.InvariantCulture)} is out of range (at most {MaxKeyValue.ToString(CultureInfo.InvariantCulture)} either way)");
+                    keys.Add(new Keyframe(k["time"].Number(), value, ease));
                 }
                 clip.Curve(Path(c), property, keys.ToArray());
             }

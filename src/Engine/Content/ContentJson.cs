@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -175,10 +176,13 @@ public readonly struct ContentField
         return f;
     }
 
-    public float Positive()
+    /// <summary>A number above 0 and at most <paramref name="max"/>; <paramref name="whole"/> asks for a whole one.</summary>
+    public float Positive(float max = float.MaxValue, bool whole = false)
     {
         var f = Element.ValueKind == JsonValueKind.Number && Element.TryGetSingle(out var v) ? v : float.NaN;
         if (!(f > 0f) || !float.IsFinite(f)) throw Error($"expected a number greater than 0, found {Describe()}");
+        if (f > max) throw Error($"{Describe()} is too large (at most {max.ToString(CultureInfo.InvariantCulture)})");
+        if (whole && f != MathF.Floor(f)) throw Error($"expected a whole number, found {Describe()}");
         return f;
     }
 

@@ -351,21 +351,30 @@ public sealed partial class World : IDisposable
 
     public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
 
-    /// <summary>Builds a scene now, replacing the current one except the objects kept across scenes.</summary>
-    public void LoadSceneNow(string name)
+    /// <summary>
+    /// Builds a scene now, replacing the current one except the objects kept across scenes. Returns
+    /// the builder's failure (also logged), or null when the scene was built.
+    /// </summary>
+    public Exception? LoadSceneNow(string name)
     {
         if (!_sceneBuilders.TryGetValue(name, out var build))
         {
             Logger.Error($"Scene '{name}' is not registered");
-            return;
+            return new KeyNotFoundException($"Scene '{name}' is not registered");
         }
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneChange) DestroyImmediate(root);
         ActiveSceneName = name;
         Enter();
+        Exception? failure = null;
         try { build(this); }
-        catch (Exception e) { Logger.Error($"Scene '{name}' failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        catch (Exception e)
+        {
+            failure = e;
+            Logger.Error($"Scene '{name}' failed to build: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
         SceneChanged.Raise(this, name);
+        return failure;
     }
 
     /// <summary>Replaces the scene at the end of the current frame.</summary>

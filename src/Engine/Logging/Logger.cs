@@ -15,9 +15,18 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string? C
 public sealed class Logger
 {
     private readonly object _gate = new();
-    private TextWriter? _file;
+    private StreamWriter? _file;
+    private string? _path;
+    private long _maxFileBytes = long.MaxValue;
+    private int _keptFiles;
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>The level the player asked for, if any; it wins over a level the game would set by default.</summary>
+    public LogLevel? ChosenLevel { get; set; }
+
+    /// <summary>Sets the filter the game wants unless the player chose one.</summary>
+    public void ApplyDefaultLevel(LogLevel level) => MinimumLevel = ChosenLevel ?? level;
 
     /// <summary>Console output; off in tests and benches.</summary>
     public bool WriteToConsole { get; set; }
@@ -25,23 +34,65 @@ public sealed class Logger
     /// <summary>Every line that passes the filter.</summary>
     public event Action<LogEntry>? Written;
 
-    /// <summary>Appends lines to a file; a failure to open it is reported on the console and ignored.</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Appends lines to a file; a failure to open it is reported on the console and ignored. Before a line
+    /// would take the file past <paramref name="maxFileBytes"/> it is moved to NAME.1.EXT (older ones to .2, …,
+    /// up to <paramref name="keptFiles"/>) and a new file is begun.
+    /// </summary>
+    public void OpenFile(string path, long maxFileBytes = long.MaxValue, int keptFiles = 3)
     {
-        try
+        lock (_gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            lock (_gate)
+            _file?.Dispose();
+            _file = null;
+            _path = Path.GetFullPath(path);
+            _maxFileBytes = maxFileBytes > 0 ? maxFileBytes : long.MaxValue;
+            _keptFiles = Math.Max(0, keptFiles);
+            try
             {
-                _file?.Dispose();
-                _file = new StreamWriter(stream) { AutoFlush = true };
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                Open();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Log file {path} could not be opened: {e.Message}");
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>A rolled-over log: index 1 is the newest.</summary>
+    public static string OldFilePath(string path, int index) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}.{index}{Path.GetExtension(path)}");
+
+    // Caller holds _gate.
+    private void Open()
+    {
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    // Caller holds _gate.
+    private void RollOverIfFull(int nextBytes)
+    {
+        if (_file is null || _path is null) return;
+        var length = _file.BaseStream.Length;
+        if (length == 0 || length + nextBytes <= _maxFileBytes) return;
+        _file.Dispose();
+        _file = null;
+        try
         {
-            Console.Error.WriteLine($"Log file {path} could not be opened: {e.Message}");
+            if (_keptFiles == 0) File.Delete(_path);
+            else
+            {
+                File.Delete(OldFilePath(_path, _keptFiles));
+                for (var i = _keptFiles - 1; i >= 1; i--)
+                    if (File.Exists(OldFilePath(_path, i))) File.Move(OldFilePath(_path, i), OldFilePath(_path, i + 1));
+                File.Move(_path, OldFilePath(_path, 1));
+            }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try { Open(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Close()
@@ -50,6 +101,7 @@ public sealed class Logger
         {
             _file?.Dispose();
             _file = null;
+            _path = null;
         }
     }
 
@@ -71,8 +123,16 @@ public sealed class Logger
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
             }
-            try { _file?.WriteLine($"{entry.TimeUtc:O} {line}"); }
-            catch (IOException) { }
+            if (_file is not null)
+            {
+                var text = $"{entry.TimeUtc:O} {line}";
+                try
+                {
+                    RollOverIfFull(System.Text.Encoding.UTF8.GetByteCount(text) + 1);
+                    _file?.WriteLine(text);
+                }
+                catch (IOException) { }
+            }
         }
         Written?.Invoke(entry);
     }

@@ -20,6 +20,8 @@ public sealed class PreferenceStore
     private const string IntSection = "int";
     private const string FloatSection = "float";
     private const string StringSection = "string";
+    // Counts every write, so a leftover temporary file can be told newer or older than the file it was to replace.
+    private const string SequenceKey = "sequence";
 
     // After a failed write, the end-of-frame flush waits this many frames before trying again.
     internal const int RetryFrames = 30;
@@ -35,6 +37,8 @@ public sealed class PreferenceStore
     private bool _dirty;
     private bool _failing;
     private int _retryIn;
+    private long _sequence;
+    private readonly HashSet<string> _crossTypeWarned = new(StringComparer.Ordinal);
 
     // Snapshot buffers, reused so a save in play allocates nothing on the game's thread: the one
     // waiting for the writer (newest wins), the one being written, and a spare.
@@ -120,6 +124,9 @@ public sealed class PreferenceStore
         lock (_gate) return Find(key, Kind.String, out var e) ? e.Text! : defaultValue;
     }
 
+    /// <summary>The number of the last write; for diagnostics and recovery.</summary>
+    public long Sequence { get { lock (_gate) return _sequence; } }
+
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
 
     public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
@@ -197,10 +204,52 @@ public sealed class PreferenceStore
 
     private bool Find(string key, Kind kind, out Entry entry)
     {
-        if (key is null) { entry = default; return false; }
-        // A key stored with another type reads as absent, as a typed store would.
-        return _values.TryGetValue(key, out entry) && entry.Kind == kind;
+        if (key is null || !_values.TryGetValue(key, out var stored)) { entry = default; return false; }
+        if (stored.Kind == kind) { entry = stored; return true; }
+        // Stored under another type (an older version, or a hand edit): read it when it converts, and say so once.
+        var converted = Convert(stored, kind, out entry);
+        if (_crossTypeWarned.Add(key))
+            _logger.Warning(converted
+                ? $"Preferences: \"{key}\" is stored as {Name(stored.Kind)} but read as {Name(kind)}; read as {Show(entry)}"
+                : $"Preferences: \"{key}\" is stored as {Name(stored.Kind)} ({Show(stored)}) and cannot be read as {Name(kind)}; its default is used");
+        return converted;
     }
+
+    private static bool Convert(Entry from, Kind to, out Entry entry)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        entry = default;
+        switch (to)
+        {
+            case Kind.Int when from.Kind == Kind.Float && float.IsFinite(from.Float) && from.Float == MathF.Floor(from.Float)
+                                && from.Float >= int.MinValue && from.Float <= int.MaxValue:
+                entry = new Entry(Kind.Int, (int)from.Float, 0, null);
+                return true;
+            case Kind.Int when from.Kind == Kind.String && int.TryParse(from.Text, NumberStyles.Integer, inv, out var i):
+                entry = new Entry(Kind.Int, i, 0, null);
+                return true;
+            case Kind.Float when from.Kind == Kind.Int:
+                entry = new Entry(Kind.Float, 0, from.Int, null);
+                return true;
+            case Kind.Float when from.Kind == Kind.String && float.TryParse(from.Text, NumberStyles.Float, inv, out var f):
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case Kind.String when from.Kind != Kind.String:
+                entry = new Entry(Kind.String, 0, 0, Show(from));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static string Name(Kind kind) => kind switch { Kind.Int => "an int", Kind.Float => "a float", _ => "a string" };
+
+    private static string Show(Entry e) => e.Kind switch
+    {
+        Kind.Int => e.Int.ToString(CultureInfo.InvariantCulture),
+        Kind.Float => e.Float.ToString(CultureInfo.InvariantCulture),
+        _ => e.Text ?? "",
+    };
 
     private void Set(string key, Entry value)
     {
@@ -314,6 +363,7 @@ public sealed class PreferenceStore
         foreach (var key in _values.Keys) _keys.Add(key);
         _keys.Sort(Ordinal);
         w.WriteStartObject();
+        w.WriteNumber(SequenceKey, ++_sequence);
         WriteSection(w, _keys, Kind.Int, IntSection);
         WriteSection(w, _keys, Kind.Float, FloatSection);
         WriteSection(w, _keys, Kind.String, StringSection);
@@ -346,91 +396,115 @@ public sealed class PreferenceStore
     {
         var path = _path!;
         var temp = AtomicFile.TempPathFor(path);
-        if (File.Exists(path))
-        {
-            string? problem;
-            try { problem = Parse(File.ReadAllBytes(path), _values); }
-            catch (Exception e) { problem = e.Message; }
-            if (problem is not null)
-            {
-                _values.Clear();
-                MoveAside(path, problem);
-            }
-            // A temporary file next to a good one is a write that was cut short: the old file stands.
-            if (File.Exists(temp))
-            {
-                _logger.Warning($"Preferences: discarded an unfinished write ({temp})");
-                TryDelete(temp);
-            }
-            return;
-        }
-        if (!File.Exists(temp)) return;
-        // The very first write was cut short before the rename: keep it only if it is whole.
-        var found = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        string? tempProblem;
-        try { tempProblem = Parse(File.ReadAllBytes(temp), found); }
-        catch (Exception e) { tempProblem = e.Message; }
-        if (tempProblem is null)
+        var main = File.Exists(path) ? StoredFile.Read(path) : null;
+        var cut = File.Exists(temp) ? StoredFile.Read(temp) : null;
+
+        // A whole temporary file is a write killed between flush and rename: when it is the newer of
+        // the two it holds the latest progress, so it takes the old file's place.
+        if (cut is { Fatal: null, Problems.Count: 0 } && (main is null || main.Fatal is not null || cut.Sequence > main.Sequence))
         {
             try
             {
-                File.Move(temp, path);
-                foreach (var pair in found) _values[pair.Key] = pair.Value;
-                _logger.Warning($"Preferences: recovered {path} from a write that was not renamed in place");
+                if (main?.Fatal is { } broken) MoveAside(path, broken);
+                File.Move(temp, path, overwrite: true);
+                foreach (var pair in cut.Values) _values[pair.Key] = pair.Value;
+                _sequence = cut.Sequence;
+                _logger.Warning($"Preferences: recovered {path} from a whole write that was not renamed in place");
                 return;
             }
             catch (Exception e) { _logger.Warning($"Preferences: could not recover {temp}: {e.Message}"); }
         }
-        else _logger.Warning($"Preferences: discarded an unfinished write ({temp})");
-        TryDelete(temp);
+        if (cut is not null)
+        {
+            _logger.Warning($"Preferences: discarded an unfinished or older write ({temp})");
+            TryDelete(temp);
+        }
+        if (main is null) return;
+        if (main.Fatal is not null)
+        {
+            MoveAside(path, main.Fatal);
+            return;
+        }
+        foreach (var pair in main.Values) _values[pair.Key] = pair.Value;
+        _sequence = main.Sequence;
+        if (main.Problems.Count == 0) return;
+        // Only the bad keys go back to their defaults; the file as found is kept for whoever wants to look.
+        foreach (var problem in main.Problems)
+            _logger.Warning($"Preferences: {problem}; it reads as its default");
+        CopyAside(path, $"{main.Problems.Count} bad value(s)");
+        _dirty = true;
     }
 
-    // Null when the file is a valid store; otherwise what is wrong with it.
-    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
+    /// <summary>What one preferences file holds: the good keys, the bad ones, or why none can be read.</summary>
+    private sealed class StoredFile
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { return e.Message; }
-        using (doc)
+        public readonly Dictionary<string, Entry> Values = new(StringComparer.Ordinal);
+        public readonly List<string> Problems = [];
+        public string? Fatal;
+        public long Sequence;
+
+        public static StoredFile Read(string path)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            foreach (var section in root.EnumerateObject())
+            var snapshot = new StoredFile();
+            try { snapshot.Parse(File.ReadAllBytes(path)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { snapshot.Fatal = e.Message; }
+            return snapshot;
+        }
+
+        private void Parse(byte[] bytes)
+        {
+            JsonDocument doc;
+            try { doc = JsonDocument.Parse(bytes); }
+            catch (JsonException e) { Fatal = e.Message; return; }
+            using (doc)
             {
-                var kind = section.Name switch
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object) { Fatal = "the top level is not an object"; return; }
+                foreach (var section in root.EnumerateObject())
                 {
-                    IntSection => Kind.Int,
-                    FloatSection => Kind.Float,
-                    StringSection => Kind.String,
-                    _ => (Kind?)null,
-                };
-                if (kind is null) continue; // written by a later version; not ours to judge
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"\"{section.Name}\" is not an object";
-                foreach (var item in section.Value.EnumerateObject())
-                {
-                    var v = item.Value;
-                    switch (kind)
+                    if (section.Name == SequenceKey)
                     {
-                        case Kind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
-                            into[item.Name] = new Entry(Kind.Int, i, 0, null);
-                            break;
-                        case Kind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f):
-                            into[item.Name] = new Entry(Kind.Float, 0, f, null);
-                            break;
-                        case Kind.Float when v.ValueKind == JsonValueKind.String
-                                             && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named):
-                            into[item.Name] = new Entry(Kind.Float, 0, named, null);
-                            break;
-                        case Kind.String when v.ValueKind == JsonValueKind.String:
-                            into[item.Name] = new Entry(Kind.String, 0, 0, v.GetString());
-                            break;
-                        default:
-                            return $"\"{item.Name}\" is not a valid {section.Name} value";
+                        if (section.Value.ValueKind == JsonValueKind.Number && section.Value.TryGetInt64(out var seq)) Sequence = seq;
+                        continue;
+                    }
+                    var kind = section.Name switch
+                    {
+                        IntSection => Kind.Int,
+                        FloatSection => Kind.Float,
+                        StringSection => Kind.String,
+                        _ => (Kind?)null,
+                    };
+                    if (kind is null) continue; // written by a later version; not ours to judge
+                    if (section.Value.ValueKind != JsonValueKind.Object)
+                    {
+                        Problems.Add($"section \"{section.Name}\" is not an object ({Short(section.Value)})");
+                        continue;
+                    }
+                    foreach (var item in section.Value.EnumerateObject())
+                    {
+                        if (Value(kind.Value, item.Value) is { } entry) Values[item.Name] = entry;
+                        else Problems.Add($"\"{item.Name}\" in \"{section.Name}\" is not a valid {section.Name} value ({Short(item.Value)})");
                     }
                 }
             }
         }
-        return null;
+
+        private static Entry? Value(Kind kind, JsonElement v) => kind switch
+        {
+            Kind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) => new Entry(Kind.Int, i, 0, null),
+            Kind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) => new Entry(Kind.Float, 0, f, null),
+            // JSON has no NaN or infinity; they are kept as their names.
+            Kind.Float when v.ValueKind == JsonValueKind.String
+                            && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named) => new Entry(Kind.Float, 0, named, null),
+            Kind.String when v.ValueKind == JsonValueKind.String => new Entry(Kind.String, 0, 0, v.GetString()),
+            _ => null,
+        };
+
+        private static string Short(JsonElement v)
+        {
+            var raw = v.GetRawText();
+            return raw.Length <= 40 ? raw : raw[..40] + "…";
+        }
     }
 
     private void MoveAside(string path, string problem)
@@ -446,6 +520,22 @@ public sealed class PreferenceStore
         catch (Exception e)
         {
             _logger.Warning($"Preferences file {path} could not be read ({problem}) nor moved aside ({e.Message}); started from defaults");
+        }
+    }
+
+    private void CopyAside(string path, string problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Copy(path, target);
+            _logger.Warning($"Preferences file {path} had {problem}; kept a copy as {target}");
+        }
+        catch (Exception e)
+        {
+            _logger.Warning($"Preferences file {path} had {problem} and no copy could be kept ({e.Message})");
         }
     }
 

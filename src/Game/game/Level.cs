@@ -23,6 +23,9 @@ public class Level
     /// <summary>Seconds one turn of the circle lasts.</summary>
     public float rotateDelay;
 
+    /// <summary>Longest turn a table may give; a longer one leaves the circle standing still for good.</summary>
+    public const float MaxRotateDelay = 30f;
+
     /// <summary>True turns counter-clockwise (positive z angles), false clockwise.</summary>
     public bool rotateRight;
 

@@ -116,7 +116,7 @@ public static class LevelTableFile
             numberDotsToCreate = cursor.Int(1, min: 1),
             numberDotsOnCircle = cursor.Int(2, min: 0),
             lineRadius = cursor.Float(3, positive: false),
-            rotateDelay = cursor.Float(4, positive: true),
+            rotateDelay = cursor.Float(4, positive: true, max: Level.MaxRotateDelay),
             rotateRight = cursor.Bool(5),
             rotateEase = cursor.Name<Ease>(6, "an ease name"),
             rotateLoopType = cursor.Name<LoopType>(7, "a loop kind name"),
@@ -147,13 +147,15 @@ public static class LevelTableFile
             return value;
         }
 
-        public float Float(int index, bool positive)
+        public float Float(int index, bool positive, float max = float.MaxValue)
         {
             if (!float.TryParse(fields[index].Trim(), NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
                     CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
                 throw Bad(index, "is not a number");
             if (positive && value <= 0f)
                 throw Bad(index, "must be greater than 0");
+            if (value > max)
+                throw Bad(index, $"is too large (at most {max.ToString(CultureInfo.InvariantCulture)})");
             return value;
         }
 

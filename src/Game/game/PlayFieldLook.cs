@@ -59,23 +59,37 @@ public sealed class PlayFieldLook
             successColor = r["successColor"].Color(),
             dotColor = r["dotColor"].Color(),
             dotDiameter = r["dotDiameter"].Positive(),
-            dotNumberSize = r["dotNumberSize"].Positive(),
+            dotNumberSize = r["dotNumberSize"].Positive(MaxTextSize),
             dotNumberColor = r["dotNumberColor"].Color(),
-            lineWidth = r["lineWidth"].Positive(),
-            ballDiameter = r["ballDiameter"].Positive(),
-            ballNumberSize = r["ballNumberSize"].Positive(),
+            lineWidth = r["lineWidth"].Positive(MaxLineWidth),
+            ballDiameter = r["ballDiameter"].Positive(MaxBallDiameter),
+            ballNumberSize = r["ballNumberSize"].Positive(MaxTextSize),
             ballNumberColor = r["ballNumberColor"].Color(),
-            levelTextSize = r["levelTextSize"].Positive(),
+            levelTextSize = r["levelTextSize"].Positive(MaxTextSize),
             levelTextColor = r["levelTextColor"].Color(),
-            particles = new ParticleLook
-            {
-                count = (int)p["count"].Positive(),
-                lifetime = p["lifetime"].Positive(),
-                speedMin = p["speedMin"].Positive(),
-                speedMax = p["speedMax"].Positive(),
-                size = p["size"].Positive(),
-                endSizeFactor = p["endSizeFactor"].Positive(),
-            },
+            particles = Particles(p),
         };
+    }
+
+    // Bounds on what a designer can type: far past any sensible look, well short of what stalls or
+    // hides the board (the circle's radius is 3 and the camera shows 40 units top to bottom).
+    public const float MaxTextSize = 10f, MaxLineWidth = 1f, MaxBallDiameter = 20f;
+    public const int MaxParticleCount = 500;
+    public const float MaxParticleLifetime = 10f, MaxParticleSpeed = 100f, MaxParticleSize = 10f, MaxEndSizeFactor = 10f;
+
+    private static ParticleLook Particles(ContentField p)
+    {
+        var look = new ParticleLook
+        {
+            count = (int)p["count"].Positive(MaxParticleCount, whole: true),
+            lifetime = p["lifetime"].Positive(MaxParticleLifetime),
+            speedMin = p["speedMin"].Positive(MaxParticleSpeed),
+            speedMax = p["speedMax"].Positive(MaxParticleSpeed),
+            size = p["size"].Positive(MaxParticleSize),
+            endSizeFactor = p["endSizeFactor"].Positive(MaxEndSizeFactor),
+        };
+        if (look.speedMin > look.speedMax)
+            throw p["speedMin"].Error($"{look.speedMin} is above particles.speedMax {look.speedMax}");
+        return look;
     }
 }

@@ -23,4 +23,6 @@ public enum FetchStatus
     HttpError,
     /// <summary>The answer was not a JSON object of keys to values.</summary>
     MalformedBody,
+    /// <summary>The answer was larger than the configured cap and was not read.</summary>
+    BodyTooLarge,
 }

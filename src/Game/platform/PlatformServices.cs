@@ -19,6 +19,14 @@ public sealed class PlatformServices
 
     public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
 
+    /// <summary>Fetch settings handed to <see cref="RemoteConfig"/> when the fetch starts; the host may change them.</summary>
+    public TimeSpan RemoteConfigFetchTimeout { get; set; } = DefaultFetchTimeout;
+
+    public TimeSpan RemoteConfigMinimumFetchInterval { get; set; } = DefaultMinimumFetchInterval;
+
+    private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
+    private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
+
     /// <summary>The device's identifier for analytics; may throw, callers retry once.</summary>
     public Func<string> DeviceId { get; set; } = static () => "";
 

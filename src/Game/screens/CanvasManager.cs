@@ -123,7 +123,8 @@ public class CanvasManager : Manager<CanvasManager>
 
     public void PlayNextLevel()
     {
-        _nextLevel = lastLevel + 1;
+        // The last level number is played for ever rather than wrapping to a negative one.
+        _nextLevel = lastLevel == int.MaxValue ? int.MaxValue : lastLevel + 1;
         if (Camera.main is not { } cam)
         {
             PlayLevel(_nextLevel);

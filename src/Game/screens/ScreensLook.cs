@@ -3,7 +3,7 @@ using Zorbel.Engine.Content;
 
 namespace Brenlow.Zorbel_Hueflint;
 
-/// <summary>The screens' colours, design size and the maker's links, read from the look file.</summary>
+/// <summary>The screens' colours and design size, read from the look file.</summary>
 public sealed class ScreensLook
 {
     public float referenceWidth { get; init; } = 720;
@@ -23,10 +23,8 @@ public sealed class ScreensLook
     public Color twitter { get; init; }
     public Color muted { get; init; }
     public Color ring { get; init; }
-    public string homePage { get; init; } = "";
-    public string facebookPage { get; init; } = "";
-    public string twitterPage { get; init; } = "";
-    public string tiktokPage { get; init; } = "";
+
+    public const float MaxReferenceSide = 10_000f, MaxCornerRadius = 500f;
 
     public static ScreensLook Load(string path)
     {
@@ -45,28 +43,24 @@ public sealed class ScreensLook
     {
         root.Object();
         var colors = root["colors"].Object();
-        var links = root["links"].Object();
         Color C(string name) => colors[name].Color();
-        string L(string name) => Link(links[name]);
-        var width = root["referenceWidth"].Positive();
-        var height = root["referenceHeight"].Positive();
+        var widthField = root["referenceWidth"];
+        var heightField = root["referenceHeight"];
+        var width = widthField.Positive();
+        var height = heightField.Positive();
+        if (width > MaxReferenceSide) throw widthField.Error($"at most {MaxReferenceSide}");
+        if (height > MaxReferenceSide) throw heightField.Error($"at most {MaxReferenceSide}");
+        var cornerField = root["cornerRadius"];
+        var corner = cornerField.Number();
+        if (corner < 0 || corner > MaxCornerRadius) throw cornerField.Error($"must be from 0 to {MaxCornerRadius}, not {corner}");
         return new ScreensLook
         {
             referenceWidth = width,
             referenceHeight = height,
-            cornerRadius = root["cornerRadius"].Number(),
+            cornerRadius = corner,
             ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
             menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
             offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
-            homePage = L("homePage"), facebookPage = L("facebook"), twitterPage = L("twitter"), tiktokPage = L("tiktok"),
         };
-    }
-
-    private static string Link(ContentField field)
-    {
-        var s = field.Kind == System.Text.Json.JsonValueKind.String ? field.String() : "";
-        if (!Uri.TryCreate(s, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            throw field.Error($"must be an http or https address, not {field.Element.GetRawText()}");
-        return s;
     }
 }

@@ -7,7 +7,7 @@ using Zorbel.Engine.UI;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>Choices the host makes for the screens.</summary>
-public sealed record ScreensOptions(bool showDebugText = false);
+public sealed record ScreensOptions(bool showDebugText = false, SocialLinks? links = null);
 
 /// <summary>The screens once built, for hosts and tests.</summary>
 public sealed class Screens
@@ -34,12 +34,20 @@ public static class ScreensScene
 
     public static ScreensLook LoadLook(string assetsRoot) => ScreensLook.Load(Path.Combine(assetsRoot, LookFile));
 
-    /// <summary>Builds the screens into <paramref name="world"/>; bad window clips throw with the file and the clip.</summary>
-    public static Screens Build(World world, ScreensLook look, ScreensOptions? options = null)
+    /// <summary>
+    /// Builds the screens into <paramref name="world"/> with clips read beforehand, or, without them,
+    /// reads the clips file now; bad window clips throw with the file and the clip.
+    /// </summary>
+    public static Screens Build(World world, ScreensLook look, ScreensOptions? options = null, AnimationClipLibrary? windowClips = null)
     {
         options ??= new ScreensOptions();
-        var clipErrors = WindowClips.Load(world);
-        if (clipErrors.Count > 0) throw new FormatException(string.Join("\n", clipErrors));
+        if (windowClips is not null)
+            AnimationClipLibrary.For(world).AddAll(windowClips);
+        else
+        {
+            var clipErrors = WindowClips.Load(world);
+            if (clipErrors.Count > 0) throw new FormatException(string.Join("\n", clipErrors));
+        }
 
         var registryObj = new GameObject("UIManager", world);
         var registry = registryObj.AddComponent<UIManager>();
@@ -48,7 +56,7 @@ public static class ScreensScene
 
         var game = BuildInGame(world, look, options);
         var intro = BuildIntro(world, look);
-        var (settings, anime, close) = BuildSettings(world, look);
+        var (settings, anime, close) = BuildSettings(world, look, options.links ?? new SocialLinks());
 
         registry.canvasList.Add(game.GetComponent<CanvasScaler>()!);
         registry.canvasList.Add(intro.GetComponent<CanvasScaler>()!);
@@ -184,7 +192,7 @@ public static class ScreensScene
         return menu;
     }
 
-    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look)
+    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look, SocialLinks links)
     {
         var screen = Screen(world, "SettingUI", WindowOrder, look);
         var animator = screen.AddComponent<Animator>();
@@ -224,10 +232,10 @@ public static class ScreensScene
         settings.UI = ui.gameObject;
         settings.windowAnime = animator;
         settings.BtnUmp = ump.gameObject;
-        settings.homePageUrl = look.homePage;
-        settings.facebookUrl = look.facebookPage;
-        settings.twitterUrl = look.twitterPage;
-        settings.tiktokUrl = look.tiktokPage;
+        settings.homePageUrl = links.homePage;
+        settings.facebookUrl = links.facebook;
+        settings.twitterUrl = links.twitter;
+        settings.tiktokUrl = links.tiktok;
         return (settings, anime, closeButton);
     }
 

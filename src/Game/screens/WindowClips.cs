@@ -22,8 +22,20 @@ public static class WindowClips
     {
         var library = AnimationClipLibrary.For(world);
         var errors = library.LoadAsset(world.Resources, file);
-        foreach (var name in All)
-            if (library.Find(name) is null) errors.Add($"{file}: clip \"{name}\" is missing");
+        errors.AddRange(Missing(library, file));
         return errors;
     }
+
+    /// <summary>Reads and checks the clips file before any scene exists; every problem is in the exception's message.</summary>
+    public static AnimationClipLibrary Read(string assetsRoot, string file = File)
+    {
+        var library = new AnimationClipLibrary();
+        var errors = library.LoadAsset(new ResourceLibrary { AssetsRoot = assetsRoot }, file);
+        errors.AddRange(Missing(library, file));
+        if (errors.Count > 0) throw new FormatException(string.Join("\n", errors));
+        return library;
+    }
+
+    private static IEnumerable<string> Missing(AnimationClipLibrary library, string file) =>
+        All.Where(name => library.Find(name) is null).Select(name => $"{file}: clip \"{name}\" is missing");
 }

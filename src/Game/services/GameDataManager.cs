@@ -46,7 +46,7 @@ public class GameDataManager : Manager<GameDataManager>
 
     private IEnumerator StartUp()
     {
-        world.Logger.MinimumLevel = LogLevel.Warning;
+        world.Logger.ApplyDefaultLevel(LogLevel.Warning);
         CheckAndCleanLocalStorage();
 
         if (UIManager.instance is { } ui) ui.InitAllUI(); else Missing(nameof(UIManager));

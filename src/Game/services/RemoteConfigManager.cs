@@ -43,8 +43,9 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
 
         try
         {
-            remoteConfig.FetchTimeout = TimeSpan.FromMilliseconds(FetchTimeoutMs);
-            remoteConfig.MinimumFetchInterval = TimeSpan.FromMilliseconds(MinimumFetchIntervalMs);
+            // FetchTimeoutMs and MinimumFetchIntervalMs unless the build's settings say otherwise.
+            remoteConfig.FetchTimeout = world.Platform().RemoteConfigFetchTimeout;
+            remoteConfig.MinimumFetchInterval = world.Platform().RemoteConfigMinimumFetchInterval;
         }
         catch (Exception e)
         {
@@ -76,9 +77,16 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
             return;
         }
         var status = fetch.IsCompletedSuccessfully ? fetch.Result.Status : remoteConfig.Info.LastFetchStatus;
+        if (fetch.IsCompletedSuccessfully && status == FetchStatus.NoAddress)
+        {
+            // Not configured is a choice of the build, not a failure of this launch.
+            logger.Info($"Remote configuration is off: {fetch.Result.Message}");
+            return;
+        }
         if (!fetch.IsCompletedSuccessfully || status is not (FetchStatus.Success or FetchStatus.Cached))
         {
-            logger.Error(string.Format("Fetch data was unsuccessful" + "\n" + "{0}: {1}", "LastFetchStatus", status));
+            var reason = fetch.IsCompletedSuccessfully ? fetch.Result.Message : fetch.Exception?.GetBaseException().Message ?? "the fetch was cancelled";
+            logger.Error(string.Format("Fetch data was unsuccessful" + "\n" + "{0}: {1}", "LastFetchStatus", status) + "\n" + reason);
             return;
         }
 

@@ -57,6 +57,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--screenshot", "out/shot.png"], o => o.ScreenshotPath, "out/shot.png" },
         { ["--size", "720x1280"], o => o.Size, new WindowSize(720, 1280) },
         { ["--size", "90X160"], o => o.Size, new WindowSize(90, 160) },
+        { ["--size", "8192x8192"], o => o.Size, new WindowSize(8192, 8192) },
         { ["--headless", "--seconds", "3", "--seed", "1"], o => (o.Headless, o.Seconds, o.Seed), (true, (double?)3, (int?)1) },
     };
 
@@ -112,6 +113,14 @@ public sealed class CommandLineTests : IDisposable
         { ["--set"], "--set" },
         { ["--taps", "/nowhere/taps.txt"], "/nowhere/taps.txt" },
         { ["--data-dir"], "--data-dir" },
+        { ["--data-dir", ""], "--data-dir" },
+        { ["--data-dir", "  "], "--data-dir" },
+        { ["check-levels", "--data-dir", ""], "--data-dir" },
+        { ["--size", "20000x30000"], "at most 8192" },
+        { ["--size", "100000x100000"], "at most 8192" },
+        { ["--size", "720x8193"], "at most 8192" },
+        { ["--headless", "--screenshot", "x.png"], "--headless" },
+        { ["--seed", "text"], "whole number" },
         { ["--bogus"], "--bogus" },
         { ["check-levels", "--seeds", "0"], "--seeds" },
         { ["check-levels", "--seeds", "many"], "--seeds" },
@@ -160,6 +169,7 @@ public sealed class CommandLineTests : IDisposable
         var help = _output.ToString();
         foreach (var option in new[] { "--data-dir", "--headless", "--seconds", "--seed", "--taps", "--autoplay", "--screenshot", "--size", "--fullscreen", "--set", "check-levels" })
             Assert.Contains(option, help);
+        Assert.Contains("refused with --headless", help);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zorbel.Desktop.Services;
 using Zorbel.Desktop.Tests.Window;
 
 namespace Zorbel.Desktop.Tests.Services;
@@ -28,5 +29,53 @@ public sealed class HeadlessRemoteConfigRunTests : IDisposable
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!)
             .Where(e => e.StartsWith("AB", StringComparison.Ordinal) || e.StartsWith("ADTime", StringComparison.Ordinal));
         Assert.Equal(abEvents, events);
+    }
+
+    private static LocalHttpServer AnsweringAfter(double seconds) => new(async (context, stop) =>
+    {
+        await Task.Delay(TimeSpan.FromSeconds(seconds), stop);
+        await context.Response.OutputStream.WriteAsync("""{"ADTimeWeight": "2"}"""u8.ToArray(), stop);
+    });
+
+    private string AbAnswer(bool headless, string address, params string[] more) => Run(headless, address, more).Answer;
+
+    private (string Answer, string Log) Run(bool headless, string address, params string[] more)
+    {
+        string[] args = [.. headless ? new[] { "--headless" } : [], "--seconds", "4", "--data-dir", _data.Path,
+            "--set", "RemoteConfig:Url=" + address, "--set", "Audio:Enabled=false", .. more];
+        var (code, _, error) = ProgramRun.Run(Limit, args);
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var log = File.ReadAllText(_data.File(GameSession.LogFileName));
+        File.Delete(_data.File(GameSession.LogFileName));
+        File.Delete(_data.File(HttpRemoteConfig.CacheFileName));
+        return (log.Contains("WARN  ABTest Ready!") ? "Ready" : log.Contains("WARN  ABTest Timeout!") ? "Timeout" : "none", log);
+    }
+
+    [Theory]
+    [InlineData(0.5, "Ready")]
+    [InlineData(6.0, "Timeout")]
+    public void A_slow_server_gives_a_headless_run_the_answer_a_window_gets_without_holding_it_past_the_wait(double answerAfter, string expected)
+    {
+        using var server = AnsweringAfter(answerAfter);
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(expected, AbAnswer(headless: true, server.Address));
+        // Held for at most the 2 s the A/B test waits, never for the server's 6 s.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5.5), $"the headless run took {watch.Elapsed}");
+
+        if (Window.DisplayFactAttribute.HasDisplay)
+            Assert.Equal(expected, AbAnswer(headless: false, server.Address));
+    }
+
+    [Fact]
+    public void The_fetch_time_out_setting_is_used()
+    {
+        using var server = LocalHttpServer.Silent();
+
+        var (answer, log) = Run(headless: true, server.Address, "--set", "RemoteConfig:FetchTimeoutSeconds=0.5");
+
+        Assert.Equal("Timeout", answer);
+        Assert.Contains("LastFetchStatus: Timeout", log);
+        Assert.Contains("within 500 ms", log);
     }
 }

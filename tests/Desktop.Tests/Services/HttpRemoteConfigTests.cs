@@ -26,7 +26,7 @@ public sealed class HttpRemoteConfigTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    private HttpRemoteConfig Make(string? address) => new(address, _data.Path, clock: () => _now, warn: _warnings.Add);
+    private HttpRemoteConfig Make(string? address) => new(address, _data.Path, clock: () => _now, warn: _warnings.Add, maxBodyBytes: 1000);
 
     public static TheoryData<string, long?, string> Reads => new()
     {
@@ -68,7 +68,7 @@ public sealed class HttpRemoteConfigTests : IDisposable
         Assert.Equal(expectedLong ?? 3, config.GetLong(key, 3));
     }
 
-    public enum Failure { Refused, Silent, ServerError, NotJson, JsonArray, EmptyBody, NoAddress, NotHttp }
+    public enum Failure { Refused, Silent, ServerError, NotJson, JsonArray, EmptyBody, NoAddress, NotHttp, LoneSurrogate, TooLarge, TooLargeUnannounced }
 
     [Theory]
     [InlineData(Failure.Refused, FetchStatus.ConnectionRefused)]
@@ -79,10 +79,22 @@ public sealed class HttpRemoteConfigTests : IDisposable
     [InlineData(Failure.EmptyBody, FetchStatus.MalformedBody)]
     [InlineData(Failure.NoAddress, FetchStatus.NoAddress)]
     [InlineData(Failure.NotHttp, FetchStatus.NoAddress)]
+    [InlineData(Failure.LoneSurrogate, FetchStatus.MalformedBody)]
+    [InlineData(Failure.TooLarge, FetchStatus.BodyTooLarge)]
+    [InlineData(Failure.TooLargeUnannounced, FetchStatus.BodyTooLarge)]
     public async Task Failed_fetch_ends_with_its_status_and_leaves_nothing_to_activate(Failure failure, FetchStatus expected)
     {
         using var server = failure switch
         {
+            Failure.LoneSurrogate => LocalHttpServer.Answering("""{"ADTimeWeight":"2","note":"\ud800"}"""),
+            Failure.TooLarge => LocalHttpServer.Answering("{\"ADTimeWeight\":\"2\",\"pad\":\"" + new string('x', 2000) + "\"}"),
+            Failure.TooLargeUnannounced => new LocalHttpServer(async (context, _) =>
+            {
+                // Sent in chunks, with no length said up front.
+                context.Response.SendChunked = true;
+                for (var i = 0; i < 10; i++)
+                    await context.Response.OutputStream.WriteAsync(new byte[500]);
+            }),
             Failure.Silent => LocalHttpServer.Silent(),
             Failure.ServerError => LocalHttpServer.Answering("""{"ADTimeWeight":"2"}""", status: 500),
             Failure.NotJson => LocalHttpServer.Answering("ADTimeWeight=2"),
@@ -109,6 +121,75 @@ public sealed class HttpRemoteConfigTests : IDisposable
         Assert.False(await config.ActivateAsync());
         Assert.Equal("", config.GetString("ADTimeWeight"));
         Assert.False(File.Exists(_data.File(HttpRemoteConfig.CacheFileName)));
+    }
+
+    [Fact]
+    public async Task A_document_just_under_the_cap_is_read()
+    {
+        using var server = LocalHttpServer.Answering("{\"ADTimeWeight\":\"2\",\"pad\":\"" + new string('x', 900) + "\"}");
+        var config = Make(server.Address);
+
+        Assert.Equal(FetchStatus.Success, (await config.FetchAsync()).Status);
+        Assert.True(await config.ActivateAsync());
+        Assert.Equal(2, config.GetLong("ADTimeWeight", 3));
+    }
+
+    [Fact]
+    public void The_default_cap_is_one_megabyte() => Assert.Equal(1024 * 1024, HttpRemoteConfig.DefaultMaxBodyBytes);
+
+    public static TheoryData<string, string> Reasons => new()
+    {
+        { "status", "HTTP 503" },
+        { "silent", "time-out" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reasons))]
+    public async Task A_failed_fetch_says_why_and_names_the_address_without_its_credentials(string kind, string reason)
+    {
+        using var server = kind == "silent" ? LocalHttpServer.Silent() : LocalHttpServer.Answering("{}", status: 503);
+        var address = $"http://ann:hunter2@127.0.0.1:{server.Port}/config.json?key=s3cret";
+        var config = Make(address);
+        config.FetchTimeout = TimeSpan.FromMilliseconds(300);
+
+        var result = await config.FetchAsync();
+
+        Assert.Contains(reason, result.Message);
+        Assert.Contains($"http://127.0.0.1:{server.Port}/config.json", result.Message);
+        Assert.DoesNotContain("hunter2", result.Message);
+        Assert.DoesNotContain("ann", result.Message);
+        Assert.DoesNotContain("s3cret", result.Message);
+    }
+
+    [Fact]
+    public async Task Answering_within_a_wait_returns_by_then_with_the_fetch_still_going()
+    {
+        using var server = new LocalHttpServer(async (context, stop) =>
+        {
+            await Task.Delay(1500, stop);
+            await context.Response.OutputStream.WriteAsync("""{"ADTimeWeight":"2"}"""u8.ToArray(), stop);
+        });
+        var config = new HttpRemoteConfig(server.Address, _data.Path, clock: () => _now, answerWithin: TimeSpan.FromMilliseconds(200));
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var fetch = config.FetchAsync();
+        var returnedAfter = watch.Elapsed;
+
+        Assert.False(fetch.IsCompleted);
+        Assert.InRange(returnedAfter, TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(1400));
+        Assert.Equal(FetchStatus.Success, (await fetch).Status);
+    }
+
+    [Fact]
+    public async Task Answering_within_a_wait_holds_the_caller_until_a_quick_answer_is_in()
+    {
+        using var server = LocalHttpServer.Answering("""{"ADTimeWeight":"2"}""");
+        var config = new HttpRemoteConfig(server.Address, _data.Path, clock: () => _now, answerWithin: TimeSpan.FromSeconds(10));
+
+        var fetch = config.FetchAsync();
+
+        Assert.True(fetch.IsCompleted);
+        Assert.Equal(FetchStatus.Success, (await fetch).Status);
     }
 
     [Fact]

@@ -178,4 +178,55 @@ public sealed class JsonlAnalyticsBackendTests : IDisposable
 
         Assert.Contains("lost", Assert.Single(_warnings));
     }
+
+    [Fact]
+    public void Events_that_cannot_be_written_stay_queued_and_go_out_in_order_once_the_disk_is_back()
+    {
+        var folder = _data.File("data");
+        File.WriteAllText(folder, "a file where the folder should be");
+        var backend = new JsonlAnalyticsBackend(folder, warn: _warnings.Add, clock: () => _now);
+
+        foreach (var name in new[] { "start1", "level1", "start2" })
+            backend.LogEvent(name);
+        // One warning for the kind of failure, not one per event.
+        Assert.Contains("start1", Assert.Single(_warnings));
+
+        File.Delete(folder);
+        backend.LogEvent("fail2");
+
+        var written = Lines(Path.Combine(folder, JsonlAnalyticsBackend.FileName)).Select(l => l.GetProperty("event").GetString());
+        Assert.Equal(["start1", "level1", "start2", "fail2"], written);
+        Assert.Single(_warnings);
+    }
+
+    [Fact]
+    public void Queued_events_are_retried_by_flush_and_on_dispose_without_a_new_event()
+    {
+        var folder = _data.File("data");
+        File.WriteAllText(folder, "blocked");
+        var backend = new JsonlAnalyticsBackend(folder, warn: _warnings.Add, clock: () => _now);
+        backend.LogEvent("a");
+        backend.Flush();
+        File.Delete(folder);
+
+        backend.Dispose();
+
+        Assert.Equal(["a"], Lines(Path.Combine(folder, JsonlAnalyticsBackend.FileName)).Select(l => l.GetProperty("event").GetString()));
+    }
+
+    [Fact]
+    public void A_queue_that_can_never_be_written_keeps_the_newest_events_with_one_more_warning()
+    {
+        var folder = _data.File("data");
+        File.WriteAllText(folder, "blocked");
+        var backend = new JsonlAnalyticsBackend(folder, options: new JsonlAnalyticsOptions { MaxQueuedLines = 3 }, warn: _warnings.Add, clock: () => _now);
+        for (var i = 0; i < 6; i++)
+            backend.LogEvent($"e{i}");
+
+        File.Delete(folder);
+        backend.Flush();
+
+        Assert.Equal(["e3", "e4", "e5"], Lines(Path.Combine(folder, JsonlAnalyticsBackend.FileName)).Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(2, _warnings.Count);
+    }
 }

@@ -75,4 +75,18 @@ public sealed class DataFoldersTests
         var folders = DataFolders.Resolve(dir, DesktopPlatform.Linux, Env("HOME=/h")).CreateDataDir();
         Assert.True(Directory.Exists(folders.DataDir));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("sub")]
+    public void A_data_dir_that_is_a_file_says_it_is_not_a_folder(string below)
+    {
+        using var temp = new Services.TempFolder();
+        var file = temp.File("data");
+        File.WriteAllText(file, "x");
+        var folders = DataFolders.Resolve(Path.Combine(file, below), DesktopPlatform.Linux, Env("HOME=/h"));
+
+        var e = Assert.Throws<IOException>(() => folders.CreateDataDir());
+        Assert.Contains($"{file} is a file, not a folder", e.Message);
+    }
 }

@@ -189,4 +189,46 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Contains("Ads:SdkKey = ***", settings.Describe());
         Assert.DoesNotContain(settings.Describe(), line => line.Contains(sdkKey, StringComparison.Ordinal));
     }
+
+    public static TheoryData<string, string, string> Misspelt => new()
+    {
+        // where the key is given, the key, the known key the warning names
+        { "set", "Only:Asset", "Only:Assets" },
+        { "set", "only:asets", "Only:Assets" },
+        { "user", "Layer:AA", "Layer:A" },
+        { "env", "Only:Asets", "Only:Assets" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misspelt))]
+    public void An_unknown_key_is_a_warning_naming_the_nearest_known_one(string where, string key, string nearest)
+    {
+        File.WriteAllText(Assets, AssetsJson);
+        if (where == "user")
+            File.WriteAllText(User, $$"""{ "{{key.Split(':')[0]}}": { "{{key.Split(':')[1]}}": "1" } }""");
+        if (where == "env")
+            SetVariable(key.Replace(":", "__"), "1");
+
+        var settings = where == "set" ? Load((key, "false")) : Load();
+
+        var warning = Assert.Single(settings.Warnings);
+        Assert.Contains(key, warning);
+        Assert.Contains($"did you mean {nearest}?", warning);
+    }
+
+    [Fact]
+    public void A_bad_value_read_after_the_log_is_connected_is_reported_at_once()
+    {
+        File.WriteAllText(Assets, """{ "Analytics": { "Enabled": true }, "Audio": { "Enabled": true } }""");
+        var settings = Load(("Analytics:Enabled", "maybe"), ("Audio:Enable", "false"));
+        var logged = new List<string>();
+
+        settings.ReportWarningsTo(logged.Add);
+        Assert.Equal(["Setting Audio:Enable (from --set) is not a known setting; did you mean Audio:Enabled?"], logged);
+
+        Assert.True(settings.GetBool("Analytics:Enabled", true));
+        Assert.True(settings.GetBool("Analytics:Enabled", true));
+        Assert.Equal(2, logged.Count);
+        Assert.Contains("Analytics:Enabled = 'maybe'", logged[1]);
+    }
 }

@@ -19,28 +19,53 @@ public class FontLibraryTests
         return temp;
     }
 
-    [Theory]
-    [InlineData("NotoSans-Regular.ttf")]
-    [InlineData("NotoSansArabic-Bold.ttf")]
-    [InlineData("NotoSansCJKsc-Regular.subset.otf")]
-    public void MissingFontFileIsNamed(string missing)
+    public static TheoryData<string, byte[]?> BrokenBaseFonts => new()
     {
-        using var assets = CopyOfFonts(without: missing);
+        { "NotoSans-Regular.ttf", null },
+        { "NotoSans-Bold.ttf", [1, 2, 3] },
+        { "NotoSans-Regular.ttf", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBaseFonts))]
+    public void A_missing_or_damaged_base_font_stops_the_load_naming_the_file(string file, byte[]? content)
+    {
+        using var assets = CopyOfFonts(without: content is null ? file : null);
+        if (content is not null)
+            File.WriteAllBytes(Path.Combine(assets.Path, "fonts", file), content);
 
         var error = Assert.Throws<FontLoadException>(() => FontLibrary.Load(assets.Path));
-        Assert.Contains(missing, error.Message);
+        Assert.Contains(file, error.Message);
     }
 
-    [Fact]
-    public void UnreadableFontFileIsNamedWhenFirstUsed()
+    public static TheoryData<string, byte[]?, FontFamilyKind, bool> BrokenScriptFonts => new()
     {
-        using var assets = CopyOfFonts();
-        File.WriteAllBytes(Path.Combine(assets.Path, "fonts", "NotoSansThai-Bold.ttf"), [1, 2, 3]);
+        { "NotoSansArabic-Bold.ttf", null, FontFamilyKind.Arabic, true },
+        { "NotoSansCJKsc-Regular.subset.otf", null, FontFamilyKind.Cjk, false },
+        { "NotoSansThai-Bold.ttf", [1, 2, 3], FontFamilyKind.Thai, true },
+        // A real font, but not one for its script: it would draw nothing but boxes.
+        { "NotoSansDevanagari-Regular.ttf", null, FontFamilyKind.Devanagari, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenScriptFonts))]
+    public void A_missing_or_damaged_script_font_falls_back_to_the_base_font_with_one_warning(string file, byte[]? content, FontFamilyKind family, bool bold)
+    {
+        using var assets = CopyOfFonts(without: content is null ? file : null);
+        var path = Path.Combine(assets.Path, "fonts", file);
+        if (content is not null)
+            File.WriteAllBytes(path, content);
+        else if (family == FontFamilyKind.Devanagari)
+            File.Copy(Path.Combine(FontsFolder, "NotoSansThai-Regular.ttf"), path);
+
         using var fonts = FontLibrary.Load(assets.Path);
 
-        Assert.Equal(FontFamilyKind.Thai, fonts.Get(FontFamilyKind.Thai, bold: false).Family);
-        var error = Assert.Throws<FontLoadException>(() => fonts.Get(FontFamilyKind.Thai, bold: true));
-        Assert.Contains("NotoSansThai-Bold.ttf", error.Message);
+        var warning = Assert.Single(fonts.Warnings);
+        Assert.Contains(file, warning);
+        Assert.Equal(FontFamilyKind.Base, fonts.Get(family, bold).Family);
+        Assert.Equal(family, fonts.Get(family, !bold).Family);
+        // Text in that script still lays out and draws.
+        Assert.NotNull(new TextRasterizer(fonts).Render(new TextRequest("abc \u0628 \u0915 \u0E01 \u4E2D", 20f) { Bold = bold }));
     }
 
     [Theory]

@@ -9,10 +9,17 @@ internal static class ProgramRun
         Run(timeout, [], args);
 
     /// <param name="unset">Environment variables the program must not see.</param>
-    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, string[] unset, params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, string[] unset, params string[] args) =>
+        RunAt(AppContext.BaseDirectory, timeout, unset, args);
+
+    /// <summary>Runs the program found in <paramref name="folder"/> (a copy, say, with damaged assets).</summary>
+    public static (int ExitCode, string Output, string Error) RunAt(string folder, TimeSpan timeout, params string[] args) =>
+        RunAt(folder, timeout, [], args);
+
+    private static (int ExitCode, string Output, string Error) RunAt(string folder, TimeSpan timeout, string[] unset, string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Zorbel.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        var program = Path.Combine(folder, "Zorbel.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
         start.ArgumentList.Add(program);
         foreach (var a in args)
             start.ArgumentList.Add(a);

@@ -220,4 +220,16 @@ public class LifecycleTests
         Assert.Equal(2, _log.Count(e => e.Level == LogLevel.Error));
         Assert.Equal(3, _world.Time.frameCount);
     }
+
+    [Fact]
+    public void Building_a_scene_now_hands_back_the_builders_failure_so_the_host_can_stop()
+    {
+        var cause = new FormatException("bad clips");
+        _world.RegisterScene("Broken", _ => throw cause);
+        _world.RegisterScene("Fine", w => new GameObject("built", w));
+
+        Assert.Same(cause, _world.LoadSceneNow("Broken"));
+        Assert.Null(_world.LoadSceneNow("Fine"));
+        Assert.IsType<KeyNotFoundException>(_world.LoadSceneNow("Missing"));
+    }
 }

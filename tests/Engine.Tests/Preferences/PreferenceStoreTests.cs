@@ -59,9 +59,9 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.False(store.HasKey("LEVEL_PLAYED"));
             Fill(store);
             AssertFilled(store);
-            // A key holds one type; reading it as another gives the default.
+            // A key holds one type; reading it as another converts when it can, else gives the default.
             Assert.Equal(7, store.GetInt("volume", 7));
-            Assert.Equal("d", store.GetString("LEVEL_PLAYED", "d"));
+            Assert.Equal("42", store.GetString("LEVEL_PLAYED", "d"));
             store.SetString("LEVEL_PLAYED", "now text");
             Assert.Equal(3, store.GetInt("LEVEL_PLAYED", 3));
             store.SetInt("LEVEL_PLAYED", 42);
@@ -76,7 +76,46 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(reopened.HasKey("LEVEL_PLAYED"));
         reopened.Save();
         Assert.False(Open().HasKey("volume"));
-        Assert.Empty(_log);
+        // One warning per store for each key read as another type, however often it is read.
+        Assert.All(_log, e => Assert.Equal(LogLevel.Warning, e.Level));
+        Assert.Equal(2, _log.Count(e => e.Message.Contains("\"volume\"")));
+        Assert.Equal(2, _log.Count(e => e.Message.Contains("\"LEVEL_PLAYED\"")));
+        Assert.Equal(4, _log.Count);
+    }
+
+    public static TheoryData<string, string, object> CrossTypeReads => new()
+    {
+        // the file, how the key is read, what it reads as
+        { "{\"float\":{\"k\":5}}", "int", 5 },
+        { "{\"float\":{\"k\":5.5}}", "int", -1 },
+        { "{\"float\":{\"k\":3e12}}", "int", -1 },
+        { "{\"string\":{\"k\":\"12\"}}", "int", 12 },
+        { "{\"string\":{\"k\":\"twelve\"}}", "int", -1 },
+        { "{\"int\":{\"k\":2}}", "float", 2f },
+        { "{\"string\":{\"k\":\"0.5\"}}", "float", 0.5f },
+        { "{\"int\":{\"k\":7}}", "string", "7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CrossTypeReads))]
+    public void A_key_in_an_unexpected_section_is_read_when_it_converts_with_a_warning_either_way(string content, string readAs, object expected)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var store = Open();
+
+        object Read() => readAs switch
+        {
+            "int" => store.GetInt("k", -1),
+            "float" => store.GetFloat("k", -1f),
+            _ => store.GetString("k", "-1"),
+        };
+        Assert.Equal(expected, Read());
+        Assert.Equal(expected, Read());
+
+        var warning = Assert.Single(_log);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"k\"", warning.Message);
+        Assert.Contains(expected is -1 or -1f ? "its default is used" : "read as", warning.Message);
     }
 
     [Fact]
@@ -102,6 +141,9 @@ public sealed class PreferenceStoreTests : IDisposable
         { true, "", false },
         { false, "{\"int\":{\"LEVEL_PLAYED\":", false },      // the first write was cut: defaults
         { false, "{\"int\":{\"LEVEL_PLAYED\":9}}", true },    // the first write was whole: it is taken
+        { true, "{\"sequence\":2,\"int\":{\"LEVEL_PLAYED\":9},\"float\":{},\"string\":{}}", true },  // killed before the rename: the newer save
+        { true, "{\"sequence\":1,\"int\":{\"LEVEL_PLAYED\":9},\"float\":{},\"string\":{}}", false }, // not newer than the file in place
+        { true, "{\"sequence\":9,\"int\":{\"LEVEL_PLAYED\":\"x\"}}", false }, // newer but not whole
     };
 
     [Theory]
@@ -117,7 +159,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(PrefsPath + ".tmp", temp);
 
         var store = Open();
-        var expected = oldExists ? 5 : tempTaken ? 9 : 1;
+        var expected = tempTaken ? 9 : oldExists ? 5 : 1;
         Assert.Equal(expected, store.GetInt("LEVEL_PLAYED", 1));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.Equal(oldExists || tempTaken, File.Exists(PrefsPath));
@@ -133,11 +175,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{\"int\":{\"a\":1}")]
     [InlineData("[1,2]")]
-    [InlineData("{\"int\":{\"a\":\"one\"}}")]
-    [InlineData("{\"int\":{\"a\":1.5}}")]
-    [InlineData("{\"int\":{\"a\":99999999999}}")]
-    [InlineData("{\"string\":{\"a\":3}}")]
-    [InlineData("{\"float\":[]}")]
     public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_store_starts_from_defaults(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -152,6 +189,43 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 2);
         store.Save();
         Assert.Equal(2, Open().GetInt("a"));
+    }
+
+    public static TheoryData<string, string> BadValues => new()
+    {
+        // one bad key beside good ones, the name the warning gives
+        { "\"int\":{\"LEVEL_PLAYED\":1e12,\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"LEVEL_PLAYED\":\"abc\",\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"LEVEL_PLAYED\":null,\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"LEVEL_PLAYED\":1.5,\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"SOUND_ON\":0},\"float\":{\"vol\":0.5,\"LEVEL_PLAYED\":1e60},\"string\":{\"lang\":\"Thai\"}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\",\"LEVEL_PLAYED\":3}", "\"LEVEL_PLAYED\"" },
+        { "\"int\":{\"SOUND_ON\":0},\"float\":{\"vol\":0.5},\"string\":{\"lang\":\"Thai\"},\"int\":[]", "\"int\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void One_bad_value_defaults_only_that_key_naming_it_and_keeps_a_copy_of_the_file(string sections, string named)
+    {
+        var content = "{" + sections + "}";
+        File.WriteAllText(PrefsPath, content);
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("LEVEL_PLAYED", 1));
+        Assert.Equal(0.5f, store.GetFloat("vol"));
+        Assert.Equal("Thai", store.GetString("lang"));
+        if (named != "\"int\"")
+            Assert.Equal(0, store.GetInt("SOUND_ON", 1));
+        Assert.Contains(_log, e => e.Level == LogLevel.Warning && e.Message.Contains(named) && e.Message.Contains("default"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        // The cleaned file is written back, so the next start reads it without a warning.
+        store.Save();
+        _log.Clear();
+        Assert.Equal("Thai", Open().GetString("lang"));
+        Assert.Empty(_log);
     }
 
     [Fact]

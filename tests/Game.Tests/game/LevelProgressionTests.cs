@@ -52,6 +52,21 @@ public class LevelProgressionTests
     }
 
     [Fact]
+    public void A_pass_at_the_largest_level_number_stays_there_instead_of_wrapping()
+    {
+        var levels = Enumerable.Range(1, 9).Select(_ => PlayFieldFixture.Make(3, 2)).ToList();
+        using var f = new PlayFieldFixture(levels, beforeBuild: w => w.Prefs.SetInt("LEVEL_PLAYED", int.MaxValue));
+        IntroMenu.instance!.BtnPlay();
+        f.RunUntilLive();
+
+        f.Game.AnimationCameraSuccess();
+        f.Seconds(1.2);
+
+        Assert.Equal(int.MaxValue, f.World.Prefs.GetInt("LEVEL_PLAYED", 1));
+        Assert.Equal(int.MaxValue, f.Game.UsingDataNum);
+    }
+
+    [Fact]
     public void Failures_replay_the_same_level()
     {
         var levels = Enumerable.Range(1, 9).Select(_ => PlayFieldFixture.Make(3, 2)).ToList();

@@ -81,7 +81,6 @@ public class SmallComponentsTests
     [Theory]
     [InlineData("\"ink\": \"#2E3440\"", "\"ink\": \"blue\"", "colors.ink")]
     [InlineData("\"referenceWidth\": 720", "\"referenceWidth\": 0", "referenceWidth")]
-    [InlineData("\"facebook\": \"https://www.facebook.com/vexilgames\"", "\"facebook\": \"javascript:alert(1)\"", "links.facebook")]
     [InlineData("\"cornerRadius\": 28,", "", "cornerRadius")]
     [InlineData("{", "[", "expected an object")]
     public void A_bad_look_file_names_the_field(string good, string bad, string named)

@@ -20,7 +20,7 @@ public sealed class TitleMenuTests : IDisposable
         {
             w.Prefs.SetInt(CanvasManager.LevelPref, 5);
             w.Platform().UrlOpener = _links;
-        });
+        }, options: new ScreensOptions(links: new SocialLinks("https://home.test/", "https://www.facebook.com/vexilgames", "https://twitter.com/vexilgames", "https://tiktok.test/")));
         var managers = new GameObject("Managers", _w.World);
         _progression = managers.AddComponent<CanvasManager>();
         _analytics = managers.AddComponent<DataManager>();

@@ -13,7 +13,7 @@ public class RemoteConfigTests
     [InlineData(FetchStatus.Timeout, false)]
     [InlineData(FetchStatus.HttpError, false)]
     [InlineData(FetchStatus.MalformedBody, false)]
-    [InlineData(FetchStatus.NoAddress, false)]
+    [InlineData(FetchStatus.BodyTooLarge, false)]
     public void Fetch_outcome_decides_readiness(FetchStatus status, bool ready)
     {
         using var h = new ServicesHarness(runStartUp: false);
@@ -29,7 +29,33 @@ public class RemoteConfigTests
         Assert.Equal(ready ? 1 : 0, h.Remote.ActivateCalls);
         var errors = h.Lines(LogLevel.Error);
         if (ready) Assert.Empty(errors);
-        else Assert.Equal(new[] { $"Fetch data was unsuccessful\nLastFetchStatus: {status}" }, errors);
+        // The fetch's own message (the double gives the status name) says why.
+        else Assert.Equal(new[] { $"Fetch data was unsuccessful\nLastFetchStatus: {status}\n{status}" }, errors);
+    }
+
+    [Fact]
+    public void No_address_is_said_once_as_information_not_as_an_error()
+    {
+        using var h = new ServicesHarness(runStartUp: false);
+        h.RemoteManager.Init();
+        h.Remote.Fetch.SetResult(new FetchResult(FetchStatus.NoAddress, "no remote configuration address is set"));
+
+        Assert.False(h.RemoteManager.IsReady());
+        Assert.Empty(h.Lines(LogLevel.Error));
+        Assert.Equal(["Remote configuration is off: no remote configuration address is set"], h.Lines(LogLevel.Info).Where(l => l.Contains("Remote configuration")));
+    }
+
+    [Fact]
+    public void The_fetch_settings_come_from_the_host_when_it_gives_them()
+    {
+        using var h = new ServicesHarness(runStartUp: false);
+        h.World.Platform().RemoteConfigFetchTimeout = TimeSpan.FromSeconds(5);
+        h.World.Platform().RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(30);
+
+        h.RemoteManager.Init();
+
+        Assert.Equal(TimeSpan.FromSeconds(5), h.Remote.FetchTimeout);
+        Assert.Equal(TimeSpan.FromSeconds(30), h.Remote.MinimumFetchInterval);
     }
 
     [Fact]

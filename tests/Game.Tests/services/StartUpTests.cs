@@ -30,6 +30,22 @@ public class StartUpTests
         Assert.DoesNotContain(analyticsEvent == "FirebaseReady" ? "FirebaseReadyTimeout" : "FirebaseReady", h.Analytics.EventNames);
     }
 
+    [Theory]
+    [InlineData(null, LogLevel.Warning)]
+    [InlineData(LogLevel.Info, LogLevel.Info)]
+    [InlineData(LogLevel.Error, LogLevel.Error)]
+    public void A_log_level_the_player_chose_wins_over_the_start_up_filter(LogLevel? chosen, LogLevel expected)
+    {
+        using var h = new ServicesHarness(runStartUp: false);
+        h.World.Logger.ChosenLevel = chosen;
+        h.Sequencer.enabled = true;
+
+        h.RunUntil(0.1, () => { });
+
+        // Without a choice the start-up's warning filter shows that the start-up ran.
+        Assert.Equal(expected, h.World.Logger.MinimumLevel);
+    }
+
     [Fact]
     public void A_launch_where_every_service_answers_sends_the_start_up_events_in_order()
     {

@@ -1,0 +1,40 @@
+using Zorbel.Desktop.Tests.Services;
+using Zorbel.Desktop.Tests.Window;
+
+namespace Zorbel.Desktop.Tests.Settings;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    private readonly TempFolder _data = new();
+
+    public void Dispose() => _data.Dispose();
+
+    [Fact]
+    public void A_second_copy_on_a_folder_in_use_says_so_and_touches_nothing()
+    {
+        using (DataFolderLock.Acquire(_data.Path))
+        {
+            var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "1", "--data-dir", _data.Path);
+
+            Assert.Equal(1, code);
+            Assert.Contains("already running with the data folder", error);
+            Assert.False(File.Exists(_data.File(GameSession.PreferencesFileName)));
+            Assert.False(File.Exists(_data.File(GameSession.LogFileName)));
+        }
+
+        // Let go, the folder is free again.
+        var (after, _, afterError) = ProgramRun.Run(Limit, "--headless", "--seconds", "1", "--data-dir", _data.Path);
+        Assert.True(after == 0, $"exit {after}: {afterError}");
+    }
+
+    [Fact]
+    public void A_lock_file_left_by_a_killed_copy_does_not_block_the_next_start()
+    {
+        File.WriteAllText(_data.File(DataFolderLock.FileName), "");
+
+        using var held = DataFolderLock.Acquire(_data.Path);
+
+        Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_data.Path));
+    }
+}

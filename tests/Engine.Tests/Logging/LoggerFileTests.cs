@@ -1,0 +1,37 @@
+using Zorbel.Engine.Logging;
+
+namespace Zorbel.Engine.Tests.Logging;
+
+public sealed class LoggerFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zorbel-log-" + Guid.NewGuid().ToString("N"));
+
+    public LoggerFileTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(2, 40)]
+    [InlineData(0, 40)]
+    public void The_log_file_rolls_over_at_its_cap_keeping_the_newest_files(int kept, int lines)
+    {
+        var path = Path.Combine(_dir, "zorbel.log");
+        var logger = new Logger();
+        logger.OpenFile(path, maxFileBytes: 1000, keptFiles: kept);
+
+        for (var i = 0; i < lines; i++)
+            logger.Warning($"line {i:000} " + new string('x', 60));
+        logger.Close();
+
+        var files = new[] { path }.Concat(Enumerable.Range(1, kept).Select(n => Logger.OldFilePath(path, n))).ToArray();
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+        Assert.False(File.Exists(Logger.OldFilePath(path, kept + 1)));
+        // Oldest first across .2, .1 and the current file, none lost or doubled inside what is kept.
+        var numbers = files.Reverse().SelectMany(File.ReadAllLines).Select(l => int.Parse(l.Split("line ")[1][..3])).ToArray();
+        Assert.Equal(Enumerable.Range(lines - numbers.Length, numbers.Length), numbers);
+        Assert.Equal(lines - 1, numbers[^1]);
+    }
+}
