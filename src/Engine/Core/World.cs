@@ -35,13 +35,14 @@ public sealed partial class World : IDisposable
         CreateSubsystems();
     }
 
-    [ThreadStatic] private static World? _current;
+    // Follows the flow of execution (a thread and the awaits and tasks it starts), so worlds run side by side
+    // never see each other, and test code resumed on another thread still talks to its own world.
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
 
     /// <summary>
-    /// The world the game code on this thread talks to: the one that last ran a frame, a hook or a raise here.
-    /// Each thread has its own, so worlds on different threads never see each other.
+    /// The world the game code talks to: the one that last ran a frame, a hook or a raise in this flow of execution.
     /// </summary>
-    public static World? Current => _current;
+    public static World? Current => CurrentWorld.Value;
 
     internal void Enter()
     {
@@ -49,7 +50,11 @@ public sealed partial class World : IDisposable
     }
 
     // The one place the current world changes.
-    private static void MakeCurrent(World? world) => _current = world;
+    private static void MakeCurrent(World? world)
+    {
+        // Setting the same world again is free; only a change costs a context copy.
+        if (!ReferenceEquals(CurrentWorld.Value, world)) CurrentWorld.Value = world;
+    }
 
     private readonly Dictionary<Type, object> _attached = new();
 
@@ -95,7 +100,7 @@ public sealed partial class World : IDisposable
         foreach (var list in lists) list.RemoveAllOf(this);
         _attached.Clear();
         IsDisposed = true;
-        if (ReferenceEquals(_current, this)) MakeCurrent(null);
+        if (ReferenceEquals(Current, this)) MakeCurrent(null);
     }
 
     // Managers published in this world, by the type they are reached as; the last one created wins.

@@ -5,6 +5,12 @@ namespace Zorbel.Desktop.Tests.Window;
 /// <summary>Starts the built game program as a separate process, as a player would.</summary>
 internal static class ProgramRun
 {
+    /// <summary>
+    /// Tests that start the program with its window share one collection and so run one at a time: a second
+    /// window on the display takes the focus, and a game without focus pauses.
+    /// </summary>
+    public const string Collection = "Program runs";
+
     public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, params string[] args) =>
         Run(timeout, [], args);
 
@@ -36,3 +42,6 @@ internal static class ProgramRun
         return (process.ExitCode, output.Result, error.Result);
     }
 }
+
+[CollectionDefinition(ProgramRun.Collection)]
+public sealed class ProgramRunCollection;

@@ -2,6 +2,7 @@ using SkiaSharp;
 
 namespace Zorbel.Desktop.Tests.Window;
 
+[Collection(ProgramRun.Collection)]
 public class WindowScreenshotTests
 {
     [DisplayFact]
