@@ -4,7 +4,7 @@ namespace Zorbel.Bench;
 public sealed record Benchmark(string Name, Func<double> Measure, int Runs = 5, string Format = "0.##")
 {
     // BENCH_VERBOSE=1 shows every run on the error stream, to judge the spread.
-    private static readonly bool Verbose = Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1";
+    public static readonly bool Verbose = Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1";
 
     public double Median()
     {

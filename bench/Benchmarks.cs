@@ -8,5 +8,6 @@ public static class Benchmarks
             .Concat(TweenBenchmarks.All)
             .Concat(PlayFieldBenchmarks.All)
             .Concat(ServiceBenchmarks.All)
-            .Concat(DesktopBenchmarks.All);
+            .Concat(DesktopBenchmarks.All)
+            .Concat(LocalizationBenchmarks.All);
 }

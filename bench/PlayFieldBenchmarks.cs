@@ -13,65 +13,59 @@ public static class PlayFieldBenchmarks
 
     public static IEnumerable<Benchmark> All =>
     [
-        new("attempt_frame_alloc_bytes", AttemptFrameAllocBytes, Format: "0.#"),
+        // Deterministic for a seed: one run says it.
+        new("attempt_frame_alloc_bytes", AttemptFrameAllocBytes, Runs: 1, Format: "0.#"),
         new("level_check_seconds", LevelCheckSeconds, Runs: 1, Format: "0.0"),
     ];
 
     /// <summary>
-    /// Bytes per frame of a live attempt with 30 dots on the circle and 12 in the queue, turning and
-    /// being shot at by the autoplayer, after warm-up. Dots are drawn smaller than in the shipped
-    /// look so that all 42 fit on the circle and the shots land.
+    /// Bytes allocated on the game's thread per frame over whole attempts of the real game in its
+    /// window with the shipped look and sound clips: shots, success pulse, camera slide, an attempt
+    /// lost and its replay, drawn, with the fair player watching; after two levels and a loss of warm-up.
     /// </summary>
     private static double AttemptFrameAllocBytes()
     {
-        var lookText = File.ReadAllText(Path.Combine(AssetsRoot, PlayFieldScene.LookFile));
-        var node = System.Text.Json.Nodes.JsonNode.Parse(lookText)!;
-        node["dotDiameter"] = 0.2;
-        var lookFile = Path.Combine(Path.GetTempPath(), "zorbel-bench-look-" + Environment.ProcessId + ".json");
-        File.WriteAllText(lookFile, node.ToJsonString());
-        PlayFieldLook look;
-        try { look = PlayFieldLook.Load(lookFile); }
-        finally { File.Delete(lookFile); }
-
-        var level = new Level
+        if (!DesktopBenchmarks.HasDisplay) return DesktopBenchmarks.NoDisplay();
+        using var rig = new GameRig(drawn: true, seed: 3);
+        // The fair player watches and decides every frame too, without tapping into the perfect player's run.
+        var fair = new GameObject("FairPlayer", rig.World).AddComponent<FairPlayer>();
+        fair.tapping = false;
+        fair.Seed(3);
+        var play = new GamePlay(rig);
+        play.PassLevel();
+        play.LoseAttempt();
+        play.PassLevel();
+        long bytes = 0, frames = 0;
+        play.FrameDone = (_, b, _) => { bytes += b; frames++; };
+        for (var round = 0; round < 3; round++)
         {
-            levelNumber = 1, numberDotsOnCircle = 30, numberDotsToCreate = 12, lineRadius = 3,
-            rotateDelay = 1.2f, rotateRight = true, rotateEase = Ease.InOutSine, rotateLoopType = LoopType.Incremental,
-        };
-        var host = new HeadlessHost(logger: new Logger { MinimumLevel = LogLevel.Error }, seed: 3);
-        var world = host.World;
-        PlayFieldScene.Build(world, look, [level]);
-        var game = GameManager.instance!;
-        var progression = CanvasManager.instance!;
-        new GameObject("AutoPlayer", world).AddComponent<AutoPlayer>();
-        // Two whole levels first: the pools grow to what two attempts use, then nothing is new.
-        host.RunUntil(_ => progression.currentLevel >= 3 && !game.isGameOver && !game.isSuccess && game.DotsToCenterList.Count == 12, 60 * 600);
-        var queued = game.DotsToCenterList.Count;
-        long bytes = 0;
-        var frames = 0;
-        for (var i = 0; i < 60 * 120 && !game.isGameOver && !game.isSuccess; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            frames++;
+            play.PassLevel();
+            play.LoseAttempt();
+            play.PassLevel();
         }
-        var landed = queued - game.DotsToCenterList.Count;
-        if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1" || landed < 3)
-            Console.Error.WriteLine($"note: attempt_frame_alloc_bytes: {landed} shots landed in {frames} live frames");
         return frames == 0 ? double.NaN : bytes / (double)frames;
     }
 
-    /// <summary>Wall seconds for the level check of the shipped table, every record over five seeds.</summary>
+    /// <summary>
+    /// Wall seconds of the level check as a designer runs it: every record of the shipped table, both
+    /// players, ten seeds each, through the program's own check-levels command (spread over all cores).
+    /// </summary>
     private static double LevelCheckSeconds()
     {
-        var (look, levels) = PlayFieldScene.LoadContent(AssetsRoot);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Zorbel.dll"), "check-levels", "--seeds", "10" })
+            info.ArgumentList.Add(a);
         var watch = Stopwatch.StartNew();
-        var results = new LevelCheckRunner(look, levels).CheckAll(5);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
         watch.Stop();
-        var failed = results.Count(r => !r.passable);
-        if (failed > 0)
-            Console.Error.WriteLine($"note: {failed} records could not be passed");
+        var summary = output.Result.Split('\n').LastOrDefault(l => l.StartsWith("summary:", StringComparison.Ordinal));
+        if (process.ExitCode != 0 || summary is null)
+            Console.Error.WriteLine($"note: level_check_seconds: check-levels exited {process.ExitCode}: {error.Result.Trim()}");
+        else if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1")
+            Console.Error.WriteLine("note: level_check_seconds: " + summary);
         return watch.Elapsed.TotalSeconds;
     }
 }

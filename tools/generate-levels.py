@@ -1,39 +1,56 @@
 #!/usr/bin/env python3
 """Writes assets/levels.tsv, the level table of the game.
 
-Deterministic: the same seed always gives the same table, so edits to the curve show up as
-clean diffs. Run from anywhere: python3 tools/generate-levels.py
+The table is designed against the fair player of `check-levels` (a built-in player that sees the
+board a reaction time late and taps with a human timing error). Its pass rates for a grid of turn
+kinds are measured once and kept in tools/level-calibration.tsv; every level then takes a turn kind
+whose measured pass rate matches the level's place on the curve.
 
-Shape of the curve:
-  * levels 1-5 teach: one or two dots on the circle, three to five to shoot, slow turns, one direction;
-  * up to level 100 the load rises steadily;
-  * records 100-399 are replayed forever once the player passes the last level, so that stretch
-    waves between medium and hard instead of climbing;
-  * 400-500 is the final climb, played once;
-  * inside every block of ten the load rises, every 10th level is a breather and every 50th a big one.
+Deterministic: the same seed and calibration always give the same table.
+
+    python3 tools/generate-levels.py                  # write assets/levels.tsv
+    python3 tools/generate-levels.py --out FILE       # write the table elsewhere (CI compares it)
+    python3 tools/generate-levels.py --probe FILE     # write the grid of turn kinds to measure
+    python3 tools/generate-levels.py --calibrate RESULTS
+        # RESULTS is the output of `check-levels --levels FILE --seeds 10` for the probe grid;
+        # writes tools/level-calibration.tsv
+
+Shape of the curve (fair pass rate per attempt):
+  * levels 1-5 teach: few dots, slow linear or gentle turns, one direction (pass nearly always);
+  * then the rate falls in steps, one per band of 50 levels, the last band the hardest;
+  * records 100-399 are replayed forever once the player passes the last level, so they step down gently;
+  * every 10th level is a breather, clearly easier than its neighbours, and every 50th a big one;
+  * no level is meant below about 0.3, so none measures under 0.15.
 """
 
+import json
 import math
 import os
 import random
+import sys
 
 SEED = 20240611
 LEVEL_COUNT = 500
 
-# Must agree with the game's room rule: dots of diameter 0.5 standing at radius 3, with 25% slack.
-DOT_RADIUS_ON_CIRCLE = 3.0
-DOT_DIAMETER = 0.55
-ROOM_MARGIN = 1.25
-DOT_ANGLE = 2.0 * math.degrees(math.asin(DOT_DIAMETER / 2.0 / DOT_RADIUS_ON_CIRCLE))
-MAX_TOTAL_ROOM = int(360.0 // (DOT_ANGLE * ROOM_MARGIN))
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+LOOK = os.path.join(ROOT, "assets", "look.json")
+CALIBRATION = os.path.join(ROOT, "tools", "level-calibration.tsv")
 
-# Playability caps, well inside the room rule. Past 22 dots in all, the gaps left for the last shots
-# are too narrow to hit while the circle turns fast: the level check stops passing such records.
-MAX_QUEUE = 16
-MAX_ON_CIRCLE = 14
-MAX_TOTAL = 22
-MIN_DELAY = 1.2
-MAX_DELAY = 4.0
+# The room rule of the game: all dots of the look's size standing at radius 3 must fit with 25% slack.
+# The dot's size is read from the look, the one place it is set.
+DOT_RADIUS_ON_CIRCLE = 3.0
+ROOM_MARGIN = 1.25
+
+
+def dot_diameter():
+    with open(LOOK, encoding="utf-8") as f:
+        return float(json.load(f)["dotDiameter"])
+
+
+def max_dots(diameter):
+    angle = 2.0 * math.degrees(math.asin(diameter / 2.0 / DOT_RADIUS_ON_CIRCLE))
+    return int(360.0 // (angle * ROOM_MARGIN))
+
 
 LINE_RADIUS = 3
 
@@ -50,68 +67,90 @@ TUTORIAL = [
 ]
 
 # No Flash family: the blinking turn reads as a glitch.
-EASES_GENTLE = ["Linear", "InOutSine", "OutSine", "OutQuad"]
-EASES_MEDIUM = ["InOutQuad", "OutCubic", "InOutCubic", "OutQuart", "InOutQuart", "OutCirc"]
-EASES_HARD = ["OutBack", "InOutBack", "OutElastic", "OutBounce", "InOutExpo", "OutExpo", "InOutCirc"]
+EASES_GENTLE = ["Linear", "InSine", "OutSine", "InOutSine", "InQuad", "OutQuad", "InOutQuad"]
+EASES_MEDIUM = ["InCubic", "OutCubic", "InOutCubic", "InQuart", "OutQuart", "InOutQuart", "InCirc", "OutCirc", "InOutCirc"]
+EASES_HARD = ["InQuint", "OutQuint", "InOutQuint", "InExpo", "OutExpo", "InOutExpo", "InBack", "OutBack", "InOutBack",
+              "InElastic", "OutElastic", "InOutElastic", "InBounce", "OutBounce", "InOutBounce"]
+ALL_EASES = EASES_GENTLE + EASES_MEDIUM + EASES_HARD
 
 LOOPS = ["Restart", "Yoyo", "Incremental"]
 
+PROBE_TOTALS = list(range(4, 16))
+PROBE_DELAYS = [1.2, 1.6, 2.0, 2.6, 3.2, 4.0]
 
-def base_load(n):
-    """Difficulty in [0, 1] before the block rhythm."""
-    if n <= 100:
-        t = (n - 6) / 94.0
-        return 0.10 + 0.55 * (t ** 0.9)
-    if n < 400:
-        t = (n - 100) / 300.0
-        wave = 0.10 * math.sin(2.0 * math.pi * (n - 100) / 60.0)
-        return 0.62 + 0.08 * t + wave
-    t = (n - 400) / 100.0
-    return 0.72 + 0.28 * t
+# Band averages of the fair pass rate, one per 50 levels.
+BAND_TARGETS = [0.90, 0.80, 0.74, 0.70, 0.67, 0.64, 0.61, 0.58, 0.52, 0.46]
 
 
-def rhythm(n):
-    """Breathers and the climb inside each block of ten."""
+def on_circle_for(total):
+    return max(1, round(total * 0.4))
+
+
+def probe_rows(room):
+    rows = []
+    n = 0
+    for ease in ALL_EASES:
+        for total in PROBE_TOTALS:
+            if total > room:
+                continue
+            for delay in PROBE_DELAYS:
+                # Clockwise turns run 360-859 degrees, counter-clockwise ones up to 499: both are measured.
+                for right in (True, False):
+                    n += 1
+                    on = on_circle_for(total)
+                    rows.append([n, total - on, on, LINE_RADIUS, delay, right, ease, "Restart"])
+    return rows
+
+
+def target(n):
+    """The fair pass rate level n is meant to have."""
+    band = min(len(BAND_TARGETS) - 1, (n - 1) // 50)
+    mean = BAND_TARGETS[band]
     if n % 50 == 0:
-        return 0.35
+        return min(0.97, mean + 0.35)
     if n % 10 == 0:
-        return 0.6
-    return 0.86 + 0.03 * (n % 10)
+        return min(0.97, mean + 0.25)
+    # Inside a block of ten the load climbs; the nine ordinary levels average a little under the band.
+    step = (n % 10) - 5  # -4 … 4
+    return max(0.3, min(0.97, mean - 0.03 - 0.02 * step))
 
 
-def pick_ease(rng, load):
-    pool = list(EASES_GENTLE)
-    if load > 0.3:
-        pool += EASES_MEDIUM
-    if load > 0.55:
-        pool += EASES_HARD
-    return rng.choice(pool)
+def load_calibration():
+    cells = []
+    with open(CALIBRATION, encoding="utf-8") as f:
+        header = f.readline().rstrip("\n").split("\t")
+        for line in f:
+            if not line.strip():
+                continue
+            v = dict(zip(header, line.rstrip("\n").split("\t")))
+            cells.append((v["rotateEase"], int(v["total"]), float(v["rotateDelay"]), v["rotateRight"] == "true", float(v["fair_rate"])))
+    return cells
 
 
-def make_level(rng, n):
+def eases_for(n):
+    if n < 30:
+        return EASES_GENTLE
+    if n < 100:
+        return EASES_GENTLE + EASES_MEDIUM
+    return ALL_EASES
+
+
+def make_level(rng, n, cells, room):
     if n <= len(TUTORIAL):
         on_circle, to_shoot, delay, ease = TUTORIAL[n - 1]
         return [n, to_shoot, on_circle, LINE_RADIUS, delay, True, ease, "Restart"]
-
-    load = min(1.0, max(0.0, base_load(n) * rhythm(n)))
-
-    total = round(6 + load * 17 + rng.uniform(-1.0, 1.0))
-    total = max(5, min(MAX_TOTAL, total))
-    circle_share = rng.uniform(0.25, 0.5)
-    on_circle = max(1, min(MAX_ON_CIRCLE, round(total * circle_share)))
-    to_shoot = max(3, min(MAX_QUEUE, total - on_circle))
-    if on_circle + to_shoot > MAX_TOTAL:
-        on_circle = MAX_TOTAL - to_shoot
-
-    delay = 3.6 - load * 2.4 + rng.uniform(-0.2, 0.2)
-    delay = round(max(MIN_DELAY, min(MAX_DELAY, delay)), 1)
-
-    # One direction while the player learns, then mixed, changing more often as levels get harder.
-    right = True if n < 15 else rng.random() >= 0.2 + 0.3 * load
-
-    ease = pick_ease(rng, load)
+    want = target(n)
+    allowed = set(eases_for(n))
+    # More dots as the game goes on: a level's load shows in its queue as well as in its turn.
+    least = 4 if n < 20 else 5 if n < 60 else 6
+    # One direction while the player learns.
+    pool = [c for c in cells if c[0] in allowed and least <= c[1] <= room and (n >= 15 or c[3])]
+    pool.sort(key=lambda c: (abs(c[4] - want), c[0], c[1], c[2], c[3]))
+    near = [c for c in pool if abs(c[4] - want) <= 0.06] or pool[:8]
+    ease, total, delay, right, _ = rng.choice(near)
+    on = on_circle_for(total)
     loop = rng.choice(LOOPS)
-    return [n, to_shoot, on_circle, LINE_RADIUS, delay, right, ease, loop]
+    return [n, total - on, on, LINE_RADIUS, delay, right, ease, loop]
 
 
 def cell(value):
@@ -122,20 +161,70 @@ def cell(value):
     return str(value)
 
 
-def main():
-    rng = random.Random(SEED)
-    rows = [make_level(rng, n) for n in range(1, LEVEL_COUNT + 1)]
-    for row in rows:
-        assert row[1] + row[2] <= MAX_TOTAL_ROOM, row
-
-    root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-    path = os.path.join(root, "assets", "levels.tsv")
-    os.makedirs(os.path.dirname(path), exist_ok=True)
+def write_table(path, rows):
+    os.makedirs(os.path.dirname(os.path.abspath(path)), exist_ok=True)
     with open(path, "w", encoding="utf-8", newline="\n") as out:
         out.write("\t".join(COLUMNS) + "\n")
         for row in rows:
             out.write("\t".join(cell(v) for v in row) + "\n")
-    print(f"wrote {len(rows)} levels to {path}")
+
+
+def calibrate(results_path, room):
+    """Joins check-levels results for the probe grid to the grid, smooths each ease over neighbouring totals."""
+    rows = probe_rows(room)
+    rates = {}
+    with open(results_path, encoding="utf-8") as f:
+        for line in f:
+            parts = line.rstrip("\n").split("\t")
+            if len(parts) == 6 and parts[0].isdigit():
+                passed, seeds = parts[1].split("/")
+                # Only what the perfect player passes on every seed is certainly passable.
+                rates[int(parts[0])] = float(parts[3]) if passed == seeds else None
+    if len(rates) != len(rows):
+        sys.exit(f"{results_path}: {len(rates)} results for {len(rows)} probe records")
+    raw = {}
+    for row in rows:
+        raw[(row[6], row[1] + row[2], row[4], row[5])] = rates[row[0]]
+    with open(CALIBRATION, "w", encoding="utf-8", newline="\n") as out:
+        out.write("rotateEase\ttotal\trotateDelay\trotateRight\tfair_rate\n")
+        for (ease, total, delay, right), rate in raw.items():
+            if rate is None:
+                continue
+            # Neighbouring totals weigh in, and a cell counts no easier than it measured: ten seeds leave each
+            # cell noisy, and a level picked for a lucky cell would feel rigged.
+            acc, weight = 2 * rate, 2
+            for t in (total - 1, total + 1):
+                if raw.get((ease, t, delay, right)) is not None:
+                    acc += raw[(ease, t, delay, right)]
+                    weight += 1
+            value = min(rate, acc / weight)
+            out.write(f"{ease}\t{total}\t{cell(delay)}\t{cell(right)}\t{value:.3f}\n")
+    print(f"wrote {len(raw)} calibration cells to {CALIBRATION}")
+
+
+def main():
+    room = max_dots(dot_diameter())
+    if len(sys.argv) == 3 and sys.argv[1] == "--probe":
+        rows = probe_rows(room)
+        write_table(sys.argv[2], rows)
+        print(f"wrote {len(rows)} probe records to {sys.argv[2]}")
+        return
+    if len(sys.argv) == 3 and sys.argv[1] == "--calibrate":
+        calibrate(sys.argv[2], room)
+        return
+    out = os.path.join(ROOT, "assets", "levels.tsv")
+    if len(sys.argv) == 3 and sys.argv[1] == "--out":
+        out = sys.argv[2]
+    elif len(sys.argv) != 1:
+        sys.exit(__doc__)
+
+    cells = load_calibration()
+    rng = random.Random(SEED)
+    rows = [make_level(rng, n, cells, room) for n in range(1, LEVEL_COUNT + 1)]
+    for row in rows:
+        assert row[1] + row[2] <= room, row
+    write_table(out, rows)
+    print(f"wrote {len(rows)} levels to {out}")
 
 
 if __name__ == "__main__":

@@ -1,7 +1,8 @@
 using Raylib_cs;
 
 // Opens the same window as the game and draws the same number of shapes per frame, for the
-// given number of seconds of 1/60 s frames (0: one frame), then exits.
+// given number of seconds of 1/60 s frames (0: one frame), then exits. It prints a line when the
+// first frame is presented, and at the end its longest frame (from one frame's start to the next).
 // Usage: Zorbel.BareWindow WIDTH HEIGHT SECONDS SHAPES
 var width = args.Length > 0 ? int.Parse(args[0]) : 540;
 var height = args.Length > 1 ? int.Parse(args[1]) : 960;
@@ -13,8 +14,15 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Conf
 Raylib.InitWindow(width, height, "Zorbel");
 Raylib.SetTargetFPS(60);
 var frames = Math.Max(1, (int)Math.Round(seconds * 60));
+var clock = System.Diagnostics.Stopwatch.StartNew();
+var longest = 0.0;
+var last = 0.0;
 for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
+    var now = clock.Elapsed.TotalSeconds;
+    // The first second is start-up, as for the game.
+    if (frame > 60) longest = Math.Max(longest, now - last);
+    last = now;
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(30, 30, 40, 255));
     var angle = frame * 0.02f;
@@ -27,5 +35,8 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         Raylib.DrawCircleV(new System.Numerics.Vector2(x, y), 14, Color.Orange);
     }
     Raylib.EndDrawing();
+    if (frame == 0)
+        Console.WriteLine($"First frame presented {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
 }
+Console.WriteLine($"Longest frame {longest * 1000:0.###} ms");
 Raylib.CloseWindow();

@@ -14,12 +14,30 @@ public static class GameContent
     {
         var world = session.World;
         world.Resources.AssetsRoot = AssetsRoot;
+        // The framework log is silent outside development builds; the file's faults are worth seeing anyway.
+        foreach (var warning in content.languages.Warnings)
+            session.Logger.Warning(warning);
         var screenOptions = new ScreensOptions(showDebugText: session.Settings.GetBool("Game:ShowDebugText", false), links: SocialLinksFrom(session.Settings));
         world.RegisterScene(GameSceneName, w =>
         {
             GameScene.Build(w, content, screenOptions);
+            // The designers' tuning aid joins the scene when a data file is named.
+            var tuning = session.Settings.GetString("Game:LevelEdit", "");
+            if (tuning.Length > 0)
+            {
+                var edit = new GameObject("LevelEdit", w).AddComponent<LevelEdit>();
+                edit.DataPath = Path.GetFullPath(tuning);
+                edit.DoReset = session.Settings.GetBool("Game:LevelEditApplyAtStart", true);
+                edit.DoPrint = session.Settings.GetBool("Game:LevelEditPrint", false);
+                edit.dotDiameter = content.look.dotDiameter;
+            }
             if (options.Autoplay)
-                new GameObject("AutoPlayer", w).AddComponent<AutoPlayer>();
+            {
+                var player = new GameObject(options.AutoplayFair ? "FairPlayer" : "AutoPlayer", w);
+                if (options.AutoplayFair) player.AddComponent<FairPlayer>().Seed(options.Seed ?? w.Random.Seed);
+                else player.AddComponent<AutoPlayer>();
+                player.AddComponent<AutoWindowCloser>();
+            }
         });
         world.RegisterScene(DemoScene.Name, DemoScene.Build);
         var first = session.Settings.GetString("Game:Scene", GameSceneName);

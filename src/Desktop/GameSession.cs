@@ -55,12 +55,13 @@ public sealed class GameSession : IDisposable
         var world = new World(clock, logger, seed ?? Environment.TickCount);
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
         world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
-        ConnectServices(world.Platform(), folders, settings, logger, headless);
+        ConnectServices(world.Platform(), folders, settings, logger, world.MainThread, headless);
         return new GameSession(folders, folderLock, settings, world);
     }
 
     /// <summary>Points the world's service seams at the desktop stand-ins: one line per seam.</summary>
-    private static void ConnectServices(PlatformServices platform, DataFolders folders, GameSettings settings, Logger logger, bool headless)
+    private static void ConnectServices(PlatformServices platform, DataFolders folders, GameSettings settings, Logger logger,
+        MainThreadDispatcher mainThread, bool headless)
     {
         var data = folders.DataDir;
         void Warn(string message) => logger.Warning(message);
@@ -90,9 +91,30 @@ public sealed class GameSession : IDisposable
         platform.RemoteConfigMinimumFetchInterval = TimeSpan.FromSeconds(
             settings.GetDouble("RemoteConfig:MinimumFetchIntervalSeconds", RemoteConfigManager.MinimumFetchIntervalMs / 1000.0));
         platform.AppInfo = new AssemblyAppInfo(data);
-        platform.DeviceId = () => InstallId.LoadOrCreate(data, Warn).ToString();
+        // Made (and on a first start written and flushed to disk) off the game's thread, once per run.
+        var deviceId = Task.Run(() => InstallId.LoadOrCreate(data, Warn).ToString());
+        platform.DeviceId = () => deviceId.GetAwaiter().GetResult();
         platform.UrlOpener = new SystemBrowserUrlOpener(settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), logger);
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
+        platform.Settings = settings;
+        // Headless frames outrun the wall clock: the clock is held while a probe is out, never past its own time-out.
+        platform.WebRequests = new HttpWebRequests(answerAtOnce: headless);
+        var useSystemd = settings.GetBool("Notifications:UseSystemd", true) && DesktopNotifications.SystemdAvailable();
+        platform.Notifications = new DesktopNotifications(data,
+            useSystemd ? NotificationDelivery.SystemdTimers : NotificationDelivery.WhileRunning,
+            settings.GetDouble("Notifications:DelayScale", 1), Warn);
+        platform.Review = new DesktopInAppReview(data, TimeSpan.FromMilliseconds(settings.GetInt("Review:RequestDelayMs", 500)),
+            settings.GetString("Review:Fail", ""), mainThread.Post, Warn);
+        platform.Update = new DesktopInAppUpdate(settings.GetString("Update:StoreVersion", ""), platform.AppInfo.Version,
+            settings.GetBool("Update:AllowFlexible", true), settings.GetBool("Update:AllowImmediate", true),
+            settings.GetString("Update:DownloadPage", ""), mainThread.Post, Warn);
+        platform.Share = new DesktopShareSheet(data, headless ? null : Raylib_cs.Raylib.SetClipboardText, logger);
+        platform.PackageMetadata = new SettingsPackageMetadata(settings);
+        var language = DesktopSystemLanguage.Detect(settings.GetString(DesktopSystemLanguage.SettingKey, ""),
+            Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
+        platform.SystemLanguage = language;
+        var tag = language.Tag.Length > 0 ? language.Tag : "none";
+        logger.Info($"System language: {tag} → {Tallowkit.CommonToolComponents.TransManager.SystemLanguageName(language.Language)}");
     }
 
     // Empty means not chosen: start-up then shows warnings and errors only.

@@ -21,12 +21,14 @@ public static class Program
         }
         if (command.Check is not null)
             return LevelCheckCommand.Run(command.Check, Console.Out, Console.Error);
+        if (command.CheckTexts is not null)
+            return TextCheckCommand.Run(command.CheckTexts, Console.Out, Console.Error);
         // 3. Wait for the loads, show the window and run.
         return command.Play is null ? command.Code : Play(command.Play, command.Loads!, openedHidden);
     }
 
     /// <summary>What the command line asked for, and for a play run the loads it began.</summary>
-    private sealed record Command(int Code, LaunchOptions? Play, CheckLevelsOptions? Check, Loads? Loads);
+    private sealed record Command(int Code, LaunchOptions? Play, CheckLevelsOptions? Check, CheckTextsOptions? CheckTexts, Loads? Loads);
 
     /// <summary>Content, sounds, fonts and the session (settings, log, preferences, services), loading in parallel.</summary>
     private sealed record Loads(Task<GameContentFiles> Content, Task<IReadOnlyList<Zorbel.Engine.Audio.AudioClip>> Clips,
@@ -47,14 +49,16 @@ public static class Program
     {
         LaunchOptions? play = null;
         CheckLevelsOptions? check = null;
+        CheckTextsOptions? checkTexts = null;
         Loads? loads = null;
-        var code = CommandLine.Invoke(args, o => { play = o; loads = Loads.Start(o); return 0; }, c => { check = c; return 0; });
-        return new Command(code, play, check, loads);
+        var code = CommandLine.Invoke(args, o => { play = o; loads = Loads.Start(o); return 0; }, c => { check = c; return 0; },
+            checkTexts: t => { checkTexts = t; return 0; });
+        return new Command(code, play, check, checkTexts, loads);
     }
 
     // Only a guess to open the window early; the parsed command line decides.
     private static bool LooksWindowed(string[] args) =>
-        !args.Any(a => a is "check-levels" or "--headless" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
+        !args.Any(a => a is "check-levels" or "check-texts" or "--headless" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
 
     private static WindowHost? TryOpenHidden()
     {

@@ -18,12 +18,13 @@ public static class CommandLine
         Func<LaunchOptions, int> run,
         Func<CheckLevelsOptions, int> checkLevels,
         TextWriter? output = null,
-        TextWriter? error = null)
+        TextWriter? error = null,
+        Func<CheckTextsOptions, int>? checkTexts = null)
     {
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var root = Build(run, checkLevels, error);
+        var root = Build(run, checkLevels, error, checkTexts);
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -35,7 +36,8 @@ public static class CommandLine
         return parsed.Invoke(config);
     }
 
-    public static RootCommand Build(Func<LaunchOptions, int> run, Func<CheckLevelsOptions, int> checkLevels, TextWriter error)
+    public static RootCommand Build(Func<LaunchOptions, int> run, Func<CheckLevelsOptions, int> checkLevels, TextWriter error,
+        Func<CheckTextsOptions, int>? checkTexts = null)
     {
         var dataDir = new Option<string?>("--data-dir")
         {
@@ -91,9 +93,12 @@ public static class CommandLine
             if (path is not null && !File.Exists(path))
                 result.AddError($"Taps file not found: {path}");
         });
-        var autoplay = new Option<bool>("--autoplay")
+        var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "Let the built-in player tap.",
+            Description = "Let a built-in player tap: perfect (the default: foresees every turn) or fair (sees the board a reaction late, taps with a human timing error), e.g. --autoplay=fair.",
+            HelpName = "perfect|fair",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = ParseAutoplay,
         };
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -149,7 +154,8 @@ public static class CommandLine
                 TapsFile = tapsFile,
                 TapTimes = tapTimes,
                 TapPositions = tapPositions,
-                Autoplay = result.GetValue(autoplay),
+                Autoplay = result.GetValue(autoplay) is not null,
+                AutoplayFair = result.GetValue(autoplay) == "fair",
                 ScreenshotPath = result.GetValue(screenshot),
                 Size = result.GetValue(size),
                 Fullscreen = result.GetValue(fullscreen),
@@ -175,18 +181,74 @@ public static class CommandLine
             if (path is not null && !File.Exists(path))
                 result.AddError($"Levels file not found: {path}");
         });
-        var check = new Command("check-levels", "Play every level record headless with the autoplayer over several seeds and report the ones it cannot pass.")
+        var plot = new Option<string?>("--plot")
         {
-            seeds, levels,
+            Description = "Draw the fair player's pass rate against the level, with band averages, to this PNG file.",
+            HelpName = "FILE.png",
+        };
+        var band = new Option<int>("--band")
+        {
+            Description = "Levels per band of the summary.",
+            HelpName = "N",
+            DefaultValueFactory = _ => CheckLevelsOptions.DefaultBand,
+            CustomParser = r => ParsePositive(r, "--band", CheckLevelsOptions.DefaultBand),
+        };
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "Worker processes to spread the records over (default: one per core; 1 plays in this process).",
+            HelpName = "N",
+            DefaultValueFactory = _ => 0,
+            CustomParser = r => ParsePositive(r, "--jobs", 0),
+        };
+        var worker = new Option<string?>("--worker")
+        {
+            Description = "Internal: play one share K/N of the records and print raw results.",
+            HelpName = "K/N",
+            Hidden = true,
+        };
+        worker.Validators.Add(result =>
+        {
+            var text = result.GetValueOrDefault<string?>();
+            if (text is not null && ParseWorker(text) is null)
+                result.AddError($"--worker expects K/N with 0 <= K < N, got '{text}'.");
+        });
+        var check = new Command("check-levels", "Play every level record headless with the perfect player (is it passable?) and the fair player (how often does a person pass it?) over several seeds.")
+        {
+            seeds, levels, plot, band, jobs, worker,
         };
         check.SetAction(result => checkLevels(new CheckLevelsOptions
         {
             Seeds = result.GetValue(seeds),
-            LevelsFile = result.GetValue(levels),
+            LevelsFile = FullPathOrNull(result.GetValue(levels)),
+            PlotFile = FullPathOrNull(result.GetValue(plot)),
+            Band = result.GetValue(band),
+            Jobs = result.GetValue(jobs),
+            Worker = result.GetValue(worker) is { } w ? ParseWorker(w) : null,
             DataDir = FullPathOrNull(result.GetValue(dataDir)),
             SettingOverrides = SettingPairs(result.GetValue(set)),
         }));
         root.Add(check);
+
+        var sheet = new Option<string?>("--sheet")
+        {
+            Description = "Also write every key in every language side by side, with the notes, to this tab-separated file.",
+            HelpName = "FILE.tsv",
+        };
+        var assets = new Option<string?>("--assets")
+        {
+            Description = "Check the texts of this assets folder instead of the built-in one.",
+            HelpName = "DIR",
+        };
+        var texts = new Command("check-texts", "Check every language file against English, the fonts and the screens' boxes; fails on any problem.")
+        {
+            sheet, assets,
+        };
+        texts.SetAction(result => (checkTexts ?? (_ => 0))(new CheckTextsOptions
+        {
+            SheetFile = FullPathOrNull(result.GetValue(sheet)),
+            AssetsRoot = FullPathOrNull(result.GetValue(assets)),
+        }));
+        root.Add(texts);
         return root;
     }
 
@@ -240,6 +302,34 @@ public static class CommandLine
             return value;
         result.AddError($"--seeds expects a whole number of at least 1, got '{text}'.");
         return CheckLevelsOptions.DefaultSeeds;
+    }
+
+    private static string? ParseAutoplay(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0) return "perfect";
+        var text = result.Tokens[0].Value;
+        if (text is "perfect" or "fair") return text;
+        result.AddError($"--autoplay expects perfect or fair, got '{text}'.");
+        return null;
+    }
+
+    private static int ParsePositive(ArgumentResult result, string name, int fallback)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value >= 1)
+            return value;
+        result.AddError($"{name} expects a whole number of at least 1, got '{text}'.");
+        return fallback;
+    }
+
+    /// <summary>"K/N" with 0 ≤ K &lt; N, or null.</summary>
+    public static (int Index, int Of)? ParseWorker(string text)
+    {
+        var slash = text.IndexOf('/');
+        if (slash <= 0) return null;
+        if (!int.TryParse(text[..slash], NumberStyles.None, CultureInfo.InvariantCulture, out var k)) return null;
+        if (!int.TryParse(text[(slash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return null;
+        return n >= 1 && k >= 0 && k < n ? (k, n) : null;
     }
 
     private static int? ParseSeed(ArgumentResult result)

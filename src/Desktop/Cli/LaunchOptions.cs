@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>Let the built-in player tap.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The built-in player is the fair one, which plays as a person would, rather than the perfect one.</summary>
+    public bool AutoplayFair { get; init; }
+
     /// <summary>Where to save a PNG of the last frame.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -27,6 +27,8 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
     private readonly Queue<(string Event, byte[] Line)> _pending = new();
     private readonly HashSet<string> _failuresWarned = new(StringComparer.Ordinal);
     private FileStream? _stream;
+    private Timer? _retry;
+    private bool _disposed;
     private long _length;
     private bool _collecting = true;
 
@@ -160,7 +162,10 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
         Drain();
     }
 
-    /// <summary>Tries again to write what is queued; events that could not be written are also retried with the next one.</summary>
+    /// <summary>
+    /// Tries again to write what is queued. Events that could not be written are also retried with the next
+    /// one and, while any wait, every <see cref="JsonlAnalyticsOptions.RetryDelay"/>.
+    /// </summary>
     public void Flush()
     {
         lock (_lock)
@@ -172,6 +177,9 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
     {
         lock (_lock)
         {
+            _disposed = true;
+            _retry?.Dispose();
+            _retry = null;
             Drain();
             CloseStream();
         }
@@ -197,6 +205,12 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
                 CloseStream();
                 WarnOnce($"{ex.GetType().Name}:{ex.HResult}",
                     $"Could not write analytics event \"{eventName}\" to {FilePath}: {ex.Message}; it and the events after it stay queued and are retried in order");
+                // A game that reports nothing more still gets its queue out once the disk is back.
+                if (!_disposed && _options.RetryDelay > TimeSpan.Zero)
+                {
+                    _retry ??= new Timer(static state => ((JsonlAnalyticsBackend)state!).Flush(), this, Timeout.Infinite, Timeout.Infinite);
+                    _retry.Change(_options.RetryDelay, Timeout.InfiniteTimeSpan);
+                }
                 return;
             }
         }

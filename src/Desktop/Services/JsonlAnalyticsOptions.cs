@@ -12,6 +12,9 @@ public sealed record JsonlAnalyticsOptions
     /// <summary>How many rolled-over logs are kept (analytics.1.jsonl is the newest).</summary>
     public int KeptFiles { get; init; } = 3;
 
+    /// <summary>How long queued lines wait before they are tried again when no new event comes.</summary>
+    public TimeSpan RetryDelay { get; init; } = TimeSpan.FromSeconds(5);
+
     /// <summary>Lines kept in memory while the file cannot be written; past this the oldest go.</summary>
     public int MaxQueuedLines { get; init; } = 10_000;
 }

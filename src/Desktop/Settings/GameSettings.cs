@@ -10,7 +10,7 @@ namespace Zorbel.Desktop;
 /// Keys are paths such as "Audio:Enabled" and are case-insensitive. Reading never throws:
 /// a value that does not fit gives the default and a warning.
 /// </summary>
-public sealed class GameSettings
+public sealed class GameSettings : Zorbel.Game.Platform.ISettingsReader
 {
     public const string EnvironmentPrefix = "ZORBEL_";
     public const string MaskedValue = "***";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using HarfBuzzSharp;
 using SkiaSharp;
 
@@ -164,11 +165,8 @@ public sealed class FontLibrary : IDisposable
         {
             if (!face.HasGlyph(sample))
                 throw new FontLoadException($"Font file lacks the characters it is meant for: {path}");
-            using var font = new SKFont(face.Typeface, 24f);
-            using var paint = new SKPaint { Color = SKColors.White };
-            using var surface = SKSurface.Create(new SKImageInfo(32, 32))
-                ?? throw new FontLoadException($"Font file cannot be drawn: {path}");
-            surface.Canvas.DrawText(char.ConvertFromUtf32(sample), 2, 26, font, paint);
+            if (!DrawsInk(face, sample))
+                throw new FontLoadException($"Font file draws nothing for the characters it is meant for: {path}");
             return face;
         }
         catch
@@ -176,6 +174,20 @@ public sealed class FontLibrary : IDisposable
             face.Dispose();
             throw;
         }
+    }
+
+    // A damaged outline table can still map the character, then draw nothing.
+    private static bool DrawsInk(FontFace face, int sample)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(40, 40, SKColorType.Alpha8));
+        using (var canvas = new SKCanvas(bitmap))
+        using (var font = new SKFont(face.Typeface, 28f))
+        using (var paint = new SKPaint { Color = SKColors.Black, IsAntialias = true })
+            canvas.DrawText(char.ConvertFromUtf32(sample), 4, 32, font, paint);
+        foreach (var alpha in bitmap.GetPixelSpan())
+            if (alpha != 0)
+                return true;
+        return false;
     }
 
     public FontFace Get(FontFamilyKind family, bool bold)
@@ -212,6 +224,30 @@ public sealed class FontLibrary : IDisposable
                 return family;
         }
         return preferred;
+    }
+
+    /// <summary>Characters of <paramref name="text"/> that no bundled family draws; spaces, controls and format marks need none.</summary>
+    public static List<int> MissingCodePoints(FontLibrary fonts, string text)
+    {
+        var missing = new List<int>();
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i) : text[i];
+            if (cp > 0xFFFF) i++;
+            var category = CharUnicodeInfo.GetUnicodeCategory(cp);
+            if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.SpaceSeparator
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate)
+                continue;
+            var found = false;
+            foreach (var family in FallbackOrder)
+            {
+                if (!fonts.Get(family, false).HasGlyph(cp)) continue;
+                found = true;
+                break;
+            }
+            if (!found && !missing.Contains(cp)) missing.Add(cp);
+        }
+        return missing;
     }
 
     public void Dispose()

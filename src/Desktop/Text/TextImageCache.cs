@@ -20,7 +20,11 @@ public sealed class TextImageCache
     private readonly LinkedList<Entry> _order = new();
     private long _frame;
 
-    public TextImageCache(TextRasterizer rasterizer, long maxBytes = 32L << 20, int maxUnusedFrames = 120)
+    // A minute at 60 fps: the queue's numbers and the toast come back every level or so, and a
+    // label's image is small next to the byte budget that bounds the cache anyway.
+    public const int DefaultMaxUnusedFrames = 3600;
+
+    public TextImageCache(TextRasterizer rasterizer, long maxBytes = 32L << 20, int maxUnusedFrames = DefaultMaxUnusedFrames)
         : this(rasterizer.Render, maxBytes, maxUnusedFrames)
     {
     }

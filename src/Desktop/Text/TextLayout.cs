@@ -158,6 +158,8 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
                     continue;
                 }
                 var preferred = FontLibrary.FamilyFor(_scripts[i]);
+                if (preferred == FontFamilyKind.Base && request.Family is { } chosen)
+                    preferred = chosen;
                 _families[i] = fonts.Pick(preferred, CodePoints.At(text, start + i), request.Bold);
             }
         }
@@ -277,7 +279,7 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
                     continue;
                 var k = runStart - _start;
                 var face = _fonts.Get(_families[k], _request.Bold);
-                runs.Add(TextShaper.Shape(_text, runStart, i - runStart, face, _scripts[k], _levels[k], _request.PixelSize));
+                runs.Add(TextShaper.Shape(_text, runStart, i - runStart, face, _scripts[k], _levels[k], _request.PixelSize, _request.Language));
                 runStart = i;
             }
             return runs;
@@ -303,14 +305,17 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
             var current = CodePoints.At(_text, index);
             var previousIndex = CodePoints.IsTrail(_text, index - 1) ? index - 2 : index - 1;
             var previous = CodePoints.At(_text, previousIndex);
-            if (CharClasses.IsMark(current) || IsBreakingSpace(current))
+            if (CharClasses.IsMark(current) || IsBreakingSpace(current) || current == ZeroWidthSpace)
                 return false;
-            if (IsBreakingSpace(previous))
+            // Thai has no spaces: translators mark its word ends with a zero-width space.
+            if (IsBreakingSpace(previous) || previous == ZeroWidthSpace)
                 return true;
             return (IsIdeographic(previous) || IsIdeographic(current))
                 && !(current < 0x10000 && NoBreakBefore.Contains((char)current))
                 && !(previous < 0x10000 && NoBreakAfter.Contains((char)previous));
         }
+
+        private const int ZeroWidthSpace = 0x200B;
 
         private static bool IsBreakingSpace(int cp) =>
             cp < 0x10000 && cp is not (0x00A0 or 0x2007 or 0x202F) && char.IsWhiteSpace((char)cp);

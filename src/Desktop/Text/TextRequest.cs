@@ -30,6 +30,10 @@ public readonly record struct TextRequest(string Text, float PixelSize)
     /// <summary>Wrap width in pixels; null or not positive means no wrapping.</summary>
     public float? MaxWidth { get; init; }
     public TextAlign Align { get; init; } = TextAlign.Start;
+    /// <summary>Family for letters of scripts without a family of their own (Latin, digits…); null for the base family.</summary>
+    public FontFamilyKind? Family { get; init; }
+    /// <summary>Language tag every run is shaped as ("sr-Cyrl", "zh-Hant"); null to guess from each run's script.</summary>
+    public string? Language { get; init; }
 }
 
 /// <summary>The size of laid-out text, in pixels.</summary>

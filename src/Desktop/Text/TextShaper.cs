@@ -48,14 +48,15 @@ public sealed class ShapedRun
 internal static class TextShaper
 {
     public static ShapedRun Shape(string text, int start, int length, FontFace face, TextScript script,
-        int level, float pixelSize)
+        int level, float pixelSize, string? language = null)
     {
         using var buffer = new HbBuffer();
         // The whole string goes in as context so joining across run edges stays right.
         buffer.AddUtf16(text, start, length);
         buffer.Direction = (level & 1) == 1 ? Direction.RightToLeft : Direction.LeftToRight;
         buffer.Script = HarfBuzzScript(script);
-        buffer.Language = new Language(LanguageTag(script));
+        // The text's own language picks local glyph forms (Serbian, Catalan, traditional Chinese, Japanese).
+        buffer.Language = new Language(string.IsNullOrEmpty(language) ? LanguageTag(script) : language);
         face.Shaper.Shape(buffer);
 
         var infos = buffer.GetGlyphInfoSpan();
@@ -93,7 +94,7 @@ internal static class TextShaper
         _ => Script.Common,
     };
 
-    // Fixed per script so shaping never depends on the machine's locale.
+    // Without a language, fixed per script so shaping never depends on the machine's locale.
     private static string LanguageTag(TextScript script) => script switch
     {
         TextScript.Greek => "el",

@@ -17,7 +17,7 @@ public sealed class FrameRenderer : IFrameRenderer
     public FrameRenderer(World world, FontLibrary fonts)
     {
         _fonts = fonts;
-        _text = new SkiaTextDrawer(new TextRasterizer(_fonts));
+        _text = new SkiaTextDrawer(new TextRasterizer(_fonts), world.Logger);
         _images = new ImageLibrary(world.Resources.AssetsRoot, world.Logger);
         _worldPainter = new WorldPainter(_text, _images);
         _uiPainter = new UiPainter(_text, _images);

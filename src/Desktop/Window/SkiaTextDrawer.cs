@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Tallowkit.CommonToolComponents;
 using Zorbel.Desktop.Text;
+using Zorbel.Engine.Logging;
 using EngineColor = Zorbel.Engine.Color;
 
 namespace Zorbel.Desktop.Window;
@@ -15,10 +17,14 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     private readonly Dictionary<TextImage, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
     private readonly TextRasterizer _rasterizer;
+    private readonly Logger? _logger;
+    // Texts already checked for characters no font draws, so each is reported once.
+    private readonly HashSet<string> _glyphChecked = new(StringComparer.Ordinal);
 
-    public SkiaTextDrawer(TextRasterizer rasterizer)
+    public SkiaTextDrawer(TextRasterizer rasterizer, Logger? logger = null)
     {
         _rasterizer = rasterizer;
+        _logger = logger;
         _cache = new TextImageCache(rasterizer);
         _cache.Evicted += (_, image) =>
         {
@@ -27,13 +33,18 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         };
     }
 
-    public void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth, float scale = 1f)
+    public void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth, float scale = 1f,
+        string? font = null, string? language = null)
     {
         if (string.IsNullOrWhiteSpace(text) || color.a <= 0f)
             return;
+        var (family, weight) = Resolve(font, bold);
+        CheckGlyphs(text);
         var request = new TextRequest(text, WholePixels(pixelSize))
         {
-            Bold = bold,
+            Bold = weight,
+            Family = family,
+            Language = language,
             MaxWidth = float.IsFinite(maxWidth) && maxWidth > 0 ? maxWidth : null,
             Align = anchor switch { TextAnchor.MiddleLeft => TextAlign.Left, TextAnchor.MiddleRight => TextAlign.Right, _ => TextAlign.Center },
         };
@@ -62,19 +73,23 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         Blit(image, left, at.Y - box.Height / 2f, color);
     }
 
-    private readonly Dictionary<(string, float, float, float, bool), float> _fitted = new();
+    private readonly Dictionary<(string, float, float, float, bool, FontFamilyKind?, string?), float> _fitted = new();
 
     public void DrawInBox(string text, float pixelSize, float minSize, bool bold, EngineColor color,
-        float x, float y, float width, float height, int horizontal, int vertical)
+        float x, float y, float width, float height, int horizontal, int vertical, string? font = null, string? language = null)
     {
         if (string.IsNullOrWhiteSpace(text) || color.a <= 0f || width <= 0 || height <= 0)
             return;
+        var (family, weight) = Resolve(font, bold);
+        CheckGlyphs(text);
         var size = WholePixels(pixelSize);
         if (minSize < size)
-            size = FittedSize(text, size, WholePixels(minSize), bold, width, height);
+            size = FittedSize(text, size, WholePixels(minSize), weight, family, language, width, height);
         var request = new TextRequest(text, size)
         {
-            Bold = bold,
+            Bold = weight,
+            Family = family,
+            Language = language,
             MaxWidth = width,
             Align = horizontal < 0 ? TextAlign.Start : horizontal > 0 ? TextAlign.Right : TextAlign.Center,
         };
@@ -82,7 +97,8 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
             return;
         var box = image.Size;
         // The layout aligns lines inside the wrap width; the image spans it when the text wraps.
-        var left = horizontal < 0 ? x : horizontal > 0 ? x + width - box.Width : x + (width - box.Width) / 2f;
+        // Start alignment means the right edge for a right-to-left paragraph.
+        var left = BoxLeft(horizontal, horizontal < 0 && IsRightToLeft(request), x, width, box.Width);
         var top = vertical < 0 ? y : vertical > 0 ? y + height - box.Height : y + (height - box.Height) / 2f;
         Blit(image, left, top, color);
     }
@@ -108,16 +124,16 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     private void Blit(TextImage image, float left, float top, EngineColor color) =>
         Raylib.DrawTextureV(TextureOf(image), new Vector2(MathF.Round(left - image.OriginX), MathF.Round(top - image.OriginY)), WorldPainter.ToRaylib(color));
 
-    // Best fit: the largest whole size that fits the box, remembered per text and box.
-    private float FittedSize(string text, float max, float min, bool bold, float width, float height)
+    // Best fit: the largest whole size that fits the box, remembered per text, font and box.
+    internal float FittedSize(string text, float max, float min, bool bold, FontFamilyKind? family, string? language, float width, float height)
     {
-        var key = (text, max, MathF.Round(width), MathF.Round(height), bold);
+        var key = (text, max, MathF.Round(width), MathF.Round(height), bold, family, language);
         if (_fitted.TryGetValue(key, out var known))
             return known;
         var size = max;
         while (size > min)
         {
-            var measured = _rasterizer.Measure(new TextRequest(text, size) { Bold = bold, MaxWidth = width });
+            var measured = _rasterizer.Measure(new TextRequest(text, size) { Bold = bold, Family = family, Language = language, MaxWidth = width });
             if (measured.Height <= height + 0.5f && measured.Width <= width + 0.5f)
                 break;
             size = MathF.Max(min, MathF.Floor(size * 0.92f));
@@ -147,6 +163,59 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[image] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// Left edge of a text image in its box: start (-1), centre (0) or right (1); start is the right edge for a
+    /// right-to-left paragraph.
+    /// </summary>
+    internal static float BoxLeft(int horizontal, bool rightToLeft, float x, float width, float imageWidth)
+    {
+        var side = horizontal < 0 && rightToLeft ? 1 : horizontal;
+        return side < 0 ? x : side > 0 ? x + width - imageWidth : x + (width - imageWidth) / 2f;
+    }
+
+    /// <summary>The family and weight a font key names; without a usable key, the base family and the text's own weight.</summary>
+    public static (FontFamilyKind? Family, bool Bold) Resolve(string? font, bool bold)
+    {
+        if (!FontKeys.TryParse(font, out var family, out var keyBold))
+            return (null, bold);
+        FontFamilyKind? kind = family switch
+        {
+            "arabic" => FontFamilyKind.Arabic,
+            "devanagari" => FontFamilyKind.Devanagari,
+            "thai" => FontFamilyKind.Thai,
+            "cjk" => FontFamilyKind.Cjk,
+            _ => null,
+        };
+        return (kind, keyBold);
+    }
+
+    private readonly Dictionary<string, bool> _rightToLeft = new(StringComparer.Ordinal);
+
+    // The first paragraph's direction, from its first strong letter; remembered per text.
+    private bool IsRightToLeft(TextRequest request)
+    {
+        if (_rightToLeft.TryGetValue(request.Text, out var known))
+            return known;
+        var end = request.Text.IndexOf('\n');
+        var length = end < 0 ? request.Text.Length : end;
+        var rtl = length > 0 && Bidi.Resolve(request.Text, 0, length, new byte[length]) == 1;
+        if (_rightToLeft.Count > 2048)
+            _rightToLeft.Clear();
+        _rightToLeft[request.Text] = rtl;
+        return rtl;
+    }
+
+    /// <summary>Warns once per text about characters that no bundled font can draw.</summary>
+    private void CheckGlyphs(string text)
+    {
+        if (_logger is null || !_glyphChecked.Add(text))
+            return;
+        if (_glyphChecked.Count > 4096)
+            _glyphChecked.Clear();
+        foreach (var cp in FontLibrary.MissingCodePoints(_rasterizer.Fonts, text))
+            _logger.Warning($"No glyph for U+{cp:X4} in \"{text}\"");
     }
 
     // Measured sizes, like drawn images: a text measured every frame (a toast) is shaped once.

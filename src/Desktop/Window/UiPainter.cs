@@ -106,6 +106,8 @@ public sealed class UiPainter
         };
         var size = item.PixelSize(text.resizeTextForBestFit ? text.resizeTextMaxSize : text.fontSize);
         var min = text.resizeTextForBestFit ? item.PixelSize(text.resizeTextMinSize) : size;
-        _text.DrawInBox(text.text, size, min, text.bold, item.color, box.X, box.Y, box.Width, box.Height, h, v);
+        // A text without a language of its own is shaped as the game's current language.
+        var language = text.language ?? Corvexa.Localization.KvoLocalization.CurrentLanguageCode;
+        _text.DrawInBox(text.text, size, min, text.bold, item.color, box.X, box.Y, box.Width, box.Height, h, v, text.font, language);
     }
 }

@@ -13,11 +13,13 @@ namespace Zorbel.Desktop.Window;
 public sealed class WindowHost : IDisposable
 {
     public const string Title = "Zorbel";
+    public const string FirstFrameLine = "First frame presented";
 
     private World _world = null!;
     private readonly FocusTracker _focus = new();
     private bool _pointerDown;
     private bool _open;
+    private bool _presented;
 
     /// <param name="hidden">Open without showing it; <see cref="Show"/> brings it up once the run is known to want it.</param>
     public WindowHost(WindowSize? size, bool fullscreen, bool hidden = false)
@@ -83,6 +85,12 @@ public sealed class WindowHost : IDisposable
             beforeTick?.Invoke(_world);
             _world.Tick();
             DrawFrame(renderer, null);
+            if (!_presented)
+            {
+                _presented = true;
+                // Start-up as a player sees it; the bench times it from this line.
+                _world.Logger.Info($"{FirstFrameLine} {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+            }
         }
         // One more frame with the final state, so the screenshot shows what the player last saw.
         if (screenshotPath is not null)
@@ -153,6 +161,8 @@ public sealed class WindowHost : IDisposable
             Report(KeyboardKey.Enter, EngineKey.Enter);
         Report(KeyboardKey.Escape, EngineKey.Escape);
         Report(KeyboardKey.F12, EngineKey.F12);
+        Report(KeyboardKey.F5, EngineKey.F5);
+        Report(KeyboardKey.F6, EngineKey.F6);
     }
 
     private void Report(KeyboardKey raylibKey, EngineKey key)

@@ -119,7 +119,8 @@ public sealed class WorldPainter
         };
         var whole = MathF.Round(pixelSize);
         var rest = _sizes.SizeFor(text, whole);
-        _text.Draw(text.text, rest, text.bold, text.color, centre, align, float.PositiveInfinity, rest == whole ? 1f : pixelSize / rest);
+        _text.Draw(text.text, rest, text.bold, text.color, centre, align, float.PositiveInfinity, rest == whole ? 1f : pixelSize / rest,
+            text.font, Corvexa.Localization.KvoLocalization.CurrentLanguageCode);
     }
 
     private static void DrawParticles(Camera camera, ParticleSystem system, Vector2 offset, float ppu)

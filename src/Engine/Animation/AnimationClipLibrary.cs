@@ -91,6 +91,7 @@ public sealed class AnimationClipLibrary
         where += $" '{name}'";
         var lengthField = el["length"];
         var length = lengthField.Number();
+        if (!(length >= 0f)) throw lengthField.Error("a clip cannot be shorter than nothing");
         if (length > MaxLength) throw lengthField.Error($"{length.ToString(CultureInfo.InvariantCulture)} s is too long (at most {MaxLength.ToString(CultureInfo.InvariantCulture)} s)");
         var loop = el.TryGet("loop", out var l) && l.Bool();
         var clip = new AnimationClip(name, length, loop);

@@ -151,6 +151,19 @@ public readonly struct ContentField
         }
     }
 
+    /// <summary>The members of this object, in file order.</summary>
+    public IEnumerable<(string Name, ContentField Field)> Members()
+    {
+        if (Element.ValueKind != JsonValueKind.Object) throw Error($"expected an object, found {Describe()}");
+        return MembersOf(_file, Element, Path);
+    }
+
+    private static IEnumerable<(string, ContentField)> MembersOf(ContentJson file, JsonElement obj, string path)
+    {
+        foreach (var p in obj.EnumerateObject())
+            yield return (p.Name, new ContentField(file, p.Value, path.Length == 0 ? p.Name : path + "." + p.Name));
+    }
+
     public ContentField Object()
     {
         if (Element.ValueKind != JsonValueKind.Object) throw Error($"expected an object, found {Describe()}");

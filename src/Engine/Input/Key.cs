@@ -9,4 +9,6 @@ public enum Key
     LeftAlt,
     RightAlt,
     F12,
+    F5,
+    F6,
 }

@@ -509,11 +509,9 @@ public sealed class PreferenceStore
 
     private void MoveAside(string path, string problem)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
+            var target = AsidePath(path);
             File.Move(path, target);
             _logger.Warning($"Preferences file {path} could not be read ({problem}); moved it to {target} and started from defaults");
         }
@@ -525,11 +523,9 @@ public sealed class PreferenceStore
 
     private void CopyAside(string path, string problem)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
+            var target = AsidePath(path);
             File.Copy(path, target);
             _logger.Warning($"Preferences file {path} had {problem}; kept a copy as {target}");
         }
@@ -537,6 +533,14 @@ public sealed class PreferenceStore
         {
             _logger.Warning($"Preferences file {path} had {problem} and no copy could be kept ({e.Message})");
         }
+    }
+
+    private static string AsidePath(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        return target;
     }
 
     private static void TryDelete(string path)

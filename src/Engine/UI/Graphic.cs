@@ -135,6 +135,7 @@ public sealed class Text : Graphic
     private TextAnchor _alignment = TextAnchor.MiddleCenter;
     private bool _bold;
     private string? _font;
+    private string? _language;
     private bool _bestFit;
     private float _minSize = 10f;
     private float _maxSize = 40f;
@@ -152,6 +153,9 @@ public sealed class Text : Graphic
 
     /// <summary>Font key; null for the default font.</summary>
     public string? font { get => _font; set { _font = value; Dirty(); } }
+
+    /// <summary>Language tag the text is shaped as ("sr-Cyrl", "ja"); null for the game's current language.</summary>
+    public string? language { get => _language; set { _language = value; Dirty(); } }
 
     /// <summary>Shrink or grow the size between the limits so the text fits; off by default.</summary>
     public bool resizeTextForBestFit { get => _bestFit; set { _bestFit = value; Dirty(); } }

@@ -1,13 +1,50 @@
 using Corvexa.DesignPatterns;
+using System.Collections;
 using Zorbel.Engine;
+using Zorbel.Engine.Routines;
+using Zorbel.Game.Platform;
 
 namespace Tallowkit.CommonToolComponents;
 
-/// <summary>The install-referrer report. Only what analytics calls so far; the report comes later.</summary>
+/// <summary>Reports where the package came from: the app-open event, then "referrer_" + the package's referrer tag.</summary>
 public class CheckReferrer : Manager<CheckReferrer>
 {
+    public const string ReferrerKey = "referrer";
+    public const string EventPrefix = "referrer_";
+
     public static CheckReferrer? instance => Published;
 
-    /// <summary>Starts the report once analytics is ready; nothing to report yet.</summary>
-    public void InitCheckReferrer() { }
+
+    /// <summary>Called once analytics is ready.</summary>
+    public void InitCheckReferrer()
+    {
+        Task<DependencyStatus> check;
+        try { check = world.Platform().Analytics.CheckAndFixDependenciesAsync(); }
+        catch (Exception e) { check = Task.FromException<DependencyStatus>(e); }
+        check.ContinueWith(t =>
+        {
+            if (IsDestroyed) return;
+            var status = t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther;
+            if (status != DependencyStatus.Available)
+            {
+                world.Logger.Error("Could not resolve all Firebase dependencies: " + status, gameObject);
+                return;
+            }
+            world.Platform().Analytics.LogEvent(IAnalyticsBackend.AppOpenEvent);
+            StartRoutine(ReadReferrer());
+        }, CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
+    }
+
+    private IEnumerator ReadReferrer()
+    {
+        yield return Wait.Seconds(1f);
+        string? referrer;
+        try { referrer = world.Platform().PackageMetadata.GetString(ReferrerKey); }
+        catch (Exception e)
+        {
+            world.Logger.Warning($"Reading the package's referrer failed: {e.Message}", gameObject);
+            yield break;
+        }
+        if (!string.IsNullOrEmpty(referrer)) DataManager.instance?.DataUpload(EventPrefix + referrer);
+    }
 }

@@ -1,14 +1,40 @@
 using Corvexa.DesignPatterns;
+using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
+using Zorbel.Engine.Animation;
+using Zorbel.Engine.UI;
+using Zorbel.Game.Platform;
 
 namespace Tallowkit.CommonToolComponents;
 
-/// <summary>The cross-promotion link notice. Only what the screen registry reads so far; the notice comes with cross-promotion.</summary>
+/// <summary>The notice before a cross-promotion link opens: the app's icon, an open and a close button.</summary>
 public class LinkManager : Manager<LinkManager>
 {
     public static LinkManager? instance => Published;
 
     /// <summary>The notice's root; active while it is open.</summary>
     public GameObject? UI;
+    public Animator? windowAnime;
+    public Image? iconimg;
+    public Text? iconGlyph;
+    public string Address = "";
 
+
+    public void UIShow() => windowAnime?.Play(WindowClips.PopUpIn);
+
+    public void UIHide() => windowAnime?.Play(WindowClips.PopUpOut);
+
+    public void OpenLink() => UrlOpener.Open(world, Address);
+
+    public void SetLink(string link) => Address = link + ProjectConfig.RandomLinkString;
+
+    public void SetImg(AppIcon? image)
+    {
+        if (iconimg is not null)
+        {
+            iconimg.gameObject.SetActive(image is not null);
+            if (image is not null) iconimg.color = image.colour;
+        }
+        if (iconGlyph is not null) iconGlyph.text = image?.glyph ?? "";
+    }
 }

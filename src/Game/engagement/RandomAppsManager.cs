@@ -1,13 +1,83 @@
 using Corvexa.DesignPatterns;
+using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
 
 namespace Tallowkit.CommonToolComponents;
 
-/// <summary>The cross-promotion panel. Only what the play field calls so far; the panel comes later.</summary>
+/// <summary>
+/// The cross-promotion panel: one button per listed app, one of them shown at a time. Locked until the
+/// player has passed level 30; after that the first attempt end shows it and every sixth picks a new app.
+/// </summary>
 public class RandomAppsManager : Manager<RandomAppsManager>
 {
+    public const int UnlockAfterLevel = 30;
+    public const int KeepEnds = 5;
+
     public static RandomAppsManager? instance => Published;
 
-    /// <summary>Decides after an attempt whether to show the panel; nothing to show yet.</summary>
-    public void RandomShowCtrl() { }
+    public GameObject? buttonTemplate;
+    public GameObject? holder;
+    /// <summary>The app list's text; null when the file is missing.</summary>
+    public string? textAsset;
+    public string ownPackageId = "";
+    public List<AppButton> uiList = new();
+    public List<AppInfo> appsInfo = new();
+    public int keepNum;
+    public bool Locked = true;
+
+    private bool _built;
+
+
+    protected override void OnFirstUpdate() => Build();
+
+    public void Build()
+    {
+        if (_built) return;
+        _built = true;
+        ReadLock();
+        if (textAsset is null) world.Logger.Warning($"{AppParseManager.File}: missing; the cross-promotion panel stays empty", gameObject);
+        appsInfo = AppParseManager.Parse(textAsset, ownPackageId, m => world.Logger.Warning(m, gameObject));
+        if (buttonTemplate is null || holder is null) return;
+        foreach (var info in appsInfo)
+        {
+            var copy = world.Instantiate(buttonTemplate, holder.transform);
+            if (copy.GetComponent<AppButton>() is not { } button) continue;
+            button.Fill(info);
+            copy.SetActive(false);
+            uiList.Add(button);
+        }
+    }
+
+    /// <summary>After every attempt end.</summary>
+    public void RandomShowCtrl()
+    {
+        Build();
+        ReadLock();
+        if (Locked) return;
+        if (keepNum > 0)
+        {
+            keepNum--;
+            return;
+        }
+        RandomAppsShow();
+    }
+
+    public void RandomAppsShow()
+    {
+        keepNum = KeepEnds;
+        UIManager.instance?.ShowThisUI(gameObject);
+        holder?.SetActive(true);
+        if (uiList.Count == 0) return;
+        var pick = world.Random.Range(0, uiList.Count);
+        for (var i = 0; i < uiList.Count; i++) uiList[i].gameObject.SetActive(i == pick);
+    }
+
+    public void RandomAppsHide()
+    {
+        UIManager.instance?.HideThisUI(gameObject);
+        holder?.SetActive(false);
+    }
+
+    // The saved level decides: the panel unlocks once the player is past level 30.
+    private void ReadLock() => Locked = world.Prefs.GetInt(CanvasManager.LevelPref, 1) <= UnlockAfterLevel;
 }

@@ -5,8 +5,9 @@ using Zorbel.Engine.Tweens;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>
-/// A built-in player for demos, soak runs and level checks: it taps when the shot will land in a free
-/// gap. It plays the rest of the circle's current turn forward, frame by frame as the frame loop will
+/// The perfect player, for demos, soak runs and proving levels passable: it taps when the shot will
+/// land in a free gap, foreseeing the turn as no person could, so it measures nothing about difficulty
+/// (the fair player does that). It plays the rest of the circle's current turn forward, frame by frame as the frame loop will
 /// run it, and taps at the frame whose landing packs the circle best, so a seed replays the same run.
 /// </summary>
 public class AutoPlayer : Component
@@ -41,11 +42,13 @@ public class AutoPlayer : Component
     private float _planDelta;
     private Sequence _planTurn;
 
+    private readonly MenuPress _menu = new();
     private int _cooldown;
     private bool _releaseDue;
 
     protected override void OnUpdate()
     {
+        if (_menu.Step(world)) return;
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
 
@@ -182,7 +185,7 @@ public class AutoPlayer : Component
     {
         var queue = game.DotsToCenterList;
         if (queue.Count > 0 && queue[0].GetComponent<CircleCollider>() is { } c) return 2f * c.radius;
-        return BoardGeometry.DotDiameter;
+        return queue.Count > 0 ? queue[0].dotSprite.size.X : 0f;
     }
 
     private bool FlightClear(int frame, float y, float touch)

@@ -24,6 +24,7 @@ public partial class GameManager
         DataManager.instance?.DataUpload(LevelEventNames.Of("fail", UsingDataNum));
         RandomAppsManager.instance?.RandomShowCtrl();
         FailNum += 1;
+        MissionManager.Instance?.AddMissionNum(4);
         ShowAds();
         world.Tweens.KillAll();
         SoundManager.instance?.PlaySoundFail();
@@ -69,7 +70,7 @@ public partial class GameManager
         RandomAppsManager.instance?.RandomShowCtrl();
         RateUsManager.instance?.RateUIAutoShow();
         var n = UsingDataNum;
-        if (MissionManager.instance is { } missions)
+        if (MissionManager.Instance is { } missions)
         {
             missions.SetMissionNum(0, n);
             missions.SetMissionNum(1, n);

@@ -20,6 +20,8 @@ public partial class GameManager : Manager<GameManager>
     public static readonly ObserverList OnFailComplete = new();
 
     public Color[] DotColors = [];
+    /// <summary>The ink of a number on each palette colour, on a dot and on the centre ball.</summary>
+    public Color[] DotNumberColors = [], BallNumberColors = [];
     public int usingLevelID;
     public int testID;
     public int DotsNum;
@@ -121,7 +123,8 @@ public partial class GameManager : Manager<GameManager>
         var ui = GameUIManager.instance;
         if (isReduce)
         {
-            DotsNum = LEVEL.numberDotsToCreate - 3;
+            // A short level keeps one dot to shoot: with none the attempt could never end.
+            DotsNum = Math.Max(1, LEVEL.numberDotsToCreate - 3);
             ui?.HideReduceBtn();
         }
         else
@@ -155,6 +158,8 @@ public partial class GameManager : Manager<GameManager>
         ColorID = DrawColorIndex();
         if (CircleBall?.gameObject.GetComponentInChildren<SpriteRenderer>() is { } sprite)
             sprite.color = DotColors[ColorID];
+        if (ColorID < BallNumberColors.Length && GameUIManager.instance?.DotsNumTxt is { } number)
+            number.color = BallNumberColors[ColorID];
     }
 
     public void SetCenterBallNum()
@@ -213,9 +218,11 @@ public partial class GameManager : Manager<GameManager>
     private void Paint(Dot dot)
     {
         if (DotColors.Length == 0) return;
-        var c = DotColors[DrawColorIndex()];
+        var index = DrawColorIndex();
+        var c = DotColors[index];
         dot.lineSprite.color = c;
         dot.dotSprite.color = c;
+        if (index < DotNumberColors.Length) dot.textNum.color = DotNumberColors[index];
     }
 
     /// <summary>Where queue dot <paramref name="index"/> waits (0 is the front).</summary>

@@ -31,10 +31,14 @@ public class InputTouch : Component
         }
     }
 
-    // Only controls take a press: a panel or a label under the finger still lets it shoot.
+    // A press on a control belongs to it; so does one in the button panel's margins or between its
+    // buttons, where a finger aiming at a button easily lands. Labels elsewhere still let it shoot.
     private bool PressBeganOnButton(System.Numerics.Vector2 position)
     {
         var hit = world.Ui.RaycastTop(position);
-        return hit is not null && hit.GetComponentInParent<Zorbel.Engine.UI.Selectable>() is not null;
+        if (hit is not null && hit.GetComponentInParent<Zorbel.Engine.UI.Selectable>() is not null) return true;
+        return GameUIManager.instance?.BtnsUI is { activeInHierarchy: true } panel
+            && panel.GetComponent<Zorbel.Engine.UI.RectTransform>() is { } rect
+            && Zorbel.Engine.UI.RectTransformUtility.RectangleContainsScreenPoint(rect, position);
     }
 }

@@ -4,21 +4,53 @@ using Zorbel.Engine.Logging;
 
 namespace Brenlow.Zorbel_Hueflint;
 
-/// <summary>How one level record fared with the autoplayer over several seeds.</summary>
-public sealed record LevelCheckResult(int record, int seeds, int passes, double meanAttempts, int worstAttempts)
+/// <summary>Which built-in player plays a check.</summary>
+public enum CheckPlayer
 {
-    public double passRate => seeds == 0 ? 0 : (double)passes / seeds;
-    public bool passable => passes > 0;
+    /// <summary>Foresees every turn: proves a record passable, measures nothing about difficulty.</summary>
+    Perfect,
+    /// <summary>Sees the board a reaction late and taps with a timing error: measures difficulty as a person meets it.</summary>
+    Fair,
 }
 
-/// <summary>Plays level records headless with the autoplayer and reports pass rates and attempts.</summary>
+/// <summary>How one record and one seed went for one player.</summary>
+public readonly record struct CheckRun(int attempts, bool passed);
+
+/// <summary>How one level record fared with both players over several seeds.</summary>
+public sealed record LevelCheckResult(int record, int seeds, int passes, double meanAttempts, int worstAttempts,
+    int fairPasses = 0, int fairAttempts = 0)
+{
+    /// <summary>Seeds the perfect player passed, over all seeds.</summary>
+    public double passRate => seeds == 0 ? 0 : (double)passes / seeds;
+    public bool passable => passes > 0;
+
+    /// <summary>The fair player's passes per attempt made, over all seeds.</summary>
+    public double fairRate => fairAttempts == 0 ? 0 : (double)fairPasses / fairAttempts;
+}
+
+/// <summary>Plays level records headless with the built-in players and reports passability and pass rates.</summary>
 public sealed class LevelCheckRunner
 {
-    /// <summary>Attempts allowed per record and seed before it counts as not passed.</summary>
+    /// <summary>Attempts the perfect player is allowed per record and seed before the record counts as not passed.</summary>
     public int maxAttempts { get; init; } = 12;
+
+    /// <summary>Attempts the fair player makes per seed at most; it stops at its first pass.</summary>
+    public int fairMaxAttempts { get; init; } = 8;
 
     /// <summary>Game seconds allowed per record and seed.</summary>
     public double maxSeconds { get; init; } = 240;
+
+    /// <summary>
+    /// Game seconds allowed the fair player per record and seed. An attempt still running then counts as
+    /// failed: a player who cannot find a shot for that long has not passed.
+    /// </summary>
+    public double fairMaxSeconds { get; init; } = 180;
+
+    /// <summary>False leaves the fair player out (passability only).</summary>
+    public bool withFair { get; init; } = true;
+
+    /// <summary>Tunes the fair player before each run (reaction time and the like).</summary>
+    public Action<FairPlayer>? configureFair { get; init; }
 
     public int screenWidth { get; init; } = 1080;
     public int screenHeight { get; init; } = 1920;
@@ -50,21 +82,38 @@ public sealed class LevelCheckRunner
         var passes = 0;
         var attemptsSum = 0;
         var worst = 0;
+        var fairPasses = 0;
+        var fairAttempts = 0;
         for (var s = 1; s <= seeds; s++)
         {
-            var attempts = PlayOnce(record, s);
-            if (attempts > 0)
+            var perfect = Play(record, s, CheckPlayer.Perfect);
+            if (perfect.passed)
             {
                 passes++;
-                attemptsSum += attempts;
-                worst = Math.Max(worst, attempts);
+                attemptsSum += perfect.attempts;
+                worst = Math.Max(worst, perfect.attempts);
             }
+            if (!withFair) continue;
+            var fair = Play(record, s, CheckPlayer.Fair);
+            fairAttempts += fair.attempts;
+            if (fair.passed) fairPasses++;
         }
-        return new LevelCheckResult(record, seeds, passes, passes == 0 ? 0 : (double)attemptsSum / passes, worst);
+        return new LevelCheckResult(record, seeds, passes, passes == 0 ? 0 : (double)attemptsSum / passes, worst, fairPasses, fairAttempts);
     }
 
-    /// <summary>Attempts needed to pass record <paramref name="record"/> with one seed, or 0 when it was not passed.</summary>
+    /// <summary>Attempts the perfect player needed to pass record <paramref name="record"/> with one seed, or 0 when it did not.</summary>
     public int PlayOnce(int record, int seed)
+    {
+        var run = Play(record, seed, CheckPlayer.Perfect);
+        return run.passed ? run.attempts : 0;
+    }
+
+    /// <summary>
+    /// One player on one record with one seed: attempts made (ended ones, the passing one included) and
+    /// whether it passed. The perfect player stops at <see cref="maxAttempts"/>, the fair one at
+    /// <see cref="fairMaxAttempts"/>.
+    /// </summary>
+    public CheckRun Play(int record, int seed, CheckPlayer player)
     {
         var logger = new Logger { MinimumLevel = LogLevel.Error };
         var host = new HeadlessHost(screenWidth, screenHeight, logger, seed);
@@ -73,22 +122,34 @@ public sealed class LevelCheckRunner
         {
             world.Prefs.SetInt(CanvasManager.LevelPref, record);
             var field = PlayFieldScene.Build(world, look, levels);
-            new GameObject("AutoPlayer", world).AddComponent<AutoPlayer>();
+            var playerObject = new GameObject(player == CheckPlayer.Fair ? "FairPlayer" : "AutoPlayer", world);
+            if (player == CheckPlayer.Fair)
+            {
+                var fair = playerObject.AddComponent<FairPlayer>();
+                configureFair?.Invoke(fair);
+                fair.Seed(seed);
+            }
+            else
+            {
+                playerObject.AddComponent<AutoPlayer>();
+            }
             // Level 1 starts by itself on a fresh save; any other waits for the play button.
             if (record != 1) IntroMenu.instance?.BtnPlay();
 
             var game = field.game;
-            var frames = host.FramesIn(maxSeconds);
+            var limit = player == CheckPlayer.Fair ? fairMaxAttempts : maxAttempts;
+            var seconds = player == CheckPlayer.Fair ? fairMaxSeconds : maxSeconds;
+            var frames = host.FramesIn(seconds);
             var failures = 0;
             for (var i = 0; i < frames; i++)
             {
                 host.Step();
                 // A pass clears the failure count at once, so the count is kept from the frame before.
-                if (game.isSuccess) return failures + 1;
+                if (game.isSuccess) return new CheckRun(failures + 1, true);
                 failures = game.FailNum;
-                if (game.FailNum >= maxAttempts) return 0;
+                if (game.FailNum >= limit) return new CheckRun(limit, false);
             }
-            return 0;
+            return new CheckRun(player == CheckPlayer.Fair ? failures + 1 : failures, false);
         }
         finally
         {

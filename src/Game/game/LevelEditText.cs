@@ -51,7 +51,7 @@ public static class LevelEditText
     /// Copies the counts of every row but the last onto the record at the same list position; other fields stay.
     /// Throws before changing anything when there are more rows to apply than records.
     /// </summary>
-    public static void Apply(IReadOnlyList<EditLevelData> rows, IList<Level> levels)
+    public static void Apply(IReadOnlyList<EditLevelData> rows, IList<Level> levels, float? dotDiameter = null)
     {
         ArgumentNullException.ThrowIfNull(rows);
         ArgumentNullException.ThrowIfNull(levels);
@@ -59,6 +59,21 @@ public static class LevelEditText
         int count = rows.Count - 1;
         if (count > levels.Count)
             throw new ArgumentException($"{count} rows of level data to apply but only {levels.Count} level records", nameof(rows));
+
+        // The same checks as the table loader, before anything changes: a record the board cannot hold is refused.
+        if (dotDiameter is float diameter)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var edited = new Level
+                {
+                    numberDotsToCreate = rows[i].numberDotsToCreate,
+                    numberDotsOnCircle = rows[i].numberDotsOnCircle,
+                };
+                if (LevelRoom.Problem(edited, diameter) is { } problem)
+                    throw new ArgumentException($"row {i + 1} (level {rows[i].levelNumber}): {problem}; nothing applied", nameof(rows));
+            }
+        }
 
         for (int i = 0; i < count; i++)
         {

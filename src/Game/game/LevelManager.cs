@@ -6,6 +6,8 @@ namespace Brenlow.Zorbel_Hueflint;
 /// <summary>The level table of the scene: level n is the record at list position n − 1.</summary>
 public class LevelManager : Manager<LevelManager>
 {
+    public const string InvalidLevelIdMessage = "关卡ID无效！";
+
     public static LevelManager? instance => Published;
 
     public List<Level> levels = new();
@@ -17,7 +19,7 @@ public class LevelManager : Manager<LevelManager>
             throw new InvalidOperationException("The level table holds no records.");
         if (levelID >= 1 && levelID <= levels.Count)
             return levels[levelID - 1];
-        world.Logger.Error(LevelTable.InvalidLevelIdMessage, gameObject);
+        world.Logger.Error(InvalidLevelIdMessage, gameObject);
         return levels[0];
     }
 }

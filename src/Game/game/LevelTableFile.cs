@@ -15,7 +15,8 @@ public static class LevelTableFile
         "rotateDelay", "rotateRight", "rotateEase", "rotateLoopType",
     };
 
-    public static List<Level> Load(string path)
+    /// <summary>Reads the table; <paramref name="dotDiameter"/> is the look's dot size, which the room rule checks against.</summary>
+    public static List<Level> Load(string path, float dotDiameter)
     {
         ArgumentNullException.ThrowIfNull(path);
         string fileName = Path.GetFileName(path);
@@ -34,7 +35,7 @@ public static class LevelTableFile
         {
             try
             {
-                return Parse(reader, fileName);
+                return Parse(reader, fileName, dotDiameter);
             }
             catch (IOException e)
             {
@@ -43,7 +44,7 @@ public static class LevelTableFile
         }
     }
 
-    public static List<Level> Parse(TextReader reader, string fileName)
+    public static List<Level> Parse(TextReader reader, string fileName, float dotDiameter)
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(fileName);
@@ -75,7 +76,7 @@ public static class LevelTableFile
                 throw new LevelTableException(fileName, firstBlank, null,
                     $"{fileName} line {firstBlank}: blank line inside the table (records follow on line {lineNumber})");
 
-            levels.Add(ParseRecord(line, fileName, lineNumber));
+            levels.Add(ParseRecord(line, fileName, lineNumber, dotDiameter));
         }
 
         if (levels.Count == 0)
@@ -96,14 +97,16 @@ public static class LevelTableFile
         return true;
     }
 
-    private static Level ParseRecord(string line, string fileName, int lineNumber)
+    private static Level ParseRecord(string line, string fileName, int lineNumber, float dotDiameter)
     {
         string[] fields = line.Split('\t');
         if (fields.Length < Columns.Count)
         {
+            // Often a space typed where a TAB belongs: the fields after it run together.
             string missing = Columns[fields.Length];
             throw new LevelTableException(fileName, lineNumber, missing,
-                $"{fileName} line {lineNumber}, field {missing}: missing ({fields.Length} of {Columns.Count} fields)");
+                $"{fileName} line {lineNumber}: {fields.Length} fields, fewer than the {Columns.Count} of the header; " +
+                $"the first missing column is {missing} (are the fields separated by TAB?)");
         }
         if (fields.Length > Columns.Count)
             throw new LevelTableException(fileName, lineNumber, null,
@@ -122,10 +125,8 @@ public static class LevelTableFile
             rotateLoopType = cursor.Name<LoopType>(7, "a loop kind name"),
         };
 
-        if (!LevelRoom.Fits(level))
-            throw new LevelTableException(fileName, lineNumber, null,
-                $"{fileName} line {lineNumber}: {level.numberDotsOnCircle} dots on the circle and {level.numberDotsToCreate} to shoot " +
-                $"do not fit on the circle (at most {LevelRoom.MaxDots()} dots in all)");
+        if (LevelRoom.Problem(level, dotDiameter) is { } problem)
+            throw new LevelTableException(fileName, lineNumber, null, $"{fileName} line {lineNumber}: {problem}");
         return level;
     }
 

@@ -18,6 +18,8 @@ public sealed class PlayFieldLook
     public float ballDiameter { get; init; }
     public float ballNumberSize { get; init; }
     public Color ballNumberColor { get; init; }
+    /// <summary>The ink for numbers on light colours; the light inks serve on dark ones.</summary>
+    public Color numberDarkColor { get; init; }
     public float levelTextSize { get; init; }
     public Color levelTextColor { get; init; }
     public ParticleLook particles { get; init; } = new();
@@ -31,6 +33,12 @@ public sealed class PlayFieldLook
         public float size { get; init; }
         public float endSizeFactor { get; init; } = 1f;
     }
+
+    /// <summary>The ink of a queue dot's number on a dot of colour <paramref name="dot"/>.</summary>
+    public Color DotNumberOn(Color dot) => ColorContrast.Readable(dot, dotNumberColor, numberDarkColor);
+
+    /// <summary>The ink of the centre ball's number on a ball of colour <paramref name="ball"/>.</summary>
+    public Color BallNumberOn(Color ball) => ColorContrast.Readable(ball, ballNumberColor, numberDarkColor);
 
     public static PlayFieldLook Load(string path)
     {
@@ -65,6 +73,7 @@ public sealed class PlayFieldLook
             ballDiameter = r["ballDiameter"].Positive(MaxBallDiameter),
             ballNumberSize = r["ballNumberSize"].Positive(MaxTextSize),
             ballNumberColor = r["ballNumberColor"].Color(),
+            numberDarkColor = r["numberDarkColor"].Color(),
             levelTextSize = r["levelTextSize"].Positive(MaxTextSize),
             levelTextColor = r["levelTextColor"].Color(),
             particles = Particles(p),

@@ -37,8 +37,12 @@ public static class PlayFieldScene
     private static readonly Vector3 LineRestScale = new(500f, Constant.LINE_WIDHT, 1f);
 
     /// <summary>Reads the look and the level table from an assets folder; a bad file throws with its name and place.</summary>
-    public static (PlayFieldLook look, List<Level> levels) LoadContent(string assetsRoot) =>
-        (PlayFieldLook.Load(Path.Combine(assetsRoot, LookFile)), LevelTableFile.Load(Path.Combine(assetsRoot, LevelsFile)));
+    public static (PlayFieldLook look, List<Level> levels) LoadContent(string assetsRoot)
+    {
+        var look = PlayFieldLook.Load(Path.Combine(assetsRoot, LookFile));
+        // The table is checked against the dots the look draws.
+        return (look, LevelTableFile.Load(Path.Combine(assetsRoot, LevelsFile), look.dotDiameter));
+    }
 
     /// <summary>
     /// Builds camera, circle, centre ball, holders, pools, templates and the play-field managers into
@@ -108,6 +112,8 @@ public static class PlayFieldScene
 
         var game = managers.AddComponent<GameManager>();
         game.DotColors = (Color[])look.palette.Clone();
+        game.DotNumberColors = Array.ConvertAll(look.palette, look.DotNumberOn);
+        game.BallNumberColors = Array.ConvertAll(look.palette, look.BallNumberOn);
         game.CircleBorder = circle.transform;
         game.CircleBall = ball.transform;
         game.DotsOnCenterHolder = onCenter.transform;

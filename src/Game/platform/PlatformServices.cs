@@ -5,7 +5,7 @@ namespace Zorbel.Game.Platform;
 /// <summary>
 /// The outside services one world's game code reaches, held by that world (<c>world.Platform()</c>) and set
 /// once by the host that builds it. Until then each is a stand-in that has nothing to offer: analytics
-/// unavailable, no remote values, no crash reports, links only logged.
+/// unavailable, no remote values, no crash reports, links only logged, no network, no store, default settings.
 /// </summary>
 public sealed class PlatformServices
 {
@@ -19,19 +19,84 @@ public sealed class PlatformServices
 
     public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
 
+    private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
+    private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
+
     /// <summary>Fetch settings handed to <see cref="RemoteConfig"/> when the fetch starts; the host may change them.</summary>
     public TimeSpan RemoteConfigFetchTimeout { get; set; } = DefaultFetchTimeout;
 
     public TimeSpan RemoteConfigMinimumFetchInterval { get; set; } = DefaultMinimumFetchInterval;
 
-    private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
-    private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
+    /// <summary>The build settings; until set, every read gives its default.</summary>
+    public ISettingsReader Settings { get; set; } = new NoSettings();
+
+    public IWebRequests WebRequests { get; set; } = new NoWebRequests();
+
+    public ILocalNotifications Notifications { get; set; } = new NoNotifications();
+
+    public IInAppReview Review { get; set; } = new NoReview();
+
+    public IInAppUpdate Update { get; set; } = new NoUpdate();
+
+    public IShareSheet Share { get; set; } = new NoShareSheet();
+
+    public IPackageMetadata PackageMetadata { get; set; } = new NoPackageMetadata();
 
     /// <summary>The device's identifier for analytics; may throw, callers retry once.</summary>
     public Func<string> DeviceId { get; set; } = static () => "";
 
     /// <summary>True when running as a development build; the framework logger writes only then.</summary>
     public bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>The device's language; unknown until the host says.</summary>
+    public ISystemLanguage SystemLanguage { get; set; } = new FixedSystemLanguage("");
+
+    private sealed class NoSettings : ISettingsReader
+    {
+        public string GetString(string key, string defaultValue) => defaultValue;
+        public int GetInt(string key, int defaultValue) => defaultValue;
+        public double GetDouble(string key, double defaultValue) => defaultValue;
+        public bool GetBool(string key, bool defaultValue) => defaultValue;
+    }
+
+    private sealed class NoWebRequests : IWebRequests
+    {
+        public Task<WebResult> SendAsync(string method, string url, TimeSpan timeout) =>
+            Task.FromResult(new WebResult(WebResultCode.ConnectionError, 0, "no web requests here"));
+    }
+
+    private sealed class NoNotifications : ILocalNotifications
+    {
+        public void RegisterChannel(NotificationChannel channel) { }
+        public void Send(LocalNotification notification) { }
+        public void CancelAll() { }
+    }
+
+    private sealed class NoReview : IInAppReview
+    {
+        public Task<(ReviewErrorCode Error, ReviewInfo? Info)> RequestReviewFlowAsync() =>
+            Task.FromResult<(ReviewErrorCode, ReviewInfo?)>((ReviewErrorCode.ErrorUnavailable, null));
+        public Task<ReviewErrorCode> LaunchReviewFlowAsync(ReviewInfo info) => Task.FromResult(ReviewErrorCode.ErrorUnavailable);
+    }
+
+    private sealed class NoUpdate : IInAppUpdate
+    {
+        public Task<(AppUpdateErrorCode Error, AppUpdateInfo? Info)> GetAppUpdateInfoAsync() =>
+            Task.FromResult<(AppUpdateErrorCode, AppUpdateInfo?)>((AppUpdateErrorCode.ErrorApiNotAvailable, null));
+        public Task<bool> StartUpdateAsync(AppUpdateInfo info, AppUpdateOptions options) => Task.FromResult(false);
+        public Task<AppUpdateErrorCode> CompleteUpdateAsync() => Task.FromResult(AppUpdateErrorCode.ErrorApiNotAvailable);
+    }
+
+    private sealed class NoShareSheet : IShareSheet
+    {
+        public void ShareText(string text) { }
+        public void ShareImage(byte[] png, string name) { }
+    }
+
+    private sealed class NoPackageMetadata : IPackageMetadata
+    {
+        public string? GetString(string key) => null;
+    }
 
     private sealed class NoAnalytics : IAnalyticsBackend
     {

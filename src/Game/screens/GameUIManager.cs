@@ -64,7 +64,7 @@ public class GameUIManager : Manager<GameUIManager>
 
     public void ShowSettingUI() => SettingManager.instance?.UIShow();
 
-    public void ShowMissionUI() => MissionManager.instance?.UIShow();
+    public void ShowMissionUI() => MissionManager.Instance?.UIShow();
 
     public void ShowPlayBtn() => PlayBtn?.SetActive(true);
 

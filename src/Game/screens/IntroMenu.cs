@@ -56,8 +56,11 @@ public class IntroMenu : Manager<IntroMenu>
 
     public void BtnTwitter() => SettingManager.instance?.Twitter();
 
-    /// <summary>Only reports the wish to share; the share sheet lives in the settings.</summary>
-    public void BtnShare() => DataManager.instance?.DataUpload(ShareEvent);
+    public void BtnShare()
+    {
+        DataManager.instance?.DataUpload(ShareEvent);
+        ShareManager.instance?.ShareString();
+    }
 
     public void BtnSound() => CanvasManager.instance?.OnClickedSound();
 }

@@ -24,6 +24,9 @@ public sealed class ScreensLook
     public Color muted { get; init; }
     public Color ring { get; init; }
 
+    /// <summary>Icons of the promoted apps by name: a glyph on a coloured disc.</summary>
+    public IReadOnlyList<(string name, Tallowkit.CommonToolComponents.AppIcon icon)> appIcons { get; init; } = [];
+
     public const float MaxReferenceSide = 10_000f, MaxCornerRadius = 500f;
 
     public static ScreensLook Load(string path)
@@ -61,6 +64,24 @@ public sealed class ScreensLook
             ink = C("ink"), paper = C("paper"), accent = C("accent"), accentInk = C("accentInk"),
             menuBackdrop = C("menuBackdrop"), column = C("column"), button = C("button"), buttonInk = C("buttonInk"),
             offer = C("offer"), skip = C("skip"), facebook = C("facebook"), twitter = C("twitter"), muted = C("muted"), ring = C("ring"),
+            appIcons = AppIcons(root),
         };
+    }
+
+    /// <summary>The promoted apps' icons by name.</summary>
+    private static List<(string, Tallowkit.CommonToolComponents.AppIcon)> AppIcons(ContentField root)
+    {
+        var icons = new List<(string, Tallowkit.CommonToolComponents.AppIcon)>();
+        if (!root.TryGet("appIcons", out var all)) return icons;
+        if (all.Kind != System.Text.Json.JsonValueKind.Object) throw all.Error("must be an object of name -> {glyph, colour}");
+        foreach (var (name, icon) in all.Members())
+        {
+            if (icon.Kind != System.Text.Json.JsonValueKind.Object) throw icon.Error("must be {glyph, colour}");
+            var glyphField = icon["glyph"];
+            var glyph = glyphField.Kind == System.Text.Json.JsonValueKind.String ? glyphField.String() : "";
+            if (glyph.Length == 0) throw glyphField.Error("must be a non-empty text");
+            icons.Add((name, new Tallowkit.CommonToolComponents.AppIcon(glyph, icon["colour"].Color())));
+        }
+        return icons;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvexa.Localization;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
@@ -18,13 +19,22 @@ public sealed class Screens
     public required SettingManager settings { get; init; }
     public required WindowAnimeManager settingsAnime { get; init; }
     public required Button settingsClose { get; init; }
+    public required MissionManager missions { get; init; }
+    public required RateUsManager rate { get; init; }
+    public required LinkManager link { get; init; }
+    public required RandomAppsManager promo { get; init; }
+    public required ReviewWindow review { get; init; }
+    public required UpdateWindow update { get; init; }
+    public required NetworkCheckSystem network { get; init; }
+    public required TransManager trans { get; init; }
+    public required Button transClose { get; init; }
 }
 
 /// <summary>
-/// Lays out the title menu, the in-game screen and the settings window on the design resolution, and the
+/// Lays out the title menu, the in-game screen, the windows and the dialogs on the design resolution, and the
 /// registry that fits them. Build the screens before the play field, which takes their in-game screen.
 /// </summary>
-public static class ScreensScene
+public static partial class ScreensScene
 {
     public const string LookFile = "ui/screens.json";
     public const int InGameOrder = 5, MenuOrder = 10, WindowOrder = 20;
@@ -57,15 +67,26 @@ public static class ScreensScene
         var game = BuildInGame(world, look, options);
         var intro = BuildIntro(world, look);
         var (settings, anime, close) = BuildSettings(world, look, options.links ?? new SocialLinks());
+        var (trans, transClose) = BuildTrans(world, look);
 
-        registry.canvasList.Add(game.GetComponent<CanvasScaler>()!);
-        registry.canvasList.Add(intro.GetComponent<CanvasScaler>()!);
-        registry.canvasList.Add(settings.GetComponent<CanvasScaler>()!);
+        var promo = BuildPromoPanel(world, look);
+        var missions = BuildMissions(world, look);
+        var rate = BuildRate(world, look);
+        var link = BuildLinkNotice(world, look);
+        var review = BuildReviewWindow(world, look);
+        var update = BuildUpdateWindow(world, look);
+        var network = BuildNetworkDialog(world, look);
+
+        Component[] screens = [game, intro, settings, trans, promo, missions, rate, link, review, update, network];
+        foreach (var screen in screens)
+            registry.canvasList.Add(screen.GetComponent<CanvasScaler>()!);
         registry.mainCanvas = game.GetComponent<CanvasScaler>();
 
         return new Screens
         {
             registry = registry, intro = intro, gameUI = game, settings = settings, settingsAnime = anime, settingsClose = close,
+            missions = missions, rate = rate, link = link, promo = promo, review = review, update = update, network = network,
+            trans = trans, transClose = transClose,
         };
     }
 
@@ -133,11 +154,11 @@ public static class ScreensScene
         ui.gameObject.AddComponent<Image>().color = look.menuBackdrop;
 
         var titleA = Anchored(ui, "TitleA", new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(640, 200));
-        TextOn(titleA, "ZORBEL", 128, look.ink, bold: true);
+        Localized(TextOn(titleA, "", 128, look.ink, bold: true), nameof(R3.strings.AppName), FontType.Title, 64);
         var tagline = Anchored(titleA, "Tagline", new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(640, 50));
-        TextOn(tagline, "one tap \u00b7 one dot \u00b7 no touching", 30, look.muted, bold: false);
+        Localized(TextOn(tagline, "", 30, look.muted, bold: false), nameof(R3.strings.TxtTagline), FontType.Normal, 20);
         var titleI = Anchored(ui, "TitleI", new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(640, 200));
-        TextOn(titleI, "Zorbel", 110, look.ink, bold: true);
+        Localized(TextOn(titleI, "", 110, look.ink, bold: true), nameof(R3.strings.AppNameios), FontType.Title, 56);
         titleI.gameObject.SetActive(false);
 
         var ring = Anchored(ui, "Ring", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 400));
@@ -175,8 +196,9 @@ public static class ScreensScene
         sound.GetChild(2).gameObject.SetActive(false);
         Icon(buttons[1].transform, "star", 58, look.buttonInk);
         Icon(buttons[2].transform, "share", 56, look.buttonInk);
-        Label(buttons[3].transform, "X", "X", 46, look.buttonInk, bold: true);
-        Label(buttons[4].transform, "F", "f", 58, look.buttonInk, bold: true);
+        // Brand marks, not words: they stay as they are in every language.
+        Label(buttons[3].transform, "X", 46, look.buttonInk, bold: true, text: "X");
+        Label(buttons[4].transform, "F", 58, look.buttonInk, bold: true, text: "f");
 
         menu.UI = ui.gameObject;
         menu.titleA = titleA.gameObject;
@@ -192,52 +214,78 @@ public static class ScreensScene
         return menu;
     }
 
-    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look, SocialLinks links)
+    private static (TransManager, Button) BuildTrans(World world, ScreensLook look)
     {
-        var screen = Screen(world, "SettingUI", WindowOrder, look);
-        var animator = screen.AddComponent<Animator>();
-        var anime = screen.AddComponent<WindowAnimeManager>();
-        var settings = screen.AddComponent<SettingManager>();
-
+        var screen = Screen(world, "TransUI", WindowOrder + 1, look);
+        var trans = screen.AddComponent<TransManager>();
         var ui = Node(screen.transform, "UI");
         ui.gameObject.GetComponent<RectTransform>()!.Stretch();
-        ui.gameObject.AddComponent<Image>().color = Color.Clear;
-        var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
-        var shadow = Anchored(window, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(600, 720));
-        UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
-        var panel = Anchored(window, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
-        var face = UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius);
+        ui.gameObject.AddComponent<Image>().color = look.ink.WithAlpha(0.35f);
+
+        const int columns = 4;
+        const float cellWidth = 156f, cellHeight = 118f, gap = 8f;
+        var languages = world.Resources.Load<GameObject>(KvoLocalization.TemplateResourceName)?.GetComponent<KvoLocalization>()?.LocalizedLanguages
+            ?? new List<LocalizedLanguage>();
+        var rows = Math.Max(1, (languages.Count + columns - 1) / columns);
+        var gridHeight = rows * cellHeight + (rows - 1) * gap;
+        var panelWidth = columns * cellWidth + (columns - 1) * gap + 48f;
+        // Title band above the grid; the whole panel stays inside the design height.
+        var panelHeight = MathF.Min(look.referenceHeight - 40f, gridHeight + 190f);
+
+        var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(panelWidth, panelHeight));
+        var face = UiNodes.Fill(window, ImageShape.RoundedRectangle, look.paper, look.cornerRadius);
         face.raycastTarget = true;
-
-        var title = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, 70));
-        TextOn(title, "Settings", 48, look.ink, bold: true);
-        var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(520, 4));
-        UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
-
-        var close = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, settings.UIHide);
+        var title = Anchored(window, "Title", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(panelWidth - 220, 70));
+        Localized(TextOn(title, "", 48, look.ink, bold: true), nameof(R3.strings.TxtLanguage), FontType.Title, 28);
+        var close = RoundButton_(window, "BtnClose", new Vector2(1, 1), new Vector2(-60, -60), 76, look.button, trans.UIHide);
         Icon(close.transform, "close", 40, look.buttonInk);
 
-        var ump = Anchored(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(420, 84));
-        UiNodes.Fill(ump, ImageShape.RoundedRectangle, look.button, 42).raycastTarget = true;
-        ump.gameObject.AddComponent<Button>();
-        Label(ump, "Label", "Privacy options", 30, look.buttonInk, bold: true);
-        ump.gameObject.SetActive(false);
+        var list = Anchored(window, "TransList", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(panelWidth - 48, gridHeight), new Vector2(0.5f, 1));
+        for (var i = 0; i < languages.Count; i++)
+        {
+            var record = languages[i];
+            var (row, column) = (i / columns, i % columns);
+            var x = (column - (columns - 1) / 2f) * (cellWidth + gap);
+            var y = -(row * (cellHeight + gap) + cellHeight / 2f);
+            var cell = Anchored(list, record.m_language.ToString(), new Vector2(0.5f, 1), new Vector2(x, y), new Vector2(cellWidth, cellHeight));
+            UiNodes.Fill(cell, ImageShape.RoundedRectangle, look.button, 20).raycastTarget = true;
+            cell.gameObject.AddComponent<Button>();
+            var mark = Anchored(cell, "Mark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cellWidth, cellHeight));
+            UiNodes.Fill(mark, ImageShape.RoundedRectangle, look.accent.WithAlpha(0.45f), 20);
+            mark.gameObject.SetActive(false);
+            var flagNode = Anchored(cell, "FlagImg", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(78, 52));
+            var flagImage = flagNode.gameObject.AddComponent<Image>();
+            flagImage.sprite = record.m_flag;
+            flagImage.preserveAspect = true;
+            flagImage.raycastTarget = false;
+            var nameNode = Anchored(cell, "Name", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(cellWidth - 12, 52));
+            var name = TextOn(nameNode, record.m_languageDisplayName, 24, look.buttonInk, bold: true);
+            // Each name is in its own script and shaped as its own language, whatever the current one.
+            name.language = record.m_languageCode;
+            name.font = FontFor(record.m_language);
+            name.resizeTextForBestFit = true;
+            name.resizeTextMaxSize = 24;
+            name.resizeTextMinSize = 14;
+            var flag = cell.gameObject.AddComponent<Flag>();
+            flag.language = record.m_language;
+            flag.mark = mark.gameObject;
+        }
 
         var closeButton = close.GetComponent<Button>()!;
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = closeButton;
         ui.gameObject.SetActive(false);
-
-        anime.MainUI = ui.gameObject;
-        anime.WindowUI = window.gameObject;
-        settings.UI = ui.gameObject;
-        settings.windowAnime = animator;
-        settings.BtnUmp = ump.gameObject;
-        settings.homePageUrl = links.homePage;
-        settings.facebookUrl = links.facebook;
-        settings.twitterUrl = links.twitter;
-        settings.tiktokUrl = links.tiktok;
-        return (settings, anime, closeButton);
+        trans.UIObj = ui.gameObject;
+        trans.TransList = list;
+        return (trans, closeButton);
     }
+
+    private static string FontFor(Language language) => language switch
+    {
+        Language.Arabic => FontKeys.ArabicBold,
+        Language.Hindi => FontKeys.DevanagariBold,
+        Language.Thai => FontKeys.ThaiBold,
+        _ => FontKeys.BaseBold,
+    };
 
     // ---- parts ----
 
@@ -300,10 +348,20 @@ public static class ScreensScene
         image.icon = icon;
     }
 
-    private static void Label(Transform parent, string name, string text, float size, Color color, bool bold)
+    private static Text Label(Transform parent, string name, float size, Color color, bool bold, string text = "")
     {
         var node = Node(parent, name);
         node.gameObject.GetComponent<RectTransform>()!.Stretch();
-        TextOn(node, text, size, color, bold);
+        return TextOn(node, text, size, color, bold);
+    }
+
+    /// <summary>Fills the text from the table by key in the language's fonts; long translations shrink to fit down to <paramref name="minSize"/>.</summary>
+    private static void Localized(Text text, string key, FontType fontType, float minSize)
+    {
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = text.fontSize;
+        text.resizeTextMinSize = minSize;
+        text.gameObject.AddComponent<LocalizedString>().key = key;
+        text.gameObject.AddComponent<TxtFont>().fontType = fontType;
     }
 }

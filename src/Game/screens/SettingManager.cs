@@ -1,13 +1,17 @@
 using Corvexa.DesignPatterns;
+using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
 using Zorbel.Engine.Animation;
+using Zorbel.Engine.UI;
 using Zorbel.Game.Platform;
 
 namespace Tallowkit.CommonToolComponents;
 
-/// <summary>The settings window: opening, closing and the maker's pages. Its other actions come with the settings.</summary>
+/// <summary>The settings window: replay, rate, language, share, notifications, the maker's pages and the privacy options.</summary>
 public class SettingManager : Manager<SettingManager>
 {
+    public const string ShareEvent = "Share";
+
     public static SettingManager? instance => Published;
 
     /// <summary>The window's root; active while the window is open.</summary>
@@ -15,6 +19,8 @@ public class SettingManager : Manager<SettingManager>
     public Animator? windowAnime;
     /// <summary>The privacy-options button, shown only where the consent platform asks for it.</summary>
     public GameObject? BtnUmp;
+    /// <summary>The notifications switch; it mirrors the preference "Notice".</summary>
+    public Toggle? noticeToggle;
 
     // Build settings: the maker's pages.
     public string homePageUrl = "";
@@ -22,9 +28,46 @@ public class SettingManager : Manager<SettingManager>
     public string twitterUrl = "";
     public string tiktokUrl = "";
 
-    public void UIShow() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.OpenNow);
+    public void UIShow()
+    {
+        noticeToggle?.SetIsOnWithoutNotify(world.Prefs.GetInt(Notification.NoticeKey, 1) != 0);
+        windowAnime?.Play(WindowClips.OpenNow);
+        if (ADManager.instance?.needUMP() == true) ShowUmpBtn();
+    }
 
-    public void UIHide() => windowAnime?.Play(Brenlow.Zorbel_Hueflint.WindowClips.CloseNow);
+    public void UIHide() => windowAnime?.Play(WindowClips.CloseNow);
+
+    /// <summary>Ends the attempt as a failure, so the level is rebuilt; during an end animation it only closes.</summary>
+    public void Replay()
+    {
+        UIHide();
+        GameManager.instance?.AnimationCameraGameOver();
+    }
+
+    public void OpenRate()
+    {
+        UIHide();
+        RateUsManager.instance?.RateUIShow();
+    }
+
+    public void OpenTrans()
+    {
+        UIHide();
+        TransManager.instance?.UIShow();
+    }
+
+    public void invite()
+    {
+        DataManager.instance?.DataUpload(ShareEvent);
+        ShareManager.instance?.ShareString();
+    }
+
+    /// <summary>The notifications switch: written at once, so leaving right after already counts.</summary>
+    public void SetNotice(bool on)
+    {
+        world.Prefs.SetInt(Notification.NoticeKey, on ? 1 : 0);
+        world.Prefs.Save();
+    }
 
     public void HomePage() => UrlOpener.Open(world, homePageUrl);
 
@@ -37,4 +80,6 @@ public class SettingManager : Manager<SettingManager>
     public void ShowUmpBtn() => BtnUmp?.SetActive(true);
 
     public void HideUmpBtn() => BtnUmp?.SetActive(false);
+
+    public void OpenUmp() => ADManager.instance?.ShowUMPRequest();
 }

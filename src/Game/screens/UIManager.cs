@@ -59,8 +59,10 @@ public class UIManager : Manager<UIManager>
         || IsOpen(TransManager.instance?.UIObj)
         || IsOpen(LinkManager.instance?.UI)
         || IsOpen(SettingManager.instance?.UI)
-        || IsOpen(MissionManager.instance?.UIObj)
-        || IsOpen(NetworkCheckSystem.instance?.UIObj);
+        || IsOpen(MissionManager.Instance?.UIObj)
+        || IsOpen(NetworkCheckSystem.instance?.UIObj)
+        || IsOpen(ReviewWindow.instance?.UI)
+        || IsOpen(UpdateWindow.instance?.UI);
 
     // The root's own flag, not whether it can be seen; a window left over from another world is not open here.
     private bool IsOpen(GameObject? root) => root is { IsDestroyed: false, activeSelf: true } && root.world == world;

@@ -100,7 +100,7 @@ public class DataManager : Manager<DataManager>
         catch (Exception e)
         {
             // What was not sent stays queued for the next report.
-            world.Logger.Info($"Sending analytics events stopped: {e.Message}", gameObject);
+            world.Logger.Warning($"Sending analytics events stopped: {e.Message}", gameObject);
         }
     }
 }

@@ -49,6 +49,10 @@ public class GameDataManager : Manager<GameDataManager>
         world.Logger.ApplyDefaultLevel(LogLevel.Warning);
         CheckAndCleanLocalStorage();
 
+        // The texts and the stored language first, so the screens fitted next and the network dialog show translated.
+        Corvexa.Localization.KvoLocalization.LoadIfNotInScene();
+        if (TransManager.instance is { } trans) trans.Init(); else Missing(nameof(TransManager));
+
         if (UIManager.instance is { } ui) ui.InitAllUI(); else Missing(nameof(UIManager));
         if (IntroMenu.instance is { } intro) intro.UIShow(); else Missing(nameof(IntroMenu));
 

@@ -47,7 +47,9 @@ public sealed class CommandLineTests : IDisposable
     public static TheoryData<string[], Func<LaunchOptions, object?>, object?> Options => new()
     {
         { ["--headless"], o => o.Headless, true },
-        { ["--autoplay"], o => o.Autoplay, true },
+        { ["--autoplay"], o => (o.Autoplay, o.AutoplayFair), (true, false) },
+        { ["--autoplay=fair"], o => (o.Autoplay, o.AutoplayFair), (true, true) },
+        { ["--autoplay", "perfect", "--headless"], o => (o.Autoplay, o.AutoplayFair, o.Headless), (true, false, true) },
         { ["--fullscreen"], o => o.Fullscreen, true },
         { ["--seconds", "2.5"], o => o.Seconds, 2.5 },
         { ["--seconds", "0"], o => o.Seconds, 0.0 },
@@ -125,6 +127,9 @@ public sealed class CommandLineTests : IDisposable
         { ["check-levels", "--seeds", "0"], "--seeds" },
         { ["check-levels", "--seeds", "many"], "--seeds" },
         { ["check-levels", "--levels", "/nowhere/levels.json"], "/nowhere/levels.json" },
+        { ["--autoplay=clever"], "--autoplay expects perfect or fair" },
+        { ["check-levels", "--band", "0"], "--band" },
+        { ["check-levels", "--worker", "3/3"], "--worker" },
     };
 
     [Theory]
@@ -202,12 +207,14 @@ public sealed class CommandLineTests : IDisposable
         var levels = _temp.File("levels.json");
         File.WriteAllText(levels, "[]");
         string[] shared = ["--data-dir", "rel/data", "--set", "A=1", "--set", "A=2"];
-        string[] own = ["check-levels", "--seeds", "3", "--levels", levels];
+        string[] own = ["check-levels", "--seeds", "3", "--levels", levels, "--plot", "out/curve.png", "--band", "25", "--jobs", "2"];
 
         Assert.Equal(0, Invoke(sharedFirst ? [.. shared, .. own] : [.. own, .. shared]));
         var options = Assert.IsType<CheckLevelsOptions>(_checked);
         Assert.Equal(3, options.Seeds);
         Assert.Equal(levels, options.LevelsFile);
+        Assert.Equal(Path.GetFullPath("out/curve.png"), options.PlotFile);
+        Assert.Equal((25, 2, null), (options.Band, options.Jobs, options.Worker));
         Assert.Equal(Path.GetFullPath("rel/data"), options.DataDir);
         Assert.Equal([new("A", "1"), new("A", "2")], options.SettingOverrides);
     }

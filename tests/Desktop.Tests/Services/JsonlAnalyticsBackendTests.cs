@@ -232,6 +232,25 @@ public sealed class JsonlAnalyticsBackendTests : IDisposable
     }
 
     [Fact]
+    public void Queued_events_go_out_by_themselves_once_the_disk_is_back()
+    {
+        var folder = _data.File("data");
+        File.WriteAllText(folder, "blocked");
+        using var backend = new JsonlAnalyticsBackend(folder, options: new JsonlAnalyticsOptions { RetryDelay = TimeSpan.FromMilliseconds(50) },
+            warn: _warnings.Add, clock: () => _now);
+        backend.LogEvent("a");
+        backend.LogEvent("b");
+        File.Delete(folder);
+
+        var file = Path.Combine(folder, JsonlAnalyticsBackend.FileName);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(file) && File.ReadAllLines(file).Length == 2) && waited.Elapsed < TimeSpan.FromSeconds(10))
+            Thread.Sleep(20);
+
+        Assert.Equal(["a", "b"], Lines(file).Select(l => l.GetProperty("event").GetString()));
+    }
+
+    [Fact]
     public void A_queue_that_can_never_be_written_keeps_the_newest_events_with_one_more_warning()
     {
         var folder = _data.File("data");

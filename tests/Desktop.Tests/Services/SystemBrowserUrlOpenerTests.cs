@@ -17,6 +17,9 @@ public class SystemBrowserUrlOpenerTests
     [InlineData("market://details?id=com.vexil.zorbel&referrer=a%26b%3Dc", StoreWeb + "com.vexil.zorbel&referrer=a%26b%3Dc")]
     [InlineData("market://details?id=a#b&x=y&z=1/2", StoreWeb + "a%23b&x=y&z=1%2F2")]
     [InlineData("market://details?id=com.vexil.zorbel&&flag", StoreWeb + "com.vexil.zorbel&flag")]
+    // The links the game builds: the rate prompt's and a promoted app's.
+    [InlineData("market://details?id=com.vexil.zorbel&reviewId=0", StoreWeb + "com.vexil.zorbel&reviewId=0")]
+    [InlineData("market://details?id=com.vexil.orbithop&referrer=lumtrack", StoreWeb + "com.vexil.orbithop&referrer=lumtrack")]
     [InlineData("file:///etc/passwd", null)]
     [InlineData("javascript:alert(1)", null)]
     [InlineData("--help", null)]

@@ -29,6 +29,40 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void A_second_game_beside_a_running_one_exits_and_killing_the_first_frees_the_folder()
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Zorbel.dll");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { program, "--headless", "--seconds", "100000", "--data-dir", _data.Path })
+            start.ArgumentList.Add(a);
+        using var first = System.Diagnostics.Process.Start(start)!;
+        first.OutputDataReceived += (_, _) => { };
+        first.ErrorDataReceived += (_, _) => { };
+        first.BeginOutputReadLine();
+        first.BeginErrorReadLine();
+        try
+        {
+            // The log is opened only once the folder is held.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(_data.File(GameSession.LogFileName)) && waited.Elapsed < TimeSpan.FromSeconds(30) && !first.HasExited)
+                Thread.Sleep(50);
+            Assert.False(first.HasExited);
+
+            var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "1", "--data-dir", _data.Path);
+            Assert.Equal(1, code);
+            Assert.Contains("already running with the data folder", error);
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+
+        var (after, _, afterError) = ProgramRun.Run(Limit, "--headless", "--seconds", "1", "--data-dir", _data.Path);
+        Assert.True(after == 0, $"exit {after}: {afterError}");
+    }
+
+    [Fact]
     public void A_lock_file_left_by_a_killed_copy_does_not_block_the_next_start()
     {
         File.WriteAllText(_data.File(DataFolderLock.FileName), "");

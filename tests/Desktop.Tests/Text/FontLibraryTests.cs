@@ -24,7 +24,15 @@ public class FontLibraryTests
         { "NotoSans-Regular.ttf", null },
         { "NotoSans-Bold.ttf", [1, 2, 3] },
         { "NotoSans-Regular.ttf", [] },
+        // Cut short: it still opens and maps its characters, but draws none of them.
+        { "NotoSans-Regular.ttf", FirstHalfOf("NotoSans-Regular.ttf") },
     };
+
+    private static byte[] FirstHalfOf(string file)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(FontsFolder, file));
+        return bytes[..(bytes.Length / 2)];
+    }
 
     [Theory]
     [MemberData(nameof(BrokenBaseFonts))]

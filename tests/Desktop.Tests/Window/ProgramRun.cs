@@ -5,11 +5,27 @@ namespace Zorbel.Desktop.Tests.Window;
 /// <summary>Starts the built game program as a separate process, as a player would.</summary>
 internal static class ProgramRun
 {
-    /// <summary>
-    /// Tests that start the program with its window share one collection and so run one at a time: a second
-    /// window on the display takes the focus, and a game without focus pauses.
-    /// </summary>
-    public const string Collection = "Program runs";
+    // Runs with a window go one at a time, whichever test starts them: a second window on the display takes
+    // the focus, and a game without focus pauses, so its --seconds would never run out.
+    private static readonly SemaphoreSlim WindowedRuns = new(1, 1);
+
+    // These machines are offline: every game run points the network probes at a local server that answers,
+    // or it would wait behind the network dialog. Runs that set the probes themselves keep theirs.
+    private static readonly Lazy<Services.LocalHttpServer> Probe = new(() => Services.LocalHttpServer.Answering("", 204));
+
+    /// <summary>The --set lines that point both probes at the shared local server and keep notifications in the data folder.</summary>
+    public static string[] OfflineSettings()
+    {
+        var url = $"http://127.0.0.1:{Probe.Value.Port}/generate_204";
+        return ["--set", "Network:PrimaryProbeUrl=" + url, "--set", "Network:SecondaryProbeUrl=" + url, "--set", "Notifications:UseSystemd=false"];
+    }
+
+    private static IEnumerable<string> WithOfflineSettings(string[] args)
+    {
+        var play = !args.Any(a => a is "check-levels" or "--help" or "--version");
+        var own = args.Any(a => a.StartsWith("Network:PrimaryProbeUrl=", StringComparison.OrdinalIgnoreCase));
+        return play && !own ? args.Concat(OfflineSettings()) : args;
+    }
 
     public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, params string[] args) =>
         Run(timeout, [], args);
@@ -27,10 +43,18 @@ internal static class ProgramRun
         var program = Path.Combine(folder, "Zorbel.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
         start.ArgumentList.Add(program);
-        foreach (var a in args)
+        foreach (var a in WithOfflineSettings(args))
             start.ArgumentList.Add(a);
         foreach (var name in unset)
             start.Environment.Remove(name);
+        var windowed = !args.Contains("--headless");
+        if (windowed) WindowedRuns.Wait();
+        try { return Wait(start, timeout); }
+        finally { if (windowed) WindowedRuns.Release(); }
+    }
+
+    private static (int ExitCode, string Output, string Error) Wait(ProcessStartInfo start, TimeSpan timeout)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -42,6 +66,3 @@ internal static class ProgramRun
         return (process.ExitCode, output.Result, error.Result);
     }
 }
-
-[CollectionDefinition(ProgramRun.Collection)]
-public sealed class ProgramRunCollection;

@@ -2,7 +2,6 @@ using SkiaSharp;
 
 namespace Zorbel.Desktop.Tests.Window;
 
-[Collection(ProgramRun.Collection)]
 public class WindowScreenshotTests
 {
     [DisplayFact]

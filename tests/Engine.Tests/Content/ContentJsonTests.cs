@@ -69,4 +69,51 @@ public class ContentJsonTests
         var e = Assert.Throws<FormatException>(() => ContentJson.Load(path));
         Assert.StartsWith(Path.GetFileName(path) + ": cannot read", e.Message);
     }
+
+    private const string Nested = """
+        {
+          // a comment
+          "palette": ["#000000",
+                      "#FFFFFF"],
+          "particles": {
+            "count": 14,
+            "size": 0.2
+          },
+          "clips": [
+            { "name": "A", "length": 1 },
+            { "name": "B",
+              "length": -1 }
+          ],
+          "count": 3
+        }
+        """;
+
+    [Theory]
+    [InlineData("palette", 3)]
+    [InlineData("palette[1]", 4)]
+    [InlineData("particles.count", 6)]
+    [InlineData("particles.size", 7)]
+    [InlineData("count", 14)]
+    [InlineData("clips[0]", 10)]
+    [InlineData("clips[1].length", 12)]
+    public void Every_value_knows_its_line(string path, int line)
+    {
+        using var file = ContentJson.Parse(Nested, "n.json");
+        var field = At(file.Root, path);
+        Assert.Equal(path, field.Path);
+        Assert.Equal(line, field.Line);
+    }
+
+    // Walks "a.b[2].c" the way loaders do, through members and list items.
+    private static ContentField At(ContentField root, string path)
+    {
+        var field = root;
+        foreach (var part in path.Split('.'))
+        {
+            var bracket = part.IndexOf('[');
+            field = field[bracket < 0 ? part : part[..bracket]];
+            if (bracket >= 0) field = field.Items().ElementAt(int.Parse(part[(bracket + 1)..^1]));
+        }
+        return field;
+    }
 }

@@ -16,32 +16,40 @@ public sealed class DamagedContentTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(Path.Combine(shipped, file), to);
         }
+        Directory.CreateDirectory(Path.Combine(_assets, Corvexa.Localization.LanguageTable.Folder));
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, Corvexa.Localization.LanguageTable.Folder)))
+            File.Copy(file, Path.Combine(_assets, Corvexa.Localization.LanguageTable.Folder, Path.GetFileName(file)));
     }
 
     public void Dispose() => Directory.Delete(_assets, recursive: true);
 
     // file, text to find (null: replace the whole file), replacement, what the message must name
+    // ({line}: the line the found text is on, so editing the shipped file does not break the table)
     public static TheoryData<string, string?, string, string[]> Damage => new()
     {
         { WindowClips.File, null, "{ \"clips\": [", ["window_clips.json", "not valid JSON"] },
         { WindowClips.File, null, "", ["window_clips.json"] },
         { WindowClips.File, "\"WindowPopUpOut\"", "\"WindowPopUpGone\"", ["window_clips.json", "\"WindowPopUpOut\" is missing"] },
-        { WindowClips.File, "\"length\": 0.35", "\"length\": -1", ["window_clips.json", "'WindowLeftIn'", "length"] },
-        { WindowClips.File, "\"length\": 0.35", "\"length\": 1e9", ["window_clips.json", "'WindowLeftIn'", "too long"] },
-        { WindowClips.File, "\"value\": 0.92", "\"value\": 1e30", ["window_clips.json", "'WindowOpenNow'", "value"] },
-        { PlayFieldScene.LookFile, "\"count\": 14", "\"count\": 1e9", ["look.json", "particles.count", "too large"] },
-        { PlayFieldScene.LookFile, "\"count\": 14", "\"count\": 2.5", ["look.json", "particles.count", "whole number"] },
-        { PlayFieldScene.LookFile, "\"lifetime\": 0.45", "\"lifetime\": 1e30", ["look.json", "particles.lifetime"] },
+        { WindowClips.File, "\"length\": 0.35", "\"length\": -1", ["window_clips.json line {line}, field clips[0].length", "'WindowLeftIn'"] },
+        { WindowClips.File, "\"length\": 0.35", "\"length\": 1e9", ["window_clips.json line {line}, field clips[0].length", "'WindowLeftIn'", "too long"] },
+        { WindowClips.File, "\"value\": 0.92", "\"value\": 1e30", ["window_clips.json line {line}, field clips[2].curves[0].keys[0].value", "'WindowOpenNow'"] },
+        { PlayFieldScene.LookFile, "\"count\": 14", "\"count\": 1e9", ["look.json line {line}, field particles.count", "too large"] },
+        { PlayFieldScene.LookFile, "\"count\": 14", "\"count\": 2.5", ["look.json line {line}, field particles.count", "whole number"] },
+        { PlayFieldScene.LookFile, "\"lifetime\": 0.45", "\"lifetime\": 1e30", ["look.json line {line}, field particles.lifetime"] },
         { PlayFieldScene.LookFile, "\"size\": 0.22", "\"size\": 500", ["look.json", "particles.size"] },
         { PlayFieldScene.LookFile, "\"speedMin\": 2.0", "\"speedMin\": 9", ["look.json", "particles.speedMin"] },
-        { PlayFieldScene.LookFile, "\"lineWidth\": 0.06", "\"lineWidth\": 40", ["look.json", "lineWidth"] },
+        { PlayFieldScene.LookFile, "\"lineWidth\": 0.06", "\"lineWidth\": 40", ["look.json line {line}, field lineWidth"] },
         { PlayFieldScene.LookFile, "\"levelTextSize\": 1.6", "\"levelTextSize\": 1e6", ["look.json", "levelTextSize"] },
         { PlayFieldScene.LookFile, "\"ballDiameter\": 2.4", "\"ballDiameter\": -2", ["look.json", "ballDiameter"] },
         { PlayFieldScene.LevelsFile, "1\t3\t1\t3\t4\t", "1\t3\t1\t3\t1e30\t", ["levels.tsv", "line 2", "rotateDelay", "too large"] },
-        { ScreensScene.LookFile, "\"cornerRadius\": 28", "\"cornerRadius\": -1", ["screens.json", "cornerRadius"] },
-        { ScreensScene.LookFile, "\"referenceWidth\": 720", "\"referenceWidth\": 1e9", ["screens.json", "referenceWidth"] },
+        { ScreensScene.LookFile, "\"cornerRadius\": 28", "\"cornerRadius\": -1", ["screens.json line {line}, field cornerRadius"] },
+        { ScreensScene.LookFile, "\"referenceWidth\": 720", "\"referenceWidth\": 1e9", ["screens.json line {line}, field referenceWidth"] },
         { ScreensScene.LookFile, null, "{", ["screens.json", "line", "not valid JSON"] },
+        { EnglishFile, null, "{\n  \"code\": \"en\",\n  \"strings\": {", ["English.json", "line 3", "not valid JSON"] },
+        { EnglishFile, "\"code\": \"en\",", "", ["English.json", "code", "missing"] },
     };
+
+    private static readonly string EnglishFile = Path.Combine(Corvexa.Localization.LanguageTable.Folder, Corvexa.Localization.LanguageTable.ReferenceFile);
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -52,12 +60,13 @@ public sealed class DamagedContentTests : IDisposable
         if (find is not null)
             Assert.Contains(find, text); // the fixture still matches the shipped file
         File.WriteAllText(path, find is null ? replacement : ReplaceFirst(text, find, replacement));
+        var line = find is null ? 0 : text[..text.IndexOf(find, StringComparison.Ordinal)].Count(c => c == '\n') + 1;
 
         var e = Assert.ThrowsAny<Exception>(() => GameContentFiles.Load(_assets));
 
         Assert.True(e is FormatException or LevelTableException, e.ToString());
         foreach (var part in named)
-            Assert.Contains(part, e.Message);
+            Assert.Contains(part.Replace("{line}", line.ToString()), e.Message);
     }
 
     [Fact]

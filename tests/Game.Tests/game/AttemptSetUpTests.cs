@@ -43,6 +43,10 @@ public class AttemptSetUpTests
     [InlineData(9, false, 9)]
     [InlineData(8, false, 8)]
     [InlineData(9, true, 6)]
+    // A short level keeps one dot: with none the attempt could never end.
+    [InlineData(4, true, 1)]
+    [InlineData(3, true, 1)]
+    [InlineData(1, true, 1)]
     public void The_fewer_dots_reward_takes_three_dots_off_the_queue(int toShoot, bool reduce, int queue)
     {
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(toShoot, 2) },

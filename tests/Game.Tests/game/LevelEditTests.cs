@@ -53,4 +53,50 @@ public class LevelEditTests
         Assert.Equal("numberDotsToCreate 2 2.5 3", edit.LevelString1);
         Assert.Contains(f.Logs, e => e.Message == "numberDotsToCreate 2 2.5 3");
     }
+
+    [Theory]
+    // 20 dots in all do not fit on the shipped board; a level needs a dot to shoot.
+    [InlineData("2\t14\t6", "row 2 (level 2): 6 dots on the circle and 14 to shoot do not fit")]
+    [InlineData("2\t0\t3", "row 2 (level 2): 0 dots to shoot: a level needs at least 1")]
+    public void Applying_a_record_the_board_cannot_hold_is_refused_with_the_reason_and_changes_nothing(string badRow, string reason)
+    {
+        var levels = Three();
+        using var f = new PlayFieldFixture(levels, beforeBuild: w => w.Prefs.SetInt("LEVEL_PLAYED", 2));
+        var edit = new GameObject("LevelEdit", f.World).AddComponent<LevelEdit>();
+        edit.DoReset = true;
+        edit.dotDiameter = PlayFieldFixture.Look.dotDiameter;
+        edit.DataText = "h\n1\t5\t2\n" + badRow + "\n3\t4\t4";
+        f.Frames(1);
+
+        Assert.All(levels, l => Assert.Equal((3, 1), (l.numberDotsToCreate, l.numberDotsOnCircle)));
+        Assert.Contains(f.Logs, e => e.Level == Zorbel.Engine.Logging.LogLevel.Error && e.Message.Contains(reason) && e.Message.Contains("nothing applied"));
+    }
+
+    [Fact]
+    public void The_apply_key_reads_the_file_again_and_applies_it()
+    {
+        var levels = Three();
+        var path = Path.Combine(Path.GetTempPath(), "zorbel-edit-" + Guid.NewGuid().ToString("N") + ".tsv");
+        File.WriteAllText(path, "h\n1\t5\t2\n2\t5\t2\n");
+        try
+        {
+            using var f = new PlayFieldFixture(levels, beforeBuild: w => w.Prefs.SetInt("LEVEL_PLAYED", 2));
+            var edit = new GameObject("LevelEdit", f.World).AddComponent<LevelEdit>();
+            edit.DoReset = true;
+            edit.DataPath = path;
+            edit.dotDiameter = PlayFieldFixture.Look.dotDiameter;
+            f.Frames(1);
+            Assert.Equal(5, levels[0].numberDotsToCreate);
+
+            File.WriteAllText(path, "h\n1\t7\t2\n2\t5\t2\n");
+            f.World.Input.ReportKeyDown(LevelEdit.ApplyKey);
+            f.Frames(1);
+            f.World.Input.ReportKeyUp(LevelEdit.ApplyKey);
+            f.Frames(1);
+
+            Assert.Equal(7, levels[0].numberDotsToCreate);
+            Assert.Equal(3, levels[1].numberDotsToCreate);
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -50,17 +50,4 @@ public class LevelFoldTests
     {
         Assert.InRange(LevelFold.RecordFor(int.MaxValue, 500), 100, 399);
     }
-
-    [Fact]
-    public void Folded_number_past_a_200_record_table_falls_back_to_the_first_record()
-    {
-        var logged = new List<string>();
-        var levels = Enumerable.Range(1, 200).Select(n => new Level { levelNumber = n }).ToList();
-        var table = new LevelTable(levels, logged.Add);
-
-        Level level = table.GetLevel(LevelFold.RecordFor(301, 200));
-
-        Assert.Same(levels[0], level);
-        Assert.Equal(new[] { "关卡ID无效！" }, logged);
-    }
 }

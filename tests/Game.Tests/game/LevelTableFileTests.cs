@@ -10,7 +10,10 @@ public class LevelTableFileTests
 
     private static readonly string[] GoodRecord = { "2", "8", "3", "3", "1.5", "false", "OutBack", "Yoyo" };
 
-    private static List<Level> Parse(string text) => LevelTableFile.Parse(new StringReader(text), "levels.tsv");
+    // The dot size of the room rule comes from the look; these tests use one of their own.
+    private const float Dot = 0.55f;
+
+    private static List<Level> Parse(string text) => LevelTableFile.Parse(new StringReader(text), "levels.tsv", Dot);
 
     [Fact]
     public void Reads_records_in_order_with_names_and_invariant_numbers()
@@ -63,8 +66,11 @@ public class LevelTableFileTests
     }
 
     [Theory]
-    [InlineData("2\t8\t3\t3\t1.5\tfalse", "rotateEase", "field rotateEase: missing")]
-    [InlineData("2", "numberDotsToCreate", "field numberDotsToCreate: missing")]
+    [InlineData("2\t8\t3\t3\t1.5\tfalse", "rotateEase", "6 fields, fewer than the 8 of the header; the first missing column is rotateEase")]
+    [InlineData("2", "numberDotsToCreate", "1 fields, fewer than the 8 of the header; the first missing column is numberDotsToCreate")]
+    // A space typed in place of a TAB runs two fields together.
+    [InlineData("2\t8\t3\t3\t1.5\tfalse OutBack\tYoyo", "rotateLoopType", "7 fields, fewer than the 8 of the header; the first missing column is rotateLoopType")]
+    [InlineData("2\t0\t3\t3\t1.5\tfalse\tOutBack\tYoyo", "numberDotsToCreate", "'0' must be at least 1")]
     [InlineData("2\t8\t3\t3\t1.5\tfalse\tOutBack\tYoyo\textra", null, "9 fields, expected 8")]
     [InlineData("2\t20\t11\t3\t1.5\tfalse\tOutBack\tYoyo", null, "11 dots on the circle and 20 to shoot do not fit")]
     public void A_malformed_record_names_its_line(string line, string? field, string fragment)
@@ -76,6 +82,23 @@ public class LevelTableFileTests
         Assert.StartsWith("levels.tsv line 2", e.Message);
         Assert.Contains(fragment, e.Message);
         Assert.Equal(field, e.Field);
+    }
+
+    [Theory]
+    [InlineData(0.55f, true)]
+    [InlineData(1.0f, false)]
+    public void The_room_rule_uses_the_dot_size_it_is_given(float diameter, bool fits)
+    {
+        // 24 dots in all: room for them with small dots, not with large ones.
+        string text = Header + "\n2\t14\t10\t3\t1.5\tfalse\tOutBack\tYoyo\n";
+
+        if (fits)
+        {
+            Assert.Single(LevelTableFile.Parse(new StringReader(text), "levels.tsv", diameter));
+            return;
+        }
+        var e = Assert.Throws<LevelTableException>(() => LevelTableFile.Parse(new StringReader(text), "levels.tsv", diameter));
+        Assert.Equal($"levels.tsv line 2: 10 dots on the circle and 14 to shoot do not fit on the circle (at most {LevelRoom.MaxDots(diameter)} dots in all)", e.Message);
     }
 
     [Theory]
@@ -121,15 +144,15 @@ public class LevelTableFileTests
         {
             string path = Path.Combine(dir, "table.tsv");
             File.WriteAllText(path, Header + "\n" + string.Join("\t", GoodRecord) + "\n");
-            Assert.Single(LevelTableFile.Load(path));
+            Assert.Single(LevelTableFile.Load(path, Dot));
 
             File.WriteAllText(path, Header + "\n2\t8\t3\t3\t1.5\tfalse\tOutBack\tBounce\n");
-            var bad = Assert.Throws<LevelTableException>(() => LevelTableFile.Load(path));
+            var bad = Assert.Throws<LevelTableException>(() => LevelTableFile.Load(path, Dot));
             Assert.StartsWith("table.tsv line 2, field rotateLoopType: 'Bounce'", bad.Message);
 
             foreach (string missing in new[] { Path.Combine(dir, "none.tsv"), Path.Combine(dir, "nodir", "none.tsv") })
             {
-                var e = Assert.Throws<LevelTableException>(() => LevelTableFile.Load(missing));
+                var e = Assert.Throws<LevelTableException>(() => LevelTableFile.Load(missing, Dot));
                 Assert.Contains(missing, e.Message);
                 Assert.StartsWith("none.tsv: cannot open the level table", e.Message);
             }

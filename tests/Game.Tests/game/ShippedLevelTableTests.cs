@@ -5,7 +5,8 @@ namespace Zorbel.Game.Tests.game;
 
 public class ShippedLevelTableTests
 {
-    private static readonly List<Level> Levels = LevelTableFile.Load(Path.Combine(RepoRoot(), "assets", "levels.tsv"));
+    private static readonly PlayFieldLook Look = PlayFieldLook.Load(Path.Combine(RepoRoot(), "assets", "look.json"));
+    private static readonly List<Level> Levels = LevelTableFile.Load(Path.Combine(RepoRoot(), "assets", "levels.tsv"), Look.dotDiameter);
 
     private static string RepoRoot()
     {
@@ -24,7 +25,7 @@ public class ShippedLevelTableTests
         for (int i = 0; i < Levels.Count; i++)
         {
             Assert.Equal(i + 1, Levels[i].levelNumber);
-            Assert.True(LevelRoom.Fits(Levels[i]), Levels[i].ToString());
+            Assert.True(LevelRoom.Fits(Levels[i], Look.dotDiameter), Levels[i].ToString());
         }
     }
 

@@ -139,4 +139,37 @@ public class ShootingTests
         // The play field's events are static; take the scene down so it answers no later test.
         finally { foreach (var root in w.World.Roots.ToArray()) w.World.DestroyImmediate(root); }
     }
+
+    [Fact]
+    public void Presses_in_the_button_panels_margins_or_between_its_buttons_shoot_nothing()
+    {
+        var w = new ScreensWorld();
+        var field = PlayFieldScene.Build(w.World, PlayFieldFixture.Look, new() { PlayFieldFixture.Make(5, 2, delay: 30f) });
+        ScreensScene.Connect(w.Screens, field.canvas);
+        w.Screens.intro.UIHide();
+        w.Screens.gameUI.UIShow();
+        w.Step(5);
+        field.game.CircleBorder.rotation = 90f;
+        var ui = w.Screens.gameUI;
+        try
+        {
+            var panel = ui.BtnsUI!.GetComponent<Zorbel.Engine.UI.RectTransform>()!.screenRect;
+            var settings = ScreensWorld.Centre(ui.SettingBtn!);
+            var missions = ScreensWorld.Centre(ui.MissionBtn!);
+            var margin = new Vector2(panel.x + 2f, settings.Y);
+            var gap = (settings + missions) / 2f;
+            foreach (var at in new[] { margin, gap })
+            {
+                w.ClickAt(at);
+                w.Step(10);
+                Assert.Equal(5, field.game.DotsToCenterList.Count);
+                Assert.False(w.Screens.registry.isAnyUIShow());
+            }
+            // Just outside the panel the press is the play field's.
+            w.ClickAt(new Vector2(panel.x - 4f, settings.Y));
+            w.Step(10);
+            Assert.Equal(4, field.game.DotsToCenterList.Count);
+        }
+        finally { foreach (var root in w.World.Roots.ToArray()) w.World.DestroyImmediate(root); }
+    }
 }

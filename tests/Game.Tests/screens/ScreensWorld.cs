@@ -13,10 +13,13 @@ public sealed class ScreensWorld
 {
     public readonly HeadlessHost Host;
     public readonly Screens Screens;
+    public readonly services.FileSettings Settings;
 
     public ScreensWorld(int width = 1080, int height = 1920, Action<World>? before = null, ScreensOptions? options = null)
     {
         Host = new HeadlessHost(width, height);
+        Settings = new services.FileSettings();
+        World.Platform().Settings = Settings;
         World.Resources.AssetsRoot = Path.Combine(RepoRoot(), "assets");
         before?.Invoke(World);
         Screens = ScreensScene.Build(World, ScreensScene.LoadLook(World.Resources.AssetsRoot), options);
@@ -62,9 +65,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public readonly List<string> Opened = new();
 
+    /// <summary>Runs at each open, on the thread that opens.</summary>
+    public Action? OnOpen { get; set; }
+
     public bool OpenUrl(string url)
     {
         Opened.Add(url);
+        OnOpen?.Invoke();
         return true;
     }
 }

@@ -81,6 +81,8 @@ public class SmallComponentsTests
     [Theory]
     [InlineData("\"ink\": \"#2E3440\"", "\"ink\": \"blue\"", "colors.ink")]
     [InlineData("\"referenceWidth\": 720", "\"referenceWidth\": 0", "referenceWidth")]
+    [InlineData("\"glyph\": \"O\"", "\"glyph\": \"\"", "appIcons.icon_orbit.glyph")]
+    [InlineData("\"colour\": \"#2FA6C9\"", "\"colour\": \"teal\"", "appIcons.icon_orbit")]
     [InlineData("\"cornerRadius\": 28,", "", "cornerRadius")]
     [InlineData("{", "[", "expected an object")]
     public void A_bad_look_file_names_the_field(string good, string bad, string named)

@@ -8,7 +8,7 @@ public class ABTestTests
     /// <summary>Analytics ready, the A/B wait started at once, remote configuration answering at <paramref name="readyAfter"/> (null: never).</summary>
     private static ServicesHarness RunWait(string? weight, double? readyAfter, List<string> sequence)
     {
-        var h = new ServicesHarness(runStartUp: false);
+        var h = new ServicesHarness(runStartUp: false, without: typeof(Tallowkit.CommonToolComponents.CheckReferrer));
         h.Sequencer.CheckAndCleanLocalStorage();
         h.MakeAnalyticsReady();
         if (weight is not null) h.Remote.Values["ADTimeWeight"] = weight;
@@ -75,7 +75,7 @@ public class ABTestTests
     [Fact]
     public void Elapsed_time_equal_to_the_limit_is_a_timeout_even_when_ready()
     {
-        using var h = new ServicesHarness(runStartUp: false);
+        using var h = new ServicesHarness(runStartUp: false, without: typeof(Tallowkit.CommonToolComponents.CheckReferrer));
         h.MakeAnalyticsReady();
         h.RemoteManager.Init();
         h.ABTest.Init();
@@ -91,7 +91,7 @@ public class ABTestTests
     [Fact]
     public void A_paused_game_does_not_lengthen_the_wait()
     {
-        using var h = new ServicesHarness(runStartUp: false);
+        using var h = new ServicesHarness(runStartUp: false, without: typeof(Tallowkit.CommonToolComponents.CheckReferrer));
         h.MakeAnalyticsReady();
         h.RemoteManager.Init();
         h.ABTest.Init();

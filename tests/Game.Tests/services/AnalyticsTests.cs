@@ -8,7 +8,7 @@ public class AnalyticsTests
 {
     private static ServicesHarness Harness(string? savedVersion = "1.0.3")
     {
-        var h = new ServicesHarness(runStartUp: false, savedVersion: savedVersion);
+        var h = new ServicesHarness(runStartUp: false, savedVersion: savedVersion, without: typeof(Tallowkit.CommonToolComponents.CheckReferrer));
         h.Sequencer.CheckAndCleanLocalStorage();
         return h;
     }
@@ -109,7 +109,7 @@ public class AnalyticsTests
     [InlineData("1.0.3", "1.0.3")]
     public void Base_version_is_the_first_installed_one(string? saved, string expectedBase)
     {
-        using var h = new ServicesHarness(runStartUp: false, savedVersion: saved);
+        using var h = new ServicesHarness(runStartUp: false, savedVersion: saved, without: typeof(Tallowkit.CommonToolComponents.CheckReferrer));
         h.Sequencer.CheckAndCleanLocalStorage();
         Assert.Equal(expectedBase, h.Sequencer.GetBaseAppVersion());
         Assert.Equal(expectedBase, h.World.Prefs.GetString(GameDataManager.SavedVersionKey, "None"));

@@ -18,6 +18,9 @@ public sealed class FakeAnalytics : IAnalyticsBackend
 
     public List<(string Name, string AppVersion)> Events { get; } = new();
 
+    /// <summary>The "ErrCode" parameter of each event that carried one, by event name.</summary>
+    public Dictionary<string, long> ErrCodes { get; } = new();
+
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Check.Task;
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => Calls.Add($"collection {enabled}");
@@ -31,6 +34,8 @@ public sealed class FakeAnalytics : IAnalyticsBackend
         var version = parameters.FirstOrDefault(p => p.Name == DataManager.AppVersionParameter).TextValue;
         Calls.Add($"event {name}");
         Events.Add((name, version));
+        foreach (var p in parameters)
+            if (p.Name == "ErrCode") ErrCodes[name] = p.LongValue;
     }
 
     public string[] EventNames => Events.Select(e => e.Name).ToArray();
@@ -98,6 +103,25 @@ public sealed class FakeRemoteConfig : IRemoteConfig
     public string GetString(string key) => Values.TryGetValue(key, out var text) ? text : "";
 }
 
+/// <summary>Web requests answered from a table of address → result code (success when not listed); records every request.</summary>
+public sealed class FakeWebRequests : IWebRequests
+{
+    public Dictionary<string, int> Codes { get; } = new();
+
+    /// <summary>When set, every request waits for it (a probe still out).</summary>
+    public TaskCompletionSource? Gate { get; set; }
+
+    public List<string> Requests { get; } = new();
+
+    public Task<WebResult> SendAsync(string method, string url, TimeSpan timeout)
+    {
+        Requests.Add(method + " " + url);
+        var code = Codes.TryGetValue(url, out var c) ? c : WebResultCode.Success;
+        var result = new WebResult(code, code == WebResultCode.Success ? 204 : 0, code == WebResultCode.Success ? "" : "refused");
+        return Gate is { } gate ? gate.Task.ContinueWith(_ => result, TaskContinuationOptions.ExecuteSynchronously) : Task.FromResult(result);
+    }
+}
+
 public sealed class FakeAppInfo : IAppInfo
 {
     public string Version { get; set; } = "1.2.0";
@@ -127,6 +151,7 @@ public sealed class ServicesHarness : IDisposable
         platform.AppInfo = App;
         platform.CrashReporting = Crash;
         platform.DeviceId = () => "device-1";
+        platform.WebRequests = Web;
         World.Logger.Written += e => { lock (_logGate) _log.Add(e); };
         if (savedVersion is not null) World.Prefs.SetString(GameDataManager.SavedVersionKey, savedVersion);
 
@@ -149,6 +174,7 @@ public sealed class ServicesHarness : IDisposable
     public FakeAnalytics Analytics { get; } = new();
     public FakeRemoteConfig Remote { get; }
     public FakeAppInfo App { get; } = new();
+    public FakeWebRequests Web { get; } = new();
     public FakeCrashReporting Crash { get; } = new();
     public GameObject Managers { get; }
     public GameDataManager Sequencer { get; }
@@ -189,4 +215,37 @@ public sealed class ServicesHarness : IDisposable
     }
 
     public void Dispose() => World.Dispose();
+}
+
+/// <summary>The shipped build settings (assets/settings.json) with overrides on top, as the game reads them.</summary>
+public sealed class FileSettings : ISettingsReader
+{
+    private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
+
+    public FileSettings()
+    {
+        var path = Path.Combine(Zorbel.Game.Tests.screens.ScreensWorld.RepoRoot(), "assets", "settings.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        Flatten(doc.RootElement, "");
+    }
+
+    public Dictionary<string, string> Overrides { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    private void Flatten(System.Text.Json.JsonElement e, string prefix)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+            foreach (var p in e.EnumerateObject()) Flatten(p.Value, prefix.Length == 0 ? p.Name : prefix + ":" + p.Name);
+        else _values[prefix] = e.ValueKind == System.Text.Json.JsonValueKind.String ? e.GetString()! : e.GetRawText();
+    }
+
+    private string? Raw(string key) => Overrides.TryGetValue(key, out var o) ? o : _values.TryGetValue(key, out var v) ? v : null;
+
+    public string GetString(string key, string defaultValue) => Raw(key) ?? defaultValue;
+
+    public int GetInt(string key, int defaultValue) => int.TryParse(Raw(key), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public double GetDouble(string key, double defaultValue) =>
+        double.TryParse(Raw(key), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : defaultValue;
+
+    public bool GetBool(string key, bool defaultValue) => bool.TryParse(Raw(key), out var v) ? v : defaultValue;
 }

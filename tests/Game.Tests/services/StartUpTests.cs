@@ -61,10 +61,10 @@ public class StartUpTests
         Assert.Equal(LogLevel.Warning, h.World.Logger.MinimumLevel);
         Assert.Equal("1.2.0", h.World.Prefs.GetString(GameDataManager.SavedVersionKey, "None"));
         Assert.Equal(
-            new[] { ("FirebaseInited", "1.2.0"), ("FirebaseReady", "1.2.0|1.2.0"), ("ABTestInitStart", "1.2.0|1.2.0"), ("ADTimeWeight", "1.2.0|1.2.0"),
+            new[] { ("FirebaseInited", "1.2.0"), ("app_open", ""), ("FirebaseReady", "1.2.0|1.2.0"), ("ReachableGoogle", ""), ("ABTestInitStart", "1.2.0|1.2.0"), ("ADTimeWeight", "1.2.0|1.2.0"),
                 ("ADTimeWeightIndex2", "1.2.0|1.2.0"), ("ABTestInitEnd", "1.2.0|1.2.0") },
             h.Analytics.Events);
-        Assert.Equal(new[] { "FirebaseInitReady", "ABTestInitStart", "ADTimeWeightIndex = 2", "ABTestInitOK!", "ABTestInitEnd", "ABTest Ready!" },
+        Assert.Equal(new[] { "FirebaseInitReady", "ReachableGoogle", "ABTestInitStart", "ADTimeWeightIndex = 2", "ABTestInitOK!", "ABTestInitEnd", "ABTest Ready!" },
             h.Lines(LogLevel.Warning));
         Assert.Equal(2, h.ABTest.GetAdTime());
     }
@@ -79,8 +79,8 @@ public class StartUpTests
         Assert.False(h.ABTest.IsTimeout());
         h.RunUntil(2.15);
         Assert.True(h.ABTest.IsTimeout());
-        Assert.Equal(new[] { "FirebaseInited", "FirebaseReady", "ABTestInitTimeout" }, h.Analytics.EventNames);
-        Assert.Equal(new[] { "FirebaseInitReady", "ABTest Timeout!" }, h.Lines(LogLevel.Warning));
+        Assert.Equal(new[] { "FirebaseInited", "app_open", "FirebaseReady", "ReachableGoogle", "ABTestInitTimeout" }, h.Analytics.EventNames);
+        Assert.Equal(new[] { "FirebaseInitReady", "ReachableGoogle", "ABTest Timeout!" }, h.Lines(LogLevel.Warning));
     }
 
     [Fact]

@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Zorbel.Engine;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Services;
+
+/// <summary>How scheduled notifications reach the player.</summary>
+public enum NotificationDelivery
+{
+    /// <summary>One transient user timer per notification (Linux with a user systemd session): delivered after the game has ended.</summary>
+    SystemdTimers,
+    /// <summary>Delivered by the running game when due (notify-send, osascript, else a log line).</summary>
+    WhileRunning,
+}
+
+/// <summary>
+/// The desktop's notification scheduler. Every notification is written to notifications.json in the data
+/// folder; where a user systemd session runs, each also becomes a transient timer that runs notify-send with
+/// the texts as arguments (no shell), so it fires after the player has quit. Elsewhere due entries are
+/// delivered while the game still runs. <c>delayScale</c> shortens every delay for demos and tests.
+/// </summary>
+public sealed class DesktopNotifications : ILocalNotifications, IDisposable
+{
+    public const string FileName = "notifications.json";
+    public const string UnitPrefix = "zorbel-notice-";
+
+    private readonly string _path;
+    private readonly double _delayScale;
+    private readonly Action<string> _warn;
+    private readonly Func<ProcessStartInfo, bool> _run;
+    private readonly Func<DateTimeOffset> _now;
+    private readonly object _lock = new();
+    private readonly Timer? _ticker;
+    private JsonObject _channel = new();
+    private readonly List<Entry> _pending = new();
+    private int _serial;
+
+    private sealed record Entry(string Title, string Text, double DelaySeconds, DateTimeOffset FireTime, DateTimeOffset DueTime, string? Unit);
+
+    /// <param name="run">Starts a helper program; true when it ran (tests pass a recorder).</param>
+    /// <param name="tick">Checks for due entries every second while the game runs (only for <see cref="NotificationDelivery.WhileRunning"/>).</param>
+    public DesktopNotifications(string dataFolder, NotificationDelivery delivery, double delayScale = 1, Action<string>? warn = null,
+        Func<ProcessStartInfo, bool>? run = null, Func<DateTimeOffset>? now = null, bool tick = true)
+    {
+        Delivery = delivery;
+        _path = Path.Combine(dataFolder, FileName);
+        _delayScale = delayScale > 0 && double.IsFinite(delayScale) ? delayScale : 1;
+        _warn = warn ?? (_ => { });
+        _run = run ?? RunProcess;
+        _now = now ?? (() => DateTimeOffset.Now);
+        Load();
+        if (delivery == NotificationDelivery.WhileRunning && tick)
+            _ticker = new Timer(_ => DeliverDue(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+    }
+
+    public NotificationDelivery Delivery { get; }
+
+    /// <summary>Where the game can hand notifications to a user systemd session: Linux, the session's socket, systemd-run on the path.</summary>
+    public static bool SystemdAvailable()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (string.IsNullOrEmpty(runtime) || !File.Exists(Path.Combine(runtime, "systemd", "private")) && !Directory.Exists(Path.Combine(runtime, "systemd")))
+            return false;
+        return OnPath("systemd-run") && OnPath("notify-send");
+    }
+
+    public void RegisterChannel(NotificationChannel channel)
+    {
+        lock (_lock)
+        {
+            var registered = new JsonObject
+            {
+                ["id"] = channel.Id, ["name"] = channel.Name, ["description"] = channel.Description, ["importance"] = channel.Importance,
+            };
+            // Registered on every start: the file is only written (and flushed, on the game's thread) when it changes.
+            if (JsonNode.DeepEquals(registered, _channel)) return;
+            _channel = registered;
+            Save();
+        }
+    }
+
+    public void Send(LocalNotification notification)
+    {
+        lock (_lock)
+        {
+            var due = _now().AddSeconds(notification.DelaySeconds * _delayScale);
+            string? unit = null;
+            if (Delivery == NotificationDelivery.SystemdTimers)
+            {
+                unit = UnitPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + (++_serial).ToString(CultureInfo.InvariantCulture);
+                if (!_run(TimerFor(unit, notification.DelaySeconds * _delayScale, notification.Title, notification.Text)))
+                    _warn($"Could not schedule notification timer {unit}");
+            }
+            _pending.Add(new Entry(notification.Title, notification.Text, notification.DelaySeconds, notification.FireTime, due, unit));
+            Save();
+        }
+    }
+
+    public void CancelAll()
+    {
+        lock (_lock)
+        {
+            if (Delivery == NotificationDelivery.SystemdTimers && (_pending.Count > 0 || _serial == 0))
+            {
+                var stop = new ProcessStartInfo("systemctl") { UseShellExecute = false };
+                foreach (var a in new[] { "--user", "stop", UnitPrefix + "*.timer" }) stop.ArgumentList.Add(a);
+                if (!_run(stop)) _warn("Could not stop the notification timers");
+            }
+            if (_pending.Count == 0) return; // cancelled on every start: nothing to write when nothing waits
+            _pending.Clear();
+            Save();
+        }
+    }
+
+    /// <summary>The pending notifications, oldest first: title, text and delay.</summary>
+    public IReadOnlyList<(string Title, string Text, double DelaySeconds)> Pending
+    {
+        get { lock (_lock) return _pending.Select(e => (e.Title, e.Text, e.DelaySeconds)).ToArray(); }
+    }
+
+    /// <summary>Delivers and forgets the entries whose time has come (for delivery while running).</summary>
+    public void DeliverDue()
+    {
+        if (Delivery != NotificationDelivery.WhileRunning) return;
+        lock (_lock)
+        {
+            var now = _now();
+            // Checked every second: nothing is made unless something is due.
+            var any = false;
+            foreach (var e in _pending) any |= e.DueTime <= now;
+            if (!any) return;
+            var due = _pending.Where(e => e.DueTime <= now).ToList();
+            foreach (var e in due)
+            {
+                _pending.Remove(e);
+                if (ShowNow(e.Title, e.Text) is not { } show || !_run(show))
+                    _warn($"Notification due: {e.Title}: {e.Text}");
+            }
+            Save();
+        }
+    }
+
+    /// <summary>The transient timer for one notification: systemd-run with notify-send and the texts as plain arguments.</summary>
+    public static ProcessStartInfo TimerFor(string unit, double delaySeconds, string title, string text)
+    {
+        var info = new ProcessStartInfo("systemd-run") { UseShellExecute = false };
+        var seconds = Math.Max(1, (long)Math.Ceiling(delaySeconds)).ToString(CultureInfo.InvariantCulture);
+        foreach (var a in new[] { "--user", "--quiet", "--collect", "--unit=" + unit, "--on-active=" + seconds + "s", "--timer-property=AccuracySec=1s",
+                     "notify-send", "--app-name=Zorbel", "--", title, text })
+            info.ArgumentList.Add(a);
+        return info;
+    }
+
+    /// <summary>The program that shows a notification now on this system, or null when there is none.</summary>
+    public static ProcessStartInfo? ShowNow(string title, string text)
+    {
+        ProcessStartInfo info;
+        if (OperatingSystem.IsMacOS())
+        {
+            // The texts are the script's run arguments, never part of its source.
+            info = new ProcessStartInfo("osascript") { UseShellExecute = false };
+            foreach (var a in new[] { "-e", "on run argv", "-e", "display notification (item 2 of argv) with title (item 1 of argv)", "-e", "end run", title, text })
+                info.ArgumentList.Add(a);
+            return info;
+        }
+        if (!OnPath("notify-send")) return null;
+        info = new ProcessStartInfo("notify-send") { UseShellExecute = false };
+        foreach (var a in new[] { "--app-name=Zorbel", "--", title, text }) info.ArgumentList.Add(a);
+        return info;
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(_path))?.AsObject() ?? throw new JsonException("not an object");
+            if (root["channel"] is JsonObject channel) _channel = (JsonObject)channel.DeepClone();
+            if (root["pending"] is JsonArray pending)
+                foreach (var n in pending)
+                {
+                    if (n is not JsonObject o) throw new JsonException("a pending entry is not an object");
+                    var fire = DateTimeOffset.Parse((string?)o["fireTime"] ?? throw new JsonException("fireTime missing"), CultureInfo.InvariantCulture);
+                    var dueText = (string?)o["dueTime"];
+                    _pending.Add(new Entry((string?)o["title"] ?? "", (string?)o["text"] ?? "", (double?)o["delaySeconds"] ?? 0, fire,
+                        dueText is null ? fire : DateTimeOffset.Parse(dueText, CultureInfo.InvariantCulture), (string?)o["unit"]));
+                }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            _pending.Clear();
+            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(_path, aside, overwrite: true);
+                _warn($"{FileName} could not be read ({e.Message}); moved aside to {aside}");
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                _warn($"{FileName} could not be read ({e.Message}) nor moved aside: {move.Message}");
+            }
+        }
+    }
+
+    private void Save()
+    {
+        var pending = new JsonArray();
+        foreach (var e in _pending)
+        {
+            var o = new JsonObject
+            {
+                ["title"] = e.Title, ["text"] = e.Text, ["delaySeconds"] = e.DelaySeconds,
+                ["fireTime"] = e.FireTime.ToString("o", CultureInfo.InvariantCulture),
+                ["dueTime"] = e.DueTime.ToString("o", CultureInfo.InvariantCulture),
+            };
+            if (e.Unit is not null) o["unit"] = e.Unit;
+            pending.Add(o);
+        }
+        var root = new JsonObject { ["channel"] = _channel.DeepClone(), ["pending"] = pending };
+        try
+        {
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _warn($"Could not write {_path}: {e.Message}");
+        }
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
+
+    private static bool RunProcess(ProcessStartInfo info)
+    {
+        try
+        {
+            using var process = Process.Start(info);
+            return process is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return false;
+        }
+    }
+
+    public void Dispose() => _ticker?.Dispose();
+}

@@ -1,0 +1,65 @@
+using System.Net.Http;
+using System.Net.Sockets;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Services;
+
+/// <summary>
+/// GET and HEAD over HTTP. Refused, name lookup and time-out give 2, an HTTP status of 400 or more 3, an
+/// unreadable answer 4. With <c>answerAtOnce</c> the request has ended (within its time-out) before
+/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock.
+/// </summary>
+public sealed class HttpWebRequests : IWebRequests, IDisposable
+{
+    private readonly HttpClient _http;
+    private readonly bool _answerAtOnce;
+
+    public HttpWebRequests(bool answerAtOnce = false, HttpMessageHandler? handler = null)
+    {
+        _answerAtOnce = answerAtOnce;
+        // The per-request time-out is ours; the client's own must not cut it shorter.
+        _http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    public Task<WebResult> SendAsync(string method, string url, TimeSpan timeout)
+    {
+        if (!_answerAtOnce) return SendCoreAsync(method, url, timeout);
+        // Waited for on a pool thread, so no synchronization context of the caller can hold it up.
+        return Task.FromResult(Task.Run(() => SendCoreAsync(method, url, timeout)).GetAwaiter().GetResult());
+    }
+
+    private async Task<WebResult> SendCoreAsync(string method, string url, TimeSpan timeout)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return new WebResult(WebResultCode.ConnectionError, 0, $"not an http or https address: {url}");
+        var verb = method.Equals("HEAD", StringComparison.OrdinalIgnoreCase) ? HttpMethod.Head : HttpMethod.Get;
+        using var cut = new CancellationTokenSource(timeout);
+        try
+        {
+            using var request = new HttpRequestMessage(verb, uri);
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cut.Token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            if (status >= 400) return new WebResult(WebResultCode.ProtocolError, status, $"HTTP {status}");
+            return new WebResult(WebResultCode.Success, status, "");
+        }
+        catch (OperationCanceledException)
+        {
+            return new WebResult(WebResultCode.ConnectionError, 0, $"no answer within {timeout.TotalSeconds:0.###} s");
+        }
+        catch (HttpRequestException e) when (e.InnerException is SocketException || e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError)
+        {
+            return new WebResult(WebResultCode.ConnectionError, 0, e.Message);
+        }
+        catch (HttpRequestException e)
+        {
+            // The server answered something that is not HTTP, or the answer broke off.
+            return new WebResult(WebResultCode.DataProcessingError, 0, e.Message);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            return new WebResult(WebResultCode.DataProcessingError, 0, e.Message);
+        }
+    }
+
+    public void Dispose() => _http.Dispose();
+}

@@ -1,0 +1,388 @@
+using System.Numerics;
+using Corvexa.Localization;
+using Tallowkit.CommonToolComponents;
+using Zorbel.Engine;
+using Zorbel.Engine.Animation;
+using Zorbel.Engine.UI;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>The engagement windows: missions, rate prompt, link notice, the store's windows, the network dialog and the promotion panel.</summary>
+public static partial class ScreensScene
+{
+    public const int PromoOrder = 6, StoreWindowOrder = 30, NetworkOrder = 100;
+    public const string AppsFile = AppParseManager.File;
+
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>A window screen: backdrop root "UI" (active while open) and its centred panel "UI/Window".</summary>
+    private static (GameObject screen, Transform ui, Transform panel, Animator animator) Window(World world, string name, int order, ScreensLook look, Vector2 size, string? titleKey)
+    {
+        var screen = Screen(world, name, order, look);
+        var animator = screen.AddComponent<Animator>();
+        var anime = screen.AddComponent<WindowAnimeManager>();
+        var ui = Node(screen.transform, "UI");
+        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
+        ui.gameObject.AddComponent<Image>().color = Color.Clear;
+        var window = Anchored(ui, "Window", Middle, Vector2.Zero, size);
+        var shadow = Anchored(window, "Shadow", Middle, new Vector2(0, -10), size);
+        UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
+        var panel = Anchored(window, "Panel", Middle, Vector2.Zero, size);
+        UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
+        if (titleKey is not null)
+        {
+            var title = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(size.X - 160, 70));
+            Localized(TextOn(title, "", 46, look.ink, bold: true), titleKey, FontType.Title, 28);
+            var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(size.X - 80, 4));
+            UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
+        }
+        ui.gameObject.SetActive(false);
+        anime.MainUI = ui.gameObject;
+        anime.WindowUI = window.gameObject;
+        return (screen, ui, panel, animator);
+    }
+
+    /// <summary>A wide button with a translated label.</summary>
+    private static GameObject TextButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color ink, string key, Action click)
+    {
+        var t = Anchored(parent, name, anchor, position, size);
+        UiNodes.Fill(t, ImageShape.RoundedRectangle, face, size.Y / 2).raycastTarget = true;
+        t.gameObject.AddComponent<Button>().onClick.AddListener(click);
+        Localized(Label(t, "Label", 30, ink, bold: true), key, FontType.SubTitle, 18);
+        return t.gameObject;
+    }
+
+    /// <summary>A paragraph of running text; with a key it follows the language, without one the code fills it.</summary>
+    private static Text Paragraph(Transform parent, string name, Vector2 position, Vector2 size, string? key, float fontSize, Color color)
+    {
+        var t = Anchored(parent, name, new Vector2(0.5f, 1), position, size);
+        var txt = TextOn(t, "", fontSize, color, bold: false);
+        if (key is not null) Localized(txt, key, FontType.Normal, 18);
+        else txt.gameObject.AddComponent<TxtFont>().fontType = FontType.Normal;
+        return txt;
+    }
+
+    /// <summary>A text the code fills (mission cells), drawn in the current language's font.</summary>
+    private static Text CodeText(Transform node, float size, Color color, bool bold, FontType fontType)
+    {
+        var text = TextOn(node, "", size, color, bold);
+        text.gameObject.AddComponent<TxtFont>().fontType = fontType;
+        return text;
+    }
+
+    private static Button CloseCorner(Transform panel, ScreensLook look, Action click)
+    {
+        var close = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, click);
+        Icon(close.transform, "close", 40, look.buttonInk);
+        return close.GetComponent<Button>()!;
+    }
+
+    // ---- settings ----
+
+    private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look, SocialLinks links)
+    {
+        var (screen, ui, panel, animator) = Window(world, "SettingUI", WindowOrder, look, new Vector2(600, 940), "TitleSettings");
+        var settings = screen.AddComponent<SettingManager>();
+        screen.AddComponent<ShareManager>().image = LoadShareImage(world);
+        var close = CloseCorner(panel, look, settings.UIHide);
+
+        var rows = new (string name, string icon, string key, Action click)[]
+        {
+            ("BtnReplay", "replay", "TxtReplay", settings.Replay),
+            ("BtnRate", "star", "TxtRateUs", settings.OpenRate),
+            ("BtnLanguage", "language", "TxtLanguage", settings.OpenTrans),
+            ("BtnInvite", "share", "TxtInvite", settings.invite),
+        };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = TextButton(panel, rows[i].name, new Vector2(0.5f, 1), new Vector2(0, -210 - i * 104), new Vector2(460, 84),
+                look.button, look.buttonInk, rows[i].key, rows[i].click);
+            if (rows[i].name == "BtnLanguage")
+            {
+                // The current language's flag, as the language screen shows it.
+                var flag = Anchored(row.transform, "Flag", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(52, 38));
+                var flagImage = flag.gameObject.AddComponent<Image>();
+                flagImage.preserveAspect = true;
+                flagImage.raycastTarget = false;
+                flag.gameObject.AddComponent<LocalizedSprite>().key = LanguageTable.FlagSpriteKey;
+                continue;
+            }
+            Icon(row.transform, rows[i].icon, 40, look.buttonInk);
+            var icon = row.transform.GetChild(row.transform.childCount - 1).gameObject.GetComponent<RectTransform>()!;
+            icon.anchorMin = icon.anchorMax = new Vector2(0, 0.5f);
+            icon.anchoredPosition = new Vector2(48, 0);
+        }
+
+        // The notifications switch: a pill whose knob shows "on".
+        var notice = Anchored(panel, "Notice", new Vector2(0.5f, 1), new Vector2(0, -626), new Vector2(460, 84));
+        var noticeText = Anchored(notice, "Label", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(300, 60));
+        var noticeLabel = TextOn(noticeText, "", 30, look.ink, bold: true);
+        noticeLabel.alignment = TextAnchor.MiddleLeft;
+        Localized(noticeLabel, "TxtNotice", FontType.SubTitle, 18);
+        var pill = Anchored(notice, "Switch", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(110, 56));
+        UiNodes.Fill(pill, ImageShape.RoundedRectangle, look.muted, 28).raycastTarget = true;
+        var on = Anchored(pill, "On", Middle, Vector2.Zero, new Vector2(110, 56));
+        UiNodes.Fill(on, ImageShape.RoundedRectangle, look.accent, 28);
+        var knob = Anchored(on, "Knob", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(44, 44));
+        UiNodes.Fill(knob, ImageShape.Circle, look.paper);
+        var toggle = pill.gameObject.AddComponent<Toggle>();
+        toggle.graphic = on.gameObject.GetComponent<Image>();
+        toggle.onValueChanged.AddListener(settings.SetNotice);
+
+        // The pages' marks as the title menu draws them: the home icon, then letters and a note.
+        var pages = new (string name, string? icon, string? mark, Color face, Action click)[]
+        {
+            ("BtnHome", "home", null, look.button, settings.HomePage),
+            ("BtnFacebook", null, "f", look.facebook, settings.Facebook),
+            ("BtnTwitter", null, "X", look.twitter, settings.Twitter),
+            ("BtnTiktok", "music", null, look.button, settings.Tiktok),
+        };
+        for (var i = 0; i < pages.Length; i++)
+        {
+            var b = RoundButton_(panel, pages[i].name, new Vector2(0.5f, 1), new Vector2((i - 1.5f) * 116, -752), 92, pages[i].face, pages[i].click);
+            if (pages[i].icon is { } icon) Icon(b.transform, icon, 48, look.buttonInk);
+            else Label(b.transform, "Mark", 48, look.buttonInk, bold: true, text: pages[i].mark!);
+        }
+
+        var ump = TextButton(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(420, 76),
+            look.muted, look.buttonInk, "TxtPrivacyOptions", settings.OpenUmp);
+        ump.SetActive(false);
+
+        ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
+        settings.UI = ui.gameObject;
+        settings.windowAnime = animator;
+        settings.BtnUmp = ump;
+        settings.noticeToggle = toggle;
+        settings.homePageUrl = links.homePage;
+        settings.facebookUrl = links.facebook;
+        settings.twitterUrl = links.twitter;
+        settings.tiktokUrl = links.tiktok;
+        return (settings, screen.GetComponent<WindowAnimeManager>()!, close);
+    }
+
+    private static byte[]? LoadShareImage(World world)
+    {
+        try { return File.ReadAllBytes(world.Resources.AssetPath("ui/share.png")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    // ---- missions ----
+
+    private static MissionManager BuildMissions(World world, ScreensLook look)
+    {
+        var (screen, ui, panel, animator) = Window(world, "MissionUI", WindowOrder, look, new Vector2(640, 940), "TitleMission");
+        var missions = screen.AddComponent<MissionManager>();
+        var close = CloseCorner(panel, look, missions.UIHide);
+
+        var badge = Anchored(panel, "PointAni", new Vector2(0.5f, 1), new Vector2(150, -52), new Vector2(34, 34));
+        UiNodes.Fill(badge, ImageShape.Circle, look.accent);
+        Label(badge, "Mark", 24, look.accentInk, bold: true, text: "!");
+        badge.gameObject.AddComponent<PulseBadge>();
+
+        var list = Anchored(panel, "MissionList", new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(580, 760), new Vector2(0.5f, 1));
+
+        missions.UIObj = ui.gameObject;
+        missions.windowAnime = animator;
+        missions.pointAni = badge.gameObject;
+        missions.missionTemplate = MissionCellTemplate(world, look);
+        missions.MissionListObj = list;
+        ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
+        return missions;
+    }
+
+    private static GameObject MissionCellTemplate(World world, ScreensLook look)
+    {
+        var cell = GameObject.CreateTemplate("MissionItem", world);
+        var r = cell.AddComponent<RectTransform>();
+        r.sizeDelta = new Vector2(580, 132);
+        r.anchorMin = r.anchorMax = new Vector2(0.5f, 1);
+        r.pivot = new Vector2(0.5f, 1);
+        UiNodes.Fill(cell.transform, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.05f), 22);
+        var item = cell.AddComponent<MissionItem>();
+
+        var iconNode = Anchored(cell.transform, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(76, 76));
+        var disc = UiNodes.Fill(iconNode, ImageShape.Circle, look.ring);
+        var tier = UiNodes.Node(iconNode, "Tier", Vector2.Zero, new Vector2(48, 48));
+        var tierImage = UiNodes.Fill(tier, ImageShape.Icon, look.paper);
+        item.icon1 = "missions";
+        item.icon2 = "star";
+        item.icon3 = "check";
+        // The template shows the second tier's icon until a cell's level picks one.
+        tierImage.icon = item.icon2;
+        _ = disc;
+
+        var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -36), new Vector2(300, 44));
+        item.missionLable = CodeText(text, 28, look.ink, bold: true, FontType.SubTitle);
+        item.missionLable.alignment = TextAnchor.MiddleLeft;
+        var count = Anchored(cell.transform, "Count", new Vector2(0, 1), new Vector2(250, -78), new Vector2(300, 36));
+        item.missionNumLable = TextOn(count, "0", 24, look.muted, bold: false);
+        item.missionNumLable.alignment = TextAnchor.MiddleLeft;
+
+        var bar = Anchored(cell.transform, "Bar", new Vector2(0, 0), new Vector2(250, 24), new Vector2(300, 16));
+        UiNodes.Fill(bar, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.12f), 8);
+        var fill = UiNodes.Node(bar, "Fill", Vector2.Zero, Vector2.Zero);
+        var fillRect = fill.gameObject.GetComponent<RectTransform>()!;
+        fillRect.Stretch();
+        fillRect.anchorMax = new Vector2(0, 1);
+        UiNodes.Fill(fill, ImageShape.RoundedRectangle, look.accent, 8);
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.fillRect = fillRect;
+        slider.interactable = false;
+        slider.transition = Transition.None;
+
+        var claim = TextButton(cell.transform, "BtnClaim", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(132, 64),
+            look.offer, look.buttonInk, "BtnClaim", item.GetReward);
+        claim.transform.GetChild(0).gameObject.GetComponent<Text>()!.fontSize = 26;
+
+        item.missionIcon = tierImage;
+        item.Bar = slider;
+        return cell;
+    }
+
+    // ---- rate prompt ----
+
+    private static RateUsManager BuildRate(World world, ScreensLook look)
+    {
+        var (screen, ui, panel, animator) = Window(world, "RateUI", WindowOrder, look, new Vector2(600, 620), "TxtRateUs");
+        var rate = screen.AddComponent<RateUsManager>();
+        Paragraph(panel, "Text", new Vector2(0, -220), new Vector2(500, 140), "RateUsTxt", 30, look.ink);
+        for (var i = 0; i < 5; i++)
+        {
+            var star = Anchored(panel, "Star", new Vector2(0.5f, 1), new Vector2((i - 2) * 84, -350), new Vector2(70, 70));
+            UiNodes.Fill(star, ImageShape.Icon, look.offer).icon = "star";
+        }
+        var bottom = new Vector2(0.5f, 0);
+        var size = new Vector2(230, 80);
+        rate.NormalBtn = TextButton(panel, "NormalBtn", bottom, new Vector2(125, 80), size, look.accent, look.accentInk, "BtnNow", rate.BtnNormal);
+        rate.CloseBtn = TextButton(panel, "CloseBtn", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnClose", rate.BtnClose);
+        rate.AutoBtn = TextButton(panel, "AutoBtn", bottom, new Vector2(125, 80), size, look.accent, look.accentInk, "BtnNow", rate.BtnAuto);
+        rate.NeverBtn = TextButton(panel, "NeverBtn", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnNever", rate.BtnNever);
+        rate.AutoBtn.SetActive(false);
+        rate.NeverBtn.SetActive(false);
+        ui.gameObject.AddComponent<BackKeyClose>().closeButton = rate.CloseBtn.GetComponent<Button>();
+        rate.UIObj = ui.gameObject;
+        rate.windowAnime = animator;
+        return rate;
+    }
+
+    // ---- link notice and promotion panel ----
+
+    private static LinkManager BuildLinkNotice(World world, ScreensLook look)
+    {
+        var (screen, ui, panel, animator) = Window(world, "LinkUI", WindowOrder, look, new Vector2(560, 600), "TxtMoregame");
+        var link = screen.AddComponent<LinkManager>();
+        var close = CloseCorner(panel, look, link.UIHide);
+        var icon = Anchored(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -240), new Vector2(150, 150));
+        link.iconimg = UiNodes.Fill(icon, ImageShape.Circle, look.ring);
+        var glyph = Node(icon, "Glyph");
+        glyph.gameObject.GetComponent<RectTransform>()!.Stretch();
+        link.iconGlyph = TextOn(glyph, "", 80, look.paper, bold: true);
+        Paragraph(panel, "Text", new Vector2(0, -360), new Vector2(480, 80), "TxtOpenLink", 28, look.ink);
+        TextButton(panel, "BtnOpen", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 84), look.accent, look.accentInk, "BtnOpen", link.OpenLink);
+        ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
+        link.UI = ui.gameObject;
+        link.windowAnime = animator;
+        return link;
+    }
+
+    private static RandomAppsManager BuildPromoPanel(World world, ScreensLook look)
+    {
+        var screen = Screen(world, "RandomAppsUI", PromoOrder, look);
+        var promo = screen.AddComponent<RandomAppsManager>();
+        var holder = Anchored(screen.transform, "Holder", new Vector2(0, 0), new Vector2(90, 150), new Vector2(150, 170));
+
+        var button = GameObject.CreateTemplate("AppButton", world);
+        var r = button.AddComponent<RectTransform>();
+        r.sizeDelta = new Vector2(150, 170);
+        r.Stretch();
+        var face = UiNodes.Fill(button.transform, ImageShape.RoundedRectangle, look.paper.WithAlpha(0.9f), 24);
+        face.raycastTarget = true;
+        var app = button.AddComponent<AppButton>();
+        var icon = Anchored(button.transform, "Icon", new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(96, 96));
+        app.img = UiNodes.Fill(icon, ImageShape.Circle, look.ring);
+        var glyph = Node(icon, "Glyph");
+        glyph.gameObject.GetComponent<RectTransform>()!.Stretch();
+        app.glyph = TextOn(glyph, "", 52, look.paper, bold: true);
+        var name = Anchored(button.transform, "Name", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(140, 36));
+        app.text = TextOn(name, "", 22, look.ink, bold: true);
+        app.btn = button.AddComponent<Button>();
+        app.btn.onClick.AddListener(app.OpenLinkNotice);
+
+        foreach (var (iconName, appIcon) in look.appIcons) world.Resources.Register(iconName, appIcon);
+        promo.buttonTemplate = button;
+        promo.holder = holder.gameObject;
+        promo.textAsset = world.Resources.ReadText(AppsFile);
+        promo.ownPackageId = ProjectConfig.GoogleAppID;
+        holder.gameObject.SetActive(false);
+        return promo;
+    }
+
+    // ---- the store's windows ----
+
+    private static ReviewWindow BuildReviewWindow(World world, ScreensLook look)
+    {
+        var (screen, ui, panel, animator) = Window(world, "ReviewUI", StoreWindowOrder, look, new Vector2(600, 520), "TitleReview");
+        var review = screen.AddComponent<ReviewWindow>();
+        for (var i = 0; i < ReviewWindow.StarCount; i++)
+        {
+            var star = Anchored(panel, "Star" + (i + 1), new Vector2(0.5f, 1), new Vector2((i - 2) * 96, -230), new Vector2(84, 84));
+            UiNodes.Fill(star, ImageShape.Icon, look.offer).icon = "star";
+            star.gameObject.GetComponent<Image>()!.raycastTarget = true;
+            var index = i + 1;
+            var b = star.gameObject.AddComponent<Button>();
+            b.onClick.AddListener(() => review.SetStars(index));
+            review.stars.Add(star.gameObject.GetComponent<Image>()!);
+        }
+        var bottom = new Vector2(0.5f, 0);
+        var ok = TextButton(panel, "BtnOK", bottom, new Vector2(125, 80), new Vector2(230, 80), look.accent, look.accentInk, "BtnOK", review.BtnOK);
+        var later = TextButton(panel, "BtnLater", bottom, new Vector2(-125, 80), new Vector2(230, 80), look.button, look.buttonInk, "BtnLater", review.BtnLater);
+        ui.gameObject.AddComponent<BackKeyClose>().closeButton = later.GetComponent<Button>();
+        review.UI = ui.gameObject;
+        review.windowAnime = animator;
+        review.LaterBtn = later;
+        review.OkBtn = ok;
+        review.onColour = look.offer;
+        review.offColour = look.ink.WithAlpha(0.15f);
+        return review;
+    }
+
+    private static UpdateWindow BuildUpdateWindow(World world, ScreensLook look)
+    {
+        var (screen, ui, panel, animator) = Window(world, "UpdateUI", StoreWindowOrder, look, new Vector2(600, 560), "TitleUpdate");
+        var update = screen.AddComponent<UpdateWindow>();
+        Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink);
+        var bottom = new Vector2(0.5f, 0);
+        var size = new Vector2(230, 80);
+        update.DownloadBtn = TextButton(panel, "BtnDownload", bottom, new Vector2(125, 80), size, look.accent, look.accentInk, "BtnDownload", update.BtnDownload);
+        update.LaterBtn = TextButton(panel, "BtnLater", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnLater", update.BtnLater);
+        update.QuitBtn = TextButton(panel, "BtnQuit", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnQuit", update.BtnQuit);
+        update.QuitBtn.SetActive(false);
+        update.backKey = ui.gameObject.AddComponent<BackKeyClose>();
+        update.backKey.closeButton = update.LaterBtn.GetComponent<Button>();
+        update.UI = ui.gameObject;
+        update.windowAnime = animator;
+        return update;
+    }
+
+    // ---- network dialog ----
+
+    private static NetworkCheckSystem BuildNetworkDialog(World world, ScreensLook look)
+    {
+        var screen = Screen(world, "NetworkUI", NetworkOrder, look);
+        var network = screen.AddComponent<NetworkCheckSystem>();
+        var ui = Node(screen.transform, "UI");
+        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
+        // The backdrop takes every press: nothing under the dialog can be used while it shows.
+        ui.gameObject.AddComponent<Image>().color = look.ink.WithAlpha(0.55f);
+        var panel = Anchored(ui, "Window", Middle, Vector2.Zero, new Vector2(600, 460));
+        UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
+        var icon = Anchored(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(80, 80));
+        UiNodes.Fill(icon, ImageShape.Icon, look.accent).icon = "web";
+        network.infoText = Paragraph(panel, "Text", new Vector2(0, -200), new Vector2(500, 130), null, 30, look.ink);
+        var retry = TextButton(panel, "BtnRetry", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 84), look.accent, look.accentInk, "BtnRetry", network.ReTry);
+        network.reTryButton = retry.GetComponent<Button>();
+        network.UIObj = ui.gameObject;
+        ui.gameObject.SetActive(false);
+        return network;
+    }
+}

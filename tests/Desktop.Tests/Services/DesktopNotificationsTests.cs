@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Zorbel.Desktop.Services;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Tests.Services;
+
+public sealed class DesktopNotificationsTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly List<ProcessStartInfo> _runs = new();
+    private readonly List<string> _warnings = new();
+    private DateTimeOffset _now = new(2026, 12, 24, 10, 0, 0, TimeSpan.Zero);
+
+    public void Dispose() => _data.Dispose();
+
+    private DesktopNotifications Make(NotificationDelivery delivery, double scale = 1) =>
+        new(_data.Path, delivery, scale, _warnings.Add, run: i => { _runs.Add(i); return true; }, now: () => _now, tick: false);
+
+    private static LocalNotification Note(string text, double delay) => new("my_channel", "Come back", text, delay, DateTimeOffset.Now.AddSeconds(delay));
+
+    private JsonElement File_() => JsonDocument.Parse(File.ReadAllText(_data.File(DesktopNotifications.FileName))).RootElement;
+
+    [Fact]
+    public void A_start_that_changes_nothing_writes_nothing()
+    {
+        var channel = new NotificationChannel("my_channel", "My Channel", "My Channel Description", 4);
+        var first = Make(NotificationDelivery.WhileRunning);
+        first.RegisterChannel(channel);
+        var path = _data.File(DesktopNotifications.FileName);
+        var written = File.GetLastWriteTimeUtc(path);
+        File.SetLastWriteTimeUtc(path, written.AddHours(-1));
+
+        // The next start registers the same channel and cancels what the last run left: nothing is pending.
+        var next = Make(NotificationDelivery.WhileRunning);
+        next.RegisterChannel(channel);
+        next.CancelAll();
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(path));
+
+        next.RegisterChannel(new NotificationChannel("my_channel", "Renamed", "My Channel Description", 4));
+        Assert.Equal("Renamed", File_().GetProperty("channel").GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public void Sending_writes_the_channel_and_each_pending_entry_and_cancel_empties_it()
+    {
+        var n = Make(NotificationDelivery.WhileRunning);
+        n.RegisterChannel(new NotificationChannel("my_channel", "My Channel", "My Channel Description", 4));
+        n.Send(Note("a", 259200));
+        n.Send(Note("b", 20000));
+        var root = File_();
+        Assert.Equal("my_channel", root.GetProperty("channel").GetProperty("id").GetString());
+        Assert.Equal(new[] { 259200.0, 20000.0 }, root.GetProperty("pending").EnumerateArray().Select(e => e.GetProperty("delaySeconds").GetDouble()));
+        Assert.Equal("a", root.GetProperty("pending")[0].GetProperty("text").GetString());
+        n.CancelAll();
+        Assert.Equal(0, File_().GetProperty("pending").GetArrayLength());
+        Assert.Empty(_runs);
+    }
+
+    [Fact]
+    public void With_systemd_each_notification_is_a_named_timer_running_notify_send_with_the_texts_as_arguments()
+    {
+        var n = Make(NotificationDelivery.SystemdTimers, scale: 0.001);
+        n.Send(new LocalNotification("my_channel", "Come back; rm -rf ~", "It's \"$HOME\"", 4500, DateTimeOffset.Now));
+        var timer = Assert.Single(_runs);
+        Assert.Equal("systemd-run", timer.FileName);
+        Assert.False(timer.UseShellExecute);
+        var args = timer.ArgumentList.ToList();
+        Assert.Contains("--user", args);
+        Assert.Contains("--on-active=5s", args);
+        Assert.StartsWith("--unit=" + DesktopNotifications.UnitPrefix, args.Single(a => a.StartsWith("--unit=")));
+        Assert.Equal(new[] { "notify-send", "--app-name=Zorbel", "--", "Come back; rm -rf ~", "It's \"$HOME\"" }, args.SkipWhile(a => a != "notify-send"));
+
+        n.CancelAll();
+        var stop = _runs[^1];
+        Assert.Equal("systemctl", stop.FileName);
+        Assert.Equal(new[] { "--user", "stop", DesktopNotifications.UnitPrefix + "*.timer" }, stop.ArgumentList);
+    }
+
+    [Fact]
+    public void While_running_due_entries_are_delivered_once_on_the_scaled_clock()
+    {
+        var n = Make(NotificationDelivery.WhileRunning, scale: 0.001);
+        n.Send(Note("soon", 4500));
+        n.Send(Note("later", 86400));
+        _now = _now.AddSeconds(4);
+        n.DeliverDue();
+        Assert.Equal(2, n.Pending.Count);
+        _now = _now.AddSeconds(1);
+        n.DeliverDue();
+        n.DeliverDue();
+        Assert.Equal(new[] { "later" }, n.Pending.Select(p => p.Text));
+        var delivered = _runs.Count == 1 ? _runs[0].ArgumentList.ToList() : null;
+        if (delivered is not null) Assert.Equal("soon", delivered[^1]);
+        else Assert.Contains(_warnings, w => w == "Notification due: Come back: soon");
+    }
+
+    [Fact]
+    public void A_corrupt_file_is_moved_aside_and_the_scheduler_starts_empty()
+    {
+        File.WriteAllText(_data.File(DesktopNotifications.FileName), "{ not json");
+        var n = Make(NotificationDelivery.WhileRunning);
+        Assert.Empty(n.Pending);
+        Assert.Single(Directory.GetFiles(_data.Path, DesktopNotifications.FileName + ".corrupt-*"));
+        Assert.Contains(_warnings, w => w.Contains("moved aside"));
+        n.Send(Note("x", 10));
+        Assert.Equal(1, File_().GetProperty("pending").GetArrayLength());
+    }
+
+    [Fact]
+    public void Entries_left_by_an_earlier_run_are_read_back()
+    {
+        Make(NotificationDelivery.WhileRunning).Send(Note("kept", 600));
+        Assert.Equal(new[] { "kept" }, Make(NotificationDelivery.WhileRunning).Pending.Select(p => p.Text));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Zorbel.Desktop.Services;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Desktop.Tests.Services;
+
+public class HttpWebRequestsTests
+{
+    private static LocalHttpServer Status(int status, int delayMs = 0) => new(async (context, stop) =>
+    {
+        if (delayMs > 0) await Task.Delay(delayMs, stop);
+        context.Response.StatusCode = status;
+    });
+
+    [Theory]
+    [InlineData("HEAD", 204, 0, WebResultCode.Success)]
+    [InlineData("HEAD", 200, 0, WebResultCode.Success)]
+    [InlineData("GET", 200, 0, WebResultCode.Success)]
+    [InlineData("HEAD", 500, 0, WebResultCode.ProtocolError)]
+    [InlineData("HEAD", 404, 0, WebResultCode.ProtocolError)]
+    [InlineData("HEAD", 204, 600, WebResultCode.Success)]
+    public async Task A_server_that_answers_gives_its_code(string method, int status, int delayMs, int code)
+    {
+        using var server = Status(status, delayMs);
+        using var web = new HttpWebRequests();
+        var result = await web.SendAsync(method, $"http://127.0.0.1:{server.Port}/generate_204", TimeSpan.FromSeconds(3));
+        Assert.Equal(code, result.Code);
+        Assert.Equal(status, result.HttpStatus);
+    }
+
+    [Fact]
+    public async Task A_refused_connection_is_a_connection_error()
+    {
+        using var web = new HttpWebRequests();
+        var result = await web.SendAsync("HEAD", $"http://127.0.0.1:{LocalHttpServer.FreePort()}/", TimeSpan.FromSeconds(3));
+        Assert.Equal(WebResultCode.ConnectionError, result.Code);
+    }
+
+    [Fact]
+    public async Task A_silent_server_ends_as_a_connection_error_at_the_time_out_even_when_answered_at_once()
+    {
+        using var server = LocalHttpServer.Silent();
+        using var web = new HttpWebRequests(answerAtOnce: true);
+        var clock = Stopwatch.StartNew();
+        var task = web.SendAsync("HEAD", $"http://127.0.0.1:{server.Port}/", TimeSpan.FromSeconds(0.5));
+        // Answered at once: the request has ended when the call returns, within its time-out.
+        Assert.True(task.IsCompleted);
+        Assert.Equal(WebResultCode.ConnectionError, (await task).Code);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.4, 2.5);
+    }
+
+    [Fact]
+    public async Task A_server_that_is_not_http_is_a_data_processing_error()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var serve = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            _ = await stream.ReadAtLeastAsync(new byte[1024], 1, throwOnEndOfStream: false);
+            await stream.WriteAsync("garbage\r\n\r\n"u8.ToArray());
+        });
+        using var web = new HttpWebRequests();
+        var result = await web.SendAsync("HEAD", $"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(3));
+        listener.Stop();
+        await serve;
+        Assert.Equal(WebResultCode.DataProcessingError, result.Code);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("file:///etc/passwd")]
+    public async Task An_address_that_is_not_http_is_not_requested(string url)
+    {
+        using var web = new HttpWebRequests();
+        Assert.Equal(WebResultCode.ConnectionError, (await web.SendAsync("HEAD", url, TimeSpan.FromSeconds(1))).Code);
+    }
+}

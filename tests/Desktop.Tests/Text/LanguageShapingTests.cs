@@ -1,0 +1,51 @@
+using Zorbel.Desktop.Text;
+
+namespace Zorbel.Desktop.Tests.Text;
+
+public class LanguageShapingTests
+{
+    private static TextRasterizer Text => TextFixture.Rasterizer;
+
+    [Fact]
+    public void Thai_breaks_only_at_its_zero_width_spaces_which_take_no_room()
+    {
+        const string zw = "\u200B";
+        var words = new[] { "เล่น", "เกม", "ใหม่", "กัน" };
+        var text = string.Join(zw, words);
+        float Width(string s) => Text.Measure(new TextRequest(s, 30)).Width;
+        // Room for the first two words and most of the third: a break anywhere but at a mark would fill it.
+        var width = Width(words[0] + words[1]) + 0.8f * Width(words[2]);
+        var layout = Text.Layout(new TextRequest(text, 30) { MaxWidth = width });
+
+        Assert.Equal([words[0] + words[1], words[2] + words[3]], layout.Lines.Select(l => text.Substring(l.Start, l.Length).Replace(zw, "")));
+        var joined = Text.Measure(new TextRequest(text, 30)).Width;
+        var plain = Text.Measure(new TextRequest(string.Concat(words), 30)).Width;
+        Assert.Equal(plain, joined, 0.5f);
+    }
+
+    [Fact]
+    public void Thai_without_break_marks_stays_one_word()
+    {
+        const string text = "เล่นเกมใหม่";
+        var width = Text.Measure(new TextRequest(text, 30)).Width;
+        var layout = Text.Layout(new TextRequest(text, 30) { MaxWidth = width + 1 });
+        Assert.Single(layout.Lines);
+    }
+
+    // Local letter forms: Serbian б and Russian б are different glyphs in the base font; so are Japanese and Chinese 直.
+    [Theory]
+    [InlineData("б", "sr-Cyrl", "ru")]
+    [InlineData("直", "ja", "zh-Hans")]
+    public void The_language_tag_picks_local_glyph_forms(string text, string language, string other)
+    {
+        ushort Glyph(string tag) => Text.Layout(new TextRequest(text, 40) { Language = tag }).Lines[0].Runs[0].Glyphs[0];
+        Assert.NotEqual(Glyph(other), Glyph(language));
+    }
+
+    [Fact]
+    public void A_text_with_a_character_no_font_has_is_reported_once_per_character()
+    {
+        var missing = FontLibrary.MissingCodePoints(TextFixture.Fonts, "ok \u200B\U0001F9FF\U0001F9FF a\uE000");
+        Assert.Equal([0x1F9FF, 0xE000], missing);
+    }
+}

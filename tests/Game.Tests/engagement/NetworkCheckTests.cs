@@ -1,0 +1,148 @@
+using Tallowkit.CommonToolComponents;
+using Zorbel.Engine.Logging;
+using Zorbel.Engine.UI;
+using Zorbel.Game.Platform;
+
+namespace Zorbel.Game.Tests.engagement;
+
+public sealed class NetworkCheckTests : IDisposable
+{
+    private const string First = "http://127.0.0.1:9/generate_204", Second = "http://127.0.0.1:9/home";
+    private readonly EngagementWorld _e;
+    private int _callbacks;
+
+    public NetworkCheckTests()
+    {
+        _e = new EngagementWorld();
+        _e.W.Settings.Overrides["Network:PrimaryProbeUrl"] = First;
+        _e.W.Settings.Overrides["Network:SecondaryProbeUrl"] = Second;
+    }
+
+    public void Dispose() => _e.Dispose();
+
+    private NetworkCheckSystem Network => _e.Screens.network;
+
+    private string[] Sent => _e.Analytics.Calls.Where(c => c.StartsWith("event ")).Select(c => c[6..]).ToArray();
+
+    private void Start()
+    {
+        Network.Init(() => _callbacks++);
+        _e.W.Step(8);
+    }
+
+    [Fact]
+    public void A_first_endpoint_that_answers_sends_one_event_runs_the_callback_and_never_shows_the_dialog()
+    {
+        Start();
+        Assert.Equal(new[] { "ReachableGoogle" }, Sent);
+        Assert.Equal(1, _callbacks);
+        Assert.False(Network.UIObj!.activeSelf);
+        Assert.Equal(new[] { "HEAD " + First }, _e.Web.Requests);
+        Assert.Contains("ReachableGoogle", _e.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_blocked_first_endpoint_falls_back_to_the_second_with_its_error_code()
+    {
+        _e.Web.Codes[First] = WebResultCode.ConnectionError;
+        Start();
+        Assert.Equal(new[] { "NotReachableGoogle", "ReachableBaidu" }, Sent);
+        Assert.Equal(WebResultCode.ConnectionError, _e.Analytics.ErrCodes["NotReachableGoogle"]);
+        Assert.Equal(1, _callbacks);
+        Assert.False(Network.UIObj!.activeSelf);
+    }
+
+    [Fact]
+    public void Offline_at_start_shows_the_dialog_until_the_network_returns_then_closes_it_and_runs_the_callback_once()
+    {
+        _e.Web.Codes[First] = WebResultCode.ConnectionError;
+        _e.Web.Codes[Second] = WebResultCode.ProtocolError;
+        Start();
+        Assert.Equal(new[] { "NotReachableGoogle", "WebReqErrG2", "WebReqErrB3", "NotReachableBaidu" }, Sent);
+        Assert.Equal(3, _e.Analytics.ErrCodes["NotReachableBaidu"]);
+        Assert.True(Network.UIObj!.activeSelf);
+        Assert.True(Network.GetComponent<Canvas>()!.enabled);
+        Assert.True(_e.Screens.registry.isAnyUIShow());
+        Assert.Equal("No internet connection. Please check your network and try again.", Network.infoText!.text);
+        Assert.Equal(0, _callbacks);
+
+        // Failed retries send nothing; one probe pair per second.
+        _e.W.RunFor(2.5);
+        Assert.Equal(4, Sent.Length);
+        Assert.Equal(2 + 2 * 2, _e.Web.Requests.Count);
+
+        _e.Web.Codes.Remove(First);
+        _e.W.RunFor(1.2);
+        Assert.Equal("ReTryReachableGoogle", Sent[^1]);
+        Assert.Equal(1, _callbacks);
+        Assert.False(Network.UIObj.activeSelf);
+        Assert.False(_e.Screens.registry.isAnyUIShow());
+    }
+
+    [Fact]
+    public void The_retry_button_ends_the_wait_at_once()
+    {
+        _e.Web.Codes[First] = WebResultCode.ConnectionError;
+        _e.Web.Codes[Second] = WebResultCode.ConnectionError;
+        Start();
+        var before = _e.Web.Requests.Count;
+        _e.Web.Codes.Clear();
+        _e.W.Click(Network.reTryButton!.gameObject);
+        _e.W.Step(6);
+        Assert.Equal(before + 1, _e.Web.Requests.Count);
+        Assert.Equal("ReTryReachableGoogle", Sent[^1]);
+        Assert.False(Network.UIObj!.activeSelf);
+    }
+
+    [Fact]
+    public void Escape_over_the_dialog_is_the_games_exit_and_never_closes_it()
+    {
+        _e.Web.Codes[First] = WebResultCode.ConnectionError;
+        _e.Web.Codes[Second] = WebResultCode.ConnectionError;
+        Start();
+        _e.W.Back();
+        Assert.True(Network.UIObj!.activeSelf);
+        Assert.True(Corvexa.Toast.IsVisible);
+        _e.W.Back();
+        Assert.True(_e.World.QuitWanted);
+    }
+
+    [Fact]
+    public void Focus_and_resume_together_start_one_check_whose_callback_does_nothing()
+    {
+        Start();
+        _e.Web.Requests.Clear();
+        _e.World.NotifyFocus(true);
+        _e.World.NotifyPause(false);
+        _e.W.Step(8);
+        Assert.Single(_e.Web.Requests);
+        Assert.Equal(1, _callbacks);
+    }
+
+    [Fact]
+    public void Going_away_and_back_while_offline_shows_the_dialog_again()
+    {
+        Start();
+        _e.Web.Codes[First] = WebResultCode.ConnectionError;
+        _e.Web.Codes[Second] = WebResultCode.ConnectionError;
+        _e.World.NotifyPause(true);
+        _e.World.NotifyPause(false);
+        _e.W.Step(8);
+        Assert.True(Network.UIObj!.activeSelf);
+        Assert.Equal(1, _callbacks);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("not a url")]
+    public void An_unusable_probe_address_is_a_connection_error_with_a_warning_naming_the_key(string address)
+    {
+        _e.W.Settings.Overrides["Network:PrimaryProbeUrl"] = address;
+        Start();
+        Assert.Equal(new[] { "NotReachableGoogle", "ReachableBaidu" }, Sent);
+        Assert.Equal(2, _e.Analytics.ErrCodes["NotReachableGoogle"]);
+        Assert.Contains(_e.Lines(LogLevel.Warning), l => l.Contains("Network:PrimaryProbeUrl"));
+        Assert.Equal(new[] { "HEAD " + Second }, _e.Web.Requests);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Text.Json;
+using Brenlow.Zorbel_Hueflint;
+using Corvexa.Localization;
+using Tallowkit.CommonToolComponents;
+using Zorbel.Engine.UI;
+using Zorbel.Game.Tests.game;
+using Zorbel.Game.Tests.screens;
+
+namespace Zorbel.Game.Tests.engagement;
+
+public sealed class SettingsTests : IDisposable
+{
+    private const string Expected =
+        "Play Zorbel with me! One tap, one dot: can you pass every level?  Google Play  https://play.google.com/store/apps/details?id=com.vexil.zorbel&referrer=lumtrackshare  App Store  https://apps.apple.com/app/id0000000000";
+
+    private readonly EngagementWorld _e = new(links: new SocialLinks("https://vexil.games", "https://www.facebook.com/vexilgames", "https://twitter.com/vexilgames", "https://www.tiktok.com/@vexilgames"));
+
+    public void Dispose()
+    {
+        _e.Dispose();
+    }
+
+    private SettingManager Settings => _e.Screens.settings;
+
+    private Zorbel.Engine.Transform PanelT => Settings.UI!.transform.Find("Window")!.Find("Panel")!;
+
+    private void OpenSettings()
+    {
+        Settings.UIShow();
+        _e.W.Step(20);
+    }
+
+    [Theory]
+    // The links are the host's (from the Social settings); each button opens its own.
+    [InlineData("BtnHome", "https://vexil.games")]
+    [InlineData("BtnFacebook", "https://www.facebook.com/vexilgames")]
+    [InlineData("BtnTwitter", "https://twitter.com/vexilgames")]
+    [InlineData("BtnTiktok", "https://www.tiktok.com/@vexilgames")]
+    public void Each_makers_page_button_opens_its_page(string button, string url)
+    {
+        OpenSettings();
+        _e.W.Click(PanelT.Find(button)!.gameObject);
+        Assert.Equal(new[] { url }, _e.Links.Opened);
+    }
+
+    [Fact]
+    public void Invite_sends_share_and_puts_the_message_with_both_store_links_on_the_share_sheet()
+    {
+        OpenSettings();
+        _e.W.Click(PanelT.Find("BtnInvite")!.gameObject);
+        Assert.Equal(new[] { "Share" }, _e.Queued);
+        Assert.Equal(new[] { Expected }, _e.Share.Texts);
+        Assert.Equal(Expected, ShareManager.instance!.ShareStringTxt);
+    }
+
+    [Fact]
+    public void The_title_menus_share_button_shares_the_same_message()
+    {
+        _e.Screens.intro.BtnShare();
+        Assert.Equal(new[] { "Share" }, _e.Queued);
+        Assert.Equal(new[] { Expected }, _e.Share.Texts);
+    }
+
+    [Fact]
+    public void Sharing_a_picture_needs_one()
+    {
+        var share = ShareManager.instance!;
+        share.image = null;
+        share.ShareImg();
+        Assert.Empty(_e.Share.Images);
+        share.image = [1, 2, 3];
+        share.ShareImg();
+        Assert.Equal(new byte[] { 1, 2, 3 }, Assert.Single(_e.Share.Images).Png);
+    }
+
+    [Fact]
+    public void The_notifications_switch_writes_notice_at_once_and_shows_the_stored_value()
+    {
+        _e.World.Prefs.SetInt("Notice", 0);
+        OpenSettings();
+        var toggle = PanelT.Find("Notice")!.gameObject.transform.Find("Switch")!.gameObject;
+        Assert.False(toggle.GetComponent<Toggle>()!.isOn);
+        _e.W.Click(toggle);
+        Assert.Equal(1, _e.World.Prefs.GetInt("Notice", 0));
+        _e.W.Click(toggle);
+        Assert.Equal(0, _e.World.Prefs.GetInt("Notice", 1));
+    }
+
+    [Fact]
+    public void Rate_closes_the_settings_and_opens_the_manual_prompt()
+    {
+        OpenSettings();
+        _e.W.Click(PanelT.Find("BtnRate")!.gameObject);
+        _e.W.Step(30);
+        Assert.False(Settings.UI!.activeSelf);
+        Assert.True(_e.Screens.rate.UIObj!.activeSelf);
+        Assert.True(_e.Screens.rate.NormalBtn!.activeSelf);
+    }
+
+    [Fact]
+    public void Opening_where_no_privacy_options_are_needed_leaves_the_button_as_it_was()
+    {
+        OpenSettings();
+        Assert.False(Settings.BtnUmp!.activeSelf);
+        Settings.UIHide();
+        _e.W.Step(20);
+        Settings.ShowUmpBtn();
+        OpenSettings();
+        Assert.True(Settings.BtnUmp.activeSelf);
+    }
+
+    [Fact]
+    public void Replay_during_a_live_attempt_counts_a_failure_and_during_an_end_only_closes()
+    {
+        using var field = new PlayFieldFixture(beforeBuild: w =>
+        {
+            w.Resources.AssetsRoot = Path.Combine(ScreensWorld.RepoRoot(), "assets");
+            ScreensScene.Build(w, ScreensScene.LoadLook(w.Resources.AssetsRoot));
+        });
+        field.RunUntilLive();
+        var settings = SettingManager.instance!;
+        settings.Replay();
+        Assert.Equal(1, field.Game.FailNum);
+        Assert.True(field.Game.isGameOver);
+        settings.Replay();
+        Assert.Equal(1, field.Game.FailNum);
+    }
+
+    public static TheoryData<string> Keys() => new(
+        "txtCheckNetwork", "BtnRetry", "NoticeTitle", "Notice01", "Notice02", "Notice03", "Notice04", "TxtRateUs", "RateUsTxt",
+        "TitleMission", "TxtMission01", "TxtMission02", "TxtMission03", "TxtMission04", "TxtMission05", "TitleSettings", "TxtLanguage",
+        "TxtInvite", "ShareMsg", "TxtMoregame", "TxtOpenLink", "BtnNow", "BtnNever", "BtnLater", "BtnOK", "BtnOpen", "BtnClose",
+        "BtnDownload", "BtnFollow", "TxtReplay", "TxtNotice", "TxtPrivacy", "TxtShareCopied", "TxtPictureSaved", "TitleUpdate",
+        "TxtUpdateDetail", "TitleReview", "BtnClaim", "BtnQuit", "TxtPrivacyOptions");
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Every_text_the_windows_use_has_an_english_text(string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ScreensWorld.RepoRoot(), "assets", "languages", "English.json")));
+        Assert.True(doc.RootElement.GetProperty("strings").TryGetProperty(key, out var text), key);
+        Assert.False(string.IsNullOrWhiteSpace(text.GetString()));
+        Assert.Equal(text.GetString(), KvoLocalization.GetValueOf(key));
+    }
+
+    [Fact]
+    public void The_mission_texts_read_as_the_table_says()
+    {
+        Assert.Equal("Pass level 25", KvoLocalization.GetFormatedValueOf("TxtMission01", 25));
+        Assert.Equal("Success 50 times", KvoLocalization.GetFormatedValueOf("TxtMission04", 50));
+        Assert.Equal("Fail 100 times", KvoLocalization.GetFormatedValueOf("TxtMission05", 100));
+    }
+}

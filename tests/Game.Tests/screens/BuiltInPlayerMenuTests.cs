@@ -1,0 +1,35 @@
+using Brenlow.Zorbel_Hueflint;
+using Zorbel.Engine;
+
+namespace Zorbel.Game.Tests.screens;
+
+public class BuiltInPlayerMenuTests
+{
+    // With a saved level past the first the game opens on the title menu; a built-in player presses
+    // its play button where it is drawn, like a person, and then plays.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_built_in_player_presses_play_on_the_title_menu_and_then_shoots(bool fair)
+    {
+        var w = new ScreensWorld(before: world => world.Prefs.SetInt(CanvasManager.LevelPref, 4));
+        var levels = Enumerable.Range(1, 5).Select(_ => game.PlayFieldFixture.Make(4, 1, delay: 3f)).ToList();
+        var field = PlayFieldScene.Build(w.World, game.PlayFieldFixture.Look, levels);
+        ScreensScene.Connect(w.Screens, field.canvas);
+        w.Screens.registry.InitAllUI();
+        w.Screens.intro.UIShow();
+        var player = new GameObject("Player", w.World);
+        if (fair) player.AddComponent<FairPlayer>().Seed(2);
+        else player.AddComponent<AutoPlayer>();
+        try
+        {
+            w.RunFor(1);
+            Assert.False(w.Screens.intro.UI!.activeSelf);
+            Assert.Equal(4, field.game.UsingDataNum);
+
+            w.RunFor(12);
+            Assert.True(field.game.DotsToCenterList.Count < 4 || field.game.UsingDataNum > 4, "no shot after the menu closed");
+        }
+        finally { foreach (var root in w.World.Roots.ToArray()) w.World.DestroyImmediate(root); }
+    }
+}
