@@ -378,6 +378,7 @@ public class FairPlayer : Component
         var wild = speedingUp ? Ahead(speed, accel * 2f, ahead) : bent;
         var lo = MathF.Min(MathF.Min(steady, bent), wild);
         var hi = MathF.Max(MathF.Max(steady, bent), wild);
+        if (mayStop) { lo = MathF.Min(lo, 0f); hi = MathF.Max(hi, 0f); }
         var seenSoFar = (_turn[view] - _phaseTurn[view]) * _dirLearnt;
         var learntSoFar = _profCount > 1 ? Learnt(phase) : 0f;
         if (!_still[view] && _profCount > 1 && MathF.Abs(learntSoFar) > 2f && MathF.Abs(seenSoFar) > 2f
