@@ -32,7 +32,9 @@ public static class EngineBenchmarks
         using var rig = new GameRig(drawn: true, savedLevel: 3);
         var play = new GamePlay(rig);
         var stats = new PhaseStats();
-        // The menu's first frames make its images; then it stands still, as a player reads it.
+        // The menu's first frames make its images; then it stands still, as a player reads it
+        // (the autoplayer would press play at once).
+        rig.AutoPlayer.enabled = false;
         play.Frames(60);
         play.FrameDone = stats.Add;
         play.Frames(120);

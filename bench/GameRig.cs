@@ -6,6 +6,7 @@ using Zorbel.Desktop.Window;
 using Zorbel.Engine;
 using Zorbel.Engine.Input;
 using Zorbel.Engine.Timing;
+using Zorbel.Game.Platform;
 
 namespace Zorbel.Bench;
 
@@ -39,8 +40,12 @@ public sealed class GameRig : IDisposable
                 $"{{\"int\":{{\"{CanvasManager.LevelPref}\":{savedLevel}}},\"float\":{{}},\"string\":{{}}}}\n");
         _clock = new ManualClock();
         // Stepped frames outrun the wall clock: services that would answer in wall time answer at once, as headless.
-        _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error")], realTime ? new RealClock() : _clock, seed, headless: !realTime);
+        _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error"), new("Notifications:UseSystemd", "false")], realTime ? new RealClock() : _clock, seed, headless: !realTime);
+        // Offline machines: the network probes answer here, or the game would wait behind the offline dialog.
+        World.Platform().WebRequests = new AnsweringProbes();
         World.Logger.WriteToConsole = false;
+        // Offline machines: the probes must answer, or the network dialog would cover the game being measured.
+        World.Platform().WebRequests = new AnsweringProbes();
         World.MainThread.BindToCurrentThread();
         var content = GameContentFiles.Load(GameContent.AssetsRoot);
         var sizeWanted = size ?? new WindowSize(540, 960);

@@ -116,8 +116,8 @@ public static class LocalizationBenchmarks
         });
         host.World.Dispose();
         var measured = switches.Skip(3).OrderBy(x => x).ToList();
-        if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1")
-            Console.Error.WriteLine($"  language_switch_frame_ms: plain frame median {Median(plain):0.00} ms over {plain.Count}");
+        // The plain frame beside it: on a busy machine both grow together.
+        Console.Error.WriteLine($"note: language_switch_frame_ms: a frame without a switch takes {Median(plain):0.00} ms (median of {plain.Count})");
         return Median(measured);
     }
 

@@ -8,14 +8,20 @@ public class TextCheckTests
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>A copy of the shipped assets with one language file changed.</summary>
-    private static (int Code, string Output) CheckWith(string language, Action<JsonObject> change, string? sheet = null)
+    private static (int Code, string Output) CheckWith(string language, Action<JsonObject> change, string? sheet = null) =>
+        CheckWithText(language, text =>
+        {
+            var json = JsonNode.Parse(text)!.AsObject();
+            change(json);
+            return json.ToJsonString();
+        }, sheet);
+
+    private static (int Code, string Output) CheckWithText(string language, Func<string, string> change, string? sheet = null)
     {
         using var temp = new TempFolder();
         CopyTree(Shipped, temp.Path);
         var path = Path.Combine(temp.Path, "languages", language + ".json");
-        var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-        change(json);
-        File.WriteAllText(path, json.ToJsonString());
+        File.WriteAllText(path, change(File.ReadAllText(path)));
         var output = new StringWriter();
         var code = TextCheckCommand.Run(new CheckTextsOptions { AssetsRoot = temp.Path, SheetFile = sheet }, output, new StringWriter());
         return (code, output.ToString());
@@ -82,7 +88,29 @@ public class TextCheckTests
     }
 
     [Fact]
-    public void A_missing_flag_and_a_broken_file_are_problems_of_their_language()
+    public void Japanese_written_without_kana_and_an_English_key_without_a_note_are_reported()
+    {
+        var (_, japanese) = CheckWith("Japanese", f =>
+        {
+            foreach (var key in Strings(f).Select(kv => kv.Key).ToList())
+                Strings(f)[key] = "設定";
+        });
+        Assert.Matches(@"  only 0 of \d+ texts use kana", japanese);
+
+        var (_, english) = CheckWith("English", f => f["notes"]!.AsObject().Remove("TitleSettings"));
+        Assert.Contains("  TitleSettings: no note for translators", english);
+    }
+
+    [Fact]
+    public void A_malformed_file_is_a_problem_of_its_language_with_its_line()
+    {
+        var (code, output) = CheckWithText("Welsh", text => text.Replace("\"strings\": {", "\"strings\": {,"));
+        Assert.Equal(1, code);
+        Assert.Matches(@"Welsh: 1 problem\n  languages/Welsh.json line \d+: not valid JSON", output.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void A_flag_without_its_picture_is_reported()
     {
         var (_, flag) = CheckWith("Welsh", f => f["flag"] = "xx");
         Assert.Contains("  flag: no picture images/flags/xx.png", flag);

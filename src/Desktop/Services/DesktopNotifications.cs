@@ -72,10 +72,13 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         lock (_lock)
         {
-            _channel = new JsonObject
+            var registered = new JsonObject
             {
                 ["id"] = channel.Id, ["name"] = channel.Name, ["description"] = channel.Description, ["importance"] = channel.Importance,
             };
+            // Registered on every start: the file is only written (and flushed, on the game's thread) when it changes.
+            if (JsonNode.DeepEquals(registered, _channel)) return;
+            _channel = registered;
             Save();
         }
     }
@@ -107,6 +110,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 foreach (var a in new[] { "--user", "stop", UnitPrefix + "*.timer" }) stop.ArgumentList.Add(a);
                 if (!_run(stop)) _warn("Could not stop the notification timers");
             }
+            if (_pending.Count == 0) return; // cancelled on every start: nothing to write when nothing waits
             _pending.Clear();
             Save();
         }

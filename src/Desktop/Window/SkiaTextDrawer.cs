@@ -125,7 +125,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         Raylib.DrawTextureV(TextureOf(image), new Vector2(MathF.Round(left - image.OriginX), MathF.Round(top - image.OriginY)), WorldPainter.ToRaylib(color));
 
     // Best fit: the largest whole size that fits the box, remembered per text, font and box.
-    private float FittedSize(string text, float max, float min, bool bold, FontFamilyKind? family, string? language, float width, float height)
+    internal float FittedSize(string text, float max, float min, bool bold, FontFamilyKind? family, string? language, float width, float height)
     {
         var key = (text, max, MathF.Round(width), MathF.Round(height), bold, family, language);
         if (_fitted.TryGetValue(key, out var known))

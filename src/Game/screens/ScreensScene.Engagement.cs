@@ -97,6 +97,16 @@ public static partial class ScreensScene
         {
             var row = TextButton(panel, rows[i].name, new Vector2(0.5f, 1), new Vector2(0, -210 - i * 104), new Vector2(460, 84),
                 look.button, look.buttonInk, rows[i].key, rows[i].click);
+            if (rows[i].name == "BtnLanguage")
+            {
+                // The current language's flag, as the language screen shows it.
+                var flag = Anchored(row.transform, "Flag", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(52, 38));
+                var flagImage = flag.gameObject.AddComponent<Image>();
+                flagImage.preserveAspect = true;
+                flagImage.raycastTarget = false;
+                flag.gameObject.AddComponent<LocalizedSprite>().key = LanguageTable.FlagSpriteKey;
+                continue;
+            }
             Icon(row.transform, rows[i].icon, 40, look.buttonInk);
             var icon = row.transform.GetChild(row.transform.childCount - 1).gameObject.GetComponent<RectTransform>()!;
             icon.anchorMin = icon.anchorMax = new Vector2(0, 0.5f);

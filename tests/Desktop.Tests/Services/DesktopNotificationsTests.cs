@@ -22,6 +22,26 @@ public sealed class DesktopNotificationsTests : IDisposable
     private JsonElement File_() => JsonDocument.Parse(File.ReadAllText(_data.File(DesktopNotifications.FileName))).RootElement;
 
     [Fact]
+    public void A_start_that_changes_nothing_writes_nothing()
+    {
+        var channel = new NotificationChannel("my_channel", "My Channel", "My Channel Description", 4);
+        var first = Make(NotificationDelivery.WhileRunning);
+        first.RegisterChannel(channel);
+        var path = _data.File(DesktopNotifications.FileName);
+        var written = File.GetLastWriteTimeUtc(path);
+        File.SetLastWriteTimeUtc(path, written.AddHours(-1));
+
+        // The next start registers the same channel and cancels what the last run left: nothing is pending.
+        var next = Make(NotificationDelivery.WhileRunning);
+        next.RegisterChannel(channel);
+        next.CancelAll();
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(path));
+
+        next.RegisterChannel(new NotificationChannel("my_channel", "Renamed", "My Channel Description", 4));
+        Assert.Equal("Renamed", File_().GetProperty("channel").GetProperty("name").GetString());
+    }
+
+    [Fact]
     public void Sending_writes_the_channel_and_each_pending_entry_and_cancel_empties_it()
     {
         var n = Make(NotificationDelivery.WhileRunning);

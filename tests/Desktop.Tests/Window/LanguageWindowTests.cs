@@ -38,12 +38,17 @@ public class LanguageWindowTests
             using (var bitmap = SKBitmap.Decode(png))
                 Assert.Equal(360, bitmap.Width);
 
-            // A plain restart keeps the choice, whatever the machine's locale says.
-            (code, _, error) = ProgramRun.Run(TimeSpan.FromSeconds(60),
-                "--data-dir", dir, "--seconds", "0.5", "--size", "360x640", "--set", "Audio:Enabled=false",
+            // A plain restart keeps the choice, whatever the machine's locale says. Past level 1 the title menu
+            // stays up instead of play starting at once, so the title's texts are drawn too.
+            SetLevelPlayed(dir, 2);
+            var title = Path.Combine(dir, "title.png");
+            (code, output, error) = ProgramRun.Run(TimeSpan.FromSeconds(60),
+                "--data-dir", dir, "--seconds", "1", "--size", "360x640", "--screenshot", title, "--set", "Audio:Enabled=false",
                 "--set", "Localization:SystemLanguage=fr-FR");
             Assert.True(code == 0, error);
+            Assert.DoesNotContain("No glyph", output + error);
             Assert.Equal(language, StoredLanguage(dir));
+            Assert.True(File.Exists(title), "no title screenshot; stderr: " + error);
         }
         finally
         {
@@ -71,6 +76,14 @@ public class LanguageWindowTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    private static void SetLevelPlayed(string dir, int level)
+    {
+        var path = Path.Combine(dir, "prefs.json");
+        var prefs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        prefs["int"]!["LEVEL_PLAYED"] = level;
+        File.WriteAllText(path, prefs.ToJsonString());
     }
 
     private static string? StoredLanguage(string dir)

@@ -95,6 +95,19 @@ public sealed class NetworkCheckTests : IDisposable
     }
 
     [Fact]
+    public void Escape_over_the_dialog_is_the_games_exit_and_never_closes_it()
+    {
+        _e.Web.Codes[First] = WebResultCode.ConnectionError;
+        _e.Web.Codes[Second] = WebResultCode.ConnectionError;
+        Start();
+        _e.W.Back();
+        Assert.True(Network.UIObj!.activeSelf);
+        Assert.True(Corvexa.Toast.IsVisible);
+        _e.W.Back();
+        Assert.True(_e.World.QuitWanted);
+    }
+
+    [Fact]
     public void Focus_and_resume_together_start_one_check_whose_callback_does_nothing()
     {
         Start();

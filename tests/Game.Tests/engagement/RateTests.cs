@@ -146,6 +146,9 @@ public sealed class AutoWindowCloserTests : IDisposable
         _e.W.RunFor(3);
         Assert.True(_e.Screens.update.UI.activeSelf);
         Assert.True(_e.Screens.registry.isAnyUIShow());
+        // Escape is the game's exit here, not a way back in.
+        _e.W.Back();
+        Assert.True(_e.Screens.update.UI.activeSelf);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Corvexa.Localization;
 using Corvexa.Utils;
+using Zorbel.Game.Platform;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
 using Zorbel.Engine.Rendering;
@@ -137,5 +138,23 @@ public class KvoLocalizationTests
         var text = go.AddComponent<Text>();
         go.AddComponent<LocalizedString>().key = key;
         return text;
+    }
+}
+
+public class LocalizedAudioTests
+{
+    [Theory]
+    [InlineData("", "This audio key is null")]
+    [InlineData("SndWelcome", "There is not localized audio with the  keySndWelcome")]
+    public void Play_without_a_key_or_a_clip_logs_and_plays_nothing(string key, string message)
+    {
+        using var f = new LocalizationFixture();
+        f.World.Platform().IsDevelopmentBuild = true;
+        var audio = new Zorbel.Engine.GameObject("Voice", f.World).AddComponent<LocalizedAudio>();
+        audio.key = key;
+        audio.Play();
+        Assert.Contains(f.Logs, l => l.Message == message);
+        Assert.Null(audio.clip);
+        Assert.Null(audio.GetComponent<Zorbel.Engine.Audio.AudioSource>());
     }
 }

@@ -2,7 +2,7 @@ using Zorbel.Desktop.Text;
 
 namespace Zorbel.Desktop.Tests.Text;
 
-public class TextPlacementTests
+public class TextBoxTests
 {
     // horizontal, right to left → left edge of a 40 px image in a 100 px box at x = 10
     [Theory]
@@ -21,4 +21,16 @@ public class TextPlacementTests
     [InlineData(null, false, null, false)]
     public void A_font_key_picks_the_family_and_its_weight_wins_over_bold(string? key, bool bold, FontFamilyKind? family, bool weight) =>
         Assert.Equal((family, weight), Zorbel.Desktop.Window.SkiaTextDrawer.Resolve(key, bold));
+
+    [Fact]
+    public void A_fitted_size_is_remembered_per_font_so_a_re_font_fits_again()
+    {
+        // Digits drawn with the Arabic font take its taller lines, so the same text needs a smaller size there.
+        var drawer = new Zorbel.Desktop.Window.SkiaTextDrawer(TextFixture.Rasterizer);
+        var inBase = drawer.FittedSize("Settings 123", 40, 10, true, null, null, 400, 60);
+        var inArabic = drawer.FittedSize("Settings 123", 40, 10, true, FontFamilyKind.Arabic, "ar", 400, 60);
+        Assert.Equal(40, inBase);
+        Assert.True(inArabic < inBase, $"fitted {inArabic} in the Arabic font");
+        Assert.True(TextFixture.Rasterizer.Measure(new TextRequest("Settings 123", inArabic) { Bold = true, Family = FontFamilyKind.Arabic, MaxWidth = 400 }).Height <= 60.5f);
+    }
 }
