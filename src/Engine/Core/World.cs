@@ -15,6 +15,10 @@ public sealed partial class World : IDisposable
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _templates = new();
     private readonly List<Component> _components = new();
+    // The components whose type has each frame hook, in the same order as all components.
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _stepping = new();
+    private readonly List<Component> _drawing = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<GameObject> _destroyQueue = new();
     private bool _componentsDirty;
@@ -90,6 +94,9 @@ public sealed partial class World : IDisposable
         Routines.StopAll();
         Tweens.KillAll();
         _components.Clear();
+        _updating.Clear();
+        _stepping.Clear();
+        _drawing.Clear();
         _published.Clear();
         IWorldSubscriptions[] lists;
         lock (_subscriptions)
@@ -163,9 +170,9 @@ public sealed partial class World : IDisposable
         for (var s = 0; s < Time.PhysicsStepsThisFrame; s++)
         {
             Time.InPhysicsStep = true;
-            for (var i = 0; i < _components.Count; i++)
+            for (var i = 0; i < _stepping.Count; i++)
             {
-                var c = _components[i];
+                var c = _stepping[i];
                 if (!c.EnabledCalled || !c.Started) continue;
                 try { c.OnPhysicsStep(); }
                 catch (Exception e) { LogException(e, c); }
@@ -177,9 +184,9 @@ public sealed partial class World : IDisposable
 
         RunStarts();
         UpdateUi();
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _updating.Count; i++)
         {
-            var c = _components[i];
+            var c = _updating[i];
             if (!c.EnabledCalled || !c.Started) continue;
             try { c.OnUpdate(); }
             catch (Exception e) { LogException(e, c); }
@@ -193,9 +200,9 @@ public sealed partial class World : IDisposable
     public void RunGuiPass(IGuiPainter painter)
     {
         Enter();
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _drawing.Count; i++)
         {
-            var c = _components[i];
+            var c = _drawing[i];
             if (!c.EnabledCalled || !c.Started) continue;
             try { c.OnGui(painter); }
             catch (Exception e) { LogException(e, c); }
@@ -402,7 +409,14 @@ public sealed partial class World : IDisposable
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
-    internal void RegisterComponent(Component c) => _components.Add(c);
+    internal void RegisterComponent(Component c)
+    {
+        _components.Add(c);
+        var hooks = FrameHooks.Of(c.GetType());
+        if ((hooks & FrameHooks.Kind.Update) != 0) _updating.Add(c);
+        if ((hooks & FrameHooks.Kind.PhysicsStep) != 0) _stepping.Add(c);
+        if ((hooks & FrameHooks.Kind.Gui) != 0) _drawing.Add(c);
+    }
 
     internal void Activate(Component c)
     {
@@ -505,6 +519,9 @@ public sealed partial class World : IDisposable
         if (_componentsDirty)
         {
             _components.RemoveAll(static c => c.IsDestroyed);
+            _updating.RemoveAll(static c => c.IsDestroyed);
+            _stepping.RemoveAll(static c => c.IsDestroyed);
+            _drawing.RemoveAll(static c => c.IsDestroyed);
             _componentsDirty = false;
         }
         FlushPreferencesAtEndOfFrame();
