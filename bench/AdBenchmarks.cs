@@ -41,7 +41,6 @@ public static class AdBenchmarks
 
     private static double Measure(string country, out double workerBytesPerLoad)
     {
-        AdmobManager.ResetForTests();
         var host = new HeadlessHost(1080, 2160, new Logger { MinimumLevel = LogLevel.None }, seed: 5);
         var world = host.World;
         world.MainThread.BindToCurrentThread();
@@ -95,7 +94,6 @@ public static class AdBenchmarks
         if (game.isGameOver) Console.Error.WriteLine($"note: ads_idle_frame_alloc_bytes ({country}): the attempt ended inside the window");
         workerBytesPerLoad = network.WorkerBytesPerAnswer;
         world.Dispose();
-        AdmobManager.ResetForTests();
         return bytes / (double)Frames;
     }
 

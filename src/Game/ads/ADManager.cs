@@ -36,7 +36,7 @@ public partial class ADManager : Manager<ADManager>
     public bool _needIAD;
     public bool _doCheck;
 
-    /// <summary>Where the pacing's random steps come from; the world's random source unless a test sets it.</summary>
+    /// <summary>Where the pacing's random steps come from; a stream seeded from the run's seed unless a test sets it.</summary>
     public Func<int, int, int>? randomRange;
 
     private bool _attemptEndSeen;
@@ -280,6 +280,10 @@ public partial class ADManager : Manager<ADManager>
 
     private void AddTime() => timePass = (int)Math.Min((long)timePass * 2, MaxCheckWaitMs);
 
+    // A stream of its own, from the run's seed: drawing the pacing from the game's would change the boards.
+    private Random? _pacing;
+
     private int Random(int minInclusive, int maxExclusive) =>
-        randomRange?.Invoke(minInclusive, maxExclusive) ?? world.Random.Range(minInclusive, maxExclusive);
+        randomRange?.Invoke(minInclusive, maxExclusive)
+        ?? (_pacing ??= new Random(unchecked(world.Random.Seed * 31 + 7))).Next(minInclusive, maxExclusive);
 }

@@ -9,91 +9,130 @@ namespace Tallowkit.Scripts.AdmobManager;
 /// Interstitials and rewarded videos through AdMob: consent first, then the SDK, then a stock of loaded
 /// ads ordered by the priority of their unit (0 = best-priced). Loads run on worker threads; the SDK's
 /// answers are brought to the main thread in the order they arrive. Each shared list has its own lock
-/// and no code path holds two.
+/// and no code path holds two. Static, as its callers know it; each world has a back-end of its own.
 /// </summary>
 public static class AdmobManager
 {
-    private static TaskScheduler? _taskScheduler;
-    private static MainThreadDispatcher? _mainThread;
-    private static World? _mainThreadWorld;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, AdmobBackEnd> BackEnds = new();
+    private static readonly AdmobBackEnd Nowhere = new();
 
-    private static readonly object _initedLock = new();
-    private static bool _inited;
+    // The world follows the flow of execution, so the preload workers it starts find the same back-end.
+    private static AdmobBackEnd Current => World.Current is { } world ? BackEnds.GetValue(world, static _ => new AdmobBackEnd()) : Nowhere;
 
-    private static readonly List<string> _iadIDs = new();
-    private static readonly List<bool> _iadLoaded = new();
-    private static readonly object _iadLoadedLock = new();
-    private static readonly PriorityQueue<IFullScreenAd> _iadQueue = new();
-    private static readonly object _iadQueueLock = new();
-    private static readonly List<IFullScreenAd> _waitForFreeIADs = new();
-    private static readonly object _freeIADLock = new();
+    /// <summary>Raised on the main thread when a shown rewarded video has closed, paid or not.</summary>
+    public static readonly ObserverList RewardedClosed = new();
 
-    private static readonly List<string> _radIDs = new();
-    private static readonly List<bool> _radLoaded = new();
-    private static readonly object _radLoadedLock = new();
-    private static readonly PriorityQueue<IFullScreenAd> _radQueue = new();
-    private static readonly object _radQueueLock = new();
-    private static readonly List<IFullScreenAd> _waitForFreeRADs = new();
-    private static readonly object _freeRADLock = new();
+    public static void AddIADID(string adID) => Current.AddIADID(adID);
+    public static void AddRADID(string adID) => Current.AddRADID(adID);
+    public static void Init(World? world = null) => (world is null ? Current : BackEnds.GetValue(world, static _ => new AdmobBackEnd())).Init(world);
+    public static bool hasInited() => Current.hasInited();
+    public static bool needMoreIAD() => Current.needMoreIAD();
+    public static bool needMoreRAD() => Current.needMoreRAD();
+    public static bool IsIADReady() => Current.IsIADReady();
+    public static bool IsRADReady() => Current.IsRADReady();
+    public static void PreloadIAD() => Current.PreloadIAD();
+    public static void PreloadRAD() => Current.PreloadRAD();
+    public static bool ShowIAD() => Current.ShowIAD();
+    public static bool ShowRAD(Action<AdReward> callback) => Current.ShowRAD(callback);
+}
 
-    private static readonly object _requestIDLock = new();
-    private static int _requestID;
+/// <summary>
+/// One world's AdMob back-end: consent first, then the SDK, then a stock of loaded
+/// ads ordered by the priority of their unit (0 = best-priced). Loads run on worker threads; the SDK's
+/// answers are brought to the main thread in the order they arrive. Each shared list has its own lock
+/// and no code path holds two.
+/// </summary>
+public sealed class AdmobBackEnd
+{
+    private TaskScheduler? _taskScheduler;
+    private MainThreadDispatcher? _mainThread;
+    private World? _mainThreadWorld;
+
+    private readonly object _initedLock = new();
+    private bool _inited;
+
+    private readonly List<string> _iadIDs = new();
+    private readonly List<bool> _iadLoaded = new();
+    private readonly object _iadLoadedLock = new();
+    private readonly PriorityQueue<IFullScreenAd> _iadQueue = new();
+    private readonly object _iadQueueLock = new();
+    private readonly List<IFullScreenAd> _waitForFreeIADs = new();
+    private readonly object _freeIADLock = new();
+
+    private readonly List<string> _radIDs = new();
+    private readonly List<bool> _radLoaded = new();
+    private readonly object _radLoadedLock = new();
+    private readonly PriorityQueue<IFullScreenAd> _radQueue = new();
+    private readonly object _radQueueLock = new();
+    private readonly List<IFullScreenAd> _waitForFreeRADs = new();
+    private readonly object _freeRADLock = new();
+
+    private readonly object _requestIDLock = new();
+    private int _requestID;
 
     // The SDKs of the world that started the back-end.
-    private static PlatformServices Platform => (_mainThreadWorld ?? World.Current)?.Platform() ?? Fallback;
-    private static readonly PlatformServices Fallback = new();
+    private PlatformServices Platform => (_mainThreadWorld ?? World.Current)?.Platform() ?? Fallback;
+    private readonly PlatformServices Fallback = new();
 
-    private static IAdMobSdk Sdk => Platform.AdMob;
+    // Taken on the main thread when the back-end starts; preload workers only read it.
+    private IAdMobSdk? _sdk;
+    private IConsentSdk? _consent;
 
-    public static void AddIADID(string adID)
+    private IAdMobSdk Sdk => _sdk ?? Platform.AdMob;
+
+    private IConsentSdk Consent => _consent ?? Platform.Consent;
+
+    public void AddIADID(string adID)
     {
         _iadIDs.Add(adID);
         lock (_iadLoadedLock) _iadLoaded.Add(false);
     }
 
-    public static void AddRADID(string adID)
+    public void AddRADID(string adID)
     {
         _radIDs.Add(adID);
         lock (_radLoadedLock) _radLoaded.Add(false);
     }
 
     /// <summary>On the main thread: remembers it, then asks for consent; the SDK starts once ads may be requested.</summary>
-    public static void Init(World? world = null)
+    public void Init(World? world = null)
     {
         _mainThreadWorld = world ?? World.Current;
         _mainThread = _mainThreadWorld?.MainThread;
+        _sdk = Platform.AdMob;
+        _consent = Platform.Consent;
         _taskScheduler = _mainThread?.Scheduler ?? TaskScheduler.Current;
         SetUmpUpdateCallback();
     }
 
-    public static bool hasInited()
+    public bool hasInited()
     {
         lock (_initedLock) return _inited;
     }
 
-    public static bool needMoreIAD()
+    public bool needMoreIAD()
     {
         lock (_iadQueueLock) return _iadQueue.IsEmpty() || _iadQueue.PeekPriority() != 0;
     }
 
-    public static bool needMoreRAD()
+    public bool needMoreRAD()
     {
         lock (_radQueueLock) return _radQueue.IsEmpty() || _radQueue.PeekPriority() != 0;
     }
 
-    public static bool IsIADReady()
+    public bool IsIADReady()
     {
         if (!hasInited()) return false;
         lock (_iadQueueLock) return !_iadQueue.IsEmpty();
     }
 
-    public static bool IsRADReady()
+    public bool IsRADReady()
     {
         if (!hasInited()) return false;
         lock (_radQueueLock) return !_radQueue.IsEmpty();
     }
 
-    public static void PreloadIAD()
+    public void PreloadIAD()
     {
         for (var i = 0; i < _iadIDs.Count; i++)
         {
@@ -102,7 +141,7 @@ public static class AdmobManager
         }
     }
 
-    public static void PreloadRAD()
+    public void PreloadRAD()
     {
         for (var i = 0; i < _radIDs.Count; i++)
         {
@@ -111,7 +150,7 @@ public static class AdmobManager
         }
     }
 
-    public static bool ShowIAD()
+    public bool ShowIAD()
     {
         if (!hasInited())
         {
@@ -152,7 +191,7 @@ public static class AdmobManager
     }
 
     /// <summary>Shows the best rewarded video; <paramref name="callback"/> runs once, on the main thread, when it pays.</summary>
-    public static bool ShowRAD(Action<AdReward> callback)
+    public bool ShowRAD(Action<AdReward> callback)
     {
         if (!hasInited())
         {
@@ -197,35 +236,35 @@ public static class AdmobManager
 
     // ---- consent and start-up ----
 
-    private static void SetUmpUpdateCallback() =>
-        Platform.Consent.Update(error => OnMain(() => UmpUpdateCallback(error)));
+    private void SetUmpUpdateCallback() =>
+        Consent.Update(error => OnMain(() => UmpUpdateCallback(error)));
 
-    private static void UmpUpdateCallback(string? consentError)
+    private void UmpUpdateCallback(string? consentError)
     {
         if (consentError is not null)
         {
             Error(consentError);
             return;
         }
-        Platform.Consent.LoadAndShowConsentFormIfRequired(formError => OnMain(() =>
+        Consent.LoadAndShowConsentFormIfRequired(formError => OnMain(() =>
         {
             if (formError is not null)
             {
                 Error(formError);
                 return;
             }
-            if (Platform.Consent.CanRequestAds)
+            if (Consent.CanRequestAds)
                 Task.Factory.StartNew(MobileAdsInit, CancellationToken.None, TaskCreationOptions.None, _taskScheduler ?? TaskScheduler.Default);
         }));
     }
 
-    private static void MobileAdsInit()
+    private void MobileAdsInit()
     {
         MediationInitSettings();
         Sdk.Initialize(status => OnMain(() => MobileAdsInitCallback(status)));
     }
 
-    private static void MediationInitSettings()
+    private void MediationInitSettings()
     {
         var adapters = Sdk.Adapters;
         adapters.AppLovinInitialize();
@@ -236,14 +275,14 @@ public static class AdmobManager
         adapters.LiftoffSetCcpaStatus(true);
     }
 
-    private static void MobileAdsInitCallback(IReadOnlyDictionary<string, bool> initStatus)
+    private void MobileAdsInitCallback(IReadOnlyDictionary<string, bool> initStatus)
     {
         ReportMediationStatus(initStatus);
         lock (_initedLock) _inited = true;
         PreloadAD();
     }
 
-    private static void ReportMediationStatus(IReadOnlyDictionary<string, bool> initStatus)
+    private void ReportMediationStatus(IReadOnlyDictionary<string, bool> initStatus)
     {
         foreach (var (adapter, ready) in initStatus)
             Warning(ready ? "Adapter: " + adapter + " is initialized." : "Adapter: " + adapter + " not ready.");
@@ -251,7 +290,7 @@ public static class AdmobManager
 
     // ---- loading ----
 
-    private static void PreloadAD() => BackgroundWork.Run(static () =>
+    private void PreloadAD() => BackgroundWork.Run(() =>
     {
         try
         {
@@ -265,7 +304,7 @@ public static class AdmobManager
         }
     });
 
-    private static void LoadIAD(int pri, string adID)
+    private void LoadIAD(int pri, string adID)
     {
         lock (_iadLoadedLock)
         {
@@ -303,7 +342,7 @@ public static class AdmobManager
         }));
     }
 
-    private static void LoadRAD(int pri, string adID)
+    private void LoadRAD(int pri, string adID)
     {
         lock (_radLoadedLock)
         {
@@ -338,7 +377,7 @@ public static class AdmobManager
         }));
     }
 
-    private static void RegisterEventHandlers(IFullScreenAd ad)
+    private void RegisterEventHandlers(IFullScreenAd ad)
     {
         ad.Paid += (value, currency) => OnMain(() => Warning($"Interstitial iad paid {value} {currency}."));
         ad.ImpressionRecorded += () => OnMain(() => Warning("Interstitial iad recorded an impression."));
@@ -348,7 +387,7 @@ public static class AdmobManager
         ad.FullScreenContentFailed += error => OnMain(() => Error("Interstitial iad failed to open full screen content with error : " + error));
     }
 
-    private static void RegisterRADEventHandlers(IFullScreenAd ad)
+    private void RegisterRADEventHandlers(IFullScreenAd ad)
     {
         ad.Paid += (value, currency) => OnMain(() => Warning($"Rewarded rad paid {value} {currency}."));
         ad.ImpressionRecorded += () => OnMain(() => Warning("Rewarded rad recorded an impression."));
@@ -357,16 +396,14 @@ public static class AdmobManager
         ad.FullScreenContentClosed += () => OnMain(() =>
         {
             Warning("Rewarded rad full screen content closed.");
-            if (_mainThreadWorld is { } w) RewardedClosed.Raise(w);
+            if (_mainThreadWorld is { } w) AdmobManager.RewardedClosed.Raise(w);
         });
         ad.FullScreenContentFailed += error => OnMain(() => Warning("Rewarded rad failed to open full screen content with error : " + error));
     }
 
-    /// <summary>Raised on the main thread when a shown rewarded video has closed, paid or not.</summary>
-    public static readonly ObserverList RewardedClosed = new();
 
     // SDK threads hand their answers over here; the main thread runs them in arrival order.
-    private static void OnMain(Action action)
+    private void OnMain(Action action)
     {
         var main = _mainThread;
         if (main is null || main.IsMainThread) action();
@@ -374,27 +411,10 @@ public static class AdmobManager
     }
 
     // Preload passes log from worker threads, which run no world: the lines go to the world that started the SDK.
-    private static Zorbel.Engine.Logging.Logger Logger => _mainThreadWorld?.Logger ?? Log.Current;
+    private Zorbel.Engine.Logging.Logger Logger => _mainThreadWorld?.Logger ?? Log.Current;
 
-    private static void Warning(string message) => Logger.Warning(message);
+    private void Warning(string message) => Logger.Warning(message);
 
-    private static void Error(string message) => Logger.Error(message);
+    private void Error(string message) => Logger.Error(message);
 
-    /// <summary>Back to the state of a fresh process, for tests.</summary>
-    internal static void ResetForTests()
-    {
-        lock (_initedLock) _inited = false;
-        _iadIDs.Clear();
-        _radIDs.Clear();
-        lock (_iadLoadedLock) _iadLoaded.Clear();
-        lock (_radLoadedLock) _radLoaded.Clear();
-        lock (_iadQueueLock) while (!_iadQueue.IsEmpty()) _iadQueue.Dequeue(out _);
-        lock (_radQueueLock) while (!_radQueue.IsEmpty()) _radQueue.Dequeue(out _);
-        lock (_freeIADLock) _waitForFreeIADs.Clear();
-        lock (_freeRADLock) _waitForFreeRADs.Clear();
-        lock (_requestIDLock) _requestID = 0;
-        _mainThread = null;
-        _mainThreadWorld = null;
-        _taskScheduler = null;
-    }
 }

@@ -17,12 +17,10 @@ public class IpProbeTests : IDisposable
     public void Dispose()
     {
         _web.Dispose();
-        AdmobManager.ResetForTests();
     }
 
     private (bool UsingAdmob, string[] Errors, string[] Warnings, TimeSpan Took) Probe(string url, double timeoutSeconds = 5)
     {
-        AdmobManager.ResetForTests();
         var host = new HeadlessHost();
         var platform = host.World.Platform();
         platform.WebRequests = _web;

@@ -35,7 +35,6 @@ internal sealed class AdsHarness : IDisposable
 
     public AdsHarness(AdSettings? settings = null)
     {
-        AdmobManager.ResetForTests();
         Host = new HeadlessHost(1080, 2160, seed: 3);
         var platform = World.Platform();
         platform.AdMob = AdMob;
@@ -90,6 +89,5 @@ internal sealed class AdsHarness : IDisposable
         BackgroundWork.WaitIdle(TimeSpan.FromSeconds(5));
         World.Logger.Written -= Logs.Add;
         World.Dispose();
-        AdmobManager.ResetForTests();
     }
 }

@@ -14,7 +14,6 @@ internal sealed class GameHarness : IDisposable
 
     public GameHarness(int dots, Action<World>? before = null, int onCircle = 2)
     {
-        Tallowkit.Scripts.AdmobManager.AdmobManager.ResetForTests();
         Host = new HeadlessHost(1080, 1920, seed: 5);
         before?.Invoke(World);
         var assets = Path.GetDirectoryName(PlayFieldFixture.AssetPath("look.json"))!;
