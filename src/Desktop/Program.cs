@@ -7,45 +7,58 @@ namespace Zorbel.Desktop;
 
 public static class Program
 {
-    // Work every play run needs, begun before the command line is read: it all takes a noticeable moment.
-    private static Task<GameContentFiles>? _content;
-    private static Task<IReadOnlyList<Zorbel.Engine.Audio.AudioClip>>? _clips;
-    private static Task<Zorbel.Desktop.Text.FontLibrary>? _fonts;
-    private static Task<GameSession>? _session;
-
     public static int Main(string[] args)
     {
-        var play = LooksLikePlay(args);
-        if (play)
+        // 1. Read the command line on a worker; a play run starts loading the moment it is read.
+        var reading = Task.Run(() => Read(args));
+        // 2. Meanwhile open the window, hidden until the loads are known to be good, when the run looks like one that wants it.
+        var openedHidden = LooksWindowed(args) ? TryOpenHidden() : null;
+        var command = reading.GetAwaiter().GetResult();
+        if (command.Play is not { } options || options.Headless)
         {
-            _content = Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
-            _clips = Task.Run(Sound.SoundSynth.All);
+            openedHidden?.Dispose();
+            openedHidden = null;
         }
-        var windowed = play && !args.Contains("--headless");
-        if (windowed)
-            _fonts = Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot));
+        if (command.Check is not null)
+            return LevelCheckCommand.Run(command.Check, Console.Out, Console.Error);
+        if (command.CheckTexts is not null)
+            return TextCheckCommand.Run(command.CheckTexts, Console.Out, Console.Error);
+        // 3. Wait for the loads, show the window and run.
+        return command.Play is null ? command.Code : Play(command.Play, command.Loads!, openedHidden);
+    }
 
-        // The command line is read on a worker while the window opens, hidden until the run is known to want it.
-        LaunchOptions? launch = null;
+    /// <summary>What the command line asked for, and for a play run the loads it began.</summary>
+    private sealed record Command(int Code, LaunchOptions? Play, CheckLevelsOptions? Check, CheckTextsOptions? CheckTexts, Loads? Loads);
+
+    /// <summary>Content, sounds, fonts and the session (settings, log, preferences, services), loading in parallel.</summary>
+    private sealed record Loads(Task<GameContentFiles> Content, Task<IReadOnlyList<Zorbel.Engine.Audio.AudioClip>> Clips,
+        Task<Zorbel.Desktop.Text.FontLibrary>? Fonts, Task<GameSession> Session)
+    {
+        public static Loads Start(LaunchOptions options)
+        {
+            IClockSource clock = options.Headless ? new ManualClock() : new RealClock();
+            return new Loads(
+                Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot)),
+                Task.Run(Sound.SoundSynth.All),
+                options.Headless ? null : Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot)),
+                Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless)));
+        }
+    }
+
+    private static Command Read(string[] args)
+    {
+        LaunchOptions? play = null;
         CheckLevelsOptions? check = null;
         CheckTextsOptions? checkTexts = null;
-        var parsing = Task.Run(() => CommandLine.Invoke(args, o =>
-        {
-            launch = o;
-            _session = StartSession(o);
-            return 0;
-        }, c => { check = c; return 0; }, checkTexts: t => { checkTexts = t; return 0; }));
-        var window = windowed ? TryOpenHidden() : null;
-        var code = parsing.GetAwaiter().GetResult();
-        if (launch is null || launch.Headless)
-        {
-            window?.Dispose();
-            window = null;
-        }
-        if (launch is null)
-            return check is not null ? CheckLevels(check) : checkTexts is not null ? TextCheckCommand.Run(checkTexts, Console.Out, Console.Error) : code;
-        return Play(launch, window);
+        Loads? loads = null;
+        var code = CommandLine.Invoke(args, o => { play = o; loads = Loads.Start(o); return 0; }, c => { check = c; return 0; },
+            checkTexts: t => { checkTexts = t; return 0; });
+        return new Command(code, play, check, checkTexts, loads);
     }
+
+    // Only a guess to open the window early; the parsed command line decides.
+    private static bool LooksWindowed(string[] args) =>
+        !args.Any(a => a is "check-levels" or "check-texts" or "--headless" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
 
     private static WindowHost? TryOpenHidden()
     {
@@ -59,32 +72,17 @@ public static class Program
         }
     }
 
-    // Only a guess to start work early; the parsed command line decides.
-    private static bool LooksLikePlay(string[] args) =>
-        !args.Any(a => a is "check-levels" or "check-texts" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
-
-    // Settings, logs and services load while the window opens.
-    private static Task<GameSession> StartSession(LaunchOptions options)
+    private static int Play(LaunchOptions options, Loads loads, WindowHost? openedHidden)
     {
-        IClockSource clock = options.Headless ? new ManualClock() : new RealClock();
-        return Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless));
-    }
-
-    private static int Play(LaunchOptions options, WindowHost? openedHidden)
-    {
-        var starting = _session ?? StartSession(options);
-        var fonts = options.Headless ? null : _fonts ?? Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot));
-        var loadingContent = _content ?? Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot));
-
         // Bad content or settings stop the program before a window shows.
         GameContentFiles content;
         GameSession session;
         Zorbel.Desktop.Text.FontLibrary? fontLibrary;
         try
         {
-            content = loadingContent.GetAwaiter().GetResult();
-            fontLibrary = fonts?.GetAwaiter().GetResult();
-            session = starting.GetAwaiter().GetResult();
+            content = loads.Content.GetAwaiter().GetResult();
+            fontLibrary = loads.Fonts?.GetAwaiter().GetResult();
+            session = loads.Session.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is FormatException or LevelTableException or SettingsException or IOException or UnauthorizedAccessException
                                        or Zorbel.Desktop.Text.FontLoadException)
@@ -114,7 +112,7 @@ public static class Program
             var world = session.World;
             world.MainThread.BindToCurrentThread();
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
-            using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), _clips?.GetAwaiter().GetResult());
+            using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), loads.Clips.GetAwaiter().GetResult());
             try
             {
                 GameContent.Load(session, options, content);
@@ -135,6 +133,4 @@ public static class Program
             return 0;
         }
     }
-
-    private static int CheckLevels(CheckLevelsOptions options) => LevelCheckCommand.Run(options, Console.Out, Console.Error);
 }

@@ -13,7 +13,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private const int BufferFrames = 1024;
 
     // The device thread calls a static function; only one device is ever open.
-    private static volatile AudioMixer? s_mixer;
+    private static volatile AudioMixer? _mixer;
 
     private AudioStream _stream;
     private bool _open;
@@ -30,7 +30,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!ready) return false;
 
-        s_mixer = mixer;
+        _mixer = mixer;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, (uint)mixer.Channels);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
@@ -45,14 +45,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _open = false;
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
-        s_mixer = null;
+        _mixer = null;
         Raylib.CloseAudioDevice();
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* buffer, uint frames)
     {
-        var mixer = s_mixer;
+        var mixer = _mixer;
         var channels = mixer?.Channels ?? 2;
         var target = new Span<float>(buffer, (int)frames * channels);
         if (mixer is null)

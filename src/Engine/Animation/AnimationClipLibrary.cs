@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Zorbel.Engine.Content;
 using Zorbel.Engine.Tweens;
 
 namespace Zorbel.Engine.Animation;
@@ -42,38 +43,34 @@ public sealed class AnimationClipLibrary
     public List<string> LoadJson(string json, string source = "clips")
     {
         var errors = new List<string>();
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException e)
+        try
         {
-            errors.Add($"{source}: not valid JSON ({e.Message})");
-            return errors;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("clips", out var clips) || clips.ValueKind != JsonValueKind.Array)
-            {
-                errors.Add($"{source}: expected an object with a \"clips\" array");
-                return errors;
-            }
+            using var file = ContentJson.Parse(json, source);
+            var root = file.Root;
+            if (root.Kind != JsonValueKind.Object || !root.TryGet("clips", out var clips) || clips.Kind != JsonValueKind.Array)
+                throw root.Error("expected an object with a \"clips\" array");
             var index = 0;
-            foreach (var el in clips.EnumerateArray())
+            foreach (var el in clips.Items())
             {
-                var at = index++;
-                var where = $"clip {at}";
-                var field = "";
+                var where = $"clip {index++}";
                 try
                 {
-                    var clip = ReadClip(el, ref where, ref field);
+                    var clip = ReadClip(el, ref where);
                     _clips[clip.Name] = clip;
                 }
-                catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException)
+                catch (FormatException e)
                 {
-                    var path = field.Length > 0 ? $"clips[{at}].{field}" : $"clips[{at}]";
-                    var line = JsonPosition.LineOf(json, path) ?? JsonPosition.LineOf(json, $"clips[{at}]");
-                    errors.Add($"{source}{(line is { } l ? $" line {l}" : "")}, field {path}: {where}: {e.Message}");
+                    errors.Add($"{e.Message} ({where})");
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+                {
+                    errors.Add($"{el.Error(e.Message).Message} ({where})");
                 }
             }
+        }
+        catch (FormatException e)
+        {
+            errors.Add(e.Message);
         }
         return errors;
     }
@@ -85,90 +82,51 @@ public sealed class AnimationClipLibrary
         return text is null ? [$"{relativePath}: file missing or unreadable at {resources.AssetPath(relativePath)}"] : LoadJson(text, relativePath);
     }
 
-    // `field` follows the reading, so an error can point at the line of the value it is about.
-    private static AnimationClip ReadClip(JsonElement el, ref string where, ref string field)
+    private static AnimationClip ReadClip(ContentField el, ref string where)
     {
-        if (el.ValueKind != JsonValueKind.Object) throw new FormatException("a clip must be an object");
-        field = "name";
-        var name = Required(el, "name").GetString();
-        if (string.IsNullOrWhiteSpace(name)) throw new FormatException("\"name\" is empty");
+        el.Object();
+        var nameField = el["name"];
+        var name = nameField.String();
+        if (string.IsNullOrWhiteSpace(name)) throw nameField.Error("is empty");
         where += $" '{name}'";
-        field = "length";
-        var length = Number(el, "length");
-        if (length > MaxLength) throw new FormatException($"\"length\" {length.ToString(CultureInfo.InvariantCulture)} s is too long (at most {MaxLength.ToString(CultureInfo.InvariantCulture)} s)");
-        field = "loop";
-        var loop = el.TryGetProperty("loop", out var l) && l.GetBoolean();
-        field = "length";
+        var lengthField = el["length"];
+        var length = lengthField.Number();
+        if (!(length >= 0f)) throw lengthField.Error("a clip cannot be shorter than nothing");
+        if (length > MaxLength) throw lengthField.Error($"{length.ToString(CultureInfo.InvariantCulture)} s is too long (at most {MaxLength.ToString(CultureInfo.InvariantCulture)} s)");
+        var loop = el.TryGet("loop", out var l) && l.Bool();
         var clip = new AnimationClip(name, length, loop);
 
-        if (el.TryGetProperty("curves", out var curves))
-        {
-            var ci = 0;
-            foreach (var c in curves.EnumerateArray())
+        if (el.TryGet("curves", out var curves))
+            foreach (var c in curves.Items())
             {
-                var curve = $"curves[{ci++}]";
-                field = curve + ".property";
-                var propName = Required(c, "property").GetString() ?? "";
+                var propField = c["property"];
+                var propName = propField.String();
                 var property = AnimationProperties.Find(propName)
-                    ?? throw new FormatException($"unknown property \"{propName}\" (known: {string.Join(", ", AnimationProperties.Names)})");
+                    ?? throw propField.Error($"unknown property \"{propName}\" (known: {string.Join(", ", AnimationProperties.Names)})");
                 var keys = new List<Keyframe>();
-                var ki = 0;
-                field = curve + ".keys";
-                foreach (var k in Required(c, "keys").EnumerateArray())
+                foreach (var k in c["keys"].Items())
                 {
-                    var key = $"{curve}.keys[{ki++}]";
-                    field = key + ".ease";
                     var ease = Ease.Linear;
-                    if (k.TryGetProperty("ease", out var e) && (!Enum.TryParse(e.GetString(), ignoreCase: false, out ease) || !Enum.IsDefined(ease)))
-                        throw new FormatException($"unknown ease \"{e.GetString()}\"");
-                    field = key + ".value";
-                    var value = Number(k, "value");
+                    if (k.TryGet("ease", out var e) && (e.Kind != JsonValueKind.String || !Enum.TryParse(e.String(), ignoreCase: false, out ease) || !Enum.IsDefined(ease)))
+                        throw e.Error($"unknown ease {e.Element.GetRawText()}");
+                    var valueField = k["value"];
+                    var value = valueField.Number();
                     if (MathF.Abs(value) > MaxKeyValue)
-                        throw new FormatException($"key \"value\" {value.ToString(CultureInfo.InvariantCulture)} is out of range (at most {MaxKeyValue.ToString(CultureInfo.InvariantCulture)} either way)");
-                    field = key + ".time";
-                    keys.Add(new Keyframe(Number(k, "time"), value, ease));
+                        throw valueField.Error($"{value.ToString(CultureInfo.InvariantCulture)} is out of range (at most {MaxKeyValue.ToString(CultureInfo.InvariantCulture)} either way)");
+                    keys.Add(new Keyframe(k["time"].Number(), value, ease));
                 }
-                field = curve;
                 clip.Curve(Path(c), property, keys.ToArray());
             }
-        }
 
-        if (el.TryGetProperty("active", out var active))
-        {
-            var ai = 0;
-            foreach (var a in active.EnumerateArray())
-            {
-                field = $"active[{ai++}]";
-                clip.SetActive(Path(a), Number(a, "time"), Required(a, "value").GetBoolean());
-            }
-        }
+        if (el.TryGet("active", out var active))
+            foreach (var a in active.Items())
+                clip.SetActive(Path(a), a["time"].Number(), a["value"].Bool());
 
-        if (el.TryGetProperty("events", out var events))
-        {
-            var ei = 0;
-            foreach (var ev in events.EnumerateArray())
-            {
-                field = $"events[{ei++}]";
-                clip.Event(Number(ev, "time"), Required(ev, "name").GetString() ?? "");
-            }
-        }
+        if (el.TryGet("events", out var events))
+            foreach (var ev in events.Items())
+                clip.Event(ev["time"].Number(), ev["name"].String());
         return clip;
     }
 
-    private static JsonElement Required(JsonElement el, string name)
-    {
-        if (el.ValueKind != JsonValueKind.Object) throw new FormatException($"expected an object holding \"{name}\", found {el.ValueKind}");
-        return el.TryGetProperty(name, out var v) ? v : throw new FormatException($"missing \"{name}\"");
-    }
-
-    private static string Path(JsonElement el) => el.TryGetProperty("path", out var p) ? p.GetString() ?? "" : "";
-
-    private static float Number(JsonElement el, string name)
-    {
-        var v = Required(el, name);
-        if (v.ValueKind != JsonValueKind.Number) throw new FormatException($"\"{name}\" must be a number, not {v.GetRawText()}");
-        var f = v.GetSingle();
-        if (!float.IsFinite(f)) throw new FormatException($"\"{name}\" is not a finite number: {f.ToString(CultureInfo.InvariantCulture)}");
-        return f;
-    }
+    private static string Path(ContentField el) => el.TryGet("path", out var p) ? p.String() : "";
 }

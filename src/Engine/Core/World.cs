@@ -15,6 +15,10 @@ public sealed partial class World : IDisposable
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _templates = new();
     private readonly List<Component> _components = new();
+    // The components whose type has each frame hook, in the same order as all components.
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _stepping = new();
+    private readonly List<Component> _drawing = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<GameObject> _destroyQueue = new();
     private bool _componentsDirty;
@@ -35,13 +39,14 @@ public sealed partial class World : IDisposable
         CreateSubsystems();
     }
 
-    [ThreadStatic] private static World? _current;
+    // Follows the flow of execution (a thread and the awaits and tasks it starts), so worlds run side by side
+    // never see each other, and test code resumed on another thread still talks to its own world.
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
 
     /// <summary>
-    /// The world the game code on this thread talks to: the one that last ran a frame, a hook or a raise here.
-    /// Each thread has its own, so worlds on different threads never see each other.
+    /// The world the game code talks to: the one that last ran a frame, a hook or a raise in this flow of execution.
     /// </summary>
-    public static World? Current => _current;
+    public static World? Current => CurrentWorld.Value;
 
     internal void Enter()
     {
@@ -49,7 +54,11 @@ public sealed partial class World : IDisposable
     }
 
     // The one place the current world changes.
-    private static void MakeCurrent(World? world) => _current = world;
+    private static void MakeCurrent(World? world)
+    {
+        // Setting the same world again is free; only a change costs a context copy.
+        if (!ReferenceEquals(CurrentWorld.Value, world)) CurrentWorld.Value = world;
+    }
 
     private readonly Dictionary<Type, object> _attached = new();
 
@@ -85,6 +94,9 @@ public sealed partial class World : IDisposable
         Routines.StopAll();
         Tweens.KillAll();
         _components.Clear();
+        _updating.Clear();
+        _stepping.Clear();
+        _drawing.Clear();
         _published.Clear();
         IWorldSubscriptions[] lists;
         lock (_subscriptions)
@@ -95,7 +107,7 @@ public sealed partial class World : IDisposable
         foreach (var list in lists) list.RemoveAllOf(this);
         _attached.Clear();
         IsDisposed = true;
-        if (ReferenceEquals(_current, this)) MakeCurrent(null);
+        if (ReferenceEquals(Current, this)) MakeCurrent(null);
     }
 
     // Managers published in this world, by the type they are reached as; the last one created wins.
@@ -158,9 +170,9 @@ public sealed partial class World : IDisposable
         for (var s = 0; s < Time.PhysicsStepsThisFrame; s++)
         {
             Time.InPhysicsStep = true;
-            for (var i = 0; i < _components.Count; i++)
+            for (var i = 0; i < _stepping.Count; i++)
             {
-                var c = _components[i];
+                var c = _stepping[i];
                 if (!c.EnabledCalled || !c.Started) continue;
                 try { c.OnPhysicsStep(); }
                 catch (Exception e) { LogException(e, c); }
@@ -172,9 +184,9 @@ public sealed partial class World : IDisposable
 
         RunStarts();
         UpdateUi();
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _updating.Count; i++)
         {
-            var c = _components[i];
+            var c = _updating[i];
             if (!c.EnabledCalled || !c.Started) continue;
             try { c.OnUpdate(); }
             catch (Exception e) { LogException(e, c); }
@@ -188,9 +200,9 @@ public sealed partial class World : IDisposable
     public void RunGuiPass(IGuiPainter painter)
     {
         Enter();
-        for (var i = 0; i < _components.Count; i++)
+        for (var i = 0; i < _drawing.Count; i++)
         {
-            var c = _components[i];
+            var c = _drawing[i];
             if (!c.EnabledCalled || !c.Started) continue;
             try { c.OnGui(painter); }
             catch (Exception e) { LogException(e, c); }
@@ -397,7 +409,14 @@ public sealed partial class World : IDisposable
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
-    internal void RegisterComponent(Component c) => _components.Add(c);
+    internal void RegisterComponent(Component c)
+    {
+        _components.Add(c);
+        var hooks = FrameHooks.Of(c.GetType());
+        if ((hooks & FrameHooks.Kind.Update) != 0) _updating.Add(c);
+        if ((hooks & FrameHooks.Kind.PhysicsStep) != 0) _stepping.Add(c);
+        if ((hooks & FrameHooks.Kind.Gui) != 0) _drawing.Add(c);
+    }
 
     internal void Activate(Component c)
     {
@@ -500,6 +519,9 @@ public sealed partial class World : IDisposable
         if (_componentsDirty)
         {
             _components.RemoveAll(static c => c.IsDestroyed);
+            _updating.RemoveAll(static c => c.IsDestroyed);
+            _stepping.RemoveAll(static c => c.IsDestroyed);
+            _drawing.RemoveAll(static c => c.IsDestroyed);
             _componentsDirty = false;
         }
         FlushPreferencesAtEndOfFrame();

@@ -4,16 +4,19 @@ using Zorbel.Engine.Timing;
 namespace Zorbel.Engine.Hosting;
 
 /// <summary>
-/// Runs a world without a window: every frame is exactly 1/60 s of clock time, run as fast as the
-/// machine allows. Tests, tools and benchmarks drive the game through it.
+/// Runs a world without a window: every frame is exactly <see cref="FrameSeconds"/> of clock time (1/60 s
+/// unless told), run as fast as the machine allows. Tests, tools and benchmarks drive the game through it.
 /// </summary>
 public sealed class HeadlessHost
 {
     public const int FramesPerSecond = 60;
-    public const double FrameSeconds = 1.0 / FramesPerSecond;
+    public const double DefaultFrameSeconds = 1.0 / FramesPerSecond;
 
-    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, Logger? logger = null, int seed = 0)
+    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, Logger? logger = null, int seed = 0,
+        double frameSeconds = DefaultFrameSeconds)
     {
+        if (!(frameSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "a frame must last some time");
+        FrameSeconds = frameSeconds;
         Clock = new ManualClock();
         World = new World(Clock, logger, seed);
         World.Screen.width = screenWidth;
@@ -21,9 +24,12 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Drives a world someone else made; its clock must be the given manual one.</summary>
-    public HeadlessHost(World world, ManualClock clock, int screenWidth = 1080, int screenHeight = 1920)
+    public HeadlessHost(World world, ManualClock clock, int screenWidth = 1080, int screenHeight = 1920,
+        double frameSeconds = DefaultFrameSeconds)
     {
         if (!ReferenceEquals(world.Clock, clock)) throw new ArgumentException("the world runs on another clock", nameof(clock));
+        if (!(frameSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "a frame must last some time");
+        FrameSeconds = frameSeconds;
         World = world;
         Clock = clock;
         World.Screen.width = screenWidth;
@@ -31,6 +37,9 @@ public sealed class HeadlessHost
     }
 
     public World World { get; }
+
+    /// <summary>Clock seconds each frame lasts.</summary>
+    public double FrameSeconds { get; }
 
     public ManualClock Clock { get; }
 
@@ -81,7 +90,10 @@ public sealed class HeadlessHost
 
     /// <summary>Runs the frames that make up <paramref name="seconds"/> of clock time (rounded to whole frames).</summary>
     public int RunSeconds(double seconds, Action<World>? afterFrame = null) =>
-        RunFrames((int)Math.Round(Math.Max(0, seconds) * FramesPerSecond), afterFrame);
+        RunFrames(FramesIn(seconds), afterFrame);
+
+    /// <summary>Whole frames in <paramref name="seconds"/> of clock time, rounded.</summary>
+    public int FramesIn(double seconds) => (int)Math.Round(Math.Max(0, seconds) / FrameSeconds);
 
     /// <summary>Runs frames until the condition holds after a frame, at most <paramref name="maxFrames"/>; true if it held.</summary>
     public bool RunUntil(Func<World, bool> condition, int maxFrames)

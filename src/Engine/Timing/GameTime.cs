@@ -66,14 +66,33 @@ public sealed class GameTime
         frameCount++;
 
         _accumulator += deltaTime;
+        PhysicsStepsThisFrame = TakeSteps(ref _accumulator, fixedDeltaTime);
+    }
+
+    /// <summary>
+    /// The physics steps the coming frames will run if each lasts <paramref name="frameDelta"/> scaled seconds:
+    /// <paramref name="steps"/>[0] for the next frame, [1] for the one after, and so on.
+    /// </summary>
+    public void ForecastPhysicsSteps(float frameDelta, Span<int> steps)
+    {
+        var accumulator = _accumulator;
+        for (var i = 0; i < steps.Length; i++)
+        {
+            accumulator += frameDelta;
+            steps[i] = TakeSteps(ref accumulator, fixedDeltaTime);
+        }
+    }
+
+    private static int TakeSteps(ref double accumulator, float fixedStep)
+    {
         var steps = 0;
         // Tolerance keeps float noise from dropping a step that is exactly due.
-        while (_accumulator + 1e-7 >= fixedDeltaTime && fixedDeltaTime > 0)
+        while (accumulator + 1e-7 >= fixedStep && fixedStep > 0)
         {
-            _accumulator -= fixedDeltaTime;
+            accumulator -= fixedStep;
             steps++;
         }
-        if (_accumulator < 0) _accumulator = 0;
-        PhysicsStepsThisFrame = steps;
+        if (accumulator < 0) accumulator = 0;
+        return steps;
     }
 }

@@ -43,13 +43,11 @@ public class AutoPlayer : Component
     private Sequence _planTurn;
 
     private readonly MenuPress _menu = new();
-    private double _accumulator;
     private int _cooldown;
     private bool _releaseDue;
 
     protected override void OnUpdate()
     {
-        TrackPhysicsSteps();
         if (_menu.Step(world)) return;
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
@@ -69,36 +67,6 @@ public class AutoPlayer : Component
         _cooldown = cooldownFrames;
         _planFrame = -1;
         tapsMade++;
-    }
-
-    // The frame loop's step accumulator is not visible; it is followed from the steps each frame ran,
-    // which is all a forecast needs: the same steps in the frames to come.
-    private void TrackPhysicsSteps()
-    {
-        var time = world.Time;
-        var before = _accumulator + time.deltaTime;
-        var guess = before;
-        var predicted = CountSteps(ref guess, time.fixedDeltaTime);
-        var actual = time.PhysicsStepsThisFrame;
-        if (predicted != actual)
-        {
-            before = actual < predicted ? (actual + 1) * (double)time.fixedDeltaTime - 1e-6 : actual * (double)time.fixedDeltaTime;
-            guess = before;
-            CountSteps(ref guess, time.fixedDeltaTime);
-        }
-        _accumulator = guess;
-    }
-
-    private static int CountSteps(ref double accumulator, float fixedStep)
-    {
-        var steps = 0;
-        while (accumulator + 1e-7 >= fixedStep && fixedStep > 0)
-        {
-            accumulator -= fixedStep;
-            steps++;
-        }
-        if (accumulator < 0) accumulator = 0;
-        return steps;
     }
 
     /// <summary>True when a tap now lands safely and no later frame of the turn lands noticeably better.</summary>
@@ -145,12 +113,7 @@ public class AutoPlayer : Component
         }
         _planLength = horizon + 1;
 
-        var acc = _accumulator;
-        for (var k = 1; k <= horizon + ShotFrames; k++)
-        {
-            acc += dt;
-            _steps[k] = CountSteps(ref acc, world.Time.fixedDeltaTime);
-        }
+        world.Time.ForecastPhysicsSteps(dt, _steps.AsSpan(1, horizon + ShotFrames));
         // The circle as the physics of frame k from now finds it: this frame's tweens have not run yet.
         for (var k = 0; k <= horizon + ShotFrames + 1; k++)
             if (!game.TryForeseeTurn(k * dt, out _turn[k])) _turn[k] = float.NaN;

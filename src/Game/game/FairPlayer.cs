@@ -44,7 +44,7 @@ public class FairPlayer : Component
     /// <summary>Seconds the player waits for a tight landing before it takes any safe one.</summary>
     public float patienceSeconds = 2.5f;
 
-    /// <summary>Seconds without a safe shot after which the player takes a chance on the likeliest turn.</summary>
+    /// <summary>Seconds without a safe shot after which the player takes a chance on the likeliest turn; twice that, it shoots anyway.</summary>
     public float boldSeconds = 6f;
 
     /// <summary>The still time between turns the player expects before it has watched one.</summary>
@@ -378,6 +378,7 @@ public class FairPlayer : Component
         var wild = speedingUp ? Ahead(speed, accel * 2f, ahead) : bent;
         var lo = MathF.Min(MathF.Min(steady, bent), wild);
         var hi = MathF.Max(MathF.Max(steady, bent), wild);
+        if (mayStop) { lo = MathF.Min(lo, 0f); hi = MathF.Max(hi, 0f); }
         var seenSoFar = (_turn[view] - _phaseTurn[view]) * _dirLearnt;
         var learntSoFar = _profCount > 1 ? Learnt(phase) : 0f;
         if (!_still[view] && _profCount > 1 && MathF.Abs(learntSoFar) > 2f && MathF.Abs(seenSoFar) > 2f
@@ -392,14 +393,17 @@ public class FairPlayer : Component
             if (lo > hi) (lo, hi) = (hi, lo);
             mayStop = false;
         }
-        if (now - _readySince > boldSeconds)
-        {
-            // Long without a safe shot, a person takes a chance on the likeliest turn.
-            lo = hi = bent;
-        }
         var turn = bent;
         var pitch = Pitch(game);
         var room = pitch + safetyDegrees + MathF.Abs(speed) * speedSafetySeconds;
+        var waiting = now - _readySince;
+        if (waiting > boldSeconds)
+        {
+            // Long without a safe shot, a person takes a chance on the likeliest turn with little to spare,
+            // and in the end shoots anyway: a board with no gap left is lost, not waited on.
+            lo = hi = bent;
+            room = waiting > 2f * boldSeconds ? 0f : pitch + 0.5f;
+        }
 
         // Nearest dots on either side of the landing point at the bottom, once the circle has turned.
         var n = _count[view];
@@ -410,7 +414,7 @@ public class FairPlayer : Component
         {
             var a = _angles[baseIndex + i];
             var from = Wrap(a + 90f);
-            if (Sweeps(from + lo, hi - lo, room)) return;
+            if (room > 0f && Sweeps(from + lo, hi - lo, room)) return;
             var d = Wrap(a + turn + 90f);
             if (d > 0f) ccw = MathF.Min(ccw, d);
             else cw = MathF.Min(cw, -d);
@@ -422,7 +426,7 @@ public class FairPlayer : Component
         var keeps = (ccw <= snug || ccw >= 2f * room) && (cw <= snug || cw >= 2f * room);
         var narrow = ccw + cw < 3f * room;
         var last = _queue[view] == 1;
-        var waited = now - _readySince > patienceSeconds;
+        var waited = waiting > patienceSeconds;
         if (n > 0 && !(tight || keeps || narrow || last || waited)) return;
 
         lastTap = (speed, accel, ahead, room, turn, _still[view]);

@@ -139,7 +139,7 @@ public sealed class LevelCheckRunner
             var game = field.game;
             var limit = player == CheckPlayer.Fair ? fairMaxAttempts : maxAttempts;
             var seconds = player == CheckPlayer.Fair ? fairMaxSeconds : maxSeconds;
-            var frames = (int)(seconds * HeadlessHost.FramesPerSecond);
+            var frames = host.FramesIn(seconds);
             var failures = 0;
             for (var i = 0; i < frames; i++)
             {

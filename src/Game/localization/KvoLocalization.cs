@@ -17,8 +17,21 @@ public sealed class KvoLocalization : Singleton<KvoLocalization>
     /// <summary>Resource name of the template carrying the filled table.</summary>
     public const string TemplateResourceName = "KvoLocalization";
 
-    /// <summary>The core found in the scene or made from the template.</summary>
-    public static KvoLocalization? InstanceReference;
+    /// <summary>The core found in the scene or made from the template, kept per world.</summary>
+    public static KvoLocalization? InstanceReference
+    {
+        get => World.Current?.Attached<CoreSlot>().core;
+        set
+        {
+            if (World.Current is { } world) world.Attached<CoreSlot>().core = value;
+        }
+    }
+
+    // Where a world keeps its core, so worlds side by side never share one.
+    private sealed class CoreSlot
+    {
+        public KvoLocalization? core;
+    }
 
     /// <summary>Run after every successful language change, in the world that changed.</summary>
     public static readonly ObserverList onLanguageChanged = new();

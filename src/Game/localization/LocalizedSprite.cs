@@ -23,11 +23,16 @@ public sealed class LocalizedSprite : Component
 
     public static List<LocalizedSprite> LocalizedSprites => _registered ??= new List<LocalizedSprite>();
 
+    // Worlds on other threads register too; the list itself is shared, so every touch takes its lock.
+    private static readonly object RegisteredGate = new();
+
     public static void OnLanguageChanged()
     {
         if (_registered is null) return;
         var world = World.Current;
-        foreach (var sprite in _registered.ToArray())
+        LocalizedSprite[] registered;
+        lock (RegisteredGate) registered = _registered.ToArray();
+        foreach (var sprite in registered)
             if (ReferenceEquals(sprite.gameObject?.world, world)) sprite.Refill();
     }
 
@@ -45,10 +50,14 @@ public sealed class LocalizedSprite : Component
             if (KvoLocalization.IsInitialized) Refill();
             else Scheduler.Instance.When(static () => KvoLocalization.IsInitialized, Refill);
         }
-        if (!LocalizedSprites.Contains(this)) LocalizedSprites.Add(this);
+        lock (RegisteredGate)
+            if (!LocalizedSprites.Contains(this)) LocalizedSprites.Add(this);
     }
 
-    protected override void OnDestroyed() => _registered?.Remove(this);
+    protected override void OnDestroyed()
+    {
+        lock (RegisteredGate) _registered?.Remove(this);
+    }
 
     public void Refill()
     {

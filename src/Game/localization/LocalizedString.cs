@@ -26,13 +26,18 @@ public sealed class LocalizedString : Component
     /// <summary>Every registered text, in registration order.</summary>
     public static List<LocalizedString> LocalizedStrings => _registered ??= new List<LocalizedString>();
 
+    // Worlds on other threads register too; the list itself is shared, so every touch takes its lock.
+    private static readonly object RegisteredGate = new();
+
     /// <summary>Refills every registered text.</summary>
     public static void OnLanguageChanged()
     {
         if (_registered is null) return;
         // A refill may build or destroy components; walk a copy.
         var world = World.Current;
-        foreach (var text in _registered.ToArray())
+        LocalizedString[] registered;
+        lock (RegisteredGate) registered = _registered.ToArray();
+        foreach (var text in registered)
             if (ReferenceEquals(text.gameObject?.world, world)) text.Refill();
     }
 
@@ -51,10 +56,14 @@ public sealed class LocalizedString : Component
             if (KvoLocalization.IsInitialized) Refill();
             else Scheduler.Instance.When(static () => KvoLocalization.IsInitialized, Refill);
         }
-        if (!LocalizedStrings.Contains(this)) LocalizedStrings.Add(this);
+        lock (RegisteredGate)
+            if (!LocalizedStrings.Contains(this)) LocalizedStrings.Add(this);
     }
 
-    protected override void OnDestroyed() => _registered?.Remove(this);
+    protected override void OnDestroyed()
+    {
+        lock (RegisteredGate) _registered?.Remove(this);
+    }
 
     /// <summary>Sets the text to the key's text in the current language; a missing key gives an empty text.</summary>
     public void Refill()

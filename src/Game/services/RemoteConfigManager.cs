@@ -16,21 +16,11 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
 
     public static RemoteConfigManager? Instance => Published;
 
-    private static readonly object _initedLock = new();
-    private static bool _inited;
-    // Which launch may still set the flag: a late answer to an earlier manager's fetch must not.
-    private static int _generation;
+    // Each manager has its own flag, so a late answer to an earlier manager's fetch cannot set this one.
+    private readonly object _initedLock = new();
+    private bool _inited;
 
     private IRemoteConfig? _remoteConfig;
-
-    protected override void OnCreated()
-    {
-        lock (_initedLock)
-        {
-            _generation++;
-            _inited = false;
-        }
-    }
 
     /// <summary>Takes the service, applies the settings and starts the fetch.</summary>
     public void Init()
@@ -38,8 +28,6 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
         var remoteConfig = world.Platform().RemoteConfig;
         _remoteConfig = remoteConfig;
         var logger = world.Logger;
-        int generation;
-        lock (_initedLock) generation = _generation;
 
         try
         {
@@ -56,7 +44,7 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
         Task<FetchResult> fetch;
         try { fetch = remoteConfig.FetchAsync(); }
         catch (Exception e) { fetch = Task.FromException<FetchResult>(e); }
-        fetch.ContinueWith(t => OnFetched(t, remoteConfig, logger, generation),
+        fetch.ContinueWith(t => OnFetched(t, remoteConfig, logger),
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
@@ -69,7 +57,7 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
     /// <summary>The activated value of <paramref name="key"/> as an integer; 0 when absent or not a number.</summary>
     public long GetLongValue(string key) => _remoteConfig?.GetLong(key, 0) ?? 0;
 
-    private static void OnFetched(Task<FetchResult> fetch, IRemoteConfig remoteConfig, Zorbel.Engine.Logging.Logger logger, int generation)
+    private void OnFetched(Task<FetchResult> fetch, IRemoteConfig remoteConfig, Zorbel.Engine.Logging.Logger logger)
     {
         if (!fetch.IsCompleted)
         {
@@ -94,15 +82,12 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
         try { activate = remoteConfig.ActivateAsync(); }
         catch (Exception e) { activate = Task.FromException(e); }
         // Whatever the activation says, the values the service holds are what readers get.
-        activate.ContinueWith(_ => MarkInited(generation),
+        activate.ContinueWith(_ => MarkInited(),
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    private static void MarkInited(int generation)
+    private void MarkInited()
     {
-        lock (_initedLock)
-        {
-            if (generation == _generation) _inited = true;
-        }
+        lock (_initedLock) _inited = true;
     }
 }

@@ -110,7 +110,8 @@ public sealed class HttpRemoteConfigTests : IDisposable
             _ => server!.Address,
         };
         var config = Make(address);
-        config.FetchTimeout = TimeSpan.FromMilliseconds(300);
+        // Short only where the wait is the point; an answering server must not lose to a busy machine.
+        config.FetchTimeout = failure == Failure.Silent ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(10);
 
         var result = await config.FetchAsync();
 

@@ -111,14 +111,31 @@ public sealed class JsonlAnalyticsBackendTests : IDisposable
     public async Task The_dependency_check_answers_on_another_thread_after_the_delay_starts()
     {
         var backend = Make(options: new JsonlAnalyticsOptions { DependencyCheckDelay = TimeSpan.FromMilliseconds(100) });
-        var caller = Environment.CurrentManagedThreadId;
-        var check = backend.CheckAndFixDependenciesAsync();
-        // The call itself must not block or answer synchronously.
-        Assert.False(check.IsCompleted);
+        // The call is made on a thread kept busy until the answer came, so an answer on that thread could only
+        // have been given inside the call.
+        using var answered = new ManualResetEventSlim();
+        var caller = 0;
+        var completedInCall = true;
+        Task<(DependencyStatus Result, int CurrentManagedThreadId)>? answeredOn = null;
+        var thread = new Thread(() =>
+        {
+            caller = Environment.CurrentManagedThreadId;
+            var check = backend.CheckAndFixDependenciesAsync();
+            completedInCall = check.IsCompleted;
+            answeredOn = check.ContinueWith(t =>
+            {
+                answered.Set();
+                return (t.Result, Environment.CurrentManagedThreadId);
+            }, TaskContinuationOptions.ExecuteSynchronously);
+            answered.Wait(TimeSpan.FromSeconds(10));
+        });
+        thread.Start();
+        thread.Join();
 
-        var answeredOn = await check.ContinueWith(t => (t.Result, Environment.CurrentManagedThreadId), TaskContinuationOptions.ExecuteSynchronously);
-        Assert.Equal(DependencyStatus.Available, answeredOn.Result);
-        Assert.NotEqual(caller, answeredOn.CurrentManagedThreadId);
+        Assert.False(completedInCall);
+        var (status, answerThread) = await answeredOn!;
+        Assert.Equal(DependencyStatus.Available, status);
+        Assert.NotEqual(caller, answerThread);
     }
 
     [Theory]

@@ -84,7 +84,7 @@ public class FontLibraryTests
     [InlineData(FontFamilyKind.Arabic, '(', FontFamilyKind.Base)]
     [InlineData(FontFamilyKind.Base, '\uE000', FontFamilyKind.Base)]
     [InlineData(FontFamilyKind.Devanagari, '\uE000', FontFamilyKind.Devanagari)]
-    public void PickFallsBackToAFamilyWithTheGlyph(FontFamilyKind preferred, char c, FontFamilyKind expected)
+    public void Pick_falls_back_to_a_family_with_the_glyph(FontFamilyKind preferred, char c, FontFamilyKind expected)
     {
         Assert.Equal(expected, TextFixture.Fonts.Pick(preferred, c, bold: false));
     }
@@ -100,7 +100,7 @@ public class FontLibraryTests
     [InlineData(TextScript.Katakana, FontFamilyKind.Cjk)]
     [InlineData(TextScript.Hangul, FontFamilyKind.Cjk)]
     [InlineData(TextScript.Other, FontFamilyKind.Base)]
-    public void EachScriptHasItsFamily(TextScript script, FontFamilyKind family)
+    public void Each_script_has_its_family(TextScript script, FontFamilyKind family)
     {
         Assert.Equal(family, FontLibrary.FamilyFor(script));
     }

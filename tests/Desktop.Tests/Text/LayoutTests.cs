@@ -16,7 +16,7 @@ public class LayoutTests
     [InlineData("abc مرحبا 123 بالعالم def", false, "abc بالعالم 123 مرحبا def")]
     [InlineData("123 مرحبا", true, "مرحبا 123")]
     [InlineData("123 abc", false, "123 abc")]
-    public void RunsAppearInBidiOrder(string text, bool rightToLeft, string visualWords)
+    public void Runs_appear_in_bidi_order(string text, bool rightToLeft, string visualWords)
     {
         var line = Assert.Single(Text.Layout(new TextRequest(text, 24)).Lines);
 
@@ -40,7 +40,7 @@ public class LayoutTests
     [InlineData("सेटिंग्स भाषा चुनें नमस्ते दुनिया", 5f)]
     [InlineData("Supercalifragilisticexpialidocious", 4f)]
     [InlineData("สวัสดีชาวโลกสวัสดีชาวโลก", 3f)]
-    public void WrappedLinesFitTheWidthAndKeepEveryCharacter(string text, float ems)
+    public void Wrapped_lines_fit_the_width_and_keep_every_character(string text, float ems)
     {
         const float size = 20;
         var maxWidth = ems * size;
@@ -57,7 +57,7 @@ public class LayoutTests
     [Theory]
     [InlineData("one two three four five six", 8f)]
     [InlineData("مرحبا بالعالم مرحبا بالعالم", 6f)]
-    public void WordsThatFitAreNotSplit(string text, float ems)
+    public void Words_that_fit_are_not_split(string text, float ems)
     {
         var layout = Text.Layout(new TextRequest(text, 20) { MaxWidth = ems * 20 });
         var words = text.Split(' ');
@@ -73,7 +73,7 @@ public class LayoutTests
     [InlineData("first\nsecond", 0f, "first|second")]
     [InlineData("a\r\n\r\nb", 0f, "a||b")]
     [InlineData("trailing spaces   \nnext", 0f, "trailing spaces|next")]
-    public void LineBreaksFollowTheRules(string text, float ems, string expected)
+    public void Line_breaks_follow_the_rules(string text, float ems, string expected)
     {
         var layout = Text.Layout(new TextRequest(text, 20) { MaxWidth = ems > 0 ? ems * 20 + 0.5f : null });
 
@@ -87,7 +87,7 @@ public class LayoutTests
     [InlineData(TextAlign.Start, "Start here\nok", 0f, 0f)]
     [InlineData(TextAlign.Start, "مرحبا بالعالم\nنعم", 1f, 1f)]
     [InlineData(TextAlign.Start, "Start here\nنعم", 0f, 1f)]
-    public void LinesAlignInsideTheWidestLine(TextAlign align, string text, float first, float second)
+    public void Lines_align_inside_the_widest_line(TextAlign align, string text, float first, float second)
     {
         var layout = Text.Layout(new TextRequest(text, 20) { Align = align });
         var width = layout.Size.Width;
@@ -101,7 +101,7 @@ public class LayoutTests
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
-    public void EmptyTextHasOneLineOfHeightAndNoWidth(string text)
+    public void Empty_text_has_one_line_of_height_and_no_width(string text)
     {
         var size = Text.Measure(new TextRequest(text, 20));
 
@@ -113,7 +113,7 @@ public class LayoutTests
     [Theory]
     [InlineData("a\tb")]
     [InlineData("a\u0001b")]
-    public void ControlCharactersShapeAsSpaces(string text)
+    public void Control_characters_shape_as_spaces(string text)
     {
         var line = Text.Layout(new TextRequest(text, 20)).Lines[0];
 
@@ -126,13 +126,13 @@ public class LayoutTests
     [InlineData(-3f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void PixelSizeMustBePositive(float size)
+    public void Pixel_size_must_be_positive(float size)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Text.Measure(new TextRequest("x", size)));
     }
 
     [Fact]
-    public void SizeScalesWithPixelSize()
+    public void Size_scales_with_pixel_size()
     {
         var small = Text.Measure(new TextRequest("Zorbel مرحبا", 10));
         var large = Text.Measure(new TextRequest("Zorbel مرحبا", 40));

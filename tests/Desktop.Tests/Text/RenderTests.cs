@@ -11,7 +11,7 @@ public class RenderTests
     [InlineData("مرحبا بالعالم", 200, 40, 10, 255)]
     [InlineData("नमस्ते दुनिया", 0, 0, 0, 128)]
     [InlineData("Tiếng Việt\nゲーム", 10, 220, 90, 255)]
-    public void PixelsCarryTheColourWithCoverageInAlpha(string text, byte r, byte g, byte b, byte a)
+    public void Pixels_carry_the_colour_with_coverage_in_alpha(string text, byte r, byte g, byte b, byte a)
     {
         var request = new TextRequest(text, 32) { Color = new TextColor(r, g, b, a) };
         var image = Text.Render(request);
@@ -31,7 +31,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void RightAlignedArabicInkSitsAtTheRightOfTheBox()
+    public void Right_aligned_Arabic_ink_sits_at_the_right_of_the_box()
     {
         var image = Text.Render(new TextRequest("مرحبا\nمرحبا بالعالم مرحبا", 24));
         var firstLineBottom = (int)(image.OriginY + Text.Layout(new TextRequest("مرحبا\nمرحبا بالعالم مرحبا", 24)).Lines[0].Height);
@@ -49,7 +49,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void BaselineLiesBetweenAscentAndDescentOfTheInk()
+    public void Baseline_lies_between_ascent_and_descent_of_the_ink()
     {
         var image = Text.Render(new TextRequest("Hxg", 40));
         int? top = null, bottom = null;
@@ -70,7 +70,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void OversizedImageIsRefused()
+    public void Oversized_image_is_refused()
     {
         var error = Assert.Throws<ArgumentException>(() => Text.Render(new TextRequest(new string('W', 400), 40)));
         Assert.Contains("8192", error.Message);
@@ -79,7 +79,7 @@ public class RenderTests
     [Theory]
     [InlineData("")]
     [InlineData("  ")]
-    public void BlankTextGivesAnEmptyImage(string text)
+    public void Blank_text_gives_an_empty_image(string text)
     {
         var image = Text.Render(new TextRequest(text, 20));
 

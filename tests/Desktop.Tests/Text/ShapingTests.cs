@@ -22,7 +22,7 @@ public class ShapingTests
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void SamplesUseTheirScriptFontWithNoMissingGlyph(string text, FontFamilyKind family)
+    public void Samples_use_their_script_font_with_no_missing_glyph(string text, FontFamilyKind family)
     {
         foreach (var bold in new[] { false, true })
         {
@@ -41,7 +41,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void ArabicJoinsIntoANarrowerRightToLeftRun()
+    public void Arabic_joins_into_a_narrower_right_to_left_run()
     {
         const string text = "مرحبا بالعالم";
         var line = Text.Layout(new TextRequest(text, 40)).Lines[0];
@@ -57,7 +57,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void DevanagariFormsConjuncts()
+    public void Devanagari_forms_conjuncts()
     {
         const string text = "नमस्ते दुनिया";
         var run = Assert.Single(Text.Layout(new TextRequest(text, 40)).Lines[0].Runs);
@@ -69,7 +69,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void ThaiMarksSitOnTheirLetterWithoutAdvancing()
+    public void Thai_marks_sit_on_their_letter_without_advancing()
     {
         const string text = "สวัสดีชาวโลก";
         var run = Assert.Single(Text.Layout(new TextRequest(text, 40)).Lines[0].Runs);
@@ -95,7 +95,7 @@ public class ShapingTests
     [Theory]
     [InlineData("ด่าน 5", "5")]
     [InlineData("مرحبا (1)", "()")]
-    public void CharactersMissingFromTheScriptFontFallBack(string text, string fromBase)
+    public void Characters_missing_from_the_script_font_fall_back(string text, string fromBase)
     {
         var line = Text.Layout(new TextRequest(text, 24)).Lines[0];
 

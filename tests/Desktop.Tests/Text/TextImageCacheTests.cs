@@ -59,14 +59,14 @@ public class TextImageCacheTests
     [InlineData("a b | B |", 500, 10, "a b B", "", "B a b")]
     [InlineData("a b | B | a", 400, 10, "a b B a", "a b", "B a")]
     [InlineData("a | b | a | c", 200, 10, "a b c", "b", "a c")]
-    public void EvictsByAgeAndSizeLeastRecentlyUsedFirst(string script, long maxBytes, int maxUnusedFrames,
+    public void Evicts_by_age_and_size_least_recently_used_first(string script, long maxBytes, int maxUnusedFrames,
         string rendered, string evicted, string kept)
     {
         Assert.Equal((rendered, evicted, kept), Play(script, maxBytes, maxUnusedFrames));
     }
 
     [Fact]
-    public void ClearEvictsEverything()
+    public void Clear_evicts_everything()
     {
         var evicted = new List<TextRequest>();
         var cache = new TextImageCache(TextFixture.Rasterizer, maxBytes: 1 << 20, maxUnusedFrames: 60);
@@ -82,7 +82,7 @@ public class TextImageCacheTests
     }
 
     [Fact]
-    public void FailedRenderCachesNothing()
+    public void Failed_render_caches_nothing()
     {
         var cache = new TextImageCache(TextFixture.Rasterizer, maxBytes: 1 << 20, maxUnusedFrames: 60);
 

@@ -5,6 +5,10 @@ namespace Zorbel.Desktop.Tests.Window;
 /// <summary>Starts the built game program as a separate process, as a player would.</summary>
 internal static class ProgramRun
 {
+    // Runs with a window go one at a time, whichever test starts them: a second window on the display takes
+    // the focus, and a game without focus pauses, so its --seconds would never run out.
+    private static readonly SemaphoreSlim WindowedRuns = new(1, 1);
+
     // These machines are offline: every game run points the network probes at a local server that answers,
     // or it would wait behind the network dialog. Runs that set the probes themselves keep theirs.
     private static readonly Lazy<Services.LocalHttpServer> Probe = new(() => Services.LocalHttpServer.Answering("", 204));
@@ -43,6 +47,14 @@ internal static class ProgramRun
             start.ArgumentList.Add(a);
         foreach (var name in unset)
             start.Environment.Remove(name);
+        var windowed = !args.Contains("--headless");
+        if (windowed) WindowedRuns.Wait();
+        try { return Wait(start, timeout); }
+        finally { if (windowed) WindowedRuns.Release(); }
+    }
+
+    private static (int ExitCode, string Output, string Error) Wait(ProcessStartInfo start, TimeSpan timeout)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();

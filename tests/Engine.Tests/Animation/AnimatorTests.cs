@@ -138,7 +138,7 @@ public sealed class AnimatorTests
         Assert.Equal(3, errors.Count);
         Assert.Contains(errors, e => e.Contains("'Broken'") && e.Contains("no.such"));
         Assert.Contains(errors, e => e.Contains("'BadEase'") && e.Contains("Wobbly"));
-        Assert.Contains(errors, e => e.Contains("clip 3") && e.Contains("\"name\""));
+        Assert.Contains(errors, e => e.Contains("clip 3") && e.Contains("line 9, field clips[3].name: missing"));
 
         var clip = library.Find("WindowPopUpIn")!;
         Assert.Null(library.Find("Broken"));
@@ -155,7 +155,8 @@ public sealed class AnimatorTests
     [InlineData("[]", "\"clips\" array")]
     [InlineData("""{ "clips": [ { "name": "A", "length": -1 } ] }""", "shorter than nothing")]
     [InlineData("""{ "clips": [ { "name": "A", "length": 1, "events": [ { "time": 2, "name": "x" } ] } ] }""", "outside clip 'A'")]
-    [InlineData("""{ "clips": [ { "name": "A", "length": "1" } ] }""", "must be a number")]
+    [InlineData("""{ "clips": [ { "name": "A", "length": "1" } ] }""", "line 1, field clips[0].length: expected a number")]
+    [InlineData("{\n \"clips\": [\n  { \"name\": \"A\", \"length\": 1,\n    \"loop\": \"yes\" } ] }", "line 4, field clips[0].loop: expected true or false")]
     public void Bad_clip_files_give_clear_errors(string json, string expected)
     {
         var errors = new AnimationClipLibrary().LoadJson(json, "windows.json");

@@ -28,7 +28,7 @@ public class AudioSourceTests
 
         public void Wait(double seconds)
         {
-            for (var i = 0; i < Math.Round(seconds * HeadlessHost.FramesPerSecond); i++) Host.Step();
+            Host.RunSeconds(seconds);
         }
     }
 

@@ -42,6 +42,32 @@ public class LifecycleTests
         return p;
     }
 
+    // Updates are only sent to types that have them; one inherited from a base class counts.
+    private sealed class InheritedProbe : Probe { }
+
+    private sealed class Quiet : Component { }
+
+    [Fact]
+    public void Updates_reach_inherited_hooks_in_creation_order_among_components_without_any_and_stop_once_destroyed()
+    {
+        var go = new GameObject("a", _world);
+        go.AddComponent<Quiet>();
+        Add(go, "a");
+        go.AddComponent<Quiet>();
+        var b = new InheritedProbe { tagName = "b" };
+        go.AddComponent(b);
+        Add(go, "c");
+        Frame();
+        Calls.Clear();
+        Frame();
+        Assert.Equal(new[] { "a update", "b update", "c update" }, Calls);
+
+        _world.DestroyImmediate(b);
+        Calls.Clear();
+        Frame();
+        Assert.Equal(new[] { "a update", "c update" }, Calls);
+    }
+
     [Fact]
     public void Created_enabled_first_update_then_updates_and_created_only_once()
     {

@@ -58,4 +58,30 @@ public class PhysicsStepTests
         Assert.Equal(1, world.Time.frameCount);
         Assert.Equal(0, world.Time.time);
     }
+
+    [Theory]
+    [InlineData(1 / 60.0, 0.013)]
+    [InlineData(1 / 60.0, 0.0)]
+    [InlineData(0.05, 0.031)]
+    [InlineData(1 / 144.0, 0.0)]
+    public void The_forecast_of_the_coming_frames_matches_the_steps_they_run(double frame, double firstFrame)
+    {
+        var clock = new ManualClock();
+        var world = new World(clock);
+        clock.Advance(firstFrame);
+        world.Tick(); // leaves some time in the accumulator
+        var forecast = new int[40];
+        world.Time.ForecastPhysicsSteps((float)frame, forecast);
+
+        var ran = new int[forecast.Length];
+        for (var i = 0; i < ran.Length; i++)
+        {
+            clock.Advance(frame);
+            world.Tick();
+            ran[i] = world.Time.PhysicsStepsThisFrame;
+        }
+
+        Assert.Equal(ran, forecast);
+        Assert.Contains(ran, n => n > 0);
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorbel.Engine;
 using Zorbel.Engine.Input;
-using Zorbel.Engine.Timing;
+using Zorbel.Engine.Hosting;
 
 namespace Zorbel.Game.Tests.framework;
 
@@ -9,26 +9,16 @@ namespace Zorbel.Game.Tests.framework;
 public sealed class FrameworkWorld
 {
     public const double Frame = 0.05;
-    public readonly ManualClock Clock = new();
-    public readonly World World;
+    public readonly HeadlessHost Host = new(frameSeconds: Frame);
 
-    public FrameworkWorld()
-    {
-        World = new World(Clock);
-        World.Screen.width = 1080;
-        World.Screen.height = 1920;
-    }
+    public World World => Host.World;
 
     public double Now => World.Time.time;
 
     /// <summary>Runs frames until game time reaches <paramref name="until"/>.</summary>
     public void RunTo(double until)
     {
-        while (World.Time.time < until - 1e-9)
-        {
-            Clock.Advance(Frame);
-            World.Tick();
-        }
+        while (World.Time.time < until - 1e-9 && Host.Step()) { }
     }
 
     /// <summary>Runs to <paramref name="at"/> and presses the back key in the next frame.</summary>
@@ -36,8 +26,7 @@ public sealed class FrameworkWorld
     {
         RunTo(at - Frame);
         World.Input.ReportKeyDown(Key.Escape);
-        Clock.Advance(Frame);
-        World.Tick();
+        Host.Step();
         World.Input.ReportKeyUp(Key.Escape);
     }
 }

@@ -1,29 +1,22 @@
 using Corvexa;
 using Zorbel.Engine;
-using Zorbel.Engine.Timing;
+using Zorbel.Engine.Hosting;
 
 namespace Zorbel.Game.Tests.framework;
 
 public class SchedulerTests
 {
-    private readonly ManualClock _clock = new();
+    private readonly HeadlessHost _host = new(frameSeconds: 0.05);
     private readonly World _world;
 
     public SchedulerTests()
     {
-        _world = new World(_clock);
+        _world = _host.World;
         _world.RegisterScene("Menu", _ => { });
         _world.RegisterScene("Game", w => new GameObject("GameRoot", w));
     }
 
-    private void Run(double seconds, double step = 0.05)
-    {
-        for (var t = 0.0; t < seconds - 1e-9; t += step)
-        {
-            _clock.Advance(step);
-            _world.Tick();
-        }
-    }
+    private void Run(double seconds) => _host.RunFrames((int)Math.Ceiling(seconds / _host.FrameSeconds - 1e-9));
 
     [Theory]
     [InlineData(1.0f, 1f, 0.95, false)]

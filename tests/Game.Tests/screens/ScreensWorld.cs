@@ -2,7 +2,7 @@ using System.Numerics;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
 using Zorbel.Engine.Input;
-using Zorbel.Engine.Timing;
+using Zorbel.Engine.Hosting;
 using Zorbel.Engine.UI;
 using Zorbel.Game.Platform;
 
@@ -11,34 +11,25 @@ namespace Zorbel.Game.Tests.screens;
 /// <summary>A world with the shipped screens, stepped in 1/60 s frames, with presses on controls.</summary>
 public sealed class ScreensWorld
 {
-    public const double Frame = 1.0 / 60;
-    public readonly ManualClock Clock = new();
-    public readonly World World;
+    public readonly HeadlessHost Host;
     public readonly Screens Screens;
     public readonly services.FileSettings Settings;
 
     public ScreensWorld(int width = 1080, int height = 1920, Action<World>? before = null, ScreensOptions? options = null)
     {
-        World = new World(Clock);
+        Host = new HeadlessHost(width, height);
         Settings = new services.FileSettings();
         World.Platform().Settings = Settings;
-        World.Screen.width = width;
-        World.Screen.height = height;
         World.Resources.AssetsRoot = Path.Combine(RepoRoot(), "assets");
         before?.Invoke(World);
         Screens = ScreensScene.Build(World, ScreensScene.LoadLook(World.Resources.AssetsRoot), options);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Clock.Advance(Frame);
-            World.Tick();
-        }
-    }
+    public World World => Host.World;
 
-    public void RunFor(double seconds) => Step((int)Math.Ceiling(seconds / Frame));
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public void RunFor(double seconds) => Step((int)Math.Ceiling(seconds / Host.FrameSeconds));
 
     /// <summary>Presses and releases the pointer over the middle of <paramref name="control"/> as drawn now.</summary>
     public void Click(GameObject control) => ClickAt(Centre(control));

@@ -1,26 +1,19 @@
 using Brenlow.Zorbel_Hueflint;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine;
-using Zorbel.Engine.Timing;
+using Zorbel.Engine.Hosting;
 using Zorbel.Game.Platform;
 
 namespace Zorbel.Game.Tests.screens;
 
 public class SmallComponentsTests
 {
-    private readonly ManualClock _clock = new();
+    private readonly HeadlessHost _host = new(frameSeconds: 0.02);
     private readonly World _world;
 
-    public SmallComponentsTests() => _world = new World(_clock);
+    public SmallComponentsTests() => _world = _host.World;
 
-    private void RunFor(double seconds)
-    {
-        for (var t = 0.0; t < seconds - 1e-9; t += 0.02)
-        {
-            _clock.Advance(0.02);
-            _world.Tick();
-        }
-    }
+    private void RunFor(double seconds) => _host.RunFrames((int)Math.Ceiling(seconds / _host.FrameSeconds - 1e-9));
 
     [Theory]
     // notices in order (p = pause, r = resume, f = focus lost, F = focus back, q = quit) → display sleep wish

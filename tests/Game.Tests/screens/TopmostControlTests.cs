@@ -1,23 +1,21 @@
 using System.Numerics;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
-using Zorbel.Engine.Timing;
+using Zorbel.Engine.Hosting;
 using Zorbel.Engine.UI;
 
 namespace Zorbel.Game.Tests.screens;
 
 public class TopmostControlTests
 {
-    private readonly ManualClock _clock = new();
+    private readonly HeadlessHost _host = new(400, 400);
     private readonly World _world;
     private readonly UIManager _registry;
     private readonly List<string> _clicks = new();
 
     public TopmostControlTests()
     {
-        _world = new World(_clock);
-        _world.Screen.width = 400;
-        _world.Screen.height = 400;
+        _world = _host.World;
         _registry = new GameObject("UIManager", _world).AddComponent<UIManager>();
     }
 
@@ -52,11 +50,7 @@ public class TopmostControlTests
         Step();
     }
 
-    private void Step()
-    {
-        _clock.Advance(1.0 / 60);
-        _world.Tick();
-    }
+    private void Step() => _host.Step();
 
     [Theory]
     // tap point (screen pixels, y down) → who clicks
