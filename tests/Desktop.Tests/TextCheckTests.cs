@@ -117,6 +117,18 @@ public class TextCheckTests
     }
 
     [Fact]
+    public void A_flag_picture_that_does_not_decode_is_reported()
+    {
+        using var temp = new TempFolder();
+        CopyTree(Shipped, temp.Path);
+        File.WriteAllText(Path.Combine(temp.Path, "images", "flags", "gb-wls.png"), "not a picture");
+        var output = new StringWriter();
+        var code = TextCheckCommand.Run(new CheckTextsOptions { AssetsRoot = temp.Path }, output, new StringWriter());
+        Assert.Equal(1, code);
+        Assert.Contains("Welsh: 1 problem\n  flag: images/flags/gb-wls.png is not a readable picture", output.ToString().Replace("\r", ""));
+    }
+
+    [Fact]
     public void The_sheet_holds_every_key_with_its_note_and_every_language()
     {
         using var temp = new TempFolder();

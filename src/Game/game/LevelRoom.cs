@@ -41,7 +41,8 @@ public static class LevelRoom
             return $"{level.numberDotsOnCircle} dots on the circle: cannot be negative";
         if (!Fits(level, dotDiameter))
             return $"{level.numberDotsOnCircle} dots on the circle and {level.numberDotsToCreate} to shoot " +
-                   $"do not fit on the circle (at most {MaxDots(dotDiameter)} dots in all)";
+                   $"do not fit on the circle (at most {MaxDots(dotDiameter)} dots in all with look.json's dotDiameter " +
+                   $"{dotDiameter.ToString(System.Globalization.CultureInfo.InvariantCulture)})";
         return null;
     }
 }

@@ -135,8 +135,17 @@ public sealed class HttpRemoteConfigTests : IDisposable
         Assert.Equal(2, config.GetLong("ADTimeWeight", 3));
     }
 
-    [Fact]
-    public void The_default_cap_is_one_megabyte() => Assert.Equal(1024 * 1024, HttpRemoteConfig.DefaultMaxBodyBytes);
+    [Theory]
+    [InlineData(1024 * 1024 - 64, FetchStatus.Success)]
+    [InlineData(1024 * 1024 + 64, FetchStatus.BodyTooLarge)]
+    public async Task Without_a_cap_given_a_document_is_read_up_to_one_megabyte(int size, FetchStatus expected)
+    {
+        const string head = "{\"ADTimeWeight\":\"2\",\"pad\":\"", tail = "\"}";
+        using var server = LocalHttpServer.Answering(head + new string('x', size - head.Length - tail.Length) + tail);
+        var config = new HttpRemoteConfig(server.Address, _data.Path, clock: () => _now, warn: _warnings.Add);
+
+        Assert.Equal(expected, (await config.FetchAsync()).Status);
+    }
 
     public static TheoryData<string, string> Reasons => new()
     {

@@ -98,7 +98,7 @@ public class LevelTableFileTests
             return;
         }
         var e = Assert.Throws<LevelTableException>(() => LevelTableFile.Parse(new StringReader(text), "levels.tsv", diameter));
-        Assert.Equal($"levels.tsv line 2: 10 dots on the circle and 14 to shoot do not fit on the circle (at most {LevelRoom.MaxDots(diameter)} dots in all)", e.Message);
+        Assert.Equal($"levels.tsv line 2: 10 dots on the circle and 14 to shoot do not fit on the circle (at most {LevelRoom.MaxDots(diameter)} dots in all with look.json's dotDiameter 1)", e.Message);
     }
 
     [Theory]
