@@ -4,6 +4,7 @@ using Zorbel.Desktop.Tests.Window;
 namespace Zorbel.Desktop.Tests;
 
 /// <summary>The built program with one damaged content file, started as a player would.</summary>
+[Collection(DisplayCollection.Name)]
 public sealed class DamagedContentRunTests : IDisposable
 {
     private readonly TempFolder _copy = new();

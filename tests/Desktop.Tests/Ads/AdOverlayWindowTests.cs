@@ -8,6 +8,7 @@ using Zorbel.Game.Platform;
 
 namespace Zorbel.Desktop.Tests.Ads;
 
+[Collection(DisplayCollection.Name)]
 public class AdOverlayWindowTests
 {
     /// <summary>What the game under the ad would see.</summary>
@@ -38,6 +39,7 @@ public class AdOverlayWindowTests
         var escapes = new Queue<double>([1.0, 2.5]);
         var closedAt = -1.0;
         var escapedAt = new List<double>();
+        using var turn = ProgramRun.WindowTurn();
         using var window = new WindowHost(new WindowSize(360, 640), fullscreen: false);
         using var renderer = new FrameRenderer(world, FrameRenderer.LoadFonts(world.Resources.AssetsRoot));
         world.MainThread.BindToCurrentThread();

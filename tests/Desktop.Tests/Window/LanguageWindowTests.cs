@@ -3,6 +3,7 @@ using SkiaSharp;
 
 namespace Zorbel.Desktop.Tests.Window;
 
+[Collection(DisplayCollection.Name)]
 public class LanguageWindowTests
 {
     // The settings button, as fractions of the window from the top left.

@@ -9,6 +9,23 @@ internal static class ProgramRun
     // the focus, and a game without focus pauses, so its --seconds would never run out.
     private static readonly SemaphoreSlim WindowedRuns = new(1, 1);
 
+    /// <summary>Waits for the display, for a test that opens a window of its own in this process; dispose to give it back.</summary>
+    public static IDisposable WindowTurn()
+    {
+        WindowedRuns.Wait();
+        return new Turn();
+    }
+
+    private sealed class Turn : IDisposable
+    {
+        private int _released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _released, 1) == 0) WindowedRuns.Release();
+        }
+    }
+
     // These machines are offline: every game run points the network probes at a local server that answers,
     // or it would wait behind the network dialog. Runs that set the probes themselves keep theirs.
     private static readonly Lazy<Services.LocalHttpServer> Probe = new(() => Services.LocalHttpServer.Answering("", 204));

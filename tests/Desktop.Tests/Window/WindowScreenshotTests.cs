@@ -2,6 +2,7 @@ using SkiaSharp;
 
 namespace Zorbel.Desktop.Tests.Window;
 
+[Collection(DisplayCollection.Name)]
 public class WindowScreenshotTests
 {
     [DisplayFact]
