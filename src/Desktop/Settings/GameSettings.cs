@@ -251,6 +251,9 @@ public sealed class GameSettings : Zorbel.Game.Platform.ISettingsReader
     {
         while (ex.InnerException is not null)
             ex = ex.InnerException;
-        return ex.Message;
+        // Say the line the way an editor counts it, as the other content files do.
+        return ex is JsonException json
+            ? $"line {(json.LineNumber ?? 0) + 1}: not valid JSON: {Zorbel.Engine.Content.ContentJson.Reason(json)}"
+            : ex.Message;
     }
 }

@@ -51,9 +51,21 @@ public sealed class ContentJson : IDisposable
         try { document = JsonDocument.Parse(memory, DocumentOptions); }
         catch (JsonException e)
         {
-            throw new FormatException($"{fileName} line {(e.LineNumber ?? 0) + 1}: not valid JSON: {e.Message}", e);
+            throw new FormatException($"{fileName} line {(e.LineNumber ?? 0) + 1}: not valid JSON: {Reason(e)}", e);
         }
         return new ContentJson(document, MapLines(memory.Span), fileName);
+    }
+
+    /// <summary>The parser's reason without its own position, which counts lines from 0 and would contradict ours.</summary>
+    public static string Reason(JsonException e)
+    {
+        var message = e.Message;
+        foreach (var tail in new[] { " LineNumber:", " Path:" })
+        {
+            var cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut > 0) message = message[..cut];
+        }
+        return message;
     }
 
     public void Dispose() => _document.Dispose();

@@ -177,7 +177,7 @@ public sealed class LanguageTable
         try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e)
         {
-            error = $"{where} line {(e.LineNumber ?? 0) + 1}: not valid JSON: {FirstSentence(e.Message)}";
+            error = $"{where} line {(e.LineNumber ?? 0) + 1}: not valid JSON: {Zorbel.Engine.Content.ContentJson.Reason(e)}";
             return null;
         }
         using (doc)
@@ -264,11 +264,5 @@ public sealed class LanguageTable
         var line = 1;
         for (var i = 0; i < at; i++) if (text[i] == '\n') line++;
         return line;
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
     }
 }

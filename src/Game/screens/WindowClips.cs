@@ -22,7 +22,8 @@ public static class WindowClips
     {
         var library = AnimationClipLibrary.For(world);
         var errors = library.LoadAsset(world.Resources, file);
-        errors.AddRange(Missing(library, file));
+        // A file that does not read, or a refused clip, would also list its clips as missing: say only the cause.
+        if (errors.Count == 0) errors.AddRange(Missing(library, file));
         return errors;
     }
 
@@ -31,7 +32,7 @@ public static class WindowClips
     {
         var library = new AnimationClipLibrary();
         var errors = library.LoadAsset(new ResourceLibrary { AssetsRoot = assetsRoot }, file);
-        errors.AddRange(Missing(library, file));
+        if (errors.Count == 0) errors.AddRange(Missing(library, file));
         if (errors.Count > 0) throw new FormatException(string.Join("\n", errors));
         return library;
     }

@@ -80,6 +80,15 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_build_file_that_is_not_json_names_the_line_as_an_editor_counts_it()
+    {
+        File.WriteAllText(Assets, "{\n  \"Audio\": {\n    \"Enabled\": true,,\n  }\n}");
+        var ex = Assert.Throws<SettingsException>(() => Load());
+        Assert.Contains(": line 3: not valid JSON", ex.Message);
+        Assert.DoesNotContain("LineNumber", ex.Message);
+    }
+
+    [Fact]
     public void A_missing_build_file_is_a_warning_and_missing_user_file_is_fine()
     {
         var settings = Load(("A", "1"));

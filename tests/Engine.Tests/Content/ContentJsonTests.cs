@@ -60,6 +60,7 @@ public class ContentJsonTests
     {
         var e = Assert.Throws<FormatException>(() => ContentJson.Parse(json, "bad.json"));
         Assert.StartsWith(expected, e.Message);
+        Assert.DoesNotContain("LineNumber", e.Message); // the parser counts from 0: "line 3 … LineNumber: 2" misleads
     }
 
     [Fact]

@@ -69,6 +69,20 @@ public sealed class DamagedContentTests : IDisposable
             Assert.Contains(part.Replace("{line}", line.ToString()), e.Message);
     }
 
+    [Theory]
+    [InlineData(null, "{ \"clips\": [")]
+    [InlineData("\"length\": 0.35", "\"length\": -1")]
+    public void A_clips_file_that_does_not_read_names_only_the_cause(string? find, string replacement)
+    {
+        var path = Path.Combine(_assets, WindowClips.File);
+        File.WriteAllText(path, find is null ? replacement : ReplaceFirst(File.ReadAllText(path), find, replacement));
+
+        var e = Assert.Throws<FormatException>(() => GameContentFiles.Load(_assets));
+
+        Assert.Single(e.Message.Split('\n'));
+        Assert.DoesNotContain("is missing", e.Message);
+    }
+
     [Fact]
     public void The_shipped_files_load_whole()
     {

@@ -61,6 +61,7 @@ public class LanguageTableTests
         Assert.Contains("English.json: missing", missing.Message);
         var malformed = Assert.Throws<FormatException>(() => LanguageTable.FromTexts([("English.json", "{\n\"code\": \"en\",,\n}")]));
         Assert.StartsWith("languages/English.json line 2:", malformed.Message);
+        Assert.DoesNotContain("LineNumber", malformed.Message);
     }
 
     [Fact]
