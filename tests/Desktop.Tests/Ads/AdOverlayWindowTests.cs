@@ -8,6 +8,8 @@ using Zorbel.Game.Platform;
 
 namespace Zorbel.Desktop.Tests.Ads;
 
+// A window of its own takes the focus from any other: it runs on its own, after the parallel tests.
+[Collection(AdWindowCollection.Name)]
 public class AdOverlayWindowTests
 {
     /// <summary>What the game under the ad would see.</summary>
@@ -65,4 +67,10 @@ public class AdOverlayWindowTests
         Assert.True(probe.Seen.Single().At > closedAt);
         world.Dispose();
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AdWindowCollection
+{
+    public const string Name = "Ad overlay window";
 }
