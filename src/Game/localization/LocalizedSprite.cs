@@ -14,26 +14,22 @@ public enum SpriteComponentType
 /// <summary>Fills its object's picture from the table by <see cref="key"/>, and again on every language change.</summary>
 public sealed class LocalizedSprite : Component
 {
-    private static List<LocalizedSprite>? _registered;
-
     public SpriteComponentType type = SpriteComponentType.Image;
     public string key = "";
     public Image? image;
     public SpriteRenderer? spriteRenderer;
 
-    public static List<LocalizedSprite> LocalizedSprites => _registered ??= new List<LocalizedSprite>();
+    public static List<LocalizedSprite> LocalizedSprites => World.Current?.Attached<Registered>().List ?? new List<LocalizedSprite>();
 
-    // Worlds on other threads register too; the list itself is shared, so every touch takes its lock.
-    private static readonly object RegisteredGate = new();
+    // Each world keeps its own list, so worlds running side by side never see each other's components.
+    private sealed class Registered { public readonly List<LocalizedSprite> List = new(); }
 
     public static void OnLanguageChanged()
     {
-        if (_registered is null) return;
-        var world = World.Current;
-        LocalizedSprite[] registered;
-        lock (RegisteredGate) registered = _registered.ToArray();
-        foreach (var sprite in registered)
-            if (ReferenceEquals(sprite.gameObject?.world, world)) sprite.Refill();
+        // A refill may build or destroy components; walk a copy.
+        if (World.Current is not { } world) return;
+        foreach (var sprite in world.Attached<Registered>().List.ToArray())
+            sprite.Refill();
     }
 
     protected override void OnFirstUpdate()
@@ -50,13 +46,13 @@ public sealed class LocalizedSprite : Component
             if (KvoLocalization.IsInitialized) Refill();
             else Scheduler.Instance.When(static () => KvoLocalization.IsInitialized, Refill);
         }
-        lock (RegisteredGate)
-            if (!LocalizedSprites.Contains(this)) LocalizedSprites.Add(this);
+        var registered = world.Attached<Registered>().List;
+        if (!registered.Contains(this)) registered.Add(this);
     }
 
     protected override void OnDestroyed()
     {
-        lock (RegisteredGate) _registered?.Remove(this);
+        world.Attached<Registered>().List.Remove(this);
     }
 
     public void Refill()

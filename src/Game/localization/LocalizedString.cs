@@ -16,29 +16,24 @@ public enum TextComponentType
 /// <summary>Fills its object's text from the table by <see cref="key"/>, and again on every language change.</summary>
 public sealed class LocalizedString : Component
 {
-    private static List<LocalizedString>? _registered;
-
     public TextComponentType type = TextComponentType.Text;
     public string key = "";
     public Text? label;
     public WorldText? textMesh;
 
     /// <summary>Every registered text, in registration order.</summary>
-    public static List<LocalizedString> LocalizedStrings => _registered ??= new List<LocalizedString>();
+    public static List<LocalizedString> LocalizedStrings => World.Current?.Attached<Registered>().List ?? new List<LocalizedString>();
 
-    // Worlds on other threads register too; the list itself is shared, so every touch takes its lock.
-    private static readonly object RegisteredGate = new();
+    // Each world keeps its own list, so worlds running side by side never see each other's components.
+    private sealed class Registered { public readonly List<LocalizedString> List = new(); }
 
     /// <summary>Refills every registered text.</summary>
     public static void OnLanguageChanged()
     {
-        if (_registered is null) return;
         // A refill may build or destroy components; walk a copy.
-        var world = World.Current;
-        LocalizedString[] registered;
-        lock (RegisteredGate) registered = _registered.ToArray();
-        foreach (var text in registered)
-            if (ReferenceEquals(text.gameObject?.world, world)) text.Refill();
+        if (World.Current is not { } world) return;
+        foreach (var text in world.Attached<Registered>().List.ToArray())
+            text.Refill();
     }
 
     protected override void OnFirstUpdate()
@@ -56,13 +51,13 @@ public sealed class LocalizedString : Component
             if (KvoLocalization.IsInitialized) Refill();
             else Scheduler.Instance.When(static () => KvoLocalization.IsInitialized, Refill);
         }
-        lock (RegisteredGate)
-            if (!LocalizedStrings.Contains(this)) LocalizedStrings.Add(this);
+        var registered = world.Attached<Registered>().List;
+        if (!registered.Contains(this)) registered.Add(this);
     }
 
     protected override void OnDestroyed()
     {
-        lock (RegisteredGate) _registered?.Remove(this);
+        world.Attached<Registered>().List.Remove(this);
     }
 
     /// <summary>Sets the text to the key's text in the current language; a missing key gives an empty text.</summary>

@@ -8,6 +8,7 @@ using Zorbel.Game.Platform;
 
 namespace Zorbel.Desktop.Tests.Ads;
 
+// A window of its own takes the focus from any other: it runs on its own, after the parallel tests.
 [Collection(DisplayCollection.Name)]
 public class AdOverlayWindowTests
 {

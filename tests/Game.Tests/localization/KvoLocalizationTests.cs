@@ -118,6 +118,21 @@ public class KvoLocalizationTests
     }
 
     [Fact]
+    public void Each_world_lists_only_its_own_texts()
+    {
+        using var a = new LocalizationFixture();
+        using var b = new LocalizationFixture();
+        var inA = Localized(a.World, "TitleSettings").GetComponent<LocalizedString>()!;
+        var inB = Localized(b.World, "TitleSettings").GetComponent<LocalizedString>()!;
+        a.Host.RunFrames(1);
+        b.Host.RunFrames(1);
+
+        // b ran last, so its list is the one this thread sees.
+        Assert.Contains(inB, LocalizedString.LocalizedStrings);
+        Assert.DoesNotContain(inA, LocalizedString.LocalizedStrings);
+    }
+
+    [Fact]
     public void A_text_started_before_the_core_is_ready_fills_once_a_language_is_current()
     {
         using var f = new LocalizationFixture();
