@@ -10,7 +10,8 @@ namespace Brenlow.Zorbel_Hueflint;
 /// </summary>
 public class BackKeyClose : Component
 {
-    private static readonly List<BackKeyClose> OpenWindows = new();
+    // The open windows of one world, kept by that world so worlds side by side never share the list.
+    private sealed class OpenWindows : List<BackKeyClose>;
 
     public Button? closeButton;
 
@@ -21,9 +22,9 @@ public class BackKeyClose : Component
     {
         BackKeyClose? top = null;
         var topOrder = int.MinValue;
-        foreach (var w in OpenWindows)
+        foreach (var w in world.Attached<OpenWindows>())
         {
-            if (w.IsDestroyed || w.world != world || w._closing || w.closeButton is null) continue;
+            if (w.IsDestroyed || w._closing || w.closeButton is null) continue;
             var order = w.gameObject.GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0;
             if (order < topOrder) continue;
             top = w;
@@ -42,11 +43,12 @@ public class BackKeyClose : Component
     protected override void OnEnabled()
     {
         _closing = false;
-        OpenWindows.Remove(this);
-        OpenWindows.Add(this);
+        var open = world.Attached<OpenWindows>();
+        open.Remove(this);
+        open.Add(this);
     }
 
-    protected override void OnDisabled() => OpenWindows.Remove(this);
+    protected override void OnDisabled() => world.Attached<OpenWindows>().Remove(this);
 }
 
 /// <summary>
