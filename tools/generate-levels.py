@@ -14,13 +14,18 @@ Deterministic: the same seed and calibration always give the same table.
     python3 tools/generate-levels.py --calibrate RESULTS
         # RESULTS is the output of `check-levels --levels FILE --seeds 10` for the probe grid;
         # writes tools/level-calibration.tsv
+    python3 tools/generate-levels.py --probe-long FILE
+    python3 tools/generate-levels.py --calibrate-long RESULTS
+        # the same for long queues (9-11 dots to shoot, few on the circle); writes tools/level-calibration-long.tsv
 
 Shape of the curve (fair pass rate per attempt):
   * levels 1-5 teach: few dots, slow linear or gentle turns, one direction (pass nearly always);
   * then the rate falls in steps, one per band of 50 levels, the last band the hardest;
   * records 100-399 are replayed forever once the player passes the last level, so they step down gently;
   * every 10th level is a breather, clearly easier than its neighbours, and every 50th a big one;
-  * no level is meant below about 0.3, so none measures under 0.15.
+  * no level is meant below about 0.3, so none measures under 0.15;
+  * from level 30 on, about two in five ordinary levels have a long queue (more than 8 dots to shoot, which
+    is when the game offers three dots fewer), with few dots on the circle so the room rule still holds.
 """
 
 import json
@@ -35,6 +40,7 @@ LEVEL_COUNT = 500
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 LOOK = os.path.join(ROOT, "assets", "look.json")
 CALIBRATION = os.path.join(ROOT, "tools", "level-calibration.tsv")
+CALIBRATION_LONG = os.path.join(ROOT, "tools", "level-calibration-long.tsv")
 
 # The room rule of the game: all dots of the look's size standing at radius 3 must fit with 25% slack.
 # The dot's size is read from the look, the one place it is set.
@@ -102,6 +108,26 @@ def probe_rows(room):
     return rows
 
 
+# Long queues: (total, on circle) pairs, 9-11 dots to shoot. The game offers three dots fewer above 8.
+LONG_SHAPES = [(11, 2), (12, 3), (12, 2), (13, 4), (13, 3), (13, 2)]
+LONG_FROM = 30
+LONG_SHARE = 0.4
+
+
+def long_probe_rows(room):
+    rows = []
+    n = 0
+    for ease in EASES_GENTLE + EASES_MEDIUM + EASES_HARD:
+        for total, on in LONG_SHAPES:
+            if total > room:
+                continue
+            for delay in PROBE_DELAYS:
+                for right in (True, False):
+                    n += 1
+                    rows.append([n, total - on, on, LINE_RADIUS, delay, right, ease, "Restart"])
+    return rows
+
+
 def target(n):
     """The fair pass rate level n is meant to have."""
     band = min(len(BAND_TARGETS) - 1, (n - 1) // 50)
@@ -115,15 +141,17 @@ def target(n):
     return max(0.3, min(0.97, mean - 0.03 - 0.02 * step))
 
 
-def load_calibration():
+def load_calibration(path=CALIBRATION):
+    """Cells as (ease, total, delay, right, rate, on circle); on circle is None where the split is the usual one."""
     cells = []
-    with open(CALIBRATION, encoding="utf-8") as f:
+    with open(path, encoding="utf-8") as f:
         header = f.readline().rstrip("\n").split("\t")
         for line in f:
             if not line.strip():
                 continue
             v = dict(zip(header, line.rstrip("\n").split("\t")))
-            cells.append((v["rotateEase"], int(v["total"]), float(v["rotateDelay"]), v["rotateRight"] == "true", float(v["fair_rate"])))
+            on = int(v["onCircle"]) if "onCircle" in v else None
+            cells.append((v["rotateEase"], int(v["total"]), float(v["rotateDelay"]), v["rotateRight"] == "true", float(v["fair_rate"]), on))
     return cells
 
 
@@ -135,7 +163,7 @@ def eases_for(n):
     return ALL_EASES
 
 
-def make_level(rng, n, cells, room):
+def make_level(rng, n, cells, long_cells, room):
     if n <= len(TUTORIAL):
         on_circle, to_shoot, delay, ease = TUTORIAL[n - 1]
         return [n, to_shoot, on_circle, LINE_RADIUS, delay, True, ease, "Restart"]
@@ -143,12 +171,15 @@ def make_level(rng, n, cells, room):
     allowed = set(eases_for(n))
     # More dots as the game goes on: a level's load shows in its queue as well as in its turn.
     least = 4 if n < 20 else 5 if n < 60 else 6
+    # Breathers keep short queues; a share of the others get a long one.
+    long_queue = n >= LONG_FROM and n % 10 != 0 and rng.random() < LONG_SHARE
+    source = long_cells if long_queue else cells
     # One direction while the player learns.
-    pool = [c for c in cells if c[0] in allowed and least <= c[1] <= room and (n >= 15 or c[3])]
-    pool.sort(key=lambda c: (abs(c[4] - want), c[0], c[1], c[2], c[3]))
+    pool = [c for c in source if c[0] in allowed and least <= c[1] <= room and (n >= 15 or c[3])]
+    pool.sort(key=lambda c: (abs(c[4] - want), c[0], c[1], c[2], c[3], c[5] or 0))
     near = [c for c in pool if abs(c[4] - want) <= 0.06] or pool[:8]
-    ease, total, delay, right, _ = rng.choice(near)
-    on = on_circle_for(total)
+    ease, total, delay, right, _, on = rng.choice(near)
+    on = on if on is not None else on_circle_for(total)
     loop = rng.choice(LOOPS)
     return [n, total - on, on, LINE_RADIUS, delay, right, ease, loop]
 
@@ -169,9 +200,7 @@ def write_table(path, rows):
             out.write("\t".join(cell(v) for v in row) + "\n")
 
 
-def calibrate(results_path, room):
-    """Joins check-levels results for the probe grid to the grid, smooths each ease over neighbouring totals."""
-    rows = probe_rows(room)
+def read_results(results_path, rows):
     rates = {}
     with open(results_path, encoding="utf-8") as f:
         for line in f:
@@ -182,6 +211,29 @@ def calibrate(results_path, room):
                 rates[int(parts[0])] = float(parts[3]) if passed == seeds else None
     if len(rates) != len(rows):
         sys.exit(f"{results_path}: {len(rates)} results for {len(rows)} probe records")
+    return rates
+
+
+def calibrate_long(results_path, room):
+    """Long-queue cells as measured; each (total, on circle) shape stands for itself, so no smoothing."""
+    rows = long_probe_rows(room)
+    rates = read_results(results_path, rows)
+    kept = 0
+    with open(CALIBRATION_LONG, "w", encoding="utf-8", newline="\n") as out:
+        out.write("rotateEase\ttotal\tonCircle\trotateDelay\trotateRight\tfair_rate\n")
+        for row in rows:
+            rate = rates[row[0]]
+            if rate is None:
+                continue
+            kept += 1
+            out.write(f"{row[6]}\t{row[1] + row[2]}\t{row[2]}\t{cell(row[4])}\t{cell(row[5])}\t{rate:.3f}\n")
+    print(f"wrote {kept} long-queue calibration cells to {CALIBRATION_LONG}")
+
+
+def calibrate(results_path, room):
+    """Joins check-levels results for the probe grid to the grid, smooths each ease over neighbouring totals."""
+    rows = probe_rows(room)
+    rates = read_results(results_path, rows)
     raw = {}
     for row in rows:
         raw[(row[6], row[1] + row[2], row[4], row[5])] = rates[row[0]]
@@ -212,6 +264,14 @@ def main():
     if len(sys.argv) == 3 and sys.argv[1] == "--calibrate":
         calibrate(sys.argv[2], room)
         return
+    if len(sys.argv) == 3 and sys.argv[1] == "--probe-long":
+        rows = long_probe_rows(room)
+        write_table(sys.argv[2], rows)
+        print(f"wrote {len(rows)} long-queue probe records to {sys.argv[2]}")
+        return
+    if len(sys.argv) == 3 and sys.argv[1] == "--calibrate-long":
+        calibrate_long(sys.argv[2], room)
+        return
     out = os.path.join(ROOT, "assets", "levels.tsv")
     if len(sys.argv) == 3 and sys.argv[1] == "--out":
         out = sys.argv[2]
@@ -219,8 +279,9 @@ def main():
         sys.exit(__doc__)
 
     cells = load_calibration()
+    long_cells = load_calibration(CALIBRATION_LONG)
     rng = random.Random(SEED)
-    rows = [make_level(rng, n, cells, room) for n in range(1, LEVEL_COUNT + 1)]
+    rows = [make_level(rng, n, cells, long_cells, room) for n in range(1, LEVEL_COUNT + 1)]
     for row in rows:
         assert row[1] + row[2] <= room, row
     write_table(out, rows)

@@ -64,4 +64,16 @@ public class ShippedLevelTableTests
         Assert.True(replayed.Select(l => l.rotateEase).Distinct().Count() >= 8);
         Assert.Equal(3, replayed.Select(l => l.rotateLoopType).Distinct().Count());
     }
+
+    [Theory]
+    [InlineData(40, 60)]
+    [InlineData(100, 399)]
+    public void Long_queues_come_up_so_the_offer_of_three_dots_fewer_shows(int from, int to)
+    {
+        // The offer only shows above 8 dots to shoot.
+        List<Level> stretch = Levels.GetRange(from - 1, to - from + 1);
+
+        Assert.True(stretch.Count(l => l.numberDotsToCreate > 8) >= 3);
+        Assert.DoesNotContain(stretch, l => l.levelNumber % 10 == 0 && l.numberDotsToCreate > 8);
+    }
 }
