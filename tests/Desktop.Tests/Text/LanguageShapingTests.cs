@@ -32,6 +32,17 @@ public class LanguageShapingTests
         Assert.Single(layout.Lines);
     }
 
+    [Fact]
+    public void French_punctuation_stays_with_its_word_across_a_no_break_space()
+    {
+        const string text = "Prêt à jouer ?";
+        float Width(string s) => Text.Measure(new TextRequest(s, 30)).Width;
+        // Room for everything but the question mark: the break must go before "jouer", not before "?".
+        var layout = Text.Layout(new TextRequest(text, 30) { MaxWidth = Width("Prêt à jouer") + 2 });
+
+        Assert.Equal(["Prêt à", "jouer ?"], layout.Lines.Select(l => text.Substring(l.Start, l.Length).Trim()));
+    }
+
     // Local letter forms: Serbian б and Russian б are different glyphs in the base font; so are Japanese and Chinese 直.
     [Theory]
     [InlineData("б", "sr-Cyrl", "ru")]
