@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zorbel.Engine.Content;
 
 namespace Corvexa.Localization;
 
@@ -173,27 +174,27 @@ public sealed class LanguageTable
             error = $"{where}: not named after a language";
             return null;
         }
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
+        ContentJson file;
+        try { file = ContentJson.Parse(text, where); }
+        catch (FormatException e)
         {
-            error = $"{where} line {(e.LineNumber ?? 0) + 1}: not valid JSON: {Zorbel.Engine.Content.ContentJson.Reason(e)}";
+            error = e.Message;
             return null;
         }
-        using (doc)
+        using (file)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { error = $"{where} line 1: expected an object"; return null; }
+            var root = file.Root;
+            if (root.Kind != JsonValueKind.Object) { error = $"{where} line 1: expected an object"; return null; }
             var fault = "";
             string? Str(string field, bool required)
             {
-                if (!root.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null)
+                if (!root.TryGet(field, out var v) || v.Kind == JsonValueKind.Null)
                 {
                     if (required) fault = $"{where}, field {field}: missing";
                     return null;
                 }
-                if (v.ValueKind == JsonValueKind.String) return v.GetString();
-                fault = $"{where} line {LineOf(text, field)}, field {field}: must be a text";
+                if (v.Kind == JsonValueKind.String) return v.Element.GetString();
+                fault = $"{where} line {v.Line}, field {field}: must be a text";
                 return null;
             }
             var code = Str("code", true);
@@ -207,20 +208,20 @@ public sealed class LanguageTable
             }
 
             var lines = new Dictionary<string, int>(StringComparer.Ordinal);
-            var strings = Map(root, "strings", text, where, lines, ref error);
-            var sprites = Map(root, "sprites", text, where, null, ref error);
-            var audio = Map(root, "audio", text, where, null, ref error);
-            var notes = Map(root, "notes", text, where, null, ref error);
+            var strings = Map(root, "strings", where, lines, ref error);
+            var sprites = Map(root, "sprites", where, null, ref error);
+            var audio = Map(root, "audio", where, null, ref error);
+            var notes = Map(root, "notes", where, null, ref error);
             if (strings is null || sprites is null || audio is null || notes is null) return null;
             var same = new HashSet<string>(StringComparer.Ordinal);
-            if (root.TryGetProperty("sameAsEnglish", out var sameList) && sameList.ValueKind != JsonValueKind.Null)
+            if (root.TryGet("sameAsEnglish", out var sameList) && sameList.Kind != JsonValueKind.Null)
             {
-                if (sameList.ValueKind != JsonValueKind.Array || sameList.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
+                if (sameList.Kind != JsonValueKind.Array || sameList.Element.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
                 {
-                    error = $"{where} line {LineOf(text, "sameAsEnglish")}, field sameAsEnglish: must be a list of keys";
+                    error = $"{where} line {sameList.Line}, field sameAsEnglish: must be a list of keys";
                     return null;
                 }
-                foreach (var e in sameList.EnumerateArray()) same.Add(e.GetString()!);
+                foreach (var e in sameList.Element.EnumerateArray()) same.Add(e.GetString()!);
             }
             return new LanguageFile
             {
@@ -231,38 +232,28 @@ public sealed class LanguageTable
         }
     }
 
-    private static List<KeyValuePair<string, string>>? Map(JsonElement root, string field, string text, string where,
+    private static List<KeyValuePair<string, string>>? Map(ContentField root, string field, string where,
         Dictionary<string, int>? lines, ref string error)
     {
         var list = new List<KeyValuePair<string, string>>();
-        if (!root.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) return list;
-        if (v.ValueKind != JsonValueKind.Object)
+        if (!root.TryGet(field, out var v) || v.Kind == JsonValueKind.Null) return list;
+        if (v.Kind != JsonValueKind.Object)
         {
-            error = $"{where} line {LineOf(text, field)}, field {field}: must be an object of key → text";
+            error = $"{where} line {v.Line}, field {field}: must be an object of key → text";
             return null;
         }
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in v.EnumerateObject())
+        foreach (var (key, value) in v.Members())
         {
-            if (p.Value.ValueKind != JsonValueKind.String)
+            if (value.Kind != JsonValueKind.String)
             {
-                error = $"{where} line {LineOf(text, p.Name)}, field {field}.{p.Name}: must be a text";
+                error = $"{where} line {value.Line}, field {field}.{key}: must be a text";
                 return null;
             }
-            if (!seen.Add(p.Name)) continue;
-            list.Add(new KeyValuePair<string, string>(p.Name, p.Value.GetString()!));
-            if (lines is not null) lines[p.Name] = LineOf(text, p.Name);
+            if (!seen.Add(key)) continue;
+            list.Add(new KeyValuePair<string, string>(key, value.Element.GetString()!));
+            if (lines is not null) lines[key] = value.Line;
         }
         return list;
-    }
-
-    // The document model keeps no positions: the first line naming the member is close enough for a person.
-    private static int LineOf(string text, string member)
-    {
-        var at = text.IndexOf("\"" + member + "\"", StringComparison.Ordinal);
-        if (at < 0) return 1;
-        var line = 1;
-        for (var i = 0; i < at; i++) if (text[i] == '\n') line++;
-        return line;
     }
 }
