@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zorbel.Engine.Content;
 using Zorbel.Engine;
 using Zorbel.Game.Platform;
 
@@ -56,38 +57,37 @@ public class LocalizationManager : Component
     {
         table = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         error = "";
-        try
+        ContentJson file;
+        try { file = ContentJson.Parse(json, fileName); }
+        catch (FormatException e)
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("items", out var items) || items.ValueKind != JsonValueKind.Array)
+            error = e.Message;
+            return false;
+        }
+        using (file)
+        {
+            var root = file.Root;
+            if (root.Kind != JsonValueKind.Object || !root.TryGet("items", out var items) || items.Kind != JsonValueKind.Array)
             {
                 error = $"{fileName} line 1, field items: missing or not a list";
                 return false;
             }
             var index = 0;
-            foreach (var item in items.EnumerateArray())
+            foreach (var item in items.Items())
             {
-                if (item.ValueKind != JsonValueKind.Object
-                    || !item.TryGetProperty("language", out var language) || language.ValueKind != JsonValueKind.String
-                    || !item.TryGetProperty("texts", out var texts) || texts.ValueKind != JsonValueKind.Object
-                    || texts.EnumerateObject().Any(p => p.Value.ValueKind != JsonValueKind.String))
+                if (!item.TryGet("language", out var language) || language.Kind != JsonValueKind.String
+                    || !item.TryGet("texts", out var texts) || texts.Kind != JsonValueKind.Object
+                    || texts.Members().Any(m => m.Field.Kind != JsonValueKind.String))
                 {
-                    error = $"{fileName}, field items[{index}]: needs a language and texts of key → text";
+                    error = $"{fileName} line {item.Line}, field items[{index}]: needs a language and texts of key → text";
                     table.Clear();
                     return false;
                 }
                 // A later item of the same language replaces an earlier one.
-                table[language.GetString()!] = texts.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!, StringComparer.Ordinal);
+                table[language.Element.GetString()!] = texts.Members().ToDictionary(m => m.Name, m => m.Field.Element.GetString()!, StringComparer.Ordinal);
                 index++;
             }
             return true;
-        }
-        catch (JsonException e)
-        {
-            error = $"{fileName} line {(e.LineNumber ?? 0) + 1}: not valid JSON";
-            table.Clear();
-            return false;
         }
     }
 
