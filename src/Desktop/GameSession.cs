@@ -134,6 +134,9 @@ public sealed class GameSession : IDisposable
         // Events still queued get one more try before the file closes.
         if (World.Platform().Analytics is JsonlAnalyticsBackend analytics)
             analytics.Dispose();
+        // The scheduler writes on a worker; what the quit scheduled reaches the disk before the process ends.
+        if (World.Platform().Notifications is DesktopNotifications notifications)
+            notifications.Dispose();
         World.Dispose();
         Logger.Close();
         _folderLock.Dispose();

@@ -229,11 +229,21 @@ public sealed class LocalAdDisplay
         }
     }
 
-    // A translation with a broken placeholder must not take the ad's drawing down.
+    private string? _countdownFormat;
+    private int _countdownSeconds = -1;
+    private string _countdown = "";
+
+    // Drawn every frame: formatted again only when the second or the language changes.
     private string Countdown(int seconds)
     {
-        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, Text("TxtAdCountdown", "{0} s"), seconds); }
-        catch (FormatException) { return seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"; }
+        var format = Text("TxtAdCountdown", "{0} s");
+        if (seconds == _countdownSeconds && ReferenceEquals(format, _countdownFormat)) return _countdown;
+        _countdownFormat = format;
+        _countdownSeconds = seconds;
+        // A translation with a broken placeholder must not take the ad's drawing down.
+        try { _countdown = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, seconds); }
+        catch (FormatException) { _countdown = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"; }
+        return _countdown;
     }
 
     private void DrawConsent(IGuiPainter gui, int w, int h)

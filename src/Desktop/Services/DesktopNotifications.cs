@@ -34,11 +34,16 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly Func<DateTimeOffset> _now;
     private readonly object _lock = new();
     private readonly Timer? _ticker;
-    private JsonObject _channel = new();
-    private readonly List<Entry> _pending = new();
+    private NotificationChannel? _channel;
+    private readonly List<Entry> _pending = new(16);
     private int _serial;
+    // The file is written on a worker: a pause schedules eight entries, and each used to be written and
+    // flushed on the game's thread. Only the newest state is written; Flush waits for it.
+    private bool _dirty;
+    private bool _writerRunning;
+    private readonly BackgroundWrite _writer;
 
-    private sealed record Entry(string Title, string Text, double DelaySeconds, DateTimeOffset FireTime, DateTimeOffset DueTime, string? Unit);
+    private readonly record struct Entry(string Title, string Text, double DelaySeconds, DateTimeOffset FireTime, DateTimeOffset DueTime, string? Unit);
 
     /// <param name="run">Starts a helper program; true when it ran (tests pass a recorder).</param>
     /// <param name="tick">Checks for due entries every second while the game runs (only for <see cref="NotificationDelivery.WhileRunning"/>).</param>
@@ -51,6 +56,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         _warn = warn ?? (_ => { });
         _run = run ?? RunProcess;
         _now = now ?? (() => DateTimeOffset.Now);
+        _writer = new BackgroundWrite(this);
         Load();
         if (delivery == NotificationDelivery.WhileRunning && tick)
             _ticker = new Timer(_ => DeliverDue(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
@@ -72,13 +78,9 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         lock (_lock)
         {
-            var registered = new JsonObject
-            {
-                ["id"] = channel.Id, ["name"] = channel.Name, ["description"] = channel.Description, ["importance"] = channel.Importance,
-            };
-            // Registered on every start: the file is only written (and flushed, on the game's thread) when it changes.
-            if (JsonNode.DeepEquals(registered, _channel)) return;
-            _channel = registered;
+            // Registered before every notification: the file is only written when it changes.
+            if (channel == _channel) return;
+            _channel = channel;
             Save();
         }
     }
@@ -179,7 +181,9 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(_path))?.AsObject() ?? throw new JsonException("not an object");
-            if (root["channel"] is JsonObject channel) _channel = (JsonObject)channel.DeepClone();
+            if (root["channel"] is JsonObject channel)
+                _channel = new NotificationChannel((string?)channel["id"] ?? "", (string?)channel["name"] ?? "",
+                    (string?)channel["description"] ?? "", (int?)channel["importance"] ?? 0);
             if (root["pending"] is JsonArray pending)
                 foreach (var n in pending)
                 {
@@ -206,7 +210,53 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         }
     }
 
+    // Under the lock: the newest state is written by the worker, which is started if none runs.
     private void Save()
+    {
+        _dirty = true;
+        if (_writerRunning) return;
+        _writerRunning = true;
+        ThreadPool.UnsafeQueueUserWorkItem(_writer, preferLocal: false);
+    }
+
+    /// <summary>Writes what is still unwritten before returning; the game calls it when it quits.</summary>
+    public void Flush()
+    {
+        lock (_lock)
+        {
+            while (_writerRunning) Monitor.Wait(_lock);
+            if (!_dirty) return;
+            _dirty = false;
+            Write(Serialize());
+        }
+    }
+
+    private sealed class BackgroundWrite(DesktopNotifications owner) : IThreadPoolWorkItem
+    {
+        public void Execute() => owner.WriteWaiting();
+    }
+
+    private void WriteWaiting()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            lock (_lock)
+            {
+                if (!_dirty)
+                {
+                    _writerRunning = false;
+                    Monitor.PulseAll(_lock);
+                    return;
+                }
+                _dirty = false;
+                bytes = Serialize();
+            }
+            Write(bytes);
+        }
+    }
+
+    private byte[] Serialize()
     {
         var pending = new JsonArray();
         foreach (var e in _pending)
@@ -220,10 +270,25 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             if (e.Unit is not null) o["unit"] = e.Unit;
             pending.Add(o);
         }
-        var root = new JsonObject { ["channel"] = _channel.DeepClone(), ["pending"] = pending };
+        var channel = new JsonObject();
+        if (_channel is { } c)
+        {
+            channel["id"] = c.Id;
+            channel["name"] = c.Name;
+            channel["description"] = c.Description;
+            channel["importance"] = c.Importance;
+        }
+        var root = new JsonObject { ["channel"] = channel, ["pending"] = pending };
+        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
+    }
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private void Write(byte[] bytes)
+    {
         try
         {
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(_path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -248,5 +313,9 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         }
     }
 
-    public void Dispose() => _ticker?.Dispose();
+    public void Dispose()
+    {
+        _ticker?.Dispose();
+        Flush();
+    }
 }

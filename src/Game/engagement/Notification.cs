@@ -18,6 +18,8 @@ public class Notification : Manager<Notification>
 
     public static Notification? instance => Published;
 
+    private static readonly NotificationChannel Channel = new(CHANNEL_ID, CHANNEL_NAME, CHANNEL_DESCRIPTION, ImportanceHigh);
+
     /// <summary>The schedule, in sending order: delay in seconds and its text.</summary>
     public static IReadOnlyList<(double delay, Func<string> text)> Schedule { get; } =
     [
@@ -36,7 +38,7 @@ public class Notification : Manager<Notification>
         var service = world.Platform().Notifications;
         try
         {
-            service.RegisterChannel(new NotificationChannel(CHANNEL_ID, CHANNEL_NAME, CHANNEL_DESCRIPTION, ImportanceHigh));
+            service.RegisterChannel(Channel);
             service.Send(new LocalNotification(CHANNEL_ID, title, message, delay, DateTimeOffset.Now.AddSeconds(delay)));
         }
         catch (Exception e)
@@ -48,7 +50,8 @@ public class Notification : Manager<Notification>
     public void SendNotification()
     {
         CleanNotification();
-        foreach (var (delay, text) in Schedule) Send(delay, NotificationConfig.NoticeTitle, text());
+        // Indexed: a foreach over the read-only list would box its enumerator at every pause.
+        for (var i = 0; i < Schedule.Count; i++) Send(Schedule[i].delay, NotificationConfig.NoticeTitle, Schedule[i].text());
     }
 
     public void CleanNotification()

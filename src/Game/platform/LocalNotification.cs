@@ -4,4 +4,5 @@ namespace Zorbel.Game.Platform;
 public sealed record NotificationChannel(string Id, string Name, string Description, int Importance);
 
 /// <summary>One notification to deliver <see cref="DelaySeconds"/> after <see cref="FireTime"/> was worked out.</summary>
-public sealed record LocalNotification(string ChannelId, string Title, string Text, double DelaySeconds, DateTimeOffset FireTime);
+// A value: eight are made at every pause, on the game's thread.
+public readonly record struct LocalNotification(string ChannelId, string Title, string Text, double DelaySeconds, DateTimeOffset FireTime);

@@ -14,12 +14,25 @@ public sealed class DesktopNotificationsTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    private DesktopNotifications Make(NotificationDelivery delivery, double scale = 1) =>
-        new(_data.Path, delivery, scale, _warnings.Add, run: i => { _runs.Add(i); return true; }, now: () => _now, tick: false);
+    private readonly List<DesktopNotifications> _made = new();
+
+    private DesktopNotifications Make(NotificationDelivery delivery, double scale = 1)
+    {
+        var n = new DesktopNotifications(_data.Path, delivery, scale, _warnings.Add, run: i => { lock (_runs) _runs.Add(i); return true; }, now: () => _now, tick: false);
+        _made.Add(n);
+        return n;
+    }
+
+    // The file is written on a worker; reading it waits for what was written so far.
+    private void FlushAll() => _made.ForEach(n => n.Flush());
 
     private static LocalNotification Note(string text, double delay) => new("my_channel", "Come back", text, delay, DateTimeOffset.Now.AddSeconds(delay));
 
-    private JsonElement File_() => JsonDocument.Parse(File.ReadAllText(_data.File(DesktopNotifications.FileName))).RootElement;
+    private JsonElement File_()
+    {
+        FlushAll();
+        return JsonDocument.Parse(File.ReadAllText(_data.File(DesktopNotifications.FileName))).RootElement;
+    }
 
     [Fact]
     public void A_start_that_changes_nothing_writes_nothing()
@@ -27,6 +40,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         var channel = new NotificationChannel("my_channel", "My Channel", "My Channel Description", 4);
         var first = Make(NotificationDelivery.WhileRunning);
         first.RegisterChannel(channel);
+        first.Flush();
         var path = _data.File(DesktopNotifications.FileName);
         var written = File.GetLastWriteTimeUtc(path);
         File.SetLastWriteTimeUtc(path, written.AddHours(-1));
@@ -35,6 +49,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         var next = Make(NotificationDelivery.WhileRunning);
         next.RegisterChannel(channel);
         next.CancelAll();
+        next.Flush();
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(path));
 
         next.RegisterChannel(new NotificationChannel("my_channel", "Renamed", "My Channel Description", 4));
@@ -110,7 +125,19 @@ public sealed class DesktopNotificationsTests : IDisposable
     [Fact]
     public void Entries_left_by_an_earlier_run_are_read_back()
     {
-        Make(NotificationDelivery.WhileRunning).Send(Note("kept", 600));
+        var first = Make(NotificationDelivery.WhileRunning);
+        first.Send(Note("kept", 600));
+        first.Flush();
         Assert.Equal(new[] { "kept" }, Make(NotificationDelivery.WhileRunning).Pending.Select(p => p.Text));
+    }
+
+    [Fact]
+    public void What_the_quit_schedules_is_on_disk_once_the_scheduler_is_disposed()
+    {
+        var n = new DesktopNotifications(_data.Path, NotificationDelivery.WhileRunning, 1, _warnings.Add, now: () => _now, tick: false);
+        for (var i = 0; i < 8; i++) n.Send(Note("n" + i, 1000 + i));
+        n.Dispose();
+        var pending = JsonDocument.Parse(File.ReadAllText(_data.File(DesktopNotifications.FileName))).RootElement.GetProperty("pending");
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => "n" + i), pending.EnumerateArray().Select(e => e.GetProperty("text").GetString()));
     }
 }
