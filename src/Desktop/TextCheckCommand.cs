@@ -26,7 +26,7 @@ public static class TextCheckCommand
         }
         using var _ = fonts;
         var table = content.languages;
-        var rasterizer = new TextRasterizer(fonts);
+        using var rasterizer = new TextRasterizer(fonts);
         var fit = new TextFitCheck(content, rasterizer);
         var codeKeys = R3.strings.All.Select(k => k.key).ToList();
         var total = 0;

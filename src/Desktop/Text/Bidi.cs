@@ -11,7 +11,8 @@ internal static class Bidi
     /// <returns>The paragraph level (0 left to right, 1 right to left).</returns>
     public static int Resolve(string text, int start, int length, Span<byte> levels)
     {
-        var types = new BidiClass[length];
+        // UI texts are short: their classes fit on the stack, so resolving makes no garbage.
+        Span<BidiClass> types = length <= 1024 ? stackalloc BidiClass[length] : new BidiClass[length];
         for (var i = 0; i < length; i++)
         {
             var index = start + i;
@@ -122,17 +123,23 @@ internal static class Bidi
 
     /// <summary>
     /// Visual order of runs given their levels: from the highest level down to the lowest odd
-    /// level, every maximal sequence at that level or above is reversed.
+    /// level, every maximal sequence at that level or above is reversed. Writes <paramref name="order"/>,
+    /// as long as the levels.
     /// </summary>
-    public static int[] VisualOrder(IReadOnlyList<int> runLevels)
+    public static void VisualOrder(ReadOnlySpan<int> runLevels, Span<int> order)
     {
-        var order = new int[runLevels.Count];
         for (var i = 0; i < order.Length; i++)
             order[i] = i;
         if (order.Length == 0)
-            return order;
-        var highest = runLevels.Max();
-        var lowestOdd = runLevels.Where(l => l % 2 == 1).DefaultIfEmpty(highest + 1).Min();
+            return;
+        var highest = int.MinValue;
+        var lowestOdd = int.MaxValue;
+        foreach (var l in runLevels)
+        {
+            highest = Math.Max(highest, l);
+            if (l % 2 == 1) lowestOdd = Math.Min(lowestOdd, l);
+        }
+        if (lowestOdd == int.MaxValue) lowestOdd = highest + 1;
         for (var level = highest; level >= lowestOdd; level--)
         {
             for (var i = 0; i < order.Length; i++)
@@ -142,11 +149,10 @@ internal static class Bidi
                 var end = i;
                 while (end < order.Length && runLevels[order[end]] >= level)
                     end++;
-                Array.Reverse(order, i, end - i);
+                order[i..end].Reverse();
                 i = end;
             }
         }
-        return order;
     }
 }
 

@@ -227,9 +227,10 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Characters of <paramref name="text"/> that no bundled family draws; spaces, controls and format marks need none.</summary>
-    public static List<int> MissingCodePoints(FontLibrary fonts, string text)
+    public static IReadOnlyList<int> MissingCodePoints(FontLibrary fonts, string text)
     {
-        var missing = new List<int>();
+        // Made only when something is missing: the drawer checks every new text it is given.
+        List<int>? missing = null;
         for (var i = 0; i < text.Length; i++)
         {
             var cp = char.IsSurrogatePair(text, i) ? char.ConvertToUtf32(text, i) : text[i];
@@ -245,9 +246,11 @@ public sealed class FontLibrary : IDisposable
                 found = true;
                 break;
             }
-            if (!found && !missing.Contains(cp)) missing.Add(cp);
+            if (found) continue;
+            missing ??= new List<int>();
+            if (!missing.Contains(cp)) missing.Add(cp);
         }
-        return missing;
+        return missing ?? (IReadOnlyList<int>)[];
     }
 
     public void Dispose()

@@ -3,10 +3,31 @@ namespace Zorbel.Desktop.Text;
 /// <summary>One laid-out line: its runs in visual order, placed inside the text's box.</summary>
 public sealed class TextLine
 {
-    internal TextLine(IReadOnlyList<ShapedRun> runs, int start, int length, bool rightToLeft,
-        float width, float ascent, float descent, float gap)
+    private readonly List<ShapedRun> _runs = new();
+
+    internal TextLine()
     {
-        Runs = runs;
+    }
+
+    public IReadOnlyList<ShapedRun> Runs => _runs;
+    /// <summary>Range of the request text on this line, without the spaces it was broken after.</summary>
+    public int Start { get; private set; }
+    public int Length { get; private set; }
+    /// <summary>Direction of the paragraph the line belongs to.</summary>
+    public bool RightToLeft { get; private set; }
+    public float Width { get; private set; }
+    public float Ascent { get; private set; }
+    public float Descent { get; private set; }
+    public float Height { get; private set; }
+    /// <summary>Left end of the line inside the box.</summary>
+    public float X { get; internal set; }
+    public float Top { get; internal set; }
+    public float Baseline => Top + Ascent;
+
+    internal List<ShapedRun> RunList => _runs;
+
+    internal void Set(int start, int length, bool rightToLeft, float width, float ascent, float descent, float gap)
+    {
         Start = start;
         Length = length;
         RightToLeft = rightToLeft;
@@ -14,63 +35,103 @@ public sealed class TextLine
         Ascent = ascent;
         Descent = descent;
         Height = ascent + descent + gap;
+        X = 0;
+        Top = 0;
     }
 
-    public IReadOnlyList<ShapedRun> Runs { get; }
-    /// <summary>Range of the request text on this line, without the spaces it was broken after.</summary>
-    public int Start { get; }
-    public int Length { get; }
-    /// <summary>Direction of the paragraph the line belongs to.</summary>
-    public bool RightToLeft { get; }
-    public float Width { get; }
-    public float Ascent { get; }
-    public float Descent { get; }
-    public float Height { get; }
-    /// <summary>Left end of the line inside the box.</summary>
-    public float X { get; internal set; }
-    public float Top { get; internal set; }
-    public float Baseline => Top + Ascent;
+    internal TextLine Clone()
+    {
+        var copy = new TextLine();
+        copy.Set(Start, Length, RightToLeft, Width, Ascent, Descent, Height - Ascent - Descent);
+        copy.X = X;
+        copy.Top = Top;
+        foreach (var run in _runs) copy._runs.Add(run.Clone());
+        return copy;
+    }
 }
 
-public sealed class TextLayout(TextRequest request, IReadOnlyList<TextLine> lines, TextSize size)
+public sealed class TextLayout
 {
-    public TextRequest Request { get; } = request;
-    public IReadOnlyList<TextLine> Lines { get; } = lines;
-    public TextSize Size { get; } = size;
+    private readonly List<TextLine> _lines = new();
+
+    internal TextLayout()
+    {
+    }
+
+    public TextRequest Request { get; private set; }
+    public IReadOnlyList<TextLine> Lines => _lines;
+    public TextSize Size { get; private set; }
+
+    internal List<TextLine> LineList => _lines;
+
+    internal void Set(TextRequest request, TextSize size)
+    {
+        Request = request;
+        Size = size;
+    }
+
+    internal TextLayout Clone()
+    {
+        var copy = new TextLayout { Request = Request, Size = Size };
+        foreach (var line in _lines) copy._lines.Add(line.Clone());
+        return copy;
+    }
 }
 
 /// <summary>
 /// Splits text into paragraphs, resolves direction, script and font per character, wraps lines
-/// and shapes each line's runs.
+/// and shapes each line's runs. The engine reuses its runs, lines and scratch arrays, so laying out a
+/// text it has not seen makes no garbage once warm; one thread at a time.
 /// </summary>
-internal sealed class TextLayoutEngine(FontLibrary fonts)
+internal sealed class TextLayoutEngine(FontLibrary fonts) : IDisposable
 {
     private const float WidthSlack = 0.01f;
 
-    public TextLayout Layout(TextRequest request)
+    private FontLibrary Fonts { get; } = fonts;
+    private readonly TextLayout _shared = new();
+    private readonly List<ShapedRun> _runs = new();
+    private int _runsUsed;
+    private readonly List<TextLine> _lines = new();
+    private int _linesUsed;
+    private readonly TextShaper _shaper = new();
+    private Paragraph? _paragraph;
+
+    /// <summary>A layout of its own, for callers that keep it.</summary>
+    public TextLayout Layout(TextRequest request) => LayoutShared(request).Clone();
+
+    /// <summary>The engine's reused layout of <paramref name="request"/>, valid until the next call.</summary>
+    public TextLayout LayoutShared(TextRequest request)
     {
         ArgumentNullException.ThrowIfNull(request.Text);
         if (!(request.PixelSize > 0) || float.IsInfinity(request.PixelSize))
             throw new ArgumentOutOfRangeException(nameof(request), request.PixelSize, "Pixel size must be positive.");
 
+        _runsUsed = 0;
+        _linesUsed = 0;
+        var layout = _shared;
+        var lines = layout.LineList;
+        lines.Clear();
         var text = WithoutControls(request.Text);
         var maxWidth = request.MaxWidth is > 0 and var w && !float.IsInfinity(w) ? w : float.PositiveInfinity;
-        var lines = new List<TextLine>();
+        var paragraph = _paragraph ??= new Paragraph(this);
         var start = 0;
         while (true)
         {
             var newline = text.IndexOf('\n', start);
             var end = newline < 0 ? text.Length : newline;
             var contentEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
-            var paragraph = new Paragraph(text, start, contentEnd - start, request, fonts);
-            foreach (var (lineStart, lineEnd) in paragraph.BreakLines(maxWidth))
-                lines.Add(paragraph.BuildLine(lineStart, lineEnd));
+            paragraph.Set(text, start, contentEnd - start, request);
+            var ranges = paragraph.BreakLines(maxWidth);
+            for (var r = 0; r < ranges.Count; r++)
+                lines.Add(paragraph.BuildLine(ranges[r].Start, ranges[r].End));
             if (newline < 0)
                 break;
             start = newline + 1;
         }
 
-        var width = lines.Max(l => l.Width);
+        var width = 0f;
+        foreach (var line in lines)
+            width = Math.Max(width, line.Width);
         var top = 0f;
         foreach (var line in lines)
         {
@@ -85,8 +146,25 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
             line.Top = top;
             top += line.Height;
         }
-        return new TextLayout(request, lines, new TextSize(width, top, lines[0].Ascent, lines.Count));
+        layout.Set(request, new TextSize(width, top, lines[0].Ascent, lines.Count));
+        return layout;
     }
+
+    private ShapedRun RentRun()
+    {
+        if (_runsUsed == _runs.Count) _runs.Add(new ShapedRun());
+        return _runs[_runsUsed++];
+    }
+
+    private TextLine RentLine()
+    {
+        if (_linesUsed == _lines.Count) _lines.Add(new TextLine());
+        var line = _lines[_linesUsed++];
+        line.RunList.Clear();
+        return line;
+    }
+
+    public void Dispose() => _shaper.Dispose();
 
     /// <summary>
     /// Tabs and other control characters have no glyph in any font; they shape as spaces.
@@ -94,7 +172,10 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
     /// </summary>
     private static string WithoutControls(string text)
     {
-        if (!text.Any(c => char.IsControl(c) && c is not ('\n' or '\r')))
+        var any = false;
+        foreach (var c in text)
+            any |= char.IsControl(c) && c is not ('\n' or '\r');
+        if (!any)
             return text;
         return string.Create(text.Length, text, static (span, source) =>
         {
@@ -103,32 +184,48 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
         });
     }
 
-    /// <summary>Per-character analysis of one paragraph (text between line feeds).</summary>
-    private sealed class Paragraph
+    /// <summary>Per-character analysis of one paragraph (text between line feeds), in arrays reused from one to the next.</summary>
+    private sealed class Paragraph(TextLayoutEngine engine)
     {
-        private readonly string _text;
-        private readonly int _start;
-        private readonly int _length;
-        private readonly TextRequest _request;
-        private readonly FontLibrary _fonts;
-        private readonly byte[] _levels;
-        private readonly TextScript[] _raw;
-        private readonly TextScript[] _scripts;
-        private readonly FontFamilyKind[] _families;
-        private readonly bool _rightToLeft;
+        private readonly FontLibrary _fonts = engine.Fonts;
+        private string _text = "";
+        private int _start;
+        private int _length;
+        private TextRequest _request;
+        private byte[] _levels = [];
+        private TextScript[] _raw = [];
+        private TextScript[] _scripts = [];
+        private FontFamilyKind[] _families = [];
+        private bool _rightToLeft;
 
-        public Paragraph(string text, int start, int length, TextRequest request, FontLibrary fonts)
+        // Scratch of the line breaker and the run orderer.
+        private float[] _advances = [];
+        private bool[] _clusterStarts = [];
+        private float[] _prefix = [];
+        private readonly List<int> _candidates = new();
+        private readonly List<(int Start, int End)> _ranges = new();
+        private readonly List<ShapedRun> _logical = new();
+        private int[] _runLevels = [];
+        private int[] _order = [];
+
+        private static void Grow<T>(ref T[] array, int length)
+        {
+            if (array.Length < length) array = new T[Math.Max(length, array.Length * 2)];
+        }
+
+        public void Set(string text, int start, int length, TextRequest request)
         {
             _text = text;
             _start = start;
             _length = length;
             _request = request;
-            _fonts = fonts;
-            _levels = new byte[length];
-            _rightToLeft = Bidi.Resolve(text, start, length, _levels) == 1;
+            var fonts = _fonts;
+            Grow(ref _levels, length);
+            Grow(ref _raw, length);
+            Grow(ref _scripts, length);
+            Grow(ref _families, length);
+            _rightToLeft = Bidi.Resolve(text, start, length, _levels.AsSpan(0, length)) == 1;
 
-            _raw = new TextScript[length];
-            _scripts = new TextScript[length];
             var last = TextScript.Common;
             for (var i = 0; i < length; i++)
             {
@@ -144,11 +241,15 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
                 }
             }
             // Leading neutrals take the first real script that follows them.
-            var first = Array.FindIndex(_scripts, s => s != TextScript.Common);
+            var first = -1;
+            for (var i = 0; i < length && first < 0; i++)
+            {
+                if (_scripts[i] != TextScript.Common)
+                    first = i;
+            }
             for (var i = 0; i < first; i++)
                 _scripts[i] = _scripts[first];
 
-            _families = new FontFamilyKind[length];
             for (var i = 0; i < length; i++)
             {
                 if (i > 0 && (CodePoints.IsTrail(text, start + i) || _raw[i] == TextScript.Inherited))
@@ -168,31 +269,45 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
         public List<(int Start, int End)> BreakLines(float maxWidth)
         {
             var end = _start + _length;
-            var lines = new List<(int, int)>();
+            var lines = _ranges;
+            lines.Clear();
             if (float.IsPositiveInfinity(maxWidth) || _length == 0)
             {
                 lines.Add((_start, end));
                 return lines;
             }
 
-            var advances = new float[_length];
-            var clusterStarts = new bool[_length + 1];
+            Grow(ref _advances, _length);
+            Grow(ref _clusterStarts, _length + 1);
+            Grow(ref _prefix, _length + 1);
+            var advances = _advances;
+            var clusterStarts = _clusterStarts;
+            Array.Clear(advances, 0, _length);
+            Array.Clear(clusterStarts, 0, _length + 1);
             clusterStarts[_length] = true;
-            foreach (var run in ShapeRuns(_start, end))
+            // Shaped only to measure: the runs go back to the engine afterwards.
+            var mark = engine._runsUsed;
+            var runs = ShapeRuns(_start, end);
+            foreach (var run in runs)
             {
-                for (var g = 0; g < run.Glyphs.Length; g++)
+                var clusters = run.Clusters;
+                var glyphAdvances = run.Advances;
+                for (var g = 0; g < clusters.Count; g++)
                 {
-                    var index = run.Clusters[g] - _start;
-                    advances[index] += run.Advances[g];
+                    var index = clusters[g] - _start;
+                    advances[index] += glyphAdvances[g];
                     clusterStarts[index] = true;
                 }
             }
-            var prefix = new float[_length + 1];
+            engine._runsUsed = mark;
+            var prefix = _prefix;
+            prefix[0] = 0;
             for (var i = 0; i < _length; i++)
                 prefix[i + 1] = prefix[i] + advances[i];
             float Width(int from, int to) => prefix[TrimEnd(from, to) - _start] - prefix[from - _start];
 
-            var candidates = new List<int>();
+            var candidates = _candidates;
+            candidates.Clear();
             for (var i = _start + 1; i < end; i++)
             {
                 if (IsBreakBefore(i))
@@ -245,14 +360,21 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
         {
             lineEnd = TrimEnd(lineStart, lineEnd);
             var runs = ShapeRuns(lineStart, lineEnd);
-            var order = Bidi.VisualOrder(runs.Select(r => r.Level).ToArray());
-            var visual = new ShapedRun[runs.Count];
+            Grow(ref _runLevels, runs.Count);
+            Grow(ref _order, runs.Count);
+            for (var i = 0; i < runs.Count; i++)
+                _runLevels[i] = runs[i].Level;
+            var order = _order.AsSpan(0, runs.Count);
+            Bidi.VisualOrder(_runLevels.AsSpan(0, runs.Count), order);
+            var line = engine.RentLine();
+            var visual = line.RunList;
             var x = 0f;
             for (var i = 0; i < order.Length; i++)
             {
-                visual[i] = runs[order[i]];
-                visual[i].X = x;
-                x += visual[i].Advance;
+                var run = runs[order[i]];
+                run.X = x;
+                visual.Add(run);
+                x += run.Advance;
             }
 
             var size = _request.PixelSize;
@@ -264,14 +386,15 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
                 descent = Math.Max(descent, run.Face.Descent);
                 gap = Math.Max(gap, run.Face.LineGap);
             }
-            return new TextLine(visual, lineStart, lineEnd - lineStart, _rightToLeft, x,
-                ascent * size, descent * size, gap * size);
+            line.Set(lineStart, lineEnd - lineStart, _rightToLeft, x, ascent * size, descent * size, gap * size);
+            return line;
         }
 
         /// <summary>Shapes [from, to) as runs of one level, script and font, in logical order.</summary>
         private List<ShapedRun> ShapeRuns(int from, int to)
         {
-            var runs = new List<ShapedRun>();
+            var runs = _logical;
+            runs.Clear();
             var runStart = from;
             for (var i = from + 1; i <= to; i++)
             {
@@ -279,7 +402,9 @@ internal sealed class TextLayoutEngine(FontLibrary fonts)
                     continue;
                 var k = runStart - _start;
                 var face = _fonts.Get(_families[k], _request.Bold);
-                runs.Add(TextShaper.Shape(_text, runStart, i - runStart, face, _scripts[k], _levels[k], _request.PixelSize, _request.Language));
+                var run = engine.RentRun();
+                engine._shaper.Shape(run, _text, runStart, i - runStart, face, _scripts[k], _levels[k], _request.PixelSize, _request.Language);
+                runs.Add(run);
                 runStart = i;
             }
             return runs;

@@ -2,93 +2,216 @@ using SkiaSharp;
 
 namespace Zorbel.Desktop.Text;
 
-/// <summary>Lays out, measures and rasterises text with the bundled fonts.</summary>
-public sealed class TextRasterizer(FontLibrary fonts)
+/// <summary>
+/// Lays out, measures and rasterises text with the bundled fonts. Glyph outlines are kept per font and
+/// the pixels go to buffers reused from one text to the next, so a text the game has not drawn before
+/// (a new level's title) costs no garbage once the glyphs are known.
+/// </summary>
+public sealed class TextRasterizer(FontLibrary fonts) : IDisposable
 {
     /// <summary>Largest bitmap side; textures beyond this fail on common GPUs.</summary>
     public const int MaxImageSide = 8192;
 
+    // Outlines are taken at this size and scaled: they are vectors, so every size draws the same shapes.
+    private const float OutlineSize = 256f;
+
+    private readonly object _gate = new();
     private readonly TextLayoutEngine _engine = new(fonts);
+    private readonly Dictionary<(FontFace Face, ushort Glyph), GlyphOutline> _outlines = new();
+    private readonly Dictionary<FontFace, SKFont> _outlineFonts = new(ReferenceEqualityComparer.Instance);
+    private readonly SKPaint _paint = new() { Color = SKColors.White, IsAntialias = true };
+    private byte[] _coverage = [];
+    private SKBitmap? _bitmap;
+    private SKCanvas? _canvas;
+    private byte[] _rgba = new byte[1 << 20];
+
+    private sealed class GlyphOutline(SKPath? path, SKRect bounds)
+    {
+        public SKPath? Path { get; } = path;
+        /// <summary>Tight bounds at <see cref="OutlineSize"/>; empty for a blank glyph.</summary>
+        public SKRect Bounds { get; } = bounds;
+    }
 
     public FontLibrary Fonts { get; } = fonts;
 
     /// <summary>Shapes and places the text without drawing it.</summary>
-    public TextLayout Layout(TextRequest request) => _engine.Layout(request);
+    public TextLayout Layout(TextRequest request)
+    {
+        lock (_gate) return _engine.Layout(request);
+    }
 
     /// <summary>Size of the text's layout box, without rasterising.</summary>
-    public TextSize Measure(TextRequest request) => _engine.Layout(request).Size;
+    public TextSize Measure(TextRequest request)
+    {
+        lock (_gate) return _engine.LayoutShared(request).Size;
+    }
 
-    /// <summary>Draws the text into a straight-alpha RGBA bitmap (see <see cref="TextImage"/>).</summary>
+    /// <summary>Draws the text into a straight-alpha RGBA bitmap of its own (see <see cref="TextImage"/>).</summary>
     public TextImage Render(TextRequest request)
     {
-        var layout = _engine.Layout(request);
-        var size = layout.Size;
-        var ink = InkBounds(layout);
-        if (ink.IsEmpty)
-            return new TextImage(0, 0, [], 0, 0, size);
-
-        var left = (int)MathF.Floor(MathF.Min(0, ink.Left));
-        var top = (int)MathF.Floor(MathF.Min(0, ink.Top));
-        var right = (int)MathF.Ceiling(MathF.Max(size.Width, ink.Right));
-        var bottom = (int)MathF.Ceiling(MathF.Max(size.Height, ink.Bottom));
-        var width = right - left;
-        var height = bottom - top;
-        if (width > MaxImageSide || height > MaxImageSide)
-            throw new ArgumentException($"Text image of {width}x{height} pixels exceeds {MaxImageSide} per side.", nameof(request));
-        float originX = -left, originY = -top;
-
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
+        lock (_gate)
         {
-            canvas.Clear(SKColors.Transparent);
-            foreach (var line in layout.Lines)
+            var pixels = RenderShared(request);
+            return new TextImage(pixels.Width, pixels.Height, pixels.Rgba.ToArray(), pixels.OriginX, pixels.OriginY, pixels.Size);
+        }
+    }
+
+    /// <summary>
+    /// Draws the text into the rasterizer's own buffer: the pixels stay valid until the next call, so the
+    /// caller copies or uploads them at once, from one thread.
+    /// </summary>
+    public TextPixels RenderShared(TextRequest request)
+    {
+        lock (_gate)
+        {
+            var layout = _engine.LayoutShared(request);
+            var size = layout.Size;
+            var ink = InkBounds(layout);
+            if (ink.IsEmpty)
+                return new TextPixels(0, 0, [], 0, 0, size);
+
+            var left = (int)MathF.Floor(MathF.Min(0, ink.Left));
+            var top = (int)MathF.Floor(MathF.Min(0, ink.Top));
+            var right = (int)MathF.Ceiling(MathF.Max(size.Width, ink.Right));
+            var bottom = (int)MathF.Ceiling(MathF.Max(size.Height, ink.Bottom));
+            var width = right - left;
+            var height = bottom - top;
+            if (width > MaxImageSide || height > MaxImageSide)
+                throw new ArgumentException($"Text image of {width}x{height} pixels exceeds {MaxImageSide} per side.", nameof(request));
+            float originX = -left, originY = -top;
+
+            var canvas = CanvasFor(width, height);
+            var stride = _bitmap!.RowBytes;
+            for (var y = 0; y < height; y++)
+                Array.Clear(_coverage, y * stride, width);
+            canvas.Save();
+            canvas.ClipRect(new SKRect(0, 0, width, height));
+            var scale = request.PixelSize / OutlineSize;
+            // Indexed: a foreach over the read-only lists would box an enumerator per text.
+            for (var l = 0; l < layout.Lines.Count; l++)
             {
-                foreach (var run in line.Runs)
+                var line = layout.Lines[l];
+                for (var r = 0; r < line.Runs.Count; r++)
                 {
-                    if (run.Glyphs.Length == 0)
-                        continue;
-                    using var font = CreateFont(run.Face, request.PixelSize);
-                    using var builder = new SKTextBlobBuilder();
-                    builder.AddPositionedRun(run.Glyphs, font, run.Positions);
-                    using var blob = builder.Build();
-                    if (blob is not null)
-                        canvas.DrawText(blob, originX + line.X + run.X, originY + line.Baseline, paint);
+                    var run = line.Runs[r];
+                    var glyphs = run.Glyphs;
+                    var positions = run.Positions;
+                    for (var g = 0; g < glyphs.Count; g++)
+                    {
+                        if (Outline(run.Face, glyphs[g]).Path is not { } path)
+                            continue;
+                        var x = originX + line.X + run.X + positions[g].X;
+                        var y = originY + line.Baseline + positions[g].Y;
+                        canvas.SetMatrix(SKMatrix.CreateScaleTranslation(scale, scale, x, y));
+                        canvas.DrawPath(path, _paint);
+                    }
+                }
+            }
+            canvas.ResetMatrix();
+            canvas.Restore();
+
+            var rgbaLength = width * height * 4;
+            if (_rgba.Length < rgbaLength)
+                _rgba = new byte[Math.Max(rgbaLength, _rgba.Length * 2)];
+            var rgba = _rgba.AsSpan(0, rgbaLength);
+            ToRgba(_coverage, stride, width, height, request.Color, rgba);
+            return new TextPixels(width, height, rgba, originX, originY, size);
+        }
+    }
+
+    // Grows the drawing surface when a text needs more room than any before it; otherwise reused.
+    private SKCanvas CanvasFor(int width, int height)
+    {
+        if (_bitmap is { } bitmap && bitmap.Width >= width && bitmap.Height >= height)
+            return _canvas!;
+        // Room for a line across a large window from the start; a bigger text grows it for good.
+        var w = Math.Max(width, _bitmap?.Width ?? 2048);
+        var h = Math.Max(height, _bitmap?.Height ?? 256);
+        _canvas?.Dispose();
+        _bitmap?.Dispose();
+        var info = new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul);
+        // Pinned: Skia draws straight into it for the rasterizer's whole life.
+        _coverage = GC.AllocateArray<byte>(info.RowBytes * h, pinned: true);
+        _bitmap = new SKBitmap();
+        unsafe
+        {
+            fixed (byte* pixels = _coverage)
+                _bitmap.InstallPixels(info, (IntPtr)pixels, info.RowBytes);
+        }
+        _canvas = new SKCanvas(_bitmap);
+        return _canvas;
+    }
+
+    /// <summary>
+    /// Takes the outlines of <paramref name="text"/>'s glyphs in the base family, both weights, so texts made
+    /// of them later (numbers, titles) find their glyphs ready.
+    /// </summary>
+    public void PrepareGlyphs(string text)
+    {
+        lock (_gate)
+        {
+            foreach (var bold in (ReadOnlySpan<bool>)[false, true])
+            {
+                var layout = _engine.LayoutShared(new TextRequest(text, OutlineSize) { Bold = bold });
+                for (var l = 0; l < layout.Lines.Count; l++)
+                {
+                    var line = layout.Lines[l];
+                    for (var r = 0; r < line.Runs.Count; r++)
+                    {
+                        var run = line.Runs[r];
+                        foreach (var glyph in run.Glyphs)
+                            Outline(run.Face, glyph);
+                    }
                 }
             }
         }
-
-        return new TextImage(width, height, ToRgba(bitmap, request.Color), originX, originY, size);
     }
 
-    private static SKFont CreateFont(FontFace face, float pixelSize) => new(face.Typeface, pixelSize)
+    private GlyphOutline Outline(FontFace face, ushort glyph)
     {
-        Edging = SKFontEdging.Antialias,
-        Subpixel = true,
-        Hinting = SKFontHinting.None,
-        LinearMetrics = true,
-    };
+        if (_outlines.TryGetValue((face, glyph), out var known))
+            return known;
+        if (!_outlineFonts.TryGetValue(face, out var font))
+        {
+            font = new SKFont(face.Typeface, OutlineSize) { Hinting = SKFontHinting.None, LinearMetrics = true, Subpixel = true };
+            _outlineFonts[face] = font;
+        }
+        var path = font.GetGlyphPath(glyph);
+        GlyphOutline outline;
+        if (path is null || path.IsEmpty)
+        {
+            path?.Dispose();
+            outline = new GlyphOutline(null, SKRect.Empty);
+        }
+        else
+        {
+            outline = new GlyphOutline(path, path.TightBounds);
+        }
+        _outlines[(face, glyph)] = outline;
+        return outline;
+    }
 
     /// <summary>Union of the glyph outlines' bounds, in layout box coordinates.</summary>
-    private static SKRect InkBounds(TextLayout layout)
+    private SKRect InkBounds(TextLayout layout)
     {
         var ink = SKRect.Empty;
-        foreach (var line in layout.Lines)
+        var scale = layout.Request.PixelSize / OutlineSize;
+        for (var l = 0; l < layout.Lines.Count; l++)
         {
-            foreach (var run in line.Runs)
+            var line = layout.Lines[l];
+            for (var r = 0; r < line.Runs.Count; r++)
             {
-                if (run.Glyphs.Length == 0)
-                    continue;
-                using var font = CreateFont(run.Face, layout.Request.PixelSize);
-                var widths = new float[run.Glyphs.Length];
-                var bounds = new SKRect[run.Glyphs.Length];
-                font.GetGlyphWidths(run.Glyphs, widths, bounds, null);
-                for (var g = 0; g < bounds.Length; g++)
+                var run = line.Runs[r];
+                var glyphs = run.Glyphs;
+                var positions = run.Positions;
+                for (var g = 0; g < glyphs.Count; g++)
                 {
-                    if (bounds[g].IsEmpty)
+                    var bounds = Outline(run.Face, glyphs[g]).Bounds;
+                    if (bounds.IsEmpty)
                         continue;
-                    var glyph = bounds[g];
-                    glyph.Offset(line.X + run.X + run.Positions[g].X, line.Baseline + run.Positions[g].Y);
+                    var x = line.X + run.X + positions[g].X;
+                    var y = line.Baseline + positions[g].Y;
+                    var glyph = new SKRect(x + bounds.Left * scale, y + bounds.Top * scale, x + bounds.Right * scale, y + bounds.Bottom * scale);
                     ink = ink.IsEmpty ? glyph : SKRect.Union(ink, glyph);
                 }
             }
@@ -96,16 +219,11 @@ public sealed class TextRasterizer(FontLibrary fonts)
         return ink;
     }
 
-    private static byte[] ToRgba(SKBitmap coverage, TextColor color)
+    private static void ToRgba(byte[] coverage, int stride, int width, int height, TextColor color, Span<byte> rgba)
     {
-        var width = coverage.Width;
-        var height = coverage.Height;
-        var rowBytes = coverage.RowBytes;
-        var source = coverage.GetPixelSpan();
-        var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
-            var row = source.Slice(y * rowBytes, width);
+            var row = coverage.AsSpan(y * stride, width);
             var o = y * width * 4;
             for (var x = 0; x < width; x++, o += 4)
             {
@@ -116,6 +234,34 @@ public sealed class TextRasterizer(FontLibrary fonts)
                 rgba[o + 3] = (byte)((row[x] * color.A + 127) / 255);
             }
         }
-        return rgba;
     }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            foreach (var outline in _outlines.Values) outline.Path?.Dispose();
+            _outlines.Clear();
+            foreach (var font in _outlineFonts.Values) font.Dispose();
+            _outlineFonts.Clear();
+            _canvas?.Dispose();
+            _bitmap?.Dispose();
+            _paint.Dispose();
+            _engine.Dispose();
+        }
+    }
+}
+
+/// <summary>
+/// Rasterised text in the rasterizer's own buffer (see <see cref="TextImage"/> for the layout of the
+/// pixels); valid until the rasterizer draws again.
+/// </summary>
+public readonly ref struct TextPixels(int width, int height, ReadOnlySpan<byte> rgba, float originX, float originY, TextSize size)
+{
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+    public ReadOnlySpan<byte> Rgba { get; } = rgba;
+    public float OriginX { get; } = originX;
+    public float OriginY { get; } = originY;
+    public TextSize Size { get; } = size;
 }

@@ -13,11 +13,17 @@ public sealed class FrameRenderer : IFrameRenderer
     private readonly WorldPainter _worldPainter;
     private readonly UiPainter _uiPainter;
     private readonly GuiPainter _gui;
+    private readonly TextRasterizer _rasterizer;
+
+    private static readonly string PreparedGlyphs = string.Concat(Enumerable.Range(0x21, 0x7E - 0x20).Select(c => (char)c));
 
     public FrameRenderer(World world, FontLibrary fonts)
     {
         _fonts = fonts;
-        _text = new SkiaTextDrawer(new TextRasterizer(_fonts), world.Logger);
+        _rasterizer = new TextRasterizer(_fonts);
+        // Numbers and Latin letters are in most of what the game draws: their outlines are taken before the first frame.
+        _rasterizer.PrepareGlyphs(PreparedGlyphs);
+        _text = new SkiaTextDrawer(_rasterizer, world.Logger);
         _images = new ImageLibrary(world.Resources.AssetsRoot, world.Logger);
         _worldPainter = new WorldPainter(_text, _images);
         _uiPainter = new UiPainter(_text, _images);
@@ -28,7 +34,7 @@ public sealed class FrameRenderer : IFrameRenderer
     public static FontLibrary LoadFonts(string assetsRoot)
     {
         var fonts = FontLibrary.Load(assetsRoot);
-        var rasterizer = new TextRasterizer(fonts);
+        using var rasterizer = new TextRasterizer(fonts);
         foreach (var sample in new[] { "Zorbel 123", "العربية", "हिन्दी", "ไทย", "中文 日本語 한국어" })
             rasterizer.Render(new TextRequest(sample, 24f) { Bold = true });
         return fonts;
@@ -52,6 +58,7 @@ public sealed class FrameRenderer : IFrameRenderer
     public void Dispose()
     {
         _text.Dispose();
+        _rasterizer.Dispose();
         _images.Dispose();
         _fonts.Dispose();
     }

@@ -13,8 +13,13 @@ namespace Zorbel.Desktop.Window;
 /// </summary>
 public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
 {
-    private readonly TextImageCache _cache;
-    private readonly Dictionary<TextImage, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    /// <summary>A text on the GPU with the metrics to place it; its pixels are not kept in memory.</summary>
+    private readonly record struct TextTexture(Texture2D Texture, int Width, int Height, float OriginX, float OriginY, TextSize Size)
+    {
+        public long Bytes => (long)Width * Height * 4;
+    }
+
+    private readonly TextImageCache<TextTexture> _cache;
 
     private readonly TextRasterizer _rasterizer;
     private readonly Logger? _logger;
@@ -25,12 +30,35 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     {
         _rasterizer = rasterizer;
         _logger = logger;
-        _cache = new TextImageCache(rasterizer);
+        _cache = new TextImageCache<TextTexture>(Upload, static t => t.Bytes, 32L << 20, TextImageCache.DefaultMaxUnusedFrames);
         _cache.Evicted += (_, image) =>
         {
-            if (_textures.Remove(image, out var texture))
-                Raylib.UnloadTexture(texture);
+            if (image.Texture.Id != 0)
+                Raylib.UnloadTexture(image.Texture);
         };
+    }
+
+    // Rasterised into the rasterizer's buffer and sent to the GPU at once: a new text leaves no pixels behind.
+    private unsafe TextTexture Upload(TextRequest request)
+    {
+        var pixels = _rasterizer.RenderShared(request);
+        if (pixels.Width == 0 || pixels.Height == 0)
+            return new TextTexture(default, 0, 0, pixels.OriginX, pixels.OriginY, pixels.Size);
+        Texture2D texture;
+        fixed (byte* data = pixels.Rgba)
+        {
+            var raw = new Image
+            {
+                Data = data,
+                Width = pixels.Width,
+                Height = pixels.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(raw);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new TextTexture(texture, pixels.Width, pixels.Height, pixels.OriginX, pixels.OriginY, pixels.Size);
     }
 
     public void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth, float scale = 1f,
@@ -61,7 +89,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
                 _ => at.X - width / 2f,
             };
             var position = new Vector2(x - image.OriginX * scale, at.Y - box.Height * scale / 2f - image.OriginY * scale);
-            Raylib.DrawTextureEx(TextureOf(image), position, 0f, scale, WorldPainter.ToRaylib(color));
+            Raylib.DrawTextureEx(image.Texture, position, 0f, scale, WorldPainter.ToRaylib(color));
             return;
         }
         var left = anchor switch
@@ -107,7 +135,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     private static float WholePixels(float size) => MathF.Max(1f, MathF.Round(size));
 
     /// <summary>The cached image of a request; null when blank or too large to rasterise.</summary>
-    private TextImage? ImageFor(TextRequest request)
+    private TextTexture? ImageFor(TextRequest request)
     {
         try
         {
@@ -121,8 +149,8 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     }
 
     // Places the layout box's top left at (left, top); the bitmap also holds ink outside the box.
-    private void Blit(TextImage image, float left, float top, EngineColor color) =>
-        Raylib.DrawTextureV(TextureOf(image), new Vector2(MathF.Round(left - image.OriginX), MathF.Round(top - image.OriginY)), WorldPainter.ToRaylib(color));
+    private static void Blit(TextTexture image, float left, float top, EngineColor color) =>
+        Raylib.DrawTextureV(image.Texture, new Vector2(MathF.Round(left - image.OriginX), MathF.Round(top - image.OriginY)), WorldPainter.ToRaylib(color));
 
     // Best fit: the largest whole size that fits the box, remembered per text, font and box.
     internal float FittedSize(string text, float max, float min, bool bold, FontFamilyKind? family, string? language, float width, float height)
@@ -142,27 +170,6 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
             _fitted.Clear();
         _fitted[key] = size;
         return size;
-    }
-
-    private unsafe Texture2D TextureOf(TextImage image)
-    {
-        if (_textures.TryGetValue(image, out var texture))
-            return texture;
-        fixed (byte* pixels = image.Rgba)
-        {
-            var raw = new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(raw);
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[image] = texture;
-        return texture;
     }
 
     /// <summary>
@@ -200,7 +207,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
             return known;
         var end = request.Text.IndexOf('\n');
         var length = end < 0 ? request.Text.Length : end;
-        var rtl = length > 0 && Bidi.Resolve(request.Text, 0, length, new byte[length]) == 1;
+        var rtl = length > 0 && Bidi.Resolve(request.Text, 0, length, length <= 1024 ? stackalloc byte[length] : new byte[length]) == 1;
         if (_rightToLeft.Count > 2048)
             _rightToLeft.Clear();
         _rightToLeft[request.Text] = rtl;
@@ -238,11 +245,5 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
 
     public void EndFrame() => _cache.EndFrame();
 
-    public void Dispose()
-    {
-        foreach (var texture in _textures.Values)
-            Raylib.UnloadTexture(texture);
-        _textures.Clear();
-        _cache.Clear();
-    }
+    public void Dispose() => _cache.Clear();
 }

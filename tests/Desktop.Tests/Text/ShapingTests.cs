@@ -62,7 +62,7 @@ public class ShapingTests
         const string text = "नमस्ते दुनिया";
         var run = Assert.Single(Text.Layout(new TextRequest(text, 40)).Lines[0].Runs);
 
-        Assert.True(run.Glyphs.Length < TextFixture.CodePointCount(text));
+        Assert.True(run.Glyphs.Count < TextFixture.CodePointCount(text));
         // स्ते (sa, virama, ta, e) shapes as one cluster.
         Assert.Contains(run.Clusters, c => c == 2);
         Assert.DoesNotContain(run.Clusters, c => c is 3 or 5);
@@ -75,12 +75,12 @@ public class ShapingTests
         var run = Assert.Single(Text.Layout(new TextRequest(text, 40)).Lines[0].Runs);
         var marks = text.Count(c => c is '\u0E31' or >= '\u0E34' and <= '\u0E3A' or >= '\u0E47' and <= '\u0E4E');
 
-        Assert.Equal(TextFixture.CodePointCount(text), run.Glyphs.Length);
+        Assert.Equal(TextFixture.CodePointCount(text), run.Glyphs.Count);
         Assert.Equal(marks, run.Advances.Count(a => a == 0));
         using var font = new SKFont(run.Face.Typeface, 40);
-        var bounds = new SKRect[run.Glyphs.Length];
-        font.GetGlyphWidths(run.Glyphs, new float[run.Glyphs.Length], bounds, null);
-        for (var g = 1; g < run.Glyphs.Length; g++)
+        var bounds = new SKRect[run.Glyphs.Count];
+        font.GetGlyphWidths(run.Glyphs, new float[run.Glyphs.Count], bounds, null);
+        for (var g = 1; g < run.Glyphs.Count; g++)
         {
             if (run.Advances[g] != 0)
                 continue;
