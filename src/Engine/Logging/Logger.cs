@@ -68,7 +68,7 @@ public sealed class Logger
     private void Open()
     {
         var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _file = new StreamWriter(stream) { AutoFlush = true };
+        _file = new StreamWriter(stream);
     }
 
     // Caller holds _gate.
@@ -115,21 +115,20 @@ public sealed class Logger
     {
         if (level < MinimumLevel || level == LogLevel.None) return;
         var entry = new LogEntry(level, message, context?.name, DateTime.UtcNow);
-        var line = Format(entry);
         lock (_gate)
         {
             if (WriteToConsole)
             {
+                var line = Format(entry);
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
             }
             if (_file is not null)
             {
-                var text = $"{entry.TimeUtc:O} {line}";
                 try
                 {
-                    RollOverIfFull(System.Text.Encoding.UTF8.GetByteCount(text) + 1);
-                    _file?.WriteLine(text);
+                    RollOverIfFull(FileLineBytes(entry));
+                    if (_file is { } file) WriteFileLine(file, entry);
                 }
                 catch (IOException) { }
             }
@@ -137,9 +136,42 @@ public sealed class Logger
         Written?.Invoke(entry);
     }
 
+    private static string Tag(LogLevel level) => level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+
+    // Written piece by piece rather than built as a string: the game logs while it plays.
+    private static void WriteFileLine(StreamWriter file, in LogEntry e)
+    {
+        Span<char> time = stackalloc char[40];
+        e.TimeUtc.TryFormat(time, out var length, "O", System.Globalization.CultureInfo.InvariantCulture);
+        file.Write(time[..length]);
+        file.Write(' ');
+        file.Write(Tag(e.Level));
+        file.Write(' ');
+        file.Write(e.Message);
+        if (e.Context is not null)
+        {
+            file.Write(" [");
+            file.Write(e.Context);
+            file.Write(']');
+        }
+        file.WriteLine();
+        // Flushed line by line, so a crash leaves every line before it in the file.
+        file.Flush();
+    }
+
+    // The UTF-8 length of the file line with its line break, for the roll-over.
+    private static int FileLineBytes(in LogEntry e)
+    {
+        var utf8 = System.Text.Encoding.UTF8;
+        const int fixedPart = 28 + 1 + 5 + 1; // round-trip UTC time, space, tag, space
+        var bytes = fixedPart + utf8.GetByteCount(e.Message) + Environment.NewLine.Length;
+        if (e.Context is not null) bytes += 3 + utf8.GetByteCount(e.Context);
+        return bytes;
+    }
+
     public static string Format(LogEntry e)
     {
-        var tag = e.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        var tag = Tag(e.Level);
         return e.Context is null ? $"{tag} {e.Message}" : $"{tag} {e.Message} [{e.Context}]";
     }
 }

@@ -17,9 +17,38 @@ public class GameObjectManager : Manager<GameObjectManager>
 
     public GameObject GetPSObj() => Take(Recover.instance?.PSPool, PSPrefab);
 
+    private readonly Stack<GameObject> _spareDots = new();
+    private readonly Stack<GameObject> _sparePS = new();
+    private Transform? _spares;
+
+    /// <summary>
+    /// Makes dots and effects ahead, while the game loads, so the pools never instantiate in play: a
+    /// harder level than any before it would otherwise build its extra dots inside the camera slide.
+    /// The ready pools still come first; the spares are used only when they are empty.
+    /// </summary>
+    public void Prewarm(int dots, int effects)
+    {
+        _spares ??= new GameObject("Spares", world).transform;
+        for (var i = 0; i < dots; i++) _spareDots.Push(MakeSpare(DotPrefab));
+        for (var i = 0; i < effects; i++) _sparePS.Push(MakeSpare(PSPrefab));
+    }
+
+    private GameObject MakeSpare(GameObject template)
+    {
+        var obj = world.Instantiate(template, _spares);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    public int SpareDots => _spareDots.Count;
+
     private GameObject Take(Transform? pool, GameObject template)
     {
-        var obj = pool is { childCount: > 0 } ? pool.GetChild(0).gameObject : world.Instantiate(template);
+        var spares = ReferenceEquals(template, DotPrefab) ? _spareDots : _sparePS;
+        GameObject obj;
+        if (pool is { childCount: > 0 }) obj = pool.GetChild(0).gameObject;
+        else if (spares.TryPop(out var spare) && !spare.IsDestroyed) obj = spare;
+        else obj = world.Instantiate(template);
         obj.name = template.name;
         obj.transform.localScale = Vector3.One;
         obj.transform.position = Vector3.Zero;

@@ -99,6 +99,15 @@ public static class PlayFieldScene
         var objects = managers.AddComponent<GameObjectManager>();
         objects.DotPrefab = dotTemplate;
         objects.PSPrefab = psTemplate;
+        // Two levels' worth: the last level's dots wait a level before they are handed out again.
+        var mostDots = 0;
+        var mostShots = 0;
+        foreach (var level in levels)
+        {
+            mostDots = Math.Max(mostDots, level.numberDotsToCreate + level.numberDotsOnCircle);
+            mostShots = Math.Max(mostShots, level.numberDotsToCreate);
+        }
+        objects.Prewarm(2 * mostDots, 2 * mostShots + 2);
         var sound = managers.AddComponent<SoundManager>();
         sound.music = music;
         sound.fx = managers.AddComponent<AudioSource>();

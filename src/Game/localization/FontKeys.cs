@@ -28,7 +28,15 @@ public static class FontKeys
         var weight = key.AsSpan(colon + 1);
         if (weight.Equals("bold", StringComparison.Ordinal)) bold = true;
         else if (!weight.Equals("regular", StringComparison.Ordinal)) return false;
-        family = key[..colon];
-        return Array.IndexOf(Families, family) >= 0;
+        // The family's own string, not a slice: texts are drawn with their font key every frame.
+        var name = key.AsSpan(0, colon);
+        foreach (var known in Families)
+        {
+            if (!name.Equals(known, StringComparison.Ordinal)) continue;
+            family = known;
+            return true;
+        }
+        family = name.ToString();
+        return false;
     }
 }

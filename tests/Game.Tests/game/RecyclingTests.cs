@@ -26,6 +26,20 @@ public class RecyclingTests
     }
 
     [Fact]
+    public void Levels_harder_than_any_before_them_take_their_dots_from_what_was_made_at_load()
+    {
+        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2), PlayFieldFixture.Make(6, 3), PlayFieldFixture.Make(9, 4) });
+        var made = f.World.FindObjectsOfType<Dot>(includeInactive: true).Count;
+        f.RunUntilLive();
+        for (var level = 1; level <= 3; level++)
+            f.Field.canvas.PlayLevel(level);
+        f.Field.canvas.PlayLevel(3);
+
+        Assert.Equal(made, f.World.FindObjectsOfType<Dot>(includeInactive: true).Count);
+        Assert.Equal(13, f.Game.DotsToCenterList.Count + f.Game.DotsOnCenterList.Count);
+    }
+
+    [Fact]
     public void A_dot_from_the_pool_comes_at_the_origin_with_scale_one_and_the_template_name()
     {
         using var f = new PlayFieldFixture();
