@@ -16,10 +16,11 @@ public static class AtomicFile
             Directory.CreateDirectory(folder);
 
         var temp = TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A bare handle: the bytes are written once, so a stream's buffer would be garbage made at every pause.
+        using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            RandomAccess.Write(handle, content, 0);
+            RandomAccess.FlushToDisk(handle);
         }
         File.Move(temp, path, overwrite: true);
     }
