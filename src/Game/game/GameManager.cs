@@ -259,7 +259,9 @@ public partial class GameManager : Manager<GameManager>
 
     protected override void OnApplicationPause(bool paused)
     {
-        GC.Collect();
+        // Memory goes back while the game stands still, without a full blocking collection on the game's
+        // thread: every full-window ad pauses and resumes the game, and that stalled both frames by milliseconds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         if (paused)
         {
             world.Time.timeScale = 0f;
