@@ -24,7 +24,10 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     private readonly TextRasterizer _rasterizer;
     private readonly Logger? _logger;
     // Texts already checked for characters no font draws, so each is reported once.
-    private readonly HashSet<string> _glyphChecked = new(StringComparer.Ordinal);
+    // The remembered-per-text tables are made at the size they are cleared at, so a new text never grows them.
+    private readonly HashSet<string> _glyphChecked = new(GlyphCheckedLimit + 1, StringComparer.Ordinal);
+    private const int GlyphCheckedLimit = 4096;
+    private const int RememberedLimit = 2048;
 
     public SkiaTextDrawer(TextRasterizer rasterizer, Logger? logger = null)
     {
@@ -101,7 +104,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         Blit(image, left, at.Y - box.Height / 2f, color);
     }
 
-    private readonly Dictionary<(string, float, float, float, bool, FontFamilyKind?, string?), float> _fitted = new();
+    private readonly Dictionary<(string, float, float, float, bool, FontFamilyKind?, string?), float> _fitted = new(RememberedLimit + 1);
 
     public void DrawInBox(string text, float pixelSize, float minSize, bool bold, EngineColor color,
         float x, float y, float width, float height, int horizontal, int vertical, string? font = null, string? language = null)
@@ -166,7 +169,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
                 break;
             size = MathF.Max(min, MathF.Floor(size * 0.92f));
         }
-        if (_fitted.Count > 2048)
+        if (_fitted.Count >= RememberedLimit)
             _fitted.Clear();
         _fitted[key] = size;
         return size;
@@ -198,7 +201,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         return (kind, keyBold);
     }
 
-    private readonly Dictionary<string, bool> _rightToLeft = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _rightToLeft = new(RememberedLimit + 1, StringComparer.Ordinal);
 
     // The first paragraph's direction, from its first strong letter; remembered per text.
     private bool IsRightToLeft(TextRequest request)
@@ -208,7 +211,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         var end = request.Text.IndexOf('\n');
         var length = end < 0 ? request.Text.Length : end;
         var rtl = length > 0 && Bidi.Resolve(request.Text, 0, length, length <= 1024 ? stackalloc byte[length] : new byte[length]) == 1;
-        if (_rightToLeft.Count > 2048)
+        if (_rightToLeft.Count >= RememberedLimit)
             _rightToLeft.Clear();
         _rightToLeft[request.Text] = rtl;
         return rtl;
@@ -219,14 +222,14 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     {
         if (_logger is null || !_glyphChecked.Add(text))
             return;
-        if (_glyphChecked.Count > 4096)
+        if (_glyphChecked.Count > GlyphCheckedLimit)
             _glyphChecked.Clear();
         foreach (var cp in FontLibrary.MissingCodePoints(_rasterizer.Fonts, text))
             _logger.Warning($"No glyph for U+{cp:X4} in \"{text}\"");
     }
 
     // Measured sizes, like drawn images: a text measured every frame (a toast) is shaped once.
-    private readonly Dictionary<TextRequest, TextSize> _measured = new();
+    private readonly Dictionary<TextRequest, TextSize> _measured = new(RememberedLimit + 1);
 
     public Vector2 Measure(string text, float pixelSize, bool bold)
     {
@@ -236,7 +239,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         if (!_measured.TryGetValue(request, out var size))
         {
             size = _cache.TryPeek(request, out var image) ? image.Size : _rasterizer.Measure(request);
-            if (_measured.Count > 2048)
+            if (_measured.Count >= RememberedLimit)
                 _measured.Clear();
             _measured[request] = size;
         }
