@@ -9,11 +9,24 @@ public static class BackgroundWork
     private static readonly object Gate = new();
     private static readonly List<Task> Running = new();
 
+    // Finished work is dropped as new work comes: without it a long session kept every task it ever ran.
+    private const int PruneAt = 64;
+
     public static Task Run(Action work)
     {
         var task = Task.Run(work);
-        lock (Gate) Running.Add(task);
+        lock (Gate)
+        {
+            if (Running.Count >= PruneAt) Running.RemoveAll(static t => t.IsCompleted);
+            Running.Add(task);
+        }
         return task;
+    }
+
+    /// <summary>Tasks still held, finished or not.</summary>
+    internal static int Held
+    {
+        get { lock (Gate) return Running.Count; }
     }
 
     /// <summary>Waits for work started so far, and what it starts in turn, at most <paramref name="timeout"/> in all.</summary>
