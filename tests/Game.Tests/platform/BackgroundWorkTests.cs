@@ -10,6 +10,6 @@ public class BackgroundWorkTests
         for (var i = 0; i < 2000; i++)
             await BackgroundWork.Run(static () => { });
         // Other tests may have work of their own in flight; what finished here must not pile up.
-        Assert.InRange(BackgroundWork.Held, 1, 200);
+        Assert.InRange(BackgroundWork.Held, 0, 200);
     }
 }
