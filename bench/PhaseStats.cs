@@ -6,11 +6,14 @@ public sealed class PhaseStats
     private readonly long[] _frames = new long[Enum.GetValues<GamePhase>().Length];
     private readonly long[] _bytes = new long[Enum.GetValues<GamePhase>().Length];
     private readonly double[] _longest = new double[Enum.GetValues<GamePhase>().Length];
+    // Frames that allocated at all: tells a steady cost from a few events (an ad loading, a level being built).
+    private readonly long[] _allocating = new long[Enum.GetValues<GamePhase>().Length];
 
     public void Add(GamePhase phase, long bytes, double seconds)
     {
         _frames[(int)phase]++;
         _bytes[(int)phase] += bytes;
+        if (bytes > 0) _allocating[(int)phase]++;
         _longest[(int)phase] = Math.Max(_longest[(int)phase], seconds);
     }
 
@@ -39,5 +42,5 @@ public sealed class PhaseStats
 
     public override string ToString() => string.Join(", ", Enum.GetValues<GamePhase>()
         .Where(p => _frames[(int)p] > 0)
-        .Select(p => $"{p.ToString().ToLowerInvariant()} {BytesPerFrame(p):0.#} B x {_frames[(int)p]}"));
+        .Select(p => $"{p.ToString().ToLowerInvariant()} {BytesPerFrame(p):0.#} B x {_frames[(int)p]} ({_allocating[(int)p]} allocating)"));
 }

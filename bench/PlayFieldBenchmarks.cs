@@ -35,14 +35,15 @@ public static class PlayFieldBenchmarks
         play.PassLevel();
         play.LoseAttempt();
         play.PassLevel();
-        long bytes = 0, frames = 0;
-        play.FrameDone = (_, b, _) => { bytes += b; frames++; };
+        long bytes = 0, frames = 0, allocating = 0;
+        play.FrameDone = (_, b, _) => { bytes += b; frames++; if (b > 0) allocating++; };
         for (var round = 0; round < 3; round++)
         {
             play.PassLevel();
             play.LoseAttempt();
             play.PassLevel();
         }
+        Console.Error.WriteLine($"note: attempt_frame_alloc_bytes: {bytes} B in {allocating} of {frames} frames");
         return frames == 0 ? double.NaN : bytes / (double)frames;
     }
 

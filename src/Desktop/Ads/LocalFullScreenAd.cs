@@ -22,7 +22,11 @@ public sealed class LocalFullScreenAd : IFullScreenAd
         _unitId = unitId;
         _number = number;
         _answer = answer;
+        // Fixed for the ad's life, so it is made here, on the network's thread, not in the game's load callback.
+        _responseInfo = $"{{ network: {LocalAdNetwork.NetworkName}, unit: {_unitId}, request: {_number}, creative: {_answer.Creative?.Headline} }}";
     }
+
+    private readonly string _responseInfo;
 
     public bool IsDestroyed => _destroyed;
 
@@ -50,8 +54,7 @@ public sealed class LocalFullScreenAd : IFullScreenAd
 
     public void Destroy() => _destroyed = true;
 
-    public string GetResponseInfo() =>
-        $"{{ network: {LocalAdNetwork.NetworkName}, unit: {_unitId}, request: {_number}, creative: {_answer.Creative?.Headline} }}";
+    public string GetResponseInfo() => _responseInfo;
 
     public event Action<long, string>? Paid;
     public event Action? ImpressionRecorded;
