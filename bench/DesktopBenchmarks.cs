@@ -89,13 +89,29 @@ public static class DesktopBenchmarks
         var wasSuccess = false;
         var watch = Stopwatch.StartNew();
         var last = 0.0;
+        // The longest frames and what the game was doing when each began, for the note.
+        var worst = new List<(double Seconds, int Frame, bool Held, bool Success, bool Over, bool AdNext)>();
+        var held = false;
+        var wasOver = false;
         using (var rig = new GameRig(drawn: true, sound: false, realTime: true))
         {
             rig.RunWindow(world =>
             {
                 var now = watch.Elapsed.TotalSeconds;
-                if (++frames > 60) longest = Math.Max(longest, now - last);
+                if (++frames > 60)
+                {
+                    var took = now - last;
+                    longest = Math.Max(longest, took);
+                    if (worst.Count < 5 || took > worst[^1].Seconds)
+                    {
+                        worst.Add((took, frames, held, wasSuccess, wasOver, world.IsPauseHeld && !held));
+                        worst.Sort(static (a, b) => b.Seconds.CompareTo(a.Seconds));
+                        if (worst.Count > 5) worst.RemoveAt(5);
+                    }
+                }
                 last = now;
+                held = world.IsPauseHeld;
+                wasOver = GameManager.instance?.isGameOver ?? false;
                 var success = GameManager.instance?.isSuccess ?? false;
                 if (success && !wasSuccess && ++changes >= LevelChanges) world.RequestQuit();
                 wasSuccess = success;
@@ -105,8 +121,9 @@ public static class DesktopBenchmarks
         if (changes < LevelChanges)
             Console.Error.WriteLine($"note: frame_hitch_ratio: only {changes} level changes in {watch.Elapsed.TotalSeconds:0} s");
         var bare = Run(false, watch.Elapsed.TotalSeconds, trackPeak: false).LongestFrameSeconds;
-        if (Benchmark.Verbose)
-            Console.Error.WriteLine($"  frame_hitch_ratio: game {longest * 1000:0.0} ms over {frames} frames, bare {bare * 1000:0.0} ms");
+        Console.Error.WriteLine($"note: frame_hitch_ratio: game {longest * 1000:0.0} ms over {frames} frames, bare {bare * 1000:0.0} ms; longest: "
+            + string.Join(", ", worst.Select(w => $"{w.Seconds * 1000:0.0} ms at frame {w.Frame}"
+                + (w.AdNext ? " (a full-window ad opened)" : w.Held ? " (under an ad)" : w.Success ? " (success)" : w.Over ? " (attempt over)" : ""))));
         return longest / bare;
     }
 

@@ -227,8 +227,18 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             while (_writerRunning) Monitor.Wait(_lock);
             if (!_dirty) return;
             _dirty = false;
-            Write(Serialize());
+            Write(Serialize(_channel, TakeSnapshot()));
         }
+    }
+
+    // Under the lock: the entries are copied, so the writer serialises (slow the first time) without holding it.
+    private Entry[] _snapshot = new Entry[16];
+
+    private ReadOnlySpan<Entry> TakeSnapshot()
+    {
+        if (_snapshot.Length < _pending.Count) _snapshot = new Entry[Math.Max(_pending.Count, _snapshot.Length * 2)];
+        _pending.CopyTo(_snapshot);
+        return _snapshot.AsSpan(0, _pending.Count);
     }
 
     private sealed class BackgroundWrite(DesktopNotifications owner) : IThreadPoolWorkItem
@@ -240,7 +250,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         while (true)
         {
-            byte[] bytes;
+            NotificationChannel? channel;
+            int count;
             lock (_lock)
             {
                 if (!_dirty)
@@ -250,16 +261,17 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                     return;
                 }
                 _dirty = false;
-                bytes = Serialize();
+                channel = _channel;
+                count = TakeSnapshot().Length;
             }
-            Write(bytes);
+            Write(Serialize(channel, _snapshot.AsSpan(0, count)));
         }
     }
 
-    private byte[] Serialize()
+    private static byte[] Serialize(NotificationChannel? current, ReadOnlySpan<Entry> entries)
     {
         var pending = new JsonArray();
-        foreach (var e in _pending)
+        foreach (var e in entries)
         {
             var o = new JsonObject
             {
@@ -271,7 +283,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             pending.Add(o);
         }
         var channel = new JsonObject();
-        if (_channel is { } c)
+        if (current is { } c)
         {
             channel["id"] = c.Id;
             channel["name"] = c.Name;
