@@ -119,9 +119,9 @@ public sealed class Logger
         {
             if (WriteToConsole)
             {
-                var line = Format(entry);
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
-                else Console.WriteLine(line);
+                var console = level == LogLevel.Error ? Console.Error : Console.Out;
+                WriteBody(console, entry);
+                console.WriteLine();
             }
             if (_file is not null)
             {
@@ -145,15 +145,7 @@ public sealed class Logger
         e.TimeUtc.TryFormat(time, out var length, "O", System.Globalization.CultureInfo.InvariantCulture);
         file.Write(time[..length]);
         file.Write(' ');
-        file.Write(Tag(e.Level));
-        file.Write(' ');
-        file.Write(e.Message);
-        if (e.Context is not null)
-        {
-            file.Write(" [");
-            file.Write(e.Context);
-            file.Write(']');
-        }
+        WriteBody(file, e);
         file.WriteLine();
         // Flushed line by line, so a crash leaves every line before it in the file.
         file.Flush();
@@ -169,9 +161,15 @@ public sealed class Logger
         return bytes;
     }
 
-    public static string Format(LogEntry e)
+    // One layout for the console and the file: "TAG message [context]".
+    private static void WriteBody(TextWriter writer, in LogEntry e)
     {
-        var tag = Tag(e.Level);
-        return e.Context is null ? $"{tag} {e.Message}" : $"{tag} {e.Message} [{e.Context}]";
+        writer.Write(Tag(e.Level));
+        writer.Write(' ');
+        writer.Write(e.Message);
+        if (e.Context is null) return;
+        writer.Write(" [");
+        writer.Write(e.Context);
+        writer.Write(']');
     }
 }
