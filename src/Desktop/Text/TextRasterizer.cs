@@ -150,20 +150,9 @@ public sealed class TextRasterizer(FontLibrary fonts) : IDisposable
     {
         lock (_gate)
         {
+            // Measuring the ink takes every glyph's outline.
             foreach (var bold in (ReadOnlySpan<bool>)[false, true])
-            {
-                var layout = _engine.LayoutShared(new TextRequest(text, OutlineSize) { Bold = bold });
-                for (var l = 0; l < layout.Lines.Count; l++)
-                {
-                    var line = layout.Lines[l];
-                    for (var r = 0; r < line.Runs.Count; r++)
-                    {
-                        var run = line.Runs[r];
-                        foreach (var glyph in run.Glyphs)
-                            Outline(run.Face, glyph);
-                    }
-                }
-            }
+                InkBounds(_engine.LayoutShared(new TextRequest(text, OutlineSize) { Bold = bold }));
         }
     }
 
