@@ -52,7 +52,7 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null) world.Routines.Stop(routine);
+        if (routine is { } r) world.Routines.Stop(r);
     }
 
     public void StopAllRoutines() => world.Routines.StopAllOf(this);

@@ -2,11 +2,16 @@ using System.Collections;
 
 namespace Zorbel.Engine.Routines;
 
-/// <summary>Runs every component's waiting routines once per frame, after the updates.</summary>
+/// <summary>
+/// Runs every component's waiting routines once per frame, after the updates. Routines live in pooled slots,
+/// so a warmed-up game starts and ends them without garbage (the enumerator is the caller's).
+/// </summary>
 public sealed class RoutineRunner
 {
     private readonly World _world;
-    private readonly List<Routine> _running = new();
+    private readonly List<RoutineSlot> _running = new();
+    private readonly List<RoutineSlot> _slots = new();
+    private readonly Stack<RoutineSlot> _free = new();
 
     internal RoutineRunner(World world) => _world = world;
 
@@ -15,23 +20,23 @@ public sealed class RoutineRunner
     /// <summary>Starts a routine; its code runs at once up to its first wait.</summary>
     public Routine Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
         if (!owner.gameObject.activeInHierarchy)
         {
             _world.Logger.Warning($"Routine not started: '{owner.gameObject.name}' is inactive", owner.gameObject);
-            routine.IsFinished = true;
-            return routine;
+            return Routine.None;
         }
-        _running.Add(routine);
-        Advance(routine);
-        return routine;
+        var slot = Acquire();
+        slot.Owner = owner;
+        slot.Body = body;
+        var handle = slot.Handle(this);
+        _running.Add(slot);
+        Advance(slot);
+        return handle;
     }
 
     public void Stop(Routine routine)
     {
-        if (routine.IsFinished) return;
-        routine.IsFinished = true;
-        routine.WasStopped = true;
+        if (routine.Runner == this && Resolve(routine.Id, routine.Generation) is { } slot) Stop(slot);
     }
 
     public void StopAllOf(Component owner)
@@ -48,7 +53,31 @@ public sealed class RoutineRunner
     public void StopAllOf(GameObject go)
     {
         for (var i = 0; i < _running.Count; i++)
-            if (_running[i].Owner.gameObject == go) Stop(_running[i]);
+            if (_running[i].Owner?.gameObject == go) Stop(_running[i]);
+    }
+
+    internal RoutineSlot? Resolve(int id, int generation)
+    {
+        if ((uint)id >= (uint)_slots.Count) return null;
+        var slot = _slots[id];
+        return slot.Generation == generation ? slot : null;
+    }
+
+    internal bool WasStopped(int id, int generation)
+    {
+        if ((uint)id >= (uint)_slots.Count) return false;
+        var slot = _slots[id];
+        if (slot.Generation == generation) return slot.WasStopped;
+        return slot.Generation == generation + 1 && slot.LastWasStopped;
+    }
+
+    /// <summary>The slot's own wait for its routine, pointed at <paramref name="routine"/>; null for a stale handle.</summary>
+    internal WaitRoutine? WaitFor(Routine routine)
+    {
+        if (Resolve(routine.Id, routine.Generation) is not { } slot) return null;
+        var wait = slot.WaitForThis ??= new WaitRoutine(routine);
+        wait.Target = routine;
+        return wait;
     }
 
     internal void Resume()
@@ -63,7 +92,7 @@ public sealed class RoutineRunner
             if (r.Waiting is not null)
             {
                 bool done;
-                try { done = r.Waiting.IsDone(_world); }
+                try { done = r.Waiting.IsDone(_world, r); }
                 catch (Exception e)
                 {
                     _world.LogException(e, r.Owner);
@@ -74,13 +103,54 @@ public sealed class RoutineRunner
             }
             Advance(r);
         }
-        _running.RemoveAll(static r => r.IsFinished);
+        HandBackFinished();
     }
 
-    private void Advance(Routine r)
+    private static void Stop(RoutineSlot slot)
+    {
+        if (slot.IsFinished) return;
+        slot.IsFinished = true;
+        slot.WasStopped = true;
+    }
+
+    private RoutineSlot Acquire()
+    {
+        RoutineSlot slot;
+        if (_free.Count > 0) slot = _free.Pop();
+        else
+        {
+            slot = new RoutineSlot(_slots.Count);
+            _slots.Add(slot);
+        }
+        slot.IsFinished = false;
+        slot.WasStopped = false;
+        return slot;
+    }
+
+    // Keeps the running order; a finished slot goes back to the pool under a new generation.
+    private void HandBackFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var slot = _running[i];
+            if (!slot.IsFinished)
+            {
+                _running[kept++] = slot;
+                continue;
+            }
+            slot.LastWasStopped = slot.WasStopped;
+            slot.Generation++;
+            slot.Clear();
+            _free.Push(slot);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Advance(RoutineSlot r)
     {
         bool more;
-        try { more = r.Body.MoveNext(); }
+        try { more = r.Body!.MoveNext(); }
         catch (Exception e)
         {
             _world.LogException(e, r.Owner);
@@ -93,20 +163,23 @@ public sealed class RoutineRunner
             return;
         }
         r.ResumeFrame = _world.Time.frameCount + 1;
-        switch (r.Body.Current)
+        switch (r.Body!.Current)
         {
             case Wait w:
-                w.Begin(_world);
+                w.Begin(_world, r);
                 r.Waiting = w;
                 break;
             case Routine other:
-                r.Waiting = new WaitRoutine(other);
+                r.WaitingOn = other;
+                r.Waiting = WaitRoutine.OnSlot;
                 break;
             case Task task:
-                r.Waiting = new WaitTask(task);
+                r.WaitingTask = task;
+                r.Waiting = WaitTask.OnSlot;
                 break;
             case IEnumerator nested:
-                r.Waiting = new WaitRoutine(Start(r.Owner, nested));
+                r.WaitingOn = Start(r.Owner!, nested);
+                r.Waiting = WaitRoutine.OnSlot;
                 break;
             default:
                 r.Waiting = null;

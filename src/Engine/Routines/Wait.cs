@@ -1,30 +1,37 @@
 namespace Zorbel.Engine.Routines;
 
 /// <summary>
-/// What a routine yields. Yielding null waits one frame. The instances are reusable, so a
-/// routine that waits the same way every time can keep one and allocate nothing.
+/// What a routine yields. Yielding null waits one frame. What a wait counts (its end time, the routine or task
+/// it waits for) is kept by the routine that yields it, so one wait object may be kept and yielded again, or
+/// yielded by several routines at once. <see cref="Seconds"/> and <see cref="RealSeconds"/> hand out shared
+/// objects per duration, and yielding a <see cref="Task"/> itself waits for it without a wait object.
 /// </summary>
 public abstract class Wait
 {
-    internal abstract void Begin(World world);
+    internal abstract void Begin(World world, RoutineSlot routine);
 
-    internal abstract bool IsDone(World world);
+    internal abstract bool IsDone(World world, RoutineSlot routine);
 
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, realTime: false);
+    public static Wait Seconds(float seconds) => WaitSeconds.Shared(seconds, realTime: false);
 
-    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, realTime: true);
+    public static Wait RealSeconds(float seconds) => WaitSeconds.Shared(seconds, realTime: true);
 
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
 
-    public static Wait For(Routine routine) => new WaitRoutine(routine);
+    /// <summary>The routine's own wait object: yield it while the routine runs (kept past its end it may come to stand for a later routine).</summary>
+    public static Wait For(Routine routine) => routine.Runner?.WaitFor(routine) ?? WaitRoutine.Finished;
 
     public static Wait For(Task task) => new WaitTask(task);
 }
 
 public sealed class WaitSeconds : Wait
 {
+    // Shared by value: game code yields a handful of durations over and over. A duration past the cap is
+    // simply made anew, so odd durations cannot grow the table without end.
+    private const int SharedCap = 256;
+    private static readonly Dictionary<(float, bool), WaitSeconds> SharedByDuration = new();
+
     private readonly bool _realTime;
-    private double _end;
 
     public WaitSeconds(float seconds, bool realTime)
     {
@@ -32,13 +39,24 @@ public sealed class WaitSeconds : Wait
         _realTime = realTime;
     }
 
-    public float Duration { get; set; }
+    public float Duration { get; }
 
-    internal override void Begin(World world) =>
-        _end = (_realTime ? world.Time.realtimeSinceStartup : world.Time.time) + Duration;
+    internal static WaitSeconds Shared(float seconds, bool realTime)
+    {
+        lock (SharedByDuration)
+        {
+            if (SharedByDuration.TryGetValue((seconds, realTime), out var wait)) return wait;
+            wait = new WaitSeconds(seconds, realTime);
+            if (SharedByDuration.Count < SharedCap) SharedByDuration.Add((seconds, realTime), wait);
+            return wait;
+        }
+    }
 
-    internal override bool IsDone(World world) =>
-        (_realTime ? world.Time.realtimeSinceStartup : world.Time.time) >= _end - 1e-6;
+    private double Now(World world) => _realTime ? world.Time.realtimeSinceStartup : world.Time.time;
+
+    internal override void Begin(World world, RoutineSlot routine) => routine.WaitEnd = Now(world) + Duration;
+
+    internal override bool IsDone(World world, RoutineSlot routine) => Now(world) >= routine.WaitEnd - 1e-6;
 }
 
 public sealed class WaitUntil : Wait
@@ -47,29 +65,47 @@ public sealed class WaitUntil : Wait
 
     public WaitUntil(Func<bool> condition) => _condition = condition;
 
-    internal override void Begin(World world) { }
+    internal override void Begin(World world, RoutineSlot routine) { }
 
-    internal override bool IsDone(World world) => _condition();
+    internal override bool IsDone(World world, RoutineSlot routine) => _condition();
 }
 
 public sealed class WaitRoutine : Wait
 {
-    private readonly Routine _routine;
+    // Stands for a routine yielded or nested directly, which the waiting routine holds itself.
+    internal static readonly WaitRoutine OnSlot = new(Routine.None) { _onSlot = true };
 
-    public WaitRoutine(Routine routine) => _routine = routine;
+    internal static readonly WaitRoutine Finished = new(Routine.None);
 
-    internal override void Begin(World world) { }
+    private bool _onSlot;
 
-    internal override bool IsDone(World world) => _routine.IsFinished;
+    public WaitRoutine(Routine routine) => Target = routine;
+
+    internal Routine Target { get; set; }
+
+    internal override void Begin(World world, RoutineSlot routine)
+    {
+        if (!_onSlot) routine.WaitingOn = Target;
+    }
+
+    internal override bool IsDone(World world, RoutineSlot routine) => routine.WaitingOn.IsFinished;
 }
 
 public sealed class WaitTask : Wait
 {
-    private readonly Task _task;
+    // Stands for a task yielded directly, which the waiting routine holds itself.
+    internal static readonly WaitTask OnSlot = new();
+
+    private readonly Task? _task;
 
     public WaitTask(Task task) => _task = task;
 
-    internal override void Begin(World world) { }
+    private WaitTask() { }
 
-    internal override bool IsDone(World world) => _task.IsCompleted;
+    internal override void Begin(World world, RoutineSlot routine)
+    {
+        if (_task is not null) routine.WaitingTask = _task;
+    }
+
+    internal override bool IsDone(World world, RoutineSlot routine) => routine.WaitingTask!.IsCompleted;
 }

@@ -206,3 +206,130 @@ public class RoutineTests
         Assert.Equal(LogLevel.Warning, Assert.Single(_log).Level);
     }
 }
+
+/// <summary>Routines live in pooled slots behind generational handles; a warmed-up game starts and ends them without garbage.</summary>
+public class RoutinePoolTests
+{
+    private readonly ManualClock _clock = new();
+    private readonly World _world;
+    private readonly Component _host;
+
+    private sealed class Host : Component { }
+
+    // A rewindable body: a C# iterator is a new object per call, and that object is the caller's to keep.
+    private sealed class Steps(params object?[] yields) : IEnumerator
+    {
+        private int _at = -1;
+        public int Ran;
+        public object? Current => yields[_at];
+        public bool MoveNext()
+        {
+            if (_at == -1) Ran++;
+            return ++_at < yields.Length;
+        }
+        public void Reset() => _at = -1;
+    }
+
+    public RoutinePoolTests()
+    {
+        _world = new World(_clock);
+        _host = new GameObject("host", _world).AddComponent<Host>();
+        Frame();
+    }
+
+    private void Frame()
+    {
+        _clock.Advance(1 / 60.0);
+        _world.Tick();
+    }
+
+    [Fact]
+    public void A_finished_routines_handle_does_not_reach_the_routine_that_reuses_its_slot()
+    {
+        var first = _host.StartRoutine(new Steps(null, null));
+        Frame();
+        Frame(); // ended and handed back
+        var second = _host.StartRoutine(new Steps(null, null, null, null));
+        Assert.Equal(first.Id, second.Id); // the slot was reused
+
+        _host.StopRoutine(first);
+        var waiter = _host.StartRoutine(new Steps(Wait.For(first)));
+        Frame();
+
+        Assert.True(first.IsFinished);
+        Assert.False(first.WasStopped);
+        Assert.Null(first.Owner);
+        Assert.False(second.IsFinished);
+        Assert.Same(_host, second.Owner);
+        Assert.True(waiter.IsFinished); // waiting for a routine that is over ends at once
+        Assert.NotEqual(first, second);
+
+        _host.StopRoutine(second);
+        Assert.True(second.IsFinished);
+        Assert.True(second.WasStopped);
+    }
+
+    [Fact]
+    public void A_kept_wait_counts_for_each_routine_that_yields_it()
+    {
+        var wait = Wait.Seconds(0.5f);
+        Assert.Same(wait, Wait.Seconds(0.5f));
+        var early = _host.StartRoutine(new Steps(wait));
+        for (var i = 0; i < 15; i++) Frame();
+        var late = _host.StartRoutine(new Steps(wait));
+        for (var i = 0; i < 16; i++) Frame();
+        Assert.True(early.IsFinished);
+        Assert.False(late.IsFinished); // its half second began a quarter second later
+        for (var i = 0; i < 15; i++) Frame();
+        Assert.True(late.IsFinished);
+    }
+
+    public static TheoryData<string> Bodies => new() { "seconds", "real seconds", "for a routine", "nested", "task", "stopped" };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void Starting_waiting_and_ending_routines_allocates_nothing_after_warm_up(string how)
+    {
+        const int Count = 8;
+        var inner = new Steps[Count];
+        var yields = new object?[Count][];
+        var bodies = new Steps[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            inner[i] = new Steps(null, null);
+            yields[i] = how switch
+            {
+                "seconds" => [Wait.Seconds(0.02f), null],
+                "real seconds" => [Wait.RealSeconds(0.02f)],
+                "nested" => [inner[i], null],
+                "task" => [Task.CompletedTask],
+                "stopped" => [Wait.Seconds(10f)],
+                _ => [null], // for a routine: filled in each round
+            };
+            bodies[i] = new Steps(yields[i]);
+        }
+        var left = 0;
+        void Round()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                inner[i].Reset();
+                bodies[i].Reset();
+                if (how == "for a routine") yields[i][0] = Wait.For(_host.StartRoutine(inner[i]));
+                var r = _host.StartRoutine(bodies[i]);
+                if (how == "stopped") _host.StopRoutine(r);
+            }
+            for (var f = 0; f < 6; f++) Frame();
+            left += _world.Routines.Count;
+        }
+        Round();
+        Round();
+        var ranBefore = inner[0].Ran;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, left); // every round ran to its end
+        Assert.Equal(how is "nested" or "for a routine" ? ranBefore + 2 : 0, inner[0].Ran);
+    }
+}
