@@ -70,10 +70,16 @@ public sealed class MainThreadDispatcher : SynchronizationContext
     private sealed class MainThreadScheduler : TaskScheduler
     {
         private readonly MainThreadDispatcher _dispatcher;
+        // Made once: a continuation per answer must not cost a closure on top of its task.
+        private readonly SendOrPostCallback _execute;
 
-        public MainThreadScheduler(MainThreadDispatcher dispatcher) => _dispatcher = dispatcher;
+        public MainThreadScheduler(MainThreadDispatcher dispatcher)
+        {
+            _dispatcher = dispatcher;
+            _execute = task => TryExecuteTask((Task)task!);
+        }
 
-        protected override void QueueTask(Task task) => _dispatcher.Post(_ => TryExecuteTask(task), null);
+        protected override void QueueTask(Task task) => _dispatcher.Post(_execute, task);
 
         protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) =>
             _dispatcher.IsMainThread && !taskWasPreviouslyQueued && TryExecuteTask(task);

@@ -54,4 +54,35 @@ public class MainThreadTests
         Assert.Equal((starter.frameThreads[1], 1), ran["post"]);
         Assert.Equal((starter.frameThreads[2], 2), ran["await"]);
     }
+
+    [Fact]
+    public void Posting_and_running_work_on_the_frame_thread_allocates_nothing_after_warm_up()
+    {
+        var clock = new ManualClock();
+        var world = new World(clock);
+        var order = new int[64];
+        var at = 0;
+        Action first = () => order[at++] = 1;
+        SendOrPostCallback second = s => order[at++] = (int)s!;
+        object two = 2;
+        void Round()
+        {
+            for (var i = 0; i < 16; i++)
+            {
+                world.MainThread.Post(first);
+                world.MainThread.Post(second, two);
+            }
+            clock.Advance(0.02);
+            world.Tick();
+        }
+        Round();
+        at = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(32, at);
+        Assert.Equal([1, 2, 1, 2], order[..4]);
+    }
 }
