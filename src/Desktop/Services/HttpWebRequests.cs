@@ -13,6 +13,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
     private readonly HttpClient _http;
     private readonly bool _answerAtOnce;
+    private readonly Stack<PooledWebRequest> _idle = new();
 
     public HttpWebRequests(bool answerAtOnce = false, HttpMessageHandler? handler = null)
     {
@@ -28,10 +29,32 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         return Task.FromResult(Task.Run(() => SendCoreAsync(method, url, timeout)).GetAwaiter().GetResult());
     }
 
-    private async Task<WebResult> SendCoreAsync(string method, string url, TimeSpan timeout)
+    /// <summary>The request is made on a worker and answered through a pooled object: nothing new on the caller's thread.</summary>
+    public ValueTask<WebResult> SendValueAsync(string method, Uri url, TimeSpan timeout)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return new WebResult(WebResultCode.ConnectionError, 0, $"not an http or https address: {url}");
+        PooledWebRequest request;
+        lock (_idle) request = _idle.Count > 0 ? _idle.Pop() : new PooledWebRequest(this);
+        var answer = request.Start(method, url, timeout);
+        if (_answerAtOnce) request.WaitEnded();
+        return answer;
+    }
+
+    internal void Return(PooledWebRequest request)
+    {
+        lock (_idle) _idle.Push(request);
+    }
+
+    private Task<WebResult> SendCoreAsync(string method, string url, TimeSpan timeout)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            return Task.FromResult(new WebResult(WebResultCode.ConnectionError, 0, $"not an http or https address: {url}"));
+        return SendCoreAsync(method, uri, timeout);
+    }
+
+    internal async Task<WebResult> SendCoreAsync(string method, Uri uri, TimeSpan timeout)
+    {
+        if (!uri.IsAbsoluteUri || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return new WebResult(WebResultCode.ConnectionError, 0, $"not an http or https address: {uri.OriginalString}");
         var verb = method.Equals("HEAD", StringComparison.OrdinalIgnoreCase) ? HttpMethod.Head : HttpMethod.Get;
         using var cut = new CancellationTokenSource(timeout);
         try

@@ -221,7 +221,8 @@ public sealed partial class World : IDisposable
         _hostPaused = paused;
         // Held by a full-window ad: coming back to the window does not resume the game under it.
         if (_pauseHolds > 0) return;
-        Broadcast(c => c.OnApplicationPause(paused));
+        // No closure per call: the window reports every focus change and return.
+        Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false));
         FlushPreferences();
     }
 
@@ -257,7 +258,7 @@ public sealed partial class World : IDisposable
 
     public void NotifyFocus(bool focused)
     {
-        Broadcast(c => c.OnApplicationFocus(focused));
+        Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
         // Losing focus may be the last moment before a kill; gaining it risks nothing.
         if (!focused) FlushPreferences();
     }

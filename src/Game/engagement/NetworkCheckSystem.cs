@@ -40,6 +40,18 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
     private bool _probing;
     private bool _retryPressed;
 
+    // One enumerator for the system's life: a return to the foreground runs it on instead of building routines.
+    private IEnumerator? _checks;
+    private Routine _checkRoutine;
+    private Action _onChecked = Nothing;
+    private ValueTask<WebResult> _probe;
+    private WaitUntil? _probeAnswered, _retryDue;
+    private double _retryAt;
+    // Parsed once per configured address, again only when the setting changes.
+    private string? _primaryText, _secondaryText;
+    private Uri? _primaryUri, _secondaryUri;
+
+    private static readonly Action Nothing = static () => { };
 
     /// <summary>Starts the first check; <paramref name="checkedAction"/> runs once an endpoint has answered.</summary>
     public void Init(Action checkedAction)
@@ -47,7 +59,11 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
         if (infoText is not null) infoText.text = KvoLocalization.GetValueOf("txtCheckNetwork") ?? "";
         if (reTryButton?.GetComponentInChildren<Text>() is { } label) label.text = KvoLocalization.GetValueOf("BtnRetry") ?? "";
         _inited = true;
-        StartRoutine(CheckSequence(checkedAction));
+        _onChecked = checkedAction;
+        _checks = Checks();
+        _checkRoutine = StartRoutine(_checks);
+        // Not started (the system is inactive): a later check does not run the callback.
+        if (!_isChecking) _onChecked = Nothing;
     }
 
     /// <summary>The dialog's button: ends the wait before the next probe at once; a probe under way is not disturbed.</summary>
@@ -68,97 +84,128 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
 
     private void BackInForeground()
     {
-        if (_inited && !_isChecking) StartRoutine(CheckSequence(static () => { }));
+        if (_inited && !_isChecking && _checks is not null) _checkRoutine = StartRoutine(_checks);
     }
 
-    private IEnumerator CheckSequence(Action callback)
+    // Each pass of the outer loop is one check. The frames between its steps are those the check always had
+    // when its probe pair and its dialog ran as routines of their own.
+    private IEnumerator Checks()
     {
-        _isChecking = true;
-        yield return Wait.For(StartRoutine(DialogRoutine()));
-        if (_checkGoogleResult || _checkBaiduResult)
+        _probeAnswered ??= new WaitUntil(() => _probe.IsCompleted);
+        _retryDue ??= new WaitUntil(() => _retryPressed || world.Time.realtimeSinceStartup >= _retryAt);
+        while (true)
         {
-            callback();
-            UIManager.instance?.HideThisUI(gameObject);
-            UIObj?.SetActive(false);
+            _isChecking = true;
+            var retrying = false;
+            while (true)
+            {
+                if (retrying)
+                {
+                    _retryPressed = false;
+                    _retryAt = world.Time.realtimeSinceStartup + RetrySeconds;
+                    yield return _retryDue;
+                }
+                _checkGoogleResult = false;
+                _checkBaiduResult = false;
+                _probing = true;
+                _probe = Probe(PrimaryUrlKey, DefaultPrimaryUrl, ref _primaryText, ref _primaryUri);
+                yield return _probeAnswered;
+                _checkGoogleErrCode = TakeProbeCode();
+                _checkGoogleResult = _checkGoogleErrCode == WebResultCode.Success;
+                if (!_checkGoogleResult)
+                {
+                    _probe = Probe(SecondaryUrlKey, DefaultSecondaryUrl, ref _secondaryText, ref _secondaryUri);
+                    yield return _probeAnswered;
+                    _checkBaiduErrCode = TakeProbeCode();
+                    _checkBaiduResult = _checkBaiduErrCode == WebResultCode.Success;
+                }
+                _probing = false;
+                yield return null;
+                if (retrying ? ReportRetry() : ReportFirst()) break;
+                retrying = true;
+            }
+            yield return null;
+            if (_checkGoogleResult || _checkBaiduResult)
+            {
+                var callback = _onChecked;
+                _onChecked = Nothing;
+                callback();
+                UIManager.instance?.HideThisUI(gameObject);
+                UIObj?.SetActive(false);
+            }
+            _isChecking = false;
+            // Parked here until the next return to the foreground starts a routine on this same enumerator.
+            StopRoutine(_checkRoutine);
+            yield return null;
         }
-        _isChecking = false;
     }
 
-    private IEnumerator DialogRoutine()
+    /// <summary>The first probe pair's events; false when neither answered and the dialog is now up.</summary>
+    private bool ReportFirst()
     {
-        yield return Wait.For(StartRoutine(OneCheck()));
         if (_checkGoogleResult)
         {
             Report("ReachableGoogle");
-            yield break;
+            return true;
         }
         Report("NotReachableGoogle", _checkGoogleErrCode);
         if (_checkBaiduResult)
         {
             Report("ReachableBaidu");
-            yield break;
+            return true;
         }
         Report("WebReqErrG" + _checkGoogleErrCode);
         Report("WebReqErrB" + _checkBaiduErrCode);
         Report("NotReachableBaidu", _checkBaiduErrCode);
         UIManager.instance?.ShowThisUI(gameObject);
         UIObj?.SetActive(true);
-
-        while (true)
-        {
-            _retryPressed = false;
-            var until = world.Time.realtimeSinceStartup + RetrySeconds;
-            yield return Wait.Until(() => _retryPressed || world.Time.realtimeSinceStartup >= until);
-            yield return Wait.For(StartRoutine(OneCheck()));
-            if (_checkGoogleResult)
-            {
-                Report("ReTryReachableGoogle");
-                yield break;
-            }
-            if (_checkBaiduResult)
-            {
-                Report("ReTryReachableBaidu");
-                yield break;
-            }
-        }
+        return false;
     }
 
-    private IEnumerator OneCheck()
+    /// <summary>A retry's events: failed retries send nothing.</summary>
+    private bool ReportRetry()
     {
-        _checkGoogleResult = false;
-        _checkBaiduResult = false;
-        _probing = true;
-        var first = Probe(PrimaryUrlKey, DefaultPrimaryUrl);
-        yield return Wait.For(first);
-        _checkGoogleErrCode = CodeOf(first);
-        _checkGoogleResult = _checkGoogleErrCode == WebResultCode.Success;
-        if (!_checkGoogleResult)
+        if (_checkGoogleResult)
         {
-            var second = Probe(SecondaryUrlKey, DefaultSecondaryUrl);
-            yield return Wait.For(second);
-            _checkBaiduErrCode = CodeOf(second);
-            _checkBaiduResult = _checkBaiduErrCode == WebResultCode.Success;
+            Report("ReTryReachableGoogle");
+            return true;
         }
-        _probing = false;
+        if (_checkBaiduResult)
+        {
+            Report("ReTryReachableBaidu");
+            return true;
+        }
+        return false;
     }
 
-    private Task<WebResult> Probe(string urlKey, string defaultUrl)
+    private ValueTask<WebResult> Probe(string urlKey, string defaultUrl, ref string? parsedText, ref Uri? parsed)
     {
         var settings = world.Platform().Settings;
         var url = settings.GetString(urlKey, defaultUrl).Trim();
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!string.Equals(url, parsedText, StringComparison.Ordinal))
+        {
+            parsedText = url;
+            parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+        }
+        if (parsed is null)
         {
             SLogger.Warning($"{urlKey} is not an http or https address: \"{url}\"");
-            return Task.FromResult(new WebResult(WebResultCode.ConnectionError, 0, "no usable address"));
+            return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, "no usable address"));
         }
         var seconds = settings.GetDouble(TimeoutKey, DefaultTimeoutSeconds);
         if (!(seconds > 0) || !double.IsFinite(seconds)) seconds = DefaultTimeoutSeconds;
-        try { return world.Platform().WebRequests.SendAsync("HEAD", url, TimeSpan.FromSeconds(seconds)); }
-        catch (Exception e) { return Task.FromResult(new WebResult(WebResultCode.ConnectionError, 0, e.Message)); }
+        try { return world.Platform().WebRequests.SendValueAsync("HEAD", parsed, TimeSpan.FromSeconds(seconds)); }
+        catch (Exception e) { return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, e.Message)); }
     }
 
-    private static int CodeOf(Task<WebResult> probe) =>
-        probe.IsCompletedSuccessfully ? probe.Result.Code : WebResultCode.ConnectionError;
+    // Read once: a pooled answer goes back to its owner as its result is taken.
+    private int TakeProbeCode()
+    {
+        var probe = _probe;
+        _probe = default;
+        try { return probe.Result.Code; }
+        catch (Exception) { return WebResultCode.ConnectionError; }
+    }
 
     private void Report(string name, int? errCode = null)
     {

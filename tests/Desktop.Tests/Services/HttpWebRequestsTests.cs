@@ -77,4 +77,61 @@ public class HttpWebRequestsTests
         using var web = new HttpWebRequests();
         Assert.Equal(WebResultCode.ConnectionError, (await web.SendAsync("HEAD", url, TimeSpan.FromSeconds(1))).Code);
     }
+
+    private static WebResult Answer(ValueTask<WebResult> pending)
+    {
+        // Polled as a routine polls it, then read once.
+        var giveUp = DateTime.UtcNow.AddSeconds(10);
+        while (!pending.IsCompleted && DateTime.UtcNow < giveUp) Thread.Sleep(1);
+        return pending.Result;
+    }
+
+    [Fact]
+    public void Reused_requests_each_give_their_own_answer()
+    {
+        using var ok = Status(204);
+        using var missing = Status(404);
+        using var web = new HttpWebRequests();
+        var okUrl = new Uri($"http://127.0.0.1:{ok.Port}/generate_204");
+        var missingUrl = new Uri($"http://127.0.0.1:{missing.Port}/generate_204");
+        var refusedUrl = new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/");
+        var answers = new List<(int, int)>();
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var url in new[] { okUrl, missingUrl, refusedUrl })
+            {
+                var result = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(3)));
+                answers.Add((result.Code, result.HttpStatus));
+            }
+        }
+        var once = new[] { (WebResultCode.Success, 204), (WebResultCode.ProtocolError, 404), (WebResultCode.ConnectionError, 0) };
+        Assert.Equal(once.Concat(once), answers);
+        Assert.Equal(WebResultCode.ConnectionError, Answer(web.SendValueAsync("HEAD", new Uri("file:///etc/passwd"), TimeSpan.FromSeconds(1))).Code);
+    }
+
+    [Fact]
+    public void Answered_at_once_a_request_has_ended_when_the_call_returns()
+    {
+        using var server = Status(204, delayMs: 200);
+        using var web = new HttpWebRequests(answerAtOnce: true);
+        var pending = web.SendValueAsync("HEAD", new Uri($"http://127.0.0.1:{server.Port}/"), TimeSpan.FromSeconds(3));
+        Assert.True(pending.IsCompleted);
+        Assert.Equal(204, Answer(pending).HttpStatus);
+    }
+
+    [Fact]
+    public void Sending_again_allocates_nothing_on_the_callers_thread()
+    {
+        using var server = Status(204);
+        using var web = new HttpWebRequests();
+        var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
+        for (var i = 0; i < 3; i++) Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(3)));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var code = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(3))).Code;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(WebResultCode.Success, code);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -145,4 +145,69 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.Contains(_e.Lines(LogLevel.Warning), l => l.Contains("Network:PrimaryProbeUrl"));
         Assert.Equal(new[] { "HEAD " + Second }, _e.Web.Requests);
     }
+
+    [Fact]
+    public void A_changed_probe_address_is_used_from_the_next_check_on()
+    {
+        Start();
+        const string Moved = "http://127.0.0.1:9/moved_204";
+        _e.W.Settings.Overrides["Network:PrimaryProbeUrl"] = Moved;
+        _e.World.NotifyPause(false);
+        _e.W.Step(8);
+        _e.W.Settings.Overrides["Network:PrimaryProbeUrl"] = "not a url";
+        _e.World.NotifyPause(false);
+        _e.W.Step(8);
+        Assert.Equal(new[] { "HEAD " + First, "HEAD " + Moved, "HEAD " + Second }, _e.Web.Requests);
+        Assert.Equal(new[] { "ReachableGoogle", "ReachableGoogle", "NotReachableGoogle", "ReachableBaidu" }, Sent);
+    }
+
+    private sealed class CountingAnalytics : IAnalyticsBackend
+    {
+        public int Events;
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+        public void SetAnalyticsCollectionEnabled(bool enabled) { }
+        public void SetUserProperty(string name, string value) { }
+        public void SetUserId(string id) { }
+        public void LogEvent(string name, params AnalyticsParameter[] parameters) => Events++;
+    }
+
+    // Answers as the desktop's requests do on the game's thread: without a new task.
+    private sealed class AnsweringWeb : IWebRequests
+    {
+        public int Requests;
+        public Task<WebResult> SendAsync(string method, string url, TimeSpan timeout) => throw new InvalidOperationException("the check asks for a reusable answer");
+        public ValueTask<WebResult> SendValueAsync(string method, Uri url, TimeSpan timeout)
+        {
+            Requests++;
+            return new(new WebResult(WebResultCode.Success, 204, ""));
+        }
+    }
+
+    [Fact]
+    public void A_check_on_every_return_allocates_nothing_after_warm_up()
+    {
+        var analytics = new CountingAnalytics();
+        var web = new AnsweringWeb();
+        var platform = _e.World.Platform();
+        platform.Analytics = analytics;
+        platform.WebRequests = web;
+        Start();
+        // The analytics back-end here is silent: what is left is the check itself, its frames and its log line.
+        void Check()
+        {
+            _e.World.NotifyFocus(true);
+            _e.World.NotifyPause(false);
+            _e.W.Step(8);
+        }
+        Check();
+        Check();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Check();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, web.Requests);
+        Assert.Equal(4, analytics.Events);
+        Assert.False(Network._isChecking);
+        Assert.Equal(0, allocated);
+    }
 }
