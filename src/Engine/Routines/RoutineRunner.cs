@@ -9,9 +9,10 @@ namespace Zorbel.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly World _world;
-    private readonly List<RoutineSlot> _running = new();
-    private readonly List<RoutineSlot> _slots = new();
-    private readonly Stack<RoutineSlot> _free = new();
+    // Sized for the game's usual few dozen at once, so even the first rounds do not grow them.
+    private readonly List<RoutineSlot> _running = new(32);
+    private readonly List<RoutineSlot> _slots = new(32);
+    private readonly Stack<RoutineSlot> _free = new(32);
 
     internal RoutineRunner(World world) => _world = world;
 

@@ -32,21 +32,32 @@ public sealed class WaitSeconds : Wait
     private static readonly Dictionary<(float, bool), WaitSeconds> SharedByDuration = new();
 
     private readonly bool _realTime;
+    private bool _shared;
+    private float _duration;
 
     public WaitSeconds(float seconds, bool realTime)
     {
-        Duration = seconds;
+        _duration = seconds;
         _realTime = realTime;
     }
 
-    public float Duration { get; }
+    /// <summary>Settable on a wait of one's own (a changing back-off, say); the shared ones never change.</summary>
+    public float Duration
+    {
+        get => _duration;
+        set
+        {
+            if (_shared) throw new InvalidOperationException("A shared wait keeps its duration; make one of your own with new WaitSeconds(...)");
+            _duration = value;
+        }
+    }
 
     internal static WaitSeconds Shared(float seconds, bool realTime)
     {
         lock (SharedByDuration)
         {
             if (SharedByDuration.TryGetValue((seconds, realTime), out var wait)) return wait;
-            wait = new WaitSeconds(seconds, realTime);
+            wait = new WaitSeconds(seconds, realTime) { _shared = true };
             if (SharedByDuration.Count < SharedCap) SharedByDuration.Add((seconds, realTime), wait);
             return wait;
         }

@@ -274,6 +274,7 @@ public class RoutinePoolTests
     {
         var wait = Wait.Seconds(0.5f);
         Assert.Same(wait, Wait.Seconds(0.5f));
+        Assert.Throws<InvalidOperationException>(() => ((WaitSeconds)wait).Duration = 2f);
         var early = _host.StartRoutine(new Steps(wait));
         for (var i = 0; i < 15; i++) Frame();
         var late = _host.StartRoutine(new Steps(wait));
