@@ -59,8 +59,14 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
         if (infoText is not null) infoText.text = KvoLocalization.GetValueOf("txtCheckNetwork") ?? "";
         if (reTryButton?.GetComponentInChildren<Text>() is { } label) label.text = KvoLocalization.GetValueOf("BtnRetry") ?? "";
         _inited = true;
+        _checks ??= Checks();
+        // A check already under way answers this caller too.
+        if (_isChecking)
+        {
+            _onChecked += checkedAction;
+            return;
+        }
         _onChecked = checkedAction;
-        _checks = Checks();
         _checkRoutine = StartRoutine(_checks);
         // Not started (the system is inactive): a later check does not run the callback.
         if (!_isChecking) _onChecked = Nothing;

@@ -147,6 +147,20 @@ public sealed class NetworkCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_second_start_during_a_check_is_answered_by_that_check()
+    {
+        var second = 0;
+        Network.Init(() => _callbacks++);
+        Network.Init(() => second++);
+        _e.W.Step(8);
+        Assert.Single(_e.Web.Requests);
+        Assert.Equal((1, 1), (_callbacks, second));
+        _e.World.NotifyPause(false);
+        _e.W.Step(8);
+        Assert.Equal((1, 1), (_callbacks, second));
+    }
+
+    [Fact]
     public void A_changed_probe_address_is_used_from_the_next_check_on()
     {
         Start();
