@@ -128,6 +128,7 @@ public sealed class AdmobBackEnd : ILogSource
         _iadRequests.Add(new LoadRequest(this, _iadIDs.Count, rewarded: false));
         _iadIDs.Add(adID);
         lock (_iadLoadedLock) _iadLoaded.Add(false);
+        lock (_iadQueueLock) _iadQueue.Reserve(_iadIDs.Count);
     }
 
     public void AddRADID(string adID)
@@ -135,6 +136,7 @@ public sealed class AdmobBackEnd : ILogSource
         _radRequests.Add(new LoadRequest(this, _radIDs.Count, rewarded: true));
         _radIDs.Add(adID);
         lock (_radLoadedLock) _radLoaded.Add(false);
+        lock (_radQueueLock) _radQueue.Reserve(_radIDs.Count);
     }
 
     /// <summary>On the main thread: remembers it, then asks for consent; the SDK starts once ads may be requested.</summary>

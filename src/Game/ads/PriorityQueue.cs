@@ -14,6 +14,13 @@ public class PriorityQueue<T>
     private readonly Stack<Queue<T>> _spare = new();
     private int _count;
 
+    /// <summary>Makes room for <paramref name="priorities"/> priorities up front, so the first items file without growing.</summary>
+    public void Reserve(int priorities)
+    {
+        _queues.EnsureCapacity(priorities);
+        while (_queues.Count + _spare.Count < priorities) _spare.Push(new Queue<T>(4));
+    }
+
     public void Enqueue(int priority, T item)
     {
         var i = 0;
