@@ -22,9 +22,10 @@ public sealed class LocalAdNetwork
     private readonly IClockSource _clock;
     private readonly object _lock = new();
     private readonly Dictionary<string, int> _requestsByUnit = new(StringComparer.Ordinal);
-    private readonly List<Pending> _pending = new();
+    // Sized for a burst of loads (every unit of both formats at once), so the first one does not grow them.
+    private readonly List<Pending> _pending = new(16);
     // Due answers wait here for the one worker that answers them, in request order.
-    private readonly Queue<Pending> _due = new();
+    private readonly Queue<Pending> _due = new(16);
     private readonly Action _answerDue;
     private bool _answering;
     private long _workerBytes;

@@ -67,10 +67,12 @@ public ref struct LogLine<TLevel> where TLevel : struct, ILogLevel
 
     public void AppendFormatted<T>(T value) => AppendFormatted(value, null);
 
+    // Optimised from the first call: the type tests on T then fold away and a number is written in place,
+    // where the first, quick compilation would box it (and an ad's lines are too few to ever leave that).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, string? format)
     {
         if (_buffer is null) return;
-        // The type tests on T are resolved by the JIT: a number is written in place, without boxing.
         if (value is ISpanFormattable)
         {
             int written;
