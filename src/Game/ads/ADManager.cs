@@ -270,9 +270,12 @@ public partial class ADManager : Manager<ADManager>
 
     private IEnumerator CheckingLoop()
     {
+        // One wait for the loop's life, stretched as the pause between checks grows.
+        var wait = new WaitSeconds(timePass / 1000f, realTime: true);
         while (needCheck())
         {
-            yield return Wait.RealSeconds(timePass / 1000f);
+            wait.Duration = timePass / 1000f;
+            yield return wait;
             if (_needRAD) AdmobManager.PreloadRAD();
             if (_needIAD) AdmobManager.PreloadIAD();
             AddTime();
