@@ -270,12 +270,9 @@ public partial class ADManager : Manager<ADManager>
 
     private IEnumerator CheckingLoop()
     {
-        // One wait for the loop's life, stretched as the pause between checks grows.
-        var wait = new WaitSeconds(timePass / 1000f, realTime: true);
         while (needCheck())
         {
-            wait.Duration = timePass / 1000f;
-            yield return wait;
+            yield return Wait.RealSeconds(timePass / 1000f);
             if (_needRAD) AdmobManager.PreloadRAD();
             if (_needIAD) AdmobManager.PreloadIAD();
             AddTime();
