@@ -84,6 +84,38 @@ public ref struct LogLine<TLevel> where TLevel : struct, ILogLevel
         else Append((value?.ToString()).AsSpan());
     }
 
+    public void AppendFormatted<T>(T value, int alignment, string? format = null)
+    {
+        var start = _length;
+        AppendFormatted(value, format);
+        Pad(start, alignment);
+    }
+
+    public void AppendFormatted(string? value, int alignment, string? format = null)
+    {
+        var start = _length;
+        Append(value.AsSpan());
+        Pad(start, alignment);
+    }
+
+    // Right-aligns (positive) or left-aligns (negative) what was written since start in |alignment| characters.
+    private void Pad(int start, int alignment)
+    {
+        if (_buffer is null) return;
+        var width = Math.Abs(alignment);
+        var written = _length - start;
+        if (written >= width) return;
+        var padding = width - written;
+        if (_length + padding > _buffer.Length) Grow(_length + padding);
+        if (alignment > 0)
+        {
+            _buffer.AsSpan(start, written).CopyTo(_buffer.AsSpan(start + padding));
+            _buffer.AsSpan(start, padding).Fill(' ');
+        }
+        else _buffer.AsSpan(_length, padding).Fill(' ');
+        _length += padding;
+    }
+
     /// <summary>Gives the buffer back to the thread; the line's text is gone afterwards.</summary>
     public void Release()
     {

@@ -45,6 +45,7 @@ public sealed class LogLineTests : IDisposable
             { "double", l => l.Warning($"Rewarded user: {1.5} {"coins"}"), "Rewarded user: 1.5 coins" },
             { "exception", l => l.Warning($"Load AD Execption:{error}"), "Load AD Execption:" + error },
             { "grows", l => l.Info($"a{Long}b{number}"), "a" + Long + "b12" },
+            { "aligned", l => l.Info($"[{pri,3}][{"ab",-4}][{micros,-9:N0}][{negative,2}]"), "[  2][ab  ][1,250,000][-3]" },
         };
     }
 
