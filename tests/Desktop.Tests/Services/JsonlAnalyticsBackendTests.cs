@@ -90,6 +90,32 @@ public sealed class JsonlAnalyticsBackendTests : IDisposable
     }
 
     [Fact]
+    public void Events_after_the_first_make_no_garbage_on_the_callers_thread()
+    {
+        using var backend = Make();
+        // Called as the game calls it: through the seam, parameters written inline.
+        IAnalyticsBackend analytics = backend;
+        void Report()
+        {
+            analytics.LogEvent("start12", new AnalyticsParameter("app_version", "1.0.0|1.0.0"));
+            analytics.LogEvent("fail12", new AnalyticsParameter("n", 3L), new AnalyticsParameter("r", 0.5), new AnalyticsParameter("x", double.NaN));
+            analytics.LogEvent("level12");
+            analytics.SetUserProperty("sign_up_method", "desktop");
+        }
+        Report();
+        Report();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Report();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var lines = Lines(LogFile);
+        Assert.Equal(12, lines.Length);
+        Assert.Equal(["start12", "fail12", "level12", "$user_property"], lines[^4..].Select(l => l.GetProperty("event").GetString()));
+    }
+
+    [Fact]
     public void Each_event_is_on_disk_at_once_and_earlier_lines_are_never_rewritten()
     {
         var backend = Make();
