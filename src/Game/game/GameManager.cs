@@ -49,6 +49,7 @@ public partial class GameManager : Manager<GameManager>
 
     // The one-time preparation has run; an attempt asked for earlier runs it first.
     private bool _settingDone;
+    private int _dotRoom;
 
     public const string ReducePref = "isReduce";
 
@@ -114,6 +115,7 @@ public partial class GameManager : Manager<GameManager>
         var table = LevelManager.instance!;
         usingLevelID = LevelFold.RecordFor(level, table.levels.Count);
         LEVEL = table.GetLevel(usingLevelID);
+        if (_dotRoom == 0) MakeDotRoom(table);
         StopAllRoutines();
 
         var look = Constant.Find();
@@ -147,6 +149,17 @@ public partial class GameManager : Manager<GameManager>
         isGameOver = false;
         playerCanShoot = true;
         isSuccess = false;
+    }
+
+    // Lists sized once for the table's largest level, so no level grows them in play.
+    private void MakeDotRoom(LevelManager table)
+    {
+        var most = 1;
+        foreach (var level in table.levels) most = Math.Max(most, level.numberDotsOnCircle + level.numberDotsToCreate);
+        DotsToCenterList.EnsureCapacity(most);
+        DotsOnCenterList.EnsureCapacity(most);
+        _pulseDots.EnsureCapacity(most);
+        _dotRoom = most;
     }
 
     /// <summary>A palette index; the last colour of the palette is never drawn.</summary>

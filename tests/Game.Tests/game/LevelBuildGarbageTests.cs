@@ -1,0 +1,35 @@
+using Brenlow.Zorbel_Hueflint;
+
+namespace Zorbel.Game.Tests.game;
+
+/// <summary>A level is built at every pass and every failure: once each level has been seen, building it again makes no garbage.</summary>
+public class LevelBuildGarbageTests
+{
+    [Theory]
+    [InlineData(1, 4)] // the same level again, as after a failure
+    [InlineData(2, 9)] // a bigger level than the one before
+    public void Building_a_level_played_before_makes_no_garbage(int level, int queue)
+    {
+        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(4, 2), PlayFieldFixture.Make(9, 5) });
+        f.RunUntilLive();
+        // Analytics up, as in a running game, so the names do not pile up in the queue.
+        Tallowkit.CommonToolComponents.DataManager.instance?.SetReady();
+        // Both levels after each other and each after itself, so every path has run once.
+        foreach (var warm in new[] { 2, 2, 1, 1, 2, 1 })
+        {
+            f.Field.canvas.PlayLevel(warm);
+            f.Frames(3);
+        }
+
+        // The frames' saves run on a worker; one still holding the store's lock is not the build's doing.
+        Assert.True(f.World.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Field.canvas.PlayLevel(level);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(queue, f.Game.DotsToCenterList.Count);
+        Assert.Equal("Lv " + level, f.Field.canvas.m_levelText!.text);
+        Assert.False(f.Game.isGameOver);
+    }
+}
