@@ -80,6 +80,7 @@ public partial class GameManager : Manager<GameManager>
         if (world.Time.realtimeSinceStartup < 20.0) world.Tweens.Init();
         isGameOver = true;
         isReduce = world.Prefs.GetInt(ReducePref, 0) == 1;
+        LevelEventNames.Prepare(world.Prefs.GetInt(CanvasManager.LevelPref, 1));
         DotsToCenterList = new List<Dot>();
         if (Camera.main is { } cam) cam.transform.position = new Vector3(0f, 2f, -10f);
         SetColorNum();
@@ -106,7 +107,7 @@ public partial class GameManager : Manager<GameManager>
         world.Time.timeScale = 1f;
         RecoverAll();
         UsingDataNum = level;
-        DataManager.instance?.DataUpload(LevelEventNames.Of("start", level));
+        DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Start, level));
         DotsToCenterList.Clear();
         DotsOnCenterList.Clear();
         playerCanShoot = false;

@@ -8,6 +8,14 @@ namespace Brenlow.Zorbel_Hueflint;
 /// </summary>
 public static class LevelEventNames
 {
+    public const string Start = "start";
+    public const string Fail = "fail";
+    public const string Passed = "level";
+    public const string Title = "Lv ";
+
+    /// <summary>How many levels from the saved one get their names made while the game loads.</summary>
+    public const int PreparedLevels = 100;
+
     // Made at its bound: the table never grows in play, it is only cleared after a very long run.
     private const int Bound = 1024;
     private static readonly Dictionary<(string, int), string> Names = new(Bound);
@@ -26,6 +34,22 @@ public static class LevelEventNames
                 Names[(prefix, level)] = name;
             }
             return name;
+        }
+    }
+
+    /// <summary>
+    /// Makes the names of <see cref="PreparedLevels"/> levels from <paramref name="fromLevel"/> on, so
+    /// the levels a session reaches start, end and show their title without making one in play.
+    /// </summary>
+    public static void Prepare(int fromLevel)
+    {
+        long first = Math.Max(1, fromLevel);
+        for (var level = first; level < first + PreparedLevels && level <= int.MaxValue; level++)
+        {
+            Of(Start, (int)level);
+            Of(Fail, (int)level);
+            Of(Passed, (int)level);
+            Of(Title, (int)level);
         }
     }
 }

@@ -148,7 +148,7 @@ public class CanvasManager : Manager<CanvasManager>
 
     public void SetLevelText(int level)
     {
-        if (m_levelText is not null) m_levelText.text = LevelEventNames.Of("Lv ", level);
+        if (m_levelText is not null) m_levelText.text = LevelEventNames.Of(LevelEventNames.Title, level);
     }
 
     private void HandleSuccessStart() { }

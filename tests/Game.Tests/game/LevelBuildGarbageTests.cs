@@ -2,15 +2,16 @@ using Brenlow.Zorbel_Hueflint;
 
 namespace Zorbel.Game.Tests.game;
 
-/// <summary>A level is built at every pass and every failure: once each level has been seen, building it again makes no garbage.</summary>
+/// <summary>A level is built at every pass and every failure: after the first builds, building one makes no garbage.</summary>
 public class LevelBuildGarbageTests
 {
     [Theory]
     [InlineData(1, 4)] // the same level again, as after a failure
     [InlineData(2, 9)] // a bigger level than the one before
-    public void Building_a_level_played_before_makes_no_garbage(int level, int queue)
+    [InlineData(3, 6)] // a level never played yet, as after a pass: its names were made while the game loaded
+    public void Building_a_level_makes_no_garbage_once_the_game_has_built_a_few(int level, int queue)
     {
-        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(4, 2), PlayFieldFixture.Make(9, 5) });
+        using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(4, 2), PlayFieldFixture.Make(9, 5), PlayFieldFixture.Make(6, 3) });
         f.RunUntilLive();
         // Analytics up, as in a running game, so the names do not pile up in the queue.
         Tallowkit.CommonToolComponents.DataManager.instance?.SetReady();
