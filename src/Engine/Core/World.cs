@@ -357,8 +357,14 @@ public sealed partial class World : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        for (var i = 0; i < _roots.Count; i++) _roots[i].GetComponentsInChildren(includeInactive, list);
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds every component of the type to <paramref name="results"/> (not cleared first).</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < _roots.Count; i++) _roots[i].GetComponentsInChildren(includeInactive, results);
     }
 
     public GameObject? FindWithTag(string tag)

@@ -12,6 +12,9 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     private static readonly object _lock = new();
     private static T? _instance;
 
+    // Reused under the lock: the back key asks for the toast on every press.
+    private static readonly List<T> Found = new();
+
     /// <summary>The one component of the type; made on a new scene object when the scene has none.</summary>
     public static T Instance
     {
@@ -23,12 +26,13 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
                 if (!IsHeld(world))
                 {
                     _instance = null;
-                    var found = world.FindObjectsOfType<T>();
-                    if (found.Count > 1)
+                    var count = Collect(world);
+                    if (count > 1)
                         Log.Error("[Singleton]- There should never be more than 1 singleton! ");
-                    if (found.Count > 0)
+                    if (count > 0)
                     {
-                        _instance = found[0];
+                        _instance = Found[0];
+                        Found.Clear();
                     }
                     else
                     {
@@ -40,16 +44,25 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
                     return _instance;
                 }
 
-                var all = world.FindObjectsOfType<T>();
-                if (all.Count > 1)
+                if (Collect(world) > 1)
                 {
                     // Never the held one, whatever order the scene lists them in.
-                    var extra = ReferenceEquals(all[1], _instance) ? all[0] : all[1];
+                    var extra = ReferenceEquals(Found[1], _instance) ? Found[0] : Found[1];
+                    Found.Clear();
                     world.DestroyImmediate(extra);
                 }
+                Found.Clear();
                 return _instance!;
             }
         }
+    }
+
+    // Fills Found with the scene's components of the type; read and cleared before anything can call back in.
+    private static int Collect(World world)
+    {
+        Found.Clear();
+        world.FindObjectsOfType(Found);
+        return Found.Count;
     }
 
     /// <summary>True when the scene holds no component of the type.</summary>

@@ -46,6 +46,20 @@ public class SingletonTests
     }
 
     [Fact]
+    public void Asking_for_a_held_instance_allocates_nothing()
+    {
+        var (world, _) = NewWorld();
+        for (var i = 0; i < 5; i++) new GameObject("other" + i, world);
+        var held = Probe.Instance;
+        _ = Probe.Instance;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Probe.Instance;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(held, again);
+    }
+
+    [Fact]
     public void A_second_component_found_while_one_is_held_is_destroyed_at_once()
     {
         var (world, _) = NewWorld();
