@@ -2,8 +2,8 @@ using Brenlow.Zorbel_Hueflint;
 
 namespace Zorbel.Game.Tests.game;
 
-/// <summary>A level is built at every pass and every failure: after the first builds, building one makes no garbage.</summary>
-public class LevelBuildGarbageTests
+/// <summary>Every attempt ends and a level is built again: once the game has seen each path, neither makes garbage.</summary>
+public class AttemptGarbageTests
 {
     [Theory]
     [InlineData(1, 4)] // the same level again, as after a failure
@@ -32,5 +32,35 @@ public class LevelBuildGarbageTests
         Assert.Equal(queue, f.Game.DotsToCenterList.Count);
         Assert.Equal("Lv " + level, f.Field.canvas.m_levelText!.text);
         Assert.False(f.Game.isGameOver);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_of_an_attempt_makes_no_garbage_once_both_ends_have_been_seen(bool failure)
+    {
+        using var f = new PlayFieldFixture();
+        f.RunUntilLive();
+        Tallowkit.CommonToolComponents.DataManager.instance?.SetReady();
+        void End(bool fail)
+        {
+            if (fail) f.Game.AnimationCameraGameOver();
+            else f.Game.AnimationCameraSuccess();
+        }
+        foreach (var warm in new[] { true, false, true, false })
+        {
+            End(warm);
+            f.Seconds(2);
+            f.RunUntilLive(120);
+        }
+
+        Assert.True(f.World.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        End(failure);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(f.Game.isGameOver);
+        Assert.Equal(!failure, f.Game.FailNum == 0);
     }
 }
