@@ -63,4 +63,36 @@ public class AttemptGarbageTests
         Assert.True(f.Game.isGameOver);
         Assert.Equal(!failure, f.Game.FailNum == 0);
     }
+
+    // The replay's one-frame wait is one object used again at every failure: each use starts afresh.
+    [Fact]
+    public void Every_replay_rebuilds_the_level_one_frame_later_even_after_one_was_stopped()
+    {
+        using var f = new PlayFieldFixture();
+        f.RunUntilLive();
+        var canvas = f.Field.canvas;
+        var builds = new List<int>();
+        void Built(int level) => builds.Add(f.World.Time.frameCount);
+        CanvasManager.OnCreateGame.Add(f.World, Built);
+        try
+        {
+            foreach (var stopFirst in new[] { false, true, false })
+            {
+                builds.Clear();
+                if (stopFirst)
+                {
+                    canvas.ReplayCurrentLevel(1);
+                    canvas.StopAllRoutines();
+                    f.Frames(2);
+                    Assert.Empty(builds);
+                }
+                var asked = f.World.Time.frameCount;
+                canvas.ReplayCurrentLevel(1);
+                Assert.Empty(builds);
+                f.Frames(3);
+                Assert.Equal([asked + 1], builds);
+            }
+        }
+        finally { CanvasManager.OnCreateGame.Remove(f.World, Built); }
+    }
 }
