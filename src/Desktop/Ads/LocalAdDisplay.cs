@@ -230,20 +230,26 @@ public sealed class LocalAdDisplay
     }
 
     private string? _countdownFormat;
-    private int _countdownSeconds = -1;
-    private string _countdown = "";
+    private string?[] _countdowns = [];
 
-    // Drawn every frame: formatted again only when the second or the language changes.
+    // Drawn every frame: each second's text is made once per language and kept, so later ads make none.
     private string Countdown(int seconds)
     {
         var format = Text("TxtAdCountdown", "{0} s");
-        if (seconds == _countdownSeconds && ReferenceEquals(format, _countdownFormat)) return _countdown;
-        _countdownFormat = format;
-        _countdownSeconds = seconds;
+        if (!ReferenceEquals(format, _countdownFormat))
+        {
+            _countdownFormat = format;
+            Array.Clear(_countdowns);
+        }
+        if (seconds >= _countdowns.Length) Array.Resize(ref _countdowns, seconds + 1);
+        return _countdowns[seconds] ??= FormatCountdown(format, seconds);
+    }
+
+    private static string FormatCountdown(string format, int seconds)
+    {
         // A translation with a broken placeholder must not take the ad's drawing down.
-        try { _countdown = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, seconds); }
-        catch (FormatException) { _countdown = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"; }
-        return _countdown;
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, seconds); }
+        catch (FormatException) { return seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"; }
     }
 
     private void DrawConsent(IGuiPainter gui, int w, int h)

@@ -39,17 +39,57 @@ public sealed class LocalAdMobSdk : IAdMobSdk, IMediationConsent
 
     private void Load(FullScreenKind kind, string unitId, Action<IFullScreenAd?, string?> completion)
     {
-        int number;
+        PendingLoad load;
         lock (_lock)
         {
-            _numbers.TryGetValue(unitId, out number);
+            _numbers.TryGetValue(unitId, out var number);
             _numbers[unitId] = number + 1;
+            load = _freeLoads.Count > 0 ? _freeLoads.Pop() : new PendingLoad(this);
+            load.Set(kind, unitId, number, completion);
         }
-        _network.Request(unitId, answer =>
+        _network.Request(unitId, load.OnAnswer);
+    }
+
+    // Loads are asked for while the game plays: the request's state travels in one of these, taken and
+    // given back under the lock, rather than in a new closure per load.
+    private readonly Stack<PendingLoad> _freeLoads = new();
+
+    private sealed class PendingLoad
+    {
+        private readonly LocalAdMobSdk _sdk;
+        private FullScreenKind _kind;
+        private string _unitId = "";
+        private int _number;
+        private Action<IFullScreenAd?, string?>? _completion;
+
+        public PendingLoad(LocalAdMobSdk sdk)
         {
-            if (answer.Filled) completion(new LocalFullScreenAd(_network, _display, kind, unitId, number, answer), null);
+            _sdk = sdk;
+            OnAnswer = Answer;
+        }
+
+        public Action<AdAnswer> OnAnswer { get; }
+
+        // Caller holds the SDK's lock.
+        public void Set(FullScreenKind kind, string unitId, int number, Action<IFullScreenAd?, string?> completion) =>
+            (_kind, _unitId, _number, _completion) = (kind, unitId, number, completion);
+
+        // Worker thread: read out and given back before the game hears of it.
+        private void Answer(AdAnswer answer)
+        {
+            FullScreenKind kind;
+            string unitId;
+            int number;
+            Action<IFullScreenAd?, string?> completion;
+            lock (_sdk._lock)
+            {
+                (kind, unitId, number, completion) = (_kind, _unitId, _number, _completion!);
+                _completion = null;
+                _sdk._freeLoads.Push(this);
+            }
+            if (answer.Filled) completion(new LocalFullScreenAd(_sdk._network, _sdk._display, kind, unitId, number, answer), null);
             else completion(null, answer.Error);
-        });
+        }
     }
 
     public IBannerView CreateBanner(string unitId) => new LocalBannerView(_network, _display, unitId);

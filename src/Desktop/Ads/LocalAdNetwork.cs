@@ -22,12 +22,16 @@ public sealed class LocalAdNetwork
     private readonly IClockSource _clock;
     private readonly object _lock = new();
     private readonly Dictionary<string, int> _requestsByUnit = new(StringComparer.Ordinal);
-    private readonly List<Pending> _pending = new();
-    private readonly List<Pending> _due = new();
+    // Sized for a burst of loads (every unit of both formats at once), so the first one does not grow them.
+    private readonly List<Pending> _pending = new(16);
+    // Due answers wait here for the one worker that answers them, in request order.
+    private readonly Queue<Pending> _due = new(16);
+    private readonly Action _answerDue;
+    private bool _answering;
     private long _workerBytes;
     private int _answered;
 
-    private readonly record struct Pending(string UnitId, int Number, double DueAt, bool Offline, Action<AdAnswer> OnAnswer);
+    private readonly record struct Pending(string UnitId, int Number, double DueAt, bool Offline, Action<AdAnswer> OnAnswer, double PumpedAt = 0);
 
     public LocalAdNetwork(LocalAdNetworkOptions options, IReadOnlyList<AdCreative> creatives, IClockSource clock)
     {
@@ -35,6 +39,7 @@ public sealed class LocalAdNetwork
         _creatives = creatives.Count > 0 ? creatives : throw new ArgumentException("the network needs a creative", nameof(creatives));
         _clock = clock;
         IsOffline = () => _offline;
+        _answerDue = AnswerDue;
     }
 
     public LocalAdNetworkOptions Options => _options;
@@ -76,35 +81,42 @@ public sealed class LocalAdNetwork
     public void Pump()
     {
         var now = _clock.Now;
-        Pending[] due;
         lock (_lock)
         {
-            if (_pending.Count == 0) return;
-            // No lambda here: capturing now would allocate on every frame.
+            if (_pending.Count == 0 && _due.Count == 0) return;
             var kept = 0;
             for (var i = 0; i < _pending.Count; i++)
             {
-                if (_pending[i].DueAt <= now + 1e-9) _due.Add(_pending[i]);
+                if (_pending[i].DueAt <= now + 1e-9) _due.Enqueue(_pending[i] with { PumpedAt = now });
                 else _pending[kept++] = _pending[i];
             }
-            if (_due.Count == 0) return;
             _pending.RemoveRange(kept, _pending.Count - kept);
-            due = _due.ToArray();
-            _due.Clear();
+            // A worker already answering takes the new ones too: one at a time keeps the request order.
+            if (_due.Count == 0 || _answering) return;
+            _answering = true;
         }
-        AnswerOnWorker(due, now);
+        BackgroundWork.Run(_answerDue);
     }
 
-    // Its own method: a closure in Pump would be allocated on every frame, even the idle ones.
-    private void AnswerOnWorker(Pending[] due, double now)
+    // Worker thread: answers until nothing is due.
+    private void AnswerDue()
     {
-        BackgroundWork.Run(() =>
+        try
         {
-            foreach (var p in due)
+            while (true)
             {
+                Pending p;
+                lock (_lock)
+                {
+                    if (!_due.TryDequeue(out p))
+                    {
+                        _answering = false;
+                        return;
+                    }
+                }
                 // Everything the answer costs this thread: the decision, the ad object, the SDK's completion.
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                p.OnAnswer(Decide(p.UnitId, p.Number, p.Offline, now));
+                p.OnAnswer(Decide(p.UnitId, p.Number, p.Offline, p.PumpedAt));
                 var used = GC.GetAllocatedBytesForCurrentThread() - before;
                 lock (_lock)
                 {
@@ -112,7 +124,13 @@ public sealed class LocalAdNetwork
                     _answered++;
                 }
             }
-        });
+        }
+        catch
+        {
+            // What is left is answered from the next frame's pump.
+            lock (_lock) _answering = false;
+            throw;
+        }
     }
 
     /// <summary>The answer to the <paramref name="number"/>-th request of <paramref name="unitId"/>.</summary>

@@ -24,7 +24,16 @@ public sealed class LocalFullScreenAd : IFullScreenAd
         _answer = answer;
         // Fixed for the ad's life, so it is made here, on the network's thread, not in the game's load callback.
         _responseInfo = $"{{ network: {LocalAdNetwork.NetworkName}, unit: {_unitId}, request: {_number}, creative: {_answer.Creative?.Headline} }}";
+        // AdMob reports paid values in micros of the currency.
+        _micros = (long)Math.Round(_answer.RevenueUsd * 1_000_000);
+        _show = new FullScreenShow(_kind, _answer.Creative!, Opened, Earned, Closed);
     }
+
+    private readonly long _micros;
+    // What the display puts up, made with the ad (on the network's thread) rather than when the game shows it.
+    private readonly FullScreenShow _show;
+    // Set on the main thread before the show is queued; the display's lock hands it to the worker that pays.
+    private volatile Action<AdReward>? _onReward;
 
     private readonly string _responseInfo;
 
@@ -39,18 +48,20 @@ public sealed class LocalFullScreenAd : IFullScreenAd
             Zorbel.Game.Platform.BackgroundWork.Run(() => FullScreenContentFailed?.Invoke("The ad was already shown or destroyed."));
             return;
         }
-        // AdMob reports paid values in micros of the currency.
-        var micros = (long)Math.Round(_answer.RevenueUsd * 1_000_000);
-        _display.ShowFullScreen(new FullScreenShow(_kind, _answer.Creative!,
-            Opened: () =>
-            {
-                FullScreenContentOpened?.Invoke();
-                ImpressionRecorded?.Invoke();
-                Paid?.Invoke(micros, "USD");
-            },
-            Earned: () => onReward?.Invoke(new AdReward("reward", 1)),
-            Closed: () => FullScreenContentClosed?.Invoke()));
+        _onReward = onReward;
+        _display.ShowFullScreen(_show);
     }
+
+    private void Opened()
+    {
+        FullScreenContentOpened?.Invoke();
+        ImpressionRecorded?.Invoke();
+        Paid?.Invoke(_micros, "USD");
+    }
+
+    private void Earned() => _onReward?.Invoke(new AdReward("reward", 1));
+
+    private void Closed() => FullScreenContentClosed?.Invoke();
 
     public void Destroy() => _destroyed = true;
 

@@ -11,7 +11,8 @@ public sealed class LocalMaxSdk : IMaxSdk
     private readonly LocalAdNetwork _network;
     private readonly LocalAdDisplay _display;
     private readonly object _lock = new();
-    private readonly Dictionary<string, AdAnswer> _loaded = new(StringComparer.Ordinal);
+    // What each unit has loaded, with the show made at load time on the network's thread, not when the game shows it.
+    private readonly Dictionary<string, (AdAnswer Answer, FullScreenShow Show)> _loaded = new(StringComparer.Ordinal);
     private volatile bool _keyGiven;
 
     public LocalMaxSdk(LocalAdNetwork network, LocalAdDisplay display)
@@ -39,7 +40,23 @@ public sealed class LocalMaxSdk : IMaxSdk
 
     public void LoadRewardedAd(string adUnitId) => Load(adUnitId, interstitial: false);
 
-    private void Load(string id, bool interstitial) => _network.Request(id, answer =>
+    private void Load(string id, bool interstitial)
+    {
+        Action<AdAnswer> answered;
+        lock (_lock)
+        {
+            var byUnit = interstitial ? _iadAnswered : _radAnswered;
+            if (!byUnit.TryGetValue(id, out answered!)) byUnit[id] = answered = answer => Answered(id, interstitial, answer);
+        }
+        _network.Request(id, answered);
+    }
+
+    // One per unit and format, made at its first load: the game asks for the same few units again and again.
+    private readonly Dictionary<string, Action<AdAnswer>> _iadAnswered = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<AdAnswer>> _radAnswered = new(StringComparer.Ordinal);
+
+    // Worker thread.
+    private void Answered(string id, bool interstitial, AdAnswer answer)
     {
         if (!answer.Filled)
         {
@@ -48,11 +65,12 @@ public sealed class LocalMaxSdk : IMaxSdk
             else RewardedLoadFailed?.Invoke(id, error);
             return;
         }
-        lock (_lock) _loaded[id] = answer;
         var info = Info(id, answer, interstitial);
+        var show = Prepare(id, answer, info, interstitial);
+        lock (_lock) _loaded[id] = (answer, show);
         if (interstitial) InterstitialLoaded?.Invoke(id, info);
         else RewardedLoaded?.Invoke(id, info);
-    });
+    }
 
     public void ShowInterstitial(string adUnitId) => Show(adUnitId, interstitial: true);
 
@@ -60,13 +78,13 @@ public sealed class LocalMaxSdk : IMaxSdk
 
     private void Show(string id, bool interstitial)
     {
-        AdAnswer answer;
+        (AdAnswer Answer, FullScreenShow Show) loaded;
         bool had;
         lock (_lock)
         {
-            had = _loaded.Remove(id, out answer);
+            had = _loaded.Remove(id, out loaded);
         }
-        if (!had || _network.IsExpired(answer.LoadedAt))
+        if (!had || _network.IsExpired(loaded.Answer.LoadedAt))
         {
             var error = new MaxError("AD_DISPLAY_FAILED", had ? "The ad expired." : "No ad loaded for this unit.");
             BackgroundWork.Run(() =>
@@ -76,8 +94,11 @@ public sealed class LocalMaxSdk : IMaxSdk
             });
             return;
         }
-        var info = Info(id, answer, interstitial);
-        _display.ShowFullScreen(new FullScreenShow(interstitial ? FullScreenKind.Interstitial : FullScreenKind.Rewarded, answer.Creative!,
+        _display.ShowFullScreen(loaded.Show);
+    }
+
+    private FullScreenShow Prepare(string id, AdAnswer answer, MaxAdInfo info, bool interstitial) =>
+        new FullScreenShow(interstitial ? FullScreenKind.Interstitial : FullScreenKind.Rewarded, answer.Creative!,
             Opened: () =>
             {
                 if (interstitial)
@@ -96,8 +117,7 @@ public sealed class LocalMaxSdk : IMaxSdk
             {
                 if (interstitial) InterstitialHidden?.Invoke(id, info);
                 else RewardedHidden?.Invoke(id, info);
-            }));
-    }
+            });
 
     private static MaxAdInfo Info(string id, AdAnswer answer, bool interstitial) =>
         new(id, LocalAdNetwork.NetworkName, interstitial ? InterstitialFormat : RewardedFormat, answer.RevenueUsd,

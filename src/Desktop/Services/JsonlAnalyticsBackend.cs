@@ -23,7 +23,8 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
     private readonly Action<string>? _warn;
     private readonly Func<DateTimeOffset> _clock;
     private readonly object _lock = new();
-    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(512);
+    private Utf8JsonWriter? _json;
     private readonly Queue<(string Event, byte[] Line)> _pending = new();
     private readonly HashSet<string> _failuresWarned = new(StringComparer.Ordinal);
     private FileStream? _stream;
@@ -71,7 +72,11 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
         lock (_lock)
         {
             _collecting = enabled;
-            Append("$collection_enabled", w => w.WriteBoolean("enabled", enabled));
+            if (BeginLine("$collection_enabled") is { } w)
+            {
+                w.WriteBoolean("enabled", enabled);
+                EndLine("$collection_enabled");
+            }
         }
     }
 
@@ -80,12 +85,12 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
     {
         lock (_lock)
         {
-            if (_collecting)
-                Append("$user_property", w =>
-                {
-                    w.WriteString("name", name ?? "");
-                    w.WriteString("value", value ?? "");
-                });
+            if (_collecting && BeginLine("$user_property") is { } w)
+            {
+                w.WriteString("name", name ?? "");
+                w.WriteString("value", value ?? "");
+                EndLine("$user_property");
+            }
         }
     }
 
@@ -94,22 +99,30 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
     {
         lock (_lock)
         {
-            if (_collecting)
-                Append("$user_id", w => w.WriteString("id", id ?? ""));
+            if (_collecting && BeginLine("$user_id") is { } w)
+            {
+                w.WriteString("id", id ?? "");
+                EndLine("$user_id");
+            }
         }
     }
 
     /// <inheritdoc/>
-    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) =>
+        LogEvent(name, (ReadOnlySpan<AnalyticsParameter>)parameters);
+
+    /// <inheritdoc/>
+    public void LogEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
+        name ??= "";
         lock (_lock)
         {
-            if (_collecting)
-                Append(name ?? "", w =>
-                {
-                    foreach (var p in parameters ?? [])
-                        WriteParameter(w, p);
-                });
+            if (_collecting && BeginLine(name) is { } w)
+            {
+                foreach (var p in parameters)
+                    WriteParameter(w, p);
+                EndLine(name);
+            }
         }
     }
 
@@ -132,26 +145,39 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
         }
     }
 
-    // Caller holds _lock.
-    private void Append(string eventName, Action<Utf8JsonWriter> writeParams)
+    // Caller holds _lock. Starts a line in the reused buffer and returns the writer for its params,
+    // or null when nothing is ever written. One writer for every line: events come at every attempt.
+    private Utf8JsonWriter? BeginLine(string eventName)
     {
         if (!_enabled)
-            return;
-
+            return null;
         _buffer.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(_buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("time", _clock().UtcDateTime);
-            w.WriteString("session", SessionId);
-            w.WriteString("event", eventName);
-            w.WriteStartObject("params");
-            writeParams(w);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
+        var w = _json ??= new Utf8JsonWriter(_buffer);
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteString("time", _clock().UtcDateTime);
+        w.WriteString("session", SessionId);
+        w.WriteString("event", eventName);
+        w.WriteStartObject("params");
+        return w;
+    }
+
+    // Caller holds _lock.
+    private void EndLine(string eventName)
+    {
+        var w = _json!;
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
         _buffer.Write("\n"u8);
 
+        // Nothing waiting: the line goes straight from the buffer; only a line that must wait is copied.
+        if (_pending.Count == 0)
+        {
+            if (!TryWrite(eventName, _buffer.WrittenSpan))
+                _pending.Enqueue((eventName, _buffer.WrittenSpan.ToArray()));
+            return;
+        }
         if (_pending.Count >= Math.Max(1, _options.MaxQueuedLines))
         {
             // A disk that never comes back must not take all the memory with it.
@@ -182,6 +208,8 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
             _retry = null;
             Drain();
             CloseStream();
+            _json?.Dispose();
+            _json = null;
         }
     }
 
@@ -191,28 +219,36 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
         while (_pending.Count > 0)
         {
             var (eventName, line) = _pending.Peek();
-            try
-            {
-                RollOverIfFull(line.Length);
-                var stream = OpenStream();
-                stream.Write(line);
-                stream.Flush();
-                _length += line.Length;
-                _pending.Dequeue();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                CloseStream();
-                WarnOnce($"{ex.GetType().Name}:{ex.HResult}",
-                    $"Could not write analytics event \"{eventName}\" to {FilePath}: {ex.Message}; it and the events after it stay queued and are retried in order");
-                // A game that reports nothing more still gets its queue out once the disk is back.
-                if (!_disposed && _options.RetryDelay > TimeSpan.Zero)
-                {
-                    _retry ??= new Timer(static state => ((JsonlAnalyticsBackend)state!).Flush(), this, Timeout.Infinite, Timeout.Infinite);
-                    _retry.Change(_options.RetryDelay, Timeout.InfiniteTimeSpan);
-                }
+            if (!TryWrite(eventName, line))
                 return;
+            _pending.Dequeue();
+        }
+    }
+
+    // Caller holds _lock. A failure is warned about and retried later; the caller keeps the line.
+    private bool TryWrite(string eventName, ReadOnlySpan<byte> line)
+    {
+        try
+        {
+            RollOverIfFull(line.Length);
+            var stream = OpenStream();
+            stream.Write(line);
+            stream.Flush();
+            _length += line.Length;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            CloseStream();
+            WarnOnce($"{ex.GetType().Name}:{ex.HResult}",
+                $"Could not write analytics event \"{eventName}\" to {FilePath}: {ex.Message}; it and the events after it stay queued and are retried in order");
+            // A game that reports nothing more still gets its queue out once the disk is back.
+            if (!_disposed && _options.RetryDelay > TimeSpan.Zero)
+            {
+                _retry ??= new Timer(static state => ((JsonlAnalyticsBackend)state!).Flush(), this, Timeout.Infinite, Timeout.Infinite);
+                _retry.Change(_options.RetryDelay, Timeout.InfiniteTimeSpan);
             }
+            return false;
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Zorbel.Desktop.Window;
 
 /// <summary>
@@ -10,8 +12,12 @@ public sealed class SettledTextSizes
     public const int SettleFrames = 10;
     // Labels not drawn for this many frames (destroyed, hidden) let go of their entry.
     public const int ForgetFrames = 120;
+    // More labels than a screen ever shows at once (a level's dot numbers, menus, toasts), so a
+    // new level's labels never grow the table.
+    private const int RoomForLabels = 256;
 
-    private sealed class Entry
+    // A value in the table: a label seen for the first time costs nothing but its slot.
+    private struct Entry
     {
         public float Rest;
         public float Last;
@@ -19,8 +25,7 @@ public sealed class SettledTextSizes
         public long Seen;
     }
 
-    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<Entry> _spare = new();
+    private readonly Dictionary<object, Entry> _entries = new(RoomForLabels, ReferenceEqualityComparer.Instance);
     private long _frame;
 
     public int Count => _entries.Count;
@@ -32,21 +37,19 @@ public sealed class SettledTextSizes
             return;
         foreach (var (label, entry) in _entries)
         {
-            if (_frame - entry.Seen <= ForgetFrames) continue;
-            _entries.Remove(label);
-            _spare.Push(entry);
+            if (_frame - entry.Seen > ForgetFrames)
+                _entries.Remove(label);
         }
     }
 
     /// <summary>The size to make <paramref name="label"/>'s image at, given the whole-pixel size it is drawn at this frame.</summary>
     public float SizeFor(object label, float size)
     {
-        if (!_entries.TryGetValue(label, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, label, out var known);
+        if (!known)
         {
-            entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
             entry.Rest = entry.Last = size;
             entry.Steady = 0;
-            _entries.Add(label, entry);
         }
         entry.Seen = _frame;
         if (size == entry.Last) entry.Steady++;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zorbel.Engine.Logging;
 
 /// <summary>Shorthand for the current world's logger, so game code can log from anywhere.</summary>
@@ -12,4 +14,11 @@ public static class Log
     public static void Warning(string message, GameObject? context = null) => Current.Warning(message, context);
 
     public static void Error(string message, GameObject? context = null) => Current.Error(message, context);
+
+    // Interpolated lines go through a reused buffer and are not formatted when filtered out.
+    public static void Info(ref LogLine<AtInfo> line, GameObject? context = null) => Current.Write(ref line, context);
+
+    public static void Warning(ref LogLine<AtWarning> line, GameObject? context = null) => Current.Write(ref line, context);
+
+    public static void Error(ref LogLine<AtError> line, GameObject? context = null) => Current.Write(ref line, context);
 }

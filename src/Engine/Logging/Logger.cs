@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zorbel.Engine.Logging;
 
 public enum LogLevel
@@ -111,65 +113,87 @@ public sealed class Logger
 
     public void Error(string message, GameObject? context = null) => Write(LogLevel.Error, message, context);
 
-    public void Write(LogLevel level, string message, GameObject? context)
+    // Interpolated lines: formatted only when they pass the filter, and then without a string.
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLine<AtInfo> line, GameObject? context = null) => Write(ref line, context);
+
+    public void Warning([InterpolatedStringHandlerArgument("")] ref LogLine<AtWarning> line, GameObject? context = null) => Write(ref line, context);
+
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogLine<AtError> line, GameObject? context = null) => Write(ref line, context);
+
+    public bool IsEnabled(LogLevel level) => level >= MinimumLevel && level != LogLevel.None;
+
+    public void Write(LogLevel level, string message, GameObject? context) => Write(level, message.AsSpan(), message, context);
+
+    /// <summary>Writes a line held in a buffer; a string is made of it only for <see cref="Written"/>'s listeners.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message, GameObject? context) => Write(level, message, null, context);
+
+    /// <summary>Writes the line at its level and hands its buffer back.</summary>
+    public void Write<TLevel>(ref LogLine<TLevel> line, GameObject? context) where TLevel : struct, ILogLevel
     {
-        if (level < MinimumLevel || level == LogLevel.None) return;
-        var entry = new LogEntry(level, message, context?.name, DateTime.UtcNow);
+        if (line.Enabled) Write(TLevel.Level, line.Text, context);
+        line.Release();
+    }
+
+    private void Write(LogLevel level, ReadOnlySpan<char> text, string? message, GameObject? context)
+    {
+        if (!IsEnabled(level)) return;
+        var time = DateTime.UtcNow;
+        var contextName = context?.name;
         lock (_gate)
         {
             if (WriteToConsole)
             {
                 var console = level == LogLevel.Error ? Console.Error : Console.Out;
-                WriteBody(console, entry);
+                WriteBody(console, level, text, contextName);
                 console.WriteLine();
             }
             if (_file is not null)
             {
                 try
                 {
-                    RollOverIfFull(FileLineBytes(entry));
-                    if (_file is { } file) WriteFileLine(file, entry);
+                    RollOverIfFull(FileLineBytes(text, contextName));
+                    if (_file is { } file) WriteFileLine(file, time, level, text, contextName);
                 }
                 catch (IOException) { }
             }
         }
-        Written?.Invoke(entry);
+        if (Written is { } written) written(new LogEntry(level, message ?? text.ToString(), contextName, time));
     }
 
     private static string Tag(LogLevel level) => level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
 
     // Written piece by piece rather than built as a string: the game logs while it plays.
-    private static void WriteFileLine(StreamWriter file, in LogEntry e)
+    private static void WriteFileLine(StreamWriter file, DateTime time, LogLevel level, ReadOnlySpan<char> message, string? context)
     {
-        Span<char> time = stackalloc char[40];
-        e.TimeUtc.TryFormat(time, out var length, "O", System.Globalization.CultureInfo.InvariantCulture);
-        file.Write(time[..length]);
+        Span<char> stamp = stackalloc char[40];
+        time.TryFormat(stamp, out var length, "O", System.Globalization.CultureInfo.InvariantCulture);
+        file.Write(stamp[..length]);
         file.Write(' ');
-        WriteBody(file, e);
+        WriteBody(file, level, message, context);
         file.WriteLine();
         // Flushed line by line, so a crash leaves every line before it in the file.
         file.Flush();
     }
 
     // The UTF-8 length of the file line with its line break, for the roll-over.
-    private static int FileLineBytes(in LogEntry e)
+    private static int FileLineBytes(ReadOnlySpan<char> message, string? context)
     {
         var utf8 = System.Text.Encoding.UTF8;
         const int fixedPart = 28 + 1 + 5 + 1; // round-trip UTC time, space, tag, space
-        var bytes = fixedPart + utf8.GetByteCount(e.Message) + Environment.NewLine.Length;
-        if (e.Context is not null) bytes += 3 + utf8.GetByteCount(e.Context);
+        var bytes = fixedPart + utf8.GetByteCount(message) + Environment.NewLine.Length;
+        if (context is not null) bytes += 3 + utf8.GetByteCount(context);
         return bytes;
     }
 
     // One layout for the console and the file: "TAG message [context]".
-    private static void WriteBody(TextWriter writer, in LogEntry e)
+    private static void WriteBody(TextWriter writer, LogLevel level, ReadOnlySpan<char> message, string? context)
     {
-        writer.Write(Tag(e.Level));
+        writer.Write(Tag(level));
         writer.Write(' ');
-        writer.Write(e.Message);
-        if (e.Context is null) return;
+        writer.Write(message);
+        if (context is null) return;
         writer.Write(" [");
-        writer.Write(e.Context);
+        writer.Write(context);
         writer.Write(']');
     }
 }

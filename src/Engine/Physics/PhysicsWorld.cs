@@ -15,10 +15,11 @@ public sealed class PhysicsWorld
     private readonly List<Collider?> _colliders = new();
     private ColliderShape[] _shapes = new ColliderShape[64];
     private Body?[] _bodies = new Body?[64];
-    // Pair of contact ids -> the step that last saw the pair touch.
-    private readonly Dictionary<long, int> _seen = new();
+    // Pair of contact ids -> the step that last saw the pair touch. Sized past what a level ever
+    // touches at once (stale pairs are let go above 2 x contacts + 32), so play never grows it.
+    private readonly Dictionary<long, int> _seen = new(256);
     private int _stepNumber;
-    private readonly List<Contact> _contacts = new();
+    private readonly List<Contact> _contacts = new(64);
     private bool _holes;
     private int _nextContactId;
     private int _bodyCount;

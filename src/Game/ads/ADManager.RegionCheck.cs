@@ -87,7 +87,7 @@ public partial class ADManager
             : new WebResult(WebResultCode.ConnectionError, 0, request.Exception?.GetBaseException().Message ?? "cancelled");
         if (!answer.Succeeded)
         {
-            SLogger.Error("Error fetching IP geolocation: " + answer.Error);
+            SLogger.Error($"Error fetching IP geolocation: {answer.Error}");
             yield break;
         }
         var country = CountryOf(answer.Body);
@@ -126,7 +126,7 @@ public partial class ADManager
         }
         catch (Exception e)
         {
-            SLogger.Error("Error checking RegionInfo: " + e.Message);
+            SLogger.Error($"Error checking RegionInfo: {e.Message}");
             return false;
         }
     }
@@ -141,7 +141,7 @@ public partial class ADManager
         }
         catch (Exception e)
         {
-            SLogger.Error("Error checking CultureInfo: " + e.Message);
+            SLogger.Error($"Error checking CultureInfo: {e.Message}");
             return false;
         }
     }

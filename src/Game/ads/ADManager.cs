@@ -121,11 +121,15 @@ public partial class ADManager : Manager<ADManager>
         rewardVideoType = videoID;
         var shown = false;
         if (!usingAdmob && MaxManager.Instance is { } max && max.IsRADReady())
-            shown = max.ShowRAD(GetVideoReward);
+            shown = max.ShowRAD(_getVideoReward ??= GetVideoReward);
         else if (usingAdmob && AdmobManager.IsRADReady())
-            shown = AdmobManager.ShowRAD(_ => GetVideoReward());
+            shown = AdmobManager.ShowRAD(_getAdmobReward ??= _ => GetVideoReward());
         if (shown) _rewardWindow = RewardWindow.Showing;
     }
+
+    // Made at the first reward, not at every one.
+    private Action? _getVideoReward;
+    private Action<AdReward>? _getAdmobReward;
 
     private void GetVideoReward()
     {

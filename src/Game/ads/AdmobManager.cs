@@ -42,8 +42,47 @@ public static class AdmobManager
 /// answers are brought to the main thread in the order they arrive. Each shared list has its own lock
 /// and no code path holds two.
 /// </summary>
-public sealed class AdmobBackEnd
+public sealed class AdmobBackEnd : ILogSource
 {
+    public AdmobBackEnd()
+    {
+        // Made once: an ad is loaded and shown many times while the game runs.
+        _preloadPass = PreloadPass;
+        _logIadImpression = () => Warning("Interstitial iad recorded an impression.");
+        _logIadClicked = () => Warning("Interstitial iad was clicked.");
+        _logIadOpened = () => Warning("Interstitial iad full screen content opened.");
+        _logIadClosed = () => Warning("Interstitial iad full screen content closed.");
+        _logRadImpression = () => Warning("Rewarded rad recorded an impression.");
+        _logRadClicked = () => Warning("Rewarded rad was clicked.");
+        _logRadOpened = () => Warning("Rewarded rad full screen content opened.");
+        _onRadClosed = () =>
+        {
+            Warning("Rewarded rad full screen content closed.");
+            if (_mainThreadWorld is { } w) AdmobManager.RewardedClosed.Raise(w);
+        };
+        _iadPaid = (value, currency) => OnMain(() => Warning($"Interstitial iad paid {value} {currency}."));
+        _iadImpression = () => OnMain(_logIadImpression);
+        _iadClicked = () => OnMain(_logIadClicked);
+        _iadOpened = () => OnMain(_logIadOpened);
+        _iadClosed = () => OnMain(_logIadClosed);
+        _iadFailed = error => OnMain(() => Error($"Interstitial iad failed to open full screen content with error : {error}"));
+
+        _radPaid = (value, currency) => OnMain(() => Warning($"Rewarded rad paid {value} {currency}."));
+        _radImpression = () => OnMain(_logRadImpression);
+        _radClicked = () => OnMain(_logRadClicked);
+        _radOpened = () => OnMain(_logRadOpened);
+        _radClosed = () => OnMain(_onRadClosed);
+        _radFailed = error => OnMain(() => Warning($"Rewarded rad failed to open full screen content with error : {error}"));
+    }
+
+    private readonly Action _preloadPass;
+    private readonly Action<long, string> _iadPaid, _radPaid;
+    private readonly Action _iadImpression, _iadClicked, _iadOpened, _iadClosed;
+    private readonly Action _radImpression, _radClicked, _radOpened, _radClosed;
+    private readonly Action _logIadImpression, _logIadClicked, _logIadOpened, _logIadClosed;
+    private readonly Action _logRadImpression, _logRadClicked, _logRadOpened, _onRadClosed;
+    private readonly Action<string> _iadFailed, _radFailed;
+
     private TaskScheduler? _taskScheduler;
     private MainThreadDispatcher? _mainThread;
     private World? _mainThreadWorld;
@@ -53,6 +92,7 @@ public sealed class AdmobBackEnd
 
     private readonly List<string> _iadIDs = new();
     private readonly List<bool> _iadLoaded = new();
+    private readonly List<LoadRequest> _iadRequests = new();
     private readonly object _iadLoadedLock = new();
     private readonly PriorityQueue<IFullScreenAd> _iadQueue = new();
     private readonly object _iadQueueLock = new();
@@ -61,6 +101,7 @@ public sealed class AdmobBackEnd
 
     private readonly List<string> _radIDs = new();
     private readonly List<bool> _radLoaded = new();
+    private readonly List<LoadRequest> _radRequests = new();
     private readonly object _radLoadedLock = new();
     private readonly PriorityQueue<IFullScreenAd> _radQueue = new();
     private readonly object _radQueueLock = new();
@@ -84,14 +125,18 @@ public sealed class AdmobBackEnd
 
     public void AddIADID(string adID)
     {
+        _iadRequests.Add(new LoadRequest(this, _iadIDs.Count, rewarded: false));
         _iadIDs.Add(adID);
         lock (_iadLoadedLock) _iadLoaded.Add(false);
+        lock (_iadQueueLock) _iadQueue.Reserve(_iadIDs.Count);
     }
 
     public void AddRADID(string adID)
     {
+        _radRequests.Add(new LoadRequest(this, _radIDs.Count, rewarded: true));
         _radIDs.Add(adID);
         lock (_radLoadedLock) _radLoaded.Add(false);
+        lock (_radQueueLock) _radQueue.Reserve(_radIDs.Count);
     }
 
     /// <summary>On the main thread: remembers it, then asks for consent; the SDK starts once ads may be requested.</summary>
@@ -136,7 +181,7 @@ public sealed class AdmobBackEnd
     {
         for (var i = 0; i < _iadIDs.Count; i++)
         {
-            Warning("Load IAD" + i);
+            Warning($"Load IAD{i}");
             LoadIAD(i, _iadIDs[i]);
         }
     }
@@ -145,7 +190,7 @@ public sealed class AdmobBackEnd
     {
         for (var i = 0; i < _radIDs.Count; i++)
         {
-            Warning("Load RAD" + i);
+            Warning($"Load RAD{i}");
             LoadRAD(i, _radIDs[i]);
         }
     }
@@ -285,12 +330,17 @@ public sealed class AdmobBackEnd
     private void ReportMediationStatus(IReadOnlyDictionary<string, bool> initStatus)
     {
         foreach (var (adapter, ready) in initStatus)
-            Warning(ready ? "Adapter: " + adapter + " is initialized." : "Adapter: " + adapter + " not ready.");
+        {
+            if (ready) Warning($"Adapter: {adapter} is initialized.");
+            else Warning($"Adapter: {adapter} not ready.");
+        }
     }
 
     // ---- loading ----
 
-    private void PreloadAD() => BackgroundWork.Run(() =>
+    private void PreloadAD() => BackgroundWork.Run(_preloadPass);
+
+    private void PreloadPass()
     {
         try
         {
@@ -300,9 +350,9 @@ public sealed class AdmobBackEnd
         }
         catch (Exception e)
         {
-            Warning("Load AD Execption:" + e);
+            Warning($"Load AD Execption:{e}");
         }
-    });
+    }
 
     private void LoadIAD(int pri, string adID)
     {
@@ -310,36 +360,17 @@ public sealed class AdmobBackEnd
         {
             if (_iadLoaded[pri])
             {
-                Warning("Repeat load iad" + pri);
+                Warning($"Repeat load iad{pri}");
                 return;
             }
             _iadLoaded[pri] = true;
         }
         int number;
         lock (_requestIDLock) number = _requestID++;
-        Warning("RequestID:" + number);
-        Sdk.LoadInterstitial(adID, (ad, error) => OnMain(() =>
-        {
-            if (error is not null)
-            {
-                Error("RequestID:" + number + "Interstitial ad failed to load an iad" + pri + " with error : " + error);
-                lock (_iadLoadedLock) _iadLoaded[pri] = false;
-            }
-            else if (ad is not null)
-            {
-                Error("RequestID:" + number + "Interstitial iad" + pri + " loaded with response : " + ad.GetResponseInfo());
-                lock (_iadQueueLock)
-                {
-                    _iadQueue.Enqueue(pri, ad);
-                    RegisterEventHandlers(ad);
-                }
-            }
-            else
-            {
-                Error("RequestID:" + number + "Unexpected error: Interstitial load iad" + pri + " event fired with null ad and null error.");
-                lock (_iadLoadedLock) _iadLoaded[pri] = false;
-            }
-        }));
+        Warning($"RequestID:{number}");
+        var request = _iadRequests[pri];
+        request.Begin(number);
+        Sdk.LoadInterstitial(adID, request.Completion);
     }
 
     private void LoadRAD(int pri, string adID)
@@ -353,54 +384,123 @@ public sealed class AdmobBackEnd
             }
             _radLoaded[pri] = true;
         }
-        Sdk.LoadRewarded(adID, (ad, error) => OnMain(() =>
+        var request = _radRequests[pri];
+        request.Begin(0);
+        Sdk.LoadRewarded(adID, request.Completion);
+    }
+
+    // Main thread: what the SDK answered to the slot's load.
+    private void IADLoaded(int pri, int number, IFullScreenAd? ad, string? error)
+    {
+        if (error is not null)
         {
-            if (error is not null)
+            Error($"RequestID:{number}Interstitial ad failed to load an iad{pri} with error : {error}");
+            lock (_iadLoadedLock) _iadLoaded[pri] = false;
+        }
+        else if (ad is not null)
+        {
+            Error($"RequestID:{number}Interstitial iad{pri} loaded with response : {ad.GetResponseInfo()}");
+            lock (_iadQueueLock)
             {
-                Error("Interstitial ad failed to load an rad" + pri + " with error : " + error);
-                lock (_radLoadedLock) _radLoaded[pri] = false;
+                _iadQueue.Enqueue(pri, ad);
+                RegisterEventHandlers(ad);
             }
-            else if (ad is not null)
+        }
+        else
+        {
+            Error($"RequestID:{number}Unexpected error: Interstitial load iad{pri} event fired with null ad and null error.");
+            lock (_iadLoadedLock) _iadLoaded[pri] = false;
+        }
+    }
+
+    private void RADLoaded(int pri, IFullScreenAd? ad, string? error)
+    {
+        if (error is not null)
+        {
+            Error($"Interstitial ad failed to load an rad{pri} with error : {error}");
+            lock (_radLoadedLock) _radLoaded[pri] = false;
+        }
+        else if (ad is not null)
+        {
+            Error($"Interstitial rad{pri} loaded with response : {ad.GetResponseInfo()}");
+            lock (_radQueueLock)
             {
-                Error("Interstitial rad" + pri + " loaded with response : " + ad.GetResponseInfo());
-                lock (_radQueueLock)
-                {
-                    _radQueue.Enqueue(pri, ad);
-                    RegisterRADEventHandlers(ad);
-                }
+                _radQueue.Enqueue(pri, ad);
+                RegisterRADEventHandlers(ad);
             }
-            else
-            {
-                Error("Unexpected error: Interstitial load event fired with null rad" + pri + " and null error.");
-                lock (_radLoadedLock) _radLoaded[pri] = false;
-            }
-        }));
+        }
+        else
+        {
+            Error($"Unexpected error: Interstitial load event fired with null rad{pri} and null error.");
+            lock (_radLoadedLock) _radLoaded[pri] = false;
+        }
+    }
+
+    /// <summary>
+    /// The one load a slot can have in flight (its loaded flag stays up from the request until the ad is
+    /// shown or the load fails), so the SDK's completion and its trip to the main thread are made once per slot.
+    /// </summary>
+    private sealed class LoadRequest
+    {
+        private readonly AdmobBackEnd _owner;
+        private readonly int _pri;
+        private readonly bool _rewarded;
+        private readonly Action _onMain;
+        private int _number;
+        private IFullScreenAd? _ad;
+        private string? _error;
+
+        public LoadRequest(AdmobBackEnd owner, int pri, bool rewarded)
+        {
+            _owner = owner;
+            _pri = pri;
+            _rewarded = rewarded;
+            _onMain = Answered;
+            Completion = Complete;
+        }
+
+        public Action<IFullScreenAd?, string?> Completion { get; }
+
+        public void Begin(int number) => _number = number;
+
+        // SDK thread. The post to the main thread publishes these fields to it.
+        private void Complete(IFullScreenAd? ad, string? error)
+        {
+            _ad = ad;
+            _error = error;
+            _owner.OnMain(_onMain);
+        }
+
+        // Main thread. Read out first: a failed slot may be asked again as soon as its flag drops.
+        private void Answered()
+        {
+            var (ad, error, number) = (_ad, _error, _number);
+            _ad = null;
+            _error = null;
+            if (_rewarded) _owner.RADLoaded(_pri, ad, error);
+            else _owner.IADLoaded(_pri, number, ad, error);
+        }
     }
 
     private void RegisterEventHandlers(IFullScreenAd ad)
     {
-        ad.Paid += (value, currency) => OnMain(() => Warning($"Interstitial iad paid {value} {currency}."));
-        ad.ImpressionRecorded += () => OnMain(() => Warning("Interstitial iad recorded an impression."));
-        ad.Clicked += () => OnMain(() => Warning("Interstitial iad was clicked."));
-        ad.FullScreenContentOpened += () => OnMain(() => Warning("Interstitial iad full screen content opened."));
-        ad.FullScreenContentClosed += () => OnMain(() => Warning("Interstitial iad full screen content closed."));
-        ad.FullScreenContentFailed += error => OnMain(() => Error("Interstitial iad failed to open full screen content with error : " + error));
+        ad.Paid += _iadPaid;
+        ad.ImpressionRecorded += _iadImpression;
+        ad.Clicked += _iadClicked;
+        ad.FullScreenContentOpened += _iadOpened;
+        ad.FullScreenContentClosed += _iadClosed;
+        ad.FullScreenContentFailed += _iadFailed;
     }
 
     private void RegisterRADEventHandlers(IFullScreenAd ad)
     {
-        ad.Paid += (value, currency) => OnMain(() => Warning($"Rewarded rad paid {value} {currency}."));
-        ad.ImpressionRecorded += () => OnMain(() => Warning("Rewarded rad recorded an impression."));
-        ad.Clicked += () => OnMain(() => Warning("Rewarded rad was clicked."));
-        ad.FullScreenContentOpened += () => OnMain(() => Warning("Rewarded rad full screen content opened."));
-        ad.FullScreenContentClosed += () => OnMain(() =>
-        {
-            Warning("Rewarded rad full screen content closed.");
-            if (_mainThreadWorld is { } w) AdmobManager.RewardedClosed.Raise(w);
-        });
-        ad.FullScreenContentFailed += error => OnMain(() => Warning("Rewarded rad failed to open full screen content with error : " + error));
+        ad.Paid += _radPaid;
+        ad.ImpressionRecorded += _radImpression;
+        ad.Clicked += _radClicked;
+        ad.FullScreenContentOpened += _radOpened;
+        ad.FullScreenContentClosed += _radClosed;
+        ad.FullScreenContentFailed += _radFailed;
     }
-
 
     // SDK threads hand their answers over here; the main thread runs them in arrival order.
     private void OnMain(Action action)
@@ -413,8 +513,14 @@ public sealed class AdmobBackEnd
     // Preload passes log from worker threads, which run no world: the lines go to the world that started the SDK.
     private Zorbel.Engine.Logging.Logger Logger => _mainThreadWorld?.Logger ?? Log.Current;
 
+    Zorbel.Engine.Logging.Logger ILogSource.Logger => Logger;
+
     private void Warning(string message) => Logger.Warning(message);
 
     private void Error(string message) => Logger.Error(message);
+
+    private void Warning([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine<AtWarning> line) => Logger.Write(ref line, null);
+
+    private void Error([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LogLine<AtError> line) => Logger.Write(ref line, null);
 
 }

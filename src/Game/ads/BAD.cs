@@ -60,12 +60,12 @@ public class BAD : Manager<BAD>
         var main = world.MainThread;
         banner.Loaded += () => main.Post(() =>
         {
-            world.Logger.Info("Banner view loaded an ad with response: " + banner.GetResponseInfo());
+            world.Logger.Info($"Banner view loaded an ad with response: {banner.GetResponseInfo()}");
             ShowBannerImg();
         });
         banner.LoadFailed += error => main.Post(() =>
         {
-            SLogger.Error("Banner view failed to load an ad with error: " + error);
+            SLogger.Error($"Banner view failed to load an ad with error: {error}");
             HideBannerImg();
         });
         banner.Paid += (value, currency) => main.Post(() => world.Logger.Info($"Banner view paid {value} {currency}."));

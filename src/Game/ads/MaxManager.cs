@@ -100,16 +100,15 @@ public partial class MaxManager : Manager<MaxManager>
             _sdk!.ShowInterstitial(id);
             if (AnalyticsReady())
             {
-                SLogger.Error("ShowIADMaxIndex" + index);
+                SLogger.Error($"ShowIADMaxIndex{index}");
                 DataManager.instance?.DataUpload("ShowIADMaxIndex" + index);
             }
             result = true;
         }
         if (AnalyticsReady())
         {
-            var d = result ? "1" : "0";
-            SLogger.Error("ShowIADMax" + d);
-            world.Platform().Analytics.LogEvent("ShowIADV2Max" + d, new AnalyticsParameter("is_fallback", _isFallback ? 1L : 0L));
+            SLogger.Error(result ? "ShowIADMax1" : "ShowIADMax0");
+            world.Platform().Analytics.LogEvent(result ? "ShowIADV2Max1" : "ShowIADV2Max0", new AnalyticsParameter("is_fallback", _isFallback ? 1L : 0L));
         }
         return result;
     }
@@ -123,7 +122,7 @@ public partial class MaxManager : Manager<MaxManager>
         _sdk!.ShowRewardedAd(id);
         if (AnalyticsReady())
         {
-            SLogger.Error("ShowRADMaxIndex" + index);
+            SLogger.Error($"ShowRADMaxIndex{index}");
             DataManager.instance?.DataUpload("ShowRADMaxIndex" + index);
         }
         return true;
@@ -143,14 +142,14 @@ public partial class MaxManager : Manager<MaxManager>
 
         sdk.InterstitialLoaded += (id, info) => OnMain(() =>
         {
-            SLogger.Error("Max Load IAD OK: ADID:" + id + ",errCode:" + info.Description);
+            SLogger.Error($"Max Load IAD OK: ADID:{id},errCode:{info.Description}");
             if (!_iadStatusDict.ContainsKey(id)) return;
             _iadStatusDict[id] = LoadADResult.Ok;
             PushIAD(id);
         });
         sdk.InterstitialLoadFailed += (id, error) => OnMain(() =>
         {
-            SLogger.Error("Max Load IAD Failed: ADID:" + id + ",errCode:" + error.Code + ",msg:" + error.Message);
+            SLogger.Error($"Max Load IAD Failed: ADID:{id},errCode:{error.Code},msg:{error.Message}");
             if (_iadStatusDict.ContainsKey(id)) _iadStatusDict[id] = LoadADResult.Fail;
         });
         sdk.InterstitialDisplayFailed += (id, _) => OnMain(() => Reload(id, interstitial: true));
@@ -163,7 +162,7 @@ public partial class MaxManager : Manager<MaxManager>
 
         sdk.RewardedLoaded += (id, info) => OnMain(() =>
         {
-            SLogger.Error("Max Load RAD OK: ADID:" + id + ",errCode:" + info.Description);
+            SLogger.Error($"Max Load RAD OK: ADID:{id},errCode:{info.Description}");
             if (!_radStatusDict.ContainsKey(id)) return;
             _radStatusDict[id] = LoadADResult.Ok;
             PushRAD(id);
@@ -181,7 +180,7 @@ public partial class MaxManager : Manager<MaxManager>
         sdk.RewardedRevenuePaid += (_, info) => OnMain(() => ReportImpression(info));
         sdk.RewardedRewardReceived += (_, reward) => OnMain(() =>
         {
-            SLogger.Warning("Rewarded user: " + reward.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + reward.Type);
+            SLogger.Warning($"Rewarded user: {reward.Amount} {reward.Type}");
             var action = _radAction;
             _radAction = null;
             action?.Invoke();
@@ -197,7 +196,7 @@ public partial class MaxManager : Manager<MaxManager>
     private void OnSdkInitialized(IReadOnlyList<string> networks)
     {
         SLogger.Warning("Applovin Max SDK Init OK!");
-        foreach (var network in networks) SLogger.Warning("MediatedNetwork:" + network);
+        foreach (var network in networks) SLogger.Warning($"MediatedNetwork:{network}");
         _sdk!.SetMuted(true);
         InitStateMachine();
         _inited = true;

@@ -8,16 +8,27 @@ namespace Tallowkit.Scripts.Admob;
 /// </summary>
 public class PriorityQueue<T>
 {
-    private readonly SortedDictionary<int, Queue<T>> _queues = new();
+    // A handful of priorities (one per ad unit): a short list kept in order is walked without allocating,
+    // and a priority's queue, once emptied, waits here for the next one instead of being dropped.
+    private readonly List<(int Priority, Queue<T> Items)> _queues = new();
+    private readonly Stack<Queue<T>> _spare = new();
+    private int _count;
+
+    /// <summary>Makes room for <paramref name="priorities"/> priorities up front, so the first items file without growing.</summary>
+    public void Reserve(int priorities)
+    {
+        _queues.EnsureCapacity(priorities);
+        while (_queues.Count + _spare.Count < priorities) _spare.Push(new Queue<T>(4));
+    }
 
     public void Enqueue(int priority, T item)
     {
-        if (!_queues.TryGetValue(priority, out var fifo))
-        {
-            fifo = new Queue<T>();
-            _queues.Add(priority, fifo);
-        }
-        fifo.Enqueue(item);
+        var i = 0;
+        while (i < _queues.Count && _queues[i].Priority < priority) i++;
+        if (i == _queues.Count || _queues[i].Priority != priority)
+            _queues.Insert(i, (priority, _spare.Count > 0 ? _spare.Pop() : new Queue<T>()));
+        _queues[i].Items.Enqueue(item);
+        _count++;
     }
 
     /// <summary>The front item of the lowest priority; throws <see cref="InvalidOperationException"/> when empty.</summary>
@@ -28,13 +39,15 @@ public class PriorityQueue<T>
             SLogger.Error("Queue Empty!");
             throw new InvalidOperationException("Queue Empty!");
         }
-        // SortedDictionary's enumerator is a struct: no allocation on this path.
-        using var first = _queues.GetEnumerator();
-        first.MoveNext();
-        var (key, fifo) = first.Current;
-        var item = fifo.Dequeue();
-        if (fifo.Count == 0) _queues.Remove(key);
-        pri = key;
+        var (priority, items) = _queues[0];
+        var item = items.Dequeue();
+        _count--;
+        if (items.Count == 0)
+        {
+            _queues.RemoveAt(0);
+            _spare.Push(items);
+        }
+        pri = priority;
         return item;
     }
 
@@ -48,18 +61,8 @@ public class PriorityQueue<T>
             SLogger.Error("Queue Empty!");
             return 0;
         }
-        using var first = _queues.GetEnumerator();
-        first.MoveNext();
-        return first.Current.Key;
+        return _queues[0].Priority;
     }
 
-    public int Count
-    {
-        get
-        {
-            var n = 0;
-            foreach (var fifo in _queues.Values) n += fifo.Count;
-            return n;
-        }
-    }
+    public int Count => _count;
 }

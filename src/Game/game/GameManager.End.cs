@@ -21,7 +21,7 @@ public partial class GameManager
     public void AnimationCameraGameOver()
     {
         if (isGameOver) return;
-        DataManager.instance?.DataUpload(LevelEventNames.Of("fail", UsingDataNum));
+        DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Fail, UsingDataNum));
         RandomAppsManager.instance?.RandomShowCtrl();
         FailNum += 1;
         MissionManager.Instance?.AddMissionNum(4);
@@ -77,7 +77,7 @@ public partial class GameManager
             missions.SetMissionNum(2, n);
             missions.AddMissionNum(3);
         }
-        DataManager.instance?.DataUpload(LevelEventNames.Of("level", n));
+        DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Passed, n));
         isReduce = false;
         world.Prefs.SetInt(ReducePref, 0);
         ShowAds();

@@ -49,6 +49,7 @@ public partial class GameManager : Manager<GameManager>
 
     // The one-time preparation has run; an attempt asked for earlier runs it first.
     private bool _settingDone;
+    private int _dotRoom;
 
     public const string ReducePref = "isReduce";
 
@@ -79,6 +80,7 @@ public partial class GameManager : Manager<GameManager>
         if (world.Time.realtimeSinceStartup < 20.0) world.Tweens.Init();
         isGameOver = true;
         isReduce = world.Prefs.GetInt(ReducePref, 0) == 1;
+        LevelEventNames.Prepare(world.Prefs.GetInt(CanvasManager.LevelPref, 1));
         DotsToCenterList = new List<Dot>();
         if (Camera.main is { } cam) cam.transform.position = new Vector3(0f, 2f, -10f);
         SetColorNum();
@@ -105,7 +107,7 @@ public partial class GameManager : Manager<GameManager>
         world.Time.timeScale = 1f;
         RecoverAll();
         UsingDataNum = level;
-        DataManager.instance?.DataUpload(LevelEventNames.Of("start", level));
+        DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Start, level));
         DotsToCenterList.Clear();
         DotsOnCenterList.Clear();
         playerCanShoot = false;
@@ -114,6 +116,7 @@ public partial class GameManager : Manager<GameManager>
         var table = LevelManager.instance!;
         usingLevelID = LevelFold.RecordFor(level, table.levels.Count);
         LEVEL = table.GetLevel(usingLevelID);
+        if (_dotRoom == 0) MakeDotRoom(table);
         StopAllRoutines();
 
         var look = Constant.Find();
@@ -147,6 +150,17 @@ public partial class GameManager : Manager<GameManager>
         isGameOver = false;
         playerCanShoot = true;
         isSuccess = false;
+    }
+
+    // Lists sized once for the table's largest level, so no level grows them in play.
+    private void MakeDotRoom(LevelManager table)
+    {
+        var most = 1;
+        foreach (var level in table.levels) most = Math.Max(most, level.numberDotsOnCircle + level.numberDotsToCreate);
+        DotsToCenterList.EnsureCapacity(most);
+        DotsOnCenterList.EnsureCapacity(most);
+        _pulseDots.EnsureCapacity(most);
+        _dotRoom = most;
     }
 
     /// <summary>A palette index; the last colour of the palette is never drawn.</summary>

@@ -3,12 +3,22 @@ using System.Globalization;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>
-/// The per-level analytics names ("start12", "fail12", "level12"), made once per level number so
-/// that the end of every attempt does not build a new string.
+/// The per-level analytics names ("start12", "fail12", "level12") and the level title ("Lv 12"), made
+/// once per level number so that the end of every attempt does not build a new string.
 /// </summary>
 public static class LevelEventNames
 {
-    private static readonly Dictionary<(string, int), string> Names = new();
+    public const string Start = "start";
+    public const string Fail = "fail";
+    public const string Passed = "level";
+    public const string Title = "Lv ";
+
+    /// <summary>How many levels from the saved one get their names made while the game loads.</summary>
+    public const int PreparedLevels = 100;
+
+    // Made at its bound: the table never grows in play, it is only cleared after a very long run.
+    private const int Bound = 1024;
+    private static readonly Dictionary<(string, int), string> Names = new(Bound);
     private static readonly object Gate = new();
 
     public static string Of(string prefix, int level)
@@ -19,11 +29,27 @@ public static class LevelEventNames
             {
                 name = prefix + level.ToString(CultureInfo.InvariantCulture);
                 // Level numbers only grow in a session; a bound keeps a very long run in check.
-                if (Names.Count > 4096)
+                if (Names.Count >= Bound)
                     Names.Clear();
                 Names[(prefix, level)] = name;
             }
             return name;
+        }
+    }
+
+    /// <summary>
+    /// Makes the names of <see cref="PreparedLevels"/> levels from <paramref name="fromLevel"/> on, so
+    /// the levels a session reaches start, end and show their title without making one in play.
+    /// </summary>
+    public static void Prepare(int fromLevel)
+    {
+        long first = Math.Max(1, fromLevel);
+        for (var level = first; level < first + PreparedLevels && level <= int.MaxValue; level++)
+        {
+            Of(Start, (int)level);
+            Of(Fail, (int)level);
+            Of(Passed, (int)level);
+            Of(Title, (int)level);
         }
     }
 }

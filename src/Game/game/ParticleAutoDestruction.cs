@@ -6,16 +6,22 @@ namespace Brenlow.Zorbel_Hueflint;
 /// <summary>Parks its effect in the wait pool once every particle system on it has finished.</summary>
 public class ParticleAutoDestruction : Component
 {
-    public ParticleSystem[] particleSystems = [];
+    // Made with the effect (while the game loads), filled when it first plays: a burst in play makes no garbage.
+    public List<ParticleSystem> particleSystems = new(2);
 
-    protected override void OnFirstUpdate() => particleSystems = gameObject.GetComponentsInChildren<ParticleSystem>().ToArray();
+    protected override void OnFirstUpdate()
+    {
+        particleSystems.Clear();
+        gameObject.GetComponentsInChildren(false, particleSystems);
+    }
 
     protected override void OnPhysicsStep()
     {
-        for (var i = 0; i < particleSystems.Length; i++)
+        for (var i = 0; i < particleSystems.Count; i++)
             if (!particleSystems[i].isStopped) return;
         Recover.instance?.SetInWaitPool(gameObject);
     }
 
-    protected override void OnCloned(Component template) => particleSystems = [];
+    // A copy gets a list of its own; sharing the template's would mix both effects' systems.
+    protected override void OnCloned(Component template) => particleSystems = new(2);
 }

@@ -6,7 +6,7 @@ public readonly struct AnalyticsParameter
     /// <summary>A text parameter; null is kept as an empty text.</summary>
     public AnalyticsParameter(string name, string value)
     {
-        Name = name ?? "";
+        _name = name;
         Kind = AnalyticsParameterKind.Text;
         _text = value ?? "";
     }
@@ -14,7 +14,7 @@ public readonly struct AnalyticsParameter
     /// <summary>An integer parameter.</summary>
     public AnalyticsParameter(string name, long value)
     {
-        Name = name ?? "";
+        _name = name;
         Kind = AnalyticsParameterKind.Long;
         LongValue = value;
     }
@@ -22,15 +22,16 @@ public readonly struct AnalyticsParameter
     /// <summary>A double parameter.</summary>
     public AnalyticsParameter(string name, double value)
     {
-        Name = name ?? "";
+        _name = name;
         Kind = AnalyticsParameterKind.Double;
         DoubleValue = value;
     }
 
+    private readonly string? _name;
     private readonly string? _text;
 
-    /// <summary>The parameter's name.</summary>
-    public string Name { get; }
+    /// <summary>The parameter's name; empty for a null name and for a default struct, which back-ends must not choke on.</summary>
+    public string Name => _name ?? "";
 
     /// <summary>Which of the values below is meant.</summary>
     public AnalyticsParameterKind Kind { get; }

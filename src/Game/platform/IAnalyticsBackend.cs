@@ -23,4 +23,10 @@ public interface IAnalyticsBackend
 
     /// <summary>Sends one event with its parameters; never throws.</summary>
     void LogEvent(string name, params AnalyticsParameter[] parameters);
+
+    /// <summary>
+    /// The same without an array: callers' parameters stay on the stack, so an event made at every attempt
+    /// makes no garbage. Back-ends that care override it; the rest get a copy.
+    /// </summary>
+    void LogEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters) => LogEvent(name, parameters.ToArray());
 }

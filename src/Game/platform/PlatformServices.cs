@@ -120,6 +120,7 @@ public sealed class PlatformServices
         public void SetUserProperty(string name, string value) { }
         public void SetUserId(string id) { }
         public void LogEvent(string name, params AnalyticsParameter[] parameters) { }
+        public void LogEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters) { }
     }
 
     private sealed class NoCrashReporting : ICrashReporting

@@ -36,6 +36,7 @@ public class CanvasManager : Manager<CanvasManager>
     public int currentLevel;
 
     private int _nextLevel;
+    private ReplayAfterAFrame? _replay;
 
     public int lastLevel => world.Prefs.GetInt(LevelPref, 1);
 
@@ -105,12 +106,13 @@ public class CanvasManager : Manager<CanvasManager>
         world.Logger.Info("ReplayCurrentLevel", gameObject);
         SetCameraSize();
         currentLevel = level;
-        StartRoutine(ReplayAfterAFrame());
+        _replay ??= new ReplayAfterAFrame(this);
+        _replay.Reset();
+        StartRoutine(_replay);
     }
 
-    private IEnumerator ReplayAfterAFrame()
+    private void Replay()
     {
-        yield return null;
         // A failure early in the slide-in halts the slide with the camera off the board; bring it back.
         if (Camera.main is { } cam)
         {
@@ -119,6 +121,28 @@ public class CanvasManager : Manager<CanvasManager>
         }
         PlayLevel(currentLevel);
         SetCameraSize();
+    }
+
+    // The replay's wait of one frame, kept for every failure rather than a new iterator each time.
+    // Only a start resets it, so two replays asked for at once still both play, as two iterators would.
+    private sealed class ReplayAfterAFrame(CanvasManager canvas) : IEnumerator
+    {
+        private bool _waited;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            canvas.Replay();
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 
     public void PlayNextLevel()
@@ -148,7 +172,7 @@ public class CanvasManager : Manager<CanvasManager>
 
     public void SetLevelText(int level)
     {
-        if (m_levelText is not null) m_levelText.text = "Lv " + level.ToString(CultureInfo.InvariantCulture);
+        if (m_levelText is not null) m_levelText.text = LevelEventNames.Of(LevelEventNames.Title, level);
     }
 
     private void HandleSuccessStart() { }

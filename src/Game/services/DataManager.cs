@@ -73,8 +73,19 @@ public class DataManager : Manager<DataManager>
     {
         var baseVersion = GameDataManager.instance?.GetBaseAppVersion() ?? "";
         var version = World.Current is { } world ? world.Platform().AppInfo.Version : "";
-        return baseVersion + "|" + version;
+        // Both parts stay the same for a whole run, so the joined text is made once, not per event.
+        var last = _appVersion;
+        if (last is not null && ReferenceEquals(last.Base, baseVersion) && ReferenceEquals(last.Running, version))
+            return last.Text;
+        var made = new AppVersionText(baseVersion, version, baseVersion + "|" + version);
+        _appVersion = made;
+        return made.Text;
     }
+
+    private sealed record AppVersionText(string Base, string Running, string Text);
+
+    // Swapped whole, so the three parts always match whichever world asks.
+    private static AppVersionText? _appVersion;
 
     private IEnumerator TryUpload()
     {
@@ -86,15 +97,16 @@ public class DataManager : Manager<DataManager>
 
     private void SendQueued()
     {
-        var snapshot = dataList.ToArray();
+        // Only what is queued now, oldest first; each leaves the queue once it is sent.
+        var count = dataList.Count;
         try
         {
             var version = QueuedAppVersion();
             var analytics = world.Platform().Analytics;
-            foreach (var name in snapshot)
+            for (var i = 0; i < count && dataList.Count > 0; i++)
             {
-                analytics.LogEvent(name, new AnalyticsParameter(AppVersionParameter, version));
-                dataList.Remove(name);
+                analytics.LogEvent(dataList[0], new AnalyticsParameter(AppVersionParameter, version));
+                dataList.RemoveAt(0);
             }
         }
         catch (Exception e)

@@ -160,4 +160,54 @@ public class LocalAdDisplayTests : IDisposable
     [InlineData(1080, 150f)]
     public void The_banner_strip_is_fifty_pixels_per_360_of_width(int width, float height) =>
         Assert.Equal(height, LocalAdDisplay.BannerHeightFor(width), 3);
+
+    /// <summary>Keeps each distinct text it is asked to draw, in a fixed array, so recording makes no garbage.</summary>
+    private sealed class TextProbe : IGuiPainter
+    {
+        public readonly string[] Texts = new string[64];
+        public int Count;
+
+        public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize)
+        {
+            for (var i = 0; i < Count; i++)
+                if (ReferenceEquals(Texts[i], text)) return;
+            if (Count < Texts.Length) Texts[Count++] = text;
+        }
+    }
+
+    [Fact]
+    public void A_local_ad_shown_and_its_countdown_drawn_after_the_first_make_no_garbage()
+    {
+        var clock = new Zorbel.Engine.Timing.ManualClock();
+        var network = new LocalAdNetwork(new LocalAdNetworkOptions { FillRate = 1, FailureRate = 0 }, LocalAdNetworkTests.Creatives, clock);
+        var display = Display(headless: true);
+        var painter = new TextProbe();
+        var ads = Enumerable.Range(0, 2)
+            .Select(n => new LocalFullScreenAd(network, display, FullScreenKind.Interstitial, "u", n, network.Decide("u", n)))
+            .ToArray();
+        long allocated = 0;
+        foreach (var ad in ads)
+        {
+            ad.FullScreenContentOpened += () => Add("opened");
+            ad.FullScreenContentClosed += () => Add("closed");
+            allocated = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ad.Show();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Up for its five seconds of countdown; the game's frames are not counted, the ad's drawing is.
+            _host.RunSeconds(7, world =>
+            {
+                BackgroundWork.WaitIdle(TimeSpan.FromSeconds(5));
+                var drawn = GC.GetAllocatedBytesForCurrentThread();
+                display.Draw(world, painter);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - drawn;
+            });
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { "opened", "closed", "opened", "closed" }, _events);
+        var texts = painter.Texts.Take(painter.Count).ToArray();
+        Assert.Contains("5 s", texts);
+        Assert.Contains("1 s", texts);
+    }
 }

@@ -94,4 +94,46 @@ public class LocalAdNetworkTests
         clock.Advance(1);
         Assert.False(ad.CanShowAd());
     }
+
+    [Fact]
+    public void Loads_asked_and_pumped_while_the_worker_answers_cost_the_main_thread_nothing_and_keep_their_order()
+    {
+        var clock = new ManualClock();
+        var net = Network(clock, fill: 1, failure: 0, latency: 0);
+        var sdk = new LocalAdMobSdk(net, new LocalAdDisplay(new AdOverlayOptions()));
+        string[] units = ["u0", "u1", "u2", "u3"];
+        var heard = new List<string>(32);
+        Action<IFullScreenAd?, string?> note = (ad, _) => { lock (heard) heard.Add(ad!.GetResponseInfo()); };
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var unit in units) sdk.LoadInterstitial(unit, note);
+            net.Pump();
+            BackgroundWork.WaitIdle(TimeSpan.FromSeconds(5));
+        }
+        using var gate = new ManualResetEventSlim();
+        using var held = new ManualResetEventSlim();
+        sdk.LoadInterstitial("held", (_, _) =>
+        {
+            held.Set();
+            gate.Wait(TimeSpan.FromSeconds(5));
+        });
+        net.Pump();
+        Assert.True(held.Wait(TimeSpan.FromSeconds(5)));
+        heard.Clear();
+
+        // The worker is held inside an answer: these go to it without starting another.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var unit in units)
+        {
+            sdk.LoadInterstitial(unit, note);
+            net.Pump();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        gate.Set();
+        BackgroundWork.WaitIdle(TimeSpan.FromSeconds(5));
+
+        Assert.Equal(0, allocated);
+        // Each unit's third request, answered in the order asked.
+        Assert.Equal(units.Select(u => $"unit: {u}, request: 2"), heard.Select(h => h.Split(", creative")[0].Split("{ network: LocalAdNetwork, ")[1]));
+    }
 }

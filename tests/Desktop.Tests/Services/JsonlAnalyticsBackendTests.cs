@@ -51,6 +51,70 @@ public sealed class JsonlAnalyticsBackendTests : IDisposable
         Assert.Empty(_warnings);
     }
 
+    // The exact bytes a run writes; any change to how a line is built must keep them.
+    [Fact]
+    public void A_run_of_records_and_events_writes_exactly_these_lines()
+    {
+        var backend = Make();
+        backend.SetUserId("install-1");
+        backend.SetUserProperty("sign_up_method", "desk\"top");
+        backend.LogEvent("start12", new AnalyticsParameter("app_version", "1.0.0|1.0.1"));
+        _now = _now.AddMilliseconds(1);
+        backend.LogEvent("mixed",
+            new AnalyticsParameter("text", "Lv <1> & \u00e4\t\u0001"),
+            new AnalyticsParameter("big", long.MinValue),
+            new AnalyticsParameter("ratio", -0.1),
+            new AnalyticsParameter("inf", double.PositiveInfinity),
+            new AnalyticsParameter("nan", double.NaN),
+            default);
+        backend.LogEvent("");
+        backend.SetAnalyticsCollectionEnabled(false);
+        backend.LogEvent("dropped", new AnalyticsParameter("n", 1L));
+        backend.SetAnalyticsCollectionEnabled(true);
+        backend.LogEvent("fail3", [new AnalyticsParameter("app_version", "")]);
+
+        var text = File.ReadAllText(LogFile).Replace(backend.SessionId, "S");
+        const string t0 = "\"time\":\"2024-05-01T10:30:15.25Z\",\"session\":\"S\"";
+        const string t1 = "\"time\":\"2024-05-01T10:30:15.251Z\",\"session\":\"S\"";
+        Assert.Equal(
+            "{" + t0 + ",\"event\":\"$user_id\",\"params\":{\"id\":\"install-1\"}}\n" +
+            "{" + t0 + ",\"event\":\"$user_property\",\"params\":{\"name\":\"sign_up_method\",\"value\":\"desk\\u0022top\"}}\n" +
+            "{" + t0 + ",\"event\":\"start12\",\"params\":{\"app_version\":\"1.0.0|1.0.1\"}}\n" +
+            "{" + t1 + ",\"event\":\"mixed\",\"params\":{\"text\":\"Lv \\u003C1\\u003E \\u0026 \\u00E4\\t\\u0001\",\"big\":-9223372036854775808," +
+                "\"ratio\":-0.1,\"inf\":\"Infinity\",\"nan\":\"NaN\",\"\":\"\"}}\n" +
+            "{" + t1 + ",\"event\":\"\",\"params\":{}}\n" +
+            "{" + t1 + ",\"event\":\"$collection_enabled\",\"params\":{\"enabled\":false}}\n" +
+            "{" + t1 + ",\"event\":\"$collection_enabled\",\"params\":{\"enabled\":true}}\n" +
+            "{" + t1 + ",\"event\":\"fail3\",\"params\":{\"app_version\":\"\"}}\n",
+            text);
+    }
+
+    [Fact]
+    public void Events_after_the_first_make_no_garbage_on_the_callers_thread()
+    {
+        using var backend = Make();
+        // Called as the game calls it: through the seam, parameters written inline.
+        IAnalyticsBackend analytics = backend;
+        void Report()
+        {
+            analytics.LogEvent("start12", new AnalyticsParameter("app_version", "1.0.0|1.0.0"));
+            analytics.LogEvent("fail12", new AnalyticsParameter("n", 3L), new AnalyticsParameter("r", 0.5), new AnalyticsParameter("x", double.NaN));
+            analytics.LogEvent("level12");
+            analytics.SetUserProperty("sign_up_method", "desktop");
+        }
+        Report();
+        Report();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Report();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var lines = Lines(LogFile);
+        Assert.Equal(12, lines.Length);
+        Assert.Equal(["start12", "fail12", "level12", "$user_property"], lines[^4..].Select(l => l.GetProperty("event").GetString()));
+    }
+
     [Fact]
     public void Each_event_is_on_disk_at_once_and_earlier_lines_are_never_rewritten()
     {

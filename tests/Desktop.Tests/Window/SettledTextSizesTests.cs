@@ -41,4 +41,28 @@ public sealed class SettledTextSizesTests
         // Seen again, it starts from the size it is drawn at now.
         Assert.Equal(50f, Frame(sizes, b, 50f));
     }
+
+    [Fact]
+    public void A_bigger_level_of_new_labels_after_the_old_ones_were_forgotten_makes_no_garbage()
+    {
+        var sizes = new SettledTextSizes();
+        object[] Level(int count) => Enumerable.Range(0, count).Select(_ => new object()).ToArray();
+        void Play(object[] labels, int frames)
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                sizes.BeginFrame();
+                foreach (var label in labels) sizes.SizeFor(label, 24f);
+            }
+        }
+        Play(Level(20), 2 * SettledTextSizes.ForgetFrames);
+        var next = Level(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(next, 2 * SettledTextSizes.ForgetFrames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(60, sizes.Count);
+    }
 }

@@ -146,6 +146,41 @@ public class AdmobManagerTests
         Assert.Equal(new[] { Environment.CurrentManagedThreadId }, paid);
     }
 
+    [Fact]
+    public void Loads_answered_and_asked_again_on_the_main_thread_make_no_garbage_after_warm_up()
+    {
+        using var h = Inited();
+        // The game listens to no log lines: only a listener needs them as strings.
+        h.World.Logger.Written -= h.Logs.Add;
+        var answers = new (Action<IFullScreenAd?, string?> Completion, IFullScreenAd? Ad)[16];
+        long allocated = -1;
+        for (var round = 0; round < 4; round++)
+        {
+            BackgroundWork.WaitIdle(TimeSpan.FromSeconds(5));
+            // Made before the count starts: the network's ads, and its answers in hand (unit 1 fails each time).
+            var count = 0;
+            lock (h.AdMob.Loads)
+            {
+                foreach (var (unit, _, completion) in h.AdMob.Loads)
+                    answers[count++] = (completion, unit.EndsWith('1') ? null : new FakeAd(unit));
+                h.AdMob.Loads.Clear();
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < count; i++) answers[i].Completion(answers[i].Ad, answers[i].Ad is null ? "No fill" : null);
+            // The failed units are asked again from here, as the checking loop does.
+            AdmobManager.PreloadIAD();
+            AdmobManager.PreloadRAD();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(AdmobManager.IsIADReady() && AdmobManager.IsRADReady());
+            // Shown outside the count: a show starts a preload pass on a worker, which asks for the rest.
+            while (AdmobManager.ShowIAD()) { }
+            while (AdmobManager.ShowRAD(_ => { })) { }
+        }
+        Assert.Equal(0, allocated);
+    }
+
     private static void OnWorker(Action work)
     {
         var t = new Thread(() => work());

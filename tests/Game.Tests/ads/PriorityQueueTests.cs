@@ -45,4 +45,68 @@ public class PriorityQueueTests
         Assert.Equal(new[] { "Queue Empty!", "Queue Empty!" }, lines);
         host.World.Dispose();
     }
+
+    // A script of "+P" (file an item at priority P) and "-" (take the front item): what comes out, as priority:arrival.
+    [Theory]
+    [InlineData("+1 +0 - +0 - - -", "0:1 0:2 1:0 !")]
+    [InlineData("+2 - +2 +1 - - +1 -", "2:0 1:2 2:1 1:3")]
+    [InlineData("+0 +0 +0 - +0 - - -", "0:0 0:1 0:2 0:3")]
+    [InlineData("+-1 +3 +-1 - - +3 - - -", "-1:0 -1:2 3:1 3:3 !")]
+    [InlineData("- +5 -", "! 5:1")]
+    public void Interleaved_filing_and_taking_keeps_the_order_and_leaves_no_stale_items(string script, string expected)
+    {
+        var q = new PriorityQueue<string>();
+        var got = new List<string>();
+        var arrival = 0;
+        foreach (var step in script.Split(' '))
+        {
+            if (step.StartsWith('+'))
+            {
+                q.Enqueue(int.Parse(step[1..]), $"{step[1..]}:{arrival++}");
+                continue;
+            }
+            if (q.IsEmpty())
+            {
+                got.Add("!");
+                Assert.Throws<InvalidOperationException>(() => q.Dequeue(out _));
+                arrival++;
+                continue;
+            }
+            var peeked = q.PeekPriority();
+            var item = q.Dequeue(out var pri);
+            Assert.Equal(peeked, pri);
+            Assert.StartsWith($"{pri}:", item);
+            got.Add(item);
+        }
+        Assert.Equal(expected, string.Join(' ', got));
+        Assert.Equal(0, q.Count);
+    }
+
+    [Fact]
+    public void Filing_and_taking_after_warm_up_make_no_garbage()
+    {
+        var q = new PriorityQueue<string>();
+        q.Reserve(3);
+        string[] items = ["a", "b", "c"];
+        void Round()
+        {
+            q.Enqueue(2, items[2]);
+            q.Enqueue(0, items[0]);
+            q.Enqueue(1, items[1]);
+            q.Enqueue(0, items[1]);
+            while (!q.IsEmpty())
+            {
+                q.PeekPriority();
+                q.Dequeue(out _);
+            }
+        }
+        Round();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

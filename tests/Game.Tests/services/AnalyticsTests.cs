@@ -35,6 +35,44 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void A_report_once_ready_goes_out_at_once_without_garbage()
+    {
+        using var h = Harness();
+        h.MakeAnalyticsReady();
+        var sent = new CountingAnalytics();
+        h.World.Platform().Analytics = sent;
+        h.Data.DataUpload("start7");
+        h.Data.DataUpload("fail7");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        h.Data.DataUpload("level7");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(["start7", "fail7", "level7"], sent.Names);
+        Assert.Equal("1.0.3|1.2.0", sent.LastVersion);
+        Assert.Empty(h.Data.dataList);
+    }
+
+    // Takes events through the array-free overload and keeps room for a few, so it adds no garbage of its own.
+    private sealed class CountingAnalytics : IAnalyticsBackend
+    {
+        public readonly List<string> Names = new(8);
+        public string? LastVersion;
+        public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
+        public void SetAnalyticsCollectionEnabled(bool enabled) { }
+        public void SetUserProperty(string name, string value) { }
+        public void SetUserId(string id) { }
+        public void LogEvent(string name, params AnalyticsParameter[] parameters) => LogEvent(name, (ReadOnlySpan<AnalyticsParameter>)parameters);
+        public void LogEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters)
+        {
+            Names.Add(name);
+            foreach (var p in parameters)
+                if (p.Name == DataManager.AppVersionParameter) LastVersion = p.TextValue;
+        }
+    }
+
+    [Fact]
     public void Many_reports_while_not_ready_keep_a_single_sending_routine()
     {
         using var h = Harness();

@@ -59,10 +59,10 @@ public class StateMachine
             var t = translations[outs[i]];
             if (!t.Test()) continue;
             current.OnExit();
-            if (printStateInfo) World.Current?.Logger.Info("Exit State:" + states[t.FromStateID].name);
+            if (printStateInfo) World.Current?.Logger.Info($"Exit State:{states[t.FromStateID].name}");
             curStateID = t.ToStateID;
             t.OnTrans(t.FromStateID, t.ToStateID);
-            if (printStateInfo) World.Current?.Logger.Info("Enter State:" + states[t.ToStateID].name);
+            if (printStateInfo) World.Current?.Logger.Info($"Enter State:{states[t.ToStateID].name}");
             states[curStateID].OnEnter();
             return;
         }

@@ -1,0 +1,27 @@
+using Brenlow.Zorbel_Hueflint;
+
+namespace Zorbel.Game.Tests.game;
+
+public class LevelEventNamesTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(-5, 1)] // a broken save starts the names at level 1
+    [InlineData(int.MaxValue - 2, int.MaxValue - 2)] // the last level is played for ever: no wrap to negative levels
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Prepared_names_are_the_texts_made_later_and_the_same_instances(int saved, int first)
+    {
+        LevelEventNames.Prepare(saved);
+
+        var last = (int)Math.Min(int.MaxValue, (long)first + LevelEventNames.PreparedLevels - 1);
+        foreach (var level in new[] { first, last })
+        {
+            var start = LevelEventNames.Of(LevelEventNames.Start, level);
+            Assert.Equal("start" + level, start);
+            Assert.Equal("fail" + level, LevelEventNames.Of(LevelEventNames.Fail, level));
+            Assert.Equal("level" + level, LevelEventNames.Of(LevelEventNames.Passed, level));
+            Assert.Equal("Lv " + level, LevelEventNames.Of(LevelEventNames.Title, level));
+            Assert.Same(start, LevelEventNames.Of(LevelEventNames.Start, level));
+        }
+    }
+}
