@@ -44,6 +44,7 @@ public sealed class Toast : Singleton<Toast>
 
     private static ToastStyle? style;
     private Zorbel.Engine.Routines.Routine? _pendingHide;
+    private Action? _hideStep;
     private Scheduler? _sceneNotice;
 
     /// <summary>The box style, made on first use.</summary>
@@ -119,7 +120,7 @@ public sealed class Toast : Singleton<Toast>
         // Only the newest toast's hiding step may end it; an older one would cut it short.
         var scheduler = Scheduler.Instance;
         scheduler.Cancel(_pendingHide);
-        _pendingHide = scheduler.After(duration, HideStep);
+        _pendingHide = scheduler.After(duration, _hideStep ??= HideStep);
     }
 
     private void HideStep()

@@ -46,6 +46,36 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void A_call_made_after_a_cancelled_one_runs_alone_and_neither_makes_garbage_once_warm()
+    {
+        var scheduler = Scheduler.Instance;
+        var cancelledRuns = 0;
+        var laterRuns = 0;
+        Action cancelled = () => cancelledRuns++, later = () => laterRuns++;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var pending = scheduler.After(0.5f, cancelled);
+            scheduler.Cancel(pending);
+            var next = scheduler.After(0.5f, later);
+            Run(0.6);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(next.IsFinished);
+            // The first round makes the spare calls and the shared wait.
+            if (round > 0) Assert.Equal(0, allocated);
+        }
+        Assert.Equal(0, cancelledRuns);
+        Assert.Equal(3, laterRuns);
+        // A stale handle cancels nothing: the call it stood for now serves another action.
+        var stale = scheduler.After(0f, later);
+        var live = scheduler.After(0.5f, later);
+        scheduler.Cancel(stale);
+        Run(0.6);
+        Assert.Equal(5, laterRuns);
+        Assert.True(live.IsFinished);
+    }
+
+    [Fact]
     public void When_runs_once_in_the_frame_the_predicate_first_holds()
     {
         var frame = -1;
