@@ -23,6 +23,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Room for this many children, so a holder that fills up in play grows nothing then.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
 
     public Vector3 localScale { get => _localScale; set => _localScale = value; }

@@ -12,7 +12,8 @@ namespace Zorbel.Engine.Physics;
 public sealed class PhysicsWorld
 {
     private readonly World _world;
-    private readonly List<Collider?> _colliders = new();
+    // All three made with room for more colliders than play has at once (one per dot), so no level grows them.
+    private readonly List<Collider?> _colliders = new(64);
     private ColliderShape[] _shapes = new ColliderShape[64];
     private Body?[] _bodies = new Body?[64];
     // Pair of contact ids -> the step that last saw the pair touch. Sized past what a level ever

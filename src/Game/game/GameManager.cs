@@ -152,7 +152,8 @@ public partial class GameManager : Manager<GameManager>
         isSuccess = false;
     }
 
-    // Lists sized once for the table's largest level, so no level grows them in play.
+    // Lists and holders sized once for the table's largest level, so no level grows them in play.
+    // The pools hold two levels' worth, as the dots of the last one wait a level there.
     private void MakeDotRoom(LevelManager table)
     {
         var most = 1;
@@ -160,6 +161,10 @@ public partial class GameManager : Manager<GameManager>
         DotsToCenterList.EnsureCapacity(most);
         DotsOnCenterList.EnsureCapacity(most);
         _pulseDots.EnsureCapacity(most);
+        DotsToCenterHolder.EnsureChildCapacity(most);
+        DotsOnCenterHolder.EnsureChildCapacity(most);
+        PSsParent.EnsureChildCapacity(most);
+        Recover.instance?.MakeRoom(2 * most);
         _dotRoom = most;
     }
 

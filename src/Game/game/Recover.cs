@@ -37,6 +37,14 @@ public class Recover : Manager<Recover>
         }
     }
 
+    /// <summary>Room in every pool for <paramref name="objects"/> dots and effects.</summary>
+    public void MakeRoom(int objects)
+    {
+        WaitPool.EnsureChildCapacity(objects);
+        DotsPool.EnsureChildCapacity(objects);
+        PSPool.EnsureChildCapacity(objects);
+    }
+
     private static void Park(GameObject obj, Transform pool)
     {
         obj.transform.SetParent(pool);

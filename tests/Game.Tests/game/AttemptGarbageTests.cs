@@ -6,17 +6,18 @@ namespace Zorbel.Game.Tests.game;
 public class AttemptGarbageTests
 {
     [Theory]
-    [InlineData(1, 4)] // the same level again, as after a failure
-    [InlineData(2, 9)] // a bigger level than the one before
-    [InlineData(3, 6)] // a level never played yet, as after a pass: its names were made while the game loaded
-    public void Building_a_level_makes_no_garbage_once_the_game_has_built_a_few(int level, int queue)
+    [InlineData(1, 4, "2,2,1,1,2,1")] // the same level again, as after a failure
+    [InlineData(2, 9, "2,2,1,1,2,1")] // a bigger level than the one before
+    [InlineData(3, 6, "2,2,1,1,2,1")] // a level never played yet, as after a pass: its names were made while the game loaded
+    [InlineData(2, 9, "1,1,3,3,1")] // the largest level, bigger than any played before: nothing it fills grows
+    public void Building_a_level_makes_no_garbage_once_the_game_has_built_a_few(int level, int queue, string warmUp)
     {
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(4, 2), PlayFieldFixture.Make(9, 5), PlayFieldFixture.Make(6, 3) });
         f.RunUntilLive();
         // Analytics up, as in a running game, so the names do not pile up in the queue.
         Tallowkit.CommonToolComponents.DataManager.instance?.SetReady();
-        // Both levels after each other and each after itself, so every path has run once.
-        foreach (var warm in new[] { 2, 2, 1, 1, 2, 1 })
+        // Levels after each other and each after itself, so every path has run once.
+        foreach (var warm in warmUp.Split(',').Select(int.Parse))
         {
             f.Field.canvas.PlayLevel(warm);
             f.Frames(3);
