@@ -66,6 +66,8 @@ public partial class ADManager : Manager<ADManager>
         ipApiURL = world.Platform().Ads.IpGeolocationUrl;
         AdmobID.instance?.SetADID();
         ResetIADShowTime();
+        // Made now rather than when the SDK is up, which happens while the menu stands still.
+        _checkingLoop ??= new CheckingLoop(this);
         StartRoutine(CheckRegion());
     }
 
@@ -279,6 +281,8 @@ public partial class ADManager : Manager<ADManager>
     /// </summary>
     private sealed class CheckingLoop(ADManager owner) : IEnumerator
     {
+        // Its own wait: the doubling durations would each make a shared one.
+        private readonly WaitSeconds _wait = new(0f, realTime: true);
         private bool _asking;
 
         public Routine Routine;
@@ -314,7 +318,8 @@ public partial class ADManager : Manager<ADManager>
                 return false;
             }
             _asking = true;
-            Current = Wait.RealSeconds(owner.timePass / 1000f);
+            _wait.Duration = owner.timePass / 1000f;
+            Current = _wait;
             return true;
         }
 
