@@ -18,7 +18,8 @@ public sealed class PhysicsWorld
     private Body?[] _bodies = new Body?[64];
     // Pair of contact ids -> the step that last saw the pair touch. Sized past what a level ever
     // touches at once (stale pairs are let go above 2 x contacts + 32), so play never grows it.
-    private readonly Dictionary<long, int> _seen = new(256);
+    // The comparer is asked for here: its default is made lazily, which would land in the first contact.
+    private readonly Dictionary<long, int> _seen = new(256, EqualityComparer<long>.Default);
     private int _stepNumber;
     private readonly List<Contact> _contacts = new(64);
     private bool _holes;

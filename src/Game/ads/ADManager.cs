@@ -66,6 +66,8 @@ public partial class ADManager : Manager<ADManager>
         ipApiURL = world.Platform().Ads.IpGeolocationUrl;
         AdmobID.instance?.SetADID();
         ResetIADShowTime();
+        // Made now rather than when the SDK is up, which happens while the menu stands still.
+        _checkingLoop ??= new CheckingLoop(this);
         StartRoutine(CheckRegion());
     }
 
@@ -257,8 +259,13 @@ public partial class ADManager : Manager<ADManager>
     {
         timePass = FirstCheckWaitMs;
         _doCheck = true;
-        StartRoutine(CheckingLoop());
+        // Reused from show to show; one still running (init arriving during a check) gets a second loop.
+        var loop = _checkingLoop is { IsRunning: false } idle ? idle : new CheckingLoop(this);
+        _checkingLoop = loop;
+        loop.Routine = StartRoutine(loop.Restart());
     }
+
+    private CheckingLoop? _checkingLoop;
 
     private bool needCheck()
     {
@@ -268,18 +275,55 @@ public partial class ADManager : Manager<ADManager>
         return _needRAD || _needIAD;
     }
 
-    private IEnumerator CheckingLoop()
+    /// <summary>
+    /// While stock is missing: wait timePass, ask for what is missing, double the wait, a frame; then
+    /// clear _doCheck. Written out so one object serves every show.
+    /// </summary>
+    private sealed class CheckingLoop(ADManager owner) : IEnumerator
     {
-        while (needCheck())
+        // Its own wait: the doubling durations would each make a shared one.
+        private readonly WaitSeconds _wait = new(0f, realTime: true);
+        private bool _asking;
+
+        public Routine Routine;
+
+        public bool IsRunning => !Routine.IsFinished;
+
+        public object? Current { get; private set; }
+
+        public CheckingLoop Restart()
         {
-            yield return Wait.RealSeconds(timePass / 1000f);
-            if (_needRAD) AdmobManager.PreloadRAD();
-            if (_needIAD) AdmobManager.PreloadIAD();
-            AddTime();
-            yield return null;
+            _asking = false;
+            Current = null;
+            Routine = default;
+            return this;
         }
-        // Ended: the next show or reward may start another.
-        _doCheck = false;
+
+        public bool MoveNext()
+        {
+            if (_asking)
+            {
+                _asking = false;
+                if (owner._needRAD) AdmobManager.PreloadRAD();
+                if (owner._needIAD) AdmobManager.PreloadIAD();
+                owner.AddTime();
+                Current = null;
+                return true;
+            }
+            if (!owner.needCheck())
+            {
+                // Ended: the next show or reward may start another.
+                owner._doCheck = false;
+                Current = null;
+                return false;
+            }
+            _asking = true;
+            _wait.Duration = owner.timePass / 1000f;
+            Current = _wait;
+            return true;
+        }
+
+        public void Reset() => Restart();
     }
 
     private void AddTime() => timePass = (int)Math.Min((long)timePass * 2, MaxCheckWaitMs);

@@ -222,6 +222,29 @@ public class ADManagerTests
     }
 
     [Fact]
+    public void A_loop_restarted_by_later_shows_runs_as_the_first_did_and_its_start_makes_no_garbage()
+    {
+        var steps = new Queue<int>(Enumerable.Repeat(8, 50));
+        using var h = AdMobUp(_ => true, steps, out _);
+        h.Seconds(16);
+        long allocated = 0;
+        for (var show = 0; show < 4; show++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            h.Ads.ShowIAD(fromAttemptEnd: true);
+            if (show >= 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(h.Ads._doCheck);
+            // The first pass asks for the shown ad's place; once it is filled the next pass ends the loop.
+            h.Seconds(16);
+            h.AnswerLoads(_ => true);
+            h.Frames(2);
+            h.Seconds(31);
+            Assert.False(h.Ads._doCheck);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_paid_video_drops_the_interstitial_of_its_attempt_end_and_its_close_resets_the_counter()
     {
         var steps = new Queue<int>(new[] { 8, 8 });
