@@ -3,7 +3,7 @@ namespace Zorbel.Desktop.Text;
 /// <summary>One laid-out line: its runs in visual order, placed inside the text's box.</summary>
 public sealed class TextLine
 {
-    private readonly List<ShapedRun> _runs = new();
+    private readonly List<ShapedRun> _runs = new(4);
 
     internal TextLine()
     {
@@ -52,11 +52,9 @@ public sealed class TextLine
 
 public sealed class TextLayout
 {
-    private readonly List<TextLine> _lines = new();
+    private readonly List<TextLine> _lines;
 
-    internal TextLayout()
-    {
-    }
+    internal TextLayout(int lines = 0) => _lines = new List<TextLine>(lines);
 
     public TextRequest Request { get; private set; }
     public IReadOnlyList<TextLine> Lines => _lines;
@@ -87,11 +85,15 @@ internal sealed class TextLayoutEngine(FontLibrary fonts) : IDisposable
 {
     private const float WidthSlack = 0.01f;
 
+    // Room made up front for what the game draws (a sentence wrapped over a few lines, a few runs each):
+    // a text with more lines or longer runs than any before would otherwise grow these inside a frame.
+    private const int ReservedLines = 8, ReservedRuns = 16, ReservedGlyphsPerRun = 64, ReservedChars = 128;
+
     private FontLibrary Fonts { get; } = fonts;
-    private readonly TextLayout _shared = new();
-    private readonly List<ShapedRun> _runs = new();
+    private readonly TextLayout _shared = new(ReservedLines);
+    private readonly List<ShapedRun> _runs = Reserved(ReservedRuns, static () => new ShapedRun(ReservedGlyphsPerRun));
     private int _runsUsed;
-    private readonly List<TextLine> _lines = new();
+    private readonly List<TextLine> _lines = Reserved(ReservedLines, static () => new TextLine());
     private int _linesUsed;
     private readonly TextShaper _shaper = new();
     private Paragraph? _paragraph;
@@ -150,6 +152,13 @@ internal sealed class TextLayoutEngine(FontLibrary fonts) : IDisposable
         return layout;
     }
 
+    private static List<T> Reserved<T>(int count, Func<T> make)
+    {
+        var list = new List<T>(count);
+        for (var i = 0; i < count; i++) list.Add(make());
+        return list;
+    }
+
     private ShapedRun RentRun()
     {
         if (_runsUsed == _runs.Count) _runs.Add(new ShapedRun());
@@ -192,21 +201,22 @@ internal sealed class TextLayoutEngine(FontLibrary fonts) : IDisposable
         private int _start;
         private int _length;
         private TextRequest _request;
-        private byte[] _levels = [];
-        private TextScript[] _raw = [];
-        private TextScript[] _scripts = [];
-        private FontFamilyKind[] _families = [];
+        private byte[] _levels = new byte[ReservedChars];
+        private TextScript[] _raw = new TextScript[ReservedChars];
+        private TextScript[] _scripts = new TextScript[ReservedChars];
+        private FontFamilyKind[] _families = new FontFamilyKind[ReservedChars];
         private bool _rightToLeft;
 
-        // Scratch of the line breaker and the run orderer.
-        private float[] _advances = [];
-        private bool[] _clusterStarts = [];
-        private float[] _prefix = [];
-        private readonly List<int> _candidates = new();
-        private readonly List<(int Start, int End)> _ranges = new();
-        private readonly List<ShapedRun> _logical = new();
-        private int[] _runLevels = [];
-        private int[] _order = [];
+        // Scratch of the line breaker and the run orderer, sized like the engine's reserve: a wrapped
+        // sentence breaks at its spaces into a few lines of a few runs.
+        private float[] _advances = new float[ReservedChars];
+        private bool[] _clusterStarts = new bool[ReservedChars + 1];
+        private float[] _prefix = new float[ReservedChars + 1];
+        private readonly List<int> _candidates = new(ReservedChars / 2);
+        private readonly List<(int Start, int End)> _ranges = new(ReservedLines);
+        private readonly List<ShapedRun> _logical = new(ReservedRuns);
+        private int[] _runLevels = new int[ReservedRuns];
+        private int[] _order = new int[ReservedRuns];
 
         private static void Grow<T>(ref T[] array, int length)
         {

@@ -17,8 +17,9 @@ public sealed class ShapedRun
     private float[] _advances = [];
     private int _count;
 
-    internal ShapedRun()
+    internal ShapedRun(int glyphs = 0)
     {
+        if (glyphs > 0) Grow(glyphs);
     }
 
     public FontFace Face { get; private set; } = null!;
@@ -48,15 +49,16 @@ public sealed class ShapedRun
         Start = start;
         Length = length;
         X = 0;
-        if (_glyphs.Length < glyphCount)
-        {
-            var capacity = Math.Max(glyphCount, _glyphs.Length * 2);
-            _glyphs = new ushort[capacity];
-            _clusters = new int[capacity];
-            _positions = new SKPoint[capacity];
-            _advances = new float[capacity];
-        }
+        if (_glyphs.Length < glyphCount) Grow(Math.Max(glyphCount, _glyphs.Length * 2));
         _count = glyphCount;
+    }
+
+    private void Grow(int capacity)
+    {
+        _glyphs = new ushort[capacity];
+        _clusters = new int[capacity];
+        _positions = new SKPoint[capacity];
+        _advances = new float[capacity];
     }
 
     internal void SetGlyph(int index, ushort glyph, int cluster, SKPoint position, float advance)

@@ -15,7 +15,8 @@ public sealed class FrameRenderer : IFrameRenderer
     private readonly GuiPainter _gui;
     private readonly TextRasterizer _rasterizer;
 
-    private static readonly string PreparedGlyphs = string.Concat(Enumerable.Range(0x21, 0x7E - 0x20).Select(c => (char)c));
+    // Printable ASCII and the Latin ligatures shaping puts in its place ("fl" in "floats" is a glyph of its own).
+    internal static readonly string PreparedGlyphs = string.Concat(Enumerable.Range(0x21, 0x7E - 0x20).Select(c => (char)c)) + " ff fi fl ffi ffl";
 
     public FrameRenderer(World world, FontLibrary fonts)
     {

@@ -39,6 +39,8 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
             if (image.Texture.Id != 0)
                 Raylib.UnloadTexture(image.Texture);
         };
+        // The first unload makes its call's stub; done here rather than inside the first eviction, mid-game.
+        Raylib.UnloadTexture(default);
     }
 
     // Rasterised into the rasterizer's buffer and sent to the GPU at once: a new text leaves no pixels behind.

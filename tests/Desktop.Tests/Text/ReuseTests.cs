@@ -60,4 +60,24 @@ public class ReuseTests
         Assert.Equal(lines, first.Lines.Select(l => (l.Start, l.Length, l.Width, Glyphs: l.Runs.Sum(r => r.Glyphs.Count))));
         Assert.Equal("one two three four", first.Request.Text);
     }
+    // Once the window's glyphs are prepared, an ad's line wraps into its box the first time it is shown
+    // without garbage: ligatures are among the prepared glyphs and the layout has room for a few lines.
+    [Theory]
+    [InlineData("Jot it down before the idea floats off", null)]
+    [InlineData("Jot it down before the idea floats off", 200f)]
+    [InlineData("Five-minute chess against friendly bots", 300f)]
+    [InlineData("Five minute chess against friendly bots", 100f)]
+    public void A_first_wrapped_line_with_ligatures_is_laid_out_without_garbage(string text, float? wrap)
+    {
+        using var rasterizer = new TextRasterizer(TextFixture.Fonts);
+        rasterizer.PrepareGlyphs(Zorbel.Desktop.Window.FrameRenderer.PreparedGlyphs);
+        var request = new TextRequest(text, 27) { MaxWidth = wrap };
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var measured = rasterizer.Measure(request);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(wrap is null ? measured.LineCount == 1 : measured.LineCount > 1, $"{measured.LineCount} lines");
+        Assert.True(allocated == 0, $"{measured.LineCount} lines, {allocated} B");
+    }
 }
