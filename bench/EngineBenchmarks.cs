@@ -15,7 +15,7 @@ public static class EngineBenchmarks
     public static IEnumerable<Benchmark> All =>
     [
         // Deterministic for a seed: one run says it.
-        new("engine_frame_alloc_bytes", FrameAllocBytes, Runs: 1, Format: "0.#"),
+        new("engine_frame_alloc_bytes", FrameAllocBytes, Runs: 1, Format: "0.##"),
         new("engine_sim_speed_x", SimSpeed, Runs: 3, Format: "0"),
         new("engine_scene_frame_alloc_bytes", SceneFrameAllocBytes, Format: "0.#"),
         new("engine_scene_sim_speed_x", SceneSimSpeed, Format: "0"),

@@ -14,7 +14,7 @@ public static class PlayFieldBenchmarks
     public static IEnumerable<Benchmark> All =>
     [
         // Deterministic for a seed: one run says it.
-        new("attempt_frame_alloc_bytes", AttemptFrameAllocBytes, Runs: 1, Format: "0.#"),
+        new("attempt_frame_alloc_bytes", AttemptFrameAllocBytes, Runs: 1, Format: "0.##"),
         new("level_check_seconds", LevelCheckSeconds, Runs: 1, Format: "0.0"),
     ];
 
