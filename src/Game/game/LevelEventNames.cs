@@ -17,9 +17,14 @@ public static class LevelEventNames
     public const int PreparedLevels = 100;
 
     // Made at its bound: the table never grows in play, it is only cleared after a very long run.
-    private const int Bound = 1024;
+    internal const int Bound = 1024;
     private static readonly Dictionary<(string, int), string> Names = new(Bound);
     private static readonly object Gate = new();
+
+    internal static int Count
+    {
+        get { lock (Gate) return Names.Count; }
+    }
 
     public static string Of(string prefix, int level)
     {
@@ -43,6 +48,12 @@ public static class LevelEventNames
     /// </summary>
     public static void Prepare(int fromLevel)
     {
+        // Room for the whole set first: the bound's clearing must not drop the names just made.
+        lock (Gate)
+        {
+            if (Names.Count + PreparedLevels * 4 > Bound)
+                Names.Clear();
+        }
         long first = Math.Max(1, fromLevel);
         for (var level = first; level < first + PreparedLevels && level <= int.MaxValue; level++)
         {

@@ -24,4 +24,21 @@ public class LevelEventNamesTests
             Assert.Same(start, LevelEventNames.Of(LevelEventNames.Start, level));
         }
     }
+    [Fact]
+    public void A_set_prepared_late_in_a_long_run_is_kept_whole_and_read_without_garbage()
+    {
+        // Names made before fill the table close to its bound; the set must not lose its first levels to it.
+        for (var level = 100_000; LevelEventNames.Count < LevelEventNames.Bound - 100; level++)
+            LevelEventNames.Of(LevelEventNames.Start, level);
+        LevelEventNames.Prepare(300_000);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var level = 300_000; level < 300_000 + LevelEventNames.PreparedLevels; level++)
+        {
+            LevelEventNames.Of(LevelEventNames.Start, level);
+            LevelEventNames.Of(LevelEventNames.Title, level);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Lv 300000", LevelEventNames.Of(LevelEventNames.Title, 300_000));
+    }
 }
