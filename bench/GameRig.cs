@@ -44,8 +44,6 @@ public sealed class GameRig : IDisposable
         // Offline machines: the network probes answer here, or the game would wait behind the offline dialog.
         World.Platform().WebRequests = new AnsweringProbes();
         World.Logger.WriteToConsole = false;
-        // Offline machines: the probes must answer, or the network dialog would cover the game being measured.
-        World.Platform().WebRequests = new AnsweringProbes();
         World.MainThread.BindToCurrentThread();
         var content = GameContentFiles.Load(GameContent.AssetsRoot);
         var sizeWanted = size ?? new WindowSize(540, 960);
