@@ -87,25 +87,12 @@ public sealed class TextRasterizer(FontLibrary fonts) : IDisposable
             canvas.Save();
             canvas.ClipRect(new SKRect(0, 0, width, height));
             var scale = request.PixelSize / OutlineSize;
-            // Indexed: a foreach over the read-only lists would box an enumerator per text.
-            for (var l = 0; l < layout.Lines.Count; l++)
+            for (var glyph = new PlacedGlyphs(this, layout); glyph.MoveNext();)
             {
-                var line = layout.Lines[l];
-                for (var r = 0; r < line.Runs.Count; r++)
-                {
-                    var run = line.Runs[r];
-                    var glyphs = run.Glyphs;
-                    var positions = run.Positions;
-                    for (var g = 0; g < glyphs.Count; g++)
-                    {
-                        if (Outline(run.Face, glyphs[g]).Path is not { } path)
-                            continue;
-                        var x = originX + line.X + run.X + positions[g].X;
-                        var y = originY + line.Baseline + positions[g].Y;
-                        canvas.SetMatrix(SKMatrix.CreateScaleTranslation(scale, scale, x, y));
-                        canvas.DrawPath(path, _paint);
-                    }
-                }
+                if (glyph.Outline.Path is not { } path)
+                    continue;
+                canvas.SetMatrix(SKMatrix.CreateScaleTranslation(scale, scale, originX + glyph.X, originY + glyph.Y));
+                canvas.DrawPath(path, _paint);
             }
             canvas.ResetMatrix();
             canvas.Restore();
@@ -185,27 +172,60 @@ public sealed class TextRasterizer(FontLibrary fonts) : IDisposable
     {
         var ink = SKRect.Empty;
         var scale = layout.Request.PixelSize / OutlineSize;
-        for (var l = 0; l < layout.Lines.Count; l++)
+        for (var glyph = new PlacedGlyphs(this, layout); glyph.MoveNext();)
         {
-            var line = layout.Lines[l];
-            for (var r = 0; r < line.Runs.Count; r++)
-            {
-                var run = line.Runs[r];
-                var glyphs = run.Glyphs;
-                var positions = run.Positions;
-                for (var g = 0; g < glyphs.Count; g++)
-                {
-                    var bounds = Outline(run.Face, glyphs[g]).Bounds;
-                    if (bounds.IsEmpty)
-                        continue;
-                    var x = line.X + run.X + positions[g].X;
-                    var y = line.Baseline + positions[g].Y;
-                    var glyph = new SKRect(x + bounds.Left * scale, y + bounds.Top * scale, x + bounds.Right * scale, y + bounds.Bottom * scale);
-                    ink = ink.IsEmpty ? glyph : SKRect.Union(ink, glyph);
-                }
-            }
+            var bounds = glyph.Outline.Bounds;
+            if (bounds.IsEmpty)
+                continue;
+            float x = glyph.X, y = glyph.Y;
+            var box = new SKRect(x + bounds.Left * scale, y + bounds.Top * scale, x + bounds.Right * scale, y + bounds.Bottom * scale);
+            ink = ink.IsEmpty ? box : SKRect.Union(ink, box);
         }
         return ink;
+    }
+
+    /// <summary>
+    /// Every glyph of a layout with its outline and pen position in the layout's box, line by line and run by
+    /// run: drawing and measuring the ink place glyphs the same way. Indexed, as a foreach over the read-only
+    /// lists would box an enumerator per text.
+    /// </summary>
+    private ref struct PlacedGlyphs(TextRasterizer rasterizer, TextLayout layout)
+    {
+        private int _line;
+        private int _run;
+        private int _glyph = -1;
+
+        public GlyphOutline Outline { get; private set; } = null!;
+        public float X { get; private set; }
+        public float Y { get; private set; }
+
+        public bool MoveNext()
+        {
+            var lines = layout.Lines;
+            while (_line < lines.Count)
+            {
+                var line = lines[_line];
+                if (_run >= line.Runs.Count)
+                {
+                    _line++;
+                    _run = 0;
+                    continue;
+                }
+                var run = line.Runs[_run];
+                if (++_glyph >= run.Glyphs.Count)
+                {
+                    _run++;
+                    _glyph = -1;
+                    continue;
+                }
+                var position = run.Positions[_glyph];
+                Outline = rasterizer.Outline(run.Face, run.Glyphs[_glyph]);
+                X = line.X + run.X + position.X;
+                Y = line.Baseline + position.Y;
+                return true;
+            }
+            return false;
+        }
     }
 
     private static void ToRgba(byte[] coverage, int stride, int width, int height, TextColor color, Span<byte> rgba)
