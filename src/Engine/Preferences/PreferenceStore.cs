@@ -12,7 +12,7 @@ namespace Zorbel.Engine.Preferences;
 /// one, so a kill at any moment leaves the old file or the new one. Changes made in a frame are
 /// turned into bytes at its end and written by a background thread, so the frame never waits for
 /// the disk: one write at a time, and a newer snapshot replaces one still waiting. <see cref="Save"/>
-/// (pause, quit) writes on the calling thread and returns once the file is on disk.
+/// (pause, quit) hands the newest values to the same writer and returns once the file is on disk.
 /// Nothing here throws to the game.
 /// </summary>
 public sealed class PreferenceStore
@@ -26,6 +26,9 @@ public sealed class PreferenceStore
     // After a failed write, the end-of-frame flush waits this many frames before trying again.
     internal const int RetryFrames = 30;
 
+    // How long a save waits for a writer that has not started (a starved thread pool) before writing itself.
+    internal static readonly TimeSpan WriterStartTimeout = TimeSpan.FromSeconds(1);
+
     private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
     private static readonly JsonWriterOptions JsonOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -34,6 +37,8 @@ public sealed class PreferenceStore
     private readonly Logger _logger;
     private readonly string? _path;
     private readonly WriteFile _writeFile;
+    private readonly Action<IThreadPoolWorkItem> _queueWork;
+    private readonly int _writerStartMs;
     private bool _dirty;
     private bool _failing;
     private int _retryIn;
@@ -49,15 +54,19 @@ public sealed class PreferenceStore
     private Utf8JsonWriter? _json;
     private BackgroundWrite? _backgroundWrite;
     private bool _writerRunning;
-    private int _savesWaiting;
 
     internal delegate void WriteFile(string path, ReadOnlySpan<byte> content);
 
-    private PreferenceStore(Logger logger, string? path, WriteFile? writeFile = null)
+    private static readonly Action<IThreadPoolWorkItem> QueueOnPool = item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false);
+
+    private PreferenceStore(Logger logger, string? path, WriteFile? writeFile = null,
+        Action<IThreadPoolWorkItem>? queueWork = null, TimeSpan? writerStartTimeout = null)
     {
         _logger = logger;
         _path = path;
         _writeFile = writeFile ?? AtomicFile.WriteAllBytes;
+        _queueWork = queueWork ?? QueueOnPool;
+        _writerStartMs = (int)(writerStartTimeout ?? WriterStartTimeout).TotalMilliseconds;
     }
 
     /// <summary>A store that lives only as long as the process.</summary>
@@ -74,10 +83,14 @@ public sealed class PreferenceStore
         return store;
     }
 
-    /// <summary>A file-backed store whose writes go through <paramref name="writeFile"/>, to hold or fail them in tests.</summary>
-    internal static PreferenceStore Open(string path, Logger logger, WriteFile writeFile)
+    /// <summary>
+    /// A file-backed store whose writes go through <paramref name="writeFile"/> and whose writer is
+    /// started by <paramref name="queueWork"/>, to hold, fail or starve them in tests.
+    /// </summary>
+    internal static PreferenceStore Open(string path, Logger logger, WriteFile writeFile,
+        Action<IThreadPoolWorkItem>? queueWork = null, TimeSpan? writerStartTimeout = null)
     {
-        var store = new PreferenceStore(logger, Path.GetFullPath(path), writeFile);
+        var store = new PreferenceStore(logger, Path.GetFullPath(path), writeFile, queueWork, writerStartTimeout);
         store.Load();
         return store;
     }
@@ -157,30 +170,36 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes pending changes to disk now, on the calling thread, after any background write has
-    /// finished. Failures are logged; the changes stay pending.
+    /// Puts pending changes on disk before it returns: the newest values replace a snapshot still
+    /// waiting, and the background writer writes them after the write in flight. The caller only
+    /// waits, so a pause opens no file on the game's thread; a writer that does not start within
+    /// <see cref="WriterStartTimeout"/> is not waited for, the caller writes. Failures are logged;
+    /// the changes stay pending.
     /// </summary>
     public void Save()
     {
         lock (_gate)
         {
             if (_path is null) { _dirty = false; return; }
-            _savesWaiting++;
-            try { while (_writing is not null) Monitor.Wait(_gate); }
-            finally { _savesWaiting--; }
-            // A snapshot still waiting is older than the values now: the write below replaces it.
-            if (_pending is not null)
+            if (_dirty)
             {
-                Recycle(_pending);
+                if (_pending is not null) Recycle(_pending);
+                _pending = Snapshot();
+                _dirty = false;
+            }
+            if (_pending is null && _writing is null) return;
+            StartWriter();
+            while (_pending is not null || _writing is not null)
+            {
+                // A write on disk is never cut short: wait for it whatever it takes.
+                if (_writing is not null) { Monitor.Wait(_gate); continue; }
+                if (Monitor.Wait(_gate, _writerStartMs) || _writing is not null || _pending is null) continue;
+                var bytes = _pending;
                 _pending = null;
-                _dirty = true;
+                try { Write(_path, bytes.WrittenSpan); }
+                finally { Recycle(bytes); }
                 Monitor.PulseAll(_gate);
             }
-            if (!_dirty) return;
-            var bytes = Snapshot();
-            _dirty = false;
-            try { Write(_path, bytes.WrittenSpan); }
-            finally { Recycle(bytes); }
         }
     }
 
@@ -194,12 +213,16 @@ public sealed class PreferenceStore
             if (_pending is not null) Recycle(_pending);
             _pending = Snapshot();
             _dirty = false;
-            if (!_writerRunning)
-            {
-                _writerRunning = true;
-                ThreadPool.UnsafeQueueUserWorkItem(_backgroundWrite ??= new BackgroundWrite(this), preferLocal: false);
-            }
+            StartWriter();
         }
+    }
+
+    // Called with the lock held.
+    private void StartWriter()
+    {
+        if (_writerRunning) return;
+        _writerRunning = true;
+        _queueWork(_backgroundWrite ??= new BackgroundWrite(this));
     }
 
     private bool Find(string key, Kind kind, out Entry entry)
@@ -291,6 +314,8 @@ public sealed class PreferenceStore
                 }
                 bytes = _writing = _pending;
                 _pending = null;
+                // A save waiting for this writer to start need not write itself.
+                Monitor.PulseAll(_gate);
             }
             Exception? failure = null;
             try { _writeFile(path, bytes.WrittenSpan); }
@@ -307,12 +332,6 @@ public sealed class PreferenceStore
                 Recycle(bytes);
                 _writing = null;
                 Monitor.PulseAll(_gate);
-                // A save waiting on this thread writes the newest values itself; an older snapshot would only delay it.
-                if (_savesWaiting > 0)
-                {
-                    _writerRunning = false;
-                    return;
-                }
             }
         }
     }

@@ -30,7 +30,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_at_pause_makes_no_garbage_but_the_handle_of_the_open_file()
+    public void A_save_at_pause_makes_no_garbage_on_the_pausing_thread()
     {
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, "prefs.json");
@@ -40,19 +40,14 @@ public sealed class AtomicFileTests : IDisposable
             store.SetInt("n", i);
             store.Save();
         }
-        // What opening any file costs: the handle object, which no write can do without.
-        var probe = Path.Combine(_dir, "probe");
-        File.OpenHandle(probe, FileMode.Create, FileAccess.Write).Dispose();
-        var handleBefore = GC.GetAllocatedBytesForCurrentThread();
-        File.OpenHandle(probe, FileMode.Create, FileAccess.Write).Dispose();
-        var handle = GC.GetAllocatedBytesForCurrentThread() - handleBefore;
 
         store.SetInt("n", 7);
         var before = GC.GetAllocatedBytesForCurrentThread();
         store.Save();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(handle, allocated);
+        // The file's handle is made by the writer, which the pause only waits for.
+        Assert.Equal(0, allocated);
         Assert.Equal(7, PreferenceStore.Open(path, new Logger()).GetInt("n"));
     }
 }

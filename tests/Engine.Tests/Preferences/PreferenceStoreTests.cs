@@ -336,14 +336,15 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Pausing_writes_on_the_calling_thread_after_the_write_in_flight_and_drops_the_older_waiting_one()
+    public void Pausing_waits_for_the_write_in_flight_then_for_the_newest_values_on_disk_written_off_its_thread()
     {
         var release = new ManualResetEventSlim();
         var started = new SemaphoreSlim(0);
         var written = new List<(int Thread, int Value)>();
         void Write(string path, ReadOnlySpan<byte> content)
         {
-            if (Environment.CurrentManagedThreadId != _testThread) { started.Release(); release.Wait(TimeSpan.FromSeconds(10)); }
+            started.Release();
+            release.Wait(TimeSpan.FromSeconds(10));
             AtomicFile.WriteAllBytes(path, content);
             lock (written) written.Add((Environment.CurrentManagedThreadId, PreferenceStore.Open(path, _logger).GetInt("n")));
         }
@@ -355,17 +356,46 @@ public sealed class PreferenceStoreTests : IDisposable
         Frame(2);
         world.Prefs.SetInt("n", 3);
 
-        var pause = new Thread(() => { _testThread = Environment.CurrentManagedThreadId; world.NotifyPause(true); });
+        var pauseThread = -1;
+        var pause = new Thread(() => { pauseThread = Environment.CurrentManagedThreadId; world.NotifyPause(true); });
         pause.Start();
         Assert.False(pause.Join(200)); // waits for the write on disk
         release.Set();
         Assert.True(pause.Join(TimeSpan.FromSeconds(10)));
 
+        // The waiting 2 is dropped for the newer 3, which is on disk when the pause returns.
         Assert.Equal([1, 3], written.Select(w => w.Value));
-        Assert.Equal(_testThread, written[^1].Thread);
+        Assert.All(written, w => Assert.NotEqual(pauseThread, w.Thread));
         Assert.Equal(3, Open().GetInt("n"));
         Assert.False(world.Prefs.HasUnsavedChanges);
     }
 
-    private volatile int _testThread = -1;
+    [Fact]
+    public void A_pause_whose_writer_never_starts_writes_the_values_itself_and_the_late_writer_finds_nothing_to_do()
+    {
+        var queued = new List<IThreadPoolWorkItem>();
+        var threads = new List<int>();
+        void Write(string path, ReadOnlySpan<byte> content)
+        {
+            lock (threads) threads.Add(Environment.CurrentManagedThreadId);
+            AtomicFile.WriteAllBytes(path, content);
+        }
+        var store = PreferenceStore.Open(PrefsPath, _logger, Write, queued.Add, TimeSpan.FromMilliseconds(50));
+        store.SetInt("n", 4);
+        store.Save();
+
+        Assert.Single(queued);
+        Assert.Equal([Environment.CurrentManagedThreadId], threads);
+        Assert.Equal(4, Open().GetInt("n"));
+        Assert.False(store.HasUnsavedChanges);
+
+        // The starved writer runs at last: nothing is left, and the next change starts it again.
+        queued[0].Execute();
+        store.SetInt("n", 5);
+        store.Save();
+        Assert.Equal(2, queued.Count);
+        Assert.Equal(5, Open().GetInt("n"));
+        Assert.Equal(2, threads.Count);
+    }
+
 }
