@@ -74,13 +74,7 @@ public sealed class GameSession : IDisposable
             }, Warn);
         var crashes = new FileCrashReporting(data, warn: Warn);
         platform.CrashReporting = crashes;
-        CrashReporter.Install(data, collector: exception =>
-        {
-            if (!crashes.IsCollectionEnabled)
-                return false;
-            crashes.Report(exception);
-            return true;
-        });
+        CrashReporter.Install(data, collector: crashes.Write);
         // Headless frames outrun the wall clock: the clock is held while the fetch is out, but never past the
         // game's own A/B wait, so a slow server gives the same answer as in a window.
         platform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn,
