@@ -92,7 +92,8 @@ public sealed class GameSession : IDisposable
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
         platform.Settings = settings;
         // Headless frames outrun the wall clock: the clock is held while a probe is out, never past its own time-out.
-        platform.WebRequests = new HttpWebRequests(answerAtOnce: headless);
+        platform.WebRequests = new HttpWebRequests(answerAtOnce: headless,
+            maxBodyBytes: settings.GetInt("Network:MaxBodyBytes", HttpWebRequests.DefaultMaxBodyBytes));
         var useSystemd = settings.GetBool("Notifications:UseSystemd", true) && DesktopNotifications.SystemdAvailable();
         platform.Notifications = new DesktopNotifications(data,
             useSystemd ? NotificationDelivery.SystemdTimers : NotificationDelivery.WhileRunning,
