@@ -78,6 +78,22 @@ public sealed class CrossPromotionTests : IDisposable
     }
 
     [Fact]
+    public void Picking_an_app_leaves_the_boards_random_stream_untouched()
+    {
+        _e.W.Step();
+        _e.World.Random.Reseed(42);
+        var picks = new HashSet<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            Promo.RandomAppsShow();
+            picks.Add(Promo.uiList.FindIndex(b => b.gameObject.activeSelf));
+        }
+        var expected = new Zorbel.Engine.GameRandom(42);
+        for (var i = 0; i < 8; i++) Assert.Equal(expected.Range(0, 1000), _e.World.Random.Range(0, 1000));
+        Assert.True(picks.Count > 1, "the pick never changed");
+    }
+
+    [Fact]
     public void The_panel_stays_locked_up_to_level_thirty_and_the_saved_level_is_read_at_each_end()
     {
         _e.World.Prefs.SetInt(CanvasManager.LevelPref, 30);
