@@ -80,10 +80,25 @@ public sealed class SettingsTests : IDisposable
         OpenSettings();
         var toggle = PanelT.Find("Notice")!.gameObject.transform.Find("Switch")!.gameObject;
         Assert.False(toggle.GetComponent<Toggle>()!.isOn);
+        Assert.Equal(-1, KnobSide(toggle));
         _e.W.Click(toggle);
         Assert.Equal(1, _e.World.Prefs.GetInt("Notice", 0));
+        Assert.Equal(1, KnobSide(toggle));
         _e.W.Click(toggle);
         Assert.Equal(0, _e.World.Prefs.GetInt("Notice", 1));
+        Assert.Equal(-1, KnobSide(toggle));
+    }
+
+    // Which half of the pill the knob is drawn in: -1 left, 1 right.
+    private int KnobSide(Zorbel.Engine.GameObject pill)
+    {
+        _e.W.Step(2);
+        var knobs = new List<Image>();
+        pill.GetComponentsInChildren(false, knobs);
+        var knob = knobs.Single(i => i.gameObject.name == "Knob");
+        var k = knob.rectTransform.screenRect;
+        var p = pill.GetComponent<RectTransform>()!.screenRect;
+        return Math.Sign((k.x + k.width / 2) - (p.x + p.width / 2));
     }
 
     [Fact]
