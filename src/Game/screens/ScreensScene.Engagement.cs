@@ -147,14 +147,22 @@ public static partial class ScreensScene
             else Label(b.transform, "Mark", 48, look.buttonInk, bold: true, text: pages[i].mark!);
         }
 
+        // Dressed as every other live button: it is only there when it can be used.
         var ump = TextButton(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(420, 76),
-            look.muted, look.buttonInk, "TxtPrivacyOptions", settings.OpenUmp);
+            look.button, look.buttonInk, "TxtPrivacyOptions", settings.OpenUmp);
         ump.SetActive(false);
+        // Without the button the window ends as far below the page buttons as the button sits above its edge.
+        settings.fullHeight = 940;
+        settings.umpBand = 940 - (752 + 46) - (66 - 38);
+        settings.heightBoxes.Add(ui.Find("Window")!.gameObject.GetComponent<RectTransform>()!);
+        settings.heightBoxes.Add(ui.Find("Window")!.Find("Shadow")!.gameObject.GetComponent<RectTransform>()!);
+        settings.heightBoxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
 
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
         settings.UI = ui.gameObject;
         settings.windowAnime = animator;
         settings.BtnUmp = ump;
+        settings.HideUmpBtn();
         settings.noticeToggle = toggle;
         settings.homePageUrl = links.homePage;
         settings.facebookUrl = links.facebook;

@@ -125,6 +125,28 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_privacy_button_looks_live_and_the_window_leaves_no_empty_band_without_it()
+    {
+        OpenSettings();
+        Rect Box(string name) => PanelT.Find(name)!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        var panel = PanelT.gameObject.GetComponent<RectTransform>()!;
+        var hiddenGap = panel.screenRect.yMax - Box("BtnTiktok").yMax;
+        Settings.UIHide();
+        _e.W.Step(20);
+        Settings.ShowUmpBtn();
+        OpenSettings();
+        var ump = Box("BtnUmp");
+        var shownGap = panel.screenRect.yMax - ump.yMax;
+        Assert.True(shownGap > 0, "the privacy button sticks out of the window");
+        Assert.True(ump.yMin > Box("BtnTiktok").yMax, "the privacy button overlaps the page buttons");
+        Assert.InRange(hiddenGap, shownGap - 2, shownGap + 2);
+        Assert.Equal(Color(PanelT.Find("BtnRate")!), Color(PanelT.Find("BtnUmp")!));
+        Assert.True(Settings.BtnUmp!.GetComponent<Button>()!.IsInteractable());
+    }
+
+    private static Zorbel.Engine.Color Color(Zorbel.Engine.Transform node) => node.gameObject.GetComponent<Image>()!.color;
+
+    [Fact]
     public void Replay_during_a_live_attempt_counts_a_failure_and_during_an_end_only_closes()
     {
         using var field = new PlayFieldFixture(beforeBuild: w =>
