@@ -19,12 +19,14 @@ public static class CommandLine
         Func<CheckLevelsOptions, int> checkLevels,
         TextWriter? output = null,
         TextWriter? error = null,
-        Func<CheckTextsOptions, int>? checkTexts = null)
+        Func<CheckTextsOptions, int>? checkTexts = null,
+        Func<GalleryOptions, int>? gallery = null,
+        Func<CheckLayoutOptions, int>? checkLayout = null)
     {
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var root = Build(run, checkLevels, error, checkTexts);
+        var root = Build(run, checkLevels, error, checkTexts, gallery, checkLayout);
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -37,7 +39,8 @@ public static class CommandLine
     }
 
     public static RootCommand Build(Func<LaunchOptions, int> run, Func<CheckLevelsOptions, int> checkLevels, TextWriter error,
-        Func<CheckTextsOptions, int>? checkTexts = null)
+        Func<CheckTextsOptions, int>? checkTexts = null, Func<GalleryOptions, int>? gallery = null,
+        Func<CheckLayoutOptions, int>? checkLayout = null)
     {
         var dataDir = new Option<string?>("--data-dir")
         {
@@ -256,6 +259,8 @@ public static class CommandLine
             AssetsRoot = FullPathOrNull(result.GetValue(assets)),
         }));
         root.Add(texts);
+        root.Add(ScreenStateCommands.Gallery(gallery ?? (_ => 0)));
+        root.Add(ScreenStateCommands.CheckLayout(checkLayout ?? (_ => 0)));
         return root;
     }
 

@@ -23,12 +23,17 @@ public static class Program
             return LevelCheckCommand.Run(command.Check, Console.Out, Console.Error);
         if (command.CheckTexts is not null)
             return TextCheckCommand.Run(command.CheckTexts, Console.Out, Console.Error);
+        if (command.Gallery is not null)
+            return GalleryCommand.Run(command.Gallery, Console.Out, Console.Error);
+        if (command.CheckLayout is not null)
+            return LayoutCheckCommand.Run(command.CheckLayout, Console.Out, Console.Error);
         // 3. Wait for the loads, show the window and run.
         return command.Play is null ? command.Code : Play(command.Play, command.Loads!, openedHidden);
     }
 
     /// <summary>What the command line asked for, and for a play run the loads it began.</summary>
-    private sealed record Command(int Code, LaunchOptions? Play, CheckLevelsOptions? Check, CheckTextsOptions? CheckTexts, Loads? Loads);
+    private sealed record Command(int Code, LaunchOptions? Play, CheckLevelsOptions? Check, CheckTextsOptions? CheckTexts, Loads? Loads,
+        GalleryOptions? Gallery = null, CheckLayoutOptions? CheckLayout = null);
 
     /// <summary>Content, sounds, fonts, the ads' creatives and the session (settings, log, preferences, services), loading in parallel.</summary>
     private sealed record Loads(Task<GameContentFiles> Content, Task<IReadOnlyList<Zorbel.Engine.Audio.AudioClip>> Clips,
@@ -51,15 +56,18 @@ public static class Program
         LaunchOptions? play = null;
         CheckLevelsOptions? check = null;
         CheckTextsOptions? checkTexts = null;
+        GalleryOptions? gallery = null;
+        CheckLayoutOptions? checkLayout = null;
         Loads? loads = null;
         var code = CommandLine.Invoke(args, o => { play = o; loads = Loads.Start(o); return 0; }, c => { check = c; return 0; },
-            checkTexts: t => { checkTexts = t; return 0; });
-        return new Command(code, play, check, checkTexts, loads);
+            checkTexts: t => { checkTexts = t; return 0; }, gallery: g => { gallery = g; return 0; },
+            checkLayout: l => { checkLayout = l; return 0; });
+        return new Command(code, play, check, checkTexts, loads, gallery, checkLayout);
     }
 
     // Only a guess to open the window early; the parsed command line decides.
     private static bool LooksWindowed(string[] args) =>
-        !args.Any(a => a is "check-levels" or "check-texts" or "--headless" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
+        !args.Any(a => a is "check-levels" or "check-texts" or "gallery" or "check-layout" or "--headless" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
 
     private static WindowHost? TryOpenHidden()
     {
