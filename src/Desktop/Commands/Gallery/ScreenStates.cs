@@ -23,7 +23,7 @@ public static class ScreenStates
         new("settings-privacy", c =>
         {
             var settings = c.Find<SettingManager>();
-            settings.BtnUmp?.SetActive(true);
+            settings.ShowUmpBtn();
             settings.UIShow();
         }),
         new("missions-fresh", c => c.Find<MissionManager>().UIShow()),

@@ -19,6 +19,7 @@ public sealed class StateWorld : IDisposable
         new("Logging:Level", "Error"),
         new(NetworkCheckSystem.PrimaryUrlKey, online),
         new(NetworkCheckSystem.SecondaryUrlKey, online),
+        new(NetworkCheckSystem.TimeoutKey, "1"),
         new("Ads:Consent:Required", "false"),
         new("Analytics:Enabled", "false"),
         new("Notifications:UseSystemd", "false"),
