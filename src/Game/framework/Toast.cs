@@ -101,15 +101,22 @@ public sealed class Toast : Singleton<Toast>
         _sceneNotice = null;
     }
 
+    /// <summary>The screen width, in pixels, the style's sizes are for.</summary>
+    public const float ReferenceWidth = 540f;
+
     protected override void OnGui(IGuiPainter gui)
     {
         if (!show) return;
         var s = Style;
-        var size = gui.MeasureText(text, s.fontSize);
-        var needed = new Vector2(size.X + 2 * s.border, size.Y + 2 * s.border);
-        var placed = Place(_Position, needed.X, needed.Y + 5, world.Screen.width, world.Screen.height);
+        // The style is sized for a 540-wide screen; a larger one gets a toast as large to the eye.
+        var scale = MathF.Max(1f, world.Screen.width / ReferenceWidth);
+        var fontSize = s.fontSize * scale;
+        var border = s.border * scale;
+        var size = gui.MeasureText(text, fontSize);
+        var needed = new Vector2(size.X + 2 * border, size.Y + 2 * border);
+        var placed = Place(_Position, needed.X, needed.Y + 5 * scale, world.Screen.width, world.Screen.height);
         position = placed;
-        gui.Box(placed.x, placed.y, placed.width, placed.height, text, s.background, s.textColor, s.fontSize);
+        gui.Box(placed.x, placed.y, placed.width, placed.height, text, s.background, s.textColor, fontSize);
     }
 
     private void ShowFor(string message, float duration, Position where)

@@ -32,16 +32,21 @@ public class ToastTests
         Assert.Equal(y - 0.5f, r.y);
     }
 
-    [Fact]
-    public void The_drawn_box_fits_the_text_with_its_border_at_the_bottom_centre()
+    [Theory]
+    // A screen up to 540 wide draws the style as it is: 100 + 2 × 6 wide, 20 + 2 × 6 + 5 high.
+    [InlineData(540, 270f - 56f, 1920f - 37f, 112f, 37f)]
+    [InlineData(400, 200f - 56f, 1920f - 37f, 112f, 37f)]
+    // Twice as wide: the border and the gap grow with it, so the toast looks the same size.
+    [InlineData(1080, 540f - 62f, 1920f - 54f, 124f, 54f)]
+    public void The_drawn_box_fits_the_text_with_its_border_at_the_bottom_centre(int width, float x, float y, float w, float h)
     {
         Toast.MakeText("Hello");
-        _w.World.Screen.width = 1081;
+        _w.World.Screen.width = width;
         _w.RunTo(0.1);
         var painter = new RecordingPainter(new(100, 20));
         _w.World.RunGuiPass(painter);
-        // 100 + 2 × 6 wide, 20 + 2 × 6 + 5 high.
-        Assert.Equal((540f - 56f, 1920f - 37f, 112f, 37f, "Hello"), painter.Boxes.Single());
+        var box = painter.Boxes.Single();
+        Assert.Equal((x, y, w, h, "Hello"), (MathF.Floor(box.X), box.Y, box.W, box.H, box.Text));
     }
 
     [Theory]

@@ -84,7 +84,7 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
             Button = button,
             ButtonBox = buttonBox,
             Glyphs = LanguageGlyphs.Problems(rasterizer.Fonts, layout, KvoLocalization.CurrentLanguage),
-            SplitsAWord = SplitsAWord(text.text, layout),
+            SplitsAWord = TextFitting.SplitsAWord(text.text, layout),
         };
     }
 
@@ -99,7 +99,7 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
         return new PlacedText(keys.KeyOf(text), text, new SKRect(x, y, x + width, y + height), Offset(rasterizer.Ink(request), left, top), size, size)
         {
             Glyphs = LanguageGlyphs.Problems(rasterizer.Fonts, layout, KvoLocalization.CurrentLanguage),
-            SplitsAWord = SplitsAWord(text, layout),
+            SplitsAWord = TextFitting.SplitsAWord(text, layout),
         };
     }
 
@@ -107,23 +107,6 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
 
     private static SKRect Offset(SKRect ink, float left, float top) =>
         ink.IsEmpty ? SKRect.Empty : new SKRect(ink.Left + left, ink.Top + top, ink.Right + left, ink.Bottom + top);
-
-    private static bool SplitsAWord(string text, TextLayout layout)
-    {
-        for (var i = 1; i < layout.Lines.Count; i++)
-        {
-            var at = layout.Lines[i].Start;
-            if (at <= 0 || at >= text.Length) continue;
-            var before = text[at - 1];
-            if (char.IsWhiteSpace(before) || before is '\u200B' or '\n' or '-' or '/') continue;
-            if (IsIdeographic(before) || IsIdeographic(text[at])) continue;
-            return true;
-        }
-        return false;
-    }
-
-    private static bool IsIdeographic(char c) =>
-        c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFF60';
 
     /// <summary>The immediate pass, recorded: each box with text becomes a placed text.</summary>
     private sealed class Recorder(TextPlacements owner, KeyFinder keys) : IGuiPainter

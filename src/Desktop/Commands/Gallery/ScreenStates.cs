@@ -10,7 +10,8 @@ public static class ScreenStates
 {
     public static readonly IReadOnlyList<ScreenState> All =
     [
-        new("title", _ => { }),
+        // A first start goes straight into the first level; a player who comes back meets the title menu.
+        new("title", c => c.Find<IntroMenu>().UIShow()),
         new("in-game", c => Play(c)),
         new("in-game-offers", c =>
         {
