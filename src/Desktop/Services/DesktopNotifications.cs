@@ -30,6 +30,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly string _path;
     private readonly double _delayScale;
     private readonly Action<string> _warn;
+    private readonly HashSet<string> _writeFailures = new(StringComparer.Ordinal);
     private readonly Func<ProcessStartInfo, bool> _run;
     private readonly Func<DateTimeOffset> _now;
     private readonly object _lock = new();
@@ -304,7 +305,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _warn($"Could not write {_path}: {e.Message}");
+            // Every change is written: a disk that stays full must not repeat the same line at each one.
+            bool first;
+            lock (_writeFailures) first = _writeFailures.Add($"{e.GetType().Name}:{e.HResult}");
+            if (first) _warn($"Could not write {_path}: {e.Message}");
         }
     }
 

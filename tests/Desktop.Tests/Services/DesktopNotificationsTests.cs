@@ -73,6 +73,26 @@ public sealed class DesktopNotificationsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_written_is_warned_about_once_per_kind_of_failure()
+    {
+        // A folder where the file's next version is written: every write fails the same way.
+        var blocker = _data.File(DesktopNotifications.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        var n = Make(NotificationDelivery.WhileRunning);
+        for (var i = 0; i < 5; i++)
+        {
+            n.Send(Note("note " + i, 60));
+            n.Flush();
+        }
+        n.CancelAll();
+        n.Flush();
+
+        Assert.Single(_warnings, w => w.Contains("Could not write", StringComparison.Ordinal));
+        Assert.Contains(DesktopNotifications.FileName, _warnings[0]);
+        Directory.Delete(blocker);
+    }
+
+    [Fact]
     public void With_systemd_each_notification_is_a_named_timer_running_notify_send_with_the_texts_as_arguments()
     {
         var n = Make(NotificationDelivery.SystemdTimers, scale: 0.001);
