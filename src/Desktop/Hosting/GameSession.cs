@@ -97,7 +97,8 @@ public sealed class GameSession : IDisposable
         var useSystemd = settings.GetBool("Notifications:UseSystemd", true) && DesktopNotifications.SystemdAvailable();
         platform.Notifications = new DesktopNotifications(data,
             useSystemd ? NotificationDelivery.SystemdTimers : NotificationDelivery.WhileRunning,
-            settings.GetDouble("Notifications:DelayScale", 1), Warn);
+            settings.GetDouble("Notifications:DelayScale", 1), Warn,
+            systemdVersion: useSystemd ? DesktopNotifications.SystemdVersion() : null);
         platform.Review = new DesktopInAppReview(data, TimeSpan.FromMilliseconds(settings.GetInt("Review:RequestDelayMs", 500)),
             settings.GetString("Review:Fail", ""), mainThread.Post, Warn);
         platform.Update = new DesktopInAppUpdate(settings.GetString("Update:StoreVersion", ""), platform.AppInfo.Version,
