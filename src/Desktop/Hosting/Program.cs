@@ -114,6 +114,7 @@ public static class Program
         {
             var world = session.World;
             world.MainThread.BindToCurrentThread();
+            using var signals = QuitSignals.Install(world);
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
             using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), loads.Clips.GetAwaiter().GetResult());
             try
