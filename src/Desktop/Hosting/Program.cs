@@ -38,7 +38,12 @@ public static class Program
         {
             IClockSource clock = options.Headless ? new ManualClock() : new RealClock();
             return new Loads(
-                Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot)),
+                Task.Run(() =>
+                {
+                    var content = GameContentFiles.Load(GameContent.AssetsRoot);
+                    FlagPictures.Check(GameContent.AssetsRoot, content.languages);
+                    return content;
+                }),
                 Task.Run(Sound.SoundSynth.All),
                 options.Headless ? null : Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot)),
                 Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless)),
