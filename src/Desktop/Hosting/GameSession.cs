@@ -91,9 +91,11 @@ public sealed class GameSession : IDisposable
         platform.UrlOpener = new SystemBrowserUrlOpener(settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), logger);
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
         platform.Settings = settings;
-        // Headless frames outrun the wall clock: the clock is held while a probe is out, never past its own time-out.
+        // Headless frames outrun the wall clock: the clock is held while a probe is out, but only briefly for a
+        // host that does not answer, or a run against one would take minutes of waiting per minute of play.
         platform.WebRequests = new HttpWebRequests(answerAtOnce: headless,
-            maxBodyBytes: settings.GetInt("Network:MaxBodyBytes", HttpWebRequests.DefaultMaxBodyBytes));
+            maxBodyBytes: settings.GetInt("Network:MaxBodyBytes", HttpWebRequests.DefaultMaxBodyBytes),
+            holdAtMost: TimeSpan.FromSeconds(settings.GetDouble("Network:HeadlessHoldSeconds", 0.2)));
         var useSystemd = settings.GetBool("Notifications:UseSystemd", true) && DesktopNotifications.SystemdAvailable();
         platform.Notifications = new DesktopNotifications(data,
             useSystemd ? NotificationDelivery.SystemdTimers : NotificationDelivery.WhileRunning,
