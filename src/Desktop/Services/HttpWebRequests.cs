@@ -7,9 +7,10 @@ namespace Zorbel.Desktop.Services;
 /// <summary>
 /// GET and HEAD over HTTP. Refused, name lookup and time-out give 2, an HTTP status of 400 or more 3, an
 /// unreadable answer 4. With <c>answerAtOnce</c> the request has ended (within its time-out) before
-/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock; with <c>holdAtMost</c> too, a
-/// pooled request holds the caller no longer than that, and a host that let it pass unanswered is not waited
-/// for again until it answers. A body longer than its cap is a data error, read no further than the cap.
+/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock; given <c>runTime</c> too, pooled
+/// requests never hold the caller longer in all than the run has gone without holding, and a host that let a
+/// hold pass unanswered is not waited for again until it answers. A body longer than its cap is a data error,
+/// read no further than the cap.
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
@@ -17,7 +18,8 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     private readonly bool _answerAtOnce;
     private readonly int _maxBodyBytes;
     private readonly Stack<PooledWebRequest> _idle = new();
-    private readonly TimeSpan? _holdAtMost;
+    private readonly Func<TimeSpan>? _runTime;
+    private TimeSpan _held;
     // Hosts that let a held request pass unanswered; true while a request to one is still out.
     private readonly Dictionary<string, bool> _silent = new(StringComparer.OrdinalIgnoreCase);
     private const string NoAnswerPrefix = "no answer within ";
@@ -26,10 +28,10 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     public const int DefaultMaxBodyBytes = 64 * 1024;
 
     public HttpWebRequests(bool answerAtOnce = false, HttpMessageHandler? handler = null, int maxBodyBytes = DefaultMaxBodyBytes,
-        TimeSpan? holdAtMost = null)
+        Func<TimeSpan>? runTime = null)
     {
         _answerAtOnce = answerAtOnce;
-        _holdAtMost = holdAtMost is { } hold && hold >= TimeSpan.Zero ? hold : null;
+        _runTime = runTime;
         _maxBodyBytes = maxBodyBytes > 0 ? maxBodyBytes : DefaultMaxBodyBytes;
         // The per-request time-out is ours; the client's own must not cut it shorter.
         _http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
@@ -47,7 +49,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     {
         var hold = timeout;
         var host = "";
-        if (_answerAtOnce && _holdAtMost is { } most)
+        if (_answerAtOnce && _runTime is { } runTime)
         {
             host = HostOf(url);
             lock (_silent)
@@ -55,19 +57,26 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
                 // One request at a time to a host that does not answer: a retry every second must not pile them up.
                 if (_silent.TryGetValue(host, out var stillOut) && stillOut)
                     return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, "no answer yet to the last request"));
-                hold = _silent.ContainsKey(host) ? TimeSpan.Zero : Min(most, timeout);
+                // Held in all no longer than the run went unheld (its run time less what was held). This scales with
+                // the machine: a loaded one starts slower and its servers answer slower.
+                var budget = runTime() - _held * 2;
+                hold = _silent.ContainsKey(host) || budget <= TimeSpan.Zero ? TimeSpan.Zero : Min(budget, timeout);
             }
         }
         PooledWebRequest request;
         lock (_idle) request = _idle.Count > 0 ? _idle.Pop() : new PooledWebRequest(this);
         var answer = request.Start(method, url, timeout);
         if (!_answerAtOnce) return answer;
-        if (_holdAtMost is null)
+        if (_runTime is null)
         {
             request.WaitEnded(Timeout.InfiniteTimeSpan);
             return answer;
         }
-        if (request.WaitEnded(hold) || !request.Abandon())
+        var waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        var ended = request.WaitEnded(hold) || !request.Abandon();
+        var waited = System.Diagnostics.Stopwatch.GetElapsedTime(waitStart);
+        lock (_silent) _held += waited;
+        if (ended)
         {
             Note(host, request.Result);
             return answer;

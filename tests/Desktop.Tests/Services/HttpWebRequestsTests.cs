@@ -158,10 +158,12 @@ public class HttpWebRequestsTests
     }
 
     [Fact]
-    public void Answered_at_once_a_host_that_never_answers_holds_the_caller_only_for_the_hold_and_then_not_at_all()
+    public void Answered_at_once_a_host_that_never_answers_holds_the_caller_no_longer_than_the_run_went_unheld_and_then_not_at_all()
     {
         using var server = LocalHttpServer.Silent();
-        using var web = new HttpWebRequests(answerAtOnce: true, holdAtMost: TimeSpan.FromSeconds(0.2));
+        using var other = LocalHttpServer.Silent();
+        // A run that has gone 0.2 s so far.
+        using var web = new HttpWebRequests(answerAtOnce: true, runTime: () => TimeSpan.FromSeconds(0.2));
         var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
 
         var first = Timed(web, url, out var firstTook);
@@ -177,6 +179,10 @@ public class HttpWebRequestsTests
         }
         Assert.InRange(retries.TotalSeconds, 0, 5);
         Assert.InRange(server.Requests, 1, 2);
+
+        // The run's waiting is spent: another silent host is not waited for at all.
+        Assert.Equal(WebResultCode.ConnectionError, Timed(web, new Uri($"http://127.0.0.1:{other.Port}/"), out var otherTook).Code);
+        Assert.InRange(otherTook.TotalSeconds, 0, 2);
     }
 
     [Fact]
@@ -197,7 +203,9 @@ public class HttpWebRequestsTests
             }
             context.Response.StatusCode = 204;
         });
-        using var web = new HttpWebRequests(answerAtOnce: true, holdAtMost: TimeSpan.FromSeconds(0.2));
+        // The run goes on while the late answer comes, so there is time to wait again.
+        var run = System.Diagnostics.Stopwatch.StartNew();
+        using var web = new HttpWebRequests(answerAtOnce: true, runTime: () => TimeSpan.FromSeconds(0.4) + run.Elapsed);
         var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
 
         Assert.Equal(WebResultCode.ConnectionError, Timed(web, url, out _).Code);
