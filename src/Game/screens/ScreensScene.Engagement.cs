@@ -379,8 +379,11 @@ public static partial class ScreensScene
         var icon = Anchored(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(80, 80));
         UiNodes.Fill(icon, ImageShape.Icon, look.accent).icon = "web";
         network.infoText = Paragraph(panel, "Text", new Vector2(0, -200), new Vector2(500, 130), null, 30, look.ink);
-        var retry = TextButton(panel, "BtnRetry", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 84), look.accent, look.accentInk, "BtnRetry", network.ReTry);
+        var bottom = new Vector2(0.5f, 0);
+        var retry = TextButton(panel, "BtnRetry", bottom, new Vector2(0, 80), new Vector2(260, 84), look.button, look.buttonInk, "BtnRetry", network.ReTry);
         network.reTryButton = retry.GetComponent<Button>();
+        var offline = TextButton(panel, "BtnPlayOffline", bottom, new Vector2(NetworkCheckSystem.RetryPairOffset, 80), new Vector2(260, 84), look.accent, look.accentInk, "BtnPlayOffline", network.PlayOffline);
+        network.playOfflineButton = offline.GetComponent<Button>();
         network.UIObj = ui.gameObject;
         ui.gameObject.SetActive(false);
         return network;
