@@ -33,12 +33,16 @@ public sealed class GameSession : IDisposable
     public World World { get; }
     public Logger Logger => World.Logger;
 
+    /// <summary>The one line a run prints at start: the game, its version and where its log is.</summary>
+    public string StartLine => $"Zorbel {World.Platform().AppInfo.Version}: log in {Path.Combine(Folders.DataDir, LogFileName)}";
+
     public static GameSession Start(
         string? dataDir,
         IReadOnlyList<KeyValuePair<string, string>> overrides,
         IClockSource clock,
         int? seed,
-        bool headless = false)
+        bool headless = false,
+        bool verbose = false)
     {
         var folders = DataFolders.Resolve(dataDir).CreateDataDir();
         // Before anything in the folder is read or written: two copies would overwrite each other's save.
@@ -47,10 +51,16 @@ public sealed class GameSession : IDisposable
         var settings = GameSettings.Load(folders, overrides);
 
         var chosen = ParseLevel(settings, settings.GetString("Logging:Level", ""));
-        var logger = new Logger { WriteToConsole = true, MinimumLevel = chosen ?? LogLevel.Info, ChosenLevel = chosen };
+        // The terminal stays quiet unless asked: the file keeps every line, the terminal only what needs the player.
+        var logger = new Logger { WriteToConsole = verbose, MinimumLevel = chosen ?? LogLevel.Info, ChosenLevel = chosen };
         logger.OpenFile(Path.Combine(folders.DataDir, LogFileName),
             settings.GetInt("Logging:MaxFileBytes", 1024 * 1024), settings.GetInt("Logging:KeptFiles", 3));
-        settings.ReportWarningsTo(text => logger.Warning(text));
+        // A setting the player gave that does not fit is theirs to fix: said on the terminal too.
+        settings.ReportWarningsTo(text =>
+        {
+            logger.Warning(text);
+            if (!verbose) Console.Error.WriteLine($"zorbel: {text}");
+        });
 
         var world = new World(clock, logger, seed ?? Environment.TickCount);
         world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);

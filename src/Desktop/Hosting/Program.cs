@@ -41,7 +41,7 @@ public static class Program
                 Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot)),
                 Task.Run(Sound.SoundSynth.All),
                 options.Headless ? null : Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot)),
-                Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless)),
+                Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless, options.Verbose)),
                 Task.Run(() => Ads.AdCreatives.Load(GameContent.AssetsRoot)));
         }
     }
@@ -96,6 +96,7 @@ public static class Program
         }
         foreach (var warning in fontLibrary?.Warnings ?? [])
             session.Logger.Warning(warning);
+        Console.Out.WriteLine(session.StartLine);
 
         WindowHost? window;
         try
