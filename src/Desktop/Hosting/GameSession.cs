@@ -84,13 +84,7 @@ public sealed class GameSession : IDisposable
             }, Warn);
         var crashes = new FileCrashReporting(data, warn: Warn);
         platform.CrashReporting = crashes;
-        CrashReporter.Install(data, collector: exception =>
-        {
-            if (!crashes.IsCollectionEnabled)
-                return false;
-            crashes.Report(exception);
-            return true;
-        });
+        CrashReporter.Install(data, collector: crashes.Write);
         // Headless frames outrun the wall clock: the clock is held while the fetch is out, but never past the
         // game's own A/B wait, so a slow server gives the same answer as in a window.
         platform.RemoteConfig = new HttpRemoteConfig(settings.GetString("RemoteConfig:Url", ""), data, warn: Warn,
@@ -108,7 +102,8 @@ public sealed class GameSession : IDisposable
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
         platform.Settings = settings;
         // Headless frames outrun the wall clock: the clock is held while a probe is out, never past its own time-out.
-        platform.WebRequests = new HttpWebRequests(answerAtOnce: headless);
+        platform.WebRequests = new HttpWebRequests(answerAtOnce: headless,
+            maxBodyBytes: settings.GetInt("Network:MaxBodyBytes", HttpWebRequests.DefaultMaxBodyBytes));
         var useSystemd = settings.GetBool("Notifications:UseSystemd", true) && DesktopNotifications.SystemdAvailable();
         platform.Notifications = new DesktopNotifications(data,
             useSystemd ? NotificationDelivery.SystemdTimers : NotificationDelivery.WhileRunning,
