@@ -25,6 +25,7 @@ public static class GameContent
             Warn($"Setting Autoplay:MissRate = {missRate.ToString(System.Globalization.CultureInfo.InvariantCulture)} must be between 0 and 1; using 0.");
             missRate = 0;
         }
+        var fairProfile = (FairProfile.Find(options.AutoplayProfile) ?? FairProfile.Typical).WithSettings(session.Settings, Warn);
         world.Resources.AssetsRoot = AssetsRoot;
         // The framework log is silent outside development builds; the file's faults are worth seeing anyway.
         foreach (var warning in content.languages.Warnings)
@@ -49,7 +50,12 @@ public static class GameContent
             if (options.Autoplay)
             {
                 var player = new GameObject(options.AutoplayFair ? "FairPlayer" : "AutoPlayer", w);
-                if (options.AutoplayFair) player.AddComponent<FairPlayer>().Seed(options.Seed ?? w.Random.Seed);
+                if (options.AutoplayFair)
+                {
+                    var fair = player.AddComponent<FairPlayer>();
+                    fair.mind.Apply(fairProfile);
+                    fair.Seed(options.Seed ?? w.Random.Seed);
+                }
                 else
                 {
                     var autoPlayer = player.AddComponent<AutoPlayer>();
