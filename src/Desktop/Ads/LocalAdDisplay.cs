@@ -38,8 +38,6 @@ public sealed class LocalAdDisplay
 
     public bool IsFullScreenUp => _current is not null;
 
-    public bool IsConsentFormUp => _consent is not null;
-
     public bool IsBannerUp => _banner is not null;
 
     /// <summary>The strip's height for a viewport width: 50 px on a 360-wide screen, scaled with the width.</summary>

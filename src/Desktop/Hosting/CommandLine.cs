@@ -6,13 +6,24 @@ using System.Globalization;
 namespace Zorbel.Desktop;
 
 /// <summary>
-/// The desktop program's command line. Parses and validates, then hands a <see cref="LaunchOptions"/>
-/// (or <see cref="CheckLevelsOptions"/>) to the caller's action. Every usage error is one line on the
+/// The desktop program's command line. Parses and validates into a <see cref="ProgramCommand"/>, or hands
+/// a <see cref="LaunchOptions"/> (or <see cref="CheckLevelsOptions"/>) to the caller's action. Every usage error is one line on the
 /// error writer and exit code <see cref="UsageErrorExitCode"/>.
 /// </summary>
 public static class CommandLine
 {
     public const int UsageErrorExitCode = 2;
+
+    /// <summary>Parses and validates <paramref name="args"/> into the one record the rest of the program reads.</summary>
+    public static ProgramCommand Parse(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? error = null)
+    {
+        LaunchOptions? play = null;
+        CheckLevelsOptions? checkLevels = null;
+        CheckTextsOptions? checkTexts = null;
+        var code = Invoke(args, o => { play = o; return 0; }, c => { checkLevels = c; return 0; }, output, error,
+            t => { checkTexts = t; return 0; });
+        return new ProgramCommand(code, play, checkLevels, checkTexts);
+    }
 
     public static int Invoke(
         IReadOnlyList<string> args,

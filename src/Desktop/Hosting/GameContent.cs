@@ -3,21 +3,18 @@ using Zorbel.Engine;
 
 namespace Zorbel.Desktop;
 
-/// <summary>Registers the game's scenes and resources with the world and loads the first scene.</summary>
+/// <summary>Registers the game's scenes and resources with the world and loads the first scene; the seams are wired already.</summary>
 public static class GameContent
 {
     public const string GameSceneName = "Game";
 
     public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static void Load(GameSession session, LaunchOptions options, GameContentFiles content, IReadOnlyList<Ads.AdCreative>? creatives = null)
+    public static void Load(GameSession session, LaunchOptions options, GameContentFiles content)
     {
         var world = session.World;
         void Warn(string message) => session.Logger.Warning(message);
-        var ads = Ads.AdsSetup.Connect(session.Settings, world, session.Folders.DataDir, creatives ?? Ads.AdCreatives.Load(AssetsRoot),
-            options.Ads, options.Headless, options.Autoplay, world.Random.Seed, Warn);
-        // The ads' own texts (tag, countdown, consent form) come from the game's translations.
-        ads.Display.Text = static (key, english) => Corvexa.Localization.KvoLocalization.GetValueOf(key) ?? english;
+        var ads = session.Ads;
         var takeOffers = session.Settings.GetBool("Ads:Autoplay:TakeOffers", false);
         var missRate = session.Settings.GetDouble("Autoplay:MissRate", 0);
         if (missRate is < 0 or > 1)

@@ -108,17 +108,6 @@ public sealed class Transform
 
     public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.world.RootIndexOf(gameObject);
 
-    public void SetSiblingIndex(int index)
-    {
-        if (parent is null) return;
-        parent._children.Remove(this);
-        parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
-    }
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     /// <summary>A direct child by name, or by a '/'-separated path of names.</summary>
     public Transform? Find(string path)
     {
@@ -149,8 +138,6 @@ public sealed class Transform
         _localRotation = other._localRotation;
         _localScale = other._localScale;
     }
-
-    internal void DetachChildrenForDestroy() => _children.Clear();
 
     internal void DetachFromParentForDestroy()
     {

@@ -192,10 +192,11 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
         {
             parsedText = url;
             parsed = Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+            // Told once per address: the dialog retries every second and would repeat it.
+            if (parsed is null) SLogger.Warning($"{urlKey} is not an http or https address: \"{url}\"");
         }
         if (parsed is null)
         {
-            SLogger.Warning($"{urlKey} is not an http or https address: \"{url}\"");
             return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, "no usable address"));
         }
         var seconds = settings.GetDouble(TimeoutKey, DefaultTimeoutSeconds);

@@ -65,8 +65,6 @@ public partial class GameManager : Manager<GameManager>
         CanvasManager.OnCreateGame.Remove(world, CreateNewGame);
     }
 
-    public bool settingDone => _settingDone;
-
     /// <summary>One-time preparation before the first attempt. Later calls change nothing.</summary>
     public void InitGameSetting()
     {

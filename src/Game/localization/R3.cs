@@ -66,6 +66,7 @@ public static class R3
         public static readonly KvoString TxtConsentDetail = new(nameof(TxtConsentDetail));
         public static readonly KvoString BtnConsent = new(nameof(BtnConsent));
         public static readonly KvoString BtnNoConsent = new(nameof(BtnNoConsent));
+        public static readonly KvoString TxtQuitAgain = new(nameof(TxtQuitAgain));
 
         /// <summary>Every key above, in declaration order.</summary>
         public static IReadOnlyList<KvoString> All { get; } = typeof(strings)

@@ -113,7 +113,7 @@ public static partial class ScreensScene
             icon.anchoredPosition = new Vector2(48, 0);
         }
 
-        // The notifications switch: a pill whose knob shows "on".
+        // The notifications switch: a pill lit while on, its knob on the right while on and on the left while off.
         var notice = Anchored(panel, "Notice", new Vector2(0.5f, 1), new Vector2(0, -626), new Vector2(460, 84));
         var noticeText = Anchored(notice, "Label", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(300, 60));
         var noticeLabel = TextOn(noticeText, "", 30, look.ink, bold: true);
@@ -123,10 +123,13 @@ public static partial class ScreensScene
         UiNodes.Fill(pill, ImageShape.RoundedRectangle, look.muted, 28).raycastTarget = true;
         var on = Anchored(pill, "On", Middle, Vector2.Zero, new Vector2(110, 56));
         UiNodes.Fill(on, ImageShape.RoundedRectangle, look.accent, 28);
-        var knob = Anchored(on, "Knob", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(44, 44));
+        // A sibling of the lit pill, not its child: the toggle hides the lit pill while off, and the knob must stay.
+        var knob = Anchored(pill, "Knob", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(44, 44));
         UiNodes.Fill(knob, ImageShape.Circle, look.paper);
         var toggle = pill.gameObject.AddComponent<Toggle>();
         toggle.graphic = on.gameObject.GetComponent<Image>();
+        var side = knob.gameObject.AddComponent<SwitchKnob>();
+        side.toggle = toggle;
         toggle.onValueChanged.AddListener(settings.SetNotice);
 
         // The pages' marks as the title menu draws them: the home icon, then letters and a note.
@@ -144,14 +147,22 @@ public static partial class ScreensScene
             else Label(b.transform, "Mark", 48, look.buttonInk, bold: true, text: pages[i].mark!);
         }
 
+        // Dressed as every other live button: it is only there when it can be used.
         var ump = TextButton(panel, "BtnUmp", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(420, 76),
-            look.muted, look.buttonInk, "TxtPrivacyOptions", settings.OpenUmp);
+            look.button, look.buttonInk, "TxtPrivacyOptions", settings.OpenUmp);
         ump.SetActive(false);
+        // Without the button the window ends as far below the page buttons as the button sits above its edge.
+        settings.fullHeight = 940;
+        settings.umpBand = 940 - (752 + 46) - (66 - 38);
+        settings.heightBoxes.Add(ui.Find("Window")!.gameObject.GetComponent<RectTransform>()!);
+        settings.heightBoxes.Add(ui.Find("Window")!.Find("Shadow")!.gameObject.GetComponent<RectTransform>()!);
+        settings.heightBoxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
 
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
         settings.UI = ui.gameObject;
         settings.windowAnime = animator;
         settings.BtnUmp = ump;
+        settings.HideUmpBtn();
         settings.noticeToggle = toggle;
         settings.homePageUrl = links.homePage;
         settings.facebookUrl = links.facebook;

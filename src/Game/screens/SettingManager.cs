@@ -77,9 +77,22 @@ public class SettingManager : Manager<SettingManager>
 
     public void Tiktok() => UrlOpener.Open(world, tiktokUrl);
 
-    public void ShowUmpBtn() => BtnUmp?.SetActive(true);
+    /// <summary>The window's height with the privacy button, and the band it takes at the bottom.</summary>
+    public float fullHeight;
+    public float umpBand;
+    /// <summary>The window's boxes that lose the band while the privacy button is hidden.</summary>
+    public List<RectTransform> heightBoxes = new();
 
-    public void HideUmpBtn() => BtnUmp?.SetActive(false);
+    public void ShowUmpBtn() => SetUmpShown(true);
+
+    public void HideUmpBtn() => SetUmpShown(false);
+
+    private void SetUmpShown(bool shown)
+    {
+        BtnUmp?.SetActive(shown);
+        var height = fullHeight - (shown ? 0 : umpBand);
+        foreach (var box in heightBoxes) box.sizeDelta = new System.Numerics.Vector2(box.sizeDelta.X, height);
+    }
 
     public void OpenUmp() => ADManager.instance?.ShowUMPRequest();
 }

@@ -273,4 +273,27 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Invoke(args));
         Assert.Equal(goals, Assert.IsType<CheckLevelsOptions>(_checked).Goals);
     }
+
+    [Theory]
+    [InlineData(new string[0], "play", 0)]
+    [InlineData(new[] { "--headless", "--seconds", "3" }, "play", 0)]
+    [InlineData(new[] { "check-levels", "--seeds", "2" }, "check-levels", 0)]
+    [InlineData(new[] { "check-texts" }, "check-texts", 0)]
+    [InlineData(new[] { "--help" }, "none", 0)]
+    [InlineData(new[] { "check-levels", "--help" }, "none", 0)]
+    [InlineData(new[] { "--version" }, "none", 0)]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "none", CommandLine.UsageErrorExitCode)]
+    [InlineData(new[] { "--bogus" }, "none", CommandLine.UsageErrorExitCode)]
+    public void Parsing_gives_one_record_naming_the_command_or_only_the_exit_code(string[] args, string expected, int code)
+    {
+        var command = CommandLine.Parse(args, _output, _error);
+
+        var named = new List<string>();
+        if (command.Play is not null) named.Add("play");
+        if (command.CheckLevels is not null) named.Add("check-levels");
+        if (command.CheckTexts is not null) named.Add("check-texts");
+        Assert.Equal(expected == "none" ? [] : [expected], named);
+        Assert.Equal(code, command.ExitCode);
+        Assert.Equal(code == 0, _error.ToString().Length == 0);
+    }
 }

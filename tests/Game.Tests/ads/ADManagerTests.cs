@@ -156,6 +156,21 @@ public class ADManagerTests
         Assert.Equal(2, ads.Sum(a => a.Shows));
     }
 
+    // The counter must pass the threshold, not reach it: a count of exactly 3 shows nothing.
+    [Theory]
+    [InlineData(new[] { 3 }, new[] { 0 })]
+    [InlineData(new[] { 4 }, new[] { 1 })]
+    [InlineData(new[] { 1, 2, 1 }, new[] { 0, 0, 1 })]
+    public void An_interstitial_shows_only_once_the_counter_is_above_the_threshold(int[] steps, int[] showsAfterEach)
+    {
+        using var h = AdMobUp(u => u.StartsWith("iad"), new Queue<int>(steps.Append(8)), out var ads);
+        for (var i = 0; i < steps.Length; i++)
+        {
+            h.Ads.ShowIAD(fromAttemptEnd: true);
+            Assert.Equal(showsAfterEach[i], ads.Sum(a => a.Shows));
+        }
+    }
+
     [Fact]
     public void With_nothing_loaded_the_counter_stays_high_and_the_next_request_tries_again()
     {

@@ -147,6 +147,21 @@ public sealed class NetworkCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_probe_address_is_warned_about_once_while_the_dialog_retries_and_again_when_it_changes()
+    {
+        _e.W.Settings.Overrides["Network:PrimaryProbeUrl"] = "not a url";
+        _e.Web.Codes[Second] = WebResultCode.ProtocolError;
+        Start();
+        _e.W.RunFor(4.5);
+        Assert.True(_e.Web.Requests.Count >= 4, "the dialog did not retry");
+        int Warned() => _e.Lines(LogLevel.Warning).Count(l => l.Contains("Network:PrimaryProbeUrl"));
+        Assert.Equal(1, Warned());
+        _e.W.Settings.Overrides["Network:PrimaryProbeUrl"] = "still not one";
+        _e.W.RunFor(2.5);
+        Assert.Equal(2, Warned());
+    }
+
+    [Fact]
     public void A_second_start_during_a_check_is_answered_by_that_check()
     {
         var second = 0;
