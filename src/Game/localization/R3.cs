@@ -67,6 +67,7 @@ public static class R3
         public static readonly KvoString BtnConsent = new(nameof(BtnConsent));
         public static readonly KvoString BtnNoConsent = new(nameof(BtnNoConsent));
         public static readonly KvoString TxtQuitAgain = new(nameof(TxtQuitAgain));
+        public static readonly KvoString TxtLevelEditApplied = new(nameof(TxtLevelEditApplied));
 
         /// <summary>Every key above, in declaration order.</summary>
         public static IReadOnlyList<KvoString> All { get; } = typeof(strings)
