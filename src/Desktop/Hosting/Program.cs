@@ -68,6 +68,7 @@ public static class Program
         }
         foreach (var warning in fontLibrary?.Warnings ?? [])
             session.Logger.Warning(warning);
+        Console.Out.WriteLine(session.StartLine);
 
         // 6. Show the window, or open it now if it could not be opened early.
         WindowHost? window;
