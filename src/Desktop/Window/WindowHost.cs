@@ -105,10 +105,9 @@ public sealed class WindowHost : IDisposable
     private void DrawFrame(IFrameRenderer renderer, string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        // With no bars the camera's colour is the clear colour; a full-window fill would cost a pass.
-        var bars = Viewport.X > 0 || Viewport.Y > 0;
+        // The camera's colour fills the window, so the bars around a portrait field in a wide window are the field's own.
         var camera = _world.mainCamera;
-        Raylib.ClearBackground(bars || camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.backgroundColor));
+        Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.backgroundColor));
         renderer.Draw(_world, Viewport);
         if (screenshotPath is not null)
         {
