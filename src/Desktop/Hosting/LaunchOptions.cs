@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>The built-in player is the fair one, which plays as a person would, rather than the perfect one.</summary>
     public bool AutoplayFair { get; init; }
 
+    /// <summary>The kind of person the fair player plays as (typical, novice or skilled).</summary>
+    public string AutoplayProfile { get; init; } = "typical";
+
     /// <summary>Where to save a PNG of the last frame.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -74,6 +74,7 @@ public static class R3
         public static readonly KvoString TxtEffects = new(nameof(TxtEffects));
         public static readonly KvoString TxtMusicOn = new(nameof(TxtMusicOn));
         public static readonly KvoString TxtMusicOff = new(nameof(TxtMusicOff));
+        public static readonly KvoString TxtLevelEditApplied = new(nameof(TxtLevelEditApplied));
 
         /// <summary>Every key above, in declaration order.</summary>
         public static IReadOnlyList<KvoString> All { get; } = typeof(strings)
