@@ -79,11 +79,10 @@ public sealed class DesktopWiring : IDisposable
         platform.UrlOpener = new SystemBrowserUrlOpener(settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), logger);
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
         platform.Settings = settings;
-        // Headless frames outrun the wall clock: the clock is held while a probe is out, but never longer in all
-        // than the run went unheld, or a host that does not answer would cost minutes of waiting per minute of play.
+        // Headless frames outrun the wall clock: the clock is held while a probe is out, never past its time-out,
+        // and for a host that does not answer only once.
         platform.WebRequests = Own(new HttpWebRequests(answerAtOnce: headless,
-            maxBodyBytes: settings.GetInt("Network:MaxBodyBytes", HttpWebRequests.DefaultMaxBodyBytes),
-            runTime: headless ? RunTime : null));
+            maxBodyBytes: settings.GetInt("Network:MaxBodyBytes", HttpWebRequests.DefaultMaxBodyBytes)));
         var useSystemd = settings.GetBool("Notifications:UseSystemd", true) && DesktopNotifications.SystemdAvailable();
         // Writes on a worker; disposing puts what the quit scheduled on disk before the process ends.
         platform.Notifications = Own(new DesktopNotifications(data,
@@ -105,11 +104,6 @@ public sealed class DesktopWiring : IDisposable
     }
 
     /// <summary>Builds the ad stand-ins over one local network and points the ad seams at them.</summary>
-    // Wall time since the process began, its start-up included.
-    private static readonly DateTime ProcessStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
-
-    private static TimeSpan RunTime() => DateTime.Now - ProcessStart;
-
     private static LocalAds ConnectAds(World world, string data, GameSettings settings, LaunchOptions options, IReadOnlyList<AdCreative> creatives)
     {
         void Warn(string message) => world.Logger.Warning(message);

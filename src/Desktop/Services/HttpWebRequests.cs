@@ -7,10 +7,9 @@ namespace Zorbel.Desktop.Services;
 /// <summary>
 /// GET and HEAD over HTTP. Refused, name lookup and time-out give 2, an HTTP status of 400 or more 3, an
 /// unreadable answer 4. With <c>answerAtOnce</c> the request has ended (within its time-out) before
-/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock; given <c>runTime</c> too, pooled
-/// requests never hold the caller longer in all than the run has gone without holding, and a host that let a
-/// hold pass unanswered is not waited for again until it answers. A body longer than its cap is a data error,
-/// read no further than the cap.
+/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock; there a host that let a pooled
+/// request's time-out pass unanswered is not waited for again until it answers. A body longer than its cap is
+/// a data error, read no further than the cap.
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
@@ -18,8 +17,6 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     private readonly bool _answerAtOnce;
     private readonly int _maxBodyBytes;
     private readonly Stack<PooledWebRequest> _idle = new();
-    private readonly Func<TimeSpan>? _runTime;
-    private TimeSpan _held;
     // Hosts that let a held request pass unanswered; true while a request to one is still out.
     private readonly Dictionary<string, bool> _silent = new(StringComparer.OrdinalIgnoreCase);
     private const string NoAnswerPrefix = "no answer within ";
@@ -27,11 +24,9 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     /// <summary>What an answer may hold when no cap is given: a look-up answer is a few hundred bytes.</summary>
     public const int DefaultMaxBodyBytes = 64 * 1024;
 
-    public HttpWebRequests(bool answerAtOnce = false, HttpMessageHandler? handler = null, int maxBodyBytes = DefaultMaxBodyBytes,
-        Func<TimeSpan>? runTime = null)
+    public HttpWebRequests(bool answerAtOnce = false, HttpMessageHandler? handler = null, int maxBodyBytes = DefaultMaxBodyBytes)
     {
         _answerAtOnce = answerAtOnce;
-        _runTime = runTime;
         _maxBodyBytes = maxBodyBytes > 0 ? maxBodyBytes : DefaultMaxBodyBytes;
         // The per-request time-out is ours; the client's own must not cut it shorter.
         _http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
@@ -47,45 +42,34 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     /// <summary>The request is made on a worker and answered through a pooled object: nothing new on the caller's thread.</summary>
     public ValueTask<WebResult> SendValueAsync(string method, Uri url, TimeSpan timeout)
     {
-        var hold = timeout;
-        var host = "";
-        if (_answerAtOnce && _runTime is { } runTime)
-        {
-            host = HostOf(url);
-            lock (_silent)
-            {
-                // One request at a time to a host that does not answer: a retry every second must not pile them up.
-                if (_silent.TryGetValue(host, out var stillOut) && stillOut)
-                    return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, "no answer yet to the last request"));
-                // Held in all no longer than the run went unheld (its run time less what was held). This scales with
-                // the machine: a loaded one starts slower and its servers answer slower.
-                var budget = runTime() - _held * 2;
-                hold = _silent.ContainsKey(host) || budget <= TimeSpan.Zero ? TimeSpan.Zero : Min(budget, timeout);
-            }
-        }
         PooledWebRequest request;
+        if (!_answerAtOnce)
+        {
+            lock (_idle) request = _idle.Count > 0 ? _idle.Pop() : new PooledWebRequest(this);
+            return request.Start(method, url, timeout);
+        }
+        // Held for a whole time-out once per host that does not answer, not at every retry: a run against one
+        // would otherwise wait minutes per minute of play. One that answers is always waited for, so a seed
+        // replays the same run however slowly the machine's servers answer.
+        var host = HostOf(url);
+        TimeSpan hold;
+        lock (_silent)
+        {
+            // One request at a time to a host that does not answer: a retry every second must not pile them up.
+            if (_silent.TryGetValue(host, out var stillOut) && stillOut)
+                return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, "no answer yet to the last request"));
+            hold = _silent.ContainsKey(host) ? TimeSpan.Zero : timeout;
+        }
         lock (_idle) request = _idle.Count > 0 ? _idle.Pop() : new PooledWebRequest(this);
         var answer = request.Start(method, url, timeout);
-        if (!_answerAtOnce) return answer;
-        if (_runTime is null)
-        {
-            request.WaitEnded(Timeout.InfiniteTimeSpan);
-            return answer;
-        }
-        var waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        var ended = request.WaitEnded(hold) || !request.Abandon();
-        var waited = System.Diagnostics.Stopwatch.GetElapsedTime(waitStart);
-        lock (_silent) _held += waited;
-        if (ended)
+        if (request.WaitEnded(hold) || !request.Abandon())
         {
             Note(host, request.Result);
             return answer;
         }
         lock (_silent) _silent[host] = true;
-        return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, NoAnswer(hold)));
+        return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, NoAnswer(timeout)));
     }
-
-    private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
 
     private static string NoAnswer(TimeSpan waited) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{NoAnswerPrefix}{waited.TotalSeconds:0.###} s");
