@@ -66,9 +66,12 @@ public sealed partial class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>Game code asks to close the application; the host notifies quit and stops.</summary>
-    public void RequestQuit() => QuitWanted = true;
+    /// <remarks>Any thread may ask (a stop signal comes on one of its own); the host's loop reads it each frame.</remarks>
+    public void RequestQuit() => Volatile.Write(ref _quitWanted, true);
 
-    public bool QuitWanted { get; private set; }
+    public bool QuitWanted => Volatile.Read(ref _quitWanted);
+
+    private bool _quitWanted;
 
     private void Broadcast(Action<Component> call)
     {
