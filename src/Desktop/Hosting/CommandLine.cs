@@ -134,9 +134,14 @@ public static class CommandLine
             Description = "Start in full screen.",
         };
 
+        var verbose = new Option<bool>("--verbose")
+        {
+            Description = "Echo every log line to the terminal (default: one line at start naming the log file, then only what stops the game).",
+        };
+
         var root = new RootCommand("Zorbel, a one-tap arcade game.")
         {
-            dataDir, headless, seconds, seed, taps, autoplay, ads, screenshot, size, fullscreen, set,
+            dataDir, headless, seconds, seed, taps, autoplay, ads, screenshot, size, fullscreen, set, verbose,
         };
         // Nothing draws a headless frame, so a screenshot there would silently never be written.
         root.Validators.Add(result =>
@@ -179,6 +184,7 @@ public static class CommandLine
                 ScreenshotPath = result.GetValue(screenshot),
                 Size = result.GetValue(size),
                 Fullscreen = result.GetValue(fullscreen),
+                Verbose = result.GetValue(verbose),
                 SettingOverrides = SettingPairs(result.GetValue(set)),
             });
         });

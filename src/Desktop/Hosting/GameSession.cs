@@ -31,6 +31,9 @@ public sealed class GameSession : IDisposable
     public World World { get; }
     public Logger Logger => World.Logger;
 
+    /// <summary>The one line a run prints at start: the game, its version and where its log is.</summary>
+    public string StartLine => $"Zorbel {Zorbel.Game.Platform.WorldPlatform.Platform(World).AppInfo.Version}: log in {Path.Combine(Folders.DataDir, LogFileName)}";
+
     /// <summary>The local ad network and display the game scene's ad host drives.</summary>
     public Ads.LocalAds Ads => _wiring.Ads;
 
@@ -48,10 +51,17 @@ public sealed class GameSession : IDisposable
             var settings = GameSettings.Load(folders, options.SettingOverrides);
 
             var chosen = ParseLevel(settings, settings.GetString("Logging:Level", ""));
-            logger = new Logger { WriteToConsole = true, MinimumLevel = chosen ?? LogLevel.Info, ChosenLevel = chosen };
-            logger.OpenFile(Path.Combine(folders.DataDir, LogFileName),
+            // The terminal stays quiet unless asked: the file keeps every line, the terminal only what needs the player.
+            var log = logger = new Logger { WriteToConsole = options.Verbose, MinimumLevel = chosen ?? LogLevel.Info, ChosenLevel = chosen };
+            log.OpenFile(Path.Combine(folders.DataDir, LogFileName),
                 settings.GetInt("Logging:MaxFileBytes", 1024 * 1024), settings.GetInt("Logging:KeptFiles", 3));
-            settings.ReportWarningsTo(text => logger.Warning(text));
+            // A setting the player gave that does not fit is theirs to fix: said on the terminal too.
+            var verbose = options.Verbose;
+            settings.ReportWarningsTo(text =>
+            {
+                log.Warning(text);
+                if (!verbose) Console.Error.WriteLine($"zorbel: {text}");
+            });
 
             world = new World(clock, logger, options.Seed ?? Environment.TickCount);
             world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);

@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     public WindowSize? Size { get; init; }
     public bool Fullscreen { get; init; }
 
+    /// <summary>--verbose: every log line goes to the terminal too, not only to the log file.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The --set pairs in the order given; a later pair for the same key wins.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides { get; init; } = [];
 

@@ -68,13 +68,22 @@ public static class Program
         }
         foreach (var warning in fontLibrary?.Warnings ?? [])
             session.Logger.Warning(warning);
+        Console.Out.WriteLine(session.StartLine);
 
         // 6. Show the window, or open it now if it could not be opened early.
         WindowHost? window;
         try
         {
-            openedHidden?.Show(options.Size, options.Fullscreen);
-            window = options.Headless ? null : openedHidden ?? new WindowHost(options.Size, options.Fullscreen);
+            var placementFile = Zorbel.Desktop.Window.WindowPlacement.PathIn(session.Folders.DataDir);
+            var saved = options.Headless ? null : Zorbel.Desktop.Window.WindowPlacement.Load(placementFile, text => session.Logger.Warning(text));
+            if (openedHidden is not null)
+            {
+                var (monitorWidth, monitorHeight) = openedHidden.MonitorSize;
+                var (size, position, fullscreen) = Zorbel.Desktop.Window.WindowPlacement.Choose(options.Size, options.Fullscreen, saved, monitorWidth, monitorHeight);
+                openedHidden.Show(size, fullscreen, position);
+            }
+            window = options.Headless ? null : openedHidden ?? new WindowHost(options.Size ?? (saved is { } p ? new WindowSize(p.Width, p.Height) : null),
+                options.Fullscreen || (options.Size is null && saved?.Fullscreen == true));
         }
         catch (WindowUnavailableException e)
         {
@@ -108,6 +117,8 @@ public static class Program
             }
             using var renderer = new FrameRenderer(world, fontLibrary!);
             window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath);
+            // Kept for the next run; a run that was told its size keeps what it was told too.
+            window.Placement?.Save(Zorbel.Desktop.Window.WindowPlacement.PathIn(session.Folders.DataDir), text => session.Logger.Warning(text));
             return 0;
         }
     }

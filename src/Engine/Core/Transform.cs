@@ -108,6 +108,14 @@ public sealed class Transform
 
     public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.world.RootIndexOf(gameObject);
 
+    /// <summary>Moves this object among its siblings (children draw in this order); a root stays where it is.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null) return;
+        parent._children.Remove(this);
+        parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+    }
+
     /// <summary>A direct child by name, or by a '/'-separated path of names.</summary>
     public Transform? Find(string path)
     {

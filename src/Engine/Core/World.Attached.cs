@@ -6,8 +6,9 @@ public sealed partial class World
     private readonly Dictionary<Type, object> _attached = new();
 
     /// <summary>
-    /// The object of type <typeparamref name="T"/> this world holds for the code above the engine (its platform
-    /// services, say), made on first ask. Any thread; every caller gets the same one. The object guards its own state.
+    /// The object of type <typeparamref name="T"/> this world holds for code that keeps state per world outside a
+    /// component (its platform services, its clip library), made on first ask and dropped when the world is torn
+    /// down. Any thread; every caller gets the same one. The object guards its own state.
     /// </summary>
     public T Attached<T>() where T : class, new()
     {
