@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 /// <summary>The remote value "updates": a list of versions with their priorities.</summary>
 public sealed class UpdateList
@@ -11,7 +12,7 @@ public sealed class UpdateList
         if (string.IsNullOrWhiteSpace(json)) return new UpdateList();
         try
         {
-            var list = JsonSerializer.Deserialize<UpdateList>(json, new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
+            var list = JsonSerializer.Deserialize(json, UpdateListJson.Default.UpdateList);
             if (list is null) return null;
             list.updates ??= new();
             list.updates.RemoveAll(u => u is null);
@@ -23,3 +24,7 @@ public sealed class UpdateList
         }
     }
 }
+
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+[JsonSerializable(typeof(UpdateList))]
+internal sealed partial class UpdateListJson : JsonSerializerContext;
