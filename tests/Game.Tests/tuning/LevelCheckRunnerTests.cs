@@ -1,6 +1,7 @@
 using Brenlow.Zorbel_Hueflint;
+using Zorbel.Game.Tests.game;
 
-namespace Zorbel.Game.Tests.game;
+namespace Zorbel.Game.Tests.tuning;
 
 public class LevelCheckRunnerTests
 {

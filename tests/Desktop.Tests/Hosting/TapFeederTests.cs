@@ -1,7 +1,7 @@
 using Zorbel.Engine;
 using Zorbel.Engine.Hosting;
 
-namespace Zorbel.Desktop.Tests.Cli;
+namespace Zorbel.Desktop.Tests.Hosting;
 
 public sealed class TapFeederTests
 {

@@ -1,7 +1,7 @@
 using Zorbel.Desktop.Tests.Services;
 using Zorbel.Desktop.Tests.Window;
 
-namespace Zorbel.Desktop.Tests;
+namespace Zorbel.Desktop.Tests.Hosting;
 
 public sealed class SettingsRunTests : IDisposable
 {

@@ -1,7 +1,8 @@
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine.Tweens;
+using Zorbel.Game.Tests.game;
 
-namespace Zorbel.Game.Tests.game;
+namespace Zorbel.Game.Tests.tuning;
 
 public class AutoPlayerTests
 {

@@ -1,6 +1,6 @@
 using Zorbel.Desktop.Tests.Services;
 
-namespace Zorbel.Desktop.Tests.Cli;
+namespace Zorbel.Desktop.Tests.Hosting;
 
 public sealed class TapScriptTests
 {

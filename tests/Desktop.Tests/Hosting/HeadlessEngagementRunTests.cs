@@ -4,7 +4,7 @@ using Zorbel.Desktop.Services;
 using Zorbel.Desktop.Tests.Services;
 using Zorbel.Desktop.Tests.Window;
 
-namespace Zorbel.Desktop.Tests;
+namespace Zorbel.Desktop.Tests.Hosting;
 
 public sealed class HeadlessEngagementRunTests : IDisposable
 {

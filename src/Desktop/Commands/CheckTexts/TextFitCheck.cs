@@ -10,7 +10,7 @@ using Zorbel.Engine.UI;
 using UiText = Zorbel.Engine.UI.Text;
 using Zorbel.Game.Platform;
 
-namespace Zorbel.Desktop.TextCheck;
+namespace Zorbel.Desktop;
 
 /// <summary>
 /// Builds the game's screens at the design size and lays every localized text out in its own box, in each language's

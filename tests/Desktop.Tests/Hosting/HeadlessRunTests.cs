@@ -2,7 +2,7 @@ using System.Text.Json;
 using Zorbel.Desktop.Tests.Services;
 using Zorbel.Desktop.Tests.Window;
 
-namespace Zorbel.Desktop.Tests;
+namespace Zorbel.Desktop.Tests.Hosting;
 
 public sealed class HeadlessRunTests : IDisposable
 {

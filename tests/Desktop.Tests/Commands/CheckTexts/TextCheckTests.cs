@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Zorbel.Desktop.Tests.Services;
 
-namespace Zorbel.Desktop.Tests;
+namespace Zorbel.Desktop.Tests.Commands.CheckTexts;
 
 public class TextCheckTests
 {

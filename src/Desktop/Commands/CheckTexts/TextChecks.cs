@@ -2,7 +2,7 @@ using System.Globalization;
 using Corvexa.Localization;
 using Zorbel.Desktop.Text;
 
-namespace Zorbel.Desktop.TextCheck;
+namespace Zorbel.Desktop;
 
 /// <summary>The checks of one language file against English and the fonts; each problem is one line for a person.</summary>
 internal static class TextChecks

@@ -1,4 +1,6 @@
-namespace Zorbel.Desktop.Tests.Services;
+using Zorbel.Desktop.Tests.Services;
+
+namespace Zorbel.Desktop.Tests.Hosting;
 
 public sealed class CrashReporterTests : IDisposable
 {

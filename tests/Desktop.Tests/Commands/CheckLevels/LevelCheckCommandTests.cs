@@ -1,6 +1,6 @@
 using Zorbel.Desktop.Tests.Services;
 
-namespace Zorbel.Desktop.Tests;
+namespace Zorbel.Desktop.Tests.Commands.CheckLevels;
 
 public class LevelCheckCommandTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Zorbel.Desktop.Tests.Services;
 using Zorbel.Desktop.Tests.Window;
 
-namespace Zorbel.Desktop.Tests;
+namespace Zorbel.Desktop.Tests.Hosting;
 
 /// <summary>The built program with one damaged content file, started as a player would.</summary>
 [Collection(DisplayCollection.Name)]

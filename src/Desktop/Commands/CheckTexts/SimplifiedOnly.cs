@@ -1,4 +1,4 @@
-namespace Zorbel.Desktop.TextCheck;
+namespace Zorbel.Desktop;
 
 /// <summary>
 /// Common characters that exist only in simplified Chinese (their traditional forms differ), so a traditional

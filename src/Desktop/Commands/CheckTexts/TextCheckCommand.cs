@@ -2,7 +2,6 @@ using System.Globalization;
 using Brenlow.Zorbel_Hueflint;
 using Corvexa.Localization;
 using Zorbel.Desktop.Text;
-using Zorbel.Desktop.TextCheck;
 
 namespace Zorbel.Desktop;
 
