@@ -31,7 +31,7 @@ public sealed class TapFeeder
         }
         // The tick about to run advances game time by about one frame; a tap due within it goes now.
         // Before the first tick there is no last frame to go by, so assume a nominal one.
-        var step = world.Time.frameCount == 0 ? LaunchOptions.FrameSeconds * world.Time.timeScale : world.Time.deltaTime;
+        var step = world.Time.frameCount == 0 ? LaunchOptions.FrameSeconds * world.Time.effectiveTimeScale : world.Time.deltaTime;
         var upcoming = world.Time.time + step;
         if (_next < _times.Count && _times[_next] <= upcoming + 1e-9)
         {

@@ -184,6 +184,8 @@ public sealed partial class World : IDisposable
             Time.InPhysicsStep = false;
             Input.EndPhysicsStep();
         }
+        // A press made under the game pause is not kept for the first step after it.
+        if (Time.frozen) Input.EndPhysicsStep();
 
         RunStarts();
         UpdateUi();
