@@ -132,7 +132,8 @@ public static class Program
             }
 
             using var renderer = new FrameRenderer(world, fontLibrary!);
-            window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath);
+            window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath,
+                rest: WindowRest.From(session.Settings, m => session.Logger.Warning(m)));
             return 0;
         }
     }
