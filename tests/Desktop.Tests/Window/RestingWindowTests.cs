@@ -57,7 +57,7 @@ public class RestingWindowTests
 
         var clock = Stopwatch.StartNew();
         var ticks = new List<double>();
-        var gameTimes = new List<float>();
+        var gameTimes = new List<double>();
         var firedAt = -1.0;
         var phase = 0;
         var owner = new object();
