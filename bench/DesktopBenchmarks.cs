@@ -58,13 +58,13 @@ public static class DesktopBenchmarks
     }
 
     /// <summary>The native program when one is built (BENCH_NATIVE, else publish/linux-x64/Zorbel in the repository), else null.</summary>
-    private static string? NativeProgram
+    internal static string? NativeProgram
     {
         get
         {
             var path = Environment.GetEnvironmentVariable("BENCH_NATIVE");
             if (string.IsNullOrEmpty(path))
-                path = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../publish/linux-x64/Zorbel"));
+                path = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../dist/linux-x64/Zorbel/Zorbel"));
             return File.Exists(path) ? path : null;
         }
     }
