@@ -303,7 +303,7 @@ public static class DesktopBenchmarks
         info.RedirectStandardOutput = info.RedirectStandardError = true;
         info.UseShellExecute = false;
         foreach (var a in new[] { "--size", Size, "--seconds", seconds <= 0 ? "0.001" : seconds.ToString(CultureInfo.InvariantCulture),
-                     "--data-dir", dataDir, "--set", "Audio:Enabled=false", "--set", "Logging:Level=Info", "--seed", "7" })
+                     "--data-dir", dataDir, "--set", "Audio:Enabled=false", "--set", "Logging:Level=Info", "--seed", "7", "--verbose" })
             info.ArgumentList.Add(a);
         foreach (var a in LocalProbeServer.ProgramArguments) info.ArgumentList.Add(a);
         if (how == GameRun.Autoplay) info.ArgumentList.Add("--autoplay");

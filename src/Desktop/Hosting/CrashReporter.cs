@@ -15,7 +15,7 @@ public static class CrashReporter
     private static string _dataDir = Path.GetTempPath();
     private static TextWriter _error = Console.Error;
     private static bool _installed;
-    private static Func<Exception, bool>? _collector;
+    private static Func<Exception, string?>? _collector;
 
     /// <summary>"Zorbel stopped unexpectedly; a crash report was written to PATH".</summary>
     public static string StoppedMessage(string? reportPath) => reportPath is null
@@ -25,10 +25,10 @@ public static class CrashReporter
     /// <summary>
     /// Hooks unhandled exceptions of any thread and unobserved task exceptions. Calling it again only
     /// moves the reports to the new data folder and hands them to the new collector.
-    /// A collector, once the game's crash collection is on, takes the report instead (returns true),
-    /// so one crash leaves one report.
+    /// A collector, once the game's crash collection is on, takes the report instead (returns the path it
+    /// wrote), so one crash leaves one report; when it writes nothing, this writes its own.
     /// </summary>
-    public static void Install(string dataDir, TextWriter? error = null, Func<Exception, bool>? collector = null)
+    public static void Install(string dataDir, TextWriter? error = null, Func<Exception, string?>? collector = null)
     {
         lock (Gate)
         {
@@ -125,15 +125,27 @@ public static class CrashReporter
             {
                 var name = attempt == 0 ? $"crash-{stamp}.txt" : $"crash-{stamp}-{attempt}.txt";
                 var path = Path.Combine(folder, name);
+                FileStream stream;
                 try
                 {
-                    using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-                    using var writer = new StreamWriter(stream, new UTF8Encoding(false));
-                    writer.Write(text);
-                    return path;
+                    stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
                 }
                 catch (IOException) when (File.Exists(path))
                 {
+                    continue;
+                }
+                try
+                {
+                    using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
+                        writer.Write(text);
+                    return path;
+                }
+                catch
+                {
+                    // A full disk: the empty file is no report, and the next folder may have room.
+                    try { stream.Dispose(); } catch { }
+                    try { File.Delete(path); } catch { }
+                    return null;
                 }
             }
         }
@@ -149,7 +161,7 @@ public static class CrashReporter
             ?? new InvalidOperationException("Non-exception object thrown: " + SafeToString(e.ExceptionObject));
         string dataDir;
         TextWriter error;
-        Func<Exception, bool>? collector;
+        Func<Exception, string?>? collector;
         lock (Gate)
         {
             dataDir = _dataDir;
@@ -157,19 +169,16 @@ public static class CrashReporter
             collector = _collector;
         }
         string? path = null;
-        var collected = false;
         try
         {
-            collected = collector?.Invoke(exception) ?? false;
+            path = collector?.Invoke(exception);
         }
         catch (Exception)
         {
             // A failing collector must not hide the crash; fall back to our own report.
         }
-        if (collected)
-            path = Path.Combine(dataDir, "crashes");
-        else
-            path = WriteReport(exception, dataDir);
+        // Only a report that is on the disk is named to the player.
+        path ??= WriteReport(exception, dataDir);
         SafeWriteLine(error, StoppedMessage(path));
     }
 

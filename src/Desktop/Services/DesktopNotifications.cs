@@ -40,8 +40,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     // The file is written on a worker: a pause schedules eight entries, and each used to be written and
     // flushed on the game's thread. Only the newest state is written; Flush waits for it.
     private bool _dirty;
-    private bool _writerRunning;
-    private readonly BackgroundWrite _writer;
+    private readonly BackgroundWriter<(NotificationChannel? Channel, int Count)> _writer;
 
     private readonly record struct Entry(string Title, string Text, double DelaySeconds, DateTimeOffset FireTime, DateTimeOffset DueTime, string? Unit);
 
@@ -56,7 +55,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         _warn = warn ?? (_ => { });
         _run = run ?? RunProcess;
         _now = now ?? (() => DateTimeOffset.Now);
-        _writer = new BackgroundWrite(this);
+        _writer = new(_lock, TakeWaiting, WriteTaken, Written);
         Load();
         if (delivery == NotificationDelivery.WhileRunning && tick)
             _ticker = new Timer(_ => DeliverDue(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
@@ -214,9 +213,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private void Save()
     {
         _dirty = true;
-        if (_writerRunning) return;
-        _writerRunning = true;
-        ThreadPool.UnsafeQueueUserWorkItem(_writer, preferLocal: false);
+        _writer.Start();
     }
 
     /// <summary>Writes what is still unwritten before returning; the game calls it when it quits.</summary>
@@ -224,7 +221,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         lock (_lock)
         {
-            while (_writerRunning) Monitor.Wait(_lock);
+            _writer.WaitUntilStopped();
             if (!_dirty) return;
             _dirty = false;
             Write(Serialize(_channel, TakeSnapshot()));
@@ -241,31 +238,22 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         return _snapshot.AsSpan(0, _pending.Count);
     }
 
-    private sealed class BackgroundWrite(DesktopNotifications owner) : IThreadPoolWorkItem
+    private bool TakeWaiting(out (NotificationChannel? Channel, int Count) state)
     {
-        public void Execute() => owner.WriteWaiting();
+        state = default;
+        if (!_dirty) return false;
+        _dirty = false;
+        state = (_channel, TakeSnapshot().Length);
+        return true;
     }
 
-    private void WriteWaiting()
+    private void WriteTaken((NotificationChannel? Channel, int Count) state) =>
+        Write(Serialize(state.Channel, _snapshot.AsSpan(0, state.Count)));
+
+    // Write reports what the disk refuses; anything else is a fault of ours, still not one to end the game for.
+    private void Written((NotificationChannel? Channel, int Count) state, Exception? failure)
     {
-        while (true)
-        {
-            NotificationChannel? channel;
-            int count;
-            lock (_lock)
-            {
-                if (!_dirty)
-                {
-                    _writerRunning = false;
-                    Monitor.PulseAll(_lock);
-                    return;
-                }
-                _dirty = false;
-                channel = _channel;
-                count = TakeSnapshot().Length;
-            }
-            Write(Serialize(channel, _snapshot.AsSpan(0, count)));
-        }
+        if (failure is not null) _warn($"Could not write {_path}: {failure.GetType().Name}: {failure.Message}");
     }
 
     private static byte[] Serialize(NotificationChannel? current, ReadOnlySpan<Entry> entries)

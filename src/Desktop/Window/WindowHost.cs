@@ -20,6 +20,7 @@ public sealed class WindowHost : IDisposable
 
     private World _world = null!;
     private readonly FocusTracker _focus = new();
+    private readonly KeyFeed _keys = new(new RaylibInputDevices());
     private bool _pointerDown;
     private bool _open;
     private bool _presented;
@@ -63,11 +64,23 @@ public sealed class WindowHost : IDisposable
 
     public Viewport Viewport { get; private set; }
 
-    /// <summary>Shows a window opened hidden, at the size asked for on the command line if any.</summary>
-    public void Show(WindowSize? size, bool fullscreen)
+    /// <summary>The size of the monitor the window is on, in window points.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
+    /// <summary>Shows a window opened hidden, at the size asked for (centred, or at <paramref name="position"/>).</summary>
+    public void Show(WindowSize? size, bool fullscreen, (int X, int Y)? position = null)
     {
         if (size is { } s)
             Resize(s.Width, s.Height);
+        if (position is { } p)
+            Raylib.SetWindowPosition(p.X, p.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             Raylib.ToggleBorderlessWindowed();
@@ -192,10 +205,9 @@ public sealed class WindowHost : IDisposable
     private void DrawFrame(IFrameRenderer renderer, string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        // With no bars the camera's colour is the clear colour; a full-window fill would cost a pass.
-        var bars = Viewport.X > 0 || Viewport.Y > 0;
+        // The camera's colour fills the window, so the bars around a portrait field in a wide window are the field's own.
         var camera = _world.mainCamera;
-        Raylib.ClearBackground(bars || camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.backgroundColor));
+        Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.backgroundColor));
         renderer.Draw(_world, Viewport);
         if (screenshotPath is not null)
         {
@@ -212,10 +224,37 @@ public sealed class WindowHost : IDisposable
         _world.Screen.height = Viewport.Height;
     }
 
+    private WindowPlacement? _windowed;
+
+    /// <summary>Where the window is now: its last size and place as a window, and whether it is in full screen.</summary>
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            NoteWindowedPlacement();
+            var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            return _windowed is { } w ? w with { Fullscreen = fullscreen } : null;
+        }
+    }
+
+    // Full screen and minimised report the monitor's or nothing: the window's own size is the last one seen as a window.
+    private void NoteWindowedPlacement()
+    {
+        if (!_open || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()
+            || Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+            return;
+        var at = Raylib.GetWindowPosition();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (_windowed is { } w && w.Width == width && w.Height == height && w.X == (int)at.X && w.Y == (int)at.Y) return;
+        _windowed = new WindowPlacement(width, height, (int)at.X, (int)at.Y, false);
+    }
+
     private void HandleWindowEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-            (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        NoteWindowedPlacement();
+        // Read from the window's queue, so a press shorter than a frame still counts; two in one frame cancel out.
+        if (_keys.Feed(_world.Input) % 2 == 1)
             Raylib.ToggleBorderlessWindowed();
 
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), _world.NotifyPause, _world.NotifyFocus);
@@ -244,24 +283,6 @@ public sealed class WindowHost : IDisposable
             input.ReportPointerUp(x, y);
             _pointerDown = false;
         }
-
-        // Alt+Enter toggles full screen; it must not also tap.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        Report(KeyboardKey.Space, EngineKey.Space);
-        if (!alt)
-            Report(KeyboardKey.Enter, EngineKey.Enter);
-        Report(KeyboardKey.Escape, EngineKey.Escape);
-        Report(KeyboardKey.F12, EngineKey.F12);
-        Report(KeyboardKey.F5, EngineKey.F5);
-        Report(KeyboardKey.F6, EngineKey.F6);
-    }
-
-    private void Report(KeyboardKey raylibKey, EngineKey key)
-    {
-        if (Raylib.IsKeyPressed(raylibKey))
-            _world.Input.ReportKeyDown(key);
-        if (Raylib.IsKeyReleased(raylibKey))
-            _world.Input.ReportKeyUp(key);
     }
 
     /// <summary>The pointer in viewport pixels (drawable pixels, y down).</summary>

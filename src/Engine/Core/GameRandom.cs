@@ -11,6 +11,12 @@ public sealed class GameRandom
 
     public void Reseed(int seed) { Seed = seed; _random = new Random(seed); }
 
+    /// <summary>
+    /// A separate stream seeded from this one's seed: a feature that draws from it replays with the run's
+    /// seed without shifting what the boards draw.
+    /// </summary>
+    public GameRandom Stream(int salt) => new(unchecked(Seed * 31 + salt));
+
     /// <summary>Integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

@@ -329,9 +329,9 @@ public partial class ADManager : Manager<ADManager>
     private void AddTime() => timePass = (int)Math.Min((long)timePass * 2, MaxCheckWaitMs);
 
     // A stream of its own, from the run's seed: drawing the pacing from the game's would change the boards.
-    private Random? _pacing;
+    private GameRandom? _pacing;
 
     private int Random(int minInclusive, int maxExclusive) =>
         randomRange?.Invoke(minInclusive, maxExclusive)
-        ?? (_pacing ??= new Random(unchecked(world.Random.Seed * 31 + 7))).Next(minInclusive, maxExclusive);
+        ?? (_pacing ??= world.Random.Stream(7)).Range(minInclusive, maxExclusive);
 }

@@ -14,11 +14,13 @@ public static class AppParseManager
     {
         var apps = new List<AppInfo>();
         if (text is null) return apps;
-        var lines = text.Split('\n');
+        // Every carriage return and every line feed ends a line; a CR LF pair counts as one end so the
+        // numbers in warnings match what an editor shows.
+        var lines = text.Replace("\r\n", "\n").Split('\r', '\n');
         var header = true;
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = lines[i].Replace("\r", "");
+            var line = lines[i];
             if (line.Length == 0) continue;
             if (header)
             {

@@ -46,7 +46,7 @@ public class InAppUpdateManager : Manager<InAppUpdateManager>
             warn($"Running version \"{running}\" is not major.minor.patch; no update offered");
             return 0;
         }
-        if (UpdateList.Parse(updatesJson) is not { } list)
+        if (UpdateList.Parse(updatesJson, warn) is not { } list)
         {
             warn("Remote value \"updates\" is not an update list; no update offered");
             return 0;

@@ -26,6 +26,8 @@ public class RandomAppsManager : Manager<RandomAppsManager>
     public bool Locked = true;
 
     private bool _built;
+    // Its own stream from the run's seed, so showing the panel does not change the boards that follow.
+    private GameRandom? _pick;
 
 
     protected override void OnFirstUpdate() => Build();
@@ -68,7 +70,7 @@ public class RandomAppsManager : Manager<RandomAppsManager>
         UIManager.instance?.ShowThisUI(gameObject);
         holder?.SetActive(true);
         if (uiList.Count == 0) return;
-        var pick = world.Random.Range(0, uiList.Count);
+        var pick = (_pick ??= world.Random.Stream(11)).Range(0, uiList.Count);
         for (var i = 0; i < uiList.Count; i++) uiList[i].gameObject.SetActive(i == pick);
     }
 

@@ -42,6 +42,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.NotEmpty(File.ReadAllText(Path.Combine(data, GameSession.LogFileName)));
     }
 
+    // The system's always-full device behind the log and the analytics file: every write there fails.
+    [Fact]
+    public void A_run_whose_log_and_analytics_cannot_be_written_warns_and_quits_with_the_usual_code()
+    {
+        if (!File.Exists("/dev/full")) return;
+        File.CreateSymbolicLink(_data.File(GameSession.LogFileName), "/dev/full");
+        File.CreateSymbolicLink(_data.File("analytics.jsonl"), "/dev/full");
+
+        var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "3", "--data-dir", _data.Path, "--autoplay");
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.DoesNotContain("stopped unexpectedly", error, StringComparison.Ordinal);
+        Assert.Contains("could not be written", error, StringComparison.Ordinal);
+        // What can be kept is kept.
+        Assert.True(File.Exists(_data.File(GameSession.PreferencesFileName)), error);
+    }
+
     [Theory]
     [InlineData("--set", "oops")]
     [InlineData("--seconds", "soon")]

@@ -33,4 +33,28 @@ public class WindowScreenshotTests
                 Directory.Delete(dir, recursive: true);
         }
     }
+
+    [DisplayFact]
+    public void The_bars_around_the_portrait_field_in_a_wide_window_take_the_background_colour()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zorbel-window-" + Guid.NewGuid().ToString("N"));
+        var png = Path.Combine(dir, "wide.png");
+        try
+        {
+            var (code, _, error) = ProgramRun.Run(TimeSpan.FromSeconds(60),
+                "--data-dir", dir, "--seconds", "1.5", "--size", "640x640", "--screenshot", png, "--set", "Audio:Enabled=false");
+            Assert.True(code == 0, error);
+            using var bitmap = SKBitmap.Decode(png);
+            // The 9:16 field is 360 wide in the middle: 140 pixels of bar each side.
+            var field = bitmap.GetPixel(150, 4);
+            Assert.Equal(field, bitmap.GetPixel(4, 4));
+            Assert.Equal(field, bitmap.GetPixel(635, 320));
+            Assert.NotEqual(new SKColor(0, 0, 0), bitmap.GetPixel(4, 4));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
+        }
+    }
 }

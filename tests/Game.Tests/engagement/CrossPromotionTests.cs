@@ -23,14 +23,17 @@ public sealed class CrossPromotionTests : IDisposable
 
     private RandomAppsManager Promo => _e.Screens.promo;
 
-    [Fact]
-    public void Line_ends_of_either_kind_parse_alike_and_the_game_never_promotes_itself()
+    [Theory]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    [InlineData("\n\r")]
+    public void Line_ends_of_any_kind_parse_alike_and_the_game_never_promotes_itself(string lineEnd)
     {
         var lf = Header + "\na\tA\ti\tmarket://details?id=com.vexil.a\tios-a\nme\tUs\ti\tmarket://details?id=com.vexil.zorbel\tios\n\nb\tB\ti\tmarket://details?id=com.vexil.b\t\n";
-        var crlf = lf.Replace("\n", "\r\n");
+        var other = lf.Replace("\n", lineEnd);
         var warnings = new List<string>();
         var a = AppParseManager.Parse(lf, "com.vexil.zorbel", warnings.Add);
-        var b = AppParseManager.Parse(crlf, "com.vexil.zorbel", warnings.Add);
+        var b = AppParseManager.Parse(other, "com.vexil.zorbel", warnings.Add);
         Assert.Equal(new[] { "a", "b" }, a.Select(x => x.id));
         Assert.Equal(a.Select(x => (x.id, x.name, x.icon, x.aaddres, x.iaddres)), b.Select(x => (x.id, x.name, x.icon, x.aaddres, x.iaddres)));
         Assert.Empty(warnings);
@@ -43,6 +46,9 @@ public sealed class CrossPromotionTests : IDisposable
         var apps = AppParseManager.Parse(Header + "\r\nshort\tline\r\nok\tOk\ti\tmarket://x\tios\r\n", "com.vexil.zorbel", warnings.Add);
         Assert.Equal(new[] { "ok" }, apps.Select(x => x.id));
         Assert.Equal("apps.tsv:2: 2 fields, expected 5 (id name icon aaddres iaddres); line skipped", Assert.Single(warnings));
+        warnings.Clear();
+        AppParseManager.Parse(Header + "\rok\tOk\ti\tmarket://x\tios\rshort\tline\r", "com.vexil.zorbel", warnings.Add);
+        Assert.Equal("apps.tsv:3: 2 fields, expected 5 (id name icon aaddres iaddres); line skipped", Assert.Single(warnings));
     }
 
     [Fact]
@@ -69,6 +75,22 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.Equal(new[] { 1, 7, 13 }, shows);
         Assert.True(Promo.GetComponent<Canvas>()!.enabled);
         Assert.Single(Promo.uiList, b => b.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Picking_an_app_leaves_the_boards_random_stream_untouched()
+    {
+        _e.W.Step();
+        _e.World.Random.Reseed(42);
+        var picks = new HashSet<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            Promo.RandomAppsShow();
+            picks.Add(Promo.uiList.FindIndex(b => b.gameObject.activeSelf));
+        }
+        var expected = new Zorbel.Engine.GameRandom(42);
+        for (var i = 0; i < 8; i++) Assert.Equal(expected.Range(0, 1000), _e.World.Random.Range(0, 1000));
+        Assert.True(picks.Count > 1, "the pick never changed");
     }
 
     [Fact]

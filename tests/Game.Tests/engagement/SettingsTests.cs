@@ -80,10 +80,25 @@ public sealed class SettingsTests : IDisposable
         OpenSettings();
         var toggle = PanelT.Find("Notice")!.gameObject.transform.Find("Switch")!.gameObject;
         Assert.False(toggle.GetComponent<Toggle>()!.isOn);
+        Assert.Equal(-1, KnobSide(toggle));
         _e.W.Click(toggle);
         Assert.Equal(1, _e.World.Prefs.GetInt("Notice", 0));
+        Assert.Equal(1, KnobSide(toggle));
         _e.W.Click(toggle);
         Assert.Equal(0, _e.World.Prefs.GetInt("Notice", 1));
+        Assert.Equal(-1, KnobSide(toggle));
+    }
+
+    // Which half of the pill the knob is drawn in: -1 left, 1 right.
+    private int KnobSide(Zorbel.Engine.GameObject pill)
+    {
+        _e.W.Step(2);
+        var knobs = new List<Image>();
+        pill.GetComponentsInChildren(false, knobs);
+        var knob = knobs.Single(i => i.gameObject.name == "Knob");
+        var k = knob.rectTransform.screenRect;
+        var p = pill.GetComponent<RectTransform>()!.screenRect;
+        return Math.Sign((k.x + k.width / 2) - (p.x + p.width / 2));
     }
 
     [Fact]
@@ -108,6 +123,28 @@ public sealed class SettingsTests : IDisposable
         OpenSettings();
         Assert.True(Settings.BtnUmp.activeSelf);
     }
+
+    [Fact]
+    public void The_privacy_button_looks_live_and_the_window_leaves_no_empty_band_without_it()
+    {
+        OpenSettings();
+        Rect Box(string name) => PanelT.Find(name)!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        var panel = PanelT.gameObject.GetComponent<RectTransform>()!;
+        var hiddenGap = panel.screenRect.yMax - Box("BtnTiktok").yMax;
+        Settings.UIHide();
+        _e.W.Step(20);
+        Settings.ShowUmpBtn();
+        OpenSettings();
+        var ump = Box("BtnUmp");
+        var shownGap = panel.screenRect.yMax - ump.yMax;
+        Assert.True(shownGap > 0, "the privacy button sticks out of the window");
+        Assert.True(ump.yMin > Box("BtnTiktok").yMax, "the privacy button overlaps the page buttons");
+        Assert.InRange(hiddenGap, shownGap - 2, shownGap + 2);
+        Assert.Equal(Color(PanelT.Find("BtnRate")!), Color(PanelT.Find("BtnUmp")!));
+        Assert.True(Settings.BtnUmp!.GetComponent<Button>()!.IsInteractable());
+    }
+
+    private static Zorbel.Engine.Color Color(Zorbel.Engine.Transform node) => node.gameObject.GetComponent<Image>()!.color;
 
     [Fact]
     public void Replay_during_a_live_attempt_counts_a_failure_and_during_an_end_only_closes()

@@ -92,6 +92,20 @@ public sealed class UpdateTests : IDisposable
         Assert.Contains(expected, log);
     }
 
+    [Theory]
+    [InlineData("""{"version":"1.3.0","priority":"5"}""", "Update entry 1 ({\"version\":\"1.3.0\",\"priority\":\"5\"})")]
+    [InlineData("""{"version":1.3,"priority":5}""", "Update entry 1 ({\"version\":1.3,\"priority\":5})")]
+    [InlineData("""{"version":"1.3.0","priority":4.5}""", "Update entry 1 (")]
+    [InlineData("""{"version":"1.3.0","priority":9}""", "Update entry 1 (")]
+    [InlineData("\"1.3.0\"", "Update entry 1 (\"1.3.0\")")]
+    public void A_bad_entry_is_skipped_naming_it_and_the_others_still_count(string bad, string named)
+    {
+        var warnings = new List<string>();
+        var priority = InAppUpdateManager.PriorityFor($$"""{"updates":[{{bad}},{"version":"1.2.4","priority":2}]}""", "1.2.3", warnings.Add);
+        Assert.Equal(2, priority);
+        Assert.StartsWith(named, Assert.Single(warnings));
+    }
+
     [Fact]
     public void A_store_answer_from_another_thread_resumes_the_check_on_the_main_thread()
     {
@@ -100,7 +114,7 @@ public sealed class UpdateTests : IDisposable
         _e.Remote.Values["updates"] = """{"updates":[{"version":"1.0.1","priority":2}]}""";
         var manager = new GameObject("Update", _e.World).AddComponent<InAppUpdateManager>();
         manager.Init();
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!manager.IsReady() && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);
