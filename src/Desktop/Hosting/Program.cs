@@ -122,7 +122,8 @@ public static class Program
                 return 0;
             }
             using var renderer = new FrameRenderer(world, fontLibrary!);
-            window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath);
+            window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath,
+                rest: WindowRest.From(session.Settings, m => session.Logger.Warning(m)));
             // Kept for the next run; a run that was told its size keeps what it was told too.
             window.Placement?.Save(Zorbel.Desktop.Window.WindowPlacement.PathIn(session.Folders.DataDir), text => session.Logger.Warning(text));
             return 0;

@@ -315,7 +315,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 ["dueTime"] = e.DueTime.ToString("o", CultureInfo.InvariantCulture),
             };
             if (e.Unit is not null) o["unit"] = e.Unit;
-            pending.Add(o);
+            pending.Add((JsonNode)o);
         }
         var channel = new JsonObject();
         if (current is { } c)
@@ -326,10 +326,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             channel["importance"] = c.Importance;
         }
         var root = new JsonObject { ["channel"] = channel, ["pending"] = pending };
-        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
+        var bytes = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
+        return bytes.WrittenSpan.ToArray();
     }
-
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private void Write(byte[] bytes)
     {

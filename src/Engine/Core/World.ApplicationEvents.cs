@@ -20,7 +20,7 @@ public sealed partial class World
     /// <summary>True while something the platform shows over the game (a full-window ad) keeps it paused.</summary>
     public bool IsPauseHeld => _pauseHolds > 0;
 
-    /// <summary>Real seconds the game's clock has lost under a held pause.</summary>
+    /// <summary>Real seconds the game's clock has lost under a held pause or the game pause.</summary>
     public double HeldPauseSeconds { get; private set; }
 
     /// <summary>The run's length as a player lives it: game time plus the time spent under full-window ads.</summary>
