@@ -270,7 +270,9 @@ public static partial class ScreensScene
         rate.NeverBtn = TextButton(panel, "NeverBtn", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnNever", rate.BtnNever);
         rate.AutoBtn.SetActive(false);
         rate.NeverBtn.SetActive(false);
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = rate.CloseBtn.GetComponent<Button>();
+        var back = ui.gameObject.AddComponent<BackKeyClose>();
+        back.closeButton = rate.CloseBtn.GetComponent<Button>();
+        back.dismiss = rate.RateUIHide;
         rate.UIObj = ui.gameObject;
         rate.windowAnime = animator;
         return rate;
