@@ -23,10 +23,13 @@ public sealed class FileCrashReporting : ICrashReporting
     public bool IsCollectionEnabled { get; set; }
 
     /// <inheritdoc/>
-    public void Report(Exception exception)
+    public void Report(Exception exception) => Write(exception);
+
+    /// <summary>Writes the report when collection is on; its path, or null when nothing was written.</summary>
+    public string? Write(Exception exception)
     {
         if (!IsCollectionEnabled || exception is null)
-            return;
+            return null;
 
         var now = _clock().UtcDateTime;
         var stamp = now.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
@@ -51,9 +54,18 @@ public sealed class FileCrashReporting : ICrashReporting
                     {
                         continue;
                     }
-                    using (var writer = new StreamWriter(stream))
+                    try
+                    {
+                        using var writer = new StreamWriter(stream);
                         writer.Write(text);
-                    return;
+                    }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                    {
+                        // An empty or cut report is no report: take it away and say so.
+                        try { File.Delete(path); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+                        throw;
+                    }
+                    return path;
                 }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -61,5 +73,6 @@ public sealed class FileCrashReporting : ICrashReporting
                 _warn?.Invoke($"Could not write crash report to {_folder}: {ex.Message}");
             }
         }
+        return null;
     }
 }

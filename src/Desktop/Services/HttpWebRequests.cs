@@ -7,17 +7,23 @@ namespace Zorbel.Desktop.Services;
 /// <summary>
 /// GET and HEAD over HTTP. Refused, name lookup and time-out give 2, an HTTP status of 400 or more 3, an
 /// unreadable answer 4. With <c>answerAtOnce</c> the request has ended (within its time-out) before
-/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock.
+/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock. A body longer than
+/// its cap is a data error, read no further than the cap.
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
     private readonly HttpClient _http;
     private readonly bool _answerAtOnce;
+    private readonly int _maxBodyBytes;
     private readonly Stack<PooledWebRequest> _idle = new();
 
-    public HttpWebRequests(bool answerAtOnce = false, HttpMessageHandler? handler = null)
+    /// <summary>What an answer may hold when no cap is given: a look-up answer is a few hundred bytes.</summary>
+    public const int DefaultMaxBodyBytes = 64 * 1024;
+
+    public HttpWebRequests(bool answerAtOnce = false, HttpMessageHandler? handler = null, int maxBodyBytes = DefaultMaxBodyBytes)
     {
         _answerAtOnce = answerAtOnce;
+        _maxBodyBytes = maxBodyBytes > 0 ? maxBodyBytes : DefaultMaxBodyBytes;
         // The per-request time-out is ours; the client's own must not cut it shorter.
         _http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
     }
@@ -60,11 +66,15 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         try
         {
             using var request = new HttpRequestMessage(verb, uri);
-            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cut.Token).ConfigureAwait(false);
+            // Headers only: the body is read here, under the cap, never buffered whole by the client.
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cut.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (status >= 400) return new WebResult(WebResultCode.ProtocolError, status, $"HTTP {status}");
-            var body = verb == HttpMethod.Get ? await response.Content.ReadAsStringAsync(cut.Token).ConfigureAwait(false) : "";
-            return new WebResult(WebResultCode.Success, status, "", body);
+            if (verb != HttpMethod.Get) return new WebResult(WebResultCode.Success, status, "");
+            var body = await ReadAtMostAsync(response.Content, cut.Token).ConfigureAwait(false);
+            return body is null
+                ? new WebResult(WebResultCode.DataProcessingError, status, $"answer is larger than {_maxBodyBytes} bytes")
+                : new WebResult(WebResultCode.Success, status, "", body);
         }
         catch (OperationCanceledException)
         {
@@ -83,6 +93,22 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         {
             return new WebResult(WebResultCode.DataProcessingError, 0, e.Message);
         }
+    }
+
+    // Null when the answer goes past the cap; an announced length past it is refused before reading.
+    private async Task<string?> ReadAtMostAsync(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > _maxBodyBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new byte[Math.Min(_maxBodyBytes + 1, 16 * 1024)];
+        using var memory = new MemoryStream();
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (memory.Length + read > _maxBodyBytes) return null;
+            memory.Write(buffer, 0, read);
+        }
+        return System.Text.Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length);
     }
 
     public void Dispose() => _http.Dispose();

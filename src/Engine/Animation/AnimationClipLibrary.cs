@@ -39,8 +39,11 @@ public sealed class AnimationClipLibrary
 
     public AnimationClip? Find(string name) => _clips.TryGetValue(name, out var c) ? c : null;
 
-    /// <summary>Reads clips from JSON text; returns the problems found. A clip with a problem is left out, the rest are added.</summary>
-    public List<string> LoadJson(string json, string source = "clips")
+    /// <summary>
+    /// Reads clips from JSON text; returns the problems found. A clip with a problem is left out, the rest are
+    /// added. With a <paramref name="vocabulary"/>, an event name or track path outside it is a problem.
+    /// </summary>
+    public List<string> LoadJson(string json, string source = "clips", ClipVocabulary? vocabulary = null)
     {
         var errors = new List<string>();
         try
@@ -55,7 +58,7 @@ public sealed class AnimationClipLibrary
                 var where = $"clip {index++}";
                 try
                 {
-                    var clip = ReadClip(el, ref where);
+                    var clip = ReadClip(el, vocabulary, ref where);
                     _clips[clip.Name] = clip;
                 }
                 catch (FormatException e)
@@ -76,13 +79,13 @@ public sealed class AnimationClipLibrary
     }
 
     /// <summary>Reads a clips file from the assets folder; a missing file is reported like any other problem.</summary>
-    public List<string> LoadAsset(ResourceLibrary resources, string relativePath)
+    public List<string> LoadAsset(ResourceLibrary resources, string relativePath, ClipVocabulary? vocabulary = null)
     {
         var text = resources.ReadText(relativePath);
-        return text is null ? [$"{relativePath}: file missing or unreadable at {resources.AssetPath(relativePath)}"] : LoadJson(text, relativePath);
+        return text is null ? [$"{relativePath}: file missing or unreadable at {resources.AssetPath(relativePath)}"] : LoadJson(text, relativePath, vocabulary);
     }
 
-    private static AnimationClip ReadClip(ContentField el, ref string where)
+    private static AnimationClip ReadClip(ContentField el, ClipVocabulary? vocabulary, ref string where)
     {
         el.Object();
         var nameField = el["name"];
@@ -115,18 +118,35 @@ public sealed class AnimationClipLibrary
                         throw valueField.Error($"{value.ToString(CultureInfo.InvariantCulture)} is out of range (at most {MaxKeyValue.ToString(CultureInfo.InvariantCulture)} either way)");
                     keys.Add(new Keyframe(k["time"].Number(), value, ease));
                 }
-                clip.Curve(Path(c), property, keys.ToArray());
+                clip.Curve(Path(c, vocabulary), property, keys.ToArray());
             }
 
         if (el.TryGet("active", out var active))
             foreach (var a in active.Items())
-                clip.SetActive(Path(a), a["time"].Number(), a["value"].Bool());
+                clip.SetActive(Path(a, vocabulary), a["time"].Number(), a["value"].Bool());
 
         if (el.TryGet("events", out var events))
             foreach (var ev in events.Items())
-                clip.Event(ev["time"].Number(), ev["name"].String());
+            {
+                var eventField = ev["name"];
+                var eventName = eventField.String();
+                if (vocabulary is not null && !vocabulary.Events.Contains(eventName))
+                    throw eventField.Error($"unknown event \"{eventName}\" (known: {string.Join(", ", vocabulary.Events.Order(StringComparer.Ordinal))})");
+                clip.Event(ev["time"].Number(), eventName);
+            }
         return clip;
     }
 
-    private static string Path(ContentField el) => el.TryGet("path", out var p) ? p.String() : "";
+    private static string Path(ContentField el, ClipVocabulary? vocabulary)
+    {
+        if (!el.TryGet("path", out var field))
+        {
+            if (vocabulary is not null && !vocabulary.Paths.Contains("")) throw el.Error("has no \"path\"");
+            return "";
+        }
+        var path = field.String();
+        if (vocabulary is not null && !vocabulary.Paths.Contains(path))
+            throw field.Error($"unknown track path \"{path}\" (known: {string.Join(", ", vocabulary.Paths.Order(StringComparer.Ordinal).Select(p => $"\"{p}\""))})");
+        return path;
+    }
 }

@@ -11,6 +11,7 @@ public sealed class AudioSystem
     private IAudioOutput _output = SilentAudioOutput.Instance;
     private float _volume = 1f;
     private bool _pause;
+    private bool _held;
     private double _pausedBefore;
     private double _pausedSince;
 
@@ -22,7 +23,7 @@ public sealed class AudioSystem
         set
         {
             _output = value ?? SilentAudioOutput.Instance;
-            _output.SetListener(_volume, _pause);
+            _output.SetListener(_volume, Stopped);
         }
     }
 
@@ -35,7 +36,7 @@ public sealed class AudioSystem
             var v = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
             if (v == _volume) return;
             _volume = v;
-            _output.SetListener(_volume, _pause);
+            _output.SetListener(_volume, Stopped);
         }
     }
 
@@ -43,17 +44,33 @@ public sealed class AudioSystem
     public bool pause
     {
         get => _pause;
-        set
-        {
-            if (value == _pause) return;
-            var now = _world.Time.unscaledTime;
-            if (value) _pausedSince = now;
-            else _pausedBefore += now - _pausedSince;
-            _pause = value;
-            _output.SetListener(_volume, _pause);
-        }
+        set => SetStopped(value, _held);
+    }
+
+    /// <summary>
+    /// The game pause's own hold on the listener, kept apart from <see cref="pause"/> so code that sets
+    /// and restores the pause around a window of its own never lifts the game pause.
+    /// </summary>
+    public bool held
+    {
+        get => _held;
+        internal set => SetStopped(_pause, value);
+    }
+
+    private bool Stopped => _pause || _held;
+
+    private void SetStopped(bool pause, bool held)
+    {
+        var was = Stopped;
+        _pause = pause;
+        _held = held;
+        if (was == Stopped) return;
+        var now = _world.Time.unscaledTime;
+        if (Stopped) _pausedSince = now;
+        else _pausedBefore += now - _pausedSince;
+        _output.SetListener(_volume, Stopped);
     }
 
     /// <summary>Seconds of audio played since start-up: unscaled frame time less the time spent paused.</summary>
-    public double Clock => (_pause ? _pausedSince : _world.Time.unscaledTime) - _pausedBefore;
+    public double Clock => (Stopped ? _pausedSince : _world.Time.unscaledTime) - _pausedBefore;
 }

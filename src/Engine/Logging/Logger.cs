@@ -21,6 +21,7 @@ public sealed class Logger
     private string? _path;
     private long _maxFileBytes = long.MaxValue;
     private int _keptFiles;
+    private bool _writeFailed;
 
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
@@ -32,6 +33,9 @@ public sealed class Logger
 
     /// <summary>Console output; off in tests and benches.</summary>
     public bool WriteToConsole { get; set; }
+
+    /// <summary>Where a log file that cannot be opened or written is reported.</summary>
+    public TextWriter ErrorConsole { get; set; } = Console.Error;
 
     /// <summary>Every line that passes the filter.</summary>
     public event Action<LogEntry>? Written;
@@ -45,8 +49,7 @@ public sealed class Logger
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile();
             _path = Path.GetFullPath(path);
             _maxFileBytes = maxFileBytes > 0 ? maxFileBytes : long.MaxValue;
             _keptFiles = Math.Max(0, keptFiles);
@@ -57,7 +60,7 @@ public sealed class Logger
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Log file {path} could not be opened: {e.Message}");
+                ErrorConsole.WriteLine($"Log file {path} could not be opened: {e.Message}");
             }
         }
     }
@@ -79,8 +82,7 @@ public sealed class Logger
         if (_file is null || _path is null) return;
         var length = _file.BaseStream.Length;
         if (length == 0 || length + nextBytes <= _maxFileBytes) return;
-        _file.Dispose();
-        _file = null;
+        DropFile();
         try
         {
             if (_keptFiles == 0) File.Delete(_path);
@@ -97,14 +99,38 @@ public sealed class Logger
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
+    /// <summary>Closes the file; a tail that cannot be written (a full disk) is reported, never thrown.</summary>
     public void Close()
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            if (_file is not null)
+            {
+                try { _file.Flush(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ReportWriteFailure(e); }
+                DropFile();
+            }
             _path = null;
         }
+    }
+
+    // Caller holds _gate. Lets go of the file even when its buffer cannot be written: the handle is closed
+    // either way, and what could not be written is not tried again in front of a later line.
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // Caller holds _gate. Once until a line gets through again: a full disk must not double every line.
+    private void ReportWriteFailure(Exception e)
+    {
+        if (_writeFailed) return;
+        _writeFailed = true;
+        try { ErrorConsole.WriteLine($"Log file {_path} could not be written: {e.Message}"); }
+        catch (IOException) { }
     }
 
     public void Info(string message, GameObject? context = null) => Write(LogLevel.Info, message, context);
@@ -152,9 +178,20 @@ public sealed class Logger
                 try
                 {
                     RollOverIfFull(FileLineBytes(text, contextName));
-                    if (_file is { } file) WriteFileLine(file, time, level, text, contextName);
+                    if (_file is { } file)
+                    {
+                        WriteFileLine(file, time, level, text, contextName);
+                        _writeFailed = false;
+                    }
                 }
-                catch (IOException) { }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    ReportWriteFailure(e);
+                    // A fresh writer, so the part of this line still buffered is not glued to the next one.
+                    DropFile();
+                    try { Open(); }
+                    catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+                }
             }
         }
         if (Written is { } written) written(new LogEntry(level, message ?? text.ToString(), contextName, time));

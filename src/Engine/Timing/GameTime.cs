@@ -37,6 +37,16 @@ public sealed class GameTime
 
     public float timeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// True while the game pause holds the clock: scaled time stands still whatever <see cref="timeScale"/>
+    /// says, so code that puts the scale back to 1 (a new attempt, a return from the background) cannot
+    /// start the game again under the pause.
+    /// </summary>
+    public bool frozen { get; internal set; }
+
+    /// <summary>The scale the frame runs at: 0 while frozen.</summary>
+    public float effectiveTimeScale => frozen ? 0f : timeScale;
+
     public int frameCount { get; private set; }
 
     public int targetFrameRate { get; set; } = 60;
@@ -60,7 +70,7 @@ public sealed class GameTime
         _lastReal = now;
         var clamped = Math.Min(real, maximumDeltaTime);
         unscaledDeltaTime = (float)clamped;
-        deltaTime = (float)(clamped * timeScale);
+        deltaTime = (float)(clamped * effectiveTimeScale);
         time += deltaTime;
         unscaledTime += unscaledDeltaTime;
         frameCount++;

@@ -69,6 +69,9 @@ public class CanvasManager : Manager<CanvasManager>
         var ratio = (float)world.Screen.height / world.Screen.width;
         world.Logger.Info("SystemNum-" + ratio.ToString(CultureInfo.InvariantCulture), gameObject);
         cameraSize = CameraSizeFor(ratio);
+        // Played as it stands (the level table falls back to its first record), but not without a word.
+        if (lastLevel <= 0)
+            world.Logger.Warning($"Saved {LevelPref} is {lastLevel}, below the first level; it is played as it stands.", gameObject);
         // A player who never passed level 1 goes straight into play.
         if (lastLevel == 1) IntroMenu.instance?.BtnPlay();
     }

@@ -17,11 +17,17 @@ public static class WindowClips
 
     public static readonly IReadOnlyList<string> All = [LeftIn, RightOut, OpenNow, CloseNow, PopUpIn, PopUpOut];
 
+    /// <summary>What a window clip may name: the window's own steps, and its root and panel.</summary>
+    public static readonly ClipVocabulary Vocabulary = new(
+        [nameof(WindowAnimeManager.ShowScreen), nameof(WindowAnimeManager.HideMainUI), nameof(WindowAnimeManager.ShowWindowAnime),
+            nameof(WindowAnimeManager.HideWindowAnime), nameof(WindowAnimeManager.ShowWindowNow)],
+        ["UI", "UI/Window"]);
+
     /// <summary>Reads the clips into the world's clip library; returns every problem found, a missing clip included.</summary>
     public static List<string> Load(World world, string file = File)
     {
         var library = AnimationClipLibrary.For(world);
-        var errors = library.LoadAsset(world.Resources, file);
+        var errors = library.LoadAsset(world.Resources, file, Vocabulary);
         // A file that does not read, or a refused clip, would also list its clips as missing: say only the cause.
         if (errors.Count == 0) errors.AddRange(Missing(library, file));
         return errors;
@@ -31,7 +37,7 @@ public static class WindowClips
     public static AnimationClipLibrary Read(string assetsRoot, string file = File)
     {
         var library = new AnimationClipLibrary();
-        var errors = library.LoadAsset(new ResourceLibrary { AssetsRoot = assetsRoot }, file);
+        var errors = library.LoadAsset(new ResourceLibrary { AssetsRoot = assetsRoot }, file, Vocabulary);
         if (errors.Count == 0) errors.AddRange(Missing(library, file));
         if (errors.Count > 0) throw new FormatException(string.Join("\n", errors));
         return library;

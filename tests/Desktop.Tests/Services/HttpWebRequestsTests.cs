@@ -28,6 +28,41 @@ public class HttpWebRequestsTests
         Assert.Equal(status, result.HttpStatus);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task An_answer_past_the_body_cap_is_cut_off_as_a_data_error(bool chunked)
+    {
+        // An endless body, with its length announced or not: only the cap ends it before the time-out.
+        using var server = new LocalHttpServer(async (context, stop) =>
+        {
+            if (chunked) context.Response.SendChunked = true;
+            else context.Response.ContentLength64 = 1L << 40;
+            var block = new byte[16 * 1024];
+            while (!stop.IsCancellationRequested)
+                await context.Response.OutputStream.WriteAsync(block, stop);
+        });
+        using var web = new HttpWebRequests(maxBodyBytes: 64 * 1024);
+
+        var result = await web.SendAsync("GET", $"http://127.0.0.1:{server.Port}/json", TimeSpan.FromSeconds(30));
+
+        Assert.Equal(WebResultCode.DataProcessingError, result.Code);
+        Assert.Contains("65536 bytes", result.Error);
+    }
+
+    [Fact]
+    public async Task An_answer_within_the_body_cap_is_read_whole()
+    {
+        var body = new string('a', 64 * 1024);
+        using var server = LocalHttpServer.Answering(body);
+        using var web = new HttpWebRequests(maxBodyBytes: 64 * 1024);
+
+        var result = await web.SendAsync("GET", $"http://127.0.0.1:{server.Port}/json", TimeSpan.FromSeconds(10));
+
+        Assert.Equal(WebResultCode.Success, result.Code);
+        Assert.Equal(body, result.Body);
+    }
+
     [Fact]
     public async Task A_refused_connection_is_a_connection_error()
     {

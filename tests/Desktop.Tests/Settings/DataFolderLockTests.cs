@@ -71,4 +71,18 @@ public sealed class DataFolderLockTests : IDisposable
 
         Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_data.Path));
     }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_opened_is_an_error_of_the_folder_not_a_copy_running()
+    {
+        // A link to itself: no other copy holds it, the system simply cannot open it.
+        var path = _data.File(DataFolderLock.FileName);
+        File.CreateSymbolicLink(path, path);
+
+        var e = Assert.Throws<DataFolderUnusableException>(() => DataFolderLock.Acquire(_data.Path));
+
+        Assert.DoesNotContain("already running", e.Message);
+        Assert.Contains(_data.Path, e.Message);
+        Assert.Contains("symbolic links", e.Message);
+    }
 }

@@ -34,4 +34,25 @@ public sealed class LoggerFileTests : IDisposable
         Assert.Equal(Enumerable.Range(lines - numbers.Length, numbers.Length), numbers);
         Assert.Equal(lines - 1, numbers[^1]);
     }
+
+    // The system's always-full device: every write fails with "no space left".
+    [Fact]
+    public void A_log_on_a_full_disk_warns_on_the_console_and_closes_without_throwing()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var path = Path.Combine(_dir, "zorbel.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+        var console = new StringWriter();
+        var logger = new Logger { ErrorConsole = console };
+        logger.OpenFile(path);
+
+        for (var i = 0; i < 3; i++)
+            logger.Warning("line " + new string('x', 5000));
+        logger.Close();
+
+        // Told once, not at every line.
+        var told = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(told, l => l.Contains("could not be written", StringComparison.Ordinal));
+        Assert.Contains(path, told[0], StringComparison.Ordinal);
+    }
 }

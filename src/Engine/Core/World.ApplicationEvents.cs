@@ -1,0 +1,84 @@
+namespace Zorbel.Engine;
+
+public sealed partial class World
+{
+    private int _pauseHolds;
+    private bool _hostPaused;
+    private bool _audioPausedBeforeHold;
+
+    // The process may be killed while paused or in the background: what the handlers stored goes to disk now.
+    public void NotifyPause(bool paused)
+    {
+        _hostPaused = paused;
+        // Held by a full-window ad: coming back to the window does not resume the game under it.
+        if (_pauseHolds > 0) return;
+        // No closure per call: the window reports every focus change and return.
+        Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false));
+        FlushPreferences();
+    }
+
+    /// <summary>True while something the platform shows over the game (a full-window ad) keeps it paused.</summary>
+    public bool IsPauseHeld => _pauseHolds > 0;
+
+    /// <summary>Real seconds the game's clock has lost under a held pause.</summary>
+    public double HeldPauseSeconds { get; private set; }
+
+    /// <summary>The run's length as a player lives it: game time plus the time spent under full-window ads.</summary>
+    public double RunSeconds => Time.time + HeldPauseSeconds;
+
+    /// <summary>Pauses the game as the platform does while it shows something over it.</summary>
+    public void HoldPause()
+    {
+        if (_pauseHolds++ > 0) return;
+        _audioPausedBeforeHold = Audio.pause;
+        Audio.pause = true;
+        if (_hostPaused) return;
+        Broadcast(c => c.OnApplicationPause(true));
+        FlushPreferences();
+    }
+
+    /// <summary>Ends a hold; the game resumes unless the window itself is away, whose own return resumes it.</summary>
+    public void ReleasePause()
+    {
+        if (_pauseHolds == 0 || --_pauseHolds > 0) return;
+        Audio.pause = _audioPausedBeforeHold;
+        if (_hostPaused) return;
+        Broadcast(c => c.OnApplicationPause(false));
+        FlushPreferences();
+    }
+
+    public void NotifyFocus(bool focused)
+    {
+        Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false));
+        // Losing focus may be the last moment before a kill; gaining it risks nothing.
+        if (!focused) FlushPreferences();
+    }
+
+    /// <summary>The application is closing: components hear it, then the preferences are flushed.</summary>
+    public void NotifyQuit()
+    {
+        Broadcast(c => c.OnApplicationQuit());
+        FlushPreferences();
+        QuitRequested = true;
+    }
+
+    /// <summary>Set once quit was notified; hosts stop their loop on it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Game code asks to close the application; the host notifies quit and stops.</summary>
+    public void RequestQuit() => QuitWanted = true;
+
+    public bool QuitWanted { get; private set; }
+
+    private void Broadcast(Action<Component> call)
+    {
+        Enter();
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.EnabledCalled) continue;
+            try { call(c); }
+            catch (Exception e) { LogException(e, c); }
+        }
+    }
+}
