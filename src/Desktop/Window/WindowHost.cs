@@ -163,6 +163,8 @@ public sealed class WindowHost : IDisposable
         Report(KeyboardKey.F12, EngineKey.F12);
         Report(KeyboardKey.F5, EngineKey.F5);
         Report(KeyboardKey.F6, EngineKey.F6);
+        Report(KeyboardKey.P, EngineKey.P);
+        Report(KeyboardKey.M, EngineKey.M);
     }
 
     private void Report(KeyboardKey raylibKey, EngineKey key)

@@ -132,6 +132,7 @@ public static class PlayFieldScene
         var canvas = managers.AddComponent<CanvasManager>();
         canvas.m_levelText = levelText;
         var input = managers.AddComponent<InputTouch>();
+        managers.AddComponent<PauseOverlay>();
 
         EnsureCalledManagers(world);
 

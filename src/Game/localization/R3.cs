@@ -66,6 +66,13 @@ public static class R3
         public static readonly KvoString TxtConsentDetail = new(nameof(TxtConsentDetail));
         public static readonly KvoString BtnConsent = new(nameof(BtnConsent));
         public static readonly KvoString BtnNoConsent = new(nameof(BtnNoConsent));
+        public static readonly KvoString TxtPaused = new(nameof(TxtPaused));
+        public static readonly KvoString BtnPlayOffline = new(nameof(BtnPlayOffline));
+        public static readonly KvoString TxtFirstHint = new(nameof(TxtFirstHint));
+        public static readonly KvoString TxtMusic = new(nameof(TxtMusic));
+        public static readonly KvoString TxtEffects = new(nameof(TxtEffects));
+        public static readonly KvoString TxtMusicOn = new(nameof(TxtMusicOn));
+        public static readonly KvoString TxtMusicOff = new(nameof(TxtMusicOff));
 
         /// <summary>Every key above, in declaration order.</summary>
         public static IReadOnlyList<KvoString> All { get; } = typeof(strings)

@@ -1,0 +1,45 @@
+using Corvexa;
+using Corvexa.Localization;
+using Zorbel.Engine;
+using Zorbel.Engine.Input;
+using Zorbel.Engine.Timing;
+
+namespace Brenlow.Zorbel_Hueflint;
+
+/// <summary>The player's pause: P (or a pad's Start during play) holds the game pause and shows "Paused" over the field.</summary>
+public sealed class PauseOverlay : Component
+{
+    /// <summary>Height of the word at a 960-pixel-high screen; it scales with the screen like every text.</summary>
+    public const float FontSizeAt960 = 56f;
+
+    public static readonly Color Shade = new(0.03f, 0.04f, 0.06f, 0.55f);
+
+    public bool IsPaused => GamePause.Of(world).IsHeldBy(this);
+
+    /// <summary>Puts the game under the player's pause, or takes it off.</summary>
+    public void SetPaused(bool paused)
+    {
+        var pause = GamePause.Of(world);
+        if (paused) pause.Hold(this);
+        else pause.Release(this);
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = world.Input;
+        if (input.GetKeyDown(Key.P)) SetPaused(!IsPaused);
+        // On the title menu Start is its Play button; during play it pauses.
+        else if (input.GetKeyDown(Key.Start) && (IsPaused || UIManager.instance is not { } screens || !screens.isAnyUIShow()))
+            SetPaused(!IsPaused);
+    }
+
+    protected override void OnDisabled() => SetPaused(false);
+
+    protected override void OnGui(IGuiPainter gui)
+    {
+        if (!IsPaused) return;
+        var w = world.Screen.width;
+        var h = world.Screen.height;
+        gui.Box(0, 0, w, h, R3.strings.TxtPaused, Shade, Color.White, FontSizeAt960 * h / 960f);
+    }
+}
