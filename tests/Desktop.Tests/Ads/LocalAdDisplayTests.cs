@@ -66,22 +66,29 @@ public class LocalAdDisplayTests : IDisposable
     }
 
     [Fact]
-    public void While_up_the_game_is_paused_and_sees_no_press_or_key()
+    public void While_up_the_game_stands_still_without_hearing_it_left_and_sees_no_press_or_key()
     {
         var display = Display();
+        Run(0.5);
+        var before = _host.World.Time.time;
         Show(display, FullScreenKind.Interstitial);
         Run(0.1);
         Assert.True(display.IsFullScreenUp);
-        Assert.Equal(new[] { "pause" }, _probe.Seen);
-        Assert.True(_host.World.Audio.pause);
+        // The game pause, not the application's: nothing is scheduled, saved or checked again for an ad.
+        Assert.Empty(_probe.Seen);
+        Assert.True(Zorbel.Engine.Timing.GamePause.Of(_host.World).IsPaused);
+        Assert.True(_host.World.Audio.held);
         Press(270, 540);
         Run(0.1);
         Escape();
         Run(0.1);
-        // A refocus of the window does not resume the game under the ad.
+        // A real loss of focus is told; coming back does not restart the game under the ad.
         _host.World.NotifyPause(true);
         _host.World.NotifyPause(false);
-        Assert.Equal(new[] { "pause" }, _probe.Seen);
+        _host.World.Time.timeScale = 1;
+        Run(0.5);
+        Assert.Equal(new[] { "pause", "resume" }, _probe.Seen);
+        Assert.InRange(_host.World.Time.time, before, before + 0.02);
         Assert.True(display.IsFullScreenUp);
         Assert.Equal(new[] { "opened" }, _events);
     }
@@ -100,7 +107,9 @@ public class LocalAdDisplayTests : IDisposable
         Run(0.1);
         Assert.False(display.IsFullScreenUp);
         Assert.Equal(new[] { "opened", "closed" }, _events);
-        Assert.Equal(new[] { "pause", "resume" }, _probe.Seen);
+        Assert.Empty(_probe.Seen);
+        Assert.False(Zorbel.Engine.Timing.GamePause.Of(_host.World).IsPaused);
+        Assert.False(_host.World.Audio.held);
         Assert.False(_host.World.Input.IsGateClosed);
     }
 
