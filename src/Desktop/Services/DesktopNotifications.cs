@@ -42,6 +42,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private bool _dirty;
     private bool _writerRunning;
     private readonly BackgroundWrite _writer;
+    // Helper programs start on a worker, in order: a process start costs milliseconds the game's thread
+    // should not pay. Flush waits for them, so what the quit schedules is handed over before the exit.
+    private readonly Queue<(ProcessStartInfo Info, string Failure)> _starts = new();
+    private bool _starterRunning;
+    private readonly BackgroundStart _starter;
 
     private readonly record struct Entry(string Title, string Text, double DelaySeconds, DateTimeOffset FireTime, DateTimeOffset DueTime, string? Unit);
 
@@ -57,6 +62,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         _run = run ?? RunProcess;
         _now = now ?? (() => DateTimeOffset.Now);
         _writer = new BackgroundWrite(this);
+        _starter = new BackgroundStart(this);
         Load();
         if (delivery == NotificationDelivery.WhileRunning && tick)
             _ticker = new Timer(_ => DeliverDue(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
@@ -94,8 +100,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             if (Delivery == NotificationDelivery.SystemdTimers)
             {
                 unit = UnitPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + (++_serial).ToString(CultureInfo.InvariantCulture);
-                if (!_run(TimerFor(unit, notification.DelaySeconds * _delayScale, notification.Title, notification.Text)))
-                    _warn($"Could not schedule notification timer {unit}");
+                Start(TimerFor(unit, notification.DelaySeconds * _delayScale, notification.Title, notification.Text), $"Could not schedule notification timer {unit}");
             }
             _pending.Add(new Entry(notification.Title, notification.Text, notification.DelaySeconds, notification.FireTime, due, unit));
             Save();
@@ -110,7 +115,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             {
                 var stop = new ProcessStartInfo("systemctl") { UseShellExecute = false };
                 foreach (var a in new[] { "--user", "stop", UnitPrefix + "*.timer" }) stop.ArgumentList.Add(a);
-                if (!_run(stop)) _warn("Could not stop the notification timers");
+                Start(stop, "Could not stop the notification timers");
             }
             if (_pending.Count == 0) return; // cancelled on every start: nothing to write when nothing waits
             _pending.Clear();
@@ -139,8 +144,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             foreach (var e in due)
             {
                 _pending.Remove(e);
-                if (ShowNow(e.Title, e.Text) is not { } show || !_run(show))
-                    _warn($"Notification due: {e.Title}: {e.Text}");
+                if (ShowNow(e.Title, e.Text) is { } show) Start(show, $"Notification due: {e.Title}: {e.Text}");
+                else _warn($"Notification due: {e.Title}: {e.Text}");
             }
             Save();
         }
@@ -219,12 +224,48 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         ThreadPool.UnsafeQueueUserWorkItem(_writer, preferLocal: false);
     }
 
-    /// <summary>Writes what is still unwritten before returning; the game calls it when it quits.</summary>
+    // Under the lock: queues a helper program for the starter, which is started if none runs.
+    private void Start(ProcessStartInfo info, string failure)
+    {
+        _starts.Enqueue((info, failure));
+        if (_starterRunning) return;
+        _starterRunning = true;
+        ThreadPool.UnsafeQueueUserWorkItem(_starter, preferLocal: false);
+    }
+
+    private sealed class BackgroundStart(DesktopNotifications owner) : IThreadPoolWorkItem
+    {
+        public void Execute() => owner.StartWaiting();
+    }
+
+    private void StartWaiting()
+    {
+        while (true)
+        {
+            (ProcessStartInfo Info, string Failure) next;
+            lock (_lock)
+            {
+                if (_starts.Count == 0)
+                {
+                    _starterRunning = false;
+                    Monitor.PulseAll(_lock);
+                    return;
+                }
+                next = _starts.Dequeue();
+            }
+            bool ran;
+            try { ran = _run(next.Info); }
+            catch (Exception) { ran = false; }
+            if (!ran) _warn(next.Failure);
+        }
+    }
+
+    /// <summary>Writes what is still unwritten and starts the helper programs still waiting before returning; the game calls it when it quits.</summary>
     public void Flush()
     {
         lock (_lock)
         {
-            while (_writerRunning) Monitor.Wait(_lock);
+            while (_writerRunning || _starterRunning) Monitor.Wait(_lock);
             if (!_dirty) return;
             _dirty = false;
             Write(Serialize(_channel, TakeSnapshot()));
