@@ -316,7 +316,7 @@ public sealed class LocalAdDisplay
         gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 16 * s, l.Panel.Width - 32 * s, 80 * s,
             Text("TxtLoseReward", "Close the video now and you will not get the reward."), Color.Clear, ink, 17 * s);
         gui.Box(l.Keep.X, l.Keep.Y, l.Keep.Width, l.Keep.Height, Text("BtnKeepWatching", "Keep watching"), new Color(0.91f, 0.29f, 0.36f), Color.White, 18 * s);
-        gui.Box(l.Lose.X, l.Lose.Y, l.Lose.Width, l.Lose.Height, Text("BtnLoseReward", "Close and lose it"), new Color(0.18f, 0.2f, 0.25f), Color.White, 18 * s);
+        gui.Box(l.Lose.X, l.Lose.Y, l.Lose.Width, l.Lose.Height, Text("BtnLoseReward", "Close without reward"), new Color(0.18f, 0.2f, 0.25f), Color.White, 18 * s);
     }
 
     private void DrawConsent(IGuiPainter gui, int w, int h)

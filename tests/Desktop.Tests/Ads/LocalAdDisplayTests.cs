@@ -168,7 +168,7 @@ public class LocalAdDisplayTests : IDisposable
         Assert.DoesNotContain("10 s", texts);
         Assert.Contains("Close the video now and you will not get the reward.", texts);
         Assert.Contains("Keep watching", texts);
-        Assert.Contains("Close and lose it", texts);
+        Assert.Contains("Close without reward", texts);
     }
 
     [Fact]
