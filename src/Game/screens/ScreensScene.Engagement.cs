@@ -154,7 +154,8 @@ public static partial class ScreensScene
         // Without the button the window ends as far below the page buttons as the button sits above its edge.
         settings.fullHeight = 940;
         settings.umpBand = 940 - (752 + 46) - (66 - 38);
-        settings.heightBoxes.Add(ui.Find("Window")!.gameObject.GetComponent<RectTransform>()!);
+        settings.bandWindow = ui.Find("Window")!.gameObject.GetComponent<RectTransform>()!;
+        settings.heightBoxes.Add(settings.bandWindow);
         settings.heightBoxes.Add(ui.Find("Window")!.Find("Shadow")!.gameObject.GetComponent<RectTransform>()!);
         settings.heightBoxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
 

@@ -82,6 +82,8 @@ public class SettingManager : Manager<SettingManager>
     public float umpBand;
     /// <summary>The window's boxes that lose the band while the privacy button is hidden.</summary>
     public List<RectTransform> heightBoxes = new();
+    /// <summary>The window, raised by half the band while it is shorter, so its top and rows stay where they were.</summary>
+    public RectTransform? bandWindow;
 
     public void ShowUmpBtn() => SetUmpShown(true);
 
@@ -92,6 +94,7 @@ public class SettingManager : Manager<SettingManager>
         BtnUmp?.SetActive(shown);
         var height = fullHeight - (shown ? 0 : umpBand);
         foreach (var box in heightBoxes) box.sizeDelta = new System.Numerics.Vector2(box.sizeDelta.X, height);
+        if (bandWindow is not null) bandWindow.anchoredPosition = bandWindow.anchoredPosition with { Y = shown ? 0 : umpBand / 2 };
     }
 
     public void OpenUmp() => ADManager.instance?.ShowUMPRequest();
