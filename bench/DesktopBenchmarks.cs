@@ -134,7 +134,7 @@ public static class DesktopBenchmarks
         if (game)
         {
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Zorbel.dll"));
-            foreach (var a in new[] { "--size", Size, "--seconds", seconds <= 0 ? "0.001" : s, "--data-dir", dataDir, "--set", "Game:Scene=Demo", "--set", "Audio:Enabled=false", "--set", "Logging:Level=Info" })
+            foreach (var a in new[] { "--size", Size, "--seconds", seconds <= 0 ? "0.001" : s, "--data-dir", dataDir, "--set", "Game:Scene=Demo", "--set", "Audio:Enabled=false", "--set", "Logging:Level=Info", "--verbose" })
                 info.ArgumentList.Add(a);
         }
         else

@@ -43,8 +43,6 @@ public sealed class LocalAdDisplay
 
     public bool IsFullScreenUp => _current is not null;
 
-    public bool IsConsentFormUp => _consent is not null;
-
     /// <summary>A rewarded ad's early close is asking whether to keep watching or lose the reward.</summary>
     public bool IsAskingToLoseReward => !double.IsNaN(_askingSince);
 

@@ -40,13 +40,11 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     // The file is written on a worker: a pause schedules eight entries, and each used to be written and
     // flushed on the game's thread. Only the newest state is written; Flush waits for it.
     private bool _dirty;
-    private bool _writerRunning;
-    private readonly BackgroundWrite _writer;
+    private readonly BackgroundWriter<(NotificationChannel? Channel, int Count)> _writer;
     // Helper programs start on a worker, in order: a process start costs milliseconds the game's thread
     // should not pay. Flush waits for them, so what the quit schedules is handed over before the exit.
     private readonly Queue<(ProcessStartInfo Info, string Failure)> _starts = new();
-    private bool _starterRunning;
-    private readonly BackgroundStart _starter;
+    private readonly BackgroundWriter<(ProcessStartInfo Info, string Failure)> _starter;
 
     private readonly record struct Entry(string Title, string Text, double DelaySeconds, DateTimeOffset FireTime, DateTimeOffset DueTime, string? Unit);
 
@@ -61,8 +59,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         _warn = warn ?? (_ => { });
         _run = run ?? RunProcess;
         _now = now ?? (() => DateTimeOffset.Now);
-        _writer = new BackgroundWrite(this);
-        _starter = new BackgroundStart(this);
+        _writer = new(_lock, TakeWaiting, WriteTaken, Written);
+        _starter = new(_lock, TakeStart, StartTaken, static (_, _) => { });
         Load();
         if (delivery == NotificationDelivery.WhileRunning && tick)
             _ticker = new Timer(_ => DeliverDue(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
@@ -219,45 +217,24 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private void Save()
     {
         _dirty = true;
-        if (_writerRunning) return;
-        _writerRunning = true;
-        ThreadPool.UnsafeQueueUserWorkItem(_writer, preferLocal: false);
+        _writer.Start();
     }
 
     // Under the lock: queues a helper program for the starter, which is started if none runs.
     private void Start(ProcessStartInfo info, string failure)
     {
         _starts.Enqueue((info, failure));
-        if (_starterRunning) return;
-        _starterRunning = true;
-        ThreadPool.UnsafeQueueUserWorkItem(_starter, preferLocal: false);
+        _starter.Start();
     }
 
-    private sealed class BackgroundStart(DesktopNotifications owner) : IThreadPoolWorkItem
-    {
-        public void Execute() => owner.StartWaiting();
-    }
+    private bool TakeStart(out (ProcessStartInfo Info, string Failure) next) => _starts.TryDequeue(out next);
 
-    private void StartWaiting()
+    private void StartTaken((ProcessStartInfo Info, string Failure) next)
     {
-        while (true)
-        {
-            (ProcessStartInfo Info, string Failure) next;
-            lock (_lock)
-            {
-                if (_starts.Count == 0)
-                {
-                    _starterRunning = false;
-                    Monitor.PulseAll(_lock);
-                    return;
-                }
-                next = _starts.Dequeue();
-            }
-            bool ran;
-            try { ran = _run(next.Info); }
-            catch (Exception) { ran = false; }
-            if (!ran) _warn(next.Failure);
-        }
+        bool ran;
+        try { ran = _run(next.Info); }
+        catch (Exception) { ran = false; }
+        if (!ran) _warn(next.Failure);
     }
 
     /// <summary>Writes what is still unwritten and starts the helper programs still waiting before returning; the game calls it when it quits.</summary>
@@ -265,7 +242,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     {
         lock (_lock)
         {
-            while (_writerRunning || _starterRunning) Monitor.Wait(_lock);
+            _writer.WaitUntilStopped();
+            _starter.WaitUntilStopped();
             if (!_dirty) return;
             _dirty = false;
             Write(Serialize(_channel, TakeSnapshot()));
@@ -282,31 +260,22 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         return _snapshot.AsSpan(0, _pending.Count);
     }
 
-    private sealed class BackgroundWrite(DesktopNotifications owner) : IThreadPoolWorkItem
+    private bool TakeWaiting(out (NotificationChannel? Channel, int Count) state)
     {
-        public void Execute() => owner.WriteWaiting();
+        state = default;
+        if (!_dirty) return false;
+        _dirty = false;
+        state = (_channel, TakeSnapshot().Length);
+        return true;
     }
 
-    private void WriteWaiting()
+    private void WriteTaken((NotificationChannel? Channel, int Count) state) =>
+        Write(Serialize(state.Channel, _snapshot.AsSpan(0, state.Count)));
+
+    // Write reports what the disk refuses; anything else is a fault of ours, still not one to end the game for.
+    private void Written((NotificationChannel? Channel, int Count) state, Exception? failure)
     {
-        while (true)
-        {
-            NotificationChannel? channel;
-            int count;
-            lock (_lock)
-            {
-                if (!_dirty)
-                {
-                    _writerRunning = false;
-                    Monitor.PulseAll(_lock);
-                    return;
-                }
-                _dirty = false;
-                channel = _channel;
-                count = TakeSnapshot().Length;
-            }
-            Write(Serialize(channel, _snapshot.AsSpan(0, count)));
-        }
+        if (failure is not null) _warn($"Could not write {_path}: {failure.GetType().Name}: {failure.Message}");
     }
 
     private static byte[] Serialize(NotificationChannel? current, ReadOnlySpan<Entry> entries)

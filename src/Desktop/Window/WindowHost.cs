@@ -17,6 +17,7 @@ public sealed class WindowHost : IDisposable
 
     private World _world = null!;
     private readonly FocusTracker _focus = new();
+    private readonly KeyFeed _keys = new(new RaylibInputDevices());
     private bool _pointerDown;
     private bool _open;
     private bool _presented;
@@ -126,8 +127,8 @@ public sealed class WindowHost : IDisposable
 
     private void HandleWindowEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-            (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        // Read from the window's queue, so a press shorter than a frame still counts; two in one frame cancel out.
+        if (_keys.Feed(_world.Input) % 2 == 1)
             Raylib.ToggleBorderlessWindowed();
 
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), _world.NotifyPause, _world.NotifyFocus);
@@ -153,26 +154,6 @@ public sealed class WindowHost : IDisposable
             input.ReportPointerUp(x, y);
             _pointerDown = false;
         }
-
-        // Alt+Enter toggles full screen; it must not also tap.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        Report(KeyboardKey.Space, EngineKey.Space);
-        if (!alt)
-            Report(KeyboardKey.Enter, EngineKey.Enter);
-        Report(KeyboardKey.Escape, EngineKey.Escape);
-        Report(KeyboardKey.F12, EngineKey.F12);
-        Report(KeyboardKey.F5, EngineKey.F5);
-        Report(KeyboardKey.F6, EngineKey.F6);
-        Report(KeyboardKey.P, EngineKey.P);
-        Report(KeyboardKey.M, EngineKey.M);
-    }
-
-    private void Report(KeyboardKey raylibKey, EngineKey key)
-    {
-        if (Raylib.IsKeyPressed(raylibKey))
-            _world.Input.ReportKeyDown(key);
-        if (Raylib.IsKeyReleased(raylibKey))
-            _world.Input.ReportKeyUp(key);
     }
 
     /// <summary>The pointer in viewport pixels (drawable pixels, y down).</summary>

@@ -20,4 +20,6 @@ public enum Key
     Right,
     /// <summary>A pad's Start button: presses Play on the title menu, else pauses.</summary>
     Start,
+    LeftShift,
+    RightShift,
 }

@@ -37,7 +37,6 @@ public sealed class PreferenceStore
     private readonly Logger _logger;
     private readonly string? _path;
     private readonly WriteFile _writeFile;
-    private readonly Action<IThreadPoolWorkItem> _queueWork;
     private readonly int _writerStartMs;
     private bool _dirty;
     private bool _failing;
@@ -52,12 +51,9 @@ public sealed class PreferenceStore
     private ArrayBufferWriter<byte>? _spare;
     private readonly List<string> _keys = new();
     private Utf8JsonWriter? _json;
-    private BackgroundWrite? _backgroundWrite;
-    private bool _writerRunning;
+    private readonly BackgroundWriter<ArrayBufferWriter<byte>> _writer;
 
     internal delegate void WriteFile(string path, ReadOnlySpan<byte> content);
-
-    private static readonly Action<IThreadPoolWorkItem> QueueOnPool = item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false);
 
     private PreferenceStore(Logger logger, string? path, WriteFile? writeFile = null,
         Action<IThreadPoolWorkItem>? queueWork = null, TimeSpan? writerStartTimeout = null)
@@ -65,7 +61,7 @@ public sealed class PreferenceStore
         _logger = logger;
         _path = path;
         _writeFile = writeFile ?? AtomicFile.WriteAllBytes;
-        _queueWork = queueWork ?? QueueOnPool;
+        _writer = new BackgroundWriter<ArrayBufferWriter<byte>>(_gate, TakeWaiting, WriteTaken, Written, queueWork);
         _writerStartMs = (int)(writerStartTimeout ?? WriterStartTimeout).TotalMilliseconds;
     }
 
@@ -218,12 +214,7 @@ public sealed class PreferenceStore
     }
 
     // Called with the lock held.
-    private void StartWriter()
-    {
-        if (_writerRunning) return;
-        _writerRunning = true;
-        _queueWork(_backgroundWrite ??= new BackgroundWrite(this));
-    }
+    private void StartWriter() => _writer.Start();
 
     private bool Find(string key, Kind kind, out Entry entry)
     {
@@ -291,49 +282,29 @@ public sealed class PreferenceStore
 
     // ---- file ----
 
-    // The background writer, run on the thread pool while snapshots wait: takes the newest, writes
-    // it outside the lock, and stops when none is left. At most one runs at a time.
-    private sealed class BackgroundWrite(PreferenceStore store) : IThreadPoolWorkItem
+    // The background writer takes the newest snapshot, writes it outside the lock, and stops when none is left.
+    private bool TakeWaiting(out ArrayBufferWriter<byte> bytes)
     {
-        public void Execute() => store.WriteWaiting();
+        bytes = _pending!;
+        if (_pending is null) return false;
+        _writing = _pending;
+        _pending = null;
+        return true;
     }
 
-    private void WriteWaiting()
+    private void WriteTaken(ArrayBufferWriter<byte> bytes) => _writeFile(_path!, bytes.WrittenSpan);
+
+    private void Written(ArrayBufferWriter<byte> bytes, Exception? failure)
     {
-        var path = _path!;
-        while (true)
+        if (failure is null) Succeeded(_path!);
+        else
         {
-            ArrayBufferWriter<byte> bytes;
-            lock (_gate)
-            {
-                if (_pending is null)
-                {
-                    _writerRunning = false;
-                    Monitor.PulseAll(_gate);
-                    return;
-                }
-                bytes = _writing = _pending;
-                _pending = null;
-                // A save waiting for this writer to start need not write itself.
-                Monitor.PulseAll(_gate);
-            }
-            Exception? failure = null;
-            try { _writeFile(path, bytes.WrittenSpan); }
-            catch (Exception e) { failure = e; }
-            lock (_gate)
-            {
-                if (failure is null) Succeeded(path);
-                else
-                {
-                    Failed(path, failure);
-                    // Nothing newer is waiting: the values must be written again after the pause.
-                    if (_pending is null) _dirty = true;
-                }
-                Recycle(bytes);
-                _writing = null;
-                Monitor.PulseAll(_gate);
-            }
+            Failed(_path!, failure);
+            // Nothing newer is waiting: the values must be written again after the pause.
+            if (_pending is null) _dirty = true;
         }
+        Recycle(bytes);
+        _writing = null;
     }
 
     // Called with the lock held.

@@ -199,8 +199,6 @@ public sealed class Slider : Selectable, IDragHandler
         set => this.value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
-
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);

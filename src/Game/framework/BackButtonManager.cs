@@ -1,3 +1,4 @@
+using Corvexa.Localization;
 using Corvexa.DesignPatterns;
 using Zorbel.Engine;
 using Zorbel.Engine.Input;
@@ -9,6 +10,7 @@ namespace Corvexa;
 /// </summary>
 public sealed class BackButtonManager : Singleton<BackButtonManager>
 {
+    /// <summary>The quit hint where no language is loaded; the table's English says the same.</summary>
     public const string QuitMessage = "Press again to Quit !";
 
     /// <summary>Draw <see cref="text"/> at the bottom of the screen while set.</summary>
@@ -83,8 +85,11 @@ public sealed class BackButtonManager : Singleton<BackButtonManager>
     private void ExitAction()
     {
         if (backClickCount > 1) world.RequestQuit();
-        else Toast.MakeText(QuitMessage);
+        else Toast.MakeText(QuitText());
     }
+
+    private static string QuitText() =>
+        KvoLocalization.InstanceReference is null ? QuitMessage : KvoLocalization.GetValueOf(R3.strings.TxtQuitAgain.key) is { Length: > 0 } text ? text : QuitMessage;
 
     private void LoadLevelAction(string level, string message)
     {

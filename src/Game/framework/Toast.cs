@@ -42,16 +42,25 @@ public sealed class Toast : Singleton<Toast>
     public string text = "";
     public bool show;
 
-    private static ToastStyle? style;
     private Zorbel.Engine.Routines.Routine? _pendingHide;
     private Action? _hideStep;
     private Scheduler? _sceneNotice;
 
-    /// <summary>The box style, made on first use.</summary>
+    // Per world, as the toast itself is: a style one world sets never reaches another.
+    private sealed class StyleSlot
+    {
+        public ToastStyle? style;
+    }
+
+    private static readonly StyleSlot NoWorld = new();
+
+    private static StyleSlot Slot => World.Current?.Attached<StyleSlot>() ?? NoWorld;
+
+    /// <summary>The current world's box style, made on first use.</summary>
     public static ToastStyle Style
     {
-        get => style ??= new ToastStyle();
-        set => style = value;
+        get => Slot.style ??= new ToastStyle();
+        set => Slot.style = value;
     }
 
     public static bool IsVisible => Instance.show;

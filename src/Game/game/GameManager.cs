@@ -65,8 +65,6 @@ public partial class GameManager : Manager<GameManager>
         CanvasManager.OnCreateGame.Remove(world, CreateNewGame);
     }
 
-    public bool settingDone => _settingDone;
-
     /// <summary>One-time preparation before the first attempt. Later calls change nothing.</summary>
     public void InitGameSetting()
     {
@@ -99,7 +97,20 @@ public partial class GameManager : Manager<GameManager>
     }
 
     /// <summary>Builds a fresh attempt at level <paramref name="level"/>.</summary>
-    public void CreateNewGame(int level)
+    public void CreateNewGame(int level) => CreateNewGame(level, reportStart: true);
+
+    /// <summary>
+    /// Builds the current level's board again from its record, as a tuning aid does after editing it: the attempt
+    /// neither fails nor counts, and analytics hears nothing. False when no attempt is live or a shot is in flight.
+    /// </summary>
+    public bool RebuildAttempt()
+    {
+        if (isGameOver || isSuccess || !playerCanShoot || LEVEL is null) return false;
+        CreateNewGame(UsingDataNum, reportStart: false);
+        return true;
+    }
+
+    private void CreateNewGame(int level, bool reportStart)
     {
         if (!_settingDone) InitGameSetting();
 
@@ -107,7 +118,7 @@ public partial class GameManager : Manager<GameManager>
         world.Time.timeScale = 1f;
         RecoverAll();
         UsingDataNum = level;
-        DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Start, level));
+        if (reportStart) DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Start, level));
         DotsToCenterList.Clear();
         DotsOnCenterList.Clear();
         playerCanShoot = false;

@@ -28,9 +28,15 @@ public sealed class PauseOverlay : Component
     {
         var input = world.Input;
         if (input.GetKeyDown(Key.P)) SetPaused(!IsPaused);
-        // On the title menu Start is its Play button; during play it pauses.
-        else if (input.GetKeyDown(Key.Start) && (IsPaused || UIManager.instance is not { } screens || !screens.isAnyUIShow()))
-            SetPaused(!IsPaused);
+        else if (input.GetKeyDown(Key.Start)) Start();
+    }
+
+    // A pad's Start: on the title menu its Play button, during play the pause; one place decides, so one press is one of them.
+    private void Start()
+    {
+        if (IsPaused) SetPaused(false);
+        else if (IntroMenu.instance is { UI.activeInHierarchy: true, btnPlay: { } play }) Tallowkit.CommonToolComponents.KeyboardFocus.Press(play);
+        else if (UIManager.instance is not { } screens || !screens.isAnyUIShow()) SetPaused(true);
     }
 
     protected override void OnDisabled() => SetPaused(false);

@@ -28,6 +28,9 @@ public sealed class PlayField
 public static class PlayFieldScene
 {
     public const string LookFile = "look.json";
+
+    /// <summary>Letter height of the first level's hint, in world units (the level number is 1.6).</summary>
+    public const float HintTextSize = 0.8f;
     public const string LevelsFile = "levels.tsv";
 
     /// <summary>Resource names of the clips, registered by the host before the scene is built.</summary>
@@ -133,6 +136,10 @@ public static class PlayFieldScene
         canvas.m_levelText = levelText;
         var input = managers.AddComponent<InputTouch>();
         managers.AddComponent<PauseOverlay>();
+        var hint = managers.AddComponent<FirstLevelHint>();
+        hint.text = Text(world, "FirstLevelHint", camObj.transform, new Vector3(0f, -13f, 10f), HintTextSize, look.levelTextColor, 10);
+        hint.text.bold = false;
+        hint.color = look.levelTextColor;
 
         EnsureCalledManagers(world);
 

@@ -201,13 +201,38 @@ public class CanvasManager : Manager<CanvasManager>
     }
 
     /// <summary>The music button: switches music and effects on or off and saves it.</summary>
-    public void OnClickedSound()
+    public void OnClickedSound() => SetMusicOn(world.Prefs.GetInt(SoundPref, 1) != 1);
+
+    /// <summary>True while the music (and with it every sound) is on.</summary>
+    public bool IsMusicOn => world.Prefs.GetInt(SoundPref, 1) != 0;
+
+    /// <summary>Raised with the new state whenever the music is switched, from whichever control.</summary>
+    public static readonly ObserverList<bool> OnMusicChanged = new();
+
+    /// <summary>
+    /// Switches the music, as the title menu's button does: one setting for every control that shows it
+    /// (the title button, the settings switch, the M key).
+    /// </summary>
+    public void SetMusicOn(bool on)
     {
-        var on = world.Prefs.GetInt(SoundPref, 1) != 1;
-        if (on) music?.Play();
+        if (on) { if (music is { isPlaying: false } m) m.Play(); }
         else music?.Stop();
         world.Prefs.SetInt(SoundPref, on ? 1 : 0);
         ShowSoundPictures(on);
+        OnMusicChanged.Raise(world, on);
+    }
+
+    /// <summary>The M key: the music the other way round, with a short word saying which.</summary>
+    public void ToggleMusicWithToast()
+    {
+        var on = !IsMusicOn;
+        SetMusicOn(on);
+        Corvexa.Toast.MakeText(on ? Corvexa.Localization.R3.strings.TxtMusicOn : Corvexa.Localization.R3.strings.TxtMusicOff, 1.5f);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (world.Input.GetKeyDown(Zorbel.Engine.Input.Key.M)) ToggleMusicWithToast();
     }
 
     private void ShowSoundPictures(bool on)

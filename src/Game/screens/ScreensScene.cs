@@ -66,6 +66,7 @@ public static partial class ScreensScene
         var registry = registryObj.AddComponent<UIManager>();
         registryObj.AddComponent<KeepScreenAwake>();
         registryObj.AddComponent<BackKeyRouter>();
+        registryObj.AddComponent<KeyboardFocus>().ringColor = look.ink;
 
         var game = BuildInGame(world, look, options);
         var intro = BuildIntro(world, look);

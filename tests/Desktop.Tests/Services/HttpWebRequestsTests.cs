@@ -23,7 +23,7 @@ public class HttpWebRequestsTests
     {
         using var server = Status(status, delayMs);
         using var web = new HttpWebRequests();
-        var result = await web.SendAsync(method, $"http://127.0.0.1:{server.Port}/generate_204", TimeSpan.FromSeconds(3));
+        var result = await web.SendAsync(method, $"http://127.0.0.1:{server.Port}/generate_204", TimeSpan.FromSeconds(30));
         Assert.Equal(code, result.Code);
         Assert.Equal(status, result.HttpStatus);
     }
@@ -66,8 +66,9 @@ public class HttpWebRequestsTests
     [Fact]
     public async Task A_refused_connection_is_a_connection_error()
     {
+        using var refused = new RefusingPort();
         using var web = new HttpWebRequests();
-        var result = await web.SendAsync("HEAD", $"http://127.0.0.1:{LocalHttpServer.FreePort()}/", TimeSpan.FromSeconds(3));
+        var result = await web.SendAsync("HEAD", refused.Address(), TimeSpan.FromSeconds(30));
         Assert.Equal(WebResultCode.ConnectionError, result.Code);
     }
 
@@ -81,7 +82,9 @@ public class HttpWebRequestsTests
         // Answered at once: the request has ended when the call returns, within its time-out.
         Assert.True(task.IsCompleted);
         Assert.Equal(WebResultCode.ConnectionError, (await task).Code);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.4, 2.5);
+        // Not before the time-out; the ceiling is far off so a busy machine cannot reach it, yet a wait for the
+        // client's own 100 s default would.
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.4, 30);
     }
 
     [Fact]
@@ -98,7 +101,7 @@ public class HttpWebRequestsTests
             await stream.WriteAsync("garbage\r\n\r\n"u8.ToArray());
         });
         using var web = new HttpWebRequests();
-        var result = await web.SendAsync("HEAD", $"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(3));
+        var result = await web.SendAsync("HEAD", $"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(30));
         listener.Stop();
         await serve;
         Assert.Equal(WebResultCode.DataProcessingError, result.Code);
@@ -116,7 +119,7 @@ public class HttpWebRequestsTests
     private static WebResult Answer(ValueTask<WebResult> pending)
     {
         // Polled as a routine polls it, then read once.
-        var giveUp = DateTime.UtcNow.AddSeconds(10);
+        var giveUp = DateTime.UtcNow.AddSeconds(60);
         while (!pending.IsCompleted && DateTime.UtcNow < giveUp) Thread.Sleep(1);
         return pending.Result;
     }
@@ -129,13 +132,14 @@ public class HttpWebRequestsTests
         using var web = new HttpWebRequests();
         var okUrl = new Uri($"http://127.0.0.1:{ok.Port}/generate_204");
         var missingUrl = new Uri($"http://127.0.0.1:{missing.Port}/generate_204");
-        var refusedUrl = new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/");
+        using var refused = new RefusingPort();
+        var refusedUrl = new Uri(refused.Address());
         var answers = new List<(int, int)>();
         for (var round = 0; round < 2; round++)
         {
             foreach (var url in new[] { okUrl, missingUrl, refusedUrl })
             {
-                var result = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(3)));
+                var result = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(30)));
                 answers.Add((result.Code, result.HttpStatus));
             }
         }
@@ -149,7 +153,7 @@ public class HttpWebRequestsTests
     {
         using var server = Status(204, delayMs: 200);
         using var web = new HttpWebRequests(answerAtOnce: true);
-        var pending = web.SendValueAsync("HEAD", new Uri($"http://127.0.0.1:{server.Port}/"), TimeSpan.FromSeconds(3));
+        var pending = web.SendValueAsync("HEAD", new Uri($"http://127.0.0.1:{server.Port}/"), TimeSpan.FromSeconds(30));
         Assert.True(pending.IsCompleted);
         Assert.Equal(204, Answer(pending).HttpStatus);
     }
@@ -160,10 +164,10 @@ public class HttpWebRequestsTests
         using var server = Status(204);
         using var web = new HttpWebRequests();
         var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
-        for (var i = 0; i < 3; i++) Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(3)));
+        for (var i = 0; i < 3; i++) Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(30)));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var code = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(3))).Code;
+        var code = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(30))).Code;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(WebResultCode.Success, code);

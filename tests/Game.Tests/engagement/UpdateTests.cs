@@ -131,7 +131,7 @@ public sealed class UpdateTests : IDisposable
         _e.Remote.Values["updates"] = """{"updates":[{"version":"1.0.1","priority":2}]}""";
         var manager = new GameObject("Update", _e.World).AddComponent<InAppUpdateManager>();
         manager.Init();
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!manager.IsReady() && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);

@@ -33,6 +33,18 @@ public class ToastTests
     }
 
     [Fact]
+    public void A_style_set_in_one_world_stays_in_that_world()
+    {
+        var other = new FrameworkWorld();
+        Toast.Style = new ToastStyle { fontSize = 40f };
+
+        _w.Host.Step();
+        Assert.Equal(new ToastStyle().fontSize, Toast.Style.fontSize);
+        other.Host.Step();
+        Assert.Equal(40f, Toast.Style.fontSize);
+    }
+
+    [Fact]
     public void The_drawn_box_fits_the_text_with_its_border_at_the_bottom_centre()
     {
         Toast.MakeText("Hello");

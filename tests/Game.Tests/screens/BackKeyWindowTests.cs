@@ -1,5 +1,6 @@
 using Brenlow.Zorbel_Hueflint;
 using Corvexa;
+using Corvexa.Localization;
 using Zorbel.Engine;
 using Zorbel.Engine.UI;
 
@@ -82,5 +83,31 @@ public class BackKeyWindowTests
         Assert.True(_w.Screens.intro.UI!.activeSelf);
         Assert.True(Toast.IsVisible);
         Assert.False(_w.World.QuitWanted);
+    }
+}
+
+/// <summary>The title screen's quit hint read from the shipped text table.</summary>
+public class QuitHintTests
+{
+    [Theory]
+    [InlineData(Language.English, "Press again to Quit !")]
+    [InlineData(Language.French, "Appuie encore pour quitter !")]
+    [InlineData(Language.Japanese, "もう一度押すと終了します")]
+    public void The_quit_hint_is_in_the_players_language_and_the_second_press_still_quits(Language language, string hint)
+    {
+        var w = new ScreensWorld(before: world =>
+        {
+            KvoLocalization.RegisterTemplate(world, LanguageTable.Load(world.Resources.AssetsRoot).Records);
+            KvoLocalization.LoadIfNotInScene();
+        });
+        w.Screens.registry.InitAllUI();
+        w.Screens.intro.UIHide();
+        w.Step();
+        KvoLocalization.ChangeLanguage(language);
+        w.Back();
+        Assert.Equal(hint, Toast.Instance.text);
+        Assert.False(w.World.QuitWanted);
+        w.Back();
+        Assert.True(w.World.QuitWanted);
     }
 }

@@ -39,8 +39,8 @@ public class FairPlayerTests
     public void A_shakier_tap_passes_a_fast_board_less_often()
     {
         var level = PlayFieldFixture.Make(4, 4, delay: 2f, right: false, ease: Ease.OutQuad);
-        var steady = Runner([level], f => f.tapNoiseSeconds = 0.01f).CheckRecord(1, seeds: 6);
-        var shaky = Runner([level], f => f.tapNoiseSeconds = 0.08f).CheckRecord(1, seeds: 6);
+        var steady = Runner([level], f => f.mind.tapNoiseSeconds = 0.01f).CheckRecord(1, seeds: 6);
+        var shaky = Runner([level], f => f.mind.tapNoiseSeconds = 0.08f).CheckRecord(1, seeds: 6);
 
         Assert.Equal(6, steady.passes);
         Assert.True(shaky.fairAttempts > 6, $"a shaky finger passed every attempt ({shaky.fairAttempts})");

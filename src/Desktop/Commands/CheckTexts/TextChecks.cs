@@ -12,7 +12,7 @@ internal static class TextChecks
 
     public static List<string> Check(LanguageFile file, LanguageTable table, FontLibrary fonts, IReadOnlyList<string> codeKeys)
     {
-        var problems = new List<string>();
+        var problems = new List<string>(LanguageTags.Problems(file));
         var english = table.English;
         var englishKeys = english.Strings.Select(kv => kv.Key).ToList();
         var own = file.Strings.ToDictionary(kv => kv.Key, kv => kv.Value, StringComparer.Ordinal);
@@ -39,11 +39,18 @@ internal static class TextChecks
                 problems.Add($"{key}: placeholders {{{Placeholders.Signature(text)}}} differ from English {{{Placeholders.Signature(englishText)}}}");
             if (file != english && text == englishText && !file.SameAsEnglish.Contains(key))
                 problems.Add($"{key}: same as English");
-            var foreign = ForeignLetters(file.Language, text, englishText);
+            var foreign = ForeignLetters(file.Language, text);
             if (foreign.Length > 0)
                 problems.Add($"{key}: letters outside {ScriptName(file.Language)}: {foreign}");
             if (file.Language == Language.ChineseTW && text.Where(SimplifiedOnly.Contains).Distinct().ToArray() is { Length: > 0 } simplified)
                 problems.Add($"{key}: simplified characters {new string(simplified)}");
+            if (file.Language == Language.Chinese && text.Where(TraditionalOnly.Contains).Distinct().ToArray() is { Length: > 0 } traditional)
+                problems.Add($"{key}: traditional characters {new string(traditional)}");
+            if (Scripts(file.Language).Contains(TextScript.Latin) && !file.SameAsEnglish.Contains(key)
+                && ReadsAsEnglish.Words(file.Language, text) is { Length: > 0 } englishWords)
+                problems.Add($"{key}: reads as English: {string.Join(" ", englishWords)}");
+            if (LengthLimits.Problem(text, english.Notes.GetValueOrDefault(key)) is { } tooLong)
+                problems.Add($"{key}: {tooLong}");
         }
         foreach (var key in own.Keys.Where(k => !englishKeys.Contains(k)))
             problems.Add($"{key}: not in English");
@@ -69,11 +76,18 @@ internal static class TextChecks
         return problems;
     }
 
-    /// <summary>Letters not of the language's script, leaving out Latin words the English text also has (names, "OK").</summary>
-    public static string ForeignLetters(Language language, string text, string englishText)
+    /// <summary>
+    /// Latin words a text of another script may hold: names written the same everywhere, listed once here.
+    /// "OK" is read as it is across Japanese interfaces.
+    /// </summary>
+    public static readonly IReadOnlySet<string> Names = new HashSet<string>(
+        ["Zorbel", "AdMob", "AppLovin", "MAX", "Google", "Facebook", "TikTok", "X", "OK"], StringComparer.Ordinal);
+
+    /// <summary>Letters not of the language's script, leaving out the names every language writes alike.</summary>
+    public static string ForeignLetters(Language language, string text)
     {
         var allowed = Scripts(language);
-        var latinWords = new HashSet<string>(Words(englishText), StringComparer.OrdinalIgnoreCase);
+        var latinWords = Names;
         var foreign = new List<string>();
         foreach (var word in Words(text))
         {

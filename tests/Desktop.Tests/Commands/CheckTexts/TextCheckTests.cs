@@ -61,7 +61,49 @@ public class TextCheckTests
         { "German", "TitleSettings", "Einstellungsmöglichkeitenübersichtsseitenverwaltung", "TitleSettings: needs a mid-word split" },
         { "German", "TxtPrivacyOptions", string.Join(" ", Enumerable.Repeat("Datenschutz", 30)), "TxtPrivacyOptions: overflows its" },
         { "German", "BtnOK", "OK \U0001F9FF", "BtnOK: no font draws U+1F9FF" },
+        // English left beside the language's own script, even where the English text has the same word.
+        { "Russian", "BtnClose", "Close окно", "BtnClose: letters outside Cyrillic: Close" },
+        { "Hindi", "BtnClose", "Close करें", "BtnClose: letters outside Devanagari: Close" },
+        { "German", "TxtUnlockDetail", "Watch the video to pass this Level", "TxtUnlockDetail: reads as English: the to this" },
+        { "Welsh", "TxtOpenLink", "Open this link in your browser, os gwelwch yn dda?", "TxtOpenLink: reads as English: this in your" },
+        { "German", "TitleSettings", "Einstellungen & mehr", "TitleSettings: 20 characters, past the limit of 16" },
+        { "French", "TxtMission01", "Réussir le niveau n° {0} !", "TxtMission01: 28 characters, past the limit of 24" },
+        { "Chinese", "BtnRetry", "重試", "BtnRetry: traditional characters 試" },
     };
+
+    public static TheoryData<string, string, string, string> FileFaults => new()
+    {
+        { "Portuguese", "code", "pt-PT", "code: pt-PT is not a tag for Portuguese (expected pt-BR)" },
+        { "Serbian", "code", "sr", "code: sr is not a tag for Serbian" },
+        { "German", "code", "fr", "code: fr is not a tag for German" },
+        { "Dutch", "name", "Flemish", "name: Flemish does not match the file Dutch.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FileFaults))]
+    public void A_code_or_name_that_does_not_fit_the_file_is_reported(string language, string field, string value, string expected)
+    {
+        var (code, output) = CheckWith(language, f => f[field] = value);
+        Assert.Equal(1, code);
+        Assert.Contains(Section(output, language), l => l.StartsWith("  " + expected));
+    }
+
+    [Theory]
+    // Words the language writes the same as English are its own.
+    [InlineData("Dutch", "TxtOpenLink", "Deze link in je browser openen? Het is zo gedaan.")]
+    [InlineData("Welsh", "TxtOpenLink", "Agor y ddolen hon yn dy borwr i weld a yw hi yno?")]
+    [InlineData("Hungarian", "TxtOpenLink", "Most megnyitod a linket a böngészőben is?")]
+    // Limits count what a reader sees: a Devanagari syllable is one, Thai word marks are none.
+    [InlineData("Hindi", "TitleMission", "मिशनों की सूची देखें")]
+    [InlineData("Thai", "TitleMission", "ภาร\u200Bกิจ\u200Bประ\u200Bจำ\u200Bวัน\u200Bของ\u200Bคุณ")]
+    public void A_text_its_language_rightly_writes_this_way_passes(string language, string key, string text)
+    {
+        var (_, output) = CheckWith(language, f => Strings(f)[key] = text);
+        Assert.DoesNotContain(Section(output, language), l => l.StartsWith("  " + key + ":"));
+    }
+
+    private static IEnumerable<string> Section(string output, string language) =>
+        output.Replace("\r", "").Split('\n').SkipWhile(l => !l.StartsWith(language + ":")).Skip(1).TakeWhile(l => l.StartsWith("  "));
 
     [Theory]
     [MemberData(nameof(Faults))]
