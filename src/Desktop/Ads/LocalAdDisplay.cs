@@ -143,8 +143,7 @@ public sealed class LocalAdDisplay
         if (closable && ((input.gatedPointerWentDown && layout.Close.Contains(input.gatedPointerPosition)) || input.GatedKeyDown(Key.Escape)))
         {
             // A reward not yet earned is not thrown away on one press: ask first.
-            if (show.Kind == FullScreenKind.Rewarded && !_earned) _askingSince = now;
-            else Close(world);
+            if (!AskToLoseReward(now)) Close(world);
             return;
         }
         if (_options.Autoplay)
@@ -161,6 +160,17 @@ public sealed class LocalAdDisplay
         }
         var unattended = _options.Headless ? Math.Max(length, _options.CloseAfterSeconds) : _options.AutoCloseSeconds;
         if (elapsed >= unattended) Close(world);
+    }
+
+    /// <summary>
+    /// Puts up the early-close question of a rewarded ad whose reward is still pending, as its close button
+    /// does; false when no such ad is up (or the question already is).
+    /// </summary>
+    public bool AskToLoseReward(double now)
+    {
+        if (_current is not { Kind: FullScreenKind.Rewarded } || _earned || IsAskingToLoseReward) return false;
+        _askingSince = now;
+        return true;
     }
 
     private void TickLoseReward(World world, double now)
