@@ -314,32 +314,37 @@ public sealed class LocalAdDisplay
         catch (FormatException) { return seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"; }
     }
 
+    // The house style of the game's windows: a rounded white panel, a bold title over a thin rule, pill buttons.
+    public static readonly Color ConsentInk = new(0.18f, 0.2f, 0.25f);
+    public static readonly Color ConsentAccent = new(0.91f, 0.29f, 0.36f);
+
     private void DrawLoseReward(IGuiPainter gui, int w, int h)
     {
         var l = LoseRewardLayout(w, h);
         var s = l.Scale;
-        var ink = new Color(0.18f, 0.2f, 0.25f);
+        var ink = ConsentInk;
         gui.Box(-0.15f * w, -0.15f * h, 1.3f * w, 1.3f * h, "", new Color(0, 0, 0, 0.55f), ink, 1);
-        gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1);
+        gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1, new GuiBoxStyle(false, 0.12f));
         gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 16 * s, l.Panel.Width - 32 * s, 80 * s,
             Text("TxtLoseReward", "Close the video now and you will not get the reward."), Color.Clear, ink, 17 * s);
-        gui.Box(l.Keep.X, l.Keep.Y, l.Keep.Width, l.Keep.Height, Text("BtnKeepWatching", "Keep watching"), new Color(0.91f, 0.29f, 0.36f), Color.White, 18 * s);
-        gui.Box(l.Lose.X, l.Lose.Y, l.Lose.Width, l.Lose.Height, Text("BtnLoseReward", "Close without reward"), new Color(0.18f, 0.2f, 0.25f), Color.White, 18 * s);
+        gui.Box(l.Keep.X, l.Keep.Y, l.Keep.Width, l.Keep.Height, Text("BtnKeepWatching", "Keep watching"), ConsentAccent, Color.White, 18 * s, GuiBoxStyle.Pill);
+        gui.Box(l.Lose.X, l.Lose.Y, l.Lose.Width, l.Lose.Height, Text("BtnLoseReward", "Close without reward"), ink, Color.White, 18 * s, GuiBoxStyle.Pill);
     }
 
     private void DrawConsent(IGuiPainter gui, int w, int h)
     {
         var l = ConsentLayout(w, h);
         var s = l.Scale;
-        var ink = new Color(0.18f, 0.2f, 0.25f);
+        var ink = ConsentInk;
         gui.Box(-0.15f * w, -0.15f * h, 1.3f * w, 1.3f * h, "", new Color(0, 0, 0, 0.55f), ink, 1);
-        gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1);
-        gui.Box(l.Panel.X, l.Panel.Y + 16 * s, l.Panel.Width, 40 * s, Text("TitleConsent", "Privacy and ads"), Color.Clear, ink, 24 * s);
-        gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 60 * s, l.Panel.Width - 32 * s, 130 * s,
+        gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1, new GuiBoxStyle(false, 0.12f));
+        gui.Box(l.Panel.X, l.Panel.Y + 14 * s, l.Panel.Width, 40 * s, Text("TitleConsent", "Privacy and ads"), Color.Clear, ink, 24 * s, GuiBoxStyle.Title);
+        gui.Box(l.Panel.X + 20 * s, l.Panel.Y + 58 * s, l.Panel.Width - 40 * s, 1.5f * s, "", ink.WithAlpha(0.08f), ink, 1, new GuiBoxStyle(false, 0f));
+        gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 62 * s, l.Panel.Width - 32 * s, 128 * s,
             Text("TxtConsentDetail", "With your consent, our ad partners may use data from this device to show ads that suit you. You can change your choice at any time in Settings."),
             Color.Clear, ink, 14 * s);
-        gui.Box(l.Yes.X, l.Yes.Y, l.Yes.Width, l.Yes.Height, Text("BtnConsent", "Consent"), new Color(0.91f, 0.29f, 0.36f), Color.White, 18 * s);
-        gui.Box(l.No.X, l.No.Y, l.No.Width, l.No.Height, Text("BtnNoConsent", "Do not consent"), new Color(0.18f, 0.2f, 0.25f), Color.White, 18 * s);
+        gui.Box(l.Yes.X, l.Yes.Y, l.Yes.Width, l.Yes.Height, Text("BtnConsent", "Consent"), ConsentAccent, Color.White, 18 * s, GuiBoxStyle.Pill);
+        gui.Box(l.No.X, l.No.Y, l.No.Width, l.No.Height, Text("BtnNoConsent", "Do not consent"), ink, Color.White, 18 * s, GuiBoxStyle.Pill);
     }
 
     // ---- layout, in viewport pixels ----

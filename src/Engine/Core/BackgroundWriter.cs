@@ -36,16 +36,6 @@ public sealed class BackgroundWriter<T> : IThreadPoolWorkItem
         _queue = queue ?? QueueOnPool;
     }
 
-    /// <summary>True from <see cref="Start"/> until the worker finds nothing left; read with the lock held.</summary>
-    public bool IsRunning
-    {
-        get
-        {
-            Debug.Assert(Monitor.IsEntered(_gate));
-            return _running;
-        }
-    }
-
     /// <summary>With the lock held, after marking new state: starts the worker unless it already runs.</summary>
     public void Start()
     {

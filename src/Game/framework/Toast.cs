@@ -76,6 +76,12 @@ public sealed class Toast : Singleton<Toast>
     /// <summary>Hides the toast at once.</summary>
     public static void Dispose() => Instance.Hide();
 
+    /// <summary>The style's figures are for a screen this many pixels high.</summary>
+    public const float ReferenceHeight = 960f;
+
+    /// <summary>How much larger than the style the box is drawn on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public static float ScaleFor(int screenHeight) => screenHeight > 0 ? screenHeight / ReferenceHeight : 1f;
+
     /// <summary>Where the box goes for a box of <paramref name="width"/> × <paramref name="height"/> on a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>.</summary>
     public static ScreenRect Place(Position where, float width, float height, int screenWidth, int screenHeight)
     {
@@ -114,11 +120,15 @@ public sealed class Toast : Singleton<Toast>
     {
         if (!show) return;
         var s = Style;
-        var size = gui.MeasureText(text, s.fontSize);
-        var needed = new Vector2(size.X + 2 * s.border, size.Y + 2 * s.border);
-        var placed = Place(_Position, needed.X, needed.Y + 5, world.Screen.width, world.Screen.height);
+        // Sized for a 960-pixel-high screen and scaled with it, like every other text.
+        var scale = ScaleFor(world.Screen.height);
+        var fontSize = s.fontSize * scale;
+        var border = s.border * scale;
+        var size = gui.MeasureText(text, fontSize);
+        var needed = new Vector2(size.X + 2 * border, size.Y + 2 * border);
+        var placed = Place(_Position, needed.X, needed.Y + 5 * scale, world.Screen.width, world.Screen.height);
         position = placed;
-        gui.Box(placed.x, placed.y, placed.width, placed.height, text, s.background, s.textColor, s.fontSize);
+        gui.Box(placed.x, placed.y, placed.width, placed.height, text, s.background, s.textColor, fontSize);
     }
 
     private void ShowFor(string message, float duration, Position where)

@@ -66,14 +66,25 @@ public class CanvasManager : Manager<CanvasManager>
 
     protected override void OnFirstUpdate()
     {
-        var ratio = (float)world.Screen.height / world.Screen.width;
-        world.Logger.Info("SystemNum-" + ratio.ToString(CultureInfo.InvariantCulture), gameObject);
-        cameraSize = CameraSizeFor(ratio);
+        ReadScreenShape();
         // Played as it stands (the level table falls back to its first record), but not without a word.
         if (lastLevel <= 0)
             world.Logger.Warning($"Saved {LevelPref} is {lastLevel}, below the first level; it is played as it stands.", gameObject);
         // A player who never passed level 1 goes straight into play.
         if (lastLevel == 1) IntroMenu.instance?.BtnPlay();
+    }
+
+    private int _shapeWidth, _shapeHeight;
+
+    // The camera follows the screen's real shape: read at start and again whenever the window takes another.
+    private void ReadScreenShape()
+    {
+        _shapeWidth = world.Screen.width;
+        _shapeHeight = world.Screen.height;
+        if (_shapeWidth <= 0 || _shapeHeight <= 0) return;
+        var ratio = (float)_shapeHeight / _shapeWidth;
+        world.Logger.Info("SystemNum-" + ratio.ToString(CultureInfo.InvariantCulture), gameObject);
+        cameraSize = CameraSizeFor(ratio);
     }
 
     /// <summary>The camera's half-height for a screen shape (height ÷ width).</summary>
@@ -233,6 +244,15 @@ public class CanvasManager : Manager<CanvasManager>
     protected override void OnUpdate()
     {
         if (world.Input.GetKeyDown(Zorbel.Engine.Input.Key.M)) ToggleMusicWithToast();
+        if (world.Screen.width != _shapeWidth || world.Screen.height != _shapeHeight) Reshape();
+    }
+
+    // A window resized in play shows the whole field in its new shape at once; the level's start is not replayed.
+    private void Reshape()
+    {
+        ReadScreenShape();
+        UIManager.instance?.FitCanvases();
+        SetCameraSize();
     }
 
     private void ShowSoundPictures(bool on)

@@ -44,16 +44,25 @@ public class ToastTests
         Assert.Equal(40f, Toast.Style.fontSize);
     }
 
-    [Fact]
-    public void The_drawn_box_fits_the_text_with_its_border_at_the_bottom_centre()
+    [Theory]
+    // At 960 pixels high the box is the style's own: size 18, border 6, its bottom at the screen's bottom;
+    // larger screens scale every figure by height / 960.
+    [InlineData(541, 960, 1f)]
+    [InlineData(1081, 1920, 2f)]
+    [InlineData(2160, 3840, 4f)]
+    public void The_drawn_box_fits_the_text_with_its_border_at_the_bottom_centre_scaled_with_the_height(int width, int height, float scale)
     {
         Toast.MakeText("Hello");
-        _w.World.Screen.width = 1081;
+        _w.World.Screen.width = width;
+        _w.World.Screen.height = height;
         _w.RunTo(0.1);
         var painter = new RecordingPainter(new(100, 20));
         _w.World.RunGuiPass(painter);
-        // 100 + 2 × 6 wide, 20 + 2 × 6 + 5 high.
-        Assert.Equal((540f - 56f, 1920f - 37f, 112f, 37f, "Hello"), painter.Boxes.Single());
+        // The text (measured 100 × 20 here) + 2 × border wide, + 2 × border + 5 high, all scaled.
+        var w = 100 + 2 * 6 * scale;
+        var h = 20 + (2 * 6 + 5) * scale;
+        Assert.Equal((MathF.Floor(width / 2) - w / 2, height - h, w, h, "Hello"), painter.Boxes.Single());
+        Assert.Equal(18f * scale, painter.FontSizes.Single());
     }
 
     [Theory]
