@@ -79,14 +79,17 @@ public sealed class DesktopWiring : IDisposable
         platform.UrlOpener = new SystemBrowserUrlOpener(settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), logger);
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
         platform.Settings = settings;
-        // Headless frames outrun the wall clock: the clock is held while a probe is out, never past its own time-out.
+        // Headless frames outrun the wall clock: the clock is held while a probe is out, but never longer in all
+        // than the run went unheld, or a host that does not answer would cost minutes of waiting per minute of play.
         platform.WebRequests = Own(new HttpWebRequests(answerAtOnce: headless,
-            maxBodyBytes: settings.GetInt("Network:MaxBodyBytes", HttpWebRequests.DefaultMaxBodyBytes)));
+            maxBodyBytes: settings.GetInt("Network:MaxBodyBytes", HttpWebRequests.DefaultMaxBodyBytes),
+            runTime: headless ? RunTime : null));
         var useSystemd = settings.GetBool("Notifications:UseSystemd", true) && DesktopNotifications.SystemdAvailable();
         // Writes on a worker; disposing puts what the quit scheduled on disk before the process ends.
         platform.Notifications = Own(new DesktopNotifications(data,
             useSystemd ? NotificationDelivery.SystemdTimers : NotificationDelivery.WhileRunning,
-            settings.GetDouble("Notifications:DelayScale", 1), Warn));
+            settings.GetDouble("Notifications:DelayScale", 1), Warn,
+            systemdVersion: useSystemd ? DesktopNotifications.SystemdVersion() : null));
         platform.Review = new DesktopInAppReview(data, TimeSpan.FromMilliseconds(settings.GetInt("Review:RequestDelayMs", 500)),
             settings.GetString("Review:Fail", ""), mainThread.Post, Warn);
         platform.Update = new DesktopInAppUpdate(settings.GetString("Update:StoreVersion", ""), platform.AppInfo.Version,
@@ -102,6 +105,11 @@ public sealed class DesktopWiring : IDisposable
     }
 
     /// <summary>Builds the ad stand-ins over one local network and points the ad seams at them.</summary>
+    // Wall time since the process began, its start-up included.
+    private static readonly DateTime ProcessStart = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+
+    private static TimeSpan RunTime() => DateTime.Now - ProcessStart;
+
     private static LocalAds ConnectAds(World world, string data, GameSettings settings, LaunchOptions options, IReadOnlyList<AdCreative> creatives)
     {
         void Warn(string message) => world.Logger.Warning(message);

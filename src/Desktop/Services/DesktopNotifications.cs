@@ -30,8 +30,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly string _path;
     private readonly double _delayScale;
     private readonly Action<string> _warn;
+    private readonly HashSet<string> _writeFailures = new(StringComparer.Ordinal);
     private readonly Func<ProcessStartInfo, bool> _run;
     private readonly Func<DateTimeOffset> _now;
+    private readonly int? _systemdVersion;
     private readonly object _lock = new();
     private readonly Timer? _ticker;
     private NotificationChannel? _channel;
@@ -47,9 +49,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     /// <param name="run">Starts a helper program; true when it ran (tests pass a recorder).</param>
     /// <param name="tick">Checks for due entries every second while the game runs (only for <see cref="NotificationDelivery.WhileRunning"/>).</param>
     public DesktopNotifications(string dataFolder, NotificationDelivery delivery, double delayScale = 1, Action<string>? warn = null,
-        Func<ProcessStartInfo, bool>? run = null, Func<DateTimeOffset>? now = null, bool tick = true)
+        Func<ProcessStartInfo, bool>? run = null, Func<DateTimeOffset>? now = null, bool tick = true, int? systemdVersion = null)
     {
         Delivery = delivery;
+        _systemdVersion = systemdVersion;
         _path = Path.Combine(dataFolder, FileName);
         _delayScale = delayScale > 0 && double.IsFinite(delayScale) ? delayScale : 1;
         _warn = warn ?? (_ => { });
@@ -93,7 +96,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             if (Delivery == NotificationDelivery.SystemdTimers)
             {
                 unit = UnitPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + (++_serial).ToString(CultureInfo.InvariantCulture);
-                if (!_run(TimerFor(unit, notification.DelaySeconds * _delayScale, notification.Title, notification.Text)))
+                if (!_run(TimerFor(unit, notification.DelaySeconds * _delayScale, notification.Title, notification.Text, _systemdVersion)))
                     _warn($"Could not schedule notification timer {unit}");
             }
             _pending.Add(new Entry(notification.Title, notification.Text, notification.DelaySeconds, notification.FireTime, due, unit));
@@ -145,15 +148,59 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         }
     }
 
-    /// <summary>The transient timer for one notification: systemd-run with notify-send and the texts as plain arguments.</summary>
-    public static ProcessStartInfo TimerFor(string unit, double delaySeconds, string title, string text)
+    /// <summary>The first systemd whose systemd-run expands $VAR in the command's arguments unless told not to.</summary>
+    public const int ExpandingSystemdVersion = 254;
+
+    /// <summary>
+    /// The transient timer for one notification: systemd-run with notify-send and the texts as plain arguments.
+    /// From <see cref="ExpandingSystemdVersion"/> on, expansion is switched off so a text keeps its "$" as written;
+    /// an older or unknown systemd-run is not given the option, which it would refuse.
+    /// </summary>
+    public static ProcessStartInfo TimerFor(string unit, double delaySeconds, string title, string text, int? systemdVersion = null)
     {
         var info = new ProcessStartInfo("systemd-run") { UseShellExecute = false };
         var seconds = Math.Max(1, (long)Math.Ceiling(delaySeconds)).ToString(CultureInfo.InvariantCulture);
-        foreach (var a in new[] { "--user", "--quiet", "--collect", "--unit=" + unit, "--on-active=" + seconds + "s", "--timer-property=AccuracySec=1s",
-                     "notify-send", "--app-name=Zorbel", "--", title, text })
+        foreach (var a in new[] { "--user", "--quiet", "--collect", "--unit=" + unit, "--on-active=" + seconds + "s", "--timer-property=AccuracySec=1s" })
+            info.ArgumentList.Add(a);
+        if (systemdVersion >= ExpandingSystemdVersion) info.ArgumentList.Add("--expand-environment=no");
+        foreach (var a in new[] { "notify-send", "--app-name=Zorbel", "--", title, text })
             info.ArgumentList.Add(a);
         return info;
+    }
+
+    /// <summary>The version number in systemd-run's "--version" text ("systemd 255 (255.4-1)"); null when there is none.</summary>
+    public static int? ParseSystemdVersion(string text)
+    {
+        const string lead = "systemd ";
+        if (!text.StartsWith(lead, StringComparison.Ordinal)) return null;
+        var digits = text.AsSpan(lead.Length);
+        var end = 0;
+        while (end < digits.Length && char.IsAsciiDigit(digits[end])) end++;
+        return int.TryParse(digits[..end], NumberStyles.None, CultureInfo.InvariantCulture, out var version) ? version : null;
+    }
+
+    /// <summary>Asks systemd-run for its version, waiting two seconds at most; null when it cannot say.</summary>
+    public static int? SystemdVersion()
+    {
+        try
+        {
+            var info = new ProcessStartInfo("systemd-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add("--version");
+            using var process = Process.Start(info);
+            if (process is null) return null;
+            // The first line is all that is needed: nothing more is read from it.
+            var line = process.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(2)) || !process.WaitForExit(TimeSpan.FromSeconds(2)))
+            {
+                try { process.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            return ParseSystemdVersion(line.Result ?? "");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The program that shows a notification now on this system, or null when there is none.</summary>
@@ -268,7 +315,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 ["dueTime"] = e.DueTime.ToString("o", CultureInfo.InvariantCulture),
             };
             if (e.Unit is not null) o["unit"] = e.Unit;
-            pending.Add(o);
+            pending.Add((JsonNode)o);
         }
         var channel = new JsonObject();
         if (current is { } c)
@@ -279,10 +326,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             channel["importance"] = c.Importance;
         }
         var root = new JsonObject { ["channel"] = channel, ["pending"] = pending };
-        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
+        var bytes = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
+        return bytes.WrittenSpan.ToArray();
     }
-
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private void Write(byte[] bytes)
     {
@@ -292,7 +339,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _warn($"Could not write {_path}: {e.Message}");
+            // Every change is written: a disk that stays full must not repeat the same line at each one.
+            bool first;
+            lock (_writeFailures) first = _writeFailures.Add($"{e.GetType().Name}:{e.HResult}");
+            if (first) _warn($"Could not write {_path}: {e.Message}");
         }
     }
 

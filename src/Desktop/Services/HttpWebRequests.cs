@@ -7,8 +7,10 @@ namespace Zorbel.Desktop.Services;
 /// <summary>
 /// GET and HEAD over HTTP. Refused, name lookup and time-out give 2, an HTTP status of 400 or more 3, an
 /// unreadable answer 4. With <c>answerAtOnce</c> the request has ended (within its time-out) before
-/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock. A body longer than
-/// its cap is a data error, read no further than the cap.
+/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock; given <c>runTime</c> too, pooled
+/// requests never hold the caller longer in all than the run has gone without holding, and a host that let a
+/// hold pass unanswered is not waited for again until it answers. A body longer than its cap is a data error,
+/// read no further than the cap.
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
@@ -16,13 +18,20 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     private readonly bool _answerAtOnce;
     private readonly int _maxBodyBytes;
     private readonly Stack<PooledWebRequest> _idle = new();
+    private readonly Func<TimeSpan>? _runTime;
+    private TimeSpan _held;
+    // Hosts that let a held request pass unanswered; true while a request to one is still out.
+    private readonly Dictionary<string, bool> _silent = new(StringComparer.OrdinalIgnoreCase);
+    private const string NoAnswerPrefix = "no answer within ";
 
     /// <summary>What an answer may hold when no cap is given: a look-up answer is a few hundred bytes.</summary>
     public const int DefaultMaxBodyBytes = 64 * 1024;
 
-    public HttpWebRequests(bool answerAtOnce = false, HttpMessageHandler? handler = null, int maxBodyBytes = DefaultMaxBodyBytes)
+    public HttpWebRequests(bool answerAtOnce = false, HttpMessageHandler? handler = null, int maxBodyBytes = DefaultMaxBodyBytes,
+        Func<TimeSpan>? runTime = null)
     {
         _answerAtOnce = answerAtOnce;
+        _runTime = runTime;
         _maxBodyBytes = maxBodyBytes > 0 ? maxBodyBytes : DefaultMaxBodyBytes;
         // The per-request time-out is ours; the client's own must not cut it shorter.
         _http = new HttpClient(handler ?? new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
@@ -38,12 +47,64 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     /// <summary>The request is made on a worker and answered through a pooled object: nothing new on the caller's thread.</summary>
     public ValueTask<WebResult> SendValueAsync(string method, Uri url, TimeSpan timeout)
     {
+        var hold = timeout;
+        var host = "";
+        if (_answerAtOnce && _runTime is { } runTime)
+        {
+            host = HostOf(url);
+            lock (_silent)
+            {
+                // One request at a time to a host that does not answer: a retry every second must not pile them up.
+                if (_silent.TryGetValue(host, out var stillOut) && stillOut)
+                    return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, "no answer yet to the last request"));
+                // Held in all no longer than the run went unheld (its run time less what was held). This scales with
+                // the machine: a loaded one starts slower and its servers answer slower.
+                var budget = runTime() - _held * 2;
+                hold = _silent.ContainsKey(host) || budget <= TimeSpan.Zero ? TimeSpan.Zero : Min(budget, timeout);
+            }
+        }
         PooledWebRequest request;
         lock (_idle) request = _idle.Count > 0 ? _idle.Pop() : new PooledWebRequest(this);
         var answer = request.Start(method, url, timeout);
-        if (_answerAtOnce) request.WaitEnded();
-        return answer;
+        if (!_answerAtOnce) return answer;
+        if (_runTime is null)
+        {
+            request.WaitEnded(Timeout.InfiniteTimeSpan);
+            return answer;
+        }
+        var waitStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        var ended = request.WaitEnded(hold) || !request.Abandon();
+        var waited = System.Diagnostics.Stopwatch.GetElapsedTime(waitStart);
+        lock (_silent) _held += waited;
+        if (ended)
+        {
+            Note(host, request.Result);
+            return answer;
+        }
+        lock (_silent) _silent[host] = true;
+        return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, NoAnswer(hold)));
     }
+
+    private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
+
+    private static string NoAnswer(TimeSpan waited) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{NoAnswerPrefix}{waited.TotalSeconds:0.###} s");
+
+    // A host stays on the list while its requests end unanswered; any answer, a refusal included, takes it off.
+    private void Note(string host, WebResult result)
+    {
+        var unanswered = result.Code == WebResultCode.ConnectionError && result.Error.StartsWith(NoAnswerPrefix, StringComparison.Ordinal);
+        lock (_silent)
+        {
+            if (unanswered) _silent[host] = false;
+            else _silent.Remove(host);
+        }
+    }
+
+    /// <summary>A request the caller stopped waiting for has ended.</summary>
+    internal void AnsweredLate(Uri url, WebResult result) => Note(HostOf(url), result);
+
+    private static string HostOf(Uri url) => url.IsAbsoluteUri ? url.Authority : "";
 
     internal void Return(PooledWebRequest request)
     {
@@ -78,7 +139,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
         catch (OperationCanceledException)
         {
-            return new WebResult(WebResultCode.ConnectionError, 0, $"no answer within {timeout.TotalSeconds:0.###} s");
+            return new WebResult(WebResultCode.ConnectionError, 0, NoAnswer(timeout));
         }
         catch (HttpRequestException e) when (e.InnerException is SocketException || e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError)
         {

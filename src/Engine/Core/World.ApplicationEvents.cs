@@ -20,7 +20,7 @@ public sealed partial class World
     /// <summary>True while something the platform shows over the game (a full-window ad) keeps it paused.</summary>
     public bool IsPauseHeld => _pauseHolds > 0;
 
-    /// <summary>Real seconds the game's clock has lost under a held pause.</summary>
+    /// <summary>Real seconds the game's clock has lost under a held pause or the game pause.</summary>
     public double HeldPauseSeconds { get; private set; }
 
     /// <summary>The run's length as a player lives it: game time plus the time spent under full-window ads.</summary>
@@ -66,9 +66,12 @@ public sealed partial class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>Game code asks to close the application; the host notifies quit and stops.</summary>
-    public void RequestQuit() => QuitWanted = true;
+    /// <remarks>Any thread may ask (a stop signal comes on one of its own); the host's loop reads it each frame.</remarks>
+    public void RequestQuit() => Volatile.Write(ref _quitWanted, true);
 
-    public bool QuitWanted { get; private set; }
+    public bool QuitWanted => Volatile.Read(ref _quitWanted);
+
+    private bool _quitWanted;
 
     private void Broadcast(Action<Component> call)
     {

@@ -148,6 +148,78 @@ public class HttpWebRequestsTests
         Assert.Equal(WebResultCode.ConnectionError, Answer(web.SendValueAsync("HEAD", new Uri("file:///etc/passwd"), TimeSpan.FromSeconds(1))).Code);
     }
 
+    private static WebResult Timed(HttpWebRequests web, Uri url, out TimeSpan took)
+    {
+        var clock = Stopwatch.StartNew();
+        var pending = web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(10));
+        took = clock.Elapsed;
+        Assert.True(pending.IsCompleted);
+        return Answer(pending);
+    }
+
+    [Fact]
+    public void Answered_at_once_a_host_that_never_answers_holds_the_caller_no_longer_than_the_run_went_unheld_and_then_not_at_all()
+    {
+        using var server = LocalHttpServer.Silent();
+        using var other = LocalHttpServer.Silent();
+        // A run that has gone 0.2 s so far.
+        using var web = new HttpWebRequests(answerAtOnce: true, runTime: () => TimeSpan.FromSeconds(0.2));
+        var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
+
+        var first = Timed(web, url, out var firstTook);
+        Assert.Equal(WebResultCode.ConnectionError, first.Code);
+        Assert.InRange(firstTook.TotalSeconds, 0.15, 5);
+
+        // Known not to answer: every retry is told so at once, and no request piles up behind the one still out.
+        var retries = TimeSpan.Zero;
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(WebResultCode.ConnectionError, Timed(web, url, out var took).Code);
+            retries += took;
+        }
+        Assert.InRange(retries.TotalSeconds, 0, 5);
+        Assert.InRange(server.Requests, 1, 2);
+
+        // The run's waiting is spent: another silent host is not waited for at all.
+        Assert.Equal(WebResultCode.ConnectionError, Timed(web, new Uri($"http://127.0.0.1:{other.Port}/"), out var otherTook).Code);
+        Assert.InRange(otherTook.TotalSeconds, 0, 2);
+    }
+
+    [Fact]
+    public void Answered_at_once_a_host_that_answers_again_is_waited_for_again()
+    {
+        var requests = 0;
+        var firstAnswered = new ManualResetEventSlim();
+        using var server = new LocalHttpServer(async (context, stop) =>
+        {
+            // The first request is answered late, after the caller stopped waiting; the rest at once.
+            if (Interlocked.Increment(ref requests) == 1)
+            {
+                await Task.Delay(1000, stop);
+                context.Response.StatusCode = 204;
+                context.Response.Close();
+                firstAnswered.Set();
+                return;
+            }
+            context.Response.StatusCode = 204;
+        });
+        // The run goes on while the late answer comes, so there is time to wait again.
+        var run = System.Diagnostics.Stopwatch.StartNew();
+        using var web = new HttpWebRequests(answerAtOnce: true, runTime: () => TimeSpan.FromSeconds(0.4) + run.Elapsed);
+        var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
+
+        Assert.Equal(WebResultCode.ConnectionError, Timed(web, url, out _).Code);
+        Assert.True(firstAnswered.Wait(TimeSpan.FromSeconds(10)));
+        // The late answer is noted on the worker just after it comes.
+        var deadline = Stopwatch.StartNew();
+        WebResult again;
+        do again = Timed(web, url, out _);
+        while (again.Code != WebResultCode.Success && deadline.Elapsed < TimeSpan.FromSeconds(5));
+
+        Assert.Equal(WebResultCode.Success, again.Code);
+        Assert.Equal(204, again.HttpStatus);
+    }
+
     [Fact]
     public void Answered_at_once_a_request_has_ended_when_the_call_returns()
     {
