@@ -114,12 +114,23 @@ public static class DesktopBenchmarks
         if (!HasDisplay) return NoDisplay();
         if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("the steady figures read /proc, on Linux only");
         var total = SteadyAfterSeconds + CpuWindowSeconds + 30;
-        var bare = Watch(StartInfo(false, total, Path.GetTempPath(), bareFps), unfocus: false);
-        var game = Watch(GameStart(how, total), unfocus: how == GameRun.TitleMenuUnfocused);
+        var bare = WatchOnceMore(() => StartInfo(false, total, Path.GetTempPath(), bareFps), unfocus: false);
+        var game = WatchOnceMore(() => GameStart(how, total), unfocus: how == GameRun.TitleMenuUnfocused);
         if (Benchmark.Verbose)
             Console.Error.WriteLine($"  {how}: game own {game.OwnCpu:0.000} s, process {game.ProcessCpu:0.000} s, peak {game.PeakBytes / 1048576:0.0} MiB; "
                 + $"bare ({bareFps} fps) own {bare.OwnCpu:0.000} s, process {bare.ProcessCpu:0.000} s, peak {bare.PeakBytes / 1048576:0.0} MiB");
         return measure(game) / measure(bare);
+    }
+
+    // A shared machine sometimes starves a start-up past the wait: one more try before the figure gives up.
+    private static Steady WatchOnceMore(Func<ProcessStartInfo> start, bool unfocus)
+    {
+        try { return Watch(start(), unfocus); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"note: {e.Message}; trying once more");
+            return Watch(start(), unfocus);
+        }
     }
 
     /// <summary>Starts a program, waits for its first frame and the steady point, and measures it over the window; then ends it.</summary>

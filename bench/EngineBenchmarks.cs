@@ -14,7 +14,8 @@ public static class EngineBenchmarks
     public static IEnumerable<Benchmark> All =>
     [
         // Deterministic for a seed: one run says it.
-        new("engine_frame_alloc_bytes", FrameAllocBytes, Runs: 1, Format: "0.##", Goal: "0"),
+        // Every run must be clean, not only the middle one: the figure is the worst of three.
+        new("engine_frame_alloc_bytes", () => Enumerable.Range(0, 3).Max(_ => FrameAllocBytes()), Runs: 1, Format: "0.##", Goal: "0"),
         new("engine_sim_speed_x", SimSpeed, Runs: 3, Format: "0", Goal: ">= 5000"),
         new("engine_scene_frame_alloc_bytes", SceneFrameAllocBytes, Format: "0.#"),
         new("engine_scene_sim_speed_x", SceneSimSpeed, Format: "0"),
@@ -23,7 +24,7 @@ public static class EngineBenchmarks
     /// <summary>
     /// Bytes allocated on the game's thread per frame of the real game in its window, drawn by the
     /// game's frame renderer (world sprites, labels, particles, UI, the immediate pass, text), in each
-    /// phase after one round of warm-up; the worst phase is the figure.
+    /// phase (a full-window ad opening and closing among them) after one round of warm-up; the worst phase is the figure.
     /// </summary>
     private static double FrameAllocBytes()
     {
@@ -47,6 +48,9 @@ public static class EngineBenchmarks
             play.LoseAttempt();
             play.ShowToast();
             play.PassLevel();
+            // A full-window ad opening and closing, in the warm-up round and in each measured one.
+            if (!play.PassLevelsUntilAd(maxLevels: 12))
+                Console.Error.WriteLine("note: engine_frame_alloc_bytes: no full-window ad came in 12 levels");
         }
         var (phase, bytes) = stats.Worst(AllPhases);
         Console.Error.WriteLine($"note: engine_frame_alloc_bytes: worst phase {phase.ToString().ToLowerInvariant()}; {stats}");

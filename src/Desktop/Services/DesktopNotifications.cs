@@ -43,6 +43,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     // flushed on the game's thread. Only the newest state is written; Flush waits for it.
     private bool _dirty;
     private readonly BackgroundWriter<(NotificationChannel? Channel, int Count)> _writer;
+    // Helper programs start on a worker, in order: a process start costs milliseconds the game's thread
+    // should not pay. Flush waits for them, so what the quit schedules is handed over before the exit.
+    private readonly Queue<(ProcessStartInfo Info, string Failure)> _starts = new();
+    private readonly BackgroundWriter<(ProcessStartInfo Info, string Failure)> _starter;
 
     private readonly record struct Entry(string Title, string Text, double DelaySeconds, DateTimeOffset FireTime, DateTimeOffset DueTime, string? Unit);
 
@@ -59,6 +63,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         _run = run ?? RunProcess;
         _now = now ?? (() => DateTimeOffset.Now);
         _writer = new(_lock, TakeWaiting, WriteTaken, Written);
+        _starter = new(_lock, TakeStart, StartTaken, static (_, _) => { });
         Load();
         if (delivery == NotificationDelivery.WhileRunning && tick)
             _ticker = new Timer(_ => DeliverDue(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
@@ -96,8 +101,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             if (Delivery == NotificationDelivery.SystemdTimers)
             {
                 unit = UnitPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + (++_serial).ToString(CultureInfo.InvariantCulture);
-                if (!_run(TimerFor(unit, notification.DelaySeconds * _delayScale, notification.Title, notification.Text, _systemdVersion)))
-                    _warn($"Could not schedule notification timer {unit}");
+                Start(TimerFor(unit, notification.DelaySeconds * _delayScale, notification.Title, notification.Text, _systemdVersion),
+                    $"Could not schedule notification timer {unit}");
             }
             _pending.Add(new Entry(notification.Title, notification.Text, notification.DelaySeconds, notification.FireTime, due, unit));
             Save();
@@ -112,7 +117,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             {
                 var stop = new ProcessStartInfo("systemctl") { UseShellExecute = false };
                 foreach (var a in new[] { "--user", "stop", UnitPrefix + "*.timer" }) stop.ArgumentList.Add(a);
-                if (!_run(stop)) _warn("Could not stop the notification timers");
+                Start(stop, "Could not stop the notification timers");
             }
             if (_pending.Count == 0) return; // cancelled on every start: nothing to write when nothing waits
             _pending.Clear();
@@ -141,8 +146,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             foreach (var e in due)
             {
                 _pending.Remove(e);
-                if (ShowNow(e.Title, e.Text) is not { } show || !_run(show))
-                    _warn($"Notification due: {e.Title}: {e.Text}");
+                if (ShowNow(e.Title, e.Text) is { } show) Start(show, $"Notification due: {e.Title}: {e.Text}");
+                else _warn($"Notification due: {e.Title}: {e.Text}");
             }
             Save();
         }
@@ -263,12 +268,30 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         _writer.Start();
     }
 
-    /// <summary>Writes what is still unwritten before returning; the game calls it when it quits.</summary>
+    // Under the lock: queues a helper program for the starter, which is started if none runs.
+    private void Start(ProcessStartInfo info, string failure)
+    {
+        _starts.Enqueue((info, failure));
+        _starter.Start();
+    }
+
+    private bool TakeStart(out (ProcessStartInfo Info, string Failure) next) => _starts.TryDequeue(out next);
+
+    private void StartTaken((ProcessStartInfo Info, string Failure) next)
+    {
+        bool ran;
+        try { ran = _run(next.Info); }
+        catch (Exception) { ran = false; }
+        if (!ran) _warn(next.Failure);
+    }
+
+    /// <summary>Writes what is still unwritten and starts the helper programs still waiting before returning; the game calls it when it quits.</summary>
     public void Flush()
     {
         lock (_lock)
         {
             _writer.WaitUntilStopped();
+            _starter.WaitUntilStopped();
             if (!_dirty) return;
             _dirty = false;
             Write(Serialize(_channel, TakeSnapshot()));

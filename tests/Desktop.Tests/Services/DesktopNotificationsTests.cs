@@ -124,6 +124,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         _made.Add(n);
 
         n.Send(Note("$HOME is where the heart is", 60));
+        n.Flush();
 
         Assert.Contains("--expand-environment=no", Assert.Single(_runs).ArgumentList);
     }
@@ -133,6 +134,7 @@ public sealed class DesktopNotificationsTests : IDisposable
     {
         var n = Make(NotificationDelivery.SystemdTimers, scale: 0.001);
         n.Send(new LocalNotification("my_channel", "Come back; rm -rf ~", "It's \"$HOME\"", 4500, DateTimeOffset.Now));
+        n.Flush();
         var timer = Assert.Single(_runs);
         Assert.Equal("systemd-run", timer.FileName);
         Assert.False(timer.UseShellExecute);
@@ -143,9 +145,38 @@ public sealed class DesktopNotificationsTests : IDisposable
         Assert.Equal(new[] { "notify-send", "--app-name=Zorbel", "--", "Come back; rm -rf ~", "It's \"$HOME\"" }, args.SkipWhile(a => a != "notify-send"));
 
         n.CancelAll();
+        n.Flush();
         var stop = _runs[^1];
         Assert.Equal("systemctl", stop.FileName);
         Assert.Equal(new[] { "--user", "stop", DesktopNotifications.UnitPrefix + "*.timer" }, stop.ArgumentList);
+    }
+
+    [Fact]
+    public void Helper_programs_start_off_the_callers_thread_in_order_and_flush_waits_for_them()
+    {
+        var caller = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        var failing = 0;
+        var n = new DesktopNotifications(_data.Path, NotificationDelivery.SystemdTimers, 1, _warnings.Add, run: i =>
+        {
+            lock (_runs)
+            {
+                _runs.Add(i);
+                threads.Add(Environment.CurrentManagedThreadId);
+            }
+            return Interlocked.Increment(ref failing) != 2;
+        }, now: () => _now, tick: false);
+        n.CancelAll();
+        for (var i = 0; i < 8; i++) n.Send(Note("n" + i, 1000 + i));
+        n.Flush();
+        Assert.Equal(9, _runs.Count);
+        Assert.DoesNotContain(caller, threads);
+        Assert.Equal("systemctl", _runs[0].FileName);
+        Assert.All(_runs.Skip(1), r => Assert.Equal("systemd-run", r.FileName));
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => "--unit=" + DesktopNotifications.UnitPrefix + Environment.ProcessId + "-" + i),
+            _runs.Skip(1).Select(r => r.ArgumentList.Single(a => a.StartsWith("--unit="))));
+        // The one start that failed is told, naming its timer.
+        Assert.Equal("Could not schedule notification timer " + DesktopNotifications.UnitPrefix + Environment.ProcessId + "-1", Assert.Single(_warnings));
     }
 
     [Fact]
@@ -160,6 +191,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         _now = _now.AddSeconds(1);
         n.DeliverDue();
         n.DeliverDue();
+        n.Flush();
         Assert.Equal(new[] { "later" }, n.Pending.Select(p => p.Text));
         var delivered = _runs.Count == 1 ? _runs[0].ArgumentList.ToList() : null;
         if (delivered is not null) Assert.Equal("soon", delivered[^1]);
