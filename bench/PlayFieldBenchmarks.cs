@@ -50,8 +50,8 @@ public static class PlayFieldBenchmarks
     }
 
     /// <summary>
-    /// Wall seconds of the level check as a designer runs it: every record of the shipped table, both
-    /// players, ten seeds each, through the program's own check-levels command (spread over all cores).
+    /// Wall seconds of the level check as a designer runs it: every record of the shipped table, the perfect
+    /// player and the three fair profiles, ten seeds each, through the program's own check-levels command (spread over all cores).
     /// </summary>
     private static double LevelCheckSeconds(int? jobs, bool native)
     {

@@ -151,6 +151,8 @@ public static class LevelCheckCommand
         try
         {
             var settings = GameSettings.Load(DataFolders.Resolve(options.DataDir), options.SettingOverrides);
+            // A worker's warnings are its parent's too: they are told once.
+            if (options.Worker is null) settings.ReportWarningsTo(w => error.WriteLine($"zorbel: {w}"));
             return settings;
         }
         catch (SettingsException e)
