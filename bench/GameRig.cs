@@ -43,7 +43,7 @@ public sealed class GameRig : IDisposable
         var options = new LaunchOptions
         {
             Autoplay = true, DataDir = _dataDir, Seed = seed, Headless = !realTime,
-            SettingOverrides = [new("Logging:Level", "Error"), new("Notifications:UseSystemd", "false")],
+            SettingOverrides = [new("Notifications:UseSystemd", "false")],
         };
         _session = GameSession.Start(options, realTime ? new RealClock() : _clock);
         // Offline machines: the network probes answer here, or the game would wait behind the offline dialog.
@@ -114,6 +114,9 @@ public sealed class GameRig : IDisposable
         if (_window is null || _renderer is null) throw new InvalidOperationException("the rig was made without a window");
         _window.Run(World, _renderer, seconds: null, taps: null, screenshotPath: null, beforeTick);
     }
+
+    /// <summary>The window rests (unfocused or under the game pause): it ticks slowly on purpose.</summary>
+    public bool Resting => _window?.Resting ?? false;
 
     public void PressKey(Key key)
     {

@@ -24,8 +24,10 @@ Shape of the curve (typical pass rate per attempt):
   * levels 1-5 teach: few dots, slow linear or gentle turns, one direction (pass nearly always);
   * then the rate falls in steps, one per band of 50 levels, the last band the hardest;
   * records 100-399 are replayed forever once the player passes the last level, so they step down gently;
-  * every 10th level is a breather, clearly easier than its neighbours, and every 50th a big one;
-  * no level is meant below about 0.3, so none measures under 0.15;
+  * every 10th level is a breather that nearly everyone passes (the novice too), so it stays clearly
+    easier than its band on seeds it was never measured on;
+  * no level is meant below about 0.33 for the typical player, so none measures under 0.15; the novice
+    is owed 0.88 on levels 6-10 and 0.2 after, the skilled 0.64 in the last band;
   * from level 30 on, about two in five ordinary levels have a long queue (more than 8 dots to shoot, which
     is when the game offers three dots fewer), with few dots on the circle so the room rule still holds.
 """

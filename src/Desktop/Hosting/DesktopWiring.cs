@@ -79,14 +79,16 @@ public sealed class DesktopWiring : IDisposable
         platform.UrlOpener = new SystemBrowserUrlOpener(settings.GetString("Store:PlayStoreWeb", "https://play.google.com/store/apps/details?id="), logger);
         platform.IsDevelopmentBuild = settings.GetBool("Game:DevelopmentBuild", false);
         platform.Settings = settings;
-        // Headless frames outrun the wall clock: the clock is held while a probe is out, never past its own time-out.
+        // Headless frames outrun the wall clock: the clock is held while a probe is out, never past its time-out,
+        // and for a host that does not answer only once.
         platform.WebRequests = Own(new HttpWebRequests(answerAtOnce: headless,
             maxBodyBytes: settings.GetInt("Network:MaxBodyBytes", HttpWebRequests.DefaultMaxBodyBytes)));
         var useSystemd = settings.GetBool("Notifications:UseSystemd", true) && DesktopNotifications.SystemdAvailable();
         // Writes on a worker; disposing puts what the quit scheduled on disk before the process ends.
         platform.Notifications = Own(new DesktopNotifications(data,
             useSystemd ? NotificationDelivery.SystemdTimers : NotificationDelivery.WhileRunning,
-            settings.GetDouble("Notifications:DelayScale", 1), Warn));
+            settings.GetDouble("Notifications:DelayScale", 1), Warn,
+            systemdVersion: useSystemd ? DesktopNotifications.SystemdVersion() : null));
         platform.Review = new DesktopInAppReview(data, TimeSpan.FromMilliseconds(settings.GetInt("Review:RequestDelayMs", 500)),
             settings.GetString("Review:Fail", ""), mainThread.Post, Warn);
         platform.Update = new DesktopInAppUpdate(settings.GetString("Update:StoreVersion", ""), platform.AppInfo.Version,

@@ -44,11 +44,6 @@ public static class GameContent
                 edit.DoPrint = session.Settings.GetBool("Game:LevelEditPrint", false);
                 edit.look = content.look;
                 edit.measureSeeds = session.Settings.GetInt("Game:LevelEditMeasureSeeds", 3);
-                if (edit.measureSeeds is < 0 or > 30)
-                {
-                    Warn($"Setting Game:LevelEditMeasureSeeds = {edit.measureSeeds} must be between 0 and 30; using 3.");
-                    edit.measureSeeds = 3;
-                }
                 edit.dotDiameter = content.look.dotDiameter;
             }
             if (options.Autoplay)

@@ -65,6 +65,14 @@ public sealed class GameSession : IDisposable
 
             world = new World(clock, logger, options.Seed ?? Environment.TickCount);
             world.Prefs = PreferenceStore.Open(Path.Combine(folders.DataDir, PreferencesFileName), logger);
+            var coalesce = settings.GetDouble("Preferences:CoalesceSeconds", 0.5);
+            if (coalesce is < 0 or > 10)
+            {
+                settings.Warn(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Setting Preferences:CoalesceSeconds = {coalesce} is outside 0-10; using {Math.Clamp(coalesce, 0, 10)}."));
+                coalesce = Math.Clamp(coalesce, 0, 10);
+            }
+            world.Prefs.CoalesceWindow = TimeSpan.FromSeconds(coalesce);
             world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
             var wiring = DesktopWiring.Connect(world, folders, settings, options,
                 creatives?.Invoke() ?? Zorbel.Desktop.Ads.AdCreatives.Load(GameContent.AssetsRoot));

@@ -33,7 +33,12 @@ public static class Program
             IClockSource clock = options.Headless ? new ManualClock() : new RealClock();
             var creatives = Task.Run(() => Ads.AdCreatives.Load(GameContent.AssetsRoot));
             return new Loads(
-                Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot)),
+                Task.Run(() =>
+                {
+                    var content = GameContentFiles.Load(GameContent.AssetsRoot);
+                    FlagPictures.Check(GameContent.AssetsRoot, content.languages);
+                    return content;
+                }),
                 Task.Run(Sound.SoundSynth.All),
                 options.Headless ? null : Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot)),
                 // The data folder's lock, settings, log, world and saves, then every service seam (DesktopWiring).
@@ -97,6 +102,7 @@ public static class Program
             // 7. This thread runs the frames: sound, then the scenes, and the first scene is built.
             var world = session.World;
             world.MainThread.BindToCurrentThread();
+            using var signals = QuitSignals.Install(world);
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
             using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), loads.Clips.GetAwaiter().GetResult());
             try
@@ -116,7 +122,8 @@ public static class Program
                 return 0;
             }
             using var renderer = new FrameRenderer(world, fontLibrary!);
-            window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath);
+            window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath,
+                rest: WindowRest.From(session.Settings, m => session.Logger.Warning(m)));
             // Kept for the next run; a run that was told its size keeps what it was told too.
             window.Placement?.Save(Zorbel.Desktop.Window.WindowPlacement.PathIn(session.Folders.DataDir), text => session.Logger.Warning(text));
             return 0;

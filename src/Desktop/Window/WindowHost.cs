@@ -1,7 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zorbel.Engine;
 using Zorbel.Engine.Input;
+using Zorbel.Engine.Timing;
 using EngineKey = Zorbel.Engine.Input.Key;
 
 namespace Zorbel.Desktop.Window;
@@ -21,6 +24,14 @@ public sealed class WindowHost : IDisposable
     private bool _pointerDown;
     private bool _open;
     private bool _presented;
+    private WindowRest _rest = WindowRest.Default;
+    private FrameFingerprint? _fingerprint;
+    private bool _resting;
+    private bool _unreadEvents;
+    private long? _drawnFingerprint;
+    private long _drawnAt;
+    private long _lastRestTick;
+    private float _playingMaximumDelta;
 
     /// <param name="hidden">Open without showing it; <see cref="Show"/> brings it up once the run is known to want it.</param>
     public WindowHost(WindowSize? size, bool fullscreen, bool hidden = false)
@@ -84,27 +95,18 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="seconds"/> of game time pass.</summary>
-    public void Run(World world, IFrameRenderer renderer, double? seconds, TapFeeder? taps, string? screenshotPath, Action<World>? beforeTick = null)
+    // Optimised from the start: the loop is never swapped for optimised code while it runs (a frame of 30 ms).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Run(World world, IFrameRenderer renderer, double? seconds, TapFeeder? taps, string? screenshotPath,
+        Action<World>? beforeTick = null, WindowRest? rest = null)
     {
         _world = world;
+        _rest = rest ?? WindowRest.Default;
+        _fingerprint = renderer.Fingerprint;
         Raylib.SetTargetFPS(Math.Max(1, world.Time.targetFrameRate));
         UpdateScreenSize();
         while (!Raylib.WindowShouldClose() && !_world.QuitWanted && (seconds is null || _world.RunSeconds < seconds.Value - 1e-9))
-        {
-            HandleWindowEvents();
-            UpdateScreenSize();
-            FeedInput();
-            taps?.BeforeTick(_world);
-            beforeTick?.Invoke(_world);
-            _world.Tick();
-            DrawFrame(renderer, null);
-            if (!_presented)
-            {
-                _presented = true;
-                // Start-up as a player sees it; the bench times it from this line.
-                _world.Logger.Info($"{FirstFrameLine} {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
-            }
-        }
+            RunFrame(renderer, taps, beforeTick);
         // One more frame with the final state, so the screenshot shows what the player last saw.
         if (screenshotPath is not null)
         {
@@ -112,6 +114,92 @@ public sealed class WindowHost : IDisposable
             DrawFrame(renderer, screenshotPath);
         }
         _world.NotifyQuit();
+    }
+
+    /// <summary>Unfocused, minimised or under the game pause: nobody is playing.</summary>
+    public bool Resting => _focus.Away || GamePause.Of(_world).IsPaused;
+
+    private void RunFrame(IFrameRenderer renderer, TapFeeder? taps, Action<World>? beforeTick)
+    {
+        var resting = Resting;
+        if (resting != _resting)
+        {
+            _resting = resting;
+            // While resting the loop waits itself, so a press is seen at once rather than at the next tick.
+            Raylib.SetTargetFPS(resting ? 0 : Math.Max(1, _world.Time.targetFrameRate));
+            _drawnFingerprint = null;
+            // Game time stands still meanwhile; real time (countdowns, real-time delays) must not lose the
+            // part of each long tick that the stall guard would cut off.
+            if (resting)
+            {
+                _playingMaximumDelta = _world.Time.maximumDeltaTime;
+                _world.Time.maximumDeltaTime = Math.Max(_playingMaximumDelta, 2f / _rest.FrameRate);
+            }
+            else _world.Time.maximumDeltaTime = _playingMaximumDelta;
+        }
+        if (_resting)
+            WaitWhileResting();
+        HandleWindowEvents();
+        UpdateScreenSize();
+        FeedInput();
+        _unreadEvents = false;
+        taps?.BeforeTick(_world);
+        beforeTick?.Invoke(_world);
+        _world.Tick();
+        if (!_resting || PictureChanged())
+        {
+            DrawFrame(renderer, null);
+            _unreadEvents = true;
+        }
+        if (!_presented)
+        {
+            _presented = true;
+            // Start-up as a player sees it; the bench times it from this line.
+            _world.Logger.Info($"{FirstFrameLine} {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+        }
+    }
+
+    private bool PictureChanged()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var fingerprint = _fingerprint?.Of(_world, Viewport);
+        if (fingerprint is not null && fingerprint == _drawnFingerprint
+            && Stopwatch.GetElapsedTime(_drawnAt, now).TotalSeconds < _rest.RedrawSeconds)
+            return false;
+        _drawnFingerprint = fingerprint ?? 0;
+        _drawnAt = now;
+        return true;
+    }
+
+    /// <summary>Sleeps until the next resting tick, looking at the window's events often enough that a press or a key wakes it at once.</summary>
+    private void WaitWhileResting()
+    {
+        if (_unreadEvents && EventsArrived())
+            return;
+        var due = _lastRestTick + Stopwatch.Frequency / _rest.FrameRate;
+        while (true)
+        {
+            var left = due - Stopwatch.GetTimestamp();
+            if (left <= 0)
+                break;
+            Thread.Sleep(Math.Clamp((int)(left * 1000 / Stopwatch.Frequency), 1, EventPollMilliseconds));
+            Raylib.PollInputEvents();
+            _unreadEvents = true;
+            if (EventsArrived())
+                break;
+        }
+        _lastRestTick = Stopwatch.GetTimestamp();
+    }
+
+    private const int EventPollMilliseconds = 30;
+
+    private bool EventsArrived()
+    {
+        return Raylib.WindowShouldClose() || Raylib.IsWindowResized()
+            || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) == _focus.Away
+            || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+            || Raylib.GetTouchPointCount() > 0 || Raylib.GetMouseWheelMove() != 0f || Raylib.GetKeyPressed() != 0
+            || Raylib.IsKeyReleased(KeyboardKey.Space) || Raylib.IsKeyReleased(KeyboardKey.Enter) || Raylib.IsKeyReleased(KeyboardKey.Escape);
     }
 
     private void DrawFrame(IFrameRenderer renderer, string? screenshotPath)
@@ -170,6 +258,9 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
 
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), _world.NotifyPause, _world.NotifyFocus);
+        // Nobody is watching: the game stands still, whatever its own pause handlers do.
+        if (_focus.Away) GamePause.Of(_world).Hold(_focus);
+        else GamePause.Of(_world).Release(_focus);
     }
 
     private void FeedInput()

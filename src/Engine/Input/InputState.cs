@@ -12,7 +12,8 @@ public sealed class InputState
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _up = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _pendingDown = new bool[Enum.GetValues<Key>().Length];
+    // Presses not yet handed out: several between two frames go out one frame each, so none is merged away.
+    private readonly int[] _pendingDown = new int[Enum.GetValues<Key>().Length];
     private readonly bool[] _pendingUp = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pendingHeld = new bool[Enum.GetValues<Key>().Length];
     private bool _pendingPointerDown, _pendingPointerUp, _pendingPointerHeld, _releaseAfterTap;
@@ -113,7 +114,7 @@ public sealed class InputState
 
     public void ReportKeyDown(Key key)
     {
-        _pendingDown[(int)key] = true;
+        if (_pendingDown[(int)key] < MaxQueuedKeyTaps) _pendingDown[(int)key]++;
         _pendingHeld[(int)key] = true;
         if (key is Key.Space or Key.Enter && _pendingKeyTaps < MaxQueuedKeyTaps) _pendingKeyTaps++;
     }
@@ -155,12 +156,13 @@ public sealed class InputState
 
         for (var i = 0; i < _held.Length; i++)
         {
-            _down[i] = _pendingDown[i];
+            _down[i] = _pendingDown[i] > 0;
             _up[i] = _pendingUp[i];
             // A key pressed and released between two frames is held for one frame.
             _held[i] = _pendingHeld[i] || _down[i];
-            _pendingDown[i] = false;
-            _pendingUp[i] = false;
+            if (_pendingDown[i] > 0) _pendingDown[i]--;
+            // A press still waiting was let go too: it goes down and up again next frame.
+            _pendingUp[i] = _pendingDown[i] > 0 && !_pendingHeld[i];
         }
         _stepKeyTaps = Math.Min(MaxQueuedKeyTaps, _stepKeyTaps + _pendingKeyTaps);
         _pendingKeyTaps = 0;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
@@ -200,12 +201,23 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The world's end of frame: whatever changed in this frame is handed to the background writer.</summary>
+    /// <summary>
+    /// Changes made within this long of the last end-of-frame write wait for one write after it, so a burst of
+    /// saves (a level's end, an ad opening and closing) goes to disk once. A pause, focus loss or quit still
+    /// writes at once through <see cref="Save"/>.
+    /// </summary>
+    public TimeSpan CoalesceWindow { get; set; } = TimeSpan.FromMilliseconds(500);
+
+    private long _lastFrameWrite;
+
     internal void EndFrame()
     {
         lock (_gate)
         {
             if (!_dirty || _path is null) return;
             if (_failing && --_retryIn > 0) return;
+            if (_lastFrameWrite != 0 && Stopwatch.GetElapsedTime(_lastFrameWrite) < CoalesceWindow) return;
+            _lastFrameWrite = Stopwatch.GetTimestamp();
             if (_pending is not null) Recycle(_pending);
             _pending = Snapshot();
             _dirty = false;

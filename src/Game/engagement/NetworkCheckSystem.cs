@@ -181,10 +181,16 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
         Report("WebReqErrG" + _checkGoogleErrCode);
         Report("WebReqErrB" + _checkBaiduErrCode);
         Report("NotReachableBaidu", _checkBaiduErrCode);
+        ShowDialog();
+        return false;
+    }
+
+    /// <summary>Shows the dialog with the buttons the settings allow, as a failed first check does.</summary>
+    public void ShowDialog()
+    {
         PlaceButtons(OfflinePlayAllowed);
         UIManager.instance?.ShowThisUI(gameObject);
         UIObj?.SetActive(true);
-        return false;
     }
 
     /// <summary>Retry alone in the middle, or Retry and Play offline side by side.</summary>

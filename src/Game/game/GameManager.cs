@@ -22,6 +22,9 @@ public partial class GameManager : Manager<GameManager>
     public Color[] DotColors = [];
     /// <summary>The ink of a number on each palette colour, on a dot and on the centre ball.</summary>
     public Color[] DotNumberColors = [], BallNumberColors = [];
+
+    /// <summary>Per palette colour, the rim that makes a light dot stand out from the background (transparent: none).</summary>
+    public Color[] DotRimColors = [];
     public int usingLevelID;
     public int testID;
     public int DotsNum;
@@ -187,7 +190,10 @@ public partial class GameManager : Manager<GameManager>
         if (DotColors.Length == 0) return;
         ColorID = DrawColorIndex();
         if (CircleBall?.gameObject.GetComponentInChildren<SpriteRenderer>() is { } sprite)
+        {
             sprite.color = DotColors[ColorID];
+            if (ColorID < DotRimColors.Length) sprite.outlineColor = DotRimColors[ColorID];
+        }
         if (ColorID < BallNumberColors.Length && GameUIManager.instance?.DotsNumTxt is { } number)
             number.color = BallNumberColors[ColorID];
     }
@@ -250,8 +256,11 @@ public partial class GameManager : Manager<GameManager>
         if (DotColors.Length == 0) return;
         var index = DrawColorIndex();
         var c = DotColors[index];
-        dot.lineSprite.color = c;
+        var rim = index < DotRimColors.Length ? DotRimColors[index] : new Color(0f, 0f, 0f, 0f);
+        // A thin line in a light colour fades into the background: it takes the rim's darker shade.
+        dot.lineSprite.color = rim.a > 0f ? rim : c;
         dot.dotSprite.color = c;
+        dot.dotSprite.outlineColor = rim;
         if (index < DotNumberColors.Length) dot.textNum.color = DotNumberColors[index];
     }
 

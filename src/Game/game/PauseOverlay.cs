@@ -14,6 +14,11 @@ public sealed class PauseOverlay : Component
 
     public static readonly Color Shade = new(0.03f, 0.04f, 0.06f, 0.55f);
 
+    /// <summary>Where the word's middle sits, as a fraction of the screen's height from the top.</summary>
+    public const float WordHeight = 0.32f;
+
+    private static readonly GuiBoxStyle SquareShade = new(false, 0f);
+
     public bool IsPaused => GamePause.Of(world).IsHeldBy(this);
 
     /// <summary>Puts the game under the player's pause, or takes it off.</summary>
@@ -46,6 +51,9 @@ public sealed class PauseOverlay : Component
         if (!IsPaused) return;
         var w = world.Screen.width;
         var h = world.Screen.height;
-        gui.Box(0, 0, w, h, R3.strings.TxtPaused, Shade, Color.White, FontSizeAt960 * h / 960f);
+        var size = FontSizeAt960 * h / 960f;
+        gui.Box(0, 0, w, h, "", Shade, Color.White, 1, SquareShade);
+        // Above the circle, clear of the board it covers.
+        gui.Box(0, h * WordHeight - size, w, 2 * size, R3.strings.TxtPaused, Color.Clear, Color.White, size, GuiBoxStyle.Title);
     }
 }

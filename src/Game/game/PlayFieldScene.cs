@@ -80,6 +80,7 @@ public static class PlayFieldScene
         ballSprite.size = new Vector2(look.ballDiameter);
         ballSprite.color = look.dotColor;
         ballSprite.sortingOrder = 5;
+        ballSprite.outlineWidth = look.rimWidth * 1.5f;
         var ballText = Text(world, "DotsNumTxt", ball.transform, Vector3.Zero, look.ballNumberSize, look.ballNumberColor, 6);
 
         var toCenter = new GameObject("DotsToCenterHolder", world);
@@ -125,6 +126,7 @@ public static class PlayFieldScene
         var game = managers.AddComponent<GameManager>();
         game.DotColors = (Color[])look.palette.Clone();
         game.DotNumberColors = Array.ConvertAll(look.palette, look.DotNumberOn);
+        game.DotRimColors = Array.ConvertAll(look.palette, look.RimOn);
         game.BallNumberColors = Array.ConvertAll(look.palette, look.BallNumberOn);
         game.CircleBorder = circle.transform;
         game.CircleBall = ball.transform;
@@ -175,6 +177,7 @@ public static class PlayFieldScene
         body.size = new Vector2(look.dotDiameter);
         body.color = look.dotColor;
         body.sortingOrder = 2;
+        body.outlineWidth = look.rimWidth;
         var collider = dot.AddComponent<CircleCollider>();
         collider.isTrigger = true;
         // Exactly the disc: neighbours touch only when their discs overlap.

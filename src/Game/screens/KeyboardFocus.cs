@@ -20,7 +20,9 @@ public class KeyboardFocus : Manager<KeyboardFocus>
     /// <summary>How far the ring stands out around the focused control, in canvas units.</summary>
     public const float RingMargin = 8f;
 
-    public Color ringColor = new(0.18f, 0.2f, 0.25f, 1f);
+    public Color ringColor = new(0.91f, 0.29f, 0.36f, 1f);
+    /// <summary>Used instead around a control whose face is close to <see cref="ringColor"/>, so the ring still shows.</summary>
+    public Color ringAltColor = new(0.18f, 0.2f, 0.25f, 1f);
 
     private GameObject? _window;
     private Selectable? _focused;
@@ -172,9 +174,13 @@ public class KeyboardFocus : Manager<KeyboardFocus>
         if (_ringImage!.shape != shape) _ringImage.shape = shape;
         var radius = (face?.cornerRadius ?? 0f) + RingMargin;
         if (_ringImage.cornerRadius != radius) _ringImage.cornerRadius = radius;
-        if (_ringImage.color != ringColor) _ringImage.color = ringColor;
+        var colour = face is not null && Near(face.color, ringColor) ? ringAltColor : ringColor;
+        if (_ringImage.color != colour) _ringImage.color = colour;
         Copy(rect, _ring);
     }
+
+    private static bool Near(Color a, Color b) =>
+        MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 0.3f;
 
     private static void Copy(RectTransform from, RectTransform to)
     {

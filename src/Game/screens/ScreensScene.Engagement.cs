@@ -288,7 +288,9 @@ public static partial class ScreensScene
         rate.NeverBtn = TextButton(panel, "NeverBtn", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnNever", rate.BtnNever);
         rate.AutoBtn.SetActive(false);
         rate.NeverBtn.SetActive(false);
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = rate.CloseBtn.GetComponent<Button>();
+        var back = ui.gameObject.AddComponent<BackKeyClose>();
+        back.closeButton = rate.CloseBtn.GetComponent<Button>();
+        back.dismiss = rate.RateUIHide;
         rate.UIObj = ui.gameObject;
         rate.windowAnime = animator;
         return rate;
@@ -306,7 +308,7 @@ public static partial class ScreensScene
         var glyph = Node(icon, "Glyph");
         glyph.gameObject.GetComponent<RectTransform>()!.Stretch();
         link.iconGlyph = TextOn(glyph, "", 80, look.paper, bold: true);
-        Paragraph(panel, "Text", new Vector2(0, -360), new Vector2(480, 80), "TxtOpenLink", 28, look.ink);
+        link.bodyText = Paragraph(panel, "Text", new Vector2(0, -360), new Vector2(480, 80), null, 28, look.ink);
         TextButton(panel, "BtnOpen", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 84), look.accent, look.accentInk, "BtnOpen", link.OpenLink);
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
         link.UI = ui.gameObject;
@@ -379,7 +381,9 @@ public static partial class ScreensScene
     {
         var (screen, ui, panel, animator) = Window(world, "UpdateUI", StoreWindowOrder, look, new Vector2(600, 560), "TitleUpdate");
         var update = screen.AddComponent<UpdateWindow>();
-        Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink);
+        update.offerText = Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink).gameObject;
+        update.requiredText = Paragraph(panel, "TextRequired", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateRequired", 30, look.ink).gameObject;
+        update.requiredText.SetActive(false);
         var bottom = new Vector2(0.5f, 0);
         var size = new Vector2(230, 80);
         update.DownloadBtn = TextButton(panel, "BtnDownload", bottom, new Vector2(125, 80), size, look.accent, look.accentInk, "BtnDownload", update.BtnDownload);

@@ -43,7 +43,8 @@ public sealed record FairProfile(string name, float reactionSeconds, float react
         float Read(int knob, float own)
         {
             var k = Knobs[knob];
-            var value = settings.GetDouble(section + k.key, own);
+            // Through decimal: a float such as 0.3f reads back as 0.3 in a warning, not 0.30000001.
+            var value = settings.GetDouble(section + k.key, (double)(decimal)own);
             if (value >= k.min && value <= k.max) return (float)value;
             warn(string.Create(CultureInfo.InvariantCulture,
                 $"Setting {section}{k.key} = {value} must be between {k.min} and {k.max}; using {own}."));

@@ -305,4 +305,22 @@ public sealed class HttpRemoteConfigTests : IDisposable
         Assert.Equal(1, newServer.Requests);
         Assert.Equal(2, config.GetLong("ADTimeWeight", 0));
     }
+
+    [Fact]
+    public async Task Cache_file_keeps_the_address_without_its_credentials_or_query_and_is_still_reused()
+    {
+        using var server = LocalHttpServer.Answering(Document);
+        var address = $"http://ann:hunter2@127.0.0.1:{server.Port}/config.json?key=s3cret";
+        await Make(address).FetchAsync();
+
+        var text = File.ReadAllText(_data.File(HttpRemoteConfig.CacheFileName));
+        foreach (var secret in new[] { "ann", "hunter2", "s3cret", "?" })
+            Assert.DoesNotContain(secret, text);
+        using (var cache = JsonDocument.Parse(text))
+            Assert.Equal($"http://127.0.0.1:{server.Port}/config.json", cache.RootElement.GetProperty("address").GetString());
+
+        _now += TimeSpan.FromMinutes(1);
+        Assert.Equal(FetchStatus.Cached, (await Make(address).FetchAsync()).Status);
+        Assert.Equal(1, server.Requests);
+    }
 }

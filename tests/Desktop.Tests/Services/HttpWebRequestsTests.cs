@@ -148,6 +148,68 @@ public class HttpWebRequestsTests
         Assert.Equal(WebResultCode.ConnectionError, Answer(web.SendValueAsync("HEAD", new Uri("file:///etc/passwd"), TimeSpan.FromSeconds(1))).Code);
     }
 
+    private static WebResult Timed(HttpWebRequests web, Uri url, out TimeSpan took)
+    {
+        var clock = Stopwatch.StartNew();
+        var pending = web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(1));
+        took = clock.Elapsed;
+        Assert.True(pending.IsCompleted);
+        return Answer(pending);
+    }
+
+    [Fact]
+    public void Answered_at_once_a_host_that_never_answers_holds_the_caller_for_one_time_out_and_then_not_at_all()
+    {
+        using var server = LocalHttpServer.Silent();
+        using var web = new HttpWebRequests(answerAtOnce: true);
+        var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
+
+        var first = Timed(web, url, out var firstTook);
+        Assert.Equal(WebResultCode.ConnectionError, first.Code);
+        Assert.InRange(firstTook.TotalSeconds, 0.9, 5);
+
+        // Known not to answer: every retry is told so at once, and no request piles up behind the one still out.
+        var retries = TimeSpan.Zero;
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(WebResultCode.ConnectionError, Timed(web, url, out var took).Code);
+            retries += took;
+        }
+        Assert.InRange(retries.TotalSeconds, 0, 3);
+        Assert.InRange(server.Requests, 1, 3);
+    }
+
+    [Fact]
+    public void Answered_at_once_a_host_that_answers_again_is_waited_for_again()
+    {
+        var requests = 0;
+        var firstAnswered = new ManualResetEventSlim();
+        using var server = new LocalHttpServer(async (context, stop) =>
+        {
+            // The first request is answered late, after its time-out; the rest at once.
+            if (Interlocked.Increment(ref requests) == 1)
+            {
+                await Task.Delay(1500, stop);
+                firstAnswered.Set();
+                return;
+            }
+            context.Response.StatusCode = 204;
+        });
+        using var web = new HttpWebRequests(answerAtOnce: true);
+        var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
+
+        Assert.Equal(WebResultCode.ConnectionError, Timed(web, url, out _).Code);
+        Assert.True(firstAnswered.Wait(TimeSpan.FromSeconds(10)));
+        // The next request goes out in the background and its answer puts the host back among those waited for.
+        var deadline = Stopwatch.StartNew();
+        WebResult again;
+        do again = Timed(web, url, out _);
+        while (again.Code != WebResultCode.Success && deadline.Elapsed < TimeSpan.FromSeconds(5));
+
+        Assert.Equal(WebResultCode.Success, again.Code);
+        Assert.Equal(204, again.HttpStatus);
+    }
+
     [Fact]
     public void Answered_at_once_a_request_has_ended_when_the_call_returns()
     {

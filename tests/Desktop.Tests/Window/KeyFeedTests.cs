@@ -87,6 +87,17 @@ public class KeyFeedTests
     }
 
     [Fact]
+    public void Several_presses_of_a_key_between_two_frames_go_down_one_frame_each()
+    {
+        var rig = new Rig();
+        for (var i = 0; i < 4; i++) rig.Devices.Queue.Enqueue(KeyboardKey.Tab);
+        rig.Frame();
+        for (var i = 0; i < 5; i++) rig.Frame();
+        Assert.Equal(new[] { "Tab", "Tab", "Tab", "Tab" }, rig.Downs);
+        Assert.False(rig.Host.World.Input.GetKey(EngineKey.Tab));
+    }
+
+    [Fact]
     public void A_held_key_stays_held_until_it_is_let_go()
     {
         var rig = new Rig();

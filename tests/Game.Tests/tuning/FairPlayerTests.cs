@@ -47,6 +47,17 @@ public class FairPlayerTests
         Assert.True(shaky.fairRate < steady.fairRate, $"shaky {shaky.fairRate:0.00} vs steady {steady.fairRate:0.00}");
     }
 
+    // Misjudging where the dots stand costs shots on a crowded circle, where the gaps are narrow.
+    [Fact]
+    public void Reading_the_angles_worse_passes_a_crowded_board_less_often()
+    {
+        var level = PlayFieldFixture.Make(6, 7, delay: 3f, ease: Ease.InOutSine);
+        var sharp = Runner([level], f => f.mind.angleErrorDegrees = 0f).CheckRecord(1, seeds: 8);
+        var blurred = Runner([level], f => f.mind.angleErrorDegrees = 8f).CheckRecord(1, seeds: 8);
+
+        Assert.True(blurred.fairRate < sharp.fairRate, $"angle error 8°: {blurred.fairRate:0.00}, none: {sharp.fairRate:0.00}");
+    }
+
     [Fact]
     public void A_watching_player_decides_but_never_taps()
     {

@@ -151,6 +151,8 @@ public static class LevelCheckCommand
         try
         {
             var settings = GameSettings.Load(DataFolders.Resolve(options.DataDir), options.SettingOverrides);
+            // A worker's warnings are its parent's too: they are told once.
+            if (options.Worker is null) settings.ReportWarningsTo(w => error.WriteLine($"zorbel: {w}"));
             return settings;
         }
         catch (SettingsException e)
@@ -216,13 +218,12 @@ public static class LevelCheckCommand
     private static (string file, string[] prefix)? WorkerCommand()
     {
         var process = Environment.ProcessPath;
-        var assembly = Assembly.GetEntryAssembly()?.Location;
-        if (process is null || string.IsNullOrEmpty(assembly)) return null;
         // Only ever ourselves: a test host or a bench runs the records in its own process.
-        if (!Path.GetFileNameWithoutExtension(assembly).Equals("Zorbel", StringComparison.Ordinal)) return null;
-        var name = Path.GetFileNameWithoutExtension(process);
-        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return (process, [assembly]);
-        return (process, []);
+        if (process is null || Assembly.GetEntryAssembly()?.GetName().Name != "Zorbel") return null;
+        if (!Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase)) return (process, []);
+        // Started through the runtime: the assembly sits beside this program's other files (a native build has none).
+        var assembly = Path.Combine(AppContext.BaseDirectory, "Zorbel.dll");
+        return File.Exists(assembly) ? (process, [assembly]) : null;
     }
 
     /// <summary>The command line a worker gets: every option that changes what is played, and its share.</summary>
