@@ -70,7 +70,7 @@ public static class AdBenchmarks
         void Step()
         {
             host.Step();
-            BackgroundWork.WaitIdle(TimeSpan.FromSeconds(10));
+            BackgroundWork.WaitIdle(world, TimeSpan.FromSeconds(10));
         }
         var game = GameManager.instance!;
         for (var i = 0; i < 10; i++) Step();
@@ -89,7 +89,7 @@ public static class AdBenchmarks
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            BackgroundWork.WaitIdle(TimeSpan.FromSeconds(10));
+            BackgroundWork.WaitIdle(world, TimeSpan.FromSeconds(10));
         }
         if (game.isGameOver) Console.Error.WriteLine($"note: ads_idle_frame_alloc_bytes ({country}): the attempt ended inside the window");
         workerBytesPerLoad = network.WorkerBytesPerAnswer;

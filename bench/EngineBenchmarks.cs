@@ -8,15 +8,15 @@ public static class EngineBenchmarks
     private const int MeasuredFrames = 600;
     // One minute of game time for the synthetic scene.
     private const int SimulatedFrames = 3600;
-    private const int GameHourFrames = 60 * 60 * 60;
 
     private static readonly GamePhase[] AllPhases = Enum.GetValues<GamePhase>();
 
     public static IEnumerable<Benchmark> All =>
     [
         // Deterministic for a seed: one run says it.
-        new("engine_frame_alloc_bytes", FrameAllocBytes, Runs: 1, Format: "0.##"),
-        new("engine_sim_speed_x", SimSpeed, Runs: 3, Format: "0"),
+        // Every run must be clean, not only the middle one: the figure is the worst of three.
+        new("engine_frame_alloc_bytes", () => Enumerable.Range(0, 3).Max(_ => FrameAllocBytes()), Runs: 1, Format: "0.##", Goal: "0"),
+        new("engine_sim_speed_x", SimSpeed, Runs: 3, Format: "0", Goal: ">= 5000"),
         new("engine_scene_frame_alloc_bytes", SceneFrameAllocBytes, Format: "0.#"),
         new("engine_scene_sim_speed_x", SceneSimSpeed, Format: "0"),
     ];
@@ -24,7 +24,7 @@ public static class EngineBenchmarks
     /// <summary>
     /// Bytes allocated on the game's thread per frame of the real game in its window, drawn by the
     /// game's frame renderer (world sprites, labels, particles, UI, the immediate pass, text), in each
-    /// phase after one round of warm-up; the worst phase is the figure.
+    /// phase (a full-window ad opening and closing among them) after one round of warm-up; the worst phase is the figure.
     /// </summary>
     private static double FrameAllocBytes()
     {
@@ -48,32 +48,50 @@ public static class EngineBenchmarks
             play.LoseAttempt();
             play.ShowToast();
             play.PassLevel();
+            // A full-window ad opening and closing, in the warm-up round and in each measured one.
+            if (!play.PassLevelsUntilAd(maxLevels: 12))
+                Console.Error.WriteLine("note: engine_frame_alloc_bytes: no full-window ad came in 12 levels");
         }
         var (phase, bytes) = stats.Worst(AllPhases);
         Console.Error.WriteLine($"note: engine_frame_alloc_bytes: worst phase {phase.ToString().ToLowerInvariant()}; {stats}");
         return bytes;
     }
 
+    private const double SimGameSeconds = 36000;
+
     /// <summary>
-    /// Game seconds per wall second of the real game run headless (no window, no sound) with the
-    /// autoplayer, over an hour of game time after a minute of warm-up.
+    /// Game seconds per wall second of the program's own headless run (--headless --autoplay --seconds 36000: ten
+    /// game hours with ads, saves on disk and the network probes on a local server), start-up included, timed from
+    /// outside: process start to exit.
     /// </summary>
     private static double SimSpeed()
     {
-        using var rig = new GameRig(drawn: false, sound: false);
-        var time = rig.World.Time;
-        var warm = Stopwatch.StartNew();
-        while (time.time < 60.0 || warm.Elapsed < TimeSpan.FromSeconds(1)) rig.Frame();
-        var start = time.time;
-        var taps = rig.AutoPlayer.tapsMade;
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < GameHourFrames; i++) rig.Frame();
-        watch.Stop();
-        if (Benchmark.Verbose)
-            Console.Error.WriteLine($"  engine_sim_speed_x: {rig.AutoPlayer.tapsMade - taps} taps, level {rig.World.Prefs.GetInt(Brenlow.Zorbel_Hueflint.CanvasManager.LevelPref)} reached");
-        if (rig.AutoPlayer.tapsMade - taps < 100)
-            Console.Error.WriteLine($"note: engine_sim_speed_x: the autoplayer tapped only {rig.AutoPlayer.tapsMade - taps} times in the hour");
-        return (time.time - start) / watch.Elapsed.TotalSeconds;
+        var dataDir = Path.Combine(Path.GetTempPath(), "zorbel-bench-sim-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Zorbel.dll"), "--headless", "--autoplay",
+                     "--seconds", SimGameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "7", "--data-dir", dataDir,
+                     "--set", "Notifications:UseSystemd=false" })
+            info.ArgumentList.Add(a);
+        foreach (var a in LocalProbeServer.ProgramArguments) info.ArgumentList.Add(a);
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            using var process = Process.Start(info)!;
+            process.OutputDataReceived += static (_, _) => { };
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.WaitForExit();
+            watch.Stop();
+            if (process.ExitCode != 0) throw new InvalidOperationException($"the headless run exited with code {process.ExitCode}");
+            if (Benchmark.Verbose)
+                Console.Error.WriteLine($"  engine_sim_speed_x: {watch.Elapsed.TotalSeconds:0.00} s wall for {SimGameSeconds:0} game seconds");
+            return SimGameSeconds / watch.Elapsed.TotalSeconds;
+        }
+        finally
+        {
+            try { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
     }
 
     /// <summary>Bytes allocated per drawn frame of the synthetic busy scene (no window), in steady state.</summary>

@@ -13,6 +13,8 @@ public enum GamePhase
     Slide,
     Failure,
     Toast,
+    /// <summary>A full-window ad is up (it holds the game still), from its opening frame to its closing one.</summary>
+    Ad,
 }
 
 /// <summary>
@@ -35,6 +37,7 @@ public sealed class GamePlay(GameRig rig)
     {
         get
         {
+            if (Rig.World.IsPauseHeld || Zorbel.Engine.Timing.GamePause.Of(Rig.World).IsPaused) return GamePhase.Ad;
             // The toast's own lookup searches the scene each call; the bench keeps the one it found.
             _toast ??= Rig.World.FindFirstObjectOfType<Corvexa.Toast>();
             if (_toast is { show: true }) return GamePhase.Toast;
@@ -94,6 +97,26 @@ public sealed class GamePlay(GameRig rig)
             throw new InvalidOperationException("tapping fast did not lose the attempt");
         Rig.AutoPlayer.enabled = true;
         WaitUntil(() => Phase == GamePhase.Live && game.playerCanShoot, MaxLevelFrames, "the replay to start");
+    }
+
+    /// <summary>Passes levels until a full-window ad has opened and closed (the game's own pacing decides when); false if none came.</summary>
+    public bool PassLevelsUntilAd(int maxLevels)
+    {
+        for (var level = 0; level < maxLevels; level++)
+        {
+            var seen = false;
+            var passed = false;
+            Rig.AutoPlayer.enabled = true;
+            // The autoplayer closes the ad; the level after it is live again once it has.
+            WaitUntil(() =>
+            {
+                seen |= Phase == GamePhase.Ad;
+                passed |= Rig.Game.isSuccess;
+                return passed && Phase == GamePhase.Live && Rig.Game.playerCanShoot;
+            }, MaxLevelFrames, "the level to be passed");
+            if (seen) return true;
+        }
+        return false;
     }
 
     /// <summary>The first Escape in play shows the "press again to quit" toast; waits until it is gone.</summary>

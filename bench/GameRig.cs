@@ -40,7 +40,12 @@ public sealed class GameRig : IDisposable
                 $"{{\"int\":{{\"{CanvasManager.LevelPref}\":{savedLevel}}},\"float\":{{}},\"string\":{{}}}}\n");
         _clock = new ManualClock();
         // Stepped frames outrun the wall clock: services that would answer in wall time answer at once, as headless.
-        _session = GameSession.Start(_dataDir, [new("Logging:Level", "Error"), new("Notifications:UseSystemd", "false")], realTime ? new RealClock() : _clock, seed, headless: !realTime);
+        var options = new LaunchOptions
+        {
+            Autoplay = true, DataDir = _dataDir, Seed = seed, Headless = !realTime,
+            SettingOverrides = [new("Notifications:UseSystemd", "false")],
+        };
+        _session = GameSession.Start(options, realTime ? new RealClock() : _clock);
         // Offline machines: the network probes answer here, or the game would wait behind the offline dialog.
         World.Platform().WebRequests = new AnsweringProbes();
         World.Logger.WriteToConsole = false;
@@ -67,7 +72,7 @@ public sealed class GameRig : IDisposable
             World.Audio.Output = _audio;
             _mix = new float[SampleFramesPerFrame * Mixer.Channels];
         }
-        GameContent.Load(_session, new LaunchOptions { Autoplay = true, DataDir = _dataDir }, content);
+        GameContent.Load(_session, options, content);
     }
 
     public World World => _session.World;
@@ -109,6 +114,9 @@ public sealed class GameRig : IDisposable
         if (_window is null || _renderer is null) throw new InvalidOperationException("the rig was made without a window");
         _window.Run(World, _renderer, seconds: null, taps: null, screenshotPath: null, beforeTick);
     }
+
+    /// <summary>The window rests (unfocused or under the game pause): it ticks slowly on purpose.</summary>
+    public bool Resting => _window?.Resting ?? false;
 
     public void PressKey(Key key)
     {

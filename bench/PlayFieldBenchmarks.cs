@@ -15,7 +15,9 @@ public static class PlayFieldBenchmarks
     [
         // Deterministic for a seed: one run says it.
         new("attempt_frame_alloc_bytes", AttemptFrameAllocBytes, Runs: 1, Format: "0.##"),
-        new("level_check_seconds", LevelCheckSeconds, Runs: 1, Format: "0.0"),
+        new("level_check_seconds", () => LevelCheckSeconds(jobs: null, native: false), Runs: 1, Format: "0.0", Goal: "< 60"),
+        // Workers that start fast (the native program) spread the check over the cores; the managed one compiles its code in each.
+        new("level_check_jobs15_ratio", () => LevelCheckSeconds(jobs: 15, native: true) / LevelCheckSeconds(jobs: 1, native: true), Runs: 1, Goal: "<= 0.33"),
     ];
 
     /// <summary>
@@ -48,14 +50,26 @@ public static class PlayFieldBenchmarks
     }
 
     /// <summary>
-    /// Wall seconds of the level check as a designer runs it: every record of the shipped table, both
-    /// players, ten seeds each, through the program's own check-levels command (spread over all cores).
+    /// Wall seconds of the level check as a designer runs it: every record of the shipped table, the perfect
+    /// player and the three fair profiles, ten seeds each, through the program's own check-levels command (spread over all cores).
     /// </summary>
-    private static double LevelCheckSeconds()
+    private static double LevelCheckSeconds(int? jobs, bool native)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Zorbel.dll"), "check-levels", "--seeds", "10" })
+        var program = native ? DesktopBenchmarks.NativeProgram : null;
+        if (native && program is null)
+            Console.Error.WriteLine("note: level_check_jobs15_ratio: no native build (tools/package.sh linux-x64); the managed program stands in");
+        var info = program is null
+            ? new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(AppContext.BaseDirectory, "Zorbel.dll") } }
+            : new ProcessStartInfo(program);
+        info.RedirectStandardOutput = info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+        foreach (var a in new[] { "check-levels", "--seeds", "10" })
             info.ArgumentList.Add(a);
+        if (jobs is { } j)
+        {
+            info.ArgumentList.Add("--jobs");
+            info.ArgumentList.Add(j.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -66,7 +80,7 @@ public static class PlayFieldBenchmarks
         if (process.ExitCode != 0 || summary is null)
             Console.Error.WriteLine($"note: level_check_seconds: check-levels exited {process.ExitCode}: {error.Result.Trim()}");
         else if (Environment.GetEnvironmentVariable("BENCH_VERBOSE") == "1")
-            Console.Error.WriteLine("note: level_check_seconds: " + summary);
+            Console.Error.WriteLine($"note: level check (jobs {jobs?.ToString() ?? "all"}, {(program is null ? "managed" : "native")}): " + summary);
         return watch.Elapsed.TotalSeconds;
     }
 }

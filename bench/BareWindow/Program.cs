@@ -1,19 +1,20 @@
 using Raylib_cs;
 
 // Opens the same window as the game and draws the same number of shapes per frame, for the
-// given number of seconds of 1/60 s frames (0: one frame), then exits. It prints a line when the
-// first frame is presented, and at the end its longest frame (from one frame's start to the next).
-// Usage: Zorbel.BareWindow WIDTH HEIGHT SECONDS SHAPES
+// given number of seconds at FPS frames a second (default 60; 0 seconds: one frame), then exits. It
+// prints a line when the first frame is presented, and at the end its longest frame (from one frame's
+// start to the next). Usage: Zorbel.BareWindow WIDTH HEIGHT SECONDS SHAPES [FPS]
 var width = args.Length > 0 ? int.Parse(args[0]) : 540;
 var height = args.Length > 1 ? int.Parse(args[1]) : 960;
 var seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0;
 var shapes = args.Length > 3 ? int.Parse(args[3]) : 40;
+var fps = args.Length > 4 ? int.Parse(args[4]) : 60;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
 Raylib.InitWindow(width, height, "Zorbel");
-Raylib.SetTargetFPS(60);
-var frames = Math.Max(1, (int)Math.Round(seconds * 60));
+Raylib.SetTargetFPS(fps);
+var frames = Math.Max(1, (int)Math.Round(seconds * fps));
 var clock = System.Diagnostics.Stopwatch.StartNew();
 var longest = 0.0;
 var last = 0.0;
@@ -21,7 +22,7 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
     var now = clock.Elapsed.TotalSeconds;
     // The first second is start-up, as for the game.
-    if (frame > 60) longest = Math.Max(longest, now - last);
+    if (frame > fps) longest = Math.Max(longest, now - last);
     last = now;
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(30, 30, 40, 255));

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tallowkit.CommonToolComponents;
-using Zorbel.Engine;
 using Zorbel.Game.Platform;
 
 namespace Zorbel.Desktop.Ads;
@@ -20,7 +19,7 @@ public enum AdsMode
 /// <summary>The local ad stand-ins of one run, once connected.</summary>
 public sealed record LocalAds(LocalAdNetwork Network, LocalAdDisplay Display, LocalConsentSdk Consent, LocalAdMobSdk AdMob, LocalMaxSdk Max, AdSettings Settings);
 
-/// <summary>Reads the Ads settings, checks them and points the game's ad seams at the local stand-ins.</summary>
+/// <summary>Reads the Ads settings and checks them; <see cref="DesktopWiring"/> builds the stand-ins from them.</summary>
 public static partial class AdsSetup
 {
     /// <summary>(setting key under Ads:, the game's field) for every AdMob id, the key and the MAX ids.</summary>
@@ -144,36 +143,20 @@ public static partial class AdsSetup
         return settings.GetBool("Ads:Consent:Required", true);
     }
 
-    /// <summary>Builds the stand-ins and points the world's platform services at them.</summary>
-    public static LocalAds Connect(GameSettings settings, World world, string dataDir, IReadOnlyList<AdCreative> creatives,
-        AdsMode mode, bool headless, bool autoplay, int seed, Action<string> warn)
+    /// <summary>Ads:SystemMemoryMB, or null for the machine's own.</summary>
+    public static int? ReadSystemMemory(GameSettings settings, Action<string> warn)
     {
-        var ads = ReadSettings(settings, mode, warn);
-        var network = new LocalAdNetwork(ReadNetwork(settings, ads, mode, seed, warn), creatives, world.Clock);
-        var display = new LocalAdDisplay(ReadOverlay(settings, headless, autoplay, warn));
-        var memoryText = settings.GetString("Ads:SystemMemoryMB", "").Trim();
-        int? memory = null;
-        if (memoryText.Length > 0)
-        {
-            if (int.TryParse(memoryText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mb) && mb > 0) memory = mb;
-            else warn($"Setting Ads:SystemMemoryMB = '{memoryText}' is not a positive whole number; using the machine's.");
-        }
-        var device = new DesktopDeviceFacts(memory, settings.GetString("Ads:Region:Country", ""), settings.GetString("Ads:Region:Locale", ""));
-        var consent = new LocalConsentSdk(ConsentRequired(settings, device, warn), settings.GetBool("Ads:Consent:FailUpdate", false),
-            settings.GetString("Ads:Consent:Answer", ""), dataDir, display, headless, warn);
-        var admob = new LocalAdMobSdk(network, display);
-        var max = new LocalMaxSdk(network, display);
-
-        var platform = world.Platform();
-        platform.Ads = ads;
-        platform.AdMob = admob;
-        platform.Max = max;
-        platform.Consent = consent;
-        platform.Device = device;
-        platform.Location = new DesktopLocation(settings.GetBool("Ads:Location:Enabled", false),
-            NonNegative(settings, "Ads:Location:InitSeconds", 2, warn), settings.GetString("Ads:Location:Country", ""), world.Clock);
-        return new LocalAds(network, display, consent, admob, max, ads);
+        var text = settings.GetString("Ads:SystemMemoryMB", "").Trim();
+        if (text.Length == 0)
+            return null;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var mb) && mb > 0)
+            return mb;
+        warn($"Setting Ads:SystemMemoryMB = '{text}' is not a positive whole number; using the machine's.");
+        return null;
     }
+
+    public static double ReadLocationInitSeconds(GameSettings settings, Action<string> warn) =>
+        NonNegative(settings, "Ads:Location:InitSeconds", 2, warn);
 
     private static double NonNegative(GameSettings settings, string key, double fallback, Action<string> warn)
     {

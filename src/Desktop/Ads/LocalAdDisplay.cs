@@ -8,7 +8,9 @@ namespace Zorbel.Desktop.Ads;
 /// <summary>
 /// What the local ad SDKs put on the screen: a full-window ad (creative, "Ad" tag, countdown, a close
 /// button after a while), the banner strip at the bottom and the consent form. While a full-window ad or
-/// the form is up the game is paused and every press and key goes here instead of to the game.
+/// the form is up the game is paused and every press and key goes here instead of to the game. A rewarded ad
+/// says what is left to watch for the reward, and closing it before then asks first (keep watching, or close
+/// and lose the reward); the video stands still while it asks.
 /// SDKs call in from any thread; <see cref="Tick"/> and <see cref="Draw"/> run on the main thread.
 /// </summary>
 public sealed class LocalAdDisplay
@@ -20,6 +22,9 @@ public sealed class LocalAdDisplay
 
     private FullScreenShow? _current;
     private double _openedAt;
+    // Seconds the video stood still under the early-close question, and since when it stands now.
+    private double _stoodStill;
+    private double _askingSince = double.NaN;
     private bool _earned;
     private bool _autoPressed;
     private Action<ConsentChoice>? _consent;
@@ -38,7 +43,8 @@ public sealed class LocalAdDisplay
 
     public bool IsFullScreenUp => _current is not null;
 
-    public bool IsConsentFormUp => _consent is not null;
+    /// <summary>A rewarded ad's early close is asking whether to keep watching or lose the reward.</summary>
+    public bool IsAskingToLoseReward => !double.IsNaN(_askingSince);
 
     public bool IsBannerUp => _banner is not null;
 
@@ -104,6 +110,8 @@ public sealed class LocalAdDisplay
     {
         _current = show;
         _openedAt = now;
+        _stoodStill = 0;
+        _askingSince = double.NaN;
         _earned = false;
         _autoPressed = false;
         world.Input.CloseGate(this);
@@ -111,10 +119,19 @@ public sealed class LocalAdDisplay
         BackgroundWork.Run(show.Opened);
     }
 
+    // Seconds of the ad watched: the time it was up less the time it stood still under the question.
+    private double Watched(double now) => now - _openedAt - _stoodStill - (IsAskingToLoseReward ? now - _askingSince : 0);
+
     private void TickFullScreen(World world, double now)
     {
         var show = _current!;
-        var elapsed = now - _openedAt;
+        var input = world.Input;
+        if (IsAskingToLoseReward)
+        {
+            TickLoseReward(world, now);
+            return;
+        }
+        var elapsed = Watched(now);
         var length = Length(show.Kind);
         if (show.Kind == FullScreenKind.Rewarded && !_earned && elapsed >= length)
         {
@@ -122,11 +139,11 @@ public sealed class LocalAdDisplay
             BackgroundWork.Run(show.Earned);
         }
         var closable = elapsed >= _options.CloseAfterSeconds;
-        var input = world.Input;
         var layout = Layout(world.Screen.width, world.Screen.height);
         if (closable && ((input.gatedPointerWentDown && layout.Close.Contains(input.gatedPointerPosition)) || input.GatedKeyDown(Key.Escape)))
         {
-            Close(world);
+            // A reward not yet earned is not thrown away on one press: ask first.
+            if (!AskToLoseReward(now)) Close(world);
             return;
         }
         if (_options.Autoplay)
@@ -145,10 +162,34 @@ public sealed class LocalAdDisplay
         if (elapsed >= unattended) Close(world);
     }
 
+    /// <summary>
+    /// Puts up the early-close question of a rewarded ad whose reward is still pending, as its close button
+    /// does; false when no such ad is up (or the question already is).
+    /// </summary>
+    public bool AskToLoseReward(double now)
+    {
+        if (_current is not { Kind: FullScreenKind.Rewarded } || _earned || IsAskingToLoseReward) return false;
+        _askingSince = now;
+        return true;
+    }
+
+    private void TickLoseReward(World world, double now)
+    {
+        var input = world.Input;
+        var boxes = LoseRewardLayout(world.Screen.width, world.Screen.height);
+        var keep = input.GatedKeyDown(Key.Escape) || (input.gatedPointerWentDown && boxes.Keep.Contains(input.gatedPointerPosition));
+        var lose = !keep && input.gatedPointerWentDown && boxes.Lose.Contains(input.gatedPointerPosition);
+        if (!keep && !lose) return;
+        _stoodStill += now - _askingSince;
+        _askingSince = double.NaN;
+        if (lose) Close(world);
+    }
+
     private void Close(World world)
     {
         var show = _current!;
         _current = null;
+        _askingSince = double.NaN;
         world.Input.OpenGate(this);
         world.ReleasePause();
         BackgroundWork.Run(show.Closed);
@@ -186,7 +227,11 @@ public sealed class LocalAdDisplay
         int w = world.Screen.width, h = world.Screen.height;
         var banner = _banner;
         if (banner is not null && _current is null) DrawBanner(gui, banner, w, h);
-        if (_current is { } show) DrawFullScreen(gui, show, world.Time.realtimeSinceStartup - _openedAt, w, h);
+        if (_current is { } show)
+        {
+            DrawFullScreen(gui, show, Watched(world.Time.realtimeSinceStartup), w, h);
+            if (IsAskingToLoseReward) DrawLoseReward(gui, w, h);
+        }
         if (_consent is not null) DrawConsent(gui, w, h);
     }
 
@@ -223,6 +268,7 @@ public sealed class LocalAdDisplay
         var left = Math.Max(0, (int)Math.Ceiling(length - elapsed - 1e-9));
         string status;
         if (show.Kind == FullScreenKind.Rewarded && _earned) status = Text("TxtRewardEarned", "Reward earned!");
+        else if (show.Kind == FullScreenKind.Rewarded) status = RewardCountdown(left);
         else status = Countdown(left);
         if (left > 0 || show.Kind == FullScreenKind.Rewarded)
             gui.Box(w / 2f - 100 * s, 12 * s, 200 * s, 30 * s, status, c.Foreground.WithAlpha(0.2f), c.Foreground, 16 * s);
@@ -236,6 +282,9 @@ public sealed class LocalAdDisplay
     /// <summary>The tag's box grows with its word ("Werbung", "Реклама") and never splits it; "Ad" keeps the narrow one.</summary>
     private static float TagWidth(IGuiPainter gui, string tag, float fontSize, float narrowest, float unit) =>
         MathF.Max(narrowest, gui.MeasureText(tag, fontSize).X + 10 * unit);
+
+    /// <summary>A bold line is this much wider than the regular one the painter measures, at most.</summary>
+    private const float BoldShare = 0.93f;
 
     /// <summary>The size at which a title stays on one line of the width, down to two thirds of the size asked for.</summary>
     private static float OneLineSize(IGuiPainter gui, string text, float size, float width)
@@ -260,6 +309,22 @@ public sealed class LocalAdDisplay
         return _countdowns[seconds] ??= FormatCountdown(format, seconds);
     }
 
+    private string? _rewardFormat;
+    private string?[] _rewardCountdowns = [];
+
+    // As the countdown: the reward's waiting text, made once per second and language.
+    private string RewardCountdown(int seconds)
+    {
+        var format = Text("TxtRewardIn", "Reward in {0} s");
+        if (!ReferenceEquals(format, _rewardFormat))
+        {
+            _rewardFormat = format;
+            Array.Clear(_rewardCountdowns);
+        }
+        if (seconds >= _rewardCountdowns.Length) Array.Resize(ref _rewardCountdowns, seconds + 1);
+        return _rewardCountdowns[seconds] ??= FormatCountdown(format, seconds);
+    }
+
     private static string FormatCountdown(string format, int seconds)
     {
         // A translation with a broken placeholder must not take the ad's drawing down.
@@ -267,20 +332,38 @@ public sealed class LocalAdDisplay
         catch (FormatException) { return seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"; }
     }
 
+    // The house style of the game's windows: a rounded white panel, a bold title over a thin rule, pill buttons.
+    public static readonly Color ConsentInk = new(0.18f, 0.2f, 0.25f);
+    public static readonly Color ConsentAccent = new(0.91f, 0.29f, 0.36f);
+
+    private void DrawLoseReward(IGuiPainter gui, int w, int h)
+    {
+        var l = LoseRewardLayout(w, h);
+        var s = l.Scale;
+        var ink = ConsentInk;
+        gui.Box(-0.15f * w, -0.15f * h, 1.3f * w, 1.3f * h, "", new Color(0, 0, 0, 0.55f), ink, 1);
+        gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1, new GuiBoxStyle(false, 0.12f));
+        gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 16 * s, l.Panel.Width - 32 * s, 80 * s,
+            Text("TxtLoseReward", "Close the video now and you will not get the reward."), Color.Clear, ink, 17 * s);
+        gui.Box(l.Keep.X, l.Keep.Y, l.Keep.Width, l.Keep.Height, Text("BtnKeepWatching", "Keep watching"), ConsentAccent, Color.White, 18 * s, GuiBoxStyle.Pill);
+        gui.Box(l.Lose.X, l.Lose.Y, l.Lose.Width, l.Lose.Height, Text("BtnLoseReward", "Close without reward"), ink, Color.White, 18 * s, GuiBoxStyle.Pill);
+    }
+
     private void DrawConsent(IGuiPainter gui, int w, int h)
     {
         var l = ConsentLayout(w, h);
         var s = l.Scale;
-        var ink = new Color(0.18f, 0.2f, 0.25f);
+        var ink = ConsentInk;
         gui.Box(-0.15f * w, -0.15f * h, 1.3f * w, 1.3f * h, "", new Color(0, 0, 0, 0.55f), ink, 1);
-        gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1);
+        gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1, new GuiBoxStyle(false, 0.12f));
         var title = Text("TitleConsent", "Privacy and ads");
-        gui.Box(l.Panel.X, l.Panel.Y + 16 * s, l.Panel.Width, 40 * s, title, Color.Clear, ink, OneLineSize(gui, title, 24 * s, l.Panel.Width - 32 * s));
-        gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 60 * s, l.Panel.Width - 32 * s, 130 * s,
+        gui.Box(l.Panel.X, l.Panel.Y + 14 * s, l.Panel.Width, 40 * s, title, Color.Clear, ink, OneLineSize(gui, title, 24 * s, (l.Panel.Width - 32 * s) * BoldShare), GuiBoxStyle.Title);
+        gui.Box(l.Panel.X + 20 * s, l.Panel.Y + 58 * s, l.Panel.Width - 40 * s, 1.5f * s, "", ink.WithAlpha(0.08f), ink, 1, new GuiBoxStyle(false, 0f));
+        gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 62 * s, l.Panel.Width - 32 * s, 128 * s,
             Text("TxtConsentDetail", "With your consent, our ad partners may use data from this device to show ads that suit you. You can change your choice at any time in Settings."),
             Color.Clear, ink, 14 * s);
-        gui.Box(l.Yes.X, l.Yes.Y, l.Yes.Width, l.Yes.Height, Text("BtnConsent", "Consent"), new Color(0.91f, 0.29f, 0.36f), Color.White, 18 * s);
-        gui.Box(l.No.X, l.No.Y, l.No.Width, l.No.Height, Text("BtnNoConsent", "Do not consent"), new Color(0.18f, 0.2f, 0.25f), Color.White, 18 * s);
+        gui.Box(l.Yes.X, l.Yes.Y, l.Yes.Width, l.Yes.Height, Text("BtnConsent", "Consent"), ConsentAccent, Color.White, 18 * s, GuiBoxStyle.Pill);
+        gui.Box(l.No.X, l.No.Y, l.No.Width, l.No.Height, Text("BtnNoConsent", "Do not consent"), ink, Color.White, 18 * s, GuiBoxStyle.Pill);
     }
 
     // ---- layout, in viewport pixels ----
@@ -295,10 +378,25 @@ public sealed class LocalAdDisplay
 
     public readonly record struct ConsentBoxes(Box Panel, Box Yes, Box No, float Scale);
 
+    public readonly record struct LoseRewardBoxes(Box Panel, Box Keep, Box Lose, float Scale);
+
     public static FullScreenLayout Layout(int w, int h)
     {
         var s = Math.Min(w / 360f, h / 640f);
         return new FullScreenLayout(new Box(w - 56 * s, 10 * s, 44 * s, 44 * s));
+    }
+
+    /// <summary>The early-close question of a rewarded ad: the message, then keep watching above close.</summary>
+    public static LoseRewardBoxes LoseRewardLayout(int w, int h)
+    {
+        var s = Math.Min(w / 360f, h / 640f);
+        var pw = 300 * s;
+        var ph = 210 * s;
+        var px = (w - pw) / 2;
+        var py = (h - ph) / 2;
+        return new LoseRewardBoxes(new Box(px, py, pw, ph),
+            new Box(px + 20 * s, py + ph - 100 * s, pw - 40 * s, 38 * s),
+            new Box(px + 20 * s, py + ph - 54 * s, pw - 40 * s, 38 * s), s);
     }
 
     public static ConsentBoxes ConsentLayout(int w, int h)

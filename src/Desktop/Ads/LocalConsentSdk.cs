@@ -91,8 +91,15 @@ public sealed class LocalConsentSdk : IConsentSdk
         _answer = answer;
         try
         {
-            var json = JsonSerializer.Serialize(new { answer, answeredAtUtc = DateTime.UtcNow.ToString("O") });
-            AtomicFile.WriteAllBytes(_path, Encoding.UTF8.GetBytes(json));
+            var json = new System.Buffers.ArrayBufferWriter<byte>();
+            using (var w = new Utf8JsonWriter(json))
+            {
+                w.WriteStartObject();
+                w.WriteString("answer", answer);
+                w.WriteString("answeredAtUtc", DateTime.UtcNow.ToString("O"));
+                w.WriteEndObject();
+            }
+            AtomicFile.WriteAllBytes(_path, json.WrittenSpan.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

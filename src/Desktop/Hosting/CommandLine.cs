@@ -1,3 +1,4 @@
+using Brenlow.Zorbel_Hueflint;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -5,13 +6,26 @@ using System.Globalization;
 namespace Zorbel.Desktop;
 
 /// <summary>
-/// The desktop program's command line. Parses and validates, then hands a <see cref="LaunchOptions"/>
-/// (or <see cref="CheckLevelsOptions"/>) to the caller's action. Every usage error is one line on the
+/// The desktop program's command line. Parses and validates into a <see cref="ProgramCommand"/>, or hands
+/// a <see cref="LaunchOptions"/> (or <see cref="CheckLevelsOptions"/>) to the caller's action. Every usage error is one line on the
 /// error writer and exit code <see cref="UsageErrorExitCode"/>.
 /// </summary>
 public static class CommandLine
 {
     public const int UsageErrorExitCode = 2;
+
+    /// <summary>Parses and validates <paramref name="args"/> into the one record the rest of the program reads.</summary>
+    public static ProgramCommand Parse(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? error = null)
+    {
+        LaunchOptions? play = null;
+        CheckLevelsOptions? checkLevels = null;
+        CheckTextsOptions? checkTexts = null;
+        GalleryOptions? gallery = null;
+        CheckLayoutOptions? checkLayout = null;
+        var code = Invoke(args, o => { play = o; return 0; }, c => { checkLevels = c; return 0; }, output, error,
+            t => { checkTexts = t; return 0; }, g => { gallery = g; return 0; }, l => { checkLayout = l; return 0; });
+        return new ProgramCommand(code, play, checkLevels, checkTexts, gallery, checkLayout);
+    }
 
     public static int Invoke(
         IReadOnlyList<string> args,
@@ -98,8 +112,8 @@ public static class CommandLine
         });
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "Let a built-in player tap: perfect (the default: foresees every turn) or fair (sees the board a reaction late, taps with a human timing error), e.g. --autoplay=fair.",
-            HelpName = "perfect|fair",
+            Description = "Let a built-in player tap: perfect (the default: foresees every turn) or fair (sees the board a reaction late, taps with a human timing error), as a typical, novice or skilled player, e.g. --autoplay=fair or --autoplay=fair:novice.",
+            HelpName = "perfect|fair[:PROFILE]",
             Arity = ArgumentArity.ZeroOrOne,
             CustomParser = ParseAutoplay,
         };
@@ -125,9 +139,14 @@ public static class CommandLine
             Description = "Start in full screen.",
         };
 
+        var verbose = new Option<bool>("--verbose")
+        {
+            Description = "Echo every log line to the terminal (default: one line at start naming the log file, then only what stops the game).",
+        };
+
         var root = new RootCommand("Zorbel, a one-tap arcade game.")
         {
-            dataDir, headless, seconds, seed, taps, autoplay, ads, screenshot, size, fullscreen, set,
+            dataDir, headless, seconds, seed, taps, autoplay, ads, screenshot, size, fullscreen, set, verbose,
         };
         // Nothing draws a headless frame, so a screenshot there would silently never be written.
         root.Validators.Add(result =>
@@ -164,11 +183,13 @@ public static class CommandLine
                 TapTimes = tapTimes,
                 TapPositions = tapPositions,
                 Autoplay = result.GetValue(autoplay) is not null,
-                AutoplayFair = result.GetValue(autoplay) == "fair",
+                AutoplayFair = result.GetValue(autoplay)?.StartsWith("fair", StringComparison.Ordinal) == true,
+                AutoplayProfile = result.GetValue(autoplay) is { } a && a.StartsWith("fair:", StringComparison.Ordinal) ? a[5..] : FairProfile.Typical.name,
                 Ads = result.GetValue(ads),
                 ScreenshotPath = result.GetValue(screenshot),
                 Size = result.GetValue(size),
                 Fullscreen = result.GetValue(fullscreen),
+                Verbose = result.GetValue(verbose),
                 SettingOverrides = SettingPairs(result.GetValue(set)),
             });
         });
@@ -179,6 +200,32 @@ public static class CommandLine
             HelpName = "N",
             DefaultValueFactory = _ => CheckLevelsOptions.DefaultSeeds,
             CustomParser = ParseSeeds,
+        };
+        var seedStart = new Option<int>("--seed-start")
+        {
+            Description = $"The first seed played (default {CheckLevelsOptions.DefaultSeedStart}, away from the seeds the level table is tuned on).",
+            HelpName = "S",
+            DefaultValueFactory = _ => CheckLevelsOptions.DefaultSeedStart,
+            CustomParser = r => ParsePositive(r, "--seed-start", CheckLevelsOptions.DefaultSeedStart),
+        };
+        var profile = new Option<string[]>("--profile")
+        {
+            Description = "Play the fair player as this profile only: typical, novice or skilled (repeatable; default: all three, typical first).",
+            HelpName = "NAME",
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = false,
+        };
+        profile.Validators.Add(result =>
+        {
+            foreach (var token in result.Tokens)
+                if (FairProfile.Find(token.Value) is null)
+                    result.AddError($"--profile expects typical, novice or skilled, got '{token.Value}'.");
+        });
+        var goals = new Option<bool?>("--goals")
+        {
+            Description = "Check the difficulty goals of each profile and fail when one breaks (default: on for the built-in table, off for --levels).",
+            HelpName = "true|false",
+            Arity = ArgumentArity.ZeroOrOne,
         };
         var levels = new Option<string?>("--levels")
         {
@@ -224,11 +271,14 @@ public static class CommandLine
         });
         var check = new Command("check-levels", "Play every level record headless with the perfect player (is it passable?) and the fair player (how often does a person pass it?) over several seeds.")
         {
-            seeds, levels, plot, band, jobs, worker,
+            seeds, seedStart, profile, goals, levels, plot, band, jobs, worker,
         };
         check.SetAction(result => checkLevels(new CheckLevelsOptions
         {
             Seeds = result.GetValue(seeds),
+            SeedStart = result.GetValue(seedStart),
+            Profiles = (result.GetValue(profile) ?? []).Select(n => FairProfile.Find(n)!.name).ToList(),
+            Goals = result.GetResult(goals) is null ? null : result.GetValue(goals) ?? true,
             LevelsFile = FullPathOrNull(result.GetValue(levels)),
             PlotFile = FullPathOrNull(result.GetValue(plot)),
             Band = result.GetValue(band),
@@ -333,7 +383,8 @@ public static class CommandLine
         if (result.Tokens.Count == 0) return "perfect";
         var text = result.Tokens[0].Value;
         if (text is "perfect" or "fair") return text;
-        result.AddError($"--autoplay expects perfect or fair, got '{text}'.");
+        if (text.StartsWith("fair:", StringComparison.Ordinal) && FairProfile.Find(text[5..]) is { } profile) return "fair:" + profile.name;
+        result.AddError($"--autoplay expects perfect, fair or fair:typical|novice|skilled, got '{text}'.");
         return null;
     }
 

@@ -3,21 +3,18 @@ using Zorbel.Engine;
 
 namespace Zorbel.Desktop;
 
-/// <summary>Registers the game's scenes and resources with the world and loads the first scene.</summary>
+/// <summary>Registers the game's scenes and resources with the world and loads the first scene; the seams are wired already.</summary>
 public static class GameContent
 {
     public const string GameSceneName = "Game";
 
     public static string AssetsRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static void Load(GameSession session, LaunchOptions options, GameContentFiles content, IReadOnlyList<Ads.AdCreative>? creatives = null)
+    public static void Load(GameSession session, LaunchOptions options, GameContentFiles content)
     {
         var world = session.World;
         void Warn(string message) => session.Logger.Warning(message);
-        var ads = Ads.AdsSetup.Connect(session.Settings, world, session.Folders.DataDir, creatives ?? Ads.AdCreatives.Load(AssetsRoot),
-            options.Ads, options.Headless, options.Autoplay, world.Random.Seed, Warn);
-        // The ads' own texts (tag, countdown, consent form) come from the game's translations.
-        ads.Display.Text = static (key, english) => Corvexa.Localization.KvoLocalization.GetValueOf(key) ?? english;
+        var ads = session.Ads;
         var takeOffers = session.Settings.GetBool("Ads:Autoplay:TakeOffers", false);
         var missRate = session.Settings.GetDouble("Autoplay:MissRate", 0);
         if (missRate is < 0 or > 1)
@@ -25,6 +22,7 @@ public static class GameContent
             Warn($"Setting Autoplay:MissRate = {missRate.ToString(System.Globalization.CultureInfo.InvariantCulture)} must be between 0 and 1; using 0.");
             missRate = 0;
         }
+        var fairProfile = (FairProfile.Find(options.AutoplayProfile) ?? FairProfile.Typical).WithSettings(session.Settings, Warn);
         world.Resources.AssetsRoot = AssetsRoot;
         // The framework log is silent outside development builds; the file's faults are worth seeing anyway.
         foreach (var warning in content.languages.Warnings)
@@ -44,12 +42,19 @@ public static class GameContent
                 edit.DataPath = Path.GetFullPath(tuning);
                 edit.DoReset = session.Settings.GetBool("Game:LevelEditApplyAtStart", true);
                 edit.DoPrint = session.Settings.GetBool("Game:LevelEditPrint", false);
+                edit.look = content.look;
+                edit.measureSeeds = session.Settings.GetInt("Game:LevelEditMeasureSeeds", 3);
                 edit.dotDiameter = content.look.dotDiameter;
             }
             if (options.Autoplay)
             {
                 var player = new GameObject(options.AutoplayFair ? "FairPlayer" : "AutoPlayer", w);
-                if (options.AutoplayFair) player.AddComponent<FairPlayer>().Seed(options.Seed ?? w.Random.Seed);
+                if (options.AutoplayFair)
+                {
+                    var fair = player.AddComponent<FairPlayer>();
+                    fair.mind.Apply(fairProfile);
+                    fair.Seed(options.Seed ?? w.Random.Seed);
+                }
                 else
                 {
                     var autoPlayer = player.AddComponent<AutoPlayer>();

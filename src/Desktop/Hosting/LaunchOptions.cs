@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// <summary>The built-in player is the fair one, which plays as a person would, rather than the perfect one.</summary>
     public bool AutoplayFair { get; init; }
 
+    /// <summary>The kind of person the fair player plays as (typical, novice or skilled).</summary>
+    public string AutoplayProfile { get; init; } = "typical";
+
     /// <summary>Where to save a PNG of the last frame.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -35,6 +38,9 @@ public sealed record LaunchOptions
 
     public WindowSize? Size { get; init; }
     public bool Fullscreen { get; init; }
+
+    /// <summary>--verbose: every log line goes to the terminal too, not only to the log file.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>The --set pairs in the order given; a later pair for the same key wins.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides { get; init; } = [];

@@ -5,93 +5,66 @@ using Zorbel.Engine.Timing;
 
 namespace Zorbel.Desktop;
 
+/// <summary>
+/// The desktop host's start-up, step by step, from the command line to the first frame. The game's own
+/// start-up (remote values, A/B test, first level) runs inside the world, in <c>GameDataManager</c>.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // 1. Read the command line on a worker; a play run starts loading the moment it is read.
-        var reading = Task.Run(() => Read(args));
-        // 2. Meanwhile open the window, hidden until the loads are known to be good, when the run looks like one that wants it.
-        var openedHidden = LooksWindowed(args) ? TryOpenHidden() : null;
-        var command = reading.GetAwaiter().GetResult();
-        if (command.Play is not { } options || options.Headless)
-        {
-            openedHidden?.Dispose();
-            openedHidden = null;
-        }
-        if (command.Check is not null)
-            return LevelCheckCommand.Run(command.Check, Console.Out, Console.Error);
-        if (command.CheckTexts is not null)
-            return TextCheckCommand.Run(command.CheckTexts, Console.Out, Console.Error);
-        if (command.Gallery is not null)
-            return GalleryCommand.Run(command.Gallery, Console.Out, Console.Error);
-        if (command.CheckLayout is not null)
-            return LayoutCheckCommand.Run(command.CheckLayout, Console.Out, Console.Error);
-        // 3. Wait for the loads, show the window and run.
-        return command.Play is null ? command.Code : Play(command.Play, command.Loads!, openedHidden);
+        // 1. Read the command line, once; every later step reads this record.
+        var command = CommandLine.Parse(args);
+
+        // 2. The commands that play no game run on their own and end here; so do help, version and usage errors.
+        if (command.CheckLevels is { } check)
+            return LevelCheckCommand.Run(check, Console.Out, Console.Error);
+        if (command.CheckTexts is { } texts)
+            return TextCheckCommand.Run(texts, Console.Out, Console.Error);
+        if (command.Gallery is { } gallery)
+            return GalleryCommand.Run(gallery, Console.Out, Console.Error);
+        if (command.CheckLayout is { } layout)
+            return LayoutCheckCommand.Run(layout, Console.Out, Console.Error);
+        return command.Play is { } options ? Play(options) : command.ExitCode;
     }
 
-    /// <summary>What the command line asked for, and for a play run the loads it began.</summary>
-    private sealed record Command(int Code, LaunchOptions? Play, CheckLevelsOptions? Check, CheckTextsOptions? CheckTexts, Loads? Loads,
-        GalleryOptions? Gallery = null, CheckLayoutOptions? CheckLayout = null);
-
-    /// <summary>Content, sounds, fonts, the ads' creatives and the session (settings, log, preferences, services), loading in parallel.</summary>
+    /// <summary>Content, sounds, fonts, the ads' creatives and the session, loading in parallel.</summary>
     private sealed record Loads(Task<GameContentFiles> Content, Task<IReadOnlyList<Zorbel.Engine.Audio.AudioClip>> Clips,
-        Task<Zorbel.Desktop.Text.FontLibrary>? Fonts, Task<GameSession> Session, Task<IReadOnlyList<Ads.AdCreative>> Creatives)
+        Task<Zorbel.Desktop.Text.FontLibrary>? Fonts, Task<GameSession> Session)
     {
         public static Loads Start(LaunchOptions options)
         {
             IClockSource clock = options.Headless ? new ManualClock() : new RealClock();
+            var creatives = Task.Run(() => Ads.AdCreatives.Load(GameContent.AssetsRoot));
             return new Loads(
-                Task.Run(() => GameContentFiles.Load(GameContent.AssetsRoot)),
+                Task.Run(() =>
+                {
+                    var content = GameContentFiles.Load(GameContent.AssetsRoot);
+                    FlagPictures.Check(GameContent.AssetsRoot, content.languages);
+                    return content;
+                }),
                 Task.Run(Sound.SoundSynth.All),
                 options.Headless ? null : Task.Run(() => FrameRenderer.LoadFonts(GameContent.AssetsRoot)),
-                Task.Run(() => GameSession.Start(options.DataDir, options.SettingOverrides, clock, options.Seed, options.Headless)),
-                Task.Run(() => Ads.AdCreatives.Load(GameContent.AssetsRoot)));
+                // The data folder's lock, settings, log, world and saves, then every service seam (DesktopWiring).
+                Task.Run(() => GameSession.Start(options, clock, () => creatives.GetAwaiter().GetResult())));
         }
     }
 
-    private static Command Read(string[] args)
+    private static int Play(LaunchOptions options)
     {
-        LaunchOptions? play = null;
-        CheckLevelsOptions? check = null;
-        CheckTextsOptions? checkTexts = null;
-        GalleryOptions? gallery = null;
-        CheckLayoutOptions? checkLayout = null;
-        Loads? loads = null;
-        var code = CommandLine.Invoke(args, o => { play = o; loads = Loads.Start(o); return 0; }, c => { check = c; return 0; },
-            checkTexts: t => { checkTexts = t; return 0; }, gallery: g => { gallery = g; return 0; },
-            checkLayout: l => { checkLayout = l; return 0; });
-        return new Command(code, play, check, checkTexts, loads, gallery, checkLayout);
-    }
+        // 3. Start every load, each on a worker.
+        var loads = Loads.Start(options);
 
-    // Only a guess to open the window early; the parsed command line decides.
-    private static bool LooksWindowed(string[] args) =>
-        !args.Any(a => a is "check-levels" or "check-texts" or "gallery" or "check-layout" or "--headless" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version");
+        // 4. Meanwhile open the window, hidden until the loads are known to be good.
+        var openedHidden = options.Headless ? null : TryOpenHidden();
 
-    private static WindowHost? TryOpenHidden()
-    {
-        try
-        {
-            return new WindowHost(null, fullscreen: false, hidden: true);
-        }
-        catch (WindowUnavailableException)
-        {
-            return null; // said when the run really needs the window
-        }
-    }
-
-    private static int Play(LaunchOptions options, Loads loads, WindowHost? openedHidden)
-    {
-        // Bad content or settings stop the program before a window shows.
+        // 5. Wait for the loads: bad content or settings stop the program before a window shows.
         GameContentFiles content;
         GameSession session;
         Zorbel.Desktop.Text.FontLibrary? fontLibrary;
-        IReadOnlyList<Ads.AdCreative> creatives;
         try
         {
             content = loads.Content.GetAwaiter().GetResult();
-            creatives = loads.Creatives.GetAwaiter().GetResult();
             fontLibrary = loads.Fonts?.GetAwaiter().GetResult();
             session = loads.Session.GetAwaiter().GetResult();
         }
@@ -104,12 +77,22 @@ public static class Program
         }
         foreach (var warning in fontLibrary?.Warnings ?? [])
             session.Logger.Warning(warning);
+        Console.Out.WriteLine(session.StartLine);
 
+        // 6. Show the window, or open it now if it could not be opened early.
         WindowHost? window;
         try
         {
-            openedHidden?.Show(options.Size, options.Fullscreen);
-            window = options.Headless ? null : openedHidden ?? new WindowHost(options.Size, options.Fullscreen);
+            var placementFile = Zorbel.Desktop.Window.WindowPlacement.PathIn(session.Folders.DataDir);
+            var saved = options.Headless ? null : Zorbel.Desktop.Window.WindowPlacement.Load(placementFile, text => session.Logger.Warning(text));
+            if (openedHidden is not null)
+            {
+                var (monitorWidth, monitorHeight) = openedHidden.MonitorSize;
+                var (size, position, fullscreen) = Zorbel.Desktop.Window.WindowPlacement.Choose(options.Size, options.Fullscreen, saved, monitorWidth, monitorHeight);
+                openedHidden.Show(size, fullscreen, position);
+            }
+            window = options.Headless ? null : openedHidden ?? new WindowHost(options.Size ?? (saved is { } p ? new WindowSize(p.Width, p.Height) : null),
+                options.Fullscreen || (options.Size is null && saved?.Fullscreen == true));
         }
         catch (WindowUnavailableException e)
         {
@@ -120,28 +103,46 @@ public static class Program
         using var windowScope = window;
         using (session)
         {
+            // 7. This thread runs the frames: sound, then the scenes, and the first scene is built.
             var world = session.World;
             world.MainThread.BindToCurrentThread();
+            using var signals = QuitSignals.Install(world);
             var taps = options.TapTimes.Count > 0 ? new TapFeeder(options.TapTimes, options.TapPositions) : null;
             using var audio = Zorbel.Desktop.Sound.DesktopAudio.Install(world, options.Headless || !session.Settings.GetBool("Audio:Enabled", true), loads.Clips.GetAwaiter().GetResult());
             try
             {
-                GameContent.Load(session, options, content, creatives);
+                GameContent.Load(session, options, content);
             }
             catch (SceneBuildException e)
             {
                 Console.Error.WriteLine($"zorbel: {e.Message}");
                 return 1;
             }
+
+            // 8. Run: headless frames as fast as the machine allows, or the window's until it closes.
             if (window is null)
             {
                 HeadlessRunner.Run(world, (ManualClock)world.Clock, options.Seconds, taps);
                 return 0;
             }
-
             using var renderer = new FrameRenderer(world, fontLibrary!);
-            window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath);
+            window.Run(world, renderer, options.Seconds, taps, options.ScreenshotPath,
+                rest: WindowRest.From(session.Settings, m => session.Logger.Warning(m)));
+            // Kept for the next run; a run that was told its size keeps what it was told too.
+            window.Placement?.Save(Zorbel.Desktop.Window.WindowPlacement.PathIn(session.Folders.DataDir), text => session.Logger.Warning(text));
             return 0;
+        }
+    }
+
+    private static WindowHost? TryOpenHidden()
+    {
+        try
+        {
+            return new WindowHost(null, fullscreen: false, hidden: true);
+        }
+        catch (WindowUnavailableException)
+        {
+            return null; // said when the window is opened for real
         }
     }
 }

@@ -19,10 +19,6 @@ public sealed class AssemblyAppInfo : IAppInfo
     /// <inheritdoc/>
     public string DataFolder { get; }
 
-    /// <summary>The per-user folder the desktop build keeps its files in.</summary>
-    public static string DefaultDataFolder() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Zorbel");
-
     /// <summary>The informational version without any "+commit" build metadata, else the assembly version.</summary>
     public static string ReadVersion(Assembly? assembly) =>
         CleanVersion(assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion, assembly?.GetName().Version);

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
@@ -60,7 +61,15 @@ public sealed class DesktopInAppReview : IInAppReview
 
     private void Append(int stars)
     {
-        var line = JsonSerializer.Serialize(new { time = DateTimeOffset.UtcNow.ToString("o"), stars });
+        var json = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(json))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTimeOffset.UtcNow.ToString("o"));
+            w.WriteNumber("stars", stars);
+            w.WriteEndObject();
+        }
+        var line = Encoding.UTF8.GetString(json.WrittenSpan);
         try { File.AppendAllText(_path, line + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _warn($"Could not write {_path}: {e.Message}"); }
     }

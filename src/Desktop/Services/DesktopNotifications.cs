@@ -30,8 +30,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private readonly string _path;
     private readonly double _delayScale;
     private readonly Action<string> _warn;
+    private readonly HashSet<string> _writeFailures = new(StringComparer.Ordinal);
     private readonly Func<ProcessStartInfo, bool> _run;
     private readonly Func<DateTimeOffset> _now;
+    private readonly int? _systemdVersion;
     private readonly object _lock = new();
     private readonly Timer? _ticker;
     private NotificationChannel? _channel;
@@ -40,23 +42,28 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     // The file is written on a worker: a pause schedules eight entries, and each used to be written and
     // flushed on the game's thread. Only the newest state is written; Flush waits for it.
     private bool _dirty;
-    private bool _writerRunning;
-    private readonly BackgroundWrite _writer;
+    private readonly BackgroundWriter<(NotificationChannel? Channel, int Count)> _writer;
+    // Helper programs start on a worker, in order: a process start costs milliseconds the game's thread
+    // should not pay. Flush waits for them, so what the quit schedules is handed over before the exit.
+    private readonly Queue<(ProcessStartInfo Info, string Failure)> _starts = new();
+    private readonly BackgroundWriter<(ProcessStartInfo Info, string Failure)> _starter;
 
     private readonly record struct Entry(string Title, string Text, double DelaySeconds, DateTimeOffset FireTime, DateTimeOffset DueTime, string? Unit);
 
     /// <param name="run">Starts a helper program; true when it ran (tests pass a recorder).</param>
     /// <param name="tick">Checks for due entries every second while the game runs (only for <see cref="NotificationDelivery.WhileRunning"/>).</param>
     public DesktopNotifications(string dataFolder, NotificationDelivery delivery, double delayScale = 1, Action<string>? warn = null,
-        Func<ProcessStartInfo, bool>? run = null, Func<DateTimeOffset>? now = null, bool tick = true)
+        Func<ProcessStartInfo, bool>? run = null, Func<DateTimeOffset>? now = null, bool tick = true, int? systemdVersion = null)
     {
         Delivery = delivery;
+        _systemdVersion = systemdVersion;
         _path = Path.Combine(dataFolder, FileName);
         _delayScale = delayScale > 0 && double.IsFinite(delayScale) ? delayScale : 1;
         _warn = warn ?? (_ => { });
         _run = run ?? RunProcess;
         _now = now ?? (() => DateTimeOffset.Now);
-        _writer = new BackgroundWrite(this);
+        _writer = new(_lock, TakeWaiting, WriteTaken, Written);
+        _starter = new(_lock, TakeStart, StartTaken, static (_, _) => { });
         Load();
         if (delivery == NotificationDelivery.WhileRunning && tick)
             _ticker = new Timer(_ => DeliverDue(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
@@ -94,8 +101,8 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             if (Delivery == NotificationDelivery.SystemdTimers)
             {
                 unit = UnitPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + (++_serial).ToString(CultureInfo.InvariantCulture);
-                if (!_run(TimerFor(unit, notification.DelaySeconds * _delayScale, notification.Title, notification.Text)))
-                    _warn($"Could not schedule notification timer {unit}");
+                Start(TimerFor(unit, notification.DelaySeconds * _delayScale, notification.Title, notification.Text, _systemdVersion),
+                    $"Could not schedule notification timer {unit}");
             }
             _pending.Add(new Entry(notification.Title, notification.Text, notification.DelaySeconds, notification.FireTime, due, unit));
             Save();
@@ -110,7 +117,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             {
                 var stop = new ProcessStartInfo("systemctl") { UseShellExecute = false };
                 foreach (var a in new[] { "--user", "stop", UnitPrefix + "*.timer" }) stop.ArgumentList.Add(a);
-                if (!_run(stop)) _warn("Could not stop the notification timers");
+                Start(stop, "Could not stop the notification timers");
             }
             if (_pending.Count == 0) return; // cancelled on every start: nothing to write when nothing waits
             _pending.Clear();
@@ -139,22 +146,66 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             foreach (var e in due)
             {
                 _pending.Remove(e);
-                if (ShowNow(e.Title, e.Text) is not { } show || !_run(show))
-                    _warn($"Notification due: {e.Title}: {e.Text}");
+                if (ShowNow(e.Title, e.Text) is { } show) Start(show, $"Notification due: {e.Title}: {e.Text}");
+                else _warn($"Notification due: {e.Title}: {e.Text}");
             }
             Save();
         }
     }
 
-    /// <summary>The transient timer for one notification: systemd-run with notify-send and the texts as plain arguments.</summary>
-    public static ProcessStartInfo TimerFor(string unit, double delaySeconds, string title, string text)
+    /// <summary>The first systemd whose systemd-run expands $VAR in the command's arguments unless told not to.</summary>
+    public const int ExpandingSystemdVersion = 254;
+
+    /// <summary>
+    /// The transient timer for one notification: systemd-run with notify-send and the texts as plain arguments.
+    /// From <see cref="ExpandingSystemdVersion"/> on, expansion is switched off so a text keeps its "$" as written;
+    /// an older or unknown systemd-run is not given the option, which it would refuse.
+    /// </summary>
+    public static ProcessStartInfo TimerFor(string unit, double delaySeconds, string title, string text, int? systemdVersion = null)
     {
         var info = new ProcessStartInfo("systemd-run") { UseShellExecute = false };
         var seconds = Math.Max(1, (long)Math.Ceiling(delaySeconds)).ToString(CultureInfo.InvariantCulture);
-        foreach (var a in new[] { "--user", "--quiet", "--collect", "--unit=" + unit, "--on-active=" + seconds + "s", "--timer-property=AccuracySec=1s",
-                     "notify-send", "--app-name=Zorbel", "--", title, text })
+        foreach (var a in new[] { "--user", "--quiet", "--collect", "--unit=" + unit, "--on-active=" + seconds + "s", "--timer-property=AccuracySec=1s" })
+            info.ArgumentList.Add(a);
+        if (systemdVersion >= ExpandingSystemdVersion) info.ArgumentList.Add("--expand-environment=no");
+        foreach (var a in new[] { "notify-send", "--app-name=Zorbel", "--", title, text })
             info.ArgumentList.Add(a);
         return info;
+    }
+
+    /// <summary>The version number in systemd-run's "--version" text ("systemd 255 (255.4-1)"); null when there is none.</summary>
+    public static int? ParseSystemdVersion(string text)
+    {
+        const string lead = "systemd ";
+        if (!text.StartsWith(lead, StringComparison.Ordinal)) return null;
+        var digits = text.AsSpan(lead.Length);
+        var end = 0;
+        while (end < digits.Length && char.IsAsciiDigit(digits[end])) end++;
+        return int.TryParse(digits[..end], NumberStyles.None, CultureInfo.InvariantCulture, out var version) ? version : null;
+    }
+
+    /// <summary>Asks systemd-run for its version, waiting two seconds at most; null when it cannot say.</summary>
+    public static int? SystemdVersion()
+    {
+        try
+        {
+            var info = new ProcessStartInfo("systemd-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add("--version");
+            using var process = Process.Start(info);
+            if (process is null) return null;
+            // The first line is all that is needed: nothing more is read from it.
+            var line = process.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(2)) || !process.WaitForExit(TimeSpan.FromSeconds(2)))
+            {
+                try { process.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            return ParseSystemdVersion(line.Result ?? "");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The program that shows a notification now on this system, or null when there is none.</summary>
@@ -214,17 +265,33 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
     private void Save()
     {
         _dirty = true;
-        if (_writerRunning) return;
-        _writerRunning = true;
-        ThreadPool.UnsafeQueueUserWorkItem(_writer, preferLocal: false);
+        _writer.Start();
     }
 
-    /// <summary>Writes what is still unwritten before returning; the game calls it when it quits.</summary>
+    // Under the lock: queues a helper program for the starter, which is started if none runs.
+    private void Start(ProcessStartInfo info, string failure)
+    {
+        _starts.Enqueue((info, failure));
+        _starter.Start();
+    }
+
+    private bool TakeStart(out (ProcessStartInfo Info, string Failure) next) => _starts.TryDequeue(out next);
+
+    private void StartTaken((ProcessStartInfo Info, string Failure) next)
+    {
+        bool ran;
+        try { ran = _run(next.Info); }
+        catch (Exception) { ran = false; }
+        if (!ran) _warn(next.Failure);
+    }
+
+    /// <summary>Writes what is still unwritten and starts the helper programs still waiting before returning; the game calls it when it quits.</summary>
     public void Flush()
     {
         lock (_lock)
         {
-            while (_writerRunning) Monitor.Wait(_lock);
+            _writer.WaitUntilStopped();
+            _starter.WaitUntilStopped();
             if (!_dirty) return;
             _dirty = false;
             Write(Serialize(_channel, TakeSnapshot()));
@@ -241,31 +308,22 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         return _snapshot.AsSpan(0, _pending.Count);
     }
 
-    private sealed class BackgroundWrite(DesktopNotifications owner) : IThreadPoolWorkItem
+    private bool TakeWaiting(out (NotificationChannel? Channel, int Count) state)
     {
-        public void Execute() => owner.WriteWaiting();
+        state = default;
+        if (!_dirty) return false;
+        _dirty = false;
+        state = (_channel, TakeSnapshot().Length);
+        return true;
     }
 
-    private void WriteWaiting()
+    private void WriteTaken((NotificationChannel? Channel, int Count) state) =>
+        Write(Serialize(state.Channel, _snapshot.AsSpan(0, state.Count)));
+
+    // Write reports what the disk refuses; anything else is a fault of ours, still not one to end the game for.
+    private void Written((NotificationChannel? Channel, int Count) state, Exception? failure)
     {
-        while (true)
-        {
-            NotificationChannel? channel;
-            int count;
-            lock (_lock)
-            {
-                if (!_dirty)
-                {
-                    _writerRunning = false;
-                    Monitor.PulseAll(_lock);
-                    return;
-                }
-                _dirty = false;
-                channel = _channel;
-                count = TakeSnapshot().Length;
-            }
-            Write(Serialize(channel, _snapshot.AsSpan(0, count)));
-        }
+        if (failure is not null) _warn($"Could not write {_path}: {failure.GetType().Name}: {failure.Message}");
     }
 
     private static byte[] Serialize(NotificationChannel? current, ReadOnlySpan<Entry> entries)
@@ -280,7 +338,7 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
                 ["dueTime"] = e.DueTime.ToString("o", CultureInfo.InvariantCulture),
             };
             if (e.Unit is not null) o["unit"] = e.Unit;
-            pending.Add(o);
+            pending.Add((JsonNode)o);
         }
         var channel = new JsonObject();
         if (current is { } c)
@@ -291,10 +349,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
             channel["importance"] = c.Importance;
         }
         var root = new JsonObject { ["channel"] = channel, ["pending"] = pending };
-        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
+        var bytes = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
+        return bytes.WrittenSpan.ToArray();
     }
-
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private void Write(byte[] bytes)
     {
@@ -304,7 +362,10 @@ public sealed class DesktopNotifications : ILocalNotifications, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _warn($"Could not write {_path}: {e.Message}");
+            // Every change is written: a disk that stays full must not repeat the same line at each one.
+            bool first;
+            lock (_writeFailures) first = _writeFailures.Add($"{e.GetType().Name}:{e.HResult}");
+            if (first) _warn($"Could not write {_path}: {e.Message}");
         }
     }
 

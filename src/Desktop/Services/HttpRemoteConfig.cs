@@ -133,14 +133,16 @@ public sealed class HttpRemoteConfig : IRemoteConfig
 
         var now = _clock();
         var cache = ReadCache();
-        if (cache is { } c && c.Address == _address && now >= c.FetchedAt && now - c.FetchedAt < interval)
+        // The cache keeps the address as the log shows it: credentials and query stay out of the data folder.
+        var cachedAs = Shown(uri);
+        if (cache is { } c && c.Address == cachedAs && now >= c.FetchedAt && now - c.FetchedAt < interval)
             return Finish(new FetchResult(FetchStatus.Cached, $"values fetched at {c.FetchedAt:O} reused"), c.Values, c.FetchedAt);
 
         var (result, values) = await RequestAsync(uri, timeout).ConfigureAwait(false);
         if (values is null)
             return Finish(result, null, null);
 
-        WriteCache(now, values);
+        WriteCache(cachedAs, now, values);
         return Finish(result, values, now);
     }
 
@@ -334,7 +336,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig
         return null;
     }
 
-    private void WriteCache(DateTimeOffset fetchedAt, IReadOnlyDictionary<string, string> values)
+    private void WriteCache(string address, DateTimeOffset fetchedAt, IReadOnlyDictionary<string, string> values)
     {
         try
         {
@@ -342,7 +344,7 @@ public sealed class HttpRemoteConfig : IRemoteConfig
             using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
                 w.WriteStartObject();
-                w.WriteString("address", _address);
+                w.WriteString("address", address);
                 w.WriteString("fetchedAt", fetchedAt.ToUniversalTime());
                 w.WriteStartObject("values");
                 foreach (var (key, value) in values)

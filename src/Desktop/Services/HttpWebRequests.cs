@@ -7,8 +7,9 @@ namespace Zorbel.Desktop.Services;
 /// <summary>
 /// GET and HEAD over HTTP. Refused, name lookup and time-out give 2, an HTTP status of 400 or more 3, an
 /// unreadable answer 4. With <c>answerAtOnce</c> the request has ended (within its time-out) before
-/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock. A body longer than
-/// its cap is a data error, read no further than the cap.
+/// <see cref="SendAsync"/> returns, for hosts whose frames outrun the wall clock; there a host that let a pooled
+/// request's time-out pass unanswered is not waited for again until it answers. A body longer than its cap is
+/// a data error, read no further than the cap.
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
@@ -16,6 +17,9 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     private readonly bool _answerAtOnce;
     private readonly int _maxBodyBytes;
     private readonly Stack<PooledWebRequest> _idle = new();
+    // Hosts that let a held request pass unanswered; true while a request to one is still out.
+    private readonly Dictionary<string, bool> _silent = new(StringComparer.OrdinalIgnoreCase);
+    private const string NoAnswerPrefix = "no answer within ";
 
     /// <summary>What an answer may hold when no cap is given: a look-up answer is a few hundred bytes.</summary>
     public const int DefaultMaxBodyBytes = 64 * 1024;
@@ -39,11 +43,52 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     public ValueTask<WebResult> SendValueAsync(string method, Uri url, TimeSpan timeout)
     {
         PooledWebRequest request;
+        if (!_answerAtOnce)
+        {
+            lock (_idle) request = _idle.Count > 0 ? _idle.Pop() : new PooledWebRequest(this);
+            return request.Start(method, url, timeout);
+        }
+        // Held for a whole time-out once per host that does not answer, not at every retry: a run against one
+        // would otherwise wait minutes per minute of play. One that answers is always waited for, so a seed
+        // replays the same run however slowly the machine's servers answer.
+        var host = HostOf(url);
+        TimeSpan hold;
+        lock (_silent)
+        {
+            // One request at a time to a host that does not answer: a retry every second must not pile them up.
+            if (_silent.TryGetValue(host, out var stillOut) && stillOut)
+                return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, "no answer yet to the last request"));
+            hold = _silent.ContainsKey(host) ? TimeSpan.Zero : timeout;
+        }
         lock (_idle) request = _idle.Count > 0 ? _idle.Pop() : new PooledWebRequest(this);
         var answer = request.Start(method, url, timeout);
-        if (_answerAtOnce) request.WaitEnded();
-        return answer;
+        if (request.WaitEnded(hold) || !request.Abandon())
+        {
+            Note(host, request.Result);
+            return answer;
+        }
+        lock (_silent) _silent[host] = true;
+        return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, NoAnswer(timeout)));
     }
+
+    private static string NoAnswer(TimeSpan waited) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{NoAnswerPrefix}{waited.TotalSeconds:0.###} s");
+
+    // A host stays on the list while its requests end unanswered; any answer, a refusal included, takes it off.
+    private void Note(string host, WebResult result)
+    {
+        var unanswered = result.Code == WebResultCode.ConnectionError && result.Error.StartsWith(NoAnswerPrefix, StringComparison.Ordinal);
+        lock (_silent)
+        {
+            if (unanswered) _silent[host] = false;
+            else _silent.Remove(host);
+        }
+    }
+
+    /// <summary>A request the caller stopped waiting for has ended.</summary>
+    internal void AnsweredLate(Uri url, WebResult result) => Note(HostOf(url), result);
+
+    private static string HostOf(Uri url) => url.IsAbsoluteUri ? url.Authority : "";
 
     internal void Return(PooledWebRequest request)
     {
@@ -78,7 +123,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
         catch (OperationCanceledException)
         {
-            return new WebResult(WebResultCode.ConnectionError, 0, $"no answer within {timeout.TotalSeconds:0.###} s");
+            return new WebResult(WebResultCode.ConnectionError, 0, NoAnswer(timeout));
         }
         catch (HttpRequestException e) when (e.InnerException is SocketException || e.HttpRequestError is HttpRequestError.ConnectionError or HttpRequestError.NameResolutionError)
         {

@@ -239,6 +239,10 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // A full disk may have taken part of the line: cut it off, so the retry starts on a line of its own.
+            // Should that fail too, the next open finds the partial line and cuts it.
+            try { _stream?.SetLength(_length); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             CloseStream();
             WarnOnce($"{ex.GetType().Name}:{ex.HResult}",
                 $"Could not write analytics event \"{eventName}\" to {FilePath}: {ex.Message}; it and the events after it stay queued and are retried in order");
@@ -263,9 +267,45 @@ public sealed class JsonlAnalyticsBackend : IAnalyticsBackend, IDisposable
         if (_stream is not null)
             return _stream;
         Directory.CreateDirectory(_folder);
-        _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _length = _stream.Length;
+        // Unbuffered, so a failed write leaves nothing behind to be written later; readable, to find the last
+        // whole line; not in append mode, which could not cut a partial one off.
+        var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        try
+        {
+            var whole = EndOfLastWholeLine(stream);
+            if (whole < stream.Length)
+            {
+                var cut = stream.Length - whole;
+                stream.SetLength(whole);
+                WarnOnce("partial-line", $"Removed a partial last line ({cut} bytes) from {FilePath}, left by an earlier failed write");
+            }
+            stream.Seek(whole, SeekOrigin.Begin);
+            _length = whole;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+        _stream = stream;
         return _stream;
+    }
+
+    // Every line ends with a line break: the file's whole lines end at the last one.
+    private static long EndOfLastWholeLine(FileStream stream)
+    {
+        var end = stream.Length;
+        Span<byte> chunk = stackalloc byte[4096];
+        while (end > 0)
+        {
+            var size = (int)Math.Min(chunk.Length, end);
+            stream.Seek(end - size, SeekOrigin.Begin);
+            stream.ReadExactly(chunk[..size]);
+            var at = chunk[..size].LastIndexOf((byte)'\n');
+            if (at >= 0) return end - size + at + 1;
+            end -= size;
+        }
+        return 0;
     }
 
     private void CloseStream()

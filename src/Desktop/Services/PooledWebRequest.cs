@@ -24,22 +24,50 @@ internal sealed class PooledWebRequest : IValueTaskSource<WebResult>, IThreadPoo
         _url = url;
         _timeout = timeout;
         _ended.Reset();
+        Volatile.Write(ref _state, Running);
         var answer = new ValueTask<WebResult>(this, _core.Version);
         ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         return answer;
     }
 
-    /// <summary>Blocks until the request has ended (for hosts whose frames outrun the wall clock).</summary>
-    public void WaitEnded() => _ended.Wait();
+    private const int Running = 0, Ended = 1, Abandoned = 2;
+    private int _state;
+
+    /// <summary>The answer, once <see cref="WaitEnded"/> said the request has ended.</summary>
+    public WebResult Result { get; private set; }
+
+    /// <summary>Blocks until the request has ended or <paramref name="hold"/> has passed; true when it ended.</summary>
+    public bool WaitEnded(TimeSpan hold) => _ended.Wait(hold);
+
+    /// <summary>
+    /// Gives up waiting: the request goes on, its answer goes to the owner's record of the host, and the object
+    /// goes back to the pool by itself. False when it ended meanwhile; its answer is then there to be read.
+    /// </summary>
+    public bool Abandon()
+    {
+        if (Interlocked.CompareExchange(ref _state, Abandoned, Running) == Running) return true;
+        _ended.Wait();
+        return false;
+    }
 
     void IThreadPoolWorkItem.Execute() => _ = SendAsync();
 
     private async Task SendAsync()
     {
         WebResult result;
-        try { result = await _owner.SendCoreAsync(_method, _url!, _timeout).ConfigureAwait(false); }
+        var url = _url!;
+        try { result = await _owner.SendCoreAsync(_method, url, _timeout).ConfigureAwait(false); }
         catch (Exception e) { result = new WebResult(WebResultCode.ConnectionError, 0, e.Message); }
         _url = null;
+        Result = result;
+        // Decided before anything is signalled: once the caller may read the answer, this object may be reused.
+        if (Interlocked.CompareExchange(ref _state, Ended, Running) == Abandoned)
+        {
+            _owner.AnsweredLate(url, result);
+            _core.Reset();
+            _owner.Return(this);
+            return;
+        }
         _core.SetResult(result);
         _ended.Set();
     }

@@ -22,9 +22,12 @@ public sealed class GameSettings : Zorbel.Game.Platform.ISettingsReader
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private Action<string>? _sink;
 
-    private GameSettings(IConfigurationRoot configuration, IEnumerable<string> loadWarnings)
+    private readonly Dictionary<string, SettingRange> _ranges;
+
+    private GameSettings(IConfigurationRoot configuration, IEnumerable<string> loadWarnings, Dictionary<string, SettingRange> ranges)
     {
         Configuration = configuration;
+        _ranges = ranges;
         foreach (var warning in loadWarnings)
             Warn(warning);
     }
@@ -55,6 +58,7 @@ public sealed class GameSettings : Zorbel.Game.Platform.ISettingsReader
         var warnings = new List<string>();
         var builder = new ConfigurationBuilder();
         IConfigurationRoot? known = null;
+        var ranges = new Dictionary<string, SettingRange>(StringComparer.OrdinalIgnoreCase);
 
         if (File.Exists(assetsFile))
         {
@@ -62,6 +66,7 @@ public sealed class GameSettings : Zorbel.Game.Platform.ISettingsReader
                 throw new SettingsException($"Build settings file {assetsFile} cannot be used: {problem}");
             builder.AddConfiguration(assets);
             known = assets;
+            ReadRanges(assets, assetsFile, ranges);
         }
         else
         {
@@ -93,8 +98,25 @@ public sealed class GameSettings : Zorbel.Game.Platform.ISettingsReader
 
         if (known is not null)
             warnings.AddRange(UnknownKeys(Leaves(known).ToList(), given));
-        return new GameSettings(builder.Build(), warnings);
+        return new GameSettings(builder.Build(), warnings, ranges);
     }
+
+    // Only the build file says what a setting may hold: a player's file cannot widen it.
+    private static void ReadRanges(IConfiguration assets, string file, Dictionary<string, SettingRange> ranges)
+    {
+        foreach (var (key, text) in assets.AsEnumerable())
+        {
+            var cut = key.LastIndexOf(':') + 1;
+            if (text is null || !key.AsSpan(cut).StartsWith(SettingRange.Prefix, StringComparison.Ordinal))
+                continue;
+            if (!SettingRange.TryParse(text, out var range))
+                throw new SettingsException($"Build settings file {file} cannot be used: {key} = '{text}' is not a range MIN .. MAX");
+            ranges[key[..cut] + key[(cut + SettingRange.Prefix.Length)..]] = range;
+        }
+    }
+
+    /// <summary>The values the build file allows for a numeric setting; null when it gives none.</summary>
+    public SettingRange? RangeOf(string key) => _ranges.TryGetValue(key, out var range) ? range : null;
 
     // The build file lists every setting there is; a key nowhere in it is most likely a typing slip.
     private static IEnumerable<string> UnknownKeys(List<string> known, List<(string Key, string Where)> given)
@@ -168,7 +190,15 @@ public sealed class GameSettings : Zorbel.Game.Platform.ISettingsReader
         if (text is null)
             return defaultValue;
         if (parse(text.Trim(), out var value))
-            return value;
+        {
+            double? number = value switch { int i => i, double d => d, _ => null };
+            if (number is not { } n || RangeOf(key) is not { } range || range.Holds(n))
+                return value;
+            // A value that parses but would make the game unusable (no frames, a file rolled at every line).
+            Warn(string.Create(CultureInfo.InvariantCulture,
+                $"Setting {key} = '{Shown(key, text)}' is outside {range}; using {FormatDefault(defaultValue)}."));
+            return defaultValue;
+        }
         Warn(string.Create(CultureInfo.InvariantCulture,
             $"Setting {key} = '{Shown(key, text)}' is not {expected}; using {FormatDefault(defaultValue)}."));
         return defaultValue;

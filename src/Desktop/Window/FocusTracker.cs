@@ -8,6 +8,9 @@ public sealed class FocusTracker
 {
     private bool _away;
 
+    /// <summary>The window is unfocused or minimised.</summary>
+    public bool Away => _away;
+
     /// <param name="notifyPause">Receives the pause notification.</param>
     /// <param name="notifyFocus">Receives the focus notification.</param>
     public void Update(bool focused, bool minimized, Action<bool> notifyPause, Action<bool> notifyFocus)

@@ -29,7 +29,10 @@ public sealed class FrameRenderer : IFrameRenderer
         _worldPainter = new WorldPainter(_text, _images);
         _uiPainter = new UiPainter(_text, _images);
         _gui = new GuiPainter(_text);
+        Fingerprint = new FrameFingerprint((text, size) => _text.Measure(text, size, false));
     }
+
+    public FrameFingerprint Fingerprint { get; }
 
     /// <summary>Loads the fonts and shapes a line of every script once, so the first frame does not wait for it.</summary>
     public static FontLibrary LoadFonts(string assetsRoot)

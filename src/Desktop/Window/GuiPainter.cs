@@ -17,10 +17,15 @@ public sealed class GuiPainter : IGuiPainter
 
     public Vector2 MeasureText(string text, float fontSize) => _text.Measure(text, fontSize, false);
 
-    public void Box(float x, float y, float width, float height, string text, EngineColor background, EngineColor textColor, float fontSize)
+    public void Box(float x, float y, float width, float height, string text, EngineColor background, EngineColor textColor, float fontSize) =>
+        Box(x, y, width, height, text, background, textColor, fontSize, GuiBoxStyle.Plain);
+
+    public void Box(float x, float y, float width, float height, string text, EngineColor background, EngineColor textColor, float fontSize,
+        GuiBoxStyle style)
     {
         if (background.a > 0f)
-            Raylib.DrawRectangleRounded(new Rectangle(x + _offset.X, y + _offset.Y, width, height), 0.2f, 8, WorldPainter.ToRaylib(background));
-        _text.Draw(text, fontSize, false, textColor, new Vector2(x + width / 2f, y + height / 2f) + _offset, TextAnchor.Middle, width);
+            Raylib.DrawRectangleRounded(new Rectangle(x + _offset.X, y + _offset.Y, width, height), Math.Clamp(style.Roundness, 0f, 1f),
+                style.Roundness >= 1f ? 16 : 8, WorldPainter.ToRaylib(background));
+        _text.Draw(text, fontSize, style.Bold, textColor, new Vector2(x + width / 2f, y + height / 2f) + _offset, TextAnchor.Middle, width);
     }
 }

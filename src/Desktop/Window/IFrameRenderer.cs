@@ -6,4 +6,7 @@ namespace Zorbel.Desktop.Window;
 public interface IFrameRenderer : IDisposable
 {
     void Draw(World world, Viewport viewport);
+
+    /// <summary>Tells a resting window whether the picture changed; null: it always draws.</summary>
+    FrameFingerprint? Fingerprint => null;
 }

@@ -110,6 +110,13 @@ public static class IconPainter
                 Raylib.DrawLineEx(c + new Vector2(-0.65f, 0f) * r, c + new Vector2(0.65f, 0f) * r, stroke, color);
                 Raylib.DrawEllipseLines((int)c.X, (int)c.Y, 0.28f * r, 0.62f * r, color);
                 break;
+            case "bell":
+                Raylib.DrawCircleV(c + new Vector2(0f, -0.15f) * r, 0.4f * r, color);
+                Raylib.DrawRectangleRec(new Rectangle(c.X - 0.4f * r, c.Y - 0.15f * r, 0.8f * r, 0.45f * r), color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.62f * r, c.Y + 0.25f * r, 1.24f * r, 0.18f * r), 0.5f, 6, color);
+                Raylib.DrawCircleV(c + new Vector2(0f, 0.58f) * r, 0.14f * r, color);
+                Raylib.DrawCircleV(c + new Vector2(0f, -0.62f) * r, 0.1f * r, color);
+                break;
             case "check":
                 Raylib.DrawLineEx(c + new Vector2(-0.5f, 0f) * r, c + new Vector2(-0.12f, 0.4f) * r, stroke * 1.4f, color);
                 Raylib.DrawLineEx(c + new Vector2(-0.12f, 0.4f) * r, c + new Vector2(0.55f, -0.4f) * r, stroke * 1.4f, color);

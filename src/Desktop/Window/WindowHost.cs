@@ -1,7 +1,10 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Zorbel.Engine;
 using Zorbel.Engine.Input;
+using Zorbel.Engine.Timing;
 using EngineKey = Zorbel.Engine.Input.Key;
 
 namespace Zorbel.Desktop.Window;
@@ -17,9 +20,18 @@ public sealed class WindowHost : IDisposable
 
     private World _world = null!;
     private readonly FocusTracker _focus = new();
+    private readonly KeyFeed _keys = new(new RaylibInputDevices());
     private bool _pointerDown;
     private bool _open;
     private bool _presented;
+    private WindowRest _rest = WindowRest.Default;
+    private FrameFingerprint? _fingerprint;
+    private bool _resting;
+    private bool _unreadEvents;
+    private long? _drawnFingerprint;
+    private long _drawnAt;
+    private long _lastRestTick;
+    private float _playingMaximumDelta;
 
     /// <param name="hidden">Open without showing it; <see cref="Show"/> brings it up once the run is known to want it.</param>
     public WindowHost(WindowSize? size, bool fullscreen, bool hidden = false)
@@ -52,11 +64,23 @@ public sealed class WindowHost : IDisposable
 
     public Viewport Viewport { get; private set; }
 
-    /// <summary>Shows a window opened hidden, at the size asked for on the command line if any.</summary>
-    public void Show(WindowSize? size, bool fullscreen)
+    /// <summary>The size of the monitor the window is on, in window points.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
+    /// <summary>Shows a window opened hidden, at the size asked for (centred, or at <paramref name="position"/>).</summary>
+    public void Show(WindowSize? size, bool fullscreen, (int X, int Y)? position = null)
     {
         if (size is { } s)
             Resize(s.Width, s.Height);
+        if (position is { } p)
+            Raylib.SetWindowPosition(p.X, p.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             Raylib.ToggleBorderlessWindowed();
@@ -71,27 +95,18 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="seconds"/> of game time pass.</summary>
-    public void Run(World world, IFrameRenderer renderer, double? seconds, TapFeeder? taps, string? screenshotPath, Action<World>? beforeTick = null)
+    // Optimised from the start: the loop is never swapped for optimised code while it runs (a frame of 30 ms).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Run(World world, IFrameRenderer renderer, double? seconds, TapFeeder? taps, string? screenshotPath,
+        Action<World>? beforeTick = null, WindowRest? rest = null)
     {
         _world = world;
+        _rest = rest ?? WindowRest.Default;
+        _fingerprint = renderer.Fingerprint;
         Raylib.SetTargetFPS(Math.Max(1, world.Time.targetFrameRate));
         UpdateScreenSize();
         while (!Raylib.WindowShouldClose() && !_world.QuitWanted && (seconds is null || _world.RunSeconds < seconds.Value - 1e-9))
-        {
-            HandleWindowEvents();
-            UpdateScreenSize();
-            FeedInput();
-            taps?.BeforeTick(_world);
-            beforeTick?.Invoke(_world);
-            _world.Tick();
-            DrawFrame(renderer, null);
-            if (!_presented)
-            {
-                _presented = true;
-                // Start-up as a player sees it; the bench times it from this line.
-                _world.Logger.Info($"{FirstFrameLine} {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
-            }
-        }
+            RunFrame(renderer, taps, beforeTick);
         // One more frame with the final state, so the screenshot shows what the player last saw.
         if (screenshotPath is not null)
         {
@@ -101,13 +116,98 @@ public sealed class WindowHost : IDisposable
         _world.NotifyQuit();
     }
 
+    /// <summary>Unfocused, minimised or under the game pause: nobody is playing.</summary>
+    public bool Resting => _focus.Away || GamePause.Of(_world).IsPaused;
+
+    private void RunFrame(IFrameRenderer renderer, TapFeeder? taps, Action<World>? beforeTick)
+    {
+        var resting = Resting;
+        if (resting != _resting)
+        {
+            _resting = resting;
+            // While resting the loop waits itself, so a press is seen at once rather than at the next tick.
+            Raylib.SetTargetFPS(resting ? 0 : Math.Max(1, _world.Time.targetFrameRate));
+            _drawnFingerprint = null;
+            // Game time stands still meanwhile; real time (countdowns, real-time delays) must not lose the
+            // part of each long tick that the stall guard would cut off.
+            if (resting)
+            {
+                _playingMaximumDelta = _world.Time.maximumDeltaTime;
+                _world.Time.maximumDeltaTime = Math.Max(_playingMaximumDelta, 2f / _rest.FrameRate);
+            }
+            else _world.Time.maximumDeltaTime = _playingMaximumDelta;
+        }
+        if (_resting)
+            WaitWhileResting();
+        HandleWindowEvents();
+        UpdateScreenSize();
+        FeedInput();
+        _unreadEvents = false;
+        taps?.BeforeTick(_world);
+        beforeTick?.Invoke(_world);
+        _world.Tick();
+        if (!_resting || PictureChanged())
+        {
+            DrawFrame(renderer, null);
+            _unreadEvents = true;
+        }
+        if (!_presented)
+        {
+            _presented = true;
+            // Start-up as a player sees it; the bench times it from this line.
+            _world.Logger.Info($"{FirstFrameLine} {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
+        }
+    }
+
+    private bool PictureChanged()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var fingerprint = _fingerprint?.Of(_world, Viewport);
+        if (fingerprint is not null && fingerprint == _drawnFingerprint
+            && Stopwatch.GetElapsedTime(_drawnAt, now).TotalSeconds < _rest.RedrawSeconds)
+            return false;
+        _drawnFingerprint = fingerprint ?? 0;
+        _drawnAt = now;
+        return true;
+    }
+
+    /// <summary>Sleeps until the next resting tick, looking at the window's events often enough that a press or a key wakes it at once.</summary>
+    private void WaitWhileResting()
+    {
+        if (_unreadEvents && EventsArrived())
+            return;
+        var due = _lastRestTick + Stopwatch.Frequency / _rest.FrameRate;
+        while (true)
+        {
+            var left = due - Stopwatch.GetTimestamp();
+            if (left <= 0)
+                break;
+            Thread.Sleep(Math.Clamp((int)(left * 1000 / Stopwatch.Frequency), 1, EventPollMilliseconds));
+            Raylib.PollInputEvents();
+            _unreadEvents = true;
+            if (EventsArrived())
+                break;
+        }
+        _lastRestTick = Stopwatch.GetTimestamp();
+    }
+
+    private const int EventPollMilliseconds = 30;
+
+    private bool EventsArrived()
+    {
+        return Raylib.WindowShouldClose() || Raylib.IsWindowResized()
+            || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) == _focus.Away
+            || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+            || Raylib.GetTouchPointCount() > 0 || Raylib.GetMouseWheelMove() != 0f || Raylib.GetKeyPressed() != 0
+            || Raylib.IsKeyReleased(KeyboardKey.Space) || Raylib.IsKeyReleased(KeyboardKey.Enter) || Raylib.IsKeyReleased(KeyboardKey.Escape);
+    }
+
     private void DrawFrame(IFrameRenderer renderer, string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        // With no bars the camera's colour is the clear colour; a full-window fill would cost a pass.
-        var bars = Viewport.X > 0 || Viewport.Y > 0;
+        // The camera's colour fills the window, so the bars around a portrait field in a wide window are the field's own.
         var camera = _world.mainCamera;
-        Raylib.ClearBackground(bars || camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.backgroundColor));
+        Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.backgroundColor));
         renderer.Draw(_world, Viewport);
         if (screenshotPath is not null)
         {
@@ -124,13 +224,43 @@ public sealed class WindowHost : IDisposable
         _world.Screen.height = Viewport.Height;
     }
 
+    private WindowPlacement? _windowed;
+
+    /// <summary>Where the window is now: its last size and place as a window, and whether it is in full screen.</summary>
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            NoteWindowedPlacement();
+            var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            return _windowed is { } w ? w with { Fullscreen = fullscreen } : null;
+        }
+    }
+
+    // Full screen and minimised report the monitor's or nothing: the window's own size is the last one seen as a window.
+    private void NoteWindowedPlacement()
+    {
+        if (!_open || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()
+            || Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+            return;
+        var at = Raylib.GetWindowPosition();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (_windowed is { } w && w.Width == width && w.Height == height && w.X == (int)at.X && w.Y == (int)at.Y) return;
+        _windowed = new WindowPlacement(width, height, (int)at.X, (int)at.Y, false);
+    }
+
     private void HandleWindowEvents()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-            (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        NoteWindowedPlacement();
+        // Read from the window's queue, so a press shorter than a frame still counts; two in one frame cancel out.
+        if (_keys.Feed(_world.Input) % 2 == 1)
             Raylib.ToggleBorderlessWindowed();
 
         _focus.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), _world.NotifyPause, _world.NotifyFocus);
+        // Nobody is watching: the game stands still, whatever its own pause handlers do.
+        if (_focus.Away) GamePause.Of(_world).Hold(_focus);
+        else GamePause.Of(_world).Release(_focus);
     }
 
     private void FeedInput()
@@ -153,24 +283,6 @@ public sealed class WindowHost : IDisposable
             input.ReportPointerUp(x, y);
             _pointerDown = false;
         }
-
-        // Alt+Enter toggles full screen; it must not also tap.
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        Report(KeyboardKey.Space, EngineKey.Space);
-        if (!alt)
-            Report(KeyboardKey.Enter, EngineKey.Enter);
-        Report(KeyboardKey.Escape, EngineKey.Escape);
-        Report(KeyboardKey.F12, EngineKey.F12);
-        Report(KeyboardKey.F5, EngineKey.F5);
-        Report(KeyboardKey.F6, EngineKey.F6);
-    }
-
-    private void Report(KeyboardKey raylibKey, EngineKey key)
-    {
-        if (Raylib.IsKeyPressed(raylibKey))
-            _world.Input.ReportKeyDown(key);
-        if (Raylib.IsKeyReleased(raylibKey))
-            _world.Input.ReportKeyUp(key);
     }
 
     /// <summary>The pointer in viewport pixels (drawable pixels, y down).</summary>

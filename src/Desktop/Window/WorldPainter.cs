@@ -66,6 +66,13 @@ public sealed class WorldPainter
                 var rx = new Vector2(m.M11, m.M12).Length() * half.X * ppu;
                 var ry = new Vector2(m.M21, m.M22).Length() * half.Y * ppu;
                 Shapes.FillEllipse(centre, rx, ry, color);
+                if (sprite.outlineWidth > 0f && sprite.outlineColor.a > 0f)
+                {
+                    var rim = ToRaylib(sprite.outlineColor);
+                    rim.A = (byte)(rim.A * color.A / 255);
+                    var scale = MathF.Min(rx / MathF.Max(half.X, 1e-6f), ry / MathF.Max(half.Y, 1e-6f));
+                    Shapes.Ring(centre, rx, ry, sprite.outlineWidth * scale, rim);
+                }
                 break;
             }
             case SpriteShape.Image when sprite.imageName is { } name && _images.TryGet(name, out var texture):
@@ -96,8 +103,13 @@ public sealed class WorldPainter
                 var b = Screen(camera, Vector2.Transform(new Vector2(max.X, min.Y), m), offset);
                 var c = Screen(camera, Vector2.Transform(new Vector2(max.X, max.Y), m), offset);
                 var d = Screen(camera, Vector2.Transform(new Vector2(min.X, max.Y), m), offset);
-                Raylib.DrawTriangle(a, b, c, color);
-                Raylib.DrawTriangle(a, c, d, color);
+                // Upright boxes keep their crisp pixel edges; slanted ones (the dots' lines) are smoothed.
+                if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f)
+                {
+                    Raylib.DrawTriangle(a, b, c, color);
+                    Raylib.DrawTriangle(a, c, d, color);
+                }
+                else Shapes.FillRectangle(a, b, d, color);
                 break;
             }
         }
@@ -131,7 +143,7 @@ public sealed class WorldPainter
             if (radius < 0.3f)
                 continue;
             var color = ToRaylib(system.ColorOf(p));
-            Raylib.DrawCircleSector(Screen(camera, p.position, offset), radius, 0, 360, Shapes.Segments(radius), color);
+            Shapes.FillEllipse(Screen(camera, p.position, offset), radius, radius, color);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Zorbel.Engine.Content;
 using Zorbel.Engine.Tweens;
@@ -19,11 +18,10 @@ public sealed class AnimationClipLibrary
     /// <summary>Largest key value a file may hold; scales, offsets and alphas all sit far below it.</summary>
     public const float MaxKeyValue = 10_000f;
 
-    private static readonly ConditionalWeakTable<World, AnimationClipLibrary> PerWorld = new();
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
 
     /// <summary>The library of a world, made on first use.</summary>
-    public static AnimationClipLibrary For(World world) => PerWorld.GetValue(world, static _ => new AnimationClipLibrary());
+    public static AnimationClipLibrary For(World world) => world.Attached<AnimationClipLibrary>();
 
     public int Count => _clips.Count;
 

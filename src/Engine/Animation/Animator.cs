@@ -10,8 +10,6 @@ namespace Zorbel.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Handlers = new();
-
     /// <summary>Clips of this object, found before the world's library.</summary>
     public List<AnimationClip> clips = new();
 
@@ -142,26 +140,13 @@ public sealed class Animator : Component
         foreach (var c in list)
         {
             if (c == this) continue;
-            var method = HandlerOf(c.GetType(), eventName);
+            var method = ClipEventHandlers.Find(c.GetType(), eventName);
             if (method is null) continue;
             try { method.Invoke(c, null); }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
                 world.Logger.Error($"{e.InnerException.GetType().Name} in animation event \"{eventName}\" on {c}: {e.InnerException.Message}", gameObject);
             }
-        }
-    }
-
-    private static MethodInfo? HandlerOf(Type type, string eventName)
-    {
-        lock (Handlers)
-        {
-            if (!Handlers.TryGetValue((type, eventName), out var m))
-            {
-                m = type.GetMethod(eventName, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-                Handlers[(type, eventName)] = m;
-            }
-            return m;
         }
     }
 }

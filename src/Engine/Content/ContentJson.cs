@@ -140,8 +140,6 @@ public readonly struct ContentField
     public FormatException Error(string message) =>
         new(Path.Length == 0 ? $"{_file.FileName} line {Line}: {message}" : $"{_file.FileName} line {Line}, field {Path}: {message}");
 
-    public bool Has(string name) => Element.ValueKind == JsonValueKind.Object && Element.TryGetProperty(name, out _);
-
     public bool TryGet(string name, out ContentField field)
     {
         if (Element.ValueKind == JsonValueKind.Object && Element.TryGetProperty(name, out var v))

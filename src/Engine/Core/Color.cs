@@ -10,8 +10,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static Color Lerp(Color from, Color to, float t) =>
         new(from.r + (to.r - from.r) * t, from.g + (to.g - from.g) * t, from.b + (to.b - from.b) * t, from.a + (to.a - from.a) * t);
 
-    public static Color LerpUnclamped(Color from, Color to, float t) => Lerp(from, to, t);
-
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>

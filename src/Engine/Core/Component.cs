@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Zorbel.Engine.Routines;
 
 namespace Zorbel.Engine;
@@ -8,8 +9,15 @@ namespace Zorbel.Engine;
 /// created (once, on first activation), enabled/disabled, first update, update, physics step,
 /// gui pass, pause, focus, quit, destroyed, and the contact hooks.
 /// </summary>
+// The world reads every component's fields (cloning) and methods (frame hooks, clip events) by
+// type; this keeps them in a trimmed or natively compiled build.
+[DynamicallyAccessedMembers(Component.ReflectedMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     // Null only between construction and AddComponent.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Zorbel.Engine;
@@ -22,11 +23,16 @@ internal static class FrameHooks
     // Worlds run on several threads at once (the level check), so the cache is shared safely.
     private static readonly ConcurrentDictionary<Type, Kind> Known = new();
 
-    public static Kind Of(Type type) => Known.GetOrAdd(type, static t =>
-        (Overrides(t, nameof(Component.OnUpdate)) ? Kind.Update : Kind.None)
-        | (Overrides(t, nameof(Component.OnPhysicsStep)) ? Kind.PhysicsStep : Kind.None)
-        | (Overrides(t, nameof(Component.OnGui)) ? Kind.Gui : Kind.None));
+    public static Kind Of([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type)
+    {
+        if (Known.TryGetValue(type, out var kind)) return kind;
+        kind = (Overrides(type, nameof(Component.OnUpdate)) ? Kind.Update : Kind.None)
+            | (Overrides(type, nameof(Component.OnPhysicsStep)) ? Kind.PhysicsStep : Kind.None)
+            | (Overrides(type, nameof(Component.OnGui)) ? Kind.Gui : Kind.None);
+        Known.TryAdd(type, kind);
+        return kind;
+    }
 
-    private static bool Overrides(Type type, string name) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
 }

@@ -108,16 +108,13 @@ public sealed class Transform
 
     public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.world.RootIndexOf(gameObject);
 
+    /// <summary>Moves this object among its siblings (children draw in this order); a root stays where it is.</summary>
     public void SetSiblingIndex(int index)
     {
         if (parent is null) return;
         parent._children.Remove(this);
         parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
     }
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>A direct child by name, or by a '/'-separated path of names.</summary>
     public Transform? Find(string path)
@@ -149,8 +146,6 @@ public sealed class Transform
         _localRotation = other._localRotation;
         _localScale = other._localScale;
     }
-
-    internal void DetachChildrenForDestroy() => _children.Clear();
 
     internal void DetachFromParentForDestroy()
     {

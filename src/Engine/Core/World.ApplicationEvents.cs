@@ -3,15 +3,13 @@ namespace Zorbel.Engine;
 public sealed partial class World
 {
     private int _pauseHolds;
-    private bool _hostPaused;
-    private bool _audioPausedBeforeHold;
+    // The owner of the game pause for everything the platform shows over the game.
+    private readonly object _overlayHold = new();
 
     // The process may be killed while paused or in the background: what the handlers stored goes to disk now.
+    // A full-window ad does not come here: only the window really going away or coming back does.
     public void NotifyPause(bool paused)
     {
-        _hostPaused = paused;
-        // Held by a full-window ad: coming back to the window does not resume the game under it.
-        if (_pauseHolds > 0) return;
         // No closure per call: the window reports every focus change and return.
         Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false));
         FlushPreferences();
@@ -20,31 +18,28 @@ public sealed partial class World
     /// <summary>True while something the platform shows over the game (a full-window ad) keeps it paused.</summary>
     public bool IsPauseHeld => _pauseHolds > 0;
 
-    /// <summary>Real seconds the game's clock has lost under a held pause.</summary>
+    /// <summary>Real seconds the game's clock has lost under a held pause or the game pause.</summary>
     public double HeldPauseSeconds { get; private set; }
 
     /// <summary>The run's length as a player lives it: game time plus the time spent under full-window ads.</summary>
     public double RunSeconds => Time.time + HeldPauseSeconds;
 
-    /// <summary>Pauses the game as the platform does while it shows something over it.</summary>
+    /// <summary>
+    /// Stops the game while the platform shows something over it (a full-window ad, the consent form): it
+    /// takes the game pause (clock and audio), not the application pause, since the player has not left, so
+    /// nothing is saved, scheduled or checked again for it. Holds nest.
+    /// </summary>
     public void HoldPause()
     {
         if (_pauseHolds++ > 0) return;
-        _audioPausedBeforeHold = Audio.pause;
-        Audio.pause = true;
-        if (_hostPaused) return;
-        Broadcast(c => c.OnApplicationPause(true));
-        FlushPreferences();
+        Timing.GamePause.Of(this).Hold(_overlayHold);
     }
 
-    /// <summary>Ends a hold; the game resumes unless the window itself is away, whose own return resumes it.</summary>
+    /// <summary>Ends a hold; the game runs again when the last hold ends and nothing else holds the game pause.</summary>
     public void ReleasePause()
     {
         if (_pauseHolds == 0 || --_pauseHolds > 0) return;
-        Audio.pause = _audioPausedBeforeHold;
-        if (_hostPaused) return;
-        Broadcast(c => c.OnApplicationPause(false));
-        FlushPreferences();
+        Timing.GamePause.Of(this).Release(_overlayHold);
     }
 
     public void NotifyFocus(bool focused)
@@ -66,9 +61,12 @@ public sealed partial class World
     public bool QuitRequested { get; private set; }
 
     /// <summary>Game code asks to close the application; the host notifies quit and stops.</summary>
-    public void RequestQuit() => QuitWanted = true;
+    /// <remarks>Any thread may ask (a stop signal comes on one of its own); the host's loop reads it each frame.</remarks>
+    public void RequestQuit() => Volatile.Write(ref _quitWanted, true);
 
-    public bool QuitWanted { get; private set; }
+    public bool QuitWanted => Volatile.Read(ref _quitWanted);
+
+    private bool _quitWanted;
 
     private void Broadcast(Action<Component> call)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Zorbel.Engine;
@@ -43,7 +44,7 @@ public sealed partial class World
             if (!ReferenceFields.TryGetValue(type, out fields!))
             {
                 var list = new List<FieldInfo>();
-                for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+                for (var t = type; t is not null && t != typeof(Component); t = BaseComponentType(t))
                     foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                         if (NeedsRemap(f.FieldType)) list.Add(f);
                 fields = list.ToArray();
@@ -61,6 +62,11 @@ public sealed partial class World
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2073",
+        Justification = "Each base below Component derives from it, and Component's annotation keeps every derived type's own fields.")]
+    [return: DynamicallyAccessedMembers(Component.ReflectedMembers)]
+    private static Type? BaseComponentType([DynamicallyAccessedMembers(Component.ReflectedMembers)] Type type) => type.BaseType;
+
     private static Array CopyArray(Array source, Dictionary<object, object> map)
     {
         var copy = (Array)source.Clone();
@@ -72,9 +78,17 @@ public sealed partial class World
 
     private static System.Collections.IList CopyList(System.Collections.IList source, Dictionary<object, object> map)
     {
-        var copy = (System.Collections.IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        var copy = NewListLike(source);
         foreach (var item in source)
             copy.Add(item is not null && map.TryGetValue(item, out var r) ? r : item);
         return copy;
     }
+
+    // A list held by a live component has its type built already; its (capacity) constructor is
+    // kept for every instantiation by the dependency below.
+    [UnconditionalSuppressMessage("Trimming", "IL2072",
+        Justification = "List<T>'s constructors are kept by DynamicDependency; the instantiation exists because the source list does.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    private static System.Collections.IList NewListLike(System.Collections.IList source) =>
+        (System.Collections.IList)Activator.CreateInstance(source.GetType(), source.Count)!;
 }

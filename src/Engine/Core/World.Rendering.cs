@@ -7,9 +7,6 @@ public sealed partial class World
 {
     private readonly List<Camera> _cameras = new();
 
-    /// <summary>Enabled cameras in the order they were enabled.</summary>
-    public IReadOnlyList<Camera> allCameras => _cameras;
-
     public Camera? mainCamera
     {
         get

@@ -25,18 +25,6 @@ public sealed partial class World
         for (var i = 0; i < _roots.Count; i++) _roots[i].GetComponentsInChildren(includeInactive, results);
     }
 
-    public GameObject? FindWithTag(string tag)
-    {
-        for (var i = 0; i < _components.Count; i++)
-        {
-            var go = _components[i].gameObject;
-            if (go.activeInHierarchy && go.CompareTag(tag)) return go;
-        }
-        foreach (var r in _roots)
-            if (r.activeInHierarchy && r.CompareTag(tag)) return r;
-        return null;
-    }
-
     /// <summary>An active object by name anywhere in the scene.</summary>
     public GameObject? Find(string name)
     {

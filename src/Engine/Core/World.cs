@@ -89,7 +89,7 @@ public sealed partial class World : IDisposable
             _subscriptions.Clear();
         }
         foreach (var list in lists) list.RemoveAllOf(this);
-        _attached.Clear();
+        DropAttached();
         IsDisposed = true;
         if (ReferenceEquals(Current, this)) MakeCurrent(null);
     }

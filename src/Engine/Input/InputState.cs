@@ -12,14 +12,20 @@ public sealed class InputState
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _up = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _pendingDown = new bool[Enum.GetValues<Key>().Length];
+    // Presses not yet handed out: several between two frames go out one frame each, so none is merged away.
+    private readonly int[] _pendingDown = new int[Enum.GetValues<Key>().Length];
     private readonly bool[] _pendingUp = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pendingHeld = new bool[Enum.GetValues<Key>().Length];
     private bool _pendingPointerDown, _pendingPointerUp, _pendingPointerHeld, _releaseAfterTap;
     private Vector2 _pendingPosition;
     private bool _stepPress;
     private Vector2 _stepPressPosition;
-    private bool _stepKeyTap;
+    // Tap-key presses not yet seen by a physics step, one step each, so quick presses are not merged.
+    private int _stepKeyTaps;
+    private int _pendingKeyTaps;
+
+    /// <summary>The most tap-key presses kept for the coming steps; more within one frame are one too many to be meant.</summary>
+    public const int MaxQueuedKeyTaps = 8;
 
     private object? _gateOwner;
     private readonly bool[] _gatedDown = new bool[Enum.GetValues<Key>().Length];
@@ -75,7 +81,14 @@ public sealed class InputState
     public Vector2 pressForPhysicsStepPosition => _stepPressPosition;
 
     /// <summary>A tap key (Space, Enter) waits for this physics step.</summary>
-    public bool tapKeyForPhysicsStep => _stepKeyTap;
+    public bool tapKeyForPhysicsStep => _stepKeyTaps > 0;
+
+    /// <summary>Drops every tap-key press still waiting for a step: a control the key pressed has used it.</summary>
+    public void ConsumeKeyTaps()
+    {
+        _stepKeyTaps = 0;
+        _pendingKeyTaps = 0;
+    }
 
     // ---- host side ----
 
@@ -101,8 +114,9 @@ public sealed class InputState
 
     public void ReportKeyDown(Key key)
     {
-        _pendingDown[(int)key] = true;
+        if (_pendingDown[(int)key] < MaxQueuedKeyTaps) _pendingDown[(int)key]++;
         _pendingHeld[(int)key] = true;
+        if (key is Key.Space or Key.Enter && _pendingKeyTaps < MaxQueuedKeyTaps) _pendingKeyTaps++;
     }
 
     public void ReportKeyUp(Key key)
@@ -142,14 +156,16 @@ public sealed class InputState
 
         for (var i = 0; i < _held.Length; i++)
         {
-            _down[i] = _pendingDown[i];
+            _down[i] = _pendingDown[i] > 0;
             _up[i] = _pendingUp[i];
             // A key pressed and released between two frames is held for one frame.
             _held[i] = _pendingHeld[i] || _down[i];
-            _pendingDown[i] = false;
-            _pendingUp[i] = false;
+            if (_pendingDown[i] > 0) _pendingDown[i]--;
+            // A press still waiting was let go too: it goes down and up again next frame.
+            _pendingUp[i] = _pendingDown[i] > 0 && !_pendingHeld[i];
         }
-        if (_down[(int)Key.Space] || _down[(int)Key.Enter]) _stepKeyTap = true;
+        _stepKeyTaps = Math.Min(MaxQueuedKeyTaps, _stepKeyTaps + _pendingKeyTaps);
+        _pendingKeyTaps = 0;
         if (_gateOwner is not null) Divert();
     }
 
@@ -163,7 +179,7 @@ public sealed class InputState
         pointerWentUp = false;
         pointerHeld = false;
         _stepPress = false;
-        _stepKeyTap = false;
+        _stepKeyTaps = 0;
         Array.Clear(_down);
         Array.Clear(_up);
         Array.Clear(_held);
@@ -173,7 +189,14 @@ public sealed class InputState
     internal void EndPhysicsStep()
     {
         _stepPress = false;
-        _stepKeyTap = false;
+        if (_stepKeyTaps > 0) _stepKeyTaps--;
+    }
+
+    /// <summary>Nothing pressed so far waits for a step (the game pause keeps no press for later).</summary>
+    internal void DropStepPresses()
+    {
+        _stepPress = false;
+        _stepKeyTaps = 0;
     }
 
     /// <summary>Clears everything, as after focus loss.</summary>
@@ -182,7 +205,8 @@ public sealed class InputState
         Array.Clear(_held);
         Array.Clear(_pendingHeld);
         _stepPress = false;
-        _stepKeyTap = false;
+        _stepKeyTaps = 0;
+        _pendingKeyTaps = 0;
         _pendingPointerHeld = false;
         pointerHeld = false;
     }

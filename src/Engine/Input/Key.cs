@@ -11,4 +11,15 @@ public enum Key
     F12,
     F5,
     F6,
+    P,
+    M,
+    Tab,
+    Up,
+    Down,
+    Left,
+    Right,
+    /// <summary>A pad's Start button: presses Play on the title menu, else pauses.</summary>
+    Start,
+    LeftShift,
+    RightShift,
 }

@@ -18,6 +18,7 @@ public sealed class Logger
 {
     private readonly object _gate = new();
     private StreamWriter? _file;
+    private FileStream? _stream;
     private string? _path;
     private long _maxFileBytes = long.MaxValue;
     private int _keptFiles;
@@ -72,8 +73,9 @@ public sealed class Logger
     // Caller holds _gate.
     private void Open()
     {
-        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _file = new StreamWriter(stream);
+        // Unbuffered below the writer, which is flushed line by line anyway: a line the disk refused can be cut off.
+        _stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        _file = new StreamWriter(_stream);
     }
 
     // Caller holds _gate.
@@ -106,21 +108,42 @@ public sealed class Logger
         {
             if (_file is not null)
             {
-                try { _file.Flush(); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ReportWriteFailure(e); }
-                DropFile();
+                try
+                {
+                    _file.Flush();
+                    DropFile();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    ReportWriteFailure(e);
+                    AbandonFile(-1);
+                }
             }
             _path = null;
         }
     }
 
-    // Caller holds _gate. Lets go of the file even when its buffer cannot be written: the handle is closed
-    // either way, and what could not be written is not tried again in front of a later line.
+    // Caller holds _gate.
     private void DropFile()
     {
         var file = _file;
         _file = null;
+        _stream = null;
         try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // Caller holds _gate. After a refused write: cuts off the part of the line that reached the disk (when its
+    // start is known) and closes the handle without the writer, so what it still holds is never written.
+    private void AbandonFile(long lineStart)
+    {
+        var stream = _stream;
+        _file = null;
+        _stream = null;
+        if (stream is null) return;
+        try { if (lineStart >= 0 && stream.Length > lineStart) stream.SetLength(lineStart); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
+        try { stream.Dispose(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
@@ -175,11 +198,13 @@ public sealed class Logger
             }
             if (_file is not null)
             {
+                long lineStart = -1;
                 try
                 {
                     RollOverIfFull(FileLineBytes(text, contextName));
                     if (_file is { } file)
                     {
+                        lineStart = _stream!.Length;
                         WriteFileLine(file, time, level, text, contextName);
                         _writeFailed = false;
                     }
@@ -187,11 +212,22 @@ public sealed class Logger
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     ReportWriteFailure(e);
-                    // A fresh writer, so the part of this line still buffered is not glued to the next one.
-                    DropFile();
+                    // A fresh writer, so no part of this line is glued to the next one.
+                    AbandonFile(lineStart);
                     try { Open(); }
                     catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
                 }
+            }
+            // A log the disk refuses must not swallow what the player has to know: warnings and errors go to the
+            // terminal instead, even when it is kept quiet.
+            if (!WriteToConsole && level >= LogLevel.Warning && _path is not null && (_file is null || _writeFailed))
+            {
+                try
+                {
+                    WriteBody(ErrorConsole, level, text, contextName);
+                    ErrorConsole.WriteLine();
+                }
+                catch (IOException) { }
             }
         }
         if (Written is { } written) written(new LogEntry(level, message ?? text.ToString(), contextName, time));

@@ -24,9 +24,6 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with: the nearest one on its object or above.</summary>
     public Body? attachedBody => gameObject.GetComponentInParent<Body>();
 
-    /// <summary>True while this collider takes part in contacts.</summary>
-    public bool isTouchable => Slot >= 0;
-
     protected internal override void OnEnabled() => world.Physics.Add(this);
 
     protected internal override void OnDisabled() => world.Physics.Remove(this);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
@@ -37,7 +38,6 @@ public sealed class PreferenceStore
     private readonly Logger _logger;
     private readonly string? _path;
     private readonly WriteFile _writeFile;
-    private readonly Action<IThreadPoolWorkItem> _queueWork;
     private readonly int _writerStartMs;
     private bool _dirty;
     private bool _failing;
@@ -52,12 +52,9 @@ public sealed class PreferenceStore
     private ArrayBufferWriter<byte>? _spare;
     private readonly List<string> _keys = new();
     private Utf8JsonWriter? _json;
-    private BackgroundWrite? _backgroundWrite;
-    private bool _writerRunning;
+    private readonly BackgroundWriter<ArrayBufferWriter<byte>> _writer;
 
     internal delegate void WriteFile(string path, ReadOnlySpan<byte> content);
-
-    private static readonly Action<IThreadPoolWorkItem> QueueOnPool = item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false);
 
     private PreferenceStore(Logger logger, string? path, WriteFile? writeFile = null,
         Action<IThreadPoolWorkItem>? queueWork = null, TimeSpan? writerStartTimeout = null)
@@ -65,7 +62,7 @@ public sealed class PreferenceStore
         _logger = logger;
         _path = path;
         _writeFile = writeFile ?? AtomicFile.WriteAllBytes;
-        _queueWork = queueWork ?? QueueOnPool;
+        _writer = new BackgroundWriter<ArrayBufferWriter<byte>>(_gate, TakeWaiting, WriteTaken, Written, queueWork);
         _writerStartMs = (int)(writerStartTimeout ?? WriterStartTimeout).TotalMilliseconds;
     }
 
@@ -204,12 +201,23 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The world's end of frame: whatever changed in this frame is handed to the background writer.</summary>
+    /// <summary>
+    /// Changes made within this long of the last end-of-frame write wait for one write after it, so a burst of
+    /// saves (a level's end, an ad opening and closing) goes to disk once. A pause, focus loss or quit still
+    /// writes at once through <see cref="Save"/>.
+    /// </summary>
+    public TimeSpan CoalesceWindow { get; set; } = TimeSpan.FromMilliseconds(500);
+
+    private long _lastFrameWrite;
+
     internal void EndFrame()
     {
         lock (_gate)
         {
             if (!_dirty || _path is null) return;
             if (_failing && --_retryIn > 0) return;
+            if (_lastFrameWrite != 0 && Stopwatch.GetElapsedTime(_lastFrameWrite) < CoalesceWindow) return;
+            _lastFrameWrite = Stopwatch.GetTimestamp();
             if (_pending is not null) Recycle(_pending);
             _pending = Snapshot();
             _dirty = false;
@@ -218,12 +226,7 @@ public sealed class PreferenceStore
     }
 
     // Called with the lock held.
-    private void StartWriter()
-    {
-        if (_writerRunning) return;
-        _writerRunning = true;
-        _queueWork(_backgroundWrite ??= new BackgroundWrite(this));
-    }
+    private void StartWriter() => _writer.Start();
 
     private bool Find(string key, Kind kind, out Entry entry)
     {
@@ -291,49 +294,29 @@ public sealed class PreferenceStore
 
     // ---- file ----
 
-    // The background writer, run on the thread pool while snapshots wait: takes the newest, writes
-    // it outside the lock, and stops when none is left. At most one runs at a time.
-    private sealed class BackgroundWrite(PreferenceStore store) : IThreadPoolWorkItem
+    // The background writer takes the newest snapshot, writes it outside the lock, and stops when none is left.
+    private bool TakeWaiting(out ArrayBufferWriter<byte> bytes)
     {
-        public void Execute() => store.WriteWaiting();
+        bytes = _pending!;
+        if (_pending is null) return false;
+        _writing = _pending;
+        _pending = null;
+        return true;
     }
 
-    private void WriteWaiting()
+    private void WriteTaken(ArrayBufferWriter<byte> bytes) => _writeFile(_path!, bytes.WrittenSpan);
+
+    private void Written(ArrayBufferWriter<byte> bytes, Exception? failure)
     {
-        var path = _path!;
-        while (true)
+        if (failure is null) Succeeded(_path!);
+        else
         {
-            ArrayBufferWriter<byte> bytes;
-            lock (_gate)
-            {
-                if (_pending is null)
-                {
-                    _writerRunning = false;
-                    Monitor.PulseAll(_gate);
-                    return;
-                }
-                bytes = _writing = _pending;
-                _pending = null;
-                // A save waiting for this writer to start need not write itself.
-                Monitor.PulseAll(_gate);
-            }
-            Exception? failure = null;
-            try { _writeFile(path, bytes.WrittenSpan); }
-            catch (Exception e) { failure = e; }
-            lock (_gate)
-            {
-                if (failure is null) Succeeded(path);
-                else
-                {
-                    Failed(path, failure);
-                    // Nothing newer is waiting: the values must be written again after the pause.
-                    if (_pending is null) _dirty = true;
-                }
-                Recycle(bytes);
-                _writing = null;
-                Monitor.PulseAll(_gate);
-            }
+            Failed(_path!, failure);
+            // Nothing newer is waiting: the values must be written again after the pause.
+            if (_pending is null) _dirty = true;
         }
+        Recycle(bytes);
+        _writing = null;
     }
 
     // Called with the lock held.

@@ -17,7 +17,4 @@ public readonly record struct Bounds(Vector3 center, Vector3 extents)
     public bool Contains2D(Vector2 point) =>
         MathF.Abs(point.X - center.X) <= extents.X && MathF.Abs(point.Y - center.Y) <= extents.Y;
 
-    public bool Intersects2D(Bounds other) =>
-        MathF.Abs(center.X - other.center.X) <= extents.X + other.extents.X &&
-        MathF.Abs(center.Y - other.center.Y) <= extents.Y + other.extents.Y;
 }

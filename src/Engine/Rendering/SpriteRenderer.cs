@@ -30,6 +30,12 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Corner radius in world units (before scale) of a rounded rectangle.</summary>
     public float cornerRadius { get; set; } = 0.1f;
 
+    /// <summary>Colour of a band just inside a circle's edge (transparent: none); it fades with <see cref="color"/>.</summary>
+    public Color outlineColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Width in world units (before scale) of the band inside a circle's edge.</summary>
+    public float outlineWidth { get; set; }
+
     /// <summary>Lower-left corner of the shape in local units.</summary>
     public Vector2 localMin => -pivot * size;
 

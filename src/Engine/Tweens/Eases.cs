@@ -82,8 +82,6 @@ public static class Eases
         }
     }
 
-    public static bool IsFlash(Ease ease) => ease is Ease.Flash or Ease.InFlash or Ease.OutFlash or Ease.InOutFlash;
-
     private static float Half(float v) => 0.5f * v;
 
     private static float Cube(float v) => v * v * v;

@@ -51,8 +51,6 @@ public sealed partial class TweenEngine
 
     public Tween LocalMoveX(Transform t, float x, float duration) => TransformTween(TweenKind.LocalMove, t, new Vector4(x, 0, 0, 0), 0b0001, duration);
 
-    public Tween LocalMoveY(Transform t, float y, float duration) => TransformTween(TweenKind.LocalMove, t, new Vector4(0, y, 0, 0), 0b0010, duration);
-
     public Tween Scale(Transform t, Vector3 to, float duration) => TransformTween(TweenKind.Scale, t, new Vector4(to, 0), 0b0111, duration);
 
     public Tween Scale(Transform t, float to, float duration) => Scale(t, new Vector3(to), duration);

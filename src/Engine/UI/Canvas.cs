@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Zorbel.Engine.UI;
 
-public enum RenderMode
-{
-    /// <summary>Drawn over everything, in screen pixels, without a camera.</summary>
-    ScreenSpaceOverlay,
-}
-
 /// <summary>
 /// The root of a UI tree: its rectangle is the whole screen in canvas units. Canvases are drawn in
 /// ascending <see cref="sortingOrder"/>; equal orders keep the order in which they were enabled.
@@ -23,13 +17,9 @@ public sealed class Canvas : Component
     internal int FirstGraphic;
     internal int GraphicCount;
 
-    public RenderMode renderMode => RenderMode.ScreenSpaceOverlay;
-
     public int sortingOrder { get => _sortingOrder; set { _sortingOrder = value; Dirty(); } }
 
     public int sortingLayerID => 0;
-
-    public int targetDisplay => 0;
 
     /// <summary>Canvas units to pixels: the scaler's when there is an enabled one, else this value (1 by default).</summary>
     public float scaleFactor

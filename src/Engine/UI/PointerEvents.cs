@@ -66,15 +66,11 @@ public class GraphicRaycaster : Component
 {
     private readonly List<(Graphic graphic, int depth)> _scratch = new();
 
-    public bool ignoreReversedGraphics { get; set; } = true;
-
     /// <summary>The canvas on this object.</summary>
     public Canvas? canvas => gameObject?.GetComponent<Canvas>();
 
     /// <summary>Overlay canvases test the pointer without a camera.</summary>
     public virtual Camera? eventCamera => null;
-
-    public int sortOrderPriority => canvas?.rootCanvas.sortingOrder ?? 0;
 
     /// <summary>Appends every graphic of the canvas under the pointer, topmost first.</summary>
     public virtual void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
@@ -126,7 +122,4 @@ public static class RectTransformUtility
     /// <summary>Whether a screen pixel (y down) lies inside the rectangle as placed on screen, rotation included.</summary>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
         rect.ScreenToLocal(screenPoint, out var local) && rect.rect.Contains(local);
-
-    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint) =>
-        rect.ScreenToLocal(screenPoint, out localPoint);
 }

@@ -79,9 +79,6 @@ public sealed class RectTransform : Component
     /// <summary>This rectangle in its own space, relative to the pivot.</summary>
     public Rect rect { get { Resolve(); return _rect; } }
 
-    /// <summary>Own space (pivot at the origin) to canvas units.</summary>
-    public Matrix3x2 localToCanvasMatrix { get { Resolve(); return _toCanvas; } }
-
     /// <summary>Box around this rectangle in canvas units (exact when nothing is rotated).</summary>
     public Rect canvasRect
     {

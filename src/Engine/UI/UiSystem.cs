@@ -142,9 +142,6 @@ public sealed class UiSystem
     /// <summary>Root canvases drawn in the latest pass, in drawing order.</summary>
     public ReadOnlySpan<Canvas> drawnCanvases => _roots.AsSpan(0, _rootCount);
 
-    /// <summary>The drawing list of the latest pass, without laying out again.</summary>
-    public ReadOnlySpan<UiDrawItem> drawItems => _items.AsSpan(0, _itemCount);
-
     // ---- the frame ----
 
     internal void ProcessInput()

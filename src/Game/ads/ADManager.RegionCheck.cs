@@ -78,6 +78,12 @@ public partial class ADManager
 
     private IEnumerator NetworkProbe(ProbeResult result)
     {
+        // No address, no third party asked: the region and locale steps still decide.
+        if (string.IsNullOrWhiteSpace(ipApiURL))
+        {
+            world.Logger.Info("IP geolocation skipped: Ads:IpGeolocationUrl is empty; counted as not excluded.");
+            yield break;
+        }
         var timeout = TimeSpan.FromSeconds(Math.Max(0.1, world.Platform().Ads.IpGeolocationTimeoutSeconds));
         Task<WebResult> request;
         try { request = world.Platform().WebRequests.SendAsync("GET", ipApiURL, timeout); }

@@ -13,18 +13,17 @@ namespace Tallowkit.Scripts.AdmobManager;
 /// </summary>
 public static class AdmobManager
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, AdmobBackEnd> BackEnds = new();
     private static readonly AdmobBackEnd Nowhere = new();
 
     // The world follows the flow of execution, so the preload workers it starts find the same back-end.
-    private static AdmobBackEnd Current => World.Current is { } world ? BackEnds.GetValue(world, static _ => new AdmobBackEnd()) : Nowhere;
+    private static AdmobBackEnd Current => World.Current is { } world ? world.Attached<AdmobBackEnd>() : Nowhere;
 
     /// <summary>Raised on the main thread when a shown rewarded video has closed, paid or not.</summary>
     public static readonly ObserverList RewardedClosed = new();
 
     public static void AddIADID(string adID) => Current.AddIADID(adID);
     public static void AddRADID(string adID) => Current.AddRADID(adID);
-    public static void Init(World? world = null) => (world is null ? Current : BackEnds.GetValue(world, static _ => new AdmobBackEnd())).Init(world);
+    public static void Init(World? world = null) => (world is null ? Current : world.Attached<AdmobBackEnd>()).Init(world);
     public static bool hasInited() => Current.hasInited();
     public static bool needMoreIAD() => Current.needMoreIAD();
     public static bool needMoreRAD() => Current.needMoreRAD();

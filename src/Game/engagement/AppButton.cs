@@ -36,6 +36,7 @@ public class AppButton : Component
         var notice = LM ?? LinkManager.instance;
         if (notice is null || _info is null) return;
         notice.UIShow();
+        notice.SetName(_info.name);
         notice.SetLink(_info.aaddres);
         notice.SetImg(iconShown);
     }

@@ -1,3 +1,4 @@
+using Corvexa.Localization;
 using Corvexa.DesignPatterns;
 using Brenlow.Zorbel_Hueflint;
 using Zorbel.Engine;
@@ -17,7 +18,30 @@ public class LinkManager : Manager<LinkManager>
     public Animator? windowAnime;
     public Image? iconimg;
     public Text? iconGlyph;
+    /// <summary>The notice's message, naming the app the link opens.</summary>
+    public Text? bodyText;
     public string Address = "";
+
+    private string _appName = "";
+
+    protected override void OnEnabled() => KvoLocalization.onLanguageChanged.Add(world, FillBody);
+
+    protected override void OnDisabled() => KvoLocalization.onLanguageChanged.Remove(world, FillBody);
+
+    /// <summary>The app the notice is about; without a name it asks about "this link".</summary>
+    public void SetName(string? appName)
+    {
+        _appName = appName?.Trim() ?? "";
+        FillBody();
+    }
+
+    private void FillBody()
+    {
+        if (bodyText is null) return;
+        bodyText.text = (_appName.Length == 0
+            ? KvoLocalization.GetValueOf("TxtOpenLink")
+            : KvoLocalization.GetFormatedValueOf("TxtOpenApp", _appName)) ?? "";
+    }
 
 
     public void UIShow() => windowAnime?.Play(WindowClips.PopUpIn);

@@ -9,7 +9,6 @@ public static class MissionData
 {
     public const int Count = 5;
     public const int TopRewardLevel = 4;
-    public const int TopLevel = 5;
     public const string BalanceKey = "missionNum", LevelKey = "missionLv", RewardLevelKey = "missionRLv";
 
     public static readonly int[] mission1 = [10, 25, 50, 75, 90];

@@ -19,6 +19,7 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
     public const string PrimaryUrlKey = "Network:PrimaryProbeUrl";
     public const string SecondaryUrlKey = "Network:SecondaryProbeUrl";
     public const string TimeoutKey = "Network:ProbeTimeoutSeconds";
+    public const string OfflinePlayKey = "Network:OfflinePlay";
     public const string DefaultPrimaryUrl = "http://www.google.com/generate_204";
     public const string DefaultSecondaryUrl = "http://www.baidu.com";
     public const double DefaultTimeoutSeconds = 3;
@@ -31,6 +32,8 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
     public GameObject? UIObj;
     public Text? infoText;
     public Button? reTryButton;
+    /// <summary>The dialog's second button, shown when offline play is allowed: it closes the dialog for this sequence.</summary>
+    public Button? playOfflineButton;
 
     public bool _checkGoogleResult, _checkBaiduResult;
     public int _checkGoogleErrCode, _checkBaiduErrCode;
@@ -71,6 +74,21 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
         // Not started (the system is inactive): a later check does not run the callback.
         if (!_isChecking) _onChecked = Nothing;
     }
+
+    /// <summary>
+    /// The dialog's "Play offline" button: the dialog closes for the current sequence, which goes on probing
+    /// every second and reports and ends as before; a later sequence shows the dialog again.
+    /// </summary>
+    public void PlayOffline()
+    {
+        if (UIObj is not { activeSelf: true }) return;
+        UIManager.instance?.HideThisUI(gameObject);
+        UIObj.SetActive(false);
+        Zorbel.Engine.Logging.Log.Info("Playing offline; the network check goes on behind");
+    }
+
+    /// <summary>True when the dialog offers to play without a connection (setting, default on).</summary>
+    public bool OfflinePlayAllowed => world.Platform().Settings.GetBool(OfflinePlayKey, true);
 
     /// <summary>The dialog's button: ends the wait before the next probe at once; a probe under way is not disturbed.</summary>
     public void ReTry()
@@ -163,10 +181,29 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
         Report("WebReqErrG" + _checkGoogleErrCode);
         Report("WebReqErrB" + _checkBaiduErrCode);
         Report("NotReachableBaidu", _checkBaiduErrCode);
-        UIManager.instance?.ShowThisUI(gameObject);
-        UIObj?.SetActive(true);
+        ShowDialog();
         return false;
     }
+
+    /// <summary>Shows the dialog with the buttons the settings allow, as a failed first check does.</summary>
+    public void ShowDialog()
+    {
+        PlaceButtons(OfflinePlayAllowed);
+        UIManager.instance?.ShowThisUI(gameObject);
+        UIObj?.SetActive(true);
+    }
+
+    /// <summary>Retry alone in the middle, or Retry and Play offline side by side.</summary>
+    private void PlaceButtons(bool offline)
+    {
+        playOfflineButton?.gameObject.SetActive(offline);
+        if (reTryButton?.GetComponent<RectTransform>() is not { } retry) return;
+        var pair = playOfflineButton is not null && offline;
+        retry.anchoredPosition = new System.Numerics.Vector2(pair ? -RetryPairOffset : 0, retry.anchoredPosition.Y);
+    }
+
+    /// <summary>How far each button of the pair sits from the dialog's middle.</summary>
+    public const float RetryPairOffset = 140f;
 
     /// <summary>A retry's events: failed retries send nothing.</summary>
     private bool ReportRetry()

@@ -1,8 +1,9 @@
 using Corvexa.Localization;
+using Zorbel.Engine;
 
 namespace Tallowkit.CommonToolComponents;
 
-/// <summary>Texts and times of the come-back notifications; the texts are looked up once, the first time they are needed.</summary>
+/// <summary>Texts and times of the come-back notifications; each world looks the texts up once, the first time it needs them.</summary>
 public static class NotificationConfig
 {
     public const int life_full_time = 4500;
@@ -10,33 +11,32 @@ public static class NotificationConfig
     public const int day3_time = 259200;
     public const int day7_time = 604800;
 
-    private static readonly object Gate = new();
-    private static bool _filled;
-    private static string _title = "", _lifeFull = "", _nextDay = "", _day3 = "", _day7 = "";
+    public static string NoticeTitle => Texts().Title;
+    public static string lift_full => Texts().LifeFull;
+    public static string next_day_text => Texts().NextDay;
+    public static string day3_text => Texts().Day3;
+    public static string day7_text => Texts().Day7;
 
-    public static string NoticeTitle { get { Fill(); return _title; } }
-    public static string lift_full { get { Fill(); return _lifeFull; } }
-    public static string next_day_text { get { Fill(); return _nextDay; } }
-    public static string day3_text { get { Fill(); return _day3; } }
-    public static string day7_text { get { Fill(); return _day7; } }
-
-    /// <summary>Forgets the texts so the next use looks them up again; for a fresh run in tests.</summary>
-    public static void Reset()
+    // Each world looks its texts up once, in the language it has then: worlds side by side may speak two languages.
+    private static Filled Texts()
     {
-        lock (Gate) _filled = false;
+        var held = World.Current?.Attached<Held>();
+        if (held is null) return Filled.LookUp();
+        lock (held) return held.Texts ??= Filled.LookUp();
     }
 
-    private static void Fill()
+    private sealed class Held
     {
-        lock (Gate)
-        {
-            if (_filled) return;
-            _filled = true;
-            _title = KvoLocalization.GetValueOf("NoticeTitle") ?? "";
-            _lifeFull = KvoLocalization.GetValueOf("Notice01") ?? "";
-            _nextDay = KvoLocalization.GetValueOf("Notice02") ?? "";
-            _day3 = KvoLocalization.GetValueOf("Notice03") ?? "";
-            _day7 = KvoLocalization.GetValueOf("Notice04") ?? "";
-        }
+        public Filled? Texts;
+    }
+
+    private sealed record Filled(string Title, string LifeFull, string NextDay, string Day3, string Day7)
+    {
+        public static Filled LookUp() => new(
+            KvoLocalization.GetValueOf("NoticeTitle") ?? "",
+            KvoLocalization.GetValueOf("Notice01") ?? "",
+            KvoLocalization.GetValueOf("Notice02") ?? "",
+            KvoLocalization.GetValueOf("Notice03") ?? "",
+            KvoLocalization.GetValueOf("Notice04") ?? "");
     }
 }

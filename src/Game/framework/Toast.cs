@@ -42,16 +42,25 @@ public sealed class Toast : Singleton<Toast>
     public string text = "";
     public bool show;
 
-    private static ToastStyle? style;
     private Zorbel.Engine.Routines.Routine? _pendingHide;
     private Action? _hideStep;
     private Scheduler? _sceneNotice;
 
-    /// <summary>The box style, made on first use.</summary>
+    // Per world, as the toast itself is: a style one world sets never reaches another.
+    private sealed class StyleSlot
+    {
+        public ToastStyle? style;
+    }
+
+    private static readonly StyleSlot NoWorld = new();
+
+    private static StyleSlot Slot => World.Current?.Attached<StyleSlot>() ?? NoWorld;
+
+    /// <summary>The current world's box style, made on first use.</summary>
     public static ToastStyle Style
     {
-        get => style ??= new ToastStyle();
-        set => style = value;
+        get => Slot.style ??= new ToastStyle();
+        set => Slot.style = value;
     }
 
     public static bool IsVisible => Instance.show;
@@ -66,6 +75,12 @@ public sealed class Toast : Singleton<Toast>
 
     /// <summary>Hides the toast at once.</summary>
     public static void Dispose() => Instance.Hide();
+
+    /// <summary>The style's figures are for a screen this many pixels high.</summary>
+    public const float ReferenceHeight = 960f;
+
+    /// <summary>How much larger than the style the box is drawn on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public static float ScaleFor(int screenHeight) => screenHeight > 0 ? screenHeight / ReferenceHeight : 1f;
 
     /// <summary>Where the box goes for a box of <paramref name="width"/> × <paramref name="height"/> on a screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>.</summary>
     public static ScreenRect Place(Position where, float width, float height, int screenWidth, int screenHeight)
@@ -101,15 +116,12 @@ public sealed class Toast : Singleton<Toast>
         _sceneNotice = null;
     }
 
-    /// <summary>The screen width, in pixels, the style's sizes are for.</summary>
-    public const float ReferenceWidth = 540f;
-
     protected override void OnGui(IGuiPainter gui)
     {
         if (!show) return;
         var s = Style;
-        // The style is sized for a 540-wide screen; a larger one gets a toast as large to the eye.
-        var scale = MathF.Max(1f, world.Screen.width / ReferenceWidth);
+        // Sized for a 960-pixel-high screen and scaled with it, like every other text.
+        var scale = ScaleFor(world.Screen.height);
         var fontSize = s.fontSize * scale;
         var border = s.border * scale;
         var size = gui.MeasureText(text, fontSize);

@@ -22,6 +22,9 @@ public partial class GameManager : Manager<GameManager>
     public Color[] DotColors = [];
     /// <summary>The ink of a number on each palette colour, on a dot and on the centre ball.</summary>
     public Color[] DotNumberColors = [], BallNumberColors = [];
+
+    /// <summary>Per palette colour, the rim that makes a light dot stand out from the background (transparent: none).</summary>
+    public Color[] DotRimColors = [];
     public int usingLevelID;
     public int testID;
     public int DotsNum;
@@ -65,8 +68,6 @@ public partial class GameManager : Manager<GameManager>
         CanvasManager.OnCreateGame.Remove(world, CreateNewGame);
     }
 
-    public bool settingDone => _settingDone;
-
     /// <summary>One-time preparation before the first attempt. Later calls change nothing.</summary>
     public void InitGameSetting()
     {
@@ -99,7 +100,20 @@ public partial class GameManager : Manager<GameManager>
     }
 
     /// <summary>Builds a fresh attempt at level <paramref name="level"/>.</summary>
-    public void CreateNewGame(int level)
+    public void CreateNewGame(int level) => CreateNewGame(level, reportStart: true);
+
+    /// <summary>
+    /// Builds the current level's board again from its record, as a tuning aid does after editing it: the attempt
+    /// neither fails nor counts, and analytics hears nothing. False when no attempt is live or a shot is in flight.
+    /// </summary>
+    public bool RebuildAttempt()
+    {
+        if (isGameOver || isSuccess || !playerCanShoot || LEVEL is null) return false;
+        CreateNewGame(UsingDataNum, reportStart: false);
+        return true;
+    }
+
+    private void CreateNewGame(int level, bool reportStart)
     {
         if (!_settingDone) InitGameSetting();
 
@@ -107,7 +121,7 @@ public partial class GameManager : Manager<GameManager>
         world.Time.timeScale = 1f;
         RecoverAll();
         UsingDataNum = level;
-        DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Start, level));
+        if (reportStart) DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Start, level));
         DotsToCenterList.Clear();
         DotsOnCenterList.Clear();
         playerCanShoot = false;
@@ -176,7 +190,10 @@ public partial class GameManager : Manager<GameManager>
         if (DotColors.Length == 0) return;
         ColorID = DrawColorIndex();
         if (CircleBall?.gameObject.GetComponentInChildren<SpriteRenderer>() is { } sprite)
+        {
             sprite.color = DotColors[ColorID];
+            if (ColorID < DotRimColors.Length) sprite.outlineColor = DotRimColors[ColorID];
+        }
         if (ColorID < BallNumberColors.Length && GameUIManager.instance?.DotsNumTxt is { } number)
             number.color = BallNumberColors[ColorID];
     }
@@ -239,8 +256,11 @@ public partial class GameManager : Manager<GameManager>
         if (DotColors.Length == 0) return;
         var index = DrawColorIndex();
         var c = DotColors[index];
-        dot.lineSprite.color = c;
+        var rim = index < DotRimColors.Length ? DotRimColors[index] : new Color(0f, 0f, 0f, 0f);
+        // A thin line in a light colour fades into the background: it takes the rim's darker shade.
+        dot.lineSprite.color = rim.a > 0f ? rim : c;
         dot.dotSprite.color = c;
+        dot.dotSprite.outlineColor = rim;
         if (index < DotNumberColors.Length) dot.textNum.color = DotNumberColors[index];
     }
 

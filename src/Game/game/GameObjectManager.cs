@@ -40,8 +40,6 @@ public class GameObjectManager : Manager<GameObjectManager>
         return obj;
     }
 
-    public int SpareDots => _spareDots.Count;
-
     private GameObject Take(Transform? pool, GameObject template)
     {
         var spares = ReferenceEquals(template, DotPrefab) ? _spareDots : _sparePS;

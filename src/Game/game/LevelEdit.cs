@@ -1,3 +1,5 @@
+using Corvexa;
+using Corvexa.Localization;
 using Zorbel.Engine;
 using Zorbel.Engine.Input;
 
@@ -6,7 +8,8 @@ namespace Brenlow.Zorbel_Hueflint;
 /// <summary>
 /// Tuning aid: on start it can print the table's turn times and write dot counts from a TAB-separated
 /// spreadsheet export over the table in memory. Nothing is saved. While it runs, F5 prints again and
-/// F6 reads <see cref="DataPath"/> again and applies it, so a designer can edit and retry.
+/// F6 reads <see cref="DataPath"/> again, applies it and rebuilds the board in play (the attempt is not
+/// lost), then measures the edited rows in the background, so a designer sees an edit's effect at once.
 /// </summary>
 public class LevelEdit : Component
 {
@@ -28,6 +31,16 @@ public class LevelEdit : Component
     /// <summary>The look's dot size: applied records must fit on the circle as the table loader demands.</summary>
     public float? dotDiameter;
 
+    /// <summary>The look the edited rows are measured with; null measures nothing.</summary>
+    public PlayFieldLook? look;
+
+    /// <summary>Seeds each edited row is played with after F6 (0: not measured), from <see cref="measureFirstSeed"/>.</summary>
+    public int measureSeeds = 3;
+    public int measureFirstSeed = 1001;
+
+    private readonly EditedRowsMeasure _measure = new();
+    private bool _rebuildDue;
+
     public const Key PrintKey = Key.F5;
     public const Key ApplyKey = Key.F6;
 
@@ -42,26 +55,57 @@ public class LevelEdit : Component
     protected override void OnUpdate()
     {
         var input = world.Input;
-        if (input.GetKeyDown(PrintKey)) PrintLevelsData();
+        while (_measure.TryTake(out var line))
+        {
+            if (line.warning) world.Logger.Warning(line.text, gameObject);
+            else world.Logger.Info(line.text, gameObject);
+        }
+        if (_rebuildDue) RebuildBoard();
+        // Each press prints the table as it is now, not appended to the last print.
+        if (input.GetKeyDown(PrintKey)) Print(LevelEditText.PrintLines(LevelManager.instance?.levels ?? new List<Level>()));
         if (!input.GetKeyDown(ApplyKey)) return;
         if (DataPath is not null && ReadData() is { } text) DataText = text;
         if (DataText is null) return;
         EditLevelDatas.Clear();
-        ApplyData();
+        if (ApplyData() is not { } changed) return;
+        var applied = Math.Max(0, EditLevelDatas.Count - 1);
+        Toast.MakeText(KvoLocalization.GetFormatedValueOf(R3.strings.TxtLevelEditApplied.key, applied)
+            ?? $"Rows applied: {applied}");
+        _rebuildDue = true;
+        RebuildBoard();
+        if (look is not null && LevelManager.instance is { } table)
+            _measure.Start(look, table.levels, changed, measureSeeds, measureFirstSeed);
     }
 
-    private void ApplyData()
+    protected override void OnDestroyed() => _measure.Cancel();
+
+    /// <summary>The background measure of the last applied rows (for tests).</summary>
+    public EditedRowsMeasure measure => _measure;
+
+    // The board in play takes the new counts at once; a shot in flight or an ending attempt is let finish
+    // (the next attempt is built from the edited table anyway).
+    private void RebuildBoard()
+    {
+        if (GameManager.instance is not { } game) { _rebuildDue = false; return; }
+        if (game.isSuccess || game.isGameOver) { _rebuildDue = false; return; }
+        if (game.RebuildAttempt()) _rebuildDue = false;
+    }
+
+    // The positions of the records whose counts changed, or null when the data was refused.
+    private List<int>? ApplyData()
     {
         try
         {
             initLevelData();
-            EditLevel();
+            var changed = EditLevel();
             world.Logger.Info($"LevelEdit: applied {Math.Max(0, EditLevelDatas.Count - 1)} rows", gameObject);
+            return changed;
         }
-        catch (Exception e) when (e is FormatException or ArgumentException)
+        catch (Exception e) when (e is FormatException or LevelEditException)
         {
             // A bad line or record stops the tool before any record changes.
             world.Logger.Error("LevelEdit: " + e.Message, gameObject);
+            return null;
         }
     }
 
@@ -81,10 +125,10 @@ public class LevelEdit : Component
         LevelEditText.Parse(DataText, EditLevelDatas);
     }
 
-    public void EditLevel()
+    public List<int> EditLevel()
     {
-        if (LevelManager.instance is not { } table) return;
-        LevelEditText.Apply(EditLevelDatas, table.levels, dotDiameter);
+        if (LevelManager.instance is not { } table) return new List<int>();
+        return LevelEditText.Apply(EditLevelDatas, table.levels, dotDiameter);
     }
 
     public void PrintLevelsData()
@@ -92,6 +136,11 @@ public class LevelEdit : Component
         IReadOnlyList<Level> levels = LevelManager.instance?.levels ?? new List<Level>();
         var lines = LevelEditText.PrintLines(levels, LevelString, LevelString1, LevelString2);
         LevelString1 = lines[2];
+        Print(lines);
+    }
+
+    private void Print(IReadOnlyList<string> lines)
+    {
         foreach (var line in lines) world.Logger.Info(line, gameObject);
     }
 

@@ -13,7 +13,8 @@ public static class LevelEditText
     /// <summary>
     /// Appends one row per data line of <paramref name="text"/> to <paramref name="into"/>. Every CR and every LF
     /// ends a line; the first line is a header; empty lines are skipped; fields past the third are ignored.
-    /// A bad line throws <see cref="FormatException"/>, leaving the rows read before it in the list.
+    /// A bad line throws <see cref="FormatException"/>, leaving the rows read before it in the list. Messages
+    /// give the line as an editor numbers it (a CR LF pair ends one line).
     /// </summary>
     public static void Parse(string text, List<EditLevelData> into)
     {
@@ -21,6 +22,7 @@ public static class LevelEditText
         ArgumentNullException.ThrowIfNull(into);
 
         string[] lines = text.Split('\r', '\n');
+        int[] numbers = EditorLineNumbers(text, lines.Length);
         for (int i = 1; i < lines.Length; i++)
         {
             string line = lines[i];
@@ -29,15 +31,31 @@ public static class LevelEditText
 
             string[] fields = line.Split('\t');
             if (fields.Length < 3)
-                throw new FormatException($"level data line {i + 1}: expected 3 TAB-separated fields, found {fields.Length}: '{line}'");
+                throw new FormatException($"level data line {numbers[i]}: expected 3 TAB-separated fields, found {fields.Length}: '{line}'");
 
             into.Add(new EditLevelData
             {
-                levelNumber = ParseField(fields, 0, "levelNumber", i + 1),
-                numberDotsToCreate = ParseField(fields, 1, "numberDotsToCreate", i + 1),
-                numberDotsOnCircle = ParseField(fields, 2, "numberDotsOnCircle", i + 1),
+                levelNumber = ParseField(fields, 0, "levelNumber", numbers[i]),
+                numberDotsToCreate = ParseField(fields, 1, "numberDotsToCreate", numbers[i]),
+                numberDotsOnCircle = ParseField(fields, 2, "numberDotsOnCircle", numbers[i]),
             });
         }
+    }
+
+    // The split makes a piece per CR and per LF; an editor counts a CR LF pair as one line end.
+    private static int[] EditorLineNumbers(string text, int pieces)
+    {
+        var numbers = new int[pieces];
+        int piece = 0, line = 1;
+        numbers[0] = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c != '\r' && c != '\n') continue;
+            if (c == '\n' || i + 1 >= text.Length || text[i + 1] != '\n') line++;
+            numbers[++piece] = line;
+        }
+        return numbers;
     }
 
     private static int ParseField(string[] fields, int index, string name, int lineNumber)
@@ -49,16 +67,17 @@ public static class LevelEditText
 
     /// <summary>
     /// Copies the counts of every row but the last onto the record at the same list position; other fields stay.
-    /// Throws before changing anything when there are more rows to apply than records.
+    /// Throws <see cref="LevelEditException"/> before changing anything when there are more rows to apply than
+    /// records or a row the board cannot hold. Returns the positions of the records whose counts changed.
     /// </summary>
-    public static void Apply(IReadOnlyList<EditLevelData> rows, IList<Level> levels, float? dotDiameter = null)
+    public static List<int> Apply(IReadOnlyList<EditLevelData> rows, IList<Level> levels, float? dotDiameter = null)
     {
         ArgumentNullException.ThrowIfNull(rows);
         ArgumentNullException.ThrowIfNull(levels);
 
         int count = rows.Count - 1;
         if (count > levels.Count)
-            throw new ArgumentException($"{count} rows of level data to apply but only {levels.Count} level records", nameof(rows));
+            throw new LevelEditException($"{count} rows of level data to apply but only {levels.Count} level records; nothing applied");
 
         // The same checks as the table loader, before anything changes: a record the board cannot hold is refused.
         if (dotDiameter is float diameter)
@@ -71,16 +90,20 @@ public static class LevelEditText
                     numberDotsOnCircle = rows[i].numberDotsOnCircle,
                 };
                 if (LevelRoom.Problem(edited, diameter) is { } problem)
-                    throw new ArgumentException($"row {i + 1} (level {rows[i].levelNumber}): {problem}; nothing applied", nameof(rows));
+                    throw new LevelEditException($"row {i + 1} (level {rows[i].levelNumber}): {problem}; nothing applied");
             }
         }
 
+        var changed = new List<int>();
         for (int i = 0; i < count; i++)
         {
+            if (levels[i].numberDotsToCreate != rows[i].numberDotsToCreate || levels[i].numberDotsOnCircle != rows[i].numberDotsOnCircle)
+                changed.Add(i);
             levels[i].levelNumber = rows[i].levelNumber;
             levels[i].numberDotsToCreate = rows[i].numberDotsToCreate;
             levels[i].numberDotsOnCircle = rows[i].numberDotsOnCircle;
         }
+        return changed;
     }
 
     /// <summary>

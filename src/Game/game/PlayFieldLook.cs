@@ -15,6 +15,9 @@ public sealed class PlayFieldLook
     public float dotNumberSize { get; init; }
     public Color dotNumberColor { get; init; }
     public float lineWidth { get; init; }
+
+    /// <summary>Width of the darker band inside the edge of a dot whose colour is too light on the background (0: none).</summary>
+    public float rimWidth { get; init; }
     public float ballDiameter { get; init; }
     public float ballNumberSize { get; init; }
     public Color ballNumberColor { get; init; }
@@ -36,6 +39,22 @@ public sealed class PlayFieldLook
 
     /// <summary>The ink of a queue dot's number on a dot of colour <paramref name="dot"/>.</summary>
     public Color DotNumberOn(Color dot) => ColorContrast.Readable(dot, dotNumberColor, numberDarkColor);
+
+    /// <summary>How far a dot's edge must stand out from the background: the ratio asked of graphics a player must see.</summary>
+    public const double EdgeContrast = 3.0;
+
+    /// <summary>
+    /// The rim of a dot of colour <paramref name="dot"/>: none (transparent) when the colour itself stands out
+    /// enough from the background, else the same hue darkened until it does, with a little to spare.
+    /// </summary>
+    public Color RimOn(Color dot)
+    {
+        if (rimWidth <= 0f || ColorContrast.Ratio(dot, backgroundColor) >= EdgeContrast) return new Color(0f, 0f, 0f, 0f);
+        var rim = dot;
+        for (var k = 0.99f; k > 0f && ColorContrast.Ratio(rim, backgroundColor) < EdgeContrast + 0.2; k -= 0.01f)
+            rim = new Color(dot.r * k, dot.g * k, dot.b * k, dot.a);
+        return rim;
+    }
 
     /// <summary>The ink of the centre ball's number on a ball of colour <paramref name="ball"/>.</summary>
     public Color BallNumberOn(Color ball) => ColorContrast.Readable(ball, ballNumberColor, numberDarkColor);
@@ -70,6 +89,7 @@ public sealed class PlayFieldLook
             dotNumberSize = r["dotNumberSize"].Positive(MaxTextSize),
             dotNumberColor = r["dotNumberColor"].Color(),
             lineWidth = r["lineWidth"].Positive(MaxLineWidth),
+            rimWidth = r.TryGet("rimWidth", out var rim) ? rim.Positive(MaxRimWidth) : 0f,
             ballDiameter = r["ballDiameter"].Positive(MaxBallDiameter),
             ballNumberSize = r["ballNumberSize"].Positive(MaxTextSize),
             ballNumberColor = r["ballNumberColor"].Color(),
@@ -82,7 +102,7 @@ public sealed class PlayFieldLook
 
     // Bounds on what a designer can type: far past any sensible look, well short of what stalls or
     // hides the board (the circle's radius is 3 and the camera shows 40 units top to bottom).
-    public const float MaxTextSize = 10f, MaxLineWidth = 1f, MaxBallDiameter = 20f;
+    public const float MaxTextSize = 10f, MaxLineWidth = 1f, MaxBallDiameter = 20f, MaxRimWidth = 0.3f;
     public const int MaxParticleCount = 500;
     public const float MaxParticleLifetime = 10f, MaxParticleSpeed = 100f, MaxParticleSize = 10f, MaxEndSizeFactor = 10f;
 

@@ -28,6 +28,9 @@ public sealed class PlayField
 public static class PlayFieldScene
 {
     public const string LookFile = "look.json";
+
+    /// <summary>Letter height of the first level's hint, in world units (the level number is 1.6).</summary>
+    public const float HintTextSize = 0.8f;
     public const string LevelsFile = "levels.tsv";
 
     /// <summary>Resource names of the clips, registered by the host before the scene is built.</summary>
@@ -77,6 +80,7 @@ public static class PlayFieldScene
         ballSprite.size = new Vector2(look.ballDiameter);
         ballSprite.color = look.dotColor;
         ballSprite.sortingOrder = 5;
+        ballSprite.outlineWidth = look.rimWidth * 1.5f;
         var ballText = Text(world, "DotsNumTxt", ball.transform, Vector3.Zero, look.ballNumberSize, look.ballNumberColor, 6);
 
         var toCenter = new GameObject("DotsToCenterHolder", world);
@@ -122,6 +126,7 @@ public static class PlayFieldScene
         var game = managers.AddComponent<GameManager>();
         game.DotColors = (Color[])look.palette.Clone();
         game.DotNumberColors = Array.ConvertAll(look.palette, look.DotNumberOn);
+        game.DotRimColors = Array.ConvertAll(look.palette, look.RimOn);
         game.BallNumberColors = Array.ConvertAll(look.palette, look.BallNumberOn);
         game.CircleBorder = circle.transform;
         game.CircleBall = ball.transform;
@@ -132,6 +137,11 @@ public static class PlayFieldScene
         var canvas = managers.AddComponent<CanvasManager>();
         canvas.m_levelText = levelText;
         var input = managers.AddComponent<InputTouch>();
+        managers.AddComponent<PauseOverlay>();
+        var hint = managers.AddComponent<FirstLevelHint>();
+        hint.text = Text(world, "FirstLevelHint", camObj.transform, new Vector3(0f, -13f, 10f), HintTextSize, look.levelTextColor, 10);
+        hint.text.bold = false;
+        hint.color = look.levelTextColor;
 
         EnsureCalledManagers(world);
 
@@ -167,6 +177,7 @@ public static class PlayFieldScene
         body.size = new Vector2(look.dotDiameter);
         body.color = look.dotColor;
         body.sortingOrder = 2;
+        body.outlineWidth = look.rimWidth;
         var collider = dot.AddComponent<CircleCollider>();
         collider.isTrigger = true;
         // Exactly the disc: neighbours touch only when their discs overlap.

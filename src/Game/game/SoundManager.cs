@@ -9,6 +9,11 @@ public class SoundManager : Manager<SoundManager>
 {
     public const string SoundPref = "SOUND_ON";
 
+    /// <summary>The effects switch: 0 silences the beep, failure and success while the music stays as it is.</summary>
+    public const string EffectsPref = "SOUND_FX";
+
+    public bool EffectsOn => world.Prefs.GetInt(SoundPref, 1) != 0 && world.Prefs.GetInt(EffectsPref, 1) != 0;
+
     public static SoundManager? instance => Published;
 
     public AudioSource? music;
@@ -42,7 +47,7 @@ public class SoundManager : Manager<SoundManager>
     // The setting is read at every play, so a change applies to the next effect.
     internal void playFX(AudioClip? clip)
     {
-        if (world.Prefs.GetInt(SoundPref, 1) == 0) return;
+        if (!EffectsOn) return;
         if (fx is null) return;
         if (fx.clip is not null) fx.Stop();
         fx.PlayOneShot(clip, 1f);

@@ -50,14 +50,6 @@ public sealed class LocalizedLanguage
 
     public string? FindAudio(string key) => Find(key, m_localizedAudio, ref _audio);
 
-    /// <summary>Drops the lookup indexes after the lists were changed in place.</summary>
-    public void Reindex()
-    {
-        _strings = default;
-        _sprites = default;
-        _audio = default;
-    }
-
     // Lookups run every refresh; an index built once keeps them from scanning or allocating.
     private static string? Find<TKv>(string key, List<TKv> list, ref Index index) where TKv : KeyValue<string>
     {

@@ -67,6 +67,20 @@ public static class R3
         public static readonly KvoString BtnConsent = new(nameof(BtnConsent));
         public static readonly KvoString BtnNoConsent = new(nameof(BtnNoConsent));
         public static readonly KvoString TxtQuitAgain = new(nameof(TxtQuitAgain));
+        public static readonly KvoString TxtPaused = new(nameof(TxtPaused));
+        public static readonly KvoString BtnPlayOffline = new(nameof(BtnPlayOffline));
+        public static readonly KvoString TxtFirstHint = new(nameof(TxtFirstHint));
+        public static readonly KvoString TxtMusic = new(nameof(TxtMusic));
+        public static readonly KvoString TxtEffects = new(nameof(TxtEffects));
+        public static readonly KvoString TxtMusicOn = new(nameof(TxtMusicOn));
+        public static readonly KvoString TxtMusicOff = new(nameof(TxtMusicOff));
+        public static readonly KvoString TxtOpenApp = new(nameof(TxtOpenApp));
+        public static readonly KvoString TxtUpdateRequired = new(nameof(TxtUpdateRequired));
+        public static readonly KvoString TxtRewardIn = new(nameof(TxtRewardIn));
+        public static readonly KvoString TxtLoseReward = new(nameof(TxtLoseReward));
+        public static readonly KvoString BtnKeepWatching = new(nameof(BtnKeepWatching));
+        public static readonly KvoString BtnLoseReward = new(nameof(BtnLoseReward));
+        public static readonly KvoString TxtLevelEditApplied = new(nameof(TxtLevelEditApplied));
 
         /// <summary>Every key above, in declaration order.</summary>
         public static IReadOnlyList<KvoString> All { get; } = typeof(strings)

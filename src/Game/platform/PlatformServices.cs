@@ -19,13 +19,10 @@ public sealed class PlatformServices
 
     public IUrlOpener UrlOpener { get; set; } = new NoUrlOpener();
 
-    private static readonly TimeSpan DefaultFetchTimeout = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.FetchTimeoutMs);
-    private static readonly TimeSpan DefaultMinimumFetchInterval = TimeSpan.FromMilliseconds(Tallowkit.Scripts.RemoteConfig.RemoteConfigManager.MinimumFetchIntervalMs);
+    /// <summary>Fetch settings handed to <see cref="RemoteConfig"/> when the fetch starts, as the host read them; null: the game's own.</summary>
+    public TimeSpan? RemoteConfigFetchTimeout { get; set; }
 
-    /// <summary>Fetch settings handed to <see cref="RemoteConfig"/> when the fetch starts; the host may change them.</summary>
-    public TimeSpan RemoteConfigFetchTimeout { get; set; } = DefaultFetchTimeout;
-
-    public TimeSpan RemoteConfigMinimumFetchInterval { get; set; } = DefaultMinimumFetchInterval;
+    public TimeSpan? RemoteConfigMinimumFetchInterval { get; set; }
 
     /// <summary>The build settings; until set, every read gives its default.</summary>
     public ISettingsReader Settings { get; set; } = new NoSettings();
@@ -111,7 +108,7 @@ public sealed class PlatformServices
     public IDeviceFacts Device { get; set; } = new NoAds.Device();
 
     /// <summary>Ad unit ids, the SDK key and the IP look-up address of the build.</summary>
-    public Tallowkit.CommonToolComponents.AdSettings Ads { get; set; } = new();
+    public AdSettings Ads { get; set; } = new();
 
     private sealed class NoAnalytics : IAnalyticsBackend
     {

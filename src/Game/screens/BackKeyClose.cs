@@ -14,6 +14,11 @@ public class BackKeyClose : Component
     private sealed class OpenWindows : List<BackKeyClose>;
 
     public Button? closeButton;
+    /// <summary>
+    /// How the back key closes the window while <see cref="closeButton"/> is not shown (the automatic rate
+    /// prompt has no close button): it only closes, reporting no press of a button the player never saw.
+    /// </summary>
+    public System.Action? dismiss;
 
     private bool _closing;
 
@@ -24,7 +29,7 @@ public class BackKeyClose : Component
         var topOrder = int.MinValue;
         foreach (var w in world.Attached<OpenWindows>())
         {
-            if (w.IsDestroyed || w._closing || w.closeButton is null) continue;
+            if (w.IsDestroyed || w._closing || (w.closeButton is null && w.dismiss is null)) continue;
             var order = w.gameObject.GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0;
             if (order < topOrder) continue;
             top = w;
@@ -33,11 +38,12 @@ public class BackKeyClose : Component
         return top;
     }
 
-    /// <summary>Presses the close button's action.</summary>
+    /// <summary>Presses the close button's action, or dismisses the window when that button is not shown.</summary>
     public void Close()
     {
         _closing = true;
-        closeButton?.onClick.Invoke();
+        if (closeButton is { gameObject.activeInHierarchy: true } || dismiss is null) closeButton?.onClick.Invoke();
+        else dismiss();
     }
 
     protected override void OnEnabled()

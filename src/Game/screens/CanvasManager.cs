@@ -66,14 +66,25 @@ public class CanvasManager : Manager<CanvasManager>
 
     protected override void OnFirstUpdate()
     {
-        var ratio = (float)world.Screen.height / world.Screen.width;
-        world.Logger.Info("SystemNum-" + ratio.ToString(CultureInfo.InvariantCulture), gameObject);
-        cameraSize = CameraSizeFor(ratio);
+        ReadScreenShape();
         // Played as it stands (the level table falls back to its first record), but not without a word.
         if (lastLevel <= 0)
             world.Logger.Warning($"Saved {LevelPref} is {lastLevel}, below the first level; it is played as it stands.", gameObject);
         // A player who never passed level 1 goes straight into play.
         if (lastLevel == 1) IntroMenu.instance?.BtnPlay();
+    }
+
+    private int _shapeWidth, _shapeHeight;
+
+    // The camera follows the screen's real shape: read at start and again whenever the window takes another.
+    private void ReadScreenShape()
+    {
+        _shapeWidth = world.Screen.width;
+        _shapeHeight = world.Screen.height;
+        if (_shapeWidth <= 0 || _shapeHeight <= 0) return;
+        var ratio = (float)_shapeHeight / _shapeWidth;
+        world.Logger.Info("SystemNum-" + ratio.ToString(CultureInfo.InvariantCulture), gameObject);
+        cameraSize = CameraSizeFor(ratio);
     }
 
     /// <summary>The camera's half-height for a screen shape (height ÷ width).</summary>
@@ -201,13 +212,47 @@ public class CanvasManager : Manager<CanvasManager>
     }
 
     /// <summary>The music button: switches music and effects on or off and saves it.</summary>
-    public void OnClickedSound()
+    public void OnClickedSound() => SetMusicOn(world.Prefs.GetInt(SoundPref, 1) != 1);
+
+    /// <summary>True while the music (and with it every sound) is on.</summary>
+    public bool IsMusicOn => world.Prefs.GetInt(SoundPref, 1) != 0;
+
+    /// <summary>Raised with the new state whenever the music is switched, from whichever control.</summary>
+    public static readonly ObserverList<bool> OnMusicChanged = new();
+
+    /// <summary>
+    /// Switches the music, as the title menu's button does: one setting for every control that shows it
+    /// (the title button, the settings switch, the M key).
+    /// </summary>
+    public void SetMusicOn(bool on)
     {
-        var on = world.Prefs.GetInt(SoundPref, 1) != 1;
-        if (on) music?.Play();
+        if (on) { if (music is { isPlaying: false } m) m.Play(); }
         else music?.Stop();
         world.Prefs.SetInt(SoundPref, on ? 1 : 0);
         ShowSoundPictures(on);
+        OnMusicChanged.Raise(world, on);
+    }
+
+    /// <summary>The M key: the music the other way round, with a short word saying which.</summary>
+    public void ToggleMusicWithToast()
+    {
+        var on = !IsMusicOn;
+        SetMusicOn(on);
+        Corvexa.Toast.MakeText(on ? Corvexa.Localization.R3.strings.TxtMusicOn : Corvexa.Localization.R3.strings.TxtMusicOff, 1.5f);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (world.Input.GetKeyDown(Zorbel.Engine.Input.Key.M)) ToggleMusicWithToast();
+        if (world.Screen.width != _shapeWidth || world.Screen.height != _shapeHeight) Reshape();
+    }
+
+    // A window resized in play shows the whole field in its new shape at once; the level's start is not replayed.
+    private void Reshape()
+    {
+        ReadScreenShape();
+        UIManager.instance?.FitCanvases();
+        SetCameraSize();
     }
 
     private void ShowSoundPictures(bool on)

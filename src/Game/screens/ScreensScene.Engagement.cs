@@ -92,10 +92,38 @@ public static partial class ScreensScene
 
     /// <summary>Where a settings row's label begins: past its icon (centred 48 in, 40 wide) and a 16-unit gap.</summary>
     private const float RowLabelStart = 48 + 20 + 16;
+    private const float SettingsHeight = 1148, PagesRowY = 960;
+
+    /// <summary>A labelled switch row: a pill lit while on, its knob on the right while on and on the left while off.</summary>
+    private static Toggle SwitchRow(Transform panel, string name, float y, string key, string? icon, ScreensLook look, Action<bool> changed)
+    {
+        var row = Anchored(panel, name, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(460, 84));
+        if (icon is not null)
+        {
+            var mark = Anchored(row, "Icon", new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(48, 48));
+            UiNodes.Fill(mark, ImageShape.Icon, look.ink).icon = icon;
+        }
+        var text = Anchored(row, "Label", new Vector2(0, 0.5f), new Vector2(icon is null ? 150 : 195, 0), new Vector2(icon is null ? 300 : 270, 60));
+        var label = TextOn(text, "", 30, look.ink, bold: true);
+        label.alignment = TextAnchor.MiddleLeft;
+        Localized(label, key, FontType.SubTitle, 18);
+        var pill = Anchored(row, "Switch", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(110, 56));
+        UiNodes.Fill(pill, ImageShape.RoundedRectangle, look.muted, 28).raycastTarget = true;
+        var on = Anchored(pill, "On", Middle, Vector2.Zero, new Vector2(110, 56));
+        UiNodes.Fill(on, ImageShape.RoundedRectangle, look.accent, 28);
+        // A sibling of the lit pill, not its child: the toggle hides the lit pill while off, and the knob must stay.
+        var knob = Anchored(pill, "Knob", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(44, 44));
+        UiNodes.Fill(knob, ImageShape.Circle, look.paper);
+        var toggle = pill.gameObject.AddComponent<Toggle>();
+        toggle.graphic = on.gameObject.GetComponent<Image>();
+        knob.gameObject.AddComponent<SwitchKnob>().toggle = toggle;
+        toggle.onValueChanged.AddListener(changed);
+        return toggle;
+    }
 
     private static (SettingManager, WindowAnimeManager, Button) BuildSettings(World world, ScreensLook look, SocialLinks links)
     {
-        var (screen, ui, panel, animator) = Window(world, "SettingUI", WindowOrder, look, new Vector2(600, 940), "TitleSettings");
+        var (screen, ui, panel, animator) = Window(world, "SettingUI", WindowOrder, look, new Vector2(600, SettingsHeight), "TitleSettings");
         var settings = screen.AddComponent<SettingManager>();
         screen.AddComponent<ShareManager>().image = LoadShareImage(world);
         var close = CloseCorner(panel, look, settings.UIHide);
@@ -133,36 +161,25 @@ public static partial class ScreensScene
             label.offsetMin = new Vector2(RowLabelStart, label.offsetMin.Y);
         }
 
-        // The notifications switch: a pill lit while on, its knob on the right while on and on the left while off.
-        var notice = Anchored(panel, "Notice", new Vector2(0.5f, 1), new Vector2(0, -626), new Vector2(460, 84));
-        var noticeText = Anchored(notice, "Label", new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(300, 60));
-        var noticeLabel = TextOn(noticeText, "", 30, look.ink, bold: true);
-        noticeLabel.alignment = TextAnchor.MiddleLeft;
-        Localized(noticeLabel, "TxtNotice", FontType.SubTitle, 18);
-        var pill = Anchored(notice, "Switch", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(110, 56));
-        UiNodes.Fill(pill, ImageShape.RoundedRectangle, look.muted, 28).raycastTarget = true;
-        var on = Anchored(pill, "On", Middle, Vector2.Zero, new Vector2(110, 56));
-        UiNodes.Fill(on, ImageShape.RoundedRectangle, look.accent, 28);
-        // A sibling of the lit pill, not its child: the toggle hides the lit pill while off, and the knob must stay.
-        var knob = Anchored(pill, "Knob", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(44, 44));
-        UiNodes.Fill(knob, ImageShape.Circle, look.paper);
-        var toggle = pill.gameObject.AddComponent<Toggle>();
-        toggle.graphic = on.gameObject.GetComponent<Image>();
-        var side = knob.gameObject.AddComponent<SwitchKnob>();
-        side.toggle = toggle;
-        toggle.onValueChanged.AddListener(settings.SetNotice);
+        // Music, effects and notifications: a row each, below the buttons.
+        var music = SwitchRow(panel, "Music", -626, "TxtMusic", "music", look, settings.SetMusic);
+        var effects = SwitchRow(panel, "Effects", -730, "TxtEffects", "sound", look, settings.SetEffects);
+        var toggle = SwitchRow(panel, "Notice", -834, "TxtNotice", "bell", look, settings.SetNotice);
+        settings.musicToggle = music;
+        settings.effectsToggle = effects;
+        settings.effectsRow = effects.transform.parent!.gameObject.AddComponent<CanvasGroup>();
 
-        // The pages' marks as the title menu draws them: the home icon, then letters and a note.
+        // Each page's mark says what it opens: the maker's web site, the two networks' letters, a video site.
         var pages = new (string name, string? icon, string? mark, Color face, Action click)[]
         {
-            ("BtnHome", "home", null, look.button, settings.HomePage),
+            ("BtnHome", "web", null, look.button, settings.HomePage),
             ("BtnFacebook", null, "f", look.facebook, settings.Facebook),
             ("BtnTwitter", null, "X", look.twitter, settings.Twitter),
-            ("BtnTiktok", "music", null, look.button, settings.Tiktok),
+            ("BtnTiktok", "video", null, look.button, settings.Tiktok),
         };
         for (var i = 0; i < pages.Length; i++)
         {
-            var b = RoundButton_(panel, pages[i].name, new Vector2(0.5f, 1), new Vector2((i - 1.5f) * 116, -752), 92, pages[i].face, pages[i].click);
+            var b = RoundButton_(panel, pages[i].name, new Vector2(0.5f, 1), new Vector2((i - 1.5f) * 116, -PagesRowY), 92, pages[i].face, pages[i].click);
             if (pages[i].icon is { } icon) Icon(b.transform, icon, 48, look.buttonInk);
             else Label(b.transform, "Mark", 48, look.buttonInk, bold: true, text: pages[i].mark!);
         }
@@ -172,8 +189,8 @@ public static partial class ScreensScene
             look.button, look.buttonInk, "TxtPrivacyOptions", settings.OpenUmp);
         ump.SetActive(false);
         // Without the button the window ends as far below the page buttons as the button sits above its edge.
-        settings.fullHeight = 940;
-        settings.umpBand = 940 - (752 + 46) - (66 - 38);
+        settings.fullHeight = SettingsHeight;
+        settings.umpBand = SettingsHeight - (PagesRowY + 46) - (66 - 38);
         settings.heightBoxes.Add(ui.Find("Window")!.gameObject.GetComponent<RectTransform>()!);
         settings.heightBoxes.Add(ui.Find("Window")!.Find("Shadow")!.gameObject.GetComponent<RectTransform>()!);
         settings.heightBoxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
@@ -294,7 +311,9 @@ public static partial class ScreensScene
         rate.NeverBtn = TextButton(panel, "NeverBtn", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnNever", rate.BtnNever);
         rate.AutoBtn.SetActive(false);
         rate.NeverBtn.SetActive(false);
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = rate.CloseBtn.GetComponent<Button>();
+        var back = ui.gameObject.AddComponent<BackKeyClose>();
+        back.closeButton = rate.CloseBtn.GetComponent<Button>();
+        back.dismiss = rate.RateUIHide;
         rate.UIObj = ui.gameObject;
         rate.windowAnime = animator;
         return rate;
@@ -312,7 +331,7 @@ public static partial class ScreensScene
         var glyph = Node(icon, "Glyph");
         glyph.gameObject.GetComponent<RectTransform>()!.Stretch();
         link.iconGlyph = TextOn(glyph, "", 80, look.paper, bold: true);
-        Paragraph(panel, "Text", new Vector2(0, -360), new Vector2(480, 80), "TxtOpenLink", 28, look.ink);
+        link.bodyText = Paragraph(panel, "Text", new Vector2(0, -360), new Vector2(480, 80), null, 28, look.ink);
         TextButton(panel, "BtnOpen", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 84), look.accent, look.accentInk, "BtnOpen", link.OpenLink);
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
         link.UI = ui.gameObject;
@@ -385,7 +404,9 @@ public static partial class ScreensScene
     {
         var (screen, ui, panel, animator) = Window(world, "UpdateUI", StoreWindowOrder, look, new Vector2(600, 560), "TitleUpdate");
         var update = screen.AddComponent<UpdateWindow>();
-        Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink);
+        update.offerText = Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink).gameObject;
+        update.requiredText = Paragraph(panel, "TextRequired", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateRequired", 30, look.ink).gameObject;
+        update.requiredText.SetActive(false);
         var bottom = new Vector2(0.5f, 0);
         var size = new Vector2(230, 80);
         update.DownloadBtn = TextButton(panel, "BtnDownload", bottom, new Vector2(125, 80), size, look.accent, look.accentInk, "BtnDownload", update.BtnDownload);
@@ -414,8 +435,11 @@ public static partial class ScreensScene
         var icon = Anchored(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(80, 80));
         UiNodes.Fill(icon, ImageShape.Icon, look.accent).icon = "web";
         network.infoText = Paragraph(panel, "Text", new Vector2(0, -200), new Vector2(500, 130), null, 30, look.ink);
-        var retry = TextButton(panel, "BtnRetry", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 84), look.accent, look.accentInk, "BtnRetry", network.ReTry);
+        var bottom = new Vector2(0.5f, 0);
+        var retry = TextButton(panel, "BtnRetry", bottom, new Vector2(0, 80), new Vector2(260, 84), look.button, look.buttonInk, "BtnRetry", network.ReTry);
         network.reTryButton = retry.GetComponent<Button>();
+        var offline = TextButton(panel, "BtnPlayOffline", bottom, new Vector2(NetworkCheckSystem.RetryPairOffset, 80), new Vector2(260, 84), look.accent, look.accentInk, "BtnPlayOffline", network.PlayOffline);
+        network.playOfflineButton = offline.GetComponent<Button>();
         network.UIObj = ui.gameObject;
         ui.gameObject.SetActive(false);
         return network;

@@ -66,6 +66,9 @@ public static partial class ScreensScene
         var registry = registryObj.AddComponent<UIManager>();
         registryObj.AddComponent<KeepScreenAwake>();
         registryObj.AddComponent<BackKeyRouter>();
+        var focus = registryObj.AddComponent<KeyboardFocus>();
+        focus.ringColor = look.accent;
+        focus.ringAltColor = look.ink;
 
         var game = BuildInGame(world, look, options);
         var intro = BuildIntro(world, look);

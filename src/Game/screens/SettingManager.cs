@@ -21,6 +21,14 @@ public class SettingManager : Manager<SettingManager>
     public GameObject? BtnUmp;
     /// <summary>The notifications switch; it mirrors the preference "Notice".</summary>
     public Toggle? noticeToggle;
+    /// <summary>The music switch: the same setting as the title menu's music button.</summary>
+    public Toggle? musicToggle;
+    /// <summary>The effects switch, and the group that dims its row while the music (and so every sound) is off.</summary>
+    public Toggle? effectsToggle;
+    public CanvasGroup? effectsRow;
+
+    /// <summary>How strong the effects row looks while it cannot be used.</summary>
+    public const float DimmedAlpha = 0.4f;
 
     // Build settings: the maker's pages.
     public string homePageUrl = "";
@@ -31,6 +39,7 @@ public class SettingManager : Manager<SettingManager>
     public void UIShow()
     {
         noticeToggle?.SetIsOnWithoutNotify(world.Prefs.GetInt(Notification.NoticeKey, 1) != 0);
+        ShowSound();
         windowAnime?.Play(WindowClips.OpenNow);
         if (ADManager.instance?.needUMP() == true) ShowUmpBtn();
     }
@@ -67,6 +76,37 @@ public class SettingManager : Manager<SettingManager>
     {
         world.Prefs.SetInt(Notification.NoticeKey, on ? 1 : 0);
         world.Prefs.Save();
+    }
+
+    /// <summary>The music switch: what the title menu's button does, so both always show one state.</summary>
+    public void SetMusic(bool on)
+    {
+        if (CanvasManager.instance is { } canvas) canvas.SetMusicOn(on);
+        else
+        {
+            world.Prefs.SetInt(SoundManager.SoundPref, on ? 1 : 0);
+            ShowSound();
+        }
+    }
+
+    /// <summary>The effects switch: the beep, failure and success sounds, while the music setting lets any sound play.</summary>
+    public void SetEffects(bool on) => world.Prefs.SetInt(SoundManager.EffectsPref, on ? 1 : 0);
+
+    protected override void OnEnabled() => CanvasManager.OnMusicChanged.Add(world, OnMusicChanged);
+
+    protected override void OnDisabled() => CanvasManager.OnMusicChanged.Remove(world, OnMusicChanged);
+
+    private void OnMusicChanged(bool on) => ShowSound();
+
+    /// <summary>Puts both sound switches in line with the saved settings.</summary>
+    public void ShowSound()
+    {
+        var music = world.Prefs.GetInt(SoundManager.SoundPref, 1) != 0;
+        musicToggle?.SetIsOnWithoutNotify(music);
+        effectsToggle?.SetIsOnWithoutNotify(world.Prefs.GetInt(SoundManager.EffectsPref, 1) != 0);
+        if (effectsRow is null) return;
+        effectsRow.alpha = music ? 1f : DimmedAlpha;
+        effectsRow.interactable = music;
     }
 
     public void HomePage() => UrlOpener.Open(world, homePageUrl);

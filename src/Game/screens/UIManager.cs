@@ -28,12 +28,7 @@ public class UIManager : Manager<UIManager>
     /// <summary>Fits every canvas to the device's shape and hides every screen but the title menu and the banner backdrop.</summary>
     public void InitAllUI()
     {
-        SystemNum = world.Screen.width <= 0 ? 0f : (float)world.Screen.height / world.Screen.width;
-        if (mainCanvas is { } main && main.referenceResolution.X > 0)
-            CanvasNum = main.referenceResolution.Y / main.referenceResolution.X;
-        var match = MatchFor(SystemNum, CanvasNum);
-        foreach (var scaler in canvasList)
-            if (scaler is not null) scaler.matchWidthOrHeight = match;
+        FitCanvases();
 
         foreach (var scaler in canvasList)
         {
@@ -42,6 +37,17 @@ public class UIManager : Manager<UIManager>
             if (go.GetComponent<IntroMenu>() is not null || go.name == BannerCanvasName) continue;
             HideThisUI(go);
         }
+    }
+
+    /// <summary>Fits every canvas to the screen's shape now; run again when the window changes shape.</summary>
+    public void FitCanvases()
+    {
+        SystemNum = world.Screen.width <= 0 ? 0f : (float)world.Screen.height / world.Screen.width;
+        if (mainCanvas is { } main && main.referenceResolution.X > 0)
+            CanvasNum = main.referenceResolution.Y / main.referenceResolution.X;
+        var match = MatchFor(SystemNum, CanvasNum);
+        foreach (var scaler in canvasList)
+            if (scaler is not null) scaler.matchWidthOrHeight = match;
     }
 
     /// <summary>Makes a screen visible and touchable; parts it lacks are skipped.</summary>

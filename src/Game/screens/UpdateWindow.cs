@@ -15,6 +15,8 @@ public class UpdateWindow : Manager<UpdateWindow>
     public GameObject? UI;
     public Animator? windowAnime;
     public GameObject? DownloadBtn, LaterBtn, QuitBtn;
+    /// <summary>The messages: an offer the player may put off, or an update the game cannot go on without.</summary>
+    public GameObject? offerText, requiredText;
     public BackKeyClose? backKey;
     public bool immediate;
 
@@ -31,6 +33,8 @@ public class UpdateWindow : Manager<UpdateWindow>
         _closed = closed;
         LaterBtn?.SetActive(true);
         QuitBtn?.SetActive(false);
+        offerText?.SetActive(true);
+        requiredText?.SetActive(false);
         if (backKey is not null) backKey.enabled = true;
         windowAnime?.Play(WindowClips.PopUpIn);
     }
@@ -43,6 +47,8 @@ public class UpdateWindow : Manager<UpdateWindow>
         _closed = null;
         LaterBtn?.SetActive(false);
         QuitBtn?.SetActive(true);
+        offerText?.SetActive(false);
+        requiredText?.SetActive(true);
         // Escape is the game's exit here, not a way to close the window.
         if (backKey is not null) backKey.enabled = false;
         windowAnime?.Play(WindowClips.PopUpIn);

@@ -81,13 +81,36 @@ public class WindowAnimeManager : Component
     }
 
     /// <summary>Makes this window's screen visible and touchable through the registry.</summary>
-    public void ShowScreen() => UIManager.instance?.ShowThisUI(gameObject);
+    public void ShowScreen()
+    {
+        SetPresses(true);
+        UIManager.instance?.ShowThisUI(gameObject);
+    }
 
     /// <summary>Hides this window's screen through the registry and switches the backdrop off.</summary>
     public void HideMainUI()
     {
         UIManager.instance?.HideThisUI(gameObject);
         MainUI?.SetActive(false);
+        SetPresses(true);
+    }
+
+    /// <summary>
+    /// The first step of every closing clip: a window on its way out takes no more presses, so a second
+    /// button pressed during the close cannot act after the first one chose.
+    /// </summary>
+    public void StopPresses() => SetPresses(false);
+
+    private void SetPresses(bool on)
+    {
+        if (MainUI is not { IsDestroyed: false } root) return;
+        var group = root.GetComponent<CanvasGroup>();
+        if (group is null)
+        {
+            if (on) return;
+            group = root.AddComponent<CanvasGroup>();
+        }
+        group.interactable = on;
     }
 
     private RectTransform? Panel() => WindowUI is { IsDestroyed: false } w ? w.GetComponent<RectTransform>() : null;

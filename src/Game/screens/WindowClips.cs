@@ -20,7 +20,7 @@ public static class WindowClips
     /// <summary>What a window clip may name: the window's own steps, and its root and panel.</summary>
     public static readonly ClipVocabulary Vocabulary = new(
         [nameof(WindowAnimeManager.ShowScreen), nameof(WindowAnimeManager.HideMainUI), nameof(WindowAnimeManager.ShowWindowAnime),
-            nameof(WindowAnimeManager.HideWindowAnime), nameof(WindowAnimeManager.ShowWindowNow)],
+            nameof(WindowAnimeManager.HideWindowAnime), nameof(WindowAnimeManager.ShowWindowNow), nameof(WindowAnimeManager.StopPresses)],
         ["UI", "UI/Window"]);
 
     /// <summary>Reads the clips into the world's clip library; returns every problem found, a missing clip included.</summary>

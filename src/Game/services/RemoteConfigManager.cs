@@ -32,8 +32,8 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
         try
         {
             // FetchTimeoutMs and MinimumFetchIntervalMs unless the build's settings say otherwise.
-            remoteConfig.FetchTimeout = world.Platform().RemoteConfigFetchTimeout;
-            remoteConfig.MinimumFetchInterval = world.Platform().RemoteConfigMinimumFetchInterval;
+            remoteConfig.FetchTimeout = world.Platform().RemoteConfigFetchTimeout ?? TimeSpan.FromMilliseconds(FetchTimeoutMs);
+            remoteConfig.MinimumFetchInterval = world.Platform().RemoteConfigMinimumFetchInterval ?? TimeSpan.FromMilliseconds(MinimumFetchIntervalMs);
         }
         catch (Exception e)
         {

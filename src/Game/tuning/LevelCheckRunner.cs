@@ -16,16 +16,27 @@ public enum CheckPlayer
 /// <summary>How one record and one seed went for one player.</summary>
 public readonly record struct CheckRun(int attempts, bool passed);
 
-/// <summary>How one level record fared with both players over several seeds.</summary>
+/// <summary>How one profile of the fair player fared on one record over all seeds.</summary>
+public readonly record struct FairTally(int passes, int attempts)
+{
+    /// <summary>Passes per attempt made.</summary>
+    public double rate => attempts == 0 ? 0 : (double)passes / attempts;
+}
+
+/// <summary>How one level record fared with the perfect player and each profile of the fair player over several seeds.</summary>
 public sealed record LevelCheckResult(int record, int seeds, int passes, double meanAttempts, int worstAttempts,
-    int fairPasses = 0, int fairAttempts = 0)
+    IReadOnlyList<FairTally> fair)
 {
     /// <summary>Seeds the perfect player passed, over all seeds.</summary>
     public double passRate => seeds == 0 ? 0 : (double)passes / seeds;
     public bool passable => passes > 0;
 
-    /// <summary>The fair player's passes per attempt made, over all seeds.</summary>
-    public double fairRate => fairAttempts == 0 ? 0 : (double)fairPasses / fairAttempts;
+    /// <summary>The first profile's passes per attempt made, over all seeds.</summary>
+    public double fairRate => fair.Count == 0 ? 0 : fair[0].rate;
+    public int fairPasses => fair.Count == 0 ? 0 : fair[0].passes;
+    public int fairAttempts => fair.Count == 0 ? 0 : fair[0].attempts;
+
+    public double RateOf(int profile) => fair[profile].rate;
 }
 
 /// <summary>Plays level records headless with the built-in players and reports passability and pass rates.</summary>
@@ -49,7 +60,13 @@ public sealed class LevelCheckRunner
     /// <summary>False leaves the fair player out (passability only).</summary>
     public bool withFair { get; init; } = true;
 
-    /// <summary>Tunes the fair player before each run (reaction time and the like).</summary>
+    /// <summary>The kinds of person the fair player plays as, each over every seed; the first leads.</summary>
+    public IReadOnlyList<FairProfile> profiles { get; init; } = [FairProfile.Typical];
+
+    /// <summary>The first seed played; a check plays seeds firstSeed … firstSeed + seeds − 1.</summary>
+    public int firstSeed { get; init; } = 1;
+
+    /// <summary>Tunes the fair player after its profile, before each run.</summary>
     public Action<FairPlayer>? configureFair { get; init; }
 
     public int screenWidth { get; init; } = 1080;
@@ -64,7 +81,7 @@ public sealed class LevelCheckRunner
         this.levels = levels ?? throw new ArgumentNullException(nameof(levels));
     }
 
-    /// <summary>Every record over seeds 1 … <paramref name="seeds"/>; <paramref name="progress"/> hears each result.</summary>
+    /// <summary>Every record over <paramref name="seeds"/> seeds from <see cref="firstSeed"/>; <paramref name="progress"/> hears each result.</summary>
     public List<LevelCheckResult> CheckAll(int seeds, Action<LevelCheckResult>? progress = null)
     {
         var results = new List<LevelCheckResult>(levels.Count);
@@ -82,9 +99,8 @@ public sealed class LevelCheckRunner
         var passes = 0;
         var attemptsSum = 0;
         var worst = 0;
-        var fairPasses = 0;
-        var fairAttempts = 0;
-        for (var s = 1; s <= seeds; s++)
+        var fair = new FairTally[withFair ? profiles.Count : 0];
+        for (var s = firstSeed; s < firstSeed + seeds; s++)
         {
             var perfect = Play(record, s, CheckPlayer.Perfect);
             if (perfect.passed)
@@ -93,12 +109,13 @@ public sealed class LevelCheckRunner
                 attemptsSum += perfect.attempts;
                 worst = Math.Max(worst, perfect.attempts);
             }
-            if (!withFair) continue;
-            var fair = Play(record, s, CheckPlayer.Fair);
-            fairAttempts += fair.attempts;
-            if (fair.passed) fairPasses++;
+            for (var k = 0; k < fair.Length; k++)
+            {
+                var run = Play(record, s, CheckPlayer.Fair, profiles[k]);
+                fair[k] = new FairTally(fair[k].passes + (run.passed ? 1 : 0), fair[k].attempts + run.attempts);
+            }
         }
-        return new LevelCheckResult(record, seeds, passes, passes == 0 ? 0 : (double)attemptsSum / passes, worst, fairPasses, fairAttempts);
+        return new LevelCheckResult(record, seeds, passes, passes == 0 ? 0 : (double)attemptsSum / passes, worst, fair);
     }
 
     /// <summary>Attempts the perfect player needed to pass record <paramref name="record"/> with one seed, or 0 when it did not.</summary>
@@ -113,7 +130,7 @@ public sealed class LevelCheckRunner
     /// whether it passed. The perfect player stops at <see cref="maxAttempts"/>, the fair one at
     /// <see cref="fairMaxAttempts"/>.
     /// </summary>
-    public CheckRun Play(int record, int seed, CheckPlayer player)
+    public CheckRun Play(int record, int seed, CheckPlayer player, FairProfile? profile = null)
     {
         var logger = new Logger { MinimumLevel = LogLevel.Error };
         var host = new HeadlessHost(screenWidth, screenHeight, logger, seed);
@@ -126,6 +143,7 @@ public sealed class LevelCheckRunner
             if (player == CheckPlayer.Fair)
             {
                 var fair = playerObject.AddComponent<FairPlayer>();
+                fair.mind.Apply(profile ?? profiles[0]);
                 configureFair?.Invoke(fair);
                 fair.Seed(seed);
             }

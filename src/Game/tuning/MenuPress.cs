@@ -5,8 +5,8 @@ using Zorbel.Engine.UI;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>
-/// How a built-in player gets past the title menu: it presses the play button where the screen
-/// shows it, down in one frame and up in the next, as a person would.
+/// How a built-in player gets past the title menu and the network dialog: it presses the play button
+/// (or "Play offline") where the screen shows it, down in one frame and up in the next, as a person would.
 /// </summary>
 public sealed class MenuPress
 {
@@ -22,9 +22,11 @@ public sealed class MenuPress
             _releaseDue = false;
             return true;
         }
-        var menu = IntroMenu.instance;
-        if (menu?.UI is not { activeInHierarchy: true } || menu.btnPlay is not { } play) return false;
-        if (!play.gameObject.activeInHierarchy || play.GetComponent<RectTransform>() is not { } rect) return false;
+        // The dialog lies over the menu: it is pressed first.
+        var target = Tallowkit.CommonToolComponents.NetworkCheckSystem.instance is { UIObj.activeInHierarchy: true } network
+            ? network.playOfflineButton
+            : IntroMenu.instance is { UI.activeInHierarchy: true } menu ? menu.btnPlay : null;
+        if (target is null || !target.gameObject.activeInHierarchy || target.GetComponent<RectTransform>() is not { } rect) return false;
         var box = rect.screenRect;
         _at = new Vector2(box.x + box.width * 0.5f, box.y + box.height * 0.5f);
         world.Input.ReportPointerDown(_at.X, _at.Y);

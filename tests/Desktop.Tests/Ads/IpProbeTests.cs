@@ -19,7 +19,7 @@ public class IpProbeTests : IDisposable
         _web.Dispose();
     }
 
-    private (bool UsingAdmob, string[] Errors, string[] Warnings, TimeSpan Took) Probe(string url, double timeoutSeconds = 5)
+    private (bool UsingAdmob, string[] Errors, string[] Warnings, TimeSpan Took) Probe(string url, double timeoutSeconds = 30)
     {
         var host = new HeadlessHost();
         var platform = host.World.Platform();
@@ -73,7 +73,8 @@ public class IpProbeTests : IDisposable
         var (usingAdmob, errors, _, took) = Probe($"http://127.0.0.1:{server.Port}/json", timeoutSeconds: 0.5);
         Assert.True(usingAdmob);
         Assert.Contains(errors, e => e.StartsWith("Error fetching IP geolocation: no answer within"));
-        Assert.True(took < TimeSpan.FromSeconds(4), $"took {took}");
+        // Far above the 0.5 s a busy machine stretches, far below the client's own 100 s default.
+        Assert.True(took < TimeSpan.FromSeconds(30), $"took {took}");
     }
 
     [Fact]

@@ -66,28 +66,35 @@ public class LocalAdDisplayTests : IDisposable
     }
 
     [Fact]
-    public void While_up_the_game_is_paused_and_sees_no_press_or_key()
+    public void While_up_the_game_stands_still_without_hearing_it_left_and_sees_no_press_or_key()
     {
         var display = Display();
+        Run(0.5);
+        var before = _host.World.Time.time;
         Show(display, FullScreenKind.Interstitial);
         Run(0.1);
         Assert.True(display.IsFullScreenUp);
-        Assert.Equal(new[] { "pause" }, _probe.Seen);
-        Assert.True(_host.World.Audio.pause);
+        // The game pause, not the application's: nothing is scheduled, saved or checked again for an ad.
+        Assert.Empty(_probe.Seen);
+        Assert.True(Zorbel.Engine.Timing.GamePause.Of(_host.World).IsPaused);
+        Assert.True(_host.World.Audio.held);
         Press(270, 540);
         Run(0.1);
         Escape();
         Run(0.1);
-        // A refocus of the window does not resume the game under the ad.
+        // A real loss of focus is told; coming back does not restart the game under the ad.
         _host.World.NotifyPause(true);
         _host.World.NotifyPause(false);
-        Assert.Equal(new[] { "pause" }, _probe.Seen);
+        _host.World.Time.timeScale = 1;
+        Run(0.5);
+        Assert.Equal(new[] { "pause", "resume" }, _probe.Seen);
+        Assert.InRange(_host.World.Time.time, before, before + 0.02);
         Assert.True(display.IsFullScreenUp);
         Assert.Equal(new[] { "opened" }, _events);
     }
 
     [Fact]
-    public void Escape_closes_only_once_the_close_button_shows_and_a_rewarded_ad_closed_early_pays_nothing()
+    public void Escape_closes_only_once_the_close_button_shows_and_a_rewarded_ad_closed_early_asks_then_pays_nothing()
     {
         var display = Display();
         Show(display, FullScreenKind.Rewarded);
@@ -95,13 +102,73 @@ public class LocalAdDisplayTests : IDisposable
         Escape();
         Run(0.1);
         Assert.True(display.IsFullScreenUp);
+        Assert.False(display.IsAskingToLoseReward);
         Run(2.5);
         Escape();
         Run(0.1);
+        // One press does not throw the reward away: it asks.
+        Assert.True(display.IsFullScreenUp);
+        Assert.True(display.IsAskingToLoseReward);
+        var lose = LocalAdDisplay.LoseRewardLayout(540, 1080).Lose.Center;
+        Press(lose.X, lose.Y);
+        Run(0.1);
         Assert.False(display.IsFullScreenUp);
         Assert.Equal(new[] { "opened", "closed" }, _events);
-        Assert.Equal(new[] { "pause", "resume" }, _probe.Seen);
+        Assert.Empty(_probe.Seen);
+        Assert.False(Zorbel.Engine.Timing.GamePause.Of(_host.World).IsPaused);
+        Assert.False(_host.World.Audio.held);
         Assert.False(_host.World.Input.IsGateClosed);
+    }
+
+    [Fact]
+    public void Keeping_on_watching_after_an_early_close_still_pays_and_the_video_stood_still_while_asked()
+    {
+        var display = Display();
+        Show(display, FullScreenKind.Rewarded);
+        Run(4);
+        var close = LocalAdDisplay.Layout(540, 1080).Close.Center;
+        Press(close.X, close.Y);
+        Run(0.1);
+        Assert.True(display.IsAskingToLoseReward);
+        // Asked for longer than the video has left: nothing is paid meanwhile.
+        Run(8);
+        Assert.Equal(new[] { "opened" }, _events);
+        var keep = LocalAdDisplay.LoseRewardLayout(540, 1080).Keep.Center;
+        Press(keep.X, keep.Y);
+        Run(0.1);
+        Assert.False(display.IsAskingToLoseReward);
+        Assert.True(display.IsFullScreenUp);
+        Run(5);
+        Assert.Equal(new[] { "opened" }, _events);
+        Run(1.2);
+        Assert.Equal(new[] { "opened", "earned" }, _events);
+        // Once paid, the close button closes at once.
+        Press(close.X, close.Y);
+        Run(0.1);
+        Assert.Equal(new[] { "opened", "earned", "closed" }, _events);
+        Assert.DoesNotContain("press", _probe.Seen);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_says_the_reward_is_pending_with_the_seconds_left_and_an_early_close_asks()
+    {
+        var display = Display();
+        var painter = new TextProbe();
+        Show(display, FullScreenKind.Rewarded);
+        Run(1.0 / 60);
+        display.Draw(_host.World, painter);
+        Run(4);
+        display.Draw(_host.World, painter);
+        Escape();
+        Run(0.1);
+        display.Draw(_host.World, painter);
+        var texts = painter.Texts.Take(painter.Count).ToArray();
+        Assert.Contains("Reward in 10 s", texts);
+        Assert.Contains("Reward in 6 s", texts);
+        Assert.DoesNotContain("10 s", texts);
+        Assert.Contains("Close the video now and you will not get the reward.", texts);
+        Assert.Contains("Keep watching", texts);
+        Assert.Contains("Close without reward", texts);
     }
 
     [Fact]

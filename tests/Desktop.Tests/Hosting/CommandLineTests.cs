@@ -48,7 +48,9 @@ public sealed class CommandLineTests : IDisposable
     {
         { ["--headless"], o => o.Headless, true },
         { ["--autoplay"], o => (o.Autoplay, o.AutoplayFair), (true, false) },
-        { ["--autoplay=fair"], o => (o.Autoplay, o.AutoplayFair), (true, true) },
+        { ["--autoplay=fair"], o => (o.Autoplay, o.AutoplayFair, o.AutoplayProfile), (true, true, "typical") },
+        { ["--autoplay=fair:novice"], o => (o.Autoplay, o.AutoplayFair, o.AutoplayProfile), (true, true, "novice") },
+        { ["--autoplay=fair:Skilled"], o => (o.Autoplay, o.AutoplayFair, o.AutoplayProfile), (true, true, "skilled") },
         { ["--autoplay", "perfect", "--headless"], o => (o.Autoplay, o.AutoplayFair, o.Headless), (true, false, true) },
         { ["--fullscreen"], o => o.Fullscreen, true },
         { ["--seconds", "2.5"], o => o.Seconds, 2.5 },
@@ -127,7 +129,10 @@ public sealed class CommandLineTests : IDisposable
         { ["check-levels", "--seeds", "0"], "--seeds" },
         { ["check-levels", "--seeds", "many"], "--seeds" },
         { ["check-levels", "--levels", "/nowhere/levels.json"], "/nowhere/levels.json" },
-        { ["--autoplay=clever"], "--autoplay expects perfect or fair" },
+        { ["--autoplay=clever"], "--autoplay expects perfect, fair or fair:" },
+        { ["--autoplay=fair:expert"], "--autoplay expects perfect, fair or fair:" },
+        { ["check-levels", "--profile", "expert"], "--profile expects typical, novice or skilled, got 'expert'" },
+        { ["check-levels", "--seed-start", "0"], "--seed-start" },
         { ["check-levels", "--band", "0"], "--band" },
         { ["check-levels", "--worker", "3/3"], "--worker" },
     };
@@ -194,6 +199,10 @@ public sealed class CommandLineTests : IDisposable
         Assert.Null(_launched);
         var options = Assert.IsType<CheckLevelsOptions>(_checked);
         Assert.Equal(CheckLevelsOptions.DefaultSeeds, options.Seeds);
+        // The report is measured away from the seeds the table was tuned on, with every profile.
+        Assert.Equal(1001, options.SeedStart);
+        Assert.Empty(options.Profiles);
+        Assert.Null(options.Goals);
         Assert.Null(options.LevelsFile);
         Assert.Null(options.DataDir);
         Assert.Empty(options.SettingOverrides);
@@ -232,5 +241,59 @@ public sealed class CommandLineTests : IDisposable
         var ex = Assert.Throws<InvalidOperationException>(() =>
             CommandLine.Invoke([], _ => throw new InvalidOperationException("boom"), _ => 0, _output, _error));
         Assert.Equal("boom", ex.Message);
+    }
+
+    // A worker must play exactly what its parent was asked: any option it drops changes the figures silently.
+    [Fact]
+    public void A_check_worker_is_started_with_every_option_its_parent_was_given()
+    {
+        var levels = _temp.File("levels.tsv");
+        File.WriteAllText(levels, "x");
+        Assert.Equal(0, Invoke("check-levels", "--seeds", "4", "--seed-start", "17", "--profile", "novice", "--profile", "skilled",
+            "--levels", levels, "--data-dir", "rel/data", "--set", "Autoplay:Fair:Novice:ReactionSeconds=0.5", "--set", "A=2", "--jobs", "3"));
+        var parent = Assert.IsType<CheckLevelsOptions>(_checked);
+        var profiles = parent.Profiles.Select(n => Brenlow.Zorbel_Hueflint.FairProfile.Find(n)!).ToList();
+
+        Assert.Equal(0, Invoke([.. LevelCheckCommand.WorkerArguments(parent, profiles, 1, 3)]));
+        var worker = Assert.IsType<CheckLevelsOptions>(_checked);
+
+        Assert.Equal((1, 3), worker.Worker);
+        Assert.Equal((4, 17, levels, Path.GetFullPath("rel/data")), (worker.Seeds, worker.SeedStart, worker.LevelsFile, worker.DataDir));
+        Assert.Equal(parent.SettingOverrides, worker.SettingOverrides);
+        Assert.Equal(2, worker.SettingOverrides.Count);
+        Assert.Equal(["novice", "skilled"], worker.Profiles);
+    }
+
+    [Theory]
+    [InlineData(new[] { "check-levels" }, null)]
+    [InlineData(new[] { "check-levels", "--goals" }, true)]
+    [InlineData(new[] { "check-levels", "--goals", "false" }, false)]
+    public void Goals_are_left_to_the_table_unless_asked(string[] args, bool? goals)
+    {
+        Assert.Equal(0, Invoke(args));
+        Assert.Equal(goals, Assert.IsType<CheckLevelsOptions>(_checked).Goals);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "play", 0)]
+    [InlineData(new[] { "--headless", "--seconds", "3" }, "play", 0)]
+    [InlineData(new[] { "check-levels", "--seeds", "2" }, "check-levels", 0)]
+    [InlineData(new[] { "check-texts" }, "check-texts", 0)]
+    [InlineData(new[] { "--help" }, "none", 0)]
+    [InlineData(new[] { "check-levels", "--help" }, "none", 0)]
+    [InlineData(new[] { "--version" }, "none", 0)]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "none", CommandLine.UsageErrorExitCode)]
+    [InlineData(new[] { "--bogus" }, "none", CommandLine.UsageErrorExitCode)]
+    public void Parsing_gives_one_record_naming_the_command_or_only_the_exit_code(string[] args, string expected, int code)
+    {
+        var command = CommandLine.Parse(args, _output, _error);
+
+        var named = new List<string>();
+        if (command.Play is not null) named.Add("play");
+        if (command.CheckLevels is not null) named.Add("check-levels");
+        if (command.CheckTexts is not null) named.Add("check-texts");
+        Assert.Equal(expected == "none" ? [] : [expected], named);
+        Assert.Equal(code, command.ExitCode);
+        Assert.Equal(code == 0, _error.ToString().Length == 0);
     }
 }

@@ -28,6 +28,21 @@ public sealed class DamagedContentRunTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_damaged_flag_stops_a_windowed_start_naming_the_picture()
+    {
+        var program = CopyOfTheProgram();
+        var flag = Path.Combine(program, "assets", "images", "flags", "fr.png");
+        File.WriteAllBytes(flag, File.ReadAllBytes(flag)[..100]);
+
+        var (code, _, error) = ProgramRun.RunAt(program, TimeSpan.FromSeconds(60),
+            "--data-dir", Path.Combine(_copy.Path, "data"), "--seconds", "2", "--set", "Audio:Enabled=false");
+
+        Assert.Equal(1, code);
+        Assert.Contains("images/flags/fr.png", error);
+        Assert.Contains("French.json", error);
+    }
+
+    [DisplayFact]
     public void A_damaged_base_font_stops_a_windowed_start_naming_the_file_instead_of_aborting()
     {
         var program = CopyOfTheProgram();

@@ -21,12 +21,13 @@ public sealed class HeadlessEngagementRunTests : IDisposable
     [Fact]
     public void A_run_with_the_first_probe_refused_reaches_the_second_reports_the_referrer_counts_failures_and_leaves_eight_notifications()
     {
+        using var first = new RefusingPort();
         using var second = LocalHttpServer.Answering("", 200);
         var taps = _data.File("taps.txt");
         File.WriteAllLines(taps, Enumerable.Range(0, 200).Select(i => (1 + i * 0.1).ToString("0.0", CultureInfo.InvariantCulture)));
 
         var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "22", "--data-dir", _data.Path, "--taps", taps,
-            "--set", $"Network:PrimaryProbeUrl=http://127.0.0.1:{LocalHttpServer.FreePort()}/generate_204",
+            "--set", "Network:PrimaryProbeUrl=" + first.Address("generate_204"),
             "--set", "Network:SecondaryProbeUrl=" + second.Address, "--set", "Game:Referrer=itch", "--set", "Notifications:UseSystemd=false",
             // Ads off: every full-window ad pauses and resumes the game, and a resume checks the network again.
             "--ads", "off");
@@ -54,9 +55,11 @@ public sealed class HeadlessEngagementRunTests : IDisposable
     [Fact]
     public void A_run_with_both_probes_refused_reports_in_order_and_keeps_the_dialog_up()
     {
+        using var first = new RefusingPort();
+        using var second = new RefusingPort();
         var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "4", "--data-dir", _data.Path,
-            "--set", $"Network:PrimaryProbeUrl=http://127.0.0.1:{LocalHttpServer.FreePort()}/generate_204",
-            "--set", $"Network:SecondaryProbeUrl=http://127.0.0.1:{LocalHttpServer.FreePort()}/", "--set", "Notifications:UseSystemd=false");
+            "--set", "Network:PrimaryProbeUrl=" + first.Address("generate_204"),
+            "--set", "Network:SecondaryProbeUrl=" + second.Address(), "--set", "Notifications:UseSystemd=false");
 
         Assert.True(code == 0, $"exit {code}: {error}");
         var network = Analytics().Select(Name).Where(n => n.Contains("Reachable") || n.StartsWith("WebReqErr")).ToList();

@@ -73,10 +73,68 @@ public sealed class DesktopNotificationsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_cannot_be_written_is_warned_about_once_per_kind_of_failure()
+    {
+        // A folder where the file's next version is written: every write fails the same way.
+        var blocker = _data.File(DesktopNotifications.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        var n = Make(NotificationDelivery.WhileRunning);
+        for (var i = 0; i < 5; i++)
+        {
+            n.Send(Note("note " + i, 60));
+            n.Flush();
+        }
+        n.CancelAll();
+        n.Flush();
+
+        Assert.Single(_warnings, w => w.Contains("Could not write", StringComparison.Ordinal));
+        Assert.Contains(DesktopNotifications.FileName, _warnings[0]);
+        Directory.Delete(blocker);
+    }
+
+    [Theory]
+    // systemd's version, whether its own expansion of $VAR must be switched off
+    [InlineData(253, false)]
+    [InlineData(254, true)]
+    [InlineData(257, true)]
+    [InlineData(null, false)]
+    public void From_systemd_254_the_timer_is_told_not_to_expand_variables_in_the_texts(int? version, bool switchedOff)
+    {
+        var args = DesktopNotifications.TimerFor("zorbel-notice-1", 60, "Costs $5", "Hi $USER ${HOME}", version).ArgumentList.ToList();
+
+        Assert.Equal(switchedOff, args.Contains("--expand-environment=no"));
+        // An option of systemd-run itself, so it must come before the command.
+        if (switchedOff) Assert.True(args.IndexOf("--expand-environment=no") < args.IndexOf("notify-send"));
+        Assert.Equal(["Costs $5", "Hi $USER ${HOME}"], args[^2..]);
+    }
+
+    [Theory]
+    [InlineData("systemd 255 (255.4-1ubuntu8.12)\n+PAM +AUDIT +SELINUX", 255)]
+    [InlineData("systemd 249 (249.11-0ubuntu3)", 249)]
+    [InlineData("systemd-run: unrecognized option", null)]
+    [InlineData("", null)]
+    public void The_systemd_version_is_read_from_its_version_text(string text, int? version) =>
+        Assert.Equal(version, DesktopNotifications.ParseSystemdVersion(text));
+
+    [Fact]
+    public void A_scheduler_for_a_new_systemd_passes_the_switch_with_every_timer()
+    {
+        var n = new DesktopNotifications(_data.Path, NotificationDelivery.SystemdTimers, 1, _warnings.Add,
+            run: i => { lock (_runs) _runs.Add(i); return true; }, now: () => _now, tick: false, systemdVersion: 256);
+        _made.Add(n);
+
+        n.Send(Note("$HOME is where the heart is", 60));
+        n.Flush();
+
+        Assert.Contains("--expand-environment=no", Assert.Single(_runs).ArgumentList);
+    }
+
+    [Fact]
     public void With_systemd_each_notification_is_a_named_timer_running_notify_send_with_the_texts_as_arguments()
     {
         var n = Make(NotificationDelivery.SystemdTimers, scale: 0.001);
         n.Send(new LocalNotification("my_channel", "Come back; rm -rf ~", "It's \"$HOME\"", 4500, DateTimeOffset.Now));
+        n.Flush();
         var timer = Assert.Single(_runs);
         Assert.Equal("systemd-run", timer.FileName);
         Assert.False(timer.UseShellExecute);
@@ -87,9 +145,38 @@ public sealed class DesktopNotificationsTests : IDisposable
         Assert.Equal(new[] { "notify-send", "--app-name=Zorbel", "--", "Come back; rm -rf ~", "It's \"$HOME\"" }, args.SkipWhile(a => a != "notify-send"));
 
         n.CancelAll();
+        n.Flush();
         var stop = _runs[^1];
         Assert.Equal("systemctl", stop.FileName);
         Assert.Equal(new[] { "--user", "stop", DesktopNotifications.UnitPrefix + "*.timer" }, stop.ArgumentList);
+    }
+
+    [Fact]
+    public void Helper_programs_start_off_the_callers_thread_in_order_and_flush_waits_for_them()
+    {
+        var caller = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        var failing = 0;
+        var n = new DesktopNotifications(_data.Path, NotificationDelivery.SystemdTimers, 1, _warnings.Add, run: i =>
+        {
+            lock (_runs)
+            {
+                _runs.Add(i);
+                threads.Add(Environment.CurrentManagedThreadId);
+            }
+            return Interlocked.Increment(ref failing) != 2;
+        }, now: () => _now, tick: false);
+        n.CancelAll();
+        for (var i = 0; i < 8; i++) n.Send(Note("n" + i, 1000 + i));
+        n.Flush();
+        Assert.Equal(9, _runs.Count);
+        Assert.DoesNotContain(caller, threads);
+        Assert.Equal("systemctl", _runs[0].FileName);
+        Assert.All(_runs.Skip(1), r => Assert.Equal("systemd-run", r.FileName));
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => "--unit=" + DesktopNotifications.UnitPrefix + Environment.ProcessId + "-" + i),
+            _runs.Skip(1).Select(r => r.ArgumentList.Single(a => a.StartsWith("--unit="))));
+        // The one start that failed is told, naming its timer.
+        Assert.Equal("Could not schedule notification timer " + DesktopNotifications.UnitPrefix + Environment.ProcessId + "-1", Assert.Single(_warnings));
     }
 
     [Fact]
@@ -104,6 +191,7 @@ public sealed class DesktopNotificationsTests : IDisposable
         _now = _now.AddSeconds(1);
         n.DeliverDue();
         n.DeliverDue();
+        n.Flush();
         Assert.Equal(new[] { "later" }, n.Pending.Select(p => p.Text));
         var delivered = _runs.Count == 1 ? _runs[0].ArgumentList.ToList() : null;
         if (delivered is not null) Assert.Equal("soon", delivered[^1]);

@@ -69,9 +69,22 @@ public sealed class FileCrashReportingTests : IDisposable
         File.WriteAllText(blocked, "a file where the data folder should be");
         var reporting = new FileCrashReporting(blocked, () => _now, _warnings.Add) { IsCollectionEnabled = true };
 
-        reporting.Report(new Exception("nowhere to go"));
+        // Nothing on the disk, so the crash handler is told none was written and tries its own fallback.
+        Assert.Null(reporting.Write(new Exception("nowhere to go")));
 
         Assert.Contains(blocked, Assert.Single(_warnings));
+    }
+
+    [Fact]
+    public void A_written_report_is_named_by_the_path_it_was_written_to()
+    {
+        var reporting = new FileCrashReporting(_data.Path, () => _now, _warnings.Add) { IsCollectionEnabled = true };
+
+        var path = reporting.Write(new InvalidOperationException("named crash"));
+
+        Assert.Equal(Assert.Single(Reports()), path);
+        Assert.Contains("named crash", File.ReadAllText(path!));
+        Assert.Null(new FileCrashReporting(_data.Path, () => _now).Write(new Exception("collection off")));
     }
 }
 

@@ -18,7 +18,8 @@ public sealed class HeadlessRemoteConfigRunTests : IDisposable
     public void A_headless_start_reads_the_time_weight_from_a_local_server(bool serve, string warning, string[] abEvents)
     {
         using var server = LocalHttpServer.Answering("""{"ADTimeWeight": "2"}""");
-        var address = serve ? server.Address : $"http://127.0.0.1:{LocalHttpServer.FreePort()}/config.json";
+        using var refused = new RefusingPort();
+        var address = serve ? server.Address : refused.Address("config.json");
 
         var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--autoplay", "--seconds", "4", "--data-dir", _data.Path,
             "--set", "RemoteConfig:Url=" + address);
@@ -30,12 +31,6 @@ public sealed class HeadlessRemoteConfigRunTests : IDisposable
             .Where(e => e.StartsWith("AB", StringComparison.Ordinal) || e.StartsWith("ADTime", StringComparison.Ordinal));
         Assert.Equal(abEvents, events);
     }
-
-    private static LocalHttpServer AnsweringAfter(double seconds) => new(async (context, stop) =>
-    {
-        await Task.Delay(TimeSpan.FromSeconds(seconds), stop);
-        await context.Response.OutputStream.WriteAsync("""{"ADTimeWeight": "2"}"""u8.ToArray(), stop);
-    });
 
     private string AbAnswer(bool headless, string address, params string[] more) => Run(headless, address, more).Answer;
 
@@ -51,21 +46,29 @@ public sealed class HeadlessRemoteConfigRunTests : IDisposable
         return (log.Contains("WARN  ABTest Ready!") ? "Ready" : log.Contains("WARN  ABTest Timeout!") ? "Timeout" : "none", log);
     }
 
+    // Headless frames outrun the wall clock: the A/B wait's 2 s of game time pass long before a server that takes
+    // half a second answers, unless the run holds its clock for the fetch. A server that never answers shows the hold
+    // ends with the wait: the fetch's own time-out is set far past the run's limit, so a run held for it would
+    // never finish (no wall-clock bound on the run, which a busy machine could break).
     [Theory]
-    [InlineData(0.5, "Ready")]
-    [InlineData(6.0, "Timeout")]
-    public void A_slow_server_gives_a_headless_run_the_answer_a_window_gets_without_holding_it_past_the_wait(double answerAfter, string expected)
+    [InlineData(true, "Ready")]
+    [InlineData(false, "Timeout")]
+    public void A_slow_server_gives_a_headless_run_the_answer_a_window_gets_without_holding_it_past_the_wait(bool answers, string expected)
     {
-        using var server = AnsweringAfter(answerAfter);
+        using var server = answers ? AnsweringAfter(0.5) : LocalHttpServer.Silent();
+        string[] farTimeOut = ["--set", "RemoteConfig:FetchTimeoutSeconds=600"];
 
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        Assert.Equal(expected, AbAnswer(headless: true, server.Address));
-        // Held for at most the 2 s the A/B test waits, never for the server's 6 s.
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5.5), $"the headless run took {watch.Elapsed}");
+        Assert.Equal(expected, AbAnswer(headless: true, server.Address, farTimeOut));
 
         if (Window.DisplayFactAttribute.HasDisplay)
-            Assert.Equal(expected, AbAnswer(headless: false, server.Address));
+            Assert.Equal(expected, AbAnswer(headless: false, server.Address, farTimeOut));
     }
+
+    private static LocalHttpServer AnsweringAfter(double seconds) => new(async (context, stop) =>
+    {
+        await Task.Delay(TimeSpan.FromSeconds(seconds), stop);
+        await context.Response.OutputStream.WriteAsync("""{"ADTimeWeight": "2"}"""u8.ToArray(), stop);
+    });
 
     [Fact]
     public void The_fetch_time_out_setting_is_used()

@@ -102,9 +102,10 @@ public sealed class HttpRemoteConfigTests : IDisposable
             Failure.EmptyBody => LocalHttpServer.Answering(""),
             _ => null,
         };
+        using var refused = failure == Failure.Refused ? new RefusingPort() : null;
         var address = failure switch
         {
-            Failure.Refused => $"http://127.0.0.1:{LocalHttpServer.FreePort()}/config.json",
+            Failure.Refused => refused!.Address("config.json"),
             Failure.NoAddress => "  ",
             Failure.NotHttp => "file:///etc/passwd",
             _ => server!.Address,
@@ -174,9 +175,12 @@ public sealed class HttpRemoteConfigTests : IDisposable
     [Fact]
     public async Task Answering_within_a_wait_returns_by_then_with_the_fetch_still_going()
     {
+        // The answer waits for the test's word (or a minute, so a caller that waits for it fails instead of
+        // hanging), so the call can only return early by giving up its wait.
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var server = new LocalHttpServer(async (context, stop) =>
         {
-            await Task.Delay(1500, stop);
+            await Task.WhenAny(release.Task, Task.Delay(TimeSpan.FromMinutes(1), stop));
             await context.Response.OutputStream.WriteAsync("""{"ADTimeWeight":"2"}"""u8.ToArray(), stop);
         });
         var config = new HttpRemoteConfig(server.Address, _data.Path, clock: () => _now, answerWithin: TimeSpan.FromMilliseconds(200));
@@ -186,7 +190,8 @@ public sealed class HttpRemoteConfigTests : IDisposable
         var returnedAfter = watch.Elapsed;
 
         Assert.False(fetch.IsCompleted);
-        Assert.InRange(returnedAfter, TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(1400));
+        Assert.True(returnedAfter >= TimeSpan.FromMilliseconds(150), $"returned after {returnedAfter}");
+        release.SetResult();
         Assert.Equal(FetchStatus.Success, (await fetch).Status);
     }
 
@@ -299,5 +304,23 @@ public sealed class HttpRemoteConfigTests : IDisposable
 
         Assert.Equal(1, newServer.Requests);
         Assert.Equal(2, config.GetLong("ADTimeWeight", 0));
+    }
+
+    [Fact]
+    public async Task Cache_file_keeps_the_address_without_its_credentials_or_query_and_is_still_reused()
+    {
+        using var server = LocalHttpServer.Answering(Document);
+        var address = $"http://ann:hunter2@127.0.0.1:{server.Port}/config.json?key=s3cret";
+        await Make(address).FetchAsync();
+
+        var text = File.ReadAllText(_data.File(HttpRemoteConfig.CacheFileName));
+        foreach (var secret in new[] { "ann", "hunter2", "s3cret", "?" })
+            Assert.DoesNotContain(secret, text);
+        using (var cache = JsonDocument.Parse(text))
+            Assert.Equal($"http://127.0.0.1:{server.Port}/config.json", cache.RootElement.GetProperty("address").GetString());
+
+        _now += TimeSpan.FromMinutes(1);
+        Assert.Equal(FetchStatus.Cached, (await Make(address).FetchAsync()).Status);
+        Assert.Equal(1, server.Requests);
     }
 }

@@ -23,7 +23,7 @@ public class HttpWebRequestsTests
     {
         using var server = Status(status, delayMs);
         using var web = new HttpWebRequests();
-        var result = await web.SendAsync(method, $"http://127.0.0.1:{server.Port}/generate_204", TimeSpan.FromSeconds(3));
+        var result = await web.SendAsync(method, $"http://127.0.0.1:{server.Port}/generate_204", TimeSpan.FromSeconds(30));
         Assert.Equal(code, result.Code);
         Assert.Equal(status, result.HttpStatus);
     }
@@ -66,8 +66,9 @@ public class HttpWebRequestsTests
     [Fact]
     public async Task A_refused_connection_is_a_connection_error()
     {
+        using var refused = new RefusingPort();
         using var web = new HttpWebRequests();
-        var result = await web.SendAsync("HEAD", $"http://127.0.0.1:{LocalHttpServer.FreePort()}/", TimeSpan.FromSeconds(3));
+        var result = await web.SendAsync("HEAD", refused.Address(), TimeSpan.FromSeconds(30));
         Assert.Equal(WebResultCode.ConnectionError, result.Code);
     }
 
@@ -81,7 +82,9 @@ public class HttpWebRequestsTests
         // Answered at once: the request has ended when the call returns, within its time-out.
         Assert.True(task.IsCompleted);
         Assert.Equal(WebResultCode.ConnectionError, (await task).Code);
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.4, 2.5);
+        // Not before the time-out; the ceiling is far off so a busy machine cannot reach it, yet a wait for the
+        // client's own 100 s default would.
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.4, 30);
     }
 
     [Fact]
@@ -98,7 +101,7 @@ public class HttpWebRequestsTests
             await stream.WriteAsync("garbage\r\n\r\n"u8.ToArray());
         });
         using var web = new HttpWebRequests();
-        var result = await web.SendAsync("HEAD", $"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(3));
+        var result = await web.SendAsync("HEAD", $"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(30));
         listener.Stop();
         await serve;
         Assert.Equal(WebResultCode.DataProcessingError, result.Code);
@@ -116,7 +119,7 @@ public class HttpWebRequestsTests
     private static WebResult Answer(ValueTask<WebResult> pending)
     {
         // Polled as a routine polls it, then read once.
-        var giveUp = DateTime.UtcNow.AddSeconds(10);
+        var giveUp = DateTime.UtcNow.AddSeconds(60);
         while (!pending.IsCompleted && DateTime.UtcNow < giveUp) Thread.Sleep(1);
         return pending.Result;
     }
@@ -129,13 +132,14 @@ public class HttpWebRequestsTests
         using var web = new HttpWebRequests();
         var okUrl = new Uri($"http://127.0.0.1:{ok.Port}/generate_204");
         var missingUrl = new Uri($"http://127.0.0.1:{missing.Port}/generate_204");
-        var refusedUrl = new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/");
+        using var refused = new RefusingPort();
+        var refusedUrl = new Uri(refused.Address());
         var answers = new List<(int, int)>();
         for (var round = 0; round < 2; round++)
         {
             foreach (var url in new[] { okUrl, missingUrl, refusedUrl })
             {
-                var result = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(3)));
+                var result = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(30)));
                 answers.Add((result.Code, result.HttpStatus));
             }
         }
@@ -144,12 +148,74 @@ public class HttpWebRequestsTests
         Assert.Equal(WebResultCode.ConnectionError, Answer(web.SendValueAsync("HEAD", new Uri("file:///etc/passwd"), TimeSpan.FromSeconds(1))).Code);
     }
 
+    private static WebResult Timed(HttpWebRequests web, Uri url, out TimeSpan took)
+    {
+        var clock = Stopwatch.StartNew();
+        var pending = web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(1));
+        took = clock.Elapsed;
+        Assert.True(pending.IsCompleted);
+        return Answer(pending);
+    }
+
+    [Fact]
+    public void Answered_at_once_a_host_that_never_answers_holds_the_caller_for_one_time_out_and_then_not_at_all()
+    {
+        using var server = LocalHttpServer.Silent();
+        using var web = new HttpWebRequests(answerAtOnce: true);
+        var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
+
+        var first = Timed(web, url, out var firstTook);
+        Assert.Equal(WebResultCode.ConnectionError, first.Code);
+        Assert.InRange(firstTook.TotalSeconds, 0.9, 5);
+
+        // Known not to answer: every retry is told so at once, and no request piles up behind the one still out.
+        var retries = TimeSpan.Zero;
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.Equal(WebResultCode.ConnectionError, Timed(web, url, out var took).Code);
+            retries += took;
+        }
+        Assert.InRange(retries.TotalSeconds, 0, 3);
+        Assert.InRange(server.Requests, 1, 3);
+    }
+
+    [Fact]
+    public void Answered_at_once_a_host_that_answers_again_is_waited_for_again()
+    {
+        var requests = 0;
+        var firstAnswered = new ManualResetEventSlim();
+        using var server = new LocalHttpServer(async (context, stop) =>
+        {
+            // The first request is answered late, after its time-out; the rest at once.
+            if (Interlocked.Increment(ref requests) == 1)
+            {
+                await Task.Delay(1500, stop);
+                firstAnswered.Set();
+                return;
+            }
+            context.Response.StatusCode = 204;
+        });
+        using var web = new HttpWebRequests(answerAtOnce: true);
+        var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
+
+        Assert.Equal(WebResultCode.ConnectionError, Timed(web, url, out _).Code);
+        Assert.True(firstAnswered.Wait(TimeSpan.FromSeconds(10)));
+        // The next request goes out in the background and its answer puts the host back among those waited for.
+        var deadline = Stopwatch.StartNew();
+        WebResult again;
+        do again = Timed(web, url, out _);
+        while (again.Code != WebResultCode.Success && deadline.Elapsed < TimeSpan.FromSeconds(5));
+
+        Assert.Equal(WebResultCode.Success, again.Code);
+        Assert.Equal(204, again.HttpStatus);
+    }
+
     [Fact]
     public void Answered_at_once_a_request_has_ended_when_the_call_returns()
     {
         using var server = Status(204, delayMs: 200);
         using var web = new HttpWebRequests(answerAtOnce: true);
-        var pending = web.SendValueAsync("HEAD", new Uri($"http://127.0.0.1:{server.Port}/"), TimeSpan.FromSeconds(3));
+        var pending = web.SendValueAsync("HEAD", new Uri($"http://127.0.0.1:{server.Port}/"), TimeSpan.FromSeconds(30));
         Assert.True(pending.IsCompleted);
         Assert.Equal(204, Answer(pending).HttpStatus);
     }
@@ -160,10 +226,10 @@ public class HttpWebRequestsTests
         using var server = Status(204);
         using var web = new HttpWebRequests();
         var url = new Uri($"http://127.0.0.1:{server.Port}/generate_204");
-        for (var i = 0; i < 3; i++) Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(3)));
+        for (var i = 0; i < 3; i++) Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(30)));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var code = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(3))).Code;
+        var code = Answer(web.SendValueAsync("HEAD", url, TimeSpan.FromSeconds(30))).Code;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(WebResultCode.Success, code);

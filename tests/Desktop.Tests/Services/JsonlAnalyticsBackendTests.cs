@@ -260,6 +260,25 @@ public sealed class JsonlAnalyticsBackendTests : IDisposable
         Assert.Contains("lost", Assert.Single(_warnings));
     }
 
+    [Theory]
+    // what an earlier run left at the end of the file (cut off by a full disk or a kill)
+    [InlineData("{\"event\":\"old\"}\n{\"time\":\"2024-05-01T10:00:00Z\",\"ses", 1)]
+    [InlineData("{\"time\":\"2024-05-01T10:0", 0)]
+    [InlineData("{\"event\":\"old\"}\n", 1)]
+    public void A_partial_last_line_from_an_earlier_run_is_cut_off_so_every_line_is_whole_json(string left, int wholeBefore)
+    {
+        File.WriteAllText(LogFile, left);
+
+        var backend = Make();
+        backend.LogEvent("next");
+        backend.Dispose();
+
+        var lines = Lines(LogFile);
+        Assert.Equal(wholeBefore + 1, lines.Length);
+        Assert.Equal("next", lines[^1].GetProperty("event").GetString());
+        Assert.Equal(left.EndsWith('\n') ? 0 : 1, _warnings.Count(w => w.Contains("partial", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Events_that_cannot_be_written_stay_queued_and_go_out_in_order_once_the_disk_is_back()
     {

@@ -6,16 +6,17 @@ namespace Zorbel.Desktop.Tests.Services;
 /// <summary>A small HTTP server on 127.0.0.1 that answers every request through a handler and counts requests.</summary>
 public sealed class LocalHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    // HttpListener cannot bind port 0; a port chosen free may be taken by another process before we bind it.
+    private const int BindAttempts = 50;
+
+    private readonly HttpListener _listener;
     private readonly CancellationTokenSource _stop = new();
     private int _requests;
 
     public LocalHttpServer(Func<HttpListenerContext, CancellationToken, Task> handler)
     {
-        Port = FreePort();
+        (_listener, Port) = Bind();
         Address = $"http://127.0.0.1:{Port}/config.json";
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
         _ = Task.Run(async () =>
         {
             while (!_stop.IsCancellationRequested)
@@ -32,6 +33,34 @@ public sealed class LocalHttpServer : IDisposable
                 });
             }
         });
+    }
+
+    /// <summary>Binds a listener on a port the system calls free, trying again while another binder wins the race.</summary>
+    private static (HttpListener Listener, int Port) Bind()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = EphemeralPort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < BindAttempts)
+            {
+                listener.Close();
+            }
+        }
+    }
+
+    private static int EphemeralPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        try { return ((IPEndPoint)probe.LocalEndpoint).Port; }
+        finally { probe.Stop(); }
     }
 
     /// <summary>Serves <paramref name="body"/> with <paramref name="status"/> to every request.</summary>
@@ -54,15 +83,6 @@ public sealed class LocalHttpServer : IDisposable
     public string Address { get; }
 
     public int Requests => Volatile.Read(ref _requests);
-
-    /// <summary>A port that nothing listens on right now.</summary>
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        try { return ((IPEndPoint)probe.LocalEndpoint).Port; }
-        finally { probe.Stop(); }
-    }
 
     public void Dispose()
     {

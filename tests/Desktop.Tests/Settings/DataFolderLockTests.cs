@@ -33,7 +33,8 @@ public sealed class DataFolderLockTests : IDisposable
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Zorbel.dll");
         var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { program, "--headless", "--seconds", "100000", "--data-dir", _data.Path })
+        // No end of its own: however fast the machine, it still holds the folder when the second one starts.
+        foreach (var a in new[] { program, "--headless", "--data-dir", _data.Path })
             start.ArgumentList.Add(a);
         using var first = System.Diagnostics.Process.Start(start)!;
         first.OutputDataReceived += (_, _) => { };
@@ -44,9 +45,10 @@ public sealed class DataFolderLockTests : IDisposable
         {
             // The log is opened only once the folder is held.
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (!File.Exists(_data.File(GameSession.LogFileName)) && waited.Elapsed < TimeSpan.FromSeconds(30) && !first.HasExited)
+            while (!File.Exists(_data.File(GameSession.LogFileName)) && waited.Elapsed < Limit && !first.HasExited)
                 Thread.Sleep(50);
             Assert.False(first.HasExited);
+            Assert.True(File.Exists(_data.File(GameSession.LogFileName)), "the first run never opened its log");
 
             var (code, _, error) = ProgramRun.Run(Limit, "--headless", "--seconds", "1", "--data-dir", _data.Path);
             Assert.Equal(1, code);

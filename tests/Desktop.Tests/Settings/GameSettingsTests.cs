@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Configuration;
 using Zorbel.Desktop.Tests.Services;
 
 namespace Zorbel.Desktop.Tests.Settings;
@@ -197,6 +198,82 @@ public sealed class GameSettingsTests : IDisposable
         Assert.NotEmpty(sdkKey);
         Assert.Contains("Ads:SdkKey = ***", settings.Describe());
         Assert.DoesNotContain(settings.Describe(), line => line.Contains(sdkKey, StringComparison.Ordinal));
+    }
+
+    private GameSettings LoadShipped(string key, string value) =>
+        GameSettings.Load(GameSettings.DefaultAssetsFile, null, [new(key, value)], _prefix);
+
+    [Theory]
+    // a value that would make the game unusable, and how it is read
+    [InlineData("Game:TargetFrameRate", "0", "int")]
+    [InlineData("Game:TargetFrameRate", "-1", "int")]
+    [InlineData("Game:TargetFrameRate", "1", "int")]
+    [InlineData("Analytics:MaxFileBytes", "0", "int")]
+    [InlineData("Network:ProbeTimeoutSeconds", "1e12", "double")]
+    [InlineData("Notifications:DelayScale", "1e300", "double")]
+    [InlineData("Notifications:DelayScale", "-1", "double")]
+    public void A_value_outside_its_range_warns_naming_the_setting_and_the_default_is_used(string key, string value, string kind)
+    {
+        var settings = LoadShipped(key, value);
+
+        if (kind == "int") Assert.Equal(42, settings.GetInt(key, 42));
+        else Assert.Equal(42.5, settings.GetDouble(key, 42.5));
+        var warning = Assert.Single(settings.Warnings);
+        Assert.Contains(key, warning);
+        Assert.Contains(value, warning);
+        Assert.Contains("using 42", warning);
+    }
+
+    [Theory]
+    [InlineData("Game:TargetFrameRate", "30")]
+    [InlineData("Notifications:DelayScale", "0.001")]
+    [InlineData("Analytics:MaxFileBytes", "65536")]
+    public void A_value_inside_its_range_is_used_silently(string key, string value)
+    {
+        var settings = LoadShipped(key, value);
+
+        Assert.Equal(double.Parse(value, System.Globalization.CultureInfo.InvariantCulture), settings.GetDouble(key, 42.5));
+        Assert.Empty(settings.Warnings);
+    }
+
+    [Fact]
+    public void Every_numeric_shipped_setting_has_a_range_that_holds_its_value()
+    {
+        var settings = GameSettings.Load(GameSettings.DefaultAssetsFile, null, null, _prefix);
+        var numeric = new List<(string Key, double Value)>();
+        void Walk(System.Text.Json.JsonElement element, string path)
+        {
+            foreach (var property in element.EnumerateObject())
+            {
+                var key = path.Length == 0 ? property.Name : path + ":" + property.Name;
+                if (property.Name.StartsWith('_')) continue;
+                if (property.Value.ValueKind == System.Text.Json.JsonValueKind.Object) Walk(property.Value, key);
+                else if (property.Value.ValueKind == System.Text.Json.JsonValueKind.Number) numeric.Add((key, property.Value.GetDouble()));
+            }
+        }
+        using (var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(GameSettings.DefaultAssetsFile)))
+            Walk(json.RootElement, "");
+
+        Assert.Contains(numeric, n => n.Key == "Game:TargetFrameRate");
+        Assert.All(numeric, n =>
+        {
+            Assert.True(settings.RangeOf(n.Key) is not null, $"{n.Key} has no range");
+            Assert.True(settings.RangeOf(n.Key)!.Value.Holds(n.Value), $"{n.Key} = {n.Value} is outside its range");
+        });
+    }
+
+    [Theory]
+    [InlineData("\"nine\"")]
+    [InlineData("\"5 .. 1\"")]
+    [InlineData("\"1 ..\"")]
+    public void A_range_in_the_build_file_that_does_not_read_stops_the_load_naming_it(string range)
+    {
+        File.WriteAllText(Assets, $$"""{ "Game": { "Rate": 5, "_range_Rate": {{range}} } }""");
+
+        var e = Assert.Throws<SettingsException>(() => Load());
+
+        Assert.Contains("Game:_range_Rate", e.Message);
+        Assert.Contains(Assets, e.Message);
     }
 
     public static TheoryData<string, string, string> Misspelt => new()

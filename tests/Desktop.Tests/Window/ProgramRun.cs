@@ -37,11 +37,18 @@ internal static class ProgramRun
         return ["--set", "Network:PrimaryProbeUrl=" + url, "--set", "Network:SecondaryProbeUrl=" + url, "--set", "Notifications:UseSystemd=false"];
     }
 
+    /// <summary>Given first, a run keeps the terminal as a player sees it: without --verbose.</summary>
+    public const string Quiet = "(quiet)";
+
+    // Tests read what the game logs from its terminal, so play runs echo the log unless asked otherwise.
     private static IEnumerable<string> WithOfflineSettings(string[] args)
     {
-        var play = !args.Any(a => a is "check-levels" or "--help" or "--version");
+        var quiet = args.Length > 0 && args[0] == Quiet;
+        if (quiet) args = args[1..];
+        var play = !args.Any(a => a is "check-levels" or "check-texts" or "--help" or "--version" or "-h" or "-?");
         var own = args.Any(a => a.StartsWith("Network:PrimaryProbeUrl=", StringComparison.OrdinalIgnoreCase));
-        return play && !own ? args.Concat(OfflineSettings()) : args;
+        IEnumerable<string> result = play && !own ? args.Concat(OfflineSettings()) : args;
+        return play && !quiet ? result.Append("--verbose") : result;
     }
 
     public static (int ExitCode, string Output, string Error) Run(TimeSpan timeout, params string[] args) =>

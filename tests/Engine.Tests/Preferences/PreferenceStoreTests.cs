@@ -243,6 +243,7 @@ public sealed class PreferenceStoreTests : IDisposable
         File.WriteAllText(blocker, "a file where the folder should be");
         var clock = new ManualClock();
         var world = new World(clock, _logger) { Prefs = PreferenceStore.Open(Path.Combine(blocker, "prefs.json"), _logger) };
+        world.Prefs.CoalesceWindow = TimeSpan.Zero;
         world.Prefs.SetInt("LEVEL_PLAYED", 3);
         for (var i = 0; i < 5; i++) { clock.Advance(0.02); world.Tick(); }
         world.Prefs.Save();
@@ -319,6 +320,7 @@ public sealed class PreferenceStoreTests : IDisposable
         }
         var clock = new ManualClock();
         var world = new World(clock, _logger) { Prefs = PreferenceStore.Open(PrefsPath, _logger, Write) };
+        world.Prefs.CoalesceWindow = TimeSpan.Zero;
         void Frame(int n) { world.Prefs.SetInt("n", n); clock.Advance(1 / 60.0); world.Tick(); }
 
         Frame(1);
@@ -333,6 +335,36 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
         Assert.Equal(5, Open().GetInt("n"));
         Assert.False(world.Prefs.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Changes_soon_after_a_write_wait_to_go_to_disk_together_and_a_pause_writes_them_at_once()
+    {
+        var clock = new ManualClock();
+        var world = new World(clock, _logger) { Prefs = PreferenceStore.Open(PrefsPath, _logger) };
+        // Far longer than these frames take, whatever the machine's speed.
+        world.Prefs.CoalesceWindow = TimeSpan.FromMinutes(10);
+        void Frame(int n) { world.Prefs.SetInt("n", n); clock.Advance(1 / 60.0); world.Tick(); }
+
+        Frame(1);
+        Assert.True(world.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
+        for (var n = 2; n <= 30; n++) Frame(n);
+        Assert.True(world.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, world.Prefs.WritesDone);
+        Assert.Equal(1, Open().GetInt("n"));
+        Assert.True(world.Prefs.HasUnsavedChanges);
+
+        world.NotifyPause(true);
+        Assert.Equal(30, Open().GetInt("n"));
+        Assert.Equal(2, world.Prefs.WritesDone);
+        Assert.False(world.Prefs.HasUnsavedChanges);
+
+        // Once the window has passed, the next frame's change is written by itself.
+        world.NotifyPause(false);
+        world.Prefs.CoalesceWindow = TimeSpan.Zero;
+        Frame(31);
+        Assert.True(world.Prefs.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.Equal(31, Open().GetInt("n"));
     }
 
     [Fact]

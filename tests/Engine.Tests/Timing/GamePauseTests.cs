@@ -8,11 +8,12 @@ public class GamePauseTests
 {
     private sealed class Probe : Component
     {
-        public int steps, stepPresses, pauseCalls;
+        public int steps, stepPresses, stepTaps, pauseCalls;
         protected internal override void OnPhysicsStep()
         {
             steps++;
             if (world.Input.pressForPhysicsStep) stepPresses++;
+            if (world.Input.tapKeyForPhysicsStep) stepTaps++;
         }
         protected internal override void OnApplicationPause(bool paused) => pauseCalls++;
     }
@@ -56,6 +57,16 @@ public class GamePauseTests
     }
 
     [Fact]
+    public void The_runs_length_goes_on_under_the_pause()
+    {
+        var (host, _, _) = Rig();
+        var before = host.World.RunSeconds;
+        GamePause.Of(host.World).Hold(this);
+        host.RunFrames(60);
+        Assert.Equal(before + 1.0, host.World.RunSeconds, 3);
+    }
+
+    [Fact]
     public void Putting_the_time_scale_back_does_not_lift_the_pause()
     {
         var (host, probe, _) = Rig();
@@ -89,11 +100,13 @@ public class GamePauseTests
         var pause = GamePause.Of(host.World);
         Assert.True(pause.Toggle(this));
         host.World.Input.ReportTap(10, 10);
-        host.RunFrames(5);
+        for (var i = 0; i < 3; i++) host.World.Input.ReportKeyDown(Zorbel.Engine.Input.Key.Space);
+        host.RunFrames(1);
         Assert.False(pause.Toggle(this));
         host.RunFrames(5);
         Assert.Equal(0, probe.pauseCalls);
         Assert.Equal(0, probe.stepPresses);
+        Assert.Equal(0, probe.stepTaps);
     }
 
     [Fact]

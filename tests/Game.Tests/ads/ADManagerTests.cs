@@ -70,6 +70,29 @@ public class ADManagerTests
         Assert.Equal(("GET", AdsHarness.Units.IpGeolocationUrl, TimeSpan.FromSeconds(5)), h.Web.Requests.Single());
     }
 
+    [Theory]
+    [InlineData("", "US", true)]
+    [InlineData(" ", "SY", false)]
+    public void With_no_ip_address_nothing_is_asked_and_the_region_still_decides(string url, string region, bool admob)
+    {
+        var u = AdsHarness.Units;
+        using var h = new AdsHarness(new AdSettings
+        {
+            IADIdHigh = u.IADIdHigh, IADIdMiddle = u.IADIdMiddle, IADIdAll = u.IADIdAll,
+            RADIdHigh = u.RADIdHigh, RADIdMiddle = u.RADIdMiddle, RADIdAll = u.RADIdAll,
+            MaxIAD1 = u.MaxIAD1, MaxIAD2 = u.MaxIAD2, MaxIAD3 = u.MaxIAD3, MaxRAD1 = u.MaxRAD1, MaxRAD2 = u.MaxRAD2, MaxRAD3 = u.MaxRAD3,
+            sdkKey = u.sdkKey, IpGeolocationUrl = url,
+        });
+        h.Device.Region = region;
+        h.Web.Answer = new WebResult(WebResultCode.Success, 200, "", "{\"country\":\"SY\"}");
+        h.Ads.InitAdsSetting();
+        h.Frames(8);
+        Assert.Empty(h.Web.Requests);
+        Assert.Single(h.Lines(), l => l.StartsWith("IP geolocation skipped"));
+        Assert.DoesNotContain(h.Lines(LogLevel.Error), l => l.Contains("IP geolocation"));
+        Assert.Equal(admob, h.Ads.usingAdmob);
+    }
+
     [Fact]
     public void A_failed_ip_lookup_is_logged_and_the_check_goes_on()
     {

@@ -134,6 +134,10 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.True(notice.UI!.activeSelf);
         Assert.True(_e.Screens.registry.isAnyUIShow());
         Assert.Equal(shown.iconShown!.glyph, notice.iconGlyph!.text);
+        Assert.Equal($"Open the store page of {shown._info!.name}?", notice.bodyText!.text);
+        Corvexa.Localization.KvoLocalization.ChangeLanguage(Corvexa.Localization.Language.French);
+        _e.W.Step();
+        Assert.Equal($"Ouvrir la page de {shown._info.name} dans la boutique ?", notice.bodyText.text);
         _e.W.Click(notice.UI.transform.Find("Window")!.Find("Panel")!.Find("BtnOpen")!.gameObject);
         Assert.Equal(new[] { shown._info!.aaddres + "&referrer=lumtrack" }, _e.Links.Opened);
     }

@@ -15,7 +15,6 @@ public sealed class EngagementWorld : IDisposable
 
     public EngagementWorld(Action<World>? before = null, SocialLinks? links = null)
     {
-        NotificationConfig.Reset();
         W = new ScreensWorld(before: w =>
         {
             var platform = w.Platform();
@@ -69,6 +68,5 @@ public sealed class EngagementWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        NotificationConfig.Reset();
     }
 }

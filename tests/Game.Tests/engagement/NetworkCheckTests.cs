@@ -24,15 +24,20 @@ public sealed class NetworkCheckTests : IDisposable
 
     private string[] Sent => _e.Analytics.Calls.Where(c => c.StartsWith("event ")).Select(c => c[6..]).ToArray();
 
+    private void AllowOffline(bool allowed) => _e.W.Settings.Overrides["Network:OfflinePlay"] = allowed ? "true" : "false";
+
     private void Start()
     {
         Network.Init(() => _callbacks++);
         _e.W.Step(8);
     }
 
-    [Fact]
-    public void A_first_endpoint_that_answers_sends_one_event_runs_the_callback_and_never_shows_the_dialog()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_endpoint_that_answers_sends_one_event_runs_the_callback_and_never_shows_the_dialog(bool offlinePlay)
     {
+        AllowOffline(offlinePlay);
         Start();
         Assert.Equal(new[] { "ReachableGoogle" }, Sent);
         Assert.Equal(1, _callbacks);
@@ -41,9 +46,12 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.Contains("ReachableGoogle", _e.Lines(LogLevel.Warning));
     }
 
-    [Fact]
-    public void A_blocked_first_endpoint_falls_back_to_the_second_with_its_error_code()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_blocked_first_endpoint_falls_back_to_the_second_with_its_error_code(bool offlinePlay)
     {
+        AllowOffline(offlinePlay);
         _e.Web.Codes[First] = WebResultCode.ConnectionError;
         Start();
         Assert.Equal(new[] { "NotReachableGoogle", "ReachableBaidu" }, Sent);
@@ -52,9 +60,12 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.False(Network.UIObj!.activeSelf);
     }
 
-    [Fact]
-    public void Offline_at_start_shows_the_dialog_until_the_network_returns_then_closes_it_and_runs_the_callback_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Offline_at_start_shows_the_dialog_until_the_network_returns_then_closes_it_and_runs_the_callback_once(bool offlinePlay)
     {
+        AllowOffline(offlinePlay);
         _e.Web.Codes[First] = WebResultCode.ConnectionError;
         _e.Web.Codes[Second] = WebResultCode.ProtocolError;
         Start();
@@ -64,6 +75,8 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.True(Network.GetComponent<Canvas>()!.enabled);
         Assert.True(_e.Screens.registry.isAnyUIShow());
         Assert.Equal("No internet connection. Please check your network and try again.", Network.infoText!.text);
+        Assert.Equal(offlinePlay, Network.playOfflineButton!.gameObject.activeInHierarchy);
+        Assert.Equal(offlinePlay ? -NetworkCheckSystem.RetryPairOffset : 0, Network.reTryButton!.GetComponent<RectTransform>()!.anchoredPosition.X);
         Assert.Equal(0, _callbacks);
 
         // Failed retries send nothing; one probe pair per second.
@@ -77,6 +90,42 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.Equal(1, _callbacks);
         Assert.False(Network.UIObj.activeSelf);
         Assert.False(_e.Screens.registry.isAnyUIShow());
+    }
+
+    [Fact]
+    public void Play_offline_closes_the_dialog_while_the_sequence_goes_on_probing_and_ends_as_before()
+    {
+        _e.Web.Codes[First] = WebResultCode.ConnectionError;
+        _e.Web.Codes[Second] = WebResultCode.ConnectionError;
+        Start();
+        Assert.Equal("Play offline", Network.playOfflineButton!.GetComponentInChildren<Text>()!.text);
+        _e.W.Click(Network.playOfflineButton.gameObject);
+        _e.W.Step(2);
+        Assert.False(Network.UIObj!.activeSelf);
+        Assert.False(Network.GetComponent<Canvas>()!.enabled);
+        Assert.False(_e.Screens.registry.isAnyUIShow());
+        Assert.True(Network._isChecking);
+
+        var before = _e.Web.Requests.Count;
+        _e.W.RunFor(2.5);
+        Assert.Equal(before + 2 * 2, _e.Web.Requests.Count);
+        Assert.Equal(4, Sent.Length);
+        Assert.False(Network.UIObj.activeSelf);
+
+        _e.Web.Codes.Remove(First);
+        _e.W.RunFor(1.2);
+        Assert.Equal("ReTryReachableGoogle", Sent[^1]);
+        Assert.Equal(1, _callbacks);
+        Assert.False(Network._isChecking);
+
+        // A later sequence while offline asks again.
+        _e.Web.Codes[First] = WebResultCode.ConnectionError;
+        _e.World.NotifyPause(true);
+        _e.World.NotifyPause(false);
+        _e.W.Step(8);
+        Assert.True(Network.UIObj.activeSelf);
+        Assert.True(_e.Screens.registry.isAnyUIShow());
+        Assert.Equal(1, _callbacks);
     }
 
     [Fact]
@@ -107,9 +156,12 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.True(_e.World.QuitWanted);
     }
 
-    [Fact]
-    public void Focus_and_resume_together_start_one_check_whose_callback_does_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Focus_and_resume_together_start_one_check_whose_callback_does_nothing(bool offlinePlay)
     {
+        AllowOffline(offlinePlay);
         Start();
         _e.Web.Requests.Clear();
         _e.World.NotifyFocus(true);
@@ -119,9 +171,12 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.Equal(1, _callbacks);
     }
 
-    [Fact]
-    public void Going_away_and_back_while_offline_shows_the_dialog_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Going_away_and_back_while_offline_shows_the_dialog_again(bool offlinePlay)
     {
+        AllowOffline(offlinePlay);
         Start();
         _e.Web.Codes[First] = WebResultCode.ConnectionError;
         _e.Web.Codes[Second] = WebResultCode.ConnectionError;

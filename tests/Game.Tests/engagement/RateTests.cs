@@ -53,6 +53,29 @@ public sealed class RateTests : IDisposable
         Assert.Equal(new[] { "AutoRateRequest", "RateBtnNever" }, _e.Queued);
     }
 
+    [Theory]
+    [InlineData(true, "CloseBtn", "NormalBtn", "RateBtnClose")]
+    [InlineData(false, "NeverBtn", "AutoBtn", "RateBtnNever")]
+    public void A_closing_prompt_takes_no_second_press(bool manual, string first, string second, string sent)
+    {
+        if (manual) Rate.RateUIShow();
+        else Pass(15);
+        _e.W.Step(30);
+        _e.Queued.Clear();
+        var panel = Rate.UIObj!.transform.Find("Window")!.Find("Panel")!;
+        _e.W.Click(panel.Find(first)!.gameObject);
+        _e.W.Click(panel.Find(second)!.gameObject);
+        _e.W.Step(30);
+        Assert.Equal(new[] { sent }, _e.Queued);
+        Assert.Empty(_e.Links.Opened);
+        Assert.False(Rate.UIObj.activeSelf);
+        // Open again, it answers as before.
+        Rate.RateUIShow();
+        _e.W.Step(30);
+        _e.W.Click(panel.Find("NormalBtn")!.gameObject);
+        Assert.Equal(new[] { sent, "RateBtnNormal" }, _e.Queued);
+    }
+
     [Fact]
     public void Accepting_before_the_review_is_prepared_opens_the_store_page()
     {
@@ -137,6 +160,16 @@ public sealed class AutoWindowCloserTests : IDisposable
         Assert.Equal(new[] { "RateBtnClose" }, _e.Queued);
 
         var closed = 0;
+        // The automatic prompt has no close button: the way out reports no press of one.
+        _e.Queued.Clear();
+        _e.World.Prefs.SetInt(RateUsManager.AutoShowRateKey, 0);
+        _e.Screens.rate.num = 0;
+        new GameObject("Game", _e.World).AddComponent<Brenlow.Zorbel_Hueflint.GameManager>().usingLevelID = 15;
+        _e.Screens.rate.RateUIAutoShow();
+        _e.W.RunFor(1.5);
+        Assert.False(_e.Screens.rate.UIObj.activeSelf);
+        Assert.Equal(new[] { "AutoRateRequest" }, _e.Queued);
+
         _e.Screens.update.ShowFlexible(() => { }, () => closed++);
         _e.W.RunFor(1.5);
         Assert.Equal(1, closed);

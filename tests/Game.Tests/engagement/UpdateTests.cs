@@ -107,6 +107,23 @@ public sealed class UpdateTests : IDisposable
     }
 
     [Fact]
+    public void The_forced_window_says_the_update_is_required_and_the_offer_says_it_is_optional()
+    {
+        var window = _e.Screens.update;
+        string Shown()
+        {
+            _e.W.Step(20);
+            var panel = window.UI!.transform.Find("Window")!.Find("Panel")!;
+            return string.Join("|", new[] { "Text", "TextRequired" }.Select(n => panel.Find(n)!.gameObject)
+                .Where(g => g.activeInHierarchy).Select(g => g.GetComponent<Zorbel.Engine.UI.Text>()!.text));
+        }
+        window.ShowImmediate(() => { });
+        Assert.Equal("This version of Zorbel can no longer be played. Update to keep playing.", Shown());
+        window.ShowFlexible(() => { }, () => { });
+        Assert.Equal("A new version of Zorbel is out. Update to get the latest levels and fixes.", Shown());
+    }
+
+    [Fact]
     public void A_store_answer_from_another_thread_resumes_the_check_on_the_main_thread()
     {
         _e.Update.AnswerOnWorker = true;
@@ -114,7 +131,7 @@ public sealed class UpdateTests : IDisposable
         _e.Remote.Values["updates"] = """{"updates":[{"version":"1.0.1","priority":2}]}""";
         var manager = new GameObject("Update", _e.World).AddComponent<InAppUpdateManager>();
         manager.Init();
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!manager.IsReady() && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);

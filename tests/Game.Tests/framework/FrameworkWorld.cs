@@ -35,9 +35,13 @@ public sealed class FrameworkWorld
 public sealed class RecordingPainter(Vector2 textSize) : IGuiPainter
 {
     public readonly List<(float X, float Y, float W, float H, string Text)> Boxes = new();
+    public readonly List<float> FontSizes = new();
 
-    public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize) =>
+    public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize)
+    {
         Boxes.Add((x, y, width, height, text));
+        FontSizes.Add(fontSize);
+    }
 
     public Vector2 MeasureText(string text, float fontSize) => textSize;
 }

@@ -32,21 +32,37 @@ public class ToastTests
         Assert.Equal(y - 0.5f, r.y);
     }
 
+    [Fact]
+    public void A_style_set_in_one_world_stays_in_that_world()
+    {
+        var other = new FrameworkWorld();
+        Toast.Style = new ToastStyle { fontSize = 40f };
+
+        _w.Host.Step();
+        Assert.Equal(new ToastStyle().fontSize, Toast.Style.fontSize);
+        other.Host.Step();
+        Assert.Equal(40f, Toast.Style.fontSize);
+    }
+
     [Theory]
-    // A screen up to 540 wide draws the style as it is: 100 + 2 × 6 wide, 20 + 2 × 6 + 5 high.
-    [InlineData(540, 270f - 56f, 1920f - 37f, 112f, 37f)]
-    [InlineData(400, 200f - 56f, 1920f - 37f, 112f, 37f)]
-    // Twice as wide: the border and the gap grow with it, so the toast looks the same size.
-    [InlineData(1080, 540f - 62f, 1920f - 54f, 124f, 54f)]
-    public void The_drawn_box_fits_the_text_with_its_border_at_the_bottom_centre(int width, float x, float y, float w, float h)
+    // At 960 pixels high the box is the style's own: size 18, border 6, its bottom at the screen's bottom;
+    // larger screens scale every figure by height / 960.
+    [InlineData(541, 960, 1f)]
+    [InlineData(1081, 1920, 2f)]
+    [InlineData(2160, 3840, 4f)]
+    public void The_drawn_box_fits_the_text_with_its_border_at_the_bottom_centre_scaled_with_the_height(int width, int height, float scale)
     {
         Toast.MakeText("Hello");
         _w.World.Screen.width = width;
+        _w.World.Screen.height = height;
         _w.RunTo(0.1);
         var painter = new RecordingPainter(new(100, 20));
         _w.World.RunGuiPass(painter);
-        var box = painter.Boxes.Single();
-        Assert.Equal((x, y, w, h, "Hello"), (MathF.Floor(box.X), box.Y, box.W, box.H, box.Text));
+        // The text (measured 100 × 20 here) + 2 × border wide, + 2 × border + 5 high, all scaled.
+        var w = 100 + 2 * 6 * scale;
+        var h = 20 + (2 * 6 + 5) * scale;
+        Assert.Equal((MathF.Floor(width / 2) - w / 2, height - h, w, h, "Hello"), painter.Boxes.Single());
+        Assert.Equal(18f * scale, painter.FontSizes.Single());
     }
 
     [Theory]

@@ -47,6 +47,10 @@ public class LevelEditTextTests
     [InlineData("h\n1\t10\t2\n2\tx\t3\n3\t14\t4", "line 3, field numberDotsToCreate: 'x'")]
     [InlineData("h\n1\t10\t2\n2\t12\n3\t14\t4", "line 3: expected 3 TAB-separated fields, found 2")]
     [InlineData("h\n1\t10\t2\n2 12 3\n", "found 1")]
+    // An editor counts a CR LF pair, or a lone CR, as one line end.
+    [InlineData("h\r\n1\t10\t2\r\n2\tx\t3\r\n3\t14\t4", "line 3, field numberDotsToCreate: 'x'")]
+    [InlineData("h\r1\t10\t2\r2\tx\t3\r", "line 3, field numberDotsToCreate: 'x'")]
+    [InlineData("h\r\n\r\n1\t10\t2\n\r\n2\t12\r\n", "line 5: expected 3 TAB-separated fields, found 2")]
     public void A_bad_line_stops_parsing_and_keeps_the_rows_before_it(string text, string fragment)
     {
         var rows = new List<EditLevelData>();
@@ -64,8 +68,9 @@ public class LevelEditTextTests
         LevelEditText.Parse("h\n1\t9\t9\n2\t9\t9\n3\t9\t9\n4\t9\t9\n5\t9\t9", rows);
         var levels = ThreeLevels();
 
-        Assert.Throws<ArgumentException>(() => LevelEditText.Apply(rows, levels));
+        var e = Assert.Throws<LevelEditException>(() => LevelEditText.Apply(rows, levels));
 
+        Assert.Equal("4 rows of level data to apply but only 3 level records; nothing applied", e.Message);
         Assert.All(levels, l => Assert.Equal((5, 1), (l.numberDotsToCreate, l.numberDotsOnCircle)));
     }
 

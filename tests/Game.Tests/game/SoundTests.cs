@@ -13,15 +13,19 @@ public class SoundTests
     }
 
     [Theory]
-    [InlineData(null, true)]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void A_shot_beeps_only_while_sound_is_on(int? soundOn, bool beeps)
+    [InlineData(null, null, true)]
+    [InlineData(1, null, true)]
+    [InlineData(0, null, false)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 1, true)]
+    public void A_shot_beeps_only_while_sound_and_effects_are_on(int? soundOn, int? effectsOn, bool beeps)
     {
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) }, beforeBuild: w =>
         {
             RegisterClips(w);
             if (soundOn is int v) w.Prefs.SetInt("SOUND_ON", v);
+            if (effectsOn is int e) w.Prefs.SetInt("SOUND_FX", e);
         });
         f.RunUntilLive();
         f.Seconds(0.5);

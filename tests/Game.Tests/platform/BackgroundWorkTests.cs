@@ -35,6 +35,28 @@ public class BackgroundWorkTests
     }
 
     [Fact]
+    public void Work_that_work_started_counts_for_the_world_the_first_was_started_in()
+    {
+        using var a = new World(new ManualClock());
+        using var b = new World(new ManualClock());
+        using var release = new ManualResetEventSlim();
+        using var innerStarted = new ManualResetEventSlim();
+        a.Tick(); // current in this flow while the work starts
+        BackgroundWork.Run(() =>
+        {
+            BackgroundWork.Run(() => release.Wait(TimeSpan.FromSeconds(60)));
+            innerStarted.Set();
+        });
+        Assert.True(innerStarted.Wait(TimeSpan.FromSeconds(30)));
+
+        // The starter has ended; only the work it started keeps its world busy.
+        Assert.False(BackgroundWork.WaitIdle(a, TimeSpan.Zero));
+        Assert.True(BackgroundWork.WaitIdle(b, TimeSpan.Zero));
+        release.Set();
+        Assert.True(BackgroundWork.WaitIdle(a, TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
     public void Waiting_for_idle_gives_up_after_its_time_out_while_work_runs()
     {
         using var release = new ManualResetEventSlim();

@@ -64,8 +64,8 @@ public class StartUpTests
             new[] { ("FirebaseInited", "1.2.0"), ("app_open", ""), ("FirebaseReady", "1.2.0|1.2.0"), ("ReachableGoogle", ""), ("ABTestInitStart", "1.2.0|1.2.0"), ("ADTimeWeight", "1.2.0|1.2.0"),
                 ("ADTimeWeightIndex2", "1.2.0|1.2.0"), ("ABTestInitEnd", "1.2.0|1.2.0") },
             h.Analytics.Events);
-        // The ad facade starts right after the analytics wait; the test web answers with no country, so AdMob.
-        Assert.Equal(new[] { "FirebaseInitReady", "ReachableGoogle", "IP geolocation answer names no country; counted as not excluded", "Init AdmobID SDK", "ABTestInitStart", "ADTimeWeightIndex = 2", "ABTestInitOK!", "ABTestInitEnd", "ABTest Ready!" },
+        // The ad facade starts right after the analytics wait; with no IP look-up address set, the region decides: AdMob.
+        Assert.Equal(new[] { "FirebaseInitReady", "ReachableGoogle", "Init AdmobID SDK", "ABTestInitStart", "ADTimeWeightIndex = 2", "ABTestInitOK!", "ABTestInitEnd", "ABTest Ready!" },
             h.Lines(LogLevel.Warning));
         Assert.Equal(2, h.ABTest.GetAdTime());
     }
@@ -81,7 +81,7 @@ public class StartUpTests
         h.RunUntil(2.15);
         Assert.True(h.ABTest.IsTimeout());
         Assert.Equal(new[] { "FirebaseInited", "app_open", "FirebaseReady", "ReachableGoogle", "ABTestInitTimeout" }, h.Analytics.EventNames);
-        Assert.Equal(new[] { "FirebaseInitReady", "ReachableGoogle", "IP geolocation answer names no country; counted as not excluded", "Init AdmobID SDK", "ABTest Timeout!" }, h.Lines(LogLevel.Warning));
+        Assert.Equal(new[] { "FirebaseInitReady", "ReachableGoogle", "Init AdmobID SDK", "ABTest Timeout!" }, h.Lines(LogLevel.Warning));
     }
 
     [Fact]

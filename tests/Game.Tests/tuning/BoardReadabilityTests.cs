@@ -38,6 +38,40 @@ public class BoardReadabilityTests
         Assert.True(ColorContrast.Ratio(colour, Look.BallNumberOn(colour)) >= 4.5, $"ball number on palette[{index}]");
     }
 
+    // A light dot on the light background gets a rim of its own hue, darker, that stands out 3:1.
+    [Theory]
+    [MemberData(nameof(DrawnColours))]
+    public void Every_dot_s_edge_stands_out_from_the_background(int index)
+    {
+        var colour = Look.palette[index];
+        var rim = Look.RimOn(colour);
+        var edge = rim.a > 0f ? rim : colour;
+
+        Assert.True(ColorContrast.Ratio(edge, Look.backgroundColor) >= 3.0,
+            $"palette[{index}] edge {ColorContrast.Ratio(edge, Look.backgroundColor):0.00}:1");
+        if (rim.a > 0f)
+        {
+            // The same hue: every channel darkened by one factor.
+            var k = rim.r / colour.r;
+            Assert.InRange(k, 0.3f, 0.99f);
+            Assert.Equal(colour.g * k, rim.g, 2);
+            Assert.Equal(colour.b * k, rim.b, 2);
+        }
+    }
+
+    [Fact]
+    public void Only_the_colours_too_light_for_the_background_get_a_rim()
+    {
+        var rimmed = Look.palette.SkipLast(1).Select(c => Look.RimOn(c).a > 0f).ToArray();
+
+        Assert.Contains(true, rimmed);
+        Assert.Contains(false, rimmed);
+        Assert.All(Look.palette.SkipLast(1).Where(c => Look.RimOn(c).a == 0f),
+            c => Assert.True(ColorContrast.Ratio(c, Look.backgroundColor) >= 3.0));
+        // Nine colours in their order: the colour draw and the replays of a seed depend on them.
+        Assert.Equal(9, Look.palette.Length);
+    }
+
     [Fact]
     public void The_board_gives_each_number_the_ink_of_its_colour()
     {
@@ -45,6 +79,7 @@ public class BoardReadabilityTests
         f.RunUntilLive();
 
         Assert.All(f.Game.DotsToCenterList, d => Assert.Equal(Look.DotNumberOn(d.dotSprite.color), d.textNum.color));
+        Assert.All(f.Game.DotsToCenterList, d => Assert.Equal((Look.RimOn(d.dotSprite.color), Look.rimWidth), (d.dotSprite.outlineColor, d.dotSprite.outlineWidth)));
         var ball = f.Game.CircleBall.gameObject.GetComponentInChildren<Zorbel.Engine.Rendering.SpriteRenderer>()!;
         Assert.Equal(Look.BallNumberOn(ball.color), f.Field.gameUI.DotsNumTxt!.color);
     }

@@ -39,12 +39,23 @@ public class FairPlayerTests
     public void A_shakier_tap_passes_a_fast_board_less_often()
     {
         var level = PlayFieldFixture.Make(4, 4, delay: 2f, right: false, ease: Ease.OutQuad);
-        var steady = Runner([level], f => f.tapNoiseSeconds = 0.01f).CheckRecord(1, seeds: 6);
-        var shaky = Runner([level], f => f.tapNoiseSeconds = 0.08f).CheckRecord(1, seeds: 6);
+        var steady = Runner([level], f => f.mind.tapNoiseSeconds = 0.01f).CheckRecord(1, seeds: 6);
+        var shaky = Runner([level], f => f.mind.tapNoiseSeconds = 0.08f).CheckRecord(1, seeds: 6);
 
         Assert.Equal(6, steady.passes);
         Assert.True(shaky.fairAttempts > 6, $"a shaky finger passed every attempt ({shaky.fairAttempts})");
         Assert.True(shaky.fairRate < steady.fairRate, $"shaky {shaky.fairRate:0.00} vs steady {steady.fairRate:0.00}");
+    }
+
+    // Misjudging where the dots stand costs shots on a crowded circle, where the gaps are narrow.
+    [Fact]
+    public void Reading_the_angles_worse_passes_a_crowded_board_less_often()
+    {
+        var level = PlayFieldFixture.Make(6, 7, delay: 3f, ease: Ease.InOutSine);
+        var sharp = Runner([level], f => f.mind.angleErrorDegrees = 0f).CheckRecord(1, seeds: 8);
+        var blurred = Runner([level], f => f.mind.angleErrorDegrees = 8f).CheckRecord(1, seeds: 8);
+
+        Assert.True(blurred.fairRate < sharp.fairRate, $"angle error 8°: {blurred.fairRate:0.00}, none: {sharp.fairRate:0.00}");
     }
 
     [Fact]

@@ -89,10 +89,10 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
     }
 
     // The immediate pass draws each box's text centred at the box's middle, wrapped at its width, never shrunk.
-    private PlacedText PlaceBox(float x, float y, float width, float height, string text, float fontSize, KeyFinder keys)
+    private PlacedText PlaceBox(float x, float y, float width, float height, string text, float fontSize, bool bold, KeyFinder keys)
     {
         var size = Whole(fontSize);
-        var request = new TextRequest(text, size) { MaxWidth = width > 0 ? width : null, Align = TextAlign.Center };
+        var request = new TextRequest(text, size) { Bold = bold, MaxWidth = width > 0 ? width : null, Align = TextAlign.Center };
         var layout = rasterizer.Layout(request);
         var left = x + width / 2f - layout.Size.Width / 2f;
         var top = y + height / 2f - layout.Size.Height / 2f;
@@ -113,10 +113,13 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
     {
         public List<PlacedText> Texts { get; } = new();
 
-        public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize)
+        public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize) =>
+            Box(x, y, width, height, text, background, textColor, fontSize, GuiBoxStyle.Plain);
+
+        public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize, GuiBoxStyle style)
         {
             if (string.IsNullOrWhiteSpace(text) || textColor.a <= 0f) return;
-            Texts.Add(owner.PlaceBox(x, y, width, height, text, fontSize, keys) with { Drawn = background.a > 0f });
+            Texts.Add(owner.PlaceBox(x, y, width, height, text, fontSize, style.Bold, keys) with { Drawn = background.a > 0f });
         }
 
         public System.Numerics.Vector2 MeasureText(string text, float fontSize)

@@ -4,19 +4,24 @@ using SkiaSharp;
 namespace Zorbel.Desktop;
 
 /// <summary>
-/// Draws the difficulty curve as a PNG: the fair player's pass rate per attempt for every level,
-/// breathers (every tenth level) marked, and each band's average as a step.
+/// Draws the difficulty curves as a PNG: each profile's pass rate per attempt for every level, the
+/// lead profile's breathers (every tenth level) marked and each band's average as a step, the floors
+/// dashed, all named in a legend.
 /// </summary>
 public static class LevelCurvePlot
 {
     private const int Width = 1600, Height = 700;
     private const float Left = 80, Right = 30, Top = 50, Bottom = 70;
 
-    public static void Write(string path, IReadOnlyList<LevelCheckResult> results, int band)
+    // One colour per profile, in the order they were played.
+    private static readonly SKColor[] Colors = [new(0x2F, 0xA6, 0xC9), new(0xE0, 0x8A, 0x1E), new(0x3B, 0x8E, 0x4F), new(0x7A, 0x5C, 0xC0)];
+
+    public static void Write(string path, IReadOnlyList<LevelCheckResult> results, int band, IReadOnlyList<string>? profiles = null)
     {
         ArgumentNullException.ThrowIfNull(results);
+        profiles ??= ["fair"];
         using var surface = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        Draw(surface.Canvas, results, band);
+        Draw(surface.Canvas, results, band, profiles);
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -25,7 +30,7 @@ public static class LevelCurvePlot
         data.SaveTo(file);
     }
 
-    private static void Draw(SKCanvas canvas, IReadOnlyList<LevelCheckResult> results, int band)
+    private static void Draw(SKCanvas canvas, IReadOnlyList<LevelCheckResult> results, int band, IReadOnlyList<string> profiles)
     {
         canvas.Clear(new SKColor(0xF4, 0xF1, 0xEA));
         var plotW = Width - Left - Right;
@@ -53,27 +58,40 @@ public static class LevelCurvePlot
         }
         canvas.DrawText("level", Left + plotW / 2, Height - 14, SKTextAlign.Center, font, ink);
         using var title = new SKFont(typeface, 22) { Embolden = true };
-        canvas.DrawText("Fair player: pass rate per attempt by level (dots), breathers (rings), band averages (steps)", Left, 32, SKTextAlign.Left, title, ink);
+        canvas.DrawText($"Fair player ({string.Join(", ", profiles)}): pass rate per attempt by level, {profiles[0]}'s breathers (rings) and band averages (steps)", Left, 32, SKTextAlign.Left, title, ink);
         canvas.Save();
         canvas.Translate(24, Top + plotH / 2);
         canvas.RotateDegrees(-90);
         canvas.DrawText("pass rate per attempt", 0, 0, SKTextAlign.Center, font, ink);
         canvas.Restore();
 
-        // The floor the curve must stay above.
-        using var floor = new SKPaint { Color = new SKColor(0xE2, 0x3E, 0x57, 140), StrokeWidth = 2, IsAntialias = true, PathEffect = SKPathEffect.CreateDash([8, 6], 0) };
-        canvas.DrawLine(Left, Y(0.15), Width - Right, Y(0.15), floor);
-
-        using var line = new SKPaint { Color = new SKColor(0x2F, 0xA6, 0xC9, 160), StrokeWidth = 1.5f, IsAntialias = true, Style = SKPaintStyle.Stroke };
-        using var path = new SKPath();
-        for (var i = 0; i < results.Count; i++)
+        // The floors the curves must stay above, and each profile's curve.
+        var legend = new List<(string text, SKPaint paint, bool dashed)>();
+        foreach (var (name, k) in profiles.Select((n, k) => (n, k)))
         {
-            var p = new SKPoint(X(results[i].record), Y(results[i].fairRate));
-            if (i == 0) path.MoveTo(p); else path.LineTo(p);
+            var color = Colors[k % Colors.Length];
+            if (DifficultyGoals.FloorOf(name) is { } level)
+            {
+                var floor = new SKPaint { Color = color.WithAlpha(170), StrokeWidth = 2, IsAntialias = true, PathEffect = SKPathEffect.CreateDash([8, 6], 0) };
+                canvas.DrawLine(Left, Y(level), Width - Right, Y(level), floor);
+                legend.Add(($"{name} floor {level.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}", floor, true));
+            }
         }
-        canvas.DrawPath(path, line);
+        for (var k = profiles.Count - 1; k >= 0; k--)
+        {
+            var color = Colors[k % Colors.Length];
+            var line = new SKPaint { Color = color.WithAlpha(k == 0 ? (byte)200 : (byte)150), StrokeWidth = k == 0 ? 1.8f : 1.3f, IsAntialias = true, Style = SKPaintStyle.Stroke };
+            using var path = new SKPath();
+            for (var i = 0; i < results.Count; i++)
+            {
+                var p = new SKPoint(X(results[i].record), Y(results[i].RateOf(k)));
+                if (i == 0) path.MoveTo(p); else path.LineTo(p);
+            }
+            canvas.DrawPath(path, line);
+            legend.Insert(0, (profiles[k], line, false));
+        }
 
-        using var dot = new SKPaint { Color = new SKColor(0x2F, 0xA6, 0xC9), IsAntialias = true };
+        using var dot = new SKPaint { Color = Colors[0], IsAntialias = true };
         using var breather = new SKPaint { Color = new SKColor(0x4C, 0xB9, 0x7A), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f };
         using var blocked = new SKPaint { Color = new SKColor(0xE2, 0x3E, 0x57), IsAntialias = true };
         foreach (var r in results)
@@ -96,5 +114,20 @@ public static class LevelCurvePlot
             canvas.DrawLine(X(results[start].record - 0.5), y, X(results[end - 1].record + 0.5), y, step);
             canvas.DrawText(mean.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), (X(results[start].record) + X(results[end - 1].record)) / 2, y - 8, SKTextAlign.Center, small, stepInk);
         }
+
+        // The legend, bottom left inside the plot where the curves run high.
+        const float rowH = 22;
+        var boxW = 230f;
+        var boxH = legend.Count * rowH + 12;
+        var box = new SKRect(Left + 12, Height - Bottom - boxH - 12, Left + 12 + boxW, Height - Bottom - 12);
+        using var back = new SKPaint { Color = new SKColor(0xFF, 0xFF, 0xFF, 220), IsAntialias = true };
+        canvas.DrawRoundRect(box, 6, 6, back);
+        for (var i = 0; i < legend.Count; i++)
+        {
+            var y = box.Top + 6 + rowH * (i + 0.5f);
+            canvas.DrawLine(box.Left + 10, y, box.Left + 50, y, legend[i].paint);
+            canvas.DrawText(legend[i].text, box.Left + 60, y + 6, SKTextAlign.Left, small, ink);
+        }
+        foreach (var (_, paint, _) in legend) paint.Dispose();
     }
 }

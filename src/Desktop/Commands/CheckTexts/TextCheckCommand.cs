@@ -45,7 +45,7 @@ public static class TextCheckCommand
             {
                 problems.AddRange(TextChecks.Check(file, table, fonts, codeKeys));
                 problems.AddRange(fit.Check(table.Records.First(r => r.m_language == language)));
-                if (FlagProblem(assets, file.Flag) is { } flagProblem)
+                if (FlagPictures.Problem(assets, file.Flag) is { } flagProblem)
                     problems.Add(flagProblem);
             }
             total += problems.Count;
@@ -80,17 +80,6 @@ public static class TextCheckCommand
     }
 
     /// <summary>One row per key: the key, its note, then its text in every language, English first.</summary>
-    // The game draws nothing where a flag is missing or does not decode, so both are problems here.
-    private static string? FlagProblem(string assets, string? flag)
-    {
-        if (flag is null) return "flag: no picture images/(none given)";
-        var name = "images/" + LanguageTable.FlagSprite(flag) + ".png";
-        var path = Path.Combine(assets, name);
-        if (!File.Exists(path)) return $"flag: no picture {name}";
-        using var codec = SkiaSharp.SKCodec.Create(path);
-        return codec is null || codec.Info.Width == 0 ? $"flag: {name} is not a readable picture" : null;
-    }
-
     public static void WriteSheet(string path, LanguageTable table)
     {
         static string Cell(string? s) => (s ?? "").Replace("\t", "\\t").Replace("\r", "").Replace("\n", "\\n");

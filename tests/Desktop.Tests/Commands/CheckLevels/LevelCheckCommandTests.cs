@@ -30,14 +30,19 @@ public class LevelCheckCommandTests : IDisposable
         var levels = Table("1\t3\t1\t3\t4\ttrue\tLinear\tRestart", "2\t4\t2\t3\t3\ttrue\tInOutSine\tYoyo", "3\t5\t3\t3\t2\tfalse\tOutQuad\tIncremental");
         var plot = _temp.File("out/curve.png");
 
-        var (code, output, error) = Run(new CheckLevelsOptions { Seeds = 2, LevelsFile = levels, PlotFile = plot, Band = 2, Jobs = 1 });
+        var (code, output, error) = Run(new CheckLevelsOptions { Seeds = 2, LevelsFile = levels, PlotFile = plot, Band = 2, Jobs = 1, Profiles = ["typical", "novice"] });
 
         Assert.True(code == 0, error);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal("record\tperfect_passed\tperfect_attempts\tfair_rate\tfair_passes\tfair_attempts", lines[0]);
-        Assert.StartsWith("1\t2/2\t", lines[1]);
-        Assert.Equal(2, lines.Count(l => l.StartsWith("band ", StringComparison.Ordinal)));
-        Assert.Contains(lines, l => l.StartsWith("band 1-2: fair ", StringComparison.Ordinal));
+        Assert.StartsWith("seeds 1001-1002; players: perfect, typical (reaction 0.30", lines[0]);
+        Assert.Equal("record\tperfect_passed\tperfect_attempts\ttypical_rate\ttypical_passes\ttypical_attempts\tnovice_rate\tnovice_passes\tnovice_attempts", lines[1]);
+        Assert.StartsWith("1\t2/2\t", lines[2]);
+        Assert.Equal(9, lines[2].Split('\t').Length);
+        Assert.Equal(4, lines.Count(l => l.StartsWith("band ", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.StartsWith("band 1-2: typical ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("band 3-3: novice ", StringComparison.Ordinal));
+        // Another table than the built-in one is not held to the goals unless asked.
+        Assert.DoesNotContain(lines, l => l.StartsWith("goal ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("summary: 3 records, 2 seeds each, 0 not passable", StringComparison.Ordinal));
         Assert.DoesNotContain("\r", output);
         var png = File.ReadAllBytes(plot);
@@ -87,8 +92,11 @@ public class LevelCheckCommandTests : IDisposable
         var levels = Table("1\t3\t1\t3\t4\ttrue\tLinear\tRestart", "2\t5\t3\t3\t2\tfalse\tOutQuad\tIncremental",
             "3\t4\t4\t3\t1.6\ttrue\tInOutCubic\tYoyo", "4\t6\t2\t3\t2.6\tfalse\tOutBack\tRestart");
 
-        var one = Window.ProgramRun.Run(TimeSpan.FromMinutes(2), "check-levels", "--seeds", "2", "--levels", levels, "--jobs", "1");
-        var three = Window.ProgramRun.Run(TimeSpan.FromMinutes(2), "check-levels", "--seeds", "2", "--levels", levels, "--jobs", "3");
+        // Seeds, profile and settings away from their defaults: a worker that dropped one would play other games.
+        string[] common = ["check-levels", "--seeds", "2", "--seed-start", "7", "--profile", "novice", "--levels", levels,
+            "--set", "Autoplay:Fair:Novice:TapErrorSdSeconds=0.1"];
+        var one = Window.ProgramRun.Run(TimeSpan.FromMinutes(2), [.. common, "--jobs", "1"]);
+        var three = Window.ProgramRun.Run(TimeSpan.FromMinutes(2), [.. common, "--jobs", "3"]);
 
         Assert.True(one.ExitCode == 0, one.Error);
         Assert.True(three.ExitCode == 0, three.Error);
@@ -115,5 +123,19 @@ public class LevelCheckCommandTests : IDisposable
         var finalLines = text[(text.LastIndexOf('\r') + 1)..];
         Assert.DoesNotContain("checking:", finalLines);
         Assert.Contains("summary: 2 records", finalLines);
+    }
+
+    [Fact]
+    public void A_broken_goal_fails_the_check_and_is_named_with_its_figure()
+    {
+        // A fast, crowded first level: no typical player passes it nine times in ten.
+        var levels = Table("1\t6\t6\t3\t1.2\tfalse\tInOutExpo\tRestart");
+
+        var (code, output, error) = Run(new CheckLevelsOptions { Seeds = 2, LevelsFile = levels, Jobs = 1, Profiles = ["typical"], Goals = true });
+
+        Assert.Equal(1, code);
+        Assert.Contains("goal typical: levels 1-5 at least 0.90: BROKEN (lowest ", output);
+        Assert.Contains("difficulty goal", error);
+        Assert.DoesNotContain("could not pass", error);
     }
 }

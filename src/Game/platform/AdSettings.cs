@@ -1,4 +1,4 @@
-namespace Tallowkit.CommonToolComponents;
+namespace Zorbel.Game.Platform;
 
 /// <summary>The advertising build settings the host hands the game: unit ids, key and probe address.</summary>
 public sealed class AdSettings

@@ -1,0 +1,122 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Zorbel.Engine;
+using Zorbel.Engine.Rendering;
+using Zorbel.Engine.UI;
+using Image = Zorbel.Engine.UI.Image;
+using UiText = Zorbel.Engine.UI.Text;
+
+namespace Zorbel.Desktop.Window;
+
+/// <summary>
+/// A hash of everything a frame would show: the camera, the world's sprites, texts and particles,
+/// the UI draw list and the immediate pass. A resting window compares it between ticks and draws
+/// only when it moved, instead of redrawing a still picture.
+/// </summary>
+public sealed class FrameFingerprint
+{
+    private readonly RenderList _list = new();
+    private readonly HashingPainter _gui;
+
+    /// <param name="measure">Measures a line of text as the real painter does, so layouts built from it match.</param>
+    public FrameFingerprint(Func<string, float, Vector2> measure) => _gui = new HashingPainter(measure);
+
+    public long Of(World world, Viewport viewport)
+    {
+        var hash = new HashCode();
+        hash.Add(viewport);
+        hash.Add(Corvexa.Localization.KvoLocalization.CurrentLanguageCode);
+        if (world.mainCamera is { } camera)
+        {
+            hash.Add(camera.transform.position);
+            hash.Add(camera.orthographicSize);
+            hash.Add(camera.backgroundColor);
+            _list.Build(world);
+            foreach (var renderer in _list)
+                AddRenderer(ref hash, renderer);
+        }
+        foreach (ref readonly var item in world.Ui.BuildDrawList())
+            AddUiItem(ref hash, item);
+        _gui.Hash = hash.ToHashCode();
+        _gui.Count = 0;
+        world.RunGuiPass(_gui);
+        return ((long)_gui.Hash << 32) ^ (uint)_gui.Count;
+    }
+
+    private static void AddRenderer(ref HashCode hash, Renderer renderer)
+    {
+        hash.Add(RuntimeHelpers.GetHashCode(renderer));
+        hash.Add(renderer.localToWorldMatrix);
+        switch (renderer)
+        {
+            case SpriteRenderer sprite:
+                hash.Add(sprite.shape);
+                hash.Add(sprite.size);
+                hash.Add(sprite.pivot);
+                hash.Add(sprite.color);
+                hash.Add(sprite.imageName);
+                hash.Add(sprite.cornerRadius);
+                break;
+            case WorldText text:
+                hash.Add(text.text);
+                hash.Add(text.fontSize);
+                hash.Add(text.color);
+                hash.Add(text.alignment);
+                hash.Add(text.bold);
+                hash.Add(text.font);
+                break;
+            case ParticleSystem particles:
+                foreach (ref readonly var p in particles.particles)
+                {
+                    hash.Add(p.position);
+                    hash.Add(particles.SizeOf(p));
+                    hash.Add(particles.ColorOf(p));
+                }
+                break;
+        }
+    }
+
+    private static void AddUiItem(ref HashCode hash, in UiDrawItem item)
+    {
+        hash.Add(item);
+        switch (item.graphic)
+        {
+            case UiText text:
+                hash.Add(text.text);
+                hash.Add(text.fontSize);
+                hash.Add(text.alignment);
+                hash.Add(text.bold);
+                hash.Add(text.font);
+                hash.Add(text.language);
+                hash.Add(text.resizeTextForBestFit);
+                hash.Add(text.resizeTextMinSize);
+                hash.Add(text.resizeTextMaxSize);
+                break;
+            case Image image:
+                hash.Add(image.sprite);
+                hash.Add(image.shape);
+                hash.Add(image.cornerRadius);
+                hash.Add(image.icon);
+                hash.Add(image.preserveAspect);
+                break;
+            case RawImage raw:
+                hash.Add(raw.texture);
+                break;
+        }
+    }
+
+    /// <summary>Takes the immediate pass's boxes into the hash instead of drawing them.</summary>
+    private sealed class HashingPainter(Func<string, float, Vector2> measure) : IGuiPainter
+    {
+        public int Hash;
+        public int Count;
+
+        public Vector2 MeasureText(string text, float fontSize) => measure(text, fontSize);
+
+        public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize)
+        {
+            Hash = HashCode.Combine(Hash, HashCode.Combine(x, y, width, height), text, background, textColor, fontSize);
+            Count++;
+        }
+    }
+}
