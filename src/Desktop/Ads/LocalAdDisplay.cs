@@ -262,7 +262,8 @@ public sealed class LocalAdDisplay
         gui.Box(20 * s, h * 0.28f + 140 * s, w - 40 * s, 64 * s, c.Line, Color.Clear, c.Foreground.WithAlpha(0.85f), 18 * s);
         gui.Box(w / 2f - 110 * s, h * 0.72f, 220 * s, 52 * s, c.Headline, c.Accent, c.Background, 20 * s);
         var tag = Text("TxtAdTag", "Ad");
-        gui.Box(12 * s, 12 * s, TagWidth(gui, tag, 15 * s, 44 * s, s), 24 * s, tag, c.Foreground, c.Background, 15 * s);
+        var tagWidth = TagWidth(gui, tag, 15 * s, 44 * s, s);
+        gui.Box(12 * s, 12 * s, tagWidth, 24 * s, tag, c.Foreground, c.Background, 15 * s);
 
         var length = Length(show.Kind);
         var left = Math.Max(0, (int)Math.Ceiling(length - elapsed - 1e-9));
@@ -271,7 +272,11 @@ public sealed class LocalAdDisplay
         else if (show.Kind == FullScreenKind.Rewarded) status = RewardCountdown(left);
         else status = Countdown(left);
         if (left > 0 || show.Kind == FullScreenKind.Rewarded)
-            gui.Box(w / 2f - 100 * s, 12 * s, 200 * s, 30 * s, status, c.Foreground.WithAlpha(0.2f), c.Foreground, 16 * s);
+        {
+            // Centred at the top; below the tag when a long tag ("Quảng cáo") reaches the middle.
+            var statusTop = 12 * s + tagWidth + 8 * s > w / 2f - 100 * s ? 42 * s : 12 * s;
+            gui.Box(w / 2f - 100 * s, statusTop, 200 * s, 30 * s, status, c.Foreground.WithAlpha(0.2f), c.Foreground, 16 * s);
+        }
         if (elapsed >= _options.CloseAfterSeconds)
         {
             var r = layout.Close;

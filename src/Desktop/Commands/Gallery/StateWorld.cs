@@ -36,17 +36,17 @@ public sealed class StateWorld : IDisposable
     {
         _folder = Path.Combine(Path.GetTempPath(), "zorbel-state-" + Guid.NewGuid().ToString("N"));
         var clock = new ManualClock();
-        _session = GameSession.Start(_folder, Overrides(online), clock, seed: 1, headless: true);
+        var options = new LaunchOptions { Headless = true, DataDir = _folder, Seed = 1, SettingOverrides = Overrides(online) };
+        _session = GameSession.Start(options, clock, () => creatives);
         _session.Logger.WriteToConsole = false;
         var viewport = Window.Letterbox.Fit(width, height);
         Viewport = viewport;
         var host = new HeadlessHost(World, clock, viewport.Width, viewport.Height);
-        GameContent.Load(_session, new LaunchOptions { Headless = false, DataDir = _folder }, content, creatives);
+        GameContent.Load(_session, options, content);
         host.RunFrames(2);
         KvoLocalization.ChangeLanguage(language);
         host.RunFrames(2);
-        var ads = World.FindObjectsOfType<Ads.LocalAdHost>(includeInactive: true).FirstOrDefault()?.display;
-        state.Enter(new StateContext(World, ads, creatives));
+        state.Enter(new StateContext(World, _session.Ads.Display, creatives));
         host.RunSeconds(state.SettleSeconds);
     }
 
