@@ -119,6 +119,8 @@ public static partial class ScreensScene
         toggle.graphic = on.gameObject.GetComponent<Image>();
         knob.gameObject.AddComponent<SwitchKnob>().toggle = toggle;
         toggle.onValueChanged.AddListener(changed);
+        // Added last: it mirrors the parts the row has when it wakes.
+        row.gameObject.AddComponent<RightToLeftRow>();
         return toggle;
     }
 
@@ -160,6 +162,7 @@ public static partial class ScreensScene
         {
             var label = panel.Find(name)!.Find("Label")!.gameObject.GetComponent<RectTransform>()!;
             label.offsetMin = new Vector2(RowLabelStart, label.offsetMin.Y);
+            panel.Find(name)!.gameObject.AddComponent<RightToLeftRow>();
         }
 
         // Music, effects and notifications: a row each, below the buttons.
@@ -290,6 +293,8 @@ public static partial class ScreensScene
 
         item.missionIcon = tierImage;
         item.Bar = slider;
+        // Right to left, the whole row mirrors: icon, text, count, bar and button.
+        cell.AddComponent<RightToLeftRow>();
         return cell;
     }
 
