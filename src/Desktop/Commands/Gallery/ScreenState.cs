@@ -8,6 +8,9 @@ namespace Zorbel.Desktop;
 /// </summary>
 public sealed record ScreenState(string Name, Action<StateContext> Enter)
 {
+    /// <summary>Settings the game starts with for this state, over the gallery's own (consent asked, say).</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Settings { get; init; } = [];
+
     /// <summary>Game seconds run after <see cref="Enter"/>, so windows have finished sliding in.</summary>
     public double SettleSeconds { get; init; } = 1.5;
 }

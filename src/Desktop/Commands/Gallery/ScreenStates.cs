@@ -21,12 +21,11 @@ public static class ScreenStates
             ui.SetBtns();
         }),
         new("settings", c => c.Find<SettingManager>().UIShow()),
-        new("settings-privacy", c =>
+        // Where consent is asked for (and given), settings offers the privacy button to change it.
+        new("settings-privacy", c => c.Find<SettingManager>().UIShow())
         {
-            var settings = c.Find<SettingManager>();
-            settings.ShowUmpBtn();
-            settings.UIShow();
-        }),
+            Settings = [new("Ads:Consent:Required", "true"), new("Ads:Consent:Answer", "consent")],
+        },
         new("missions-fresh", c => c.Find<MissionManager>().UIShow()),
         new("missions-claim-ready", c =>
         {
