@@ -48,6 +48,11 @@ public sealed class StateWorld : IDisposable
         host.RunFrames(2);
         state.Enter(new StateContext(World, _session.Ads.Display, creatives));
         host.RunSeconds(state.SettleSeconds);
+        if (state.Then is { } then)
+        {
+            then(new StateContext(World, _session.Ads.Display, creatives));
+            host.RunSeconds(0.5);
+        }
     }
 
     public World World => _session.World;
