@@ -70,13 +70,16 @@ public static class LayoutRules
         return problems;
     }
 
+    /// <summary>Ink this far past an edge is a line that fits its wrap width to rounding, and anti-aliasing.</summary>
+    public const float Tolerance = 1f;
+
     private static string? Outside(SKRect box, SKRect ink, float pad)
     {
         var sides = new List<string>();
-        if (ink.Left < box.Left + pad - 0.5f) sides.Add("left");
-        if (ink.Right > box.Right - pad + 0.5f) sides.Add("right");
-        if (ink.Top < box.Top + pad - 0.5f) sides.Add("top");
-        if (ink.Bottom > box.Bottom - pad + 0.5f) sides.Add("bottom");
+        if (ink.Left < box.Left + pad - Tolerance) sides.Add("left");
+        if (ink.Right > box.Right - pad + Tolerance) sides.Add("right");
+        if (ink.Top < box.Top + pad - Tolerance) sides.Add("top");
+        if (ink.Bottom > box.Bottom - pad + Tolerance) sides.Add("bottom");
         return sides.Count == 0 ? null : $"past the {string.Join(" and ", sides)} of";
     }
 }

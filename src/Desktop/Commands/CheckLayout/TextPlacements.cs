@@ -118,6 +118,12 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
 
         public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize, GuiBoxStyle style)
         {
+            // A mostly opaque box hides what was drawn under it (a question over an ad, a dimmed screen).
+            if (background.a >= 0.5f)
+            {
+                var cover = new SKRect(x, y, x + width, y + height);
+                Texts.RemoveAll(t => cover.Contains(t.Ink));
+            }
             if (string.IsNullOrWhiteSpace(text) || textColor.a <= 0f) return;
             Texts.Add(owner.PlaceBox(x, y, width, height, text, fontSize, style.Bold, keys) with { Drawn = background.a > 0f });
         }

@@ -8,6 +8,12 @@ namespace Zorbel.Desktop;
 /// </summary>
 public sealed record ScreenState(string Name, Action<StateContext> Enter)
 {
+    /// <summary>Run once the state has settled, for what only an open window can show (a question over an ad); then half a second more.</summary>
+    public Action<StateContext>? Then { get; init; }
+
+    /// <summary>Settings the game starts with for this state, over the gallery's own (consent asked, say).</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Settings { get; init; } = [];
+
     /// <summary>Game seconds run after <see cref="Enter"/>, so windows have finished sliding in.</summary>
     public double SettleSeconds { get; init; } = 1.5;
 }

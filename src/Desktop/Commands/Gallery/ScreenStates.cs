@@ -21,12 +21,11 @@ public static class ScreenStates
             ui.SetBtns();
         }),
         new("settings", c => c.Find<SettingManager>().UIShow()),
-        new("settings-privacy", c =>
+        // Where consent is asked for (and given), settings offers the privacy button to change it.
+        new("settings-privacy", c => c.Find<SettingManager>().UIShow())
         {
-            var settings = c.Find<SettingManager>();
-            settings.ShowUmpBtn();
-            settings.UIShow();
-        }),
+            Settings = [new("Ads:Consent:Required", "true"), new("Ads:Consent:Answer", "consent")],
+        },
         new("missions-fresh", c => c.Find<MissionManager>().UIShow()),
         new("missions-claim-ready", c =>
         {
@@ -43,11 +42,11 @@ public static class ScreenStates
         new("language", c => c.Find<TransManager>().UIShow()),
         new("rate-prompt", c => c.Find<RateUsManager>().RateUIShow()),
         new("review", c => c.Find<ReviewWindow>().Show(_ => { })),
-        new("network", c =>
+        new("network", c => c.Find<NetworkCheckSystem>().ShowDialog()),
+        new("network-retry-only", c => c.Find<NetworkCheckSystem>().ShowDialog())
         {
-            var network = c.Find<NetworkCheckSystem>();
-            network.UIObj?.SetActive(true);
-        }),
+            Settings = [new(NetworkCheckSystem.OfflinePlayKey, "false")],
+        },
         new("update-flexible", c => c.Find<UpdateWindow>().ShowFlexible(() => { }, () => { })),
         new("update-forced", c => c.Find<UpdateWindow>().ShowImmediate(() => { })),
         new("offer-reduce", c => { Play(c); c.Find<ReduceManager>().UIShow(); }),
@@ -55,6 +54,12 @@ public static class ScreenStates
         new("consent", c => c.Ads?.ShowConsentForm(_ => { })),
         new("interstitial", c => FullScreen(c, FullScreenKind.Interstitial)) { SettleSeconds = 1 },
         new("rewarded", c => FullScreen(c, FullScreenKind.Rewarded)) { SettleSeconds = 2 },
+        // Closing a rewarded video early asks first whether to give the reward up.
+        new("rewarded-lose-reward", c => FullScreen(c, FullScreenKind.Rewarded))
+        {
+            SettleSeconds = 4,
+            Then = c => c.Ads?.AskToLoseReward(c.World.Time.realtimeSinceStartup),
+        },
         new("banner", c =>
         {
             Play(c);
@@ -62,6 +67,17 @@ public static class ScreenStates
         }),
         new("toast", c => Toast.MakeText(Corvexa.Localization.R3.strings.TxtShareCopied, 60f)),
         new("quit-toast", c => c.World.Input.ReportKeyDown(Zorbel.Engine.Input.Key.Escape)),
+        new("music-toast", c => c.Find<CanvasManager>().ToggleMusicWithToast()),
+        new("paused", c =>
+        {
+            Play(c);
+            c.Find<PauseOverlay>().SetPaused(true);
+        }),
+        new("first-level-hint", c =>
+        {
+            Play(c);
+            c.Find<FirstLevelHint>().ShowNow();
+        }),
         new("cross-promotion", c =>
         {
             var promo = c.Find<RandomAppsManager>();

@@ -36,7 +36,7 @@ public sealed class StateWorld : IDisposable
     {
         _folder = Path.Combine(Path.GetTempPath(), "zorbel-state-" + Guid.NewGuid().ToString("N"));
         var clock = new ManualClock();
-        var options = new LaunchOptions { Headless = true, DataDir = _folder, Seed = 1, SettingOverrides = Overrides(online) };
+        var options = new LaunchOptions { Headless = true, DataDir = _folder, Seed = 1, SettingOverrides = [.. Overrides(online), .. state.Settings] };
         _session = GameSession.Start(options, clock, () => creatives);
         _session.Logger.WriteToConsole = false;
         var viewport = Window.Letterbox.Fit(width, height);
@@ -48,6 +48,11 @@ public sealed class StateWorld : IDisposable
         host.RunFrames(2);
         state.Enter(new StateContext(World, _session.Ads.Display, creatives));
         host.RunSeconds(state.SettleSeconds);
+        if (state.Then is { } then)
+        {
+            then(new StateContext(World, _session.Ads.Display, creatives));
+            host.RunSeconds(0.5);
+        }
     }
 
     public World World => _session.World;

@@ -22,9 +22,9 @@ public class LayoutRulesTests
         { "past the right", [Text("K", new(0, 0, 100, 30), new(1, 5, 104, 25))], [], 1, "K: ink past the right of its 100×30 box" },
         { "past top and bottom", [Text("K", new(0, 0, 100, 30), new(1, -3, 90, 33))], [], 1, "K: ink past the top and bottom of its 100×30 box" },
         // A drawn box keeps 2 px of room; a text's own frame may be reached.
-        { "drawn box without room", [Text("K", new(0, 0, 100, 30), new(1, 5, 90, 25), drawn: true)], [], 1, "K: ink past the left of its 100×30 box" },
+        { "drawn box without room", [Text("K", new(0, 0, 100, 30), new(0.5f, 5, 90, 25), drawn: true)], [], 1, "K: ink past the left of its 100×30 box" },
         { "drawn box with room", [Text("K", new(0, 0, 100, 30), new(3, 5, 90, 25), drawn: true)], [], 1, null },
-        { "past its button", [Text("K", new(0, 0, 100, 30), new(3, 5, 99, 25), button: ButtonA, buttonBox: new(0, 0, 100, 30))], [], 1,
+        { "past its button", [Text("K", new(0, 0, 100, 30), new(3, 5, 99.5f, 25), button: ButtonA, buttonBox: new(0, 0, 100, 30))], [], 1,
             "K: ink past the right of its button" },
         { "beside an icon of its button", [Text("K", new(0, 0, 200, 30), new(50, 5, 150, 25), button: ButtonA)],
             [new PlacedIcon("share", new(10, 0, 40, 30), ButtonA)], 1, "K: ink runs into the icon share" },
