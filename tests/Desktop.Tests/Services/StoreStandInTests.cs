@@ -13,13 +13,19 @@ public sealed class StoreStandInTests : IDisposable
     [Theory]
     [InlineData("", ReviewErrorCode.NoError)]
     [InlineData("request", ReviewErrorCode.ErrorRequestFailed)]
-    public async Task The_review_request_answers_from_a_worker_after_its_delay(string fail, ReviewErrorCode expected)
+    public void The_review_request_answers_from_a_worker_after_its_delay(string fail, ReviewErrorCode expected)
     {
         var review = new DesktopInAppReview(_data.Path, TimeSpan.FromMilliseconds(200), fail, a => a());
         var caller = Environment.CurrentManagedThreadId;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var answeredOn = -1;
-        var (error, info) = await review.RequestReviewFlowAsync().ContinueWith(t => { answeredOn = Environment.CurrentManagedThreadId; return t.Result; });
+        // The continuation runs where the answer comes from; the caller blocks, so an answer made on the
+        // caller's thread can only come before the wait, inline.
+        var answered = review.RequestReviewFlowAsync().ContinueWith(
+            t => { answeredOn = Environment.CurrentManagedThreadId; return t.Result; }, TaskContinuationOptions.ExecuteSynchronously);
+#pragma warning disable xUnit1031 // blocking is the point: it keeps the caller's thread from taking the answer
+        var (error, info) = answered.GetAwaiter().GetResult();
+#pragma warning restore xUnit1031
         Assert.Equal(expected, error);
         Assert.Equal(expected == ReviewErrorCode.NoError, info is not null);
         Assert.True(clock.ElapsedMilliseconds >= 150);

@@ -116,6 +116,31 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.Same(_w.Screens.intro.btnPlay, Focus.Focused);
     }
 
+    [Theory]
+    [InlineData("settings", "BtnClose")]
+    [InlineData("missions", "BtnClose")]
+    [InlineData("language", "BtnClose")]
+    [InlineData("reduce", "BtnWatch")]
+    [InlineData("unlock", "BtnWatch")]
+    [InlineData("rate", null)]
+    public void Each_window_starts_on_its_main_button_or_without_focus_when_the_game_opened_it(string window, string? main)
+    {
+        Press(Key.Space);
+        _w.Step(30);
+        switch (window)
+        {
+            case "settings": _w.Screens.settings.UIShow(); break;
+            case "missions": _w.Screens.missions.UIShow(); break;
+            case "language": _w.Screens.trans.UIShow(); break;
+            case "reduce": _w.Screens.reduce.UIShow(); break;
+            case "unlock": _w.Screens.unlock.UIShow(); break;
+            case "rate": _w.Screens.rate.RateUIShow(); break;
+        }
+        _w.Step(30);
+        Assert.NotNull(Focus.Window);
+        Assert.Equal(main, Focus.Focused?.gameObject.name);
+    }
+
     [Fact]
     public void Start_on_the_title_menu_presses_play()
     {
