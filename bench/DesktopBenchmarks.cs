@@ -31,6 +31,8 @@ public static class DesktopBenchmarks
         new("desktop_cpu_ratio", () => SteadyRatio(GameRun.Autoplay, static m => m.OwnCpu), Runs: 3, Goal: "<= 1.15"),
         new("desktop_process_cpu_ratio", () => SteadyRatio(GameRun.Autoplay, static m => m.ProcessCpu), Runs: 3),
         new("desktop_memory_ratio", () => SteadyRatio(GameRun.Autoplay, static m => m.PeakBytes), Runs: 3, Goal: "<= 1.3"),
+        // The program Linux players get; the bare window stays the managed one.
+        new("desktop_memory_native_ratio", () => SteadyRatio(GameRun.Autoplay, static m => m.PeakBytes, program: NativeProgram), Runs: 3),
         new("idle_cpu_ratio", () => SteadyRatio(GameRun.TitleMenu, static m => m.ProcessCpu), Runs: 3, Goal: "<= 1.25"),
         new("paused_cpu_ratio", () => SteadyRatio(GameRun.TitleMenuUnfocused, static m => m.ProcessCpu, bareFps: 1), Runs: 3, Goal: "<= 1.5"),
         new("desktop_memory_20min_ratio", Memory20MinRatio, Runs: 1, Goal: "<= 1.3", OnlyWhenNamed: true),
@@ -109,13 +111,13 @@ public static class DesktopBenchmarks
     /// Game over bare for one measure of a steady window: both started, given <see cref="SteadyAfterSeconds"/> after their
     /// first frame, then watched for <see cref="CpuWindowSeconds"/>; the bare window draws at <paramref name="bareFps"/>.
     /// </summary>
-    private static double SteadyRatio(GameRun how, Func<Steady, double> measure, int bareFps = 60)
+    private static double SteadyRatio(GameRun how, Func<Steady, double> measure, int bareFps = 60, string? program = null)
     {
         if (!HasDisplay) return NoDisplay();
         if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("the steady figures read /proc, on Linux only");
         var total = SteadyAfterSeconds + CpuWindowSeconds + 30;
         var bare = WatchOnceMore(() => StartInfo(false, total, Path.GetTempPath(), bareFps), unfocus: false);
-        var game = WatchOnceMore(() => GameStart(how, total), unfocus: how == GameRun.TitleMenuUnfocused);
+        var game = WatchOnceMore(() => GameStart(how, total, program), unfocus: how == GameRun.TitleMenuUnfocused);
         if (Benchmark.Verbose)
             Console.Error.WriteLine($"  {how}: game own {game.OwnCpu:0.000} s, process {game.ProcessCpu:0.000} s, peak {game.PeakBytes / 1048576:0.0} MiB; "
                 + $"bare ({bareFps} fps) own {bare.OwnCpu:0.000} s, process {bare.ProcessCpu:0.000} s, peak {bare.PeakBytes / 1048576:0.0} MiB");
