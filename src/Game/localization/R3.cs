@@ -86,9 +86,16 @@ public static class R3
         public static IReadOnlyList<KvoString> All { get; } = typeof(strings)
             .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.FieldType == typeof(KvoString))
-            .OrderBy(f => f.MetadataToken)
+            // Declaration order; a native build has no metadata tokens but lists fields in that order already.
+            .OrderBy(DeclarationOrder)
             .Select(f => (KvoString)f.GetValue(null)!)
             .ToList();
+
+        private static int DeclarationOrder(System.Reflection.FieldInfo field)
+        {
+            try { return field.MetadataToken; }
+            catch (InvalidOperationException) { return 0; }
+        }
     }
 #pragma warning restore CS8981
 }
