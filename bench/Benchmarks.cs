@@ -10,5 +10,6 @@ public static class Benchmarks
             .Concat(ServiceBenchmarks.All)
             .Concat(DesktopBenchmarks.All)
             .Concat(AdBenchmarks.All)
-            .Concat(LocalizationBenchmarks.All);
+            .Concat(LocalizationBenchmarks.All)
+            .Concat(ProbeHoldBenchmarks.All);
 }

@@ -218,6 +218,17 @@ public sealed class Logger
                     catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
                 }
             }
+            // A log the disk refuses must not swallow what the player has to know: warnings and errors go to the
+            // terminal instead, even when it is kept quiet.
+            if (!WriteToConsole && level >= LogLevel.Warning && _path is not null && (_file is null || _writeFailed))
+            {
+                try
+                {
+                    WriteBody(ErrorConsole, level, text, contextName);
+                    ErrorConsole.WriteLine();
+                }
+                catch (IOException) { }
+            }
         }
         if (Written is { } written) written(new LogEntry(level, message ?? text.ToString(), contextName, time));
     }

@@ -50,9 +50,24 @@ public sealed class LoggerFileTests : IDisposable
             logger.Warning("line " + new string('x', 5000));
         logger.Close();
 
-        // Told once, not at every line.
+        // Told once, not at every line; the warnings the file could not keep are on the terminal instead.
         var told = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(told, l => l.Contains("could not be written", StringComparison.Ordinal));
         Assert.Contains(path, told[0], StringComparison.Ordinal);
+        Assert.Equal(3, told.Count(l => l.StartsWith("WARN  line x", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_log_file_that_takes_its_lines_keeps_the_terminal_quiet()
+    {
+        var console = new StringWriter();
+        var logger = new Logger { ErrorConsole = console };
+        logger.OpenFile(Path.Combine(_dir, "zorbel.log"));
+
+        logger.Warning("kept in the file");
+        logger.Close();
+
+        Assert.Empty(console.ToString());
+        Assert.Contains("kept in the file", File.ReadAllText(Path.Combine(_dir, "zorbel.log")));
     }
 }
