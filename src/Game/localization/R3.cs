@@ -83,18 +83,6 @@ public static class R3
         public static readonly KvoString TxtLevelEditApplied = new(nameof(TxtLevelEditApplied));
 
         /// <summary>Every key above, in declaration order.</summary>
-        public static IReadOnlyList<KvoString> All { get; } = typeof(strings)
-            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Where(f => f.FieldType == typeof(KvoString))
-            // Declaration order; a native build has no metadata tokens but lists fields in that order already.
-            .OrderBy(DeclarationOrder)
-            .Select(f => (KvoString)f.GetValue(null)!)
-            .ToList();
-
-        private static int DeclarationOrder(System.Reflection.FieldInfo field)
-        {
-            try { return field.MetadataToken; }
-            catch (InvalidOperationException) { return 0; }
         public static IReadOnlyList<KvoString> All => AllKeys.List;
 
         // Built on first use, not with the keys: the game reads single keys and never pays for the list.
