@@ -5,6 +5,8 @@ using Zorbel.Desktop.Tests.Window;
 
 namespace Zorbel.Desktop.Tests.Commands.Gallery;
 
+// The gallery opens a window; the window is one per process.
+[Collection(DisplayCollection.Name)]
 public class GalleryTests
 {
     [DisplayFact]
