@@ -13,6 +13,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // 0. On Windows the player's program has no console of its own: write to the terminal that started it.
+        WindowsConsole.AttachToParent();
+
         // 1. Read the command line, once; every later step reads this record.
         var command = CommandLine.Parse(args);
 

@@ -34,7 +34,6 @@ public class MissionItem : Component
         MNum = MissionData.GetBalance(MID);
         MTag = missionInts[MRlv];
 
-        Mirror(IsRightToLeft(KvoLocalization.CurrentLanguageCode));
         if (missionLable is not null) missionLable.text = KvoLocalization.GetFormatedValueOf(MissionData.missionText[MID], MTag) ?? "";
         if (missionNumLable is not null) missionNumLable.text = MNum.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -54,37 +53,6 @@ public class MissionItem : Component
         MissionData.MoveOn(MID);
         var attention = MissionManager.Instance?.pointAni;
         attention?.SetActive(MRlv < MissionData.TopRewardLevel);
-    }
-
-    private bool _mirrored;
-
-    /// <summary>Languages read right to left get the whole row mirrored: icon, text, count, bar and button.</summary>
-    public static bool IsRightToLeft(string? code) =>
-        code is { Length: >= 2 } && code[..2] is "ar" or "he" or "fa" or "ur";
-
-    private void Mirror(bool rightToLeft)
-    {
-        if (rightToLeft == _mirrored) return;
-        _mirrored = rightToLeft;
-        var t = transform;
-        for (var i = 0; i < t.childCount; i++)
-        {
-            if (t.GetChild(i).gameObject.GetComponent<RectTransform>() is not { } r) continue;
-            var (min, max) = (r.anchorMin, r.anchorMax);
-            r.anchorMin = new System.Numerics.Vector2(1 - max.X, min.Y);
-            r.anchorMax = new System.Numerics.Vector2(1 - min.X, max.Y);
-            r.pivot = new System.Numerics.Vector2(1 - r.pivot.X, r.pivot.Y);
-            r.anchoredPosition = new System.Numerics.Vector2(-r.anchoredPosition.X, r.anchoredPosition.Y);
-        }
-        foreach (var label in new[] { missionLable, missionNumLable })
-            if (label is not null)
-                label.alignment = label.alignment switch
-                {
-                    TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
-                    TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
-                    var other => other,
-                };
-        if (Bar is not null) Bar.fillsFromRight = rightToLeft;
     }
 
     /// <summary>The claim button: moves the mission on whether or not its target is reached, then asks for an interstitial.</summary>

@@ -15,12 +15,13 @@ public static partial class ScreensScene
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    /// <summary>A window screen: backdrop root "UI" (active while open) and its centred panel "UI/Window".</summary>
     /// <summary>
     /// A window title's box: Arabic's font stands taller than Latin's at one size, and a box just tall enough
     /// for Latin would shrink Arabic titles below the others.
     /// </summary>
     private const float TitleHeight = 92;
+
+    /// <summary>A window screen: backdrop root "UI" (active while open) and its centred panel "UI/Window".</summary>
 
     private static (GameObject screen, Transform ui, Transform panel, Animator animator) Window(World world, string name, int order, ScreensLook look, Vector2 size, string? titleKey)
     {
@@ -118,6 +119,8 @@ public static partial class ScreensScene
         toggle.graphic = on.gameObject.GetComponent<Image>();
         knob.gameObject.AddComponent<SwitchKnob>().toggle = toggle;
         toggle.onValueChanged.AddListener(changed);
+        // Added last: it mirrors the parts the row has when it wakes.
+        row.gameObject.AddComponent<RightToLeftRow>();
         return toggle;
     }
 
@@ -159,6 +162,7 @@ public static partial class ScreensScene
         {
             var label = panel.Find(name)!.Find("Label")!.gameObject.GetComponent<RectTransform>()!;
             label.offsetMin = new Vector2(RowLabelStart, label.offsetMin.Y);
+            panel.Find(name)!.gameObject.AddComponent<RightToLeftRow>();
         }
 
         // Music, effects and notifications: a row each, below the buttons.
@@ -259,14 +263,15 @@ public static partial class ScreensScene
         tierImage.icon = item.icon2;
         _ = disc;
 
-        var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -36), new Vector2(300, 44));
+        // Tall enough for Arabic's font at the size Latin takes, so only a long target makes the text shrink.
+        var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -38), new Vector2(300, 54));
         item.missionLable = CodeText(text, 28, look.ink, bold: true, FontType.SubTitle);
         item.missionLable.alignment = TextAnchor.MiddleLeft;
         // One line above the count: a long target shrinks the text (to the readable floor) rather than wrapping onto it.
         item.missionLable.resizeTextForBestFit = true;
         item.missionLable.resizeTextMaxSize = 28;
         item.missionLable.resizeTextMinSize = 19;
-        var count = Anchored(cell.transform, "Count", new Vector2(0, 1), new Vector2(250, -78), new Vector2(300, 36));
+        var count = Anchored(cell.transform, "Count", new Vector2(0, 1), new Vector2(250, -84), new Vector2(300, 32));
         item.missionNumLable = TextOn(count, "0", 24, look.muted, bold: false);
         item.missionNumLable.alignment = TextAnchor.MiddleLeft;
 
@@ -288,6 +293,8 @@ public static partial class ScreensScene
 
         item.missionIcon = tierImage;
         item.Bar = slider;
+        // Right to left, the whole row mirrors: icon, text, count, bar and button.
+        cell.AddComponent<RightToLeftRow>();
         return cell;
     }
 
