@@ -24,6 +24,10 @@ public static class Program
             return LevelCheckCommand.Run(check, Console.Out, Console.Error);
         if (command.CheckTexts is { } texts)
             return TextCheckCommand.Run(texts, Console.Out, Console.Error);
+        if (command.Gallery is { } gallery)
+            return GalleryCommand.Run(gallery, Console.Out, Console.Error);
+        if (command.CheckLayout is { } layout)
+            return LayoutCheckCommand.Run(layout, Console.Out, Console.Error);
         return command.Play is { } options ? Play(options) : command.ExitCode;
     }
 
