@@ -50,6 +50,7 @@ check_linux() {
         expect "$root/icons/hicolor/${size}x${size}/apps/zorbel.png" "PNG image data, $size x $size"
     done
     expect "$root/zorbel.svg" "SVG"
+    expect "$root/icon.png" "PNG image data, 128 x 128"
     local entry="$work/$root/zorbel.desktop"
     if [ -f "$entry" ]; then
         for line in "[Desktop Entry]" "Type=Application" "Name=Zorbel" "Icon=zorbel" "Categories=Game;"; do
@@ -69,6 +70,7 @@ check_windows() {
     expect "$root/Zorbel.exe" "PE32+ executable (GUI) x86-64"
     for lib in raylib.dll libSkiaSharp.dll libHarfBuzzSharp.dll coreclr.dll; do expect "$root/$lib" "PE32+" "x86-64" "DLL"; done
     expect "$root/Zorbel.dll" "PE32"
+    expect "$root/icon.png" "PNG image data, 128 x 128"
     same_assets "$root/assets"
     if command -v wrestool >/dev/null 2>&1; then
         need python3 python3
