@@ -377,10 +377,25 @@ public static partial class ScreensScene
         return review;
     }
 
+    /// <summary>A second title in the place and look of the window's own, for a window that shows one of two.</summary>
+    private static GameObject CopyTitle(Transform panel, string name, string key)
+    {
+        var title = panel.Find("Title")!.gameObject;
+        var rect = title.GetComponent<RectTransform>()!;
+        var text = title.GetComponent<Text>()!;
+        var copy = Anchored(panel, name, rect.anchorMin, rect.anchoredPosition, rect.sizeDelta);
+        Localized(TextOn(copy, "", text.resizeTextMaxSize, text.color, text.bold), key, FontType.Title, text.resizeTextMinSize);
+        return copy.gameObject;
+    }
+
     private static UpdateWindow BuildUpdateWindow(World world, ScreensLook look)
     {
         var (screen, ui, panel, animator) = Window(world, "UpdateUI", StoreWindowOrder, look, new Vector2(600, 560), "TitleUpdate");
         var update = screen.AddComponent<UpdateWindow>();
+        // The forced window has a title of its own: "available" would read as optional.
+        update.offerTitle = panel.Find("Title")!.gameObject;
+        update.requiredTitle = CopyTitle(panel, "TitleRequired", "TitleUpdateRequired");
+        update.requiredTitle.SetActive(false);
         update.offerText = Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink).gameObject;
         update.requiredText = Paragraph(panel, "TextRequired", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateRequired", 30, look.ink).gameObject;
         update.requiredText.SetActive(false);
