@@ -89,6 +89,37 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(-1, KnobSide(toggle));
     }
 
+    [Theory]
+    [InlineData("Music")]
+    [InlineData("Effects")]
+    [InlineData("Notice")]
+    public void A_switch_at_the_rows_left_edge_is_on_to_the_left_and_comes_back_when_the_row_does(string row)
+    {
+        OpenSettings();
+        var toggle = PanelT.Find(row)!.Find("Switch")!.gameObject;
+        var pill = toggle.GetComponent<RectTransform>()!;
+        Assert.Equal(toggle.GetComponent<Toggle>()!.isOn ? 1 : -1, KnobSide(toggle));
+
+        // Put where a right-to-left row puts it: the row's other end, as its mirror image.
+        void Mirror()
+        {
+            var (min, max) = (pill.anchorMin, pill.anchorMax);
+            pill.anchorMin = new System.Numerics.Vector2(1 - max.X, min.Y);
+            pill.anchorMax = new System.Numerics.Vector2(1 - min.X, max.Y);
+            pill.anchoredPosition = new System.Numerics.Vector2(-pill.anchoredPosition.X, pill.anchoredPosition.Y);
+        }
+        Mirror();
+        var on = toggle.GetComponent<Toggle>()!.isOn;
+        Assert.Equal(on ? -1 : 1, KnobSide(toggle));
+        _e.W.Click(toggle);
+        Assert.Equal(on ? 1 : -1, KnobSide(toggle));
+        _e.W.Click(toggle);
+        Assert.Equal(on ? -1 : 1, KnobSide(toggle));
+
+        Mirror();
+        Assert.Equal(on ? 1 : -1, KnobSide(toggle));
+    }
+
     // Which half of the pill the knob is drawn in: -1 left, 1 right.
     private int KnobSide(Zorbel.Engine.GameObject pill)
     {
