@@ -1,10 +1,12 @@
 #!/usr/bin/env bash
 # Builds what a player downloads, for each system asked (default: all three), into dist/:
 #   linux-x64  Native AOT program, native libraries, assets/, icons and a desktop entry  -> Zorbel-VERSION-linux-x64.tar.gz
-#   win-x64    self-contained ReadyToRun program, native libraries, assets/, Zorbel.ico  -> Zorbel-VERSION-win-x64.zip
+#   win-x64    self-contained ReadyToRun windowed program with its icon inside, native libraries, assets/
+#                                                                                        -> Zorbel-VERSION-win-x64.zip
 #   osx-arm64  unsigned Zorbel.app (self-contained ReadyToRun, assets/, Zorbel.icns)     -> Zorbel-VERSION-osx-arm64.tar.gz
 # The icons are drawn from packaging/zorbel.svg (rsvg-convert; png2icns and icotool for the macOS and Windows files).
 # Native AOT cannot cross-compile between systems, so only linux-x64 is native here.
+# Each archive is then checked as a player gets it (tools/check-package.sh).
 # Usage: tools/package.sh [linux-x64] [win-x64] [osx-arm64]
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -48,24 +50,28 @@ linux() {
     done
     cp "$svg" "$root/zorbel.svg"
     cp packaging/zorbel.desktop "$root/zorbel.desktop"
+    install -m 755 packaging/install.sh "$root/install.sh"
     check "$root" Zorbel libraylib.so libSkiaSharp.so libHarfBuzzSharp.so assets/settings.json assets/levels.tsv \
         zorbel.desktop icons/hicolor/256x256/apps/zorbel.png
     tar -C "$out/linux-x64" -czf "$out/Zorbel-$version-linux-x64.tar.gz" Zorbel
+    tools/check-package.sh "$out/Zorbel-$version-linux-x64.tar.gz" >&2
     echo "$out/Zorbel-$version-linux-x64.tar.gz"
 }
 
 windows() {
-    need icotool icoutils
+    need icotool icoutils; need zip zip
     local root="$out/win-x64/Zorbel" tmp
-    publish win-x64 "$root" --self-contained true -p:PublishReadyToRun=true
     tmp=$(mktemp -d)
     for size in 16 24 32 48 64 128 256; do icon_png "$size" "$tmp/$size.png"; done
-    # The icon goes beside the program: putting it inside Zorbel.exe needs the resource tools of a Windows build.
-    icotool -c -o "$root/Zorbel.ico" "$tmp"/{16,24,32,48,64,128}.png -r "$tmp/256.png"
+    # The SDK copies the icon into Zorbel.exe's resources, on any build system; 256 is stored as PNG.
+    icotool -c -o "$tmp/Zorbel.ico" "$tmp"/{16,24,32,48,64,128}.png -r "$tmp/256.png"
+    publish win-x64 "$root" --self-contained true -p:PublishReadyToRun=true \
+        -p:WindowsPlayerBuild=true -p:WindowsIconFile="$(cd "$tmp" && pwd)/Zorbel.ico"
     rm -rf "$tmp"
-    check "$root" Zorbel.exe Zorbel.dll raylib.dll libSkiaSharp.dll libHarfBuzzSharp.dll coreclr.dll assets/settings.json Zorbel.ico
+    check "$root" Zorbel.exe Zorbel.dll raylib.dll libSkiaSharp.dll libHarfBuzzSharp.dll coreclr.dll assets/settings.json
     rm -f "$out/Zorbel-$version-win-x64.zip"
     (cd "$out/win-x64" && zip -qr "../Zorbel-$version-win-x64.zip" Zorbel)
+    tools/check-package.sh "$out/Zorbel-$version-win-x64.zip" >&2
     echo "$out/Zorbel-$version-win-x64.zip"
 }
 
@@ -76,13 +82,14 @@ macos() {
     publish osx-arm64 "$app/Contents/MacOS" --self-contained true -p:PublishReadyToRun=true
     mkdir -p "$app/Contents/Resources"
     tmp=$(mktemp -d)
-    for size in 16 32 128 256 512; do icon_png "$size" "$tmp/$size.png"; done
-    png2icns "$app/Contents/Resources/Zorbel.icns" "$tmp"/{16,32,128,256,512}.png >/dev/null
+    for size in 16 32 128 256 512 1024; do icon_png "$size" "$tmp/$size.png"; done
+    png2icns "$app/Contents/Resources/Zorbel.icns" "$tmp"/{16,32,128,256,512,1024}.png >/dev/null
     rm -rf "$tmp"
     sed "s/@VERSION@/$version/g" packaging/Info.plist > "$app/Contents/Info.plist"
     check "$app/Contents" Info.plist MacOS/Zorbel MacOS/Zorbel.dll MacOS/libraylib.dylib MacOS/libSkiaSharp.dylib \
         MacOS/libHarfBuzzSharp.dylib MacOS/assets/settings.json Resources/Zorbel.icns
     tar -C "$out/osx-arm64" -czf "$out/Zorbel-$version-osx-arm64.tar.gz" Zorbel.app
+    tools/check-package.sh "$out/Zorbel-$version-osx-arm64.tar.gz" >&2
     echo "$out/Zorbel-$version-osx-arm64.tar.gz"
 }
 

@@ -244,7 +244,9 @@ public sealed class LocalAdDisplay
         gui.Box(6 * unit, top + 7 * unit, 36 * unit, 36 * unit, c.Icon, c.Accent, c.Background, 24 * unit);
         gui.Box(48 * unit, top + 4 * unit, w - 100 * unit, 22 * unit, c.Headline, Color.Clear, c.Foreground, 16 * unit);
         gui.Box(48 * unit, top + 25 * unit, w - 100 * unit, 20 * unit, c.Line, Color.Clear, c.Foreground.WithAlpha(0.85f), 11 * unit);
-        gui.Box(w - 44 * unit, top + 4 * unit, 38 * unit, 16 * unit, Text("TxtAdTag", "Ad"), c.Accent, c.Background, 11 * unit);
+        var tag = Text("TxtAdTag", "Ad");
+        var tagWidth = TagWidth(gui, tag, 11 * unit, 38 * unit, unit);
+        gui.Box(w - 6 * unit - tagWidth, top + 4 * unit, tagWidth, 18 * unit, tag, c.Accent, c.Background, 11 * unit);
     }
 
     private void DrawFullScreen(IGuiPainter gui, FullScreenShow show, double elapsed, int w, int h)
@@ -256,9 +258,12 @@ public sealed class LocalAdDisplay
         gui.Box(-0.15f * w, -0.15f * h, 1.3f * w, 1.3f * h, "", c.Background, c.Foreground, 1);
         gui.Box(w / 2f - 70 * s, h * 0.28f - 70 * s, 140 * s, 140 * s, c.Icon, c.Accent, c.Background, 90 * s);
         gui.Box(20 * s, h * 0.28f + 90 * s, w - 40 * s, 50 * s, c.Headline, Color.Clear, c.Foreground, 34 * s);
-        gui.Box(20 * s, h * 0.28f + 140 * s, w - 40 * s, 40 * s, c.Line, Color.Clear, c.Foreground.WithAlpha(0.85f), 18 * s);
+        // Room for the line on two lines: a creative's line may wrap on a narrow screen.
+        gui.Box(20 * s, h * 0.28f + 140 * s, w - 40 * s, 64 * s, c.Line, Color.Clear, c.Foreground.WithAlpha(0.85f), 18 * s);
         gui.Box(w / 2f - 110 * s, h * 0.72f, 220 * s, 52 * s, c.Headline, c.Accent, c.Background, 20 * s);
-        gui.Box(12 * s, 12 * s, 44 * s, 24 * s, Text("TxtAdTag", "Ad"), c.Foreground, c.Background, 15 * s);
+        var tag = Text("TxtAdTag", "Ad");
+        var tagWidth = TagWidth(gui, tag, 15 * s, 44 * s, s);
+        gui.Box(12 * s, 12 * s, tagWidth, 24 * s, tag, c.Foreground, c.Background, 15 * s);
 
         var length = Length(show.Kind);
         var left = Math.Max(0, (int)Math.Ceiling(length - elapsed - 1e-9));
@@ -267,12 +272,30 @@ public sealed class LocalAdDisplay
         else if (show.Kind == FullScreenKind.Rewarded) status = RewardCountdown(left);
         else status = Countdown(left);
         if (left > 0 || show.Kind == FullScreenKind.Rewarded)
-            gui.Box(w / 2f - 100 * s, 12 * s, 200 * s, 30 * s, status, c.Foreground.WithAlpha(0.2f), c.Foreground, 16 * s);
+        {
+            // Centred at the top; below the tag when a long tag ("Quảng cáo") reaches the middle.
+            var statusTop = 12 * s + tagWidth + 8 * s > w / 2f - 100 * s ? 42 * s : 12 * s;
+            gui.Box(w / 2f - 100 * s, statusTop, 200 * s, 30 * s, status, c.Foreground.WithAlpha(0.2f), c.Foreground, 16 * s);
+        }
         if (elapsed >= _options.CloseAfterSeconds)
         {
             var r = layout.Close;
             gui.Box(r.X, r.Y, r.Width, r.Height, "\u00D7", c.Foreground, c.Background, 22 * s);
         }
+    }
+
+    /// <summary>The tag's box grows with its word ("Werbung", "Реклама") and never splits it; "Ad" keeps the narrow one.</summary>
+    private static float TagWidth(IGuiPainter gui, string tag, float fontSize, float narrowest, float unit) =>
+        MathF.Max(narrowest, gui.MeasureText(tag, fontSize).X + 10 * unit);
+
+    /// <summary>A bold line is this much wider than the regular one the painter measures, at most.</summary>
+    private const float BoldShare = 0.93f;
+
+    /// <summary>The size at which a title stays on one line of the width, down to two thirds of the size asked for.</summary>
+    private static float OneLineSize(IGuiPainter gui, string text, float size, float width)
+    {
+        var measured = gui.MeasureText(text, size).X;
+        return measured <= width ? size : MathF.Max(size * 2 / 3, MathF.Floor(size * width / measured));
     }
 
     private string? _countdownFormat;
@@ -338,7 +361,8 @@ public sealed class LocalAdDisplay
         var ink = ConsentInk;
         gui.Box(-0.15f * w, -0.15f * h, 1.3f * w, 1.3f * h, "", new Color(0, 0, 0, 0.55f), ink, 1);
         gui.Box(l.Panel.X, l.Panel.Y, l.Panel.Width, l.Panel.Height, "", Color.White, ink, 1, new GuiBoxStyle(false, 0.12f));
-        gui.Box(l.Panel.X, l.Panel.Y + 14 * s, l.Panel.Width, 40 * s, Text("TitleConsent", "Privacy and ads"), Color.Clear, ink, 24 * s, GuiBoxStyle.Title);
+        var title = Text("TitleConsent", "Privacy and ads");
+        gui.Box(l.Panel.X, l.Panel.Y + 14 * s, l.Panel.Width, 40 * s, title, Color.Clear, ink, OneLineSize(gui, title, 24 * s, (l.Panel.Width - 32 * s) * BoldShare), GuiBoxStyle.Title);
         gui.Box(l.Panel.X + 20 * s, l.Panel.Y + 58 * s, l.Panel.Width - 40 * s, 1.5f * s, "", ink.WithAlpha(0.08f), ink, 1, new GuiBoxStyle(false, 0f));
         gui.Box(l.Panel.X + 16 * s, l.Panel.Y + 62 * s, l.Panel.Width - 32 * s, 128 * s,
             Text("TxtConsentDetail", "With your consent, our ad partners may use data from this device to show ads that suit you. You can change your choice at any time in Settings."),

@@ -20,9 +20,11 @@ public static class CommandLine
         LaunchOptions? play = null;
         CheckLevelsOptions? checkLevels = null;
         CheckTextsOptions? checkTexts = null;
+        GalleryOptions? gallery = null;
+        CheckLayoutOptions? checkLayout = null;
         var code = Invoke(args, o => { play = o; return 0; }, c => { checkLevels = c; return 0; }, output, error,
-            t => { checkTexts = t; return 0; });
-        return new ProgramCommand(code, play, checkLevels, checkTexts);
+            t => { checkTexts = t; return 0; }, g => { gallery = g; return 0; }, l => { checkLayout = l; return 0; });
+        return new ProgramCommand(code, play, checkLevels, checkTexts, gallery, checkLayout);
     }
 
     public static int Invoke(
@@ -31,12 +33,14 @@ public static class CommandLine
         Func<CheckLevelsOptions, int> checkLevels,
         TextWriter? output = null,
         TextWriter? error = null,
-        Func<CheckTextsOptions, int>? checkTexts = null)
+        Func<CheckTextsOptions, int>? checkTexts = null,
+        Func<GalleryOptions, int>? gallery = null,
+        Func<CheckLayoutOptions, int>? checkLayout = null)
     {
         output ??= Console.Out;
         error ??= Console.Error;
 
-        var root = Build(run, checkLevels, error, checkTexts);
+        var root = Build(run, checkLevels, error, checkTexts, gallery, checkLayout);
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -49,7 +53,8 @@ public static class CommandLine
     }
 
     public static RootCommand Build(Func<LaunchOptions, int> run, Func<CheckLevelsOptions, int> checkLevels, TextWriter error,
-        Func<CheckTextsOptions, int>? checkTexts = null)
+        Func<CheckTextsOptions, int>? checkTexts = null, Func<GalleryOptions, int>? gallery = null,
+        Func<CheckLayoutOptions, int>? checkLayout = null)
     {
         var dataDir = new Option<string?>("--data-dir")
         {
@@ -304,6 +309,8 @@ public static class CommandLine
             AssetsRoot = FullPathOrNull(result.GetValue(assets)),
         }));
         root.Add(texts);
+        root.Add(ScreenStateCommands.Gallery(gallery ?? (_ => 0)));
+        root.Add(ScreenStateCommands.CheckLayout(checkLayout ?? (_ => 0)));
         return root;
     }
 

@@ -13,6 +13,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // 0. On Windows the player's program has no console of its own: write to the terminal that started it.
+        WindowsConsole.AttachToParent();
+
         // 1. Read the command line, once; every later step reads this record.
         var command = CommandLine.Parse(args);
 
@@ -21,6 +24,10 @@ public static class Program
             return LevelCheckCommand.Run(check, Console.Out, Console.Error);
         if (command.CheckTexts is { } texts)
             return TextCheckCommand.Run(texts, Console.Out, Console.Error);
+        if (command.Gallery is { } gallery)
+            return GalleryCommand.Run(gallery, Console.Out, Console.Error);
+        if (command.CheckLayout is { } layout)
+            return LayoutCheckCommand.Run(layout, Console.Out, Console.Error);
         return command.Play is { } options ? Play(options) : command.ExitCode;
     }
 

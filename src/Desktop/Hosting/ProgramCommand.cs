@@ -5,4 +5,4 @@ namespace Zorbel.Desktop;
 /// (help, version or a usage error, already written out).
 /// </summary>
 public sealed record ProgramCommand(int ExitCode, LaunchOptions? Play = null, CheckLevelsOptions? CheckLevels = null,
-    CheckTextsOptions? CheckTexts = null);
+    CheckTextsOptions? CheckTexts = null, GalleryOptions? Gallery = null, CheckLayoutOptions? CheckLayout = null);

@@ -46,6 +46,12 @@ public sealed class TextRasterizer(FontLibrary fonts) : IDisposable
         lock (_gate) return _engine.LayoutShared(request).Size;
     }
 
+    /// <summary>Where the glyphs' ink lies, relative to the top left of the layout box; empty for a blank text.</summary>
+    public SKRect Ink(TextRequest request)
+    {
+        lock (_gate) return InkBounds(_engine.LayoutShared(request));
+    }
+
     /// <summary>Draws the text into a straight-alpha RGBA bitmap of its own (see <see cref="TextImage"/>).</summary>
     public TextImage Render(TextRequest request)
     {

@@ -163,14 +163,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
         var key = (text, max, MathF.Round(width), MathF.Round(height), bold, family, language);
         if (_fitted.TryGetValue(key, out var known))
             return known;
-        var size = max;
-        while (size > min)
-        {
-            var measured = _rasterizer.Measure(new TextRequest(text, size) { Bold = bold, Family = family, Language = language, MaxWidth = width });
-            if (measured.Height <= height + 0.5f && measured.Width <= width + 0.5f)
-                break;
-            size = MathF.Max(min, MathF.Floor(size * 0.92f));
-        }
+        var size = TextFitting.FittedSize(_rasterizer, text, max, min, bold, family, language, width, height);
         if (_fitted.Count >= RememberedLimit)
             _fitted.Clear();
         _fitted[key] = size;

@@ -199,6 +199,16 @@ public sealed class Slider : Selectable, IDragHandler
         set => this.value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
+    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+
+    /// <summary>Fills from the right edge, as a right-to-left reader expects progress to run.</summary>
+    public bool fillsFromRight
+    {
+        get => _fillsFromRight;
+        set { _fillsFromRight = value; ApplyVisuals(); }
+    }
+    private bool _fillsFromRight;
+
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
@@ -214,10 +224,11 @@ public sealed class Slider : Selectable, IDragHandler
     {
         base.ApplyVisuals();
         var n = normalizedValue;
-        if (fillRect is { } f && (f.anchorMin.X != 0 || f.anchorMax.X != n))
+        var (from, to) = fillsFromRight ? (1 - n, 1f) : (0f, n);
+        if (fillRect is { } f && (f.anchorMin.X != from || f.anchorMax.X != to))
         {
-            f.anchorMin = new Vector2(0, f.anchorMin.Y);
-            f.anchorMax = new Vector2(n, f.anchorMax.Y);
+            f.anchorMin = new Vector2(from, f.anchorMin.Y);
+            f.anchorMax = new Vector2(to, f.anchorMax.Y);
         }
         if (handleRect is { } h && (h.anchorMin.X != n || h.anchorMax.X != n))
         {

@@ -84,12 +84,19 @@ public static class R3
         public static readonly KvoString TitleUpdateRequired = new(nameof(TitleUpdateRequired));
 
         /// <summary>Every key above, in declaration order.</summary>
-        public static IReadOnlyList<KvoString> All { get; } = typeof(strings)
-            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Where(f => f.FieldType == typeof(KvoString))
-            .OrderBy(f => f.MetadataToken)
-            .Select(f => (KvoString)f.GetValue(null)!)
-            .ToList();
+        public static IReadOnlyList<KvoString> All => AllKeys.List;
+
+        // Built on first use, not with the keys: the game reads single keys and never pays for the list.
+        // A native build keeps no metadata tokens; its fields already come in declaration order.
+        private static class AllKeys
+        {
+            public static readonly IReadOnlyList<KvoString> List = typeof(strings)
+                .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+                .Where(f => f.FieldType == typeof(KvoString))
+                .OrderBy(f => System.Reflection.MemberInfoExtensions.HasMetadataToken(f) ? f.MetadataToken : 0)
+                .Select(f => (KvoString)f.GetValue(null)!)
+                .ToList();
+        }
     }
 #pragma warning restore CS8981
 }

@@ -15,7 +15,14 @@ public static partial class ScreensScene
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// A window title's box: Arabic's font stands taller than Latin's at one size, and a box just tall enough
+    /// for Latin would shrink Arabic titles below the others.
+    /// </summary>
+    private const float TitleHeight = 92;
+
     /// <summary>A window screen: backdrop root "UI" (active while open) and its centred panel "UI/Window".</summary>
+
     private static (GameObject screen, Transform ui, Transform panel, Animator animator) Window(World world, string name, int order, ScreensLook look, Vector2 size, string? titleKey)
     {
         var screen = Screen(world, name, order, look);
@@ -31,7 +38,7 @@ public static partial class ScreensScene
         UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
         if (titleKey is not null)
         {
-            var title = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(size.X - 160, 70));
+            var title = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(size.X - 160, TitleHeight));
             Localized(TextOn(title, "", 46, look.ink, bold: true), titleKey, FontType.Title, 28);
             var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(size.X - 80, 4));
             UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
@@ -53,7 +60,12 @@ public static partial class ScreensScene
         var t = Anchored(parent, name, anchor, position, size);
         UiNodes.Fill(t, ImageShape.RoundedRectangle, face, size.Y / 2).raycastTarget = true;
         t.gameObject.AddComponent<Button>().onClick.AddListener(click);
-        Localized(Label(t, "Label", 30, ink, bold: true), key, FontType.SubTitle, 18);
+        var label = Label(t, "Label", 30, ink, bold: true);
+        // The pill's round ends are not room for letters: the label keeps clear of them and shrinks instead.
+        var inset = size.Y * 0.22f;
+        label.rectTransform.offsetMin = new Vector2(inset, 4);
+        label.rectTransform.offsetMax = new Vector2(-inset, -4);
+        Localized(label, key, FontType.SubTitle, 18);
         return t.gameObject;
     }
 
@@ -84,6 +96,8 @@ public static partial class ScreensScene
 
     // ---- settings ----
 
+    /// <summary>Where a settings row's label begins: past its icon (centred 48 in, 40 wide) and a 16-unit gap.</summary>
+    private const float RowLabelStart = 48 + 20 + 16;
     private const float SettingsHeight = 1148, PagesRowY = 960;
 
     /// <summary>A labelled switch row: a pill lit while on, its knob on the right while on and on the left while off.</summary>
@@ -110,6 +124,8 @@ public static partial class ScreensScene
         toggle.graphic = on.gameObject.GetComponent<Image>();
         knob.gameObject.AddComponent<SwitchKnob>().toggle = toggle;
         toggle.onValueChanged.AddListener(changed);
+        // Added last: it mirrors the parts the row has when it wakes.
+        row.gameObject.AddComponent<RightToLeftRow>();
         return toggle;
     }
 
@@ -145,6 +161,13 @@ public static partial class ScreensScene
             var icon = row.transform.GetChild(row.transform.childCount - 1).gameObject.GetComponent<RectTransform>()!;
             icon.anchorMin = icon.anchorMax = new Vector2(0, 0.5f);
             icon.anchoredPosition = new Vector2(48, 0);
+        }
+        // A row's label is centred in the room right of its icon or flag, so a long one never reaches it.
+        foreach (var (name, _, _, _) in rows)
+        {
+            var label = panel.Find(name)!.Find("Label")!.gameObject.GetComponent<RectTransform>()!;
+            label.offsetMin = new Vector2(RowLabelStart, label.offsetMin.Y);
+            panel.Find(name)!.gameObject.AddComponent<RightToLeftRow>();
         }
 
         // Music, effects and notifications: a row each, below the buttons.
@@ -245,10 +268,15 @@ public static partial class ScreensScene
         tierImage.icon = item.icon2;
         _ = disc;
 
-        var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -36), new Vector2(300, 44));
+        // Tall enough for Arabic's font at the size Latin takes, so only a long target makes the text shrink.
+        var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -38), new Vector2(300, 54));
         item.missionLable = CodeText(text, 28, look.ink, bold: true, FontType.SubTitle);
         item.missionLable.alignment = TextAnchor.MiddleLeft;
-        var count = Anchored(cell.transform, "Count", new Vector2(0, 1), new Vector2(250, -78), new Vector2(300, 36));
+        // One line above the count: a long target shrinks the text (to the readable floor) rather than wrapping onto it.
+        item.missionLable.resizeTextForBestFit = true;
+        item.missionLable.resizeTextMaxSize = 28;
+        item.missionLable.resizeTextMinSize = 19;
+        var count = Anchored(cell.transform, "Count", new Vector2(0, 1), new Vector2(250, -84), new Vector2(300, 32));
         item.missionNumLable = TextOn(count, "0", 24, look.muted, bold: false);
         item.missionNumLable.alignment = TextAnchor.MiddleLeft;
 
@@ -264,12 +292,14 @@ public static partial class ScreensScene
         slider.interactable = false;
         slider.transition = Transition.None;
 
-        var claim = TextButton(cell.transform, "BtnClaim", new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(132, 64),
+        var claim = TextButton(cell.transform, "BtnClaim", new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(144, 64),
             look.offer, look.buttonInk, "BtnClaim", item.GetReward);
         claim.transform.GetChild(0).gameObject.GetComponent<Text>()!.fontSize = 26;
 
         item.missionIcon = tierImage;
         item.Bar = slider;
+        // Right to left, the whole row mirrors: icon, text, count, bar and button.
+        cell.AddComponent<RightToLeftRow>();
         return cell;
     }
 

@@ -50,7 +50,7 @@ public static partial class ScreensScene
         var panel = Anchored(window, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
         UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
 
-        var titleNode = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, 70));
+        var titleNode = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, TitleHeight));
         Localized(TextOn(titleNode, title, 48, look.ink, bold: true), titleKey, FontType.Title, 28);
         var badge = Anchored(panel, "Badge", new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(150, 150));
         UiNodes.Fill(badge, ImageShape.RoundedRectangle, face, 36);

@@ -164,7 +164,8 @@ public static partial class ScreensScene
 
         var titleA = Anchored(ui, "TitleA", new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(640, 200));
         Localized(TextOn(titleA, "", 128, look.ink, bold: true), nameof(R3.strings.AppName), FontType.Title, 64);
-        var tagline = Anchored(titleA, "Tagline", new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(640, 50));
+        // Tall enough for Arabic's font at the size Latin takes.
+        var tagline = Anchored(titleA, "Tagline", new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(640, 64));
         Localized(TextOn(tagline, "", 30, look.muted, bold: false), nameof(R3.strings.TxtTagline), FontType.Normal, 20);
         var titleI = Anchored(ui, "TitleI", new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(640, 200));
         Localized(TextOn(titleI, "", 110, look.ink, bold: true), nameof(R3.strings.AppNameios), FontType.Title, 56);
@@ -267,14 +268,15 @@ public static partial class ScreensScene
             flagImage.sprite = record.m_flag;
             flagImage.preserveAspect = true;
             flagImage.raycastTarget = false;
-            var nameNode = Anchored(cell, "Name", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(cellWidth - 12, 52));
+            var nameNode = Anchored(cell, "Name", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(cellWidth - 12, 56));
             var name = TextOn(nameNode, record.m_languageDisplayName, 24, look.buttonInk, bold: true);
             // Each name is in its own script and shaped as its own language, whatever the current one.
             name.language = record.m_languageCode;
             name.font = FontFor(record.m_language);
             name.resizeTextForBestFit = true;
             name.resizeTextMaxSize = 24;
-            name.resizeTextMinSize = 14;
+            // A long name ("Bahasa Indonesia") takes two lines at a readable size rather than one tiny one.
+            name.resizeTextMinSize = 19;
             var flag = cell.gameObject.AddComponent<Flag>();
             flag.language = record.m_language;
             flag.mark = mark.gameObject;

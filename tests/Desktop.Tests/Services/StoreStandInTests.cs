@@ -13,19 +13,28 @@ public sealed class StoreStandInTests : IDisposable
     [Theory]
     [InlineData("", ReviewErrorCode.NoError)]
     [InlineData("request", ReviewErrorCode.ErrorRequestFailed)]
-    public void The_review_request_answers_from_a_worker_after_its_delay(string fail, ReviewErrorCode expected)
+    public async Task The_review_request_answers_from_a_worker_after_its_delay(string fail, ReviewErrorCode expected)
     {
         var review = new DesktopInAppReview(_data.Path, TimeSpan.FromMilliseconds(200), fail, a => a());
-        var caller = Environment.CurrentManagedThreadId;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The call is made on a thread kept busy until the answer came, so an answer on that thread could only
+        // have been given inside the call (a pool thread could be handed the answer once free again).
+        using var answered = new ManualResetEventSlim();
+        var caller = -1;
         var answeredOn = -1;
-        // The continuation runs where the answer comes from; the caller blocks, so an answer made on the
-        // caller's thread can only come before the wait, inline.
-        var answered = review.RequestReviewFlowAsync().ContinueWith(
-            t => { answeredOn = Environment.CurrentManagedThreadId; return t.Result; }, TaskContinuationOptions.ExecuteSynchronously);
-#pragma warning disable xUnit1031 // blocking is the point: it keeps the caller's thread from taking the answer
-        var (error, info) = answered.GetAwaiter().GetResult();
-#pragma warning restore xUnit1031
+        Task<(ReviewErrorCode Error, ReviewInfo? Info)>? request = null;
+        var thread = new Thread(() =>
+        {
+            caller = Environment.CurrentManagedThreadId;
+            request = review.RequestReviewFlowAsync();
+            request.ContinueWith(_ => { answeredOn = Environment.CurrentManagedThreadId; answered.Set(); },
+                TaskContinuationOptions.ExecuteSynchronously);
+            answered.Wait(TimeSpan.FromSeconds(60));
+        });
+        thread.Start();
+        thread.Join();
+
+        var (error, info) = await request!;
         Assert.Equal(expected, error);
         Assert.Equal(expected == ReviewErrorCode.NoError, info is not null);
         Assert.True(clock.ElapsedMilliseconds >= 150);

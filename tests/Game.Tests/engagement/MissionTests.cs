@@ -1,6 +1,7 @@
 using Brenlow.Zorbel_Hueflint;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine.Logging;
+using Zorbel.Engine.UI;
 using Zorbel.Game.Tests.game;
 
 namespace Zorbel.Game.Tests.engagement;
@@ -149,5 +150,45 @@ public sealed class MissionTests : IDisposable
         field.Game.AnimationCameraGameOver();
         Assert.Equal(1, field.World.Prefs.GetInt("missionNum4", 0));
         Assert.Equal(1, MissionData.GetBalance(4));
+    }
+
+    [Fact]
+    public void In_arabic_the_whole_row_mirrors_with_the_bar_filling_from_the_right_and_english_puts_it_back()
+    {
+        MissionData.SetBalance(0, 5);
+        var cell = Open(0);
+        var english = Rects(cell);
+        Missions.UIHide();
+
+        Corvexa.Localization.KvoLocalization.ChangeLanguage(Corvexa.Localization.Language.Arabic);
+        Open(0);
+        var row = cell.GetComponent<RectTransform>()!.screenRect;
+        var arabic = Rects(cell);
+        foreach (var (name, r) in english)
+        {
+            // Each part keeps its size and sits as far from the right edge as it sat from the left one.
+            Assert.Equal(r.xMin - row.xMin, row.xMax - arabic[name].xMax, 2);
+            Assert.Equal(r.width, arabic[name].width, 2);
+        }
+        Assert.Equal((TextAnchor.MiddleRight, TextAnchor.MiddleRight), (cell.missionLable!.alignment, cell.missionNumLable!.alignment));
+        var bar = arabic["Bar"];
+        var fill = cell.Bar!.fillRect!.screenRect;
+        Assert.Equal(bar.xMax, fill.xMax, 2);
+        Assert.Equal(bar.width / 2, fill.width, 2);
+        Missions.UIHide();
+
+        Corvexa.Localization.KvoLocalization.ChangeLanguage(Corvexa.Localization.Language.English);
+        Open(0);
+        Assert.Equal(english, Rects(cell));
+        Assert.Equal(TextAnchor.MiddleLeft, cell.missionLable.alignment);
+        Assert.Equal(bar.width / 2, cell.Bar.fillRect.screenRect.width, 2);
+        Assert.Equal(english["Bar"].xMin, cell.Bar.fillRect.screenRect.xMin, 2);
+    }
+
+    private static Dictionary<string, Rect> Rects(MissionItem cell)
+    {
+        var t = cell.transform;
+        return Enumerable.Range(0, t.childCount).Select(t.GetChild)
+            .ToDictionary(c => c.gameObject.name, c => c.gameObject.GetComponent<RectTransform>()!.screenRect);
     }
 }

@@ -218,4 +218,31 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal("Success 50 times", KvoLocalization.GetFormatedValueOf("TxtMission04", 50));
         Assert.Equal("Fail 100 times", KvoLocalization.GetFormatedValueOf("TxtMission05", 100));
     }
+
+    [Theory]
+    // row, its icon (or flag), its label
+    [InlineData("Music", "Icon", "Label")]
+    [InlineData("Notice", "Icon", "Label")]
+    [InlineData("BtnInvite", "share", "Label")]
+    [InlineData("BtnLanguage", "Flag", "Label")]
+    public void A_live_switch_to_arabic_mirrors_the_rows_and_english_puts_them_back(string row, string icon, string label)
+    {
+        OpenSettings();
+        var r = PanelT.Find(row)!;
+        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        var box = r.gameObject.GetComponent<RectTransform>()!.screenRect;
+        var (english, englishLabel) = (At(icon), At(label));
+        Assert.True(english.xMax <= englishLabel.xMin, "the label starts right of the icon");
+
+        KvoLocalization.ChangeLanguage(Language.Arabic);
+        _e.W.Step();
+        // The icon as far from the right edge as it was from the left, the label's room beside it on its left.
+        Assert.Equal(english.xMin - box.xMin, box.xMax - At(icon).xMax, 2);
+        Assert.Equal(englishLabel.xMin - box.xMin, box.xMax - At(label).xMax, 2);
+        Assert.True(At(label).xMax <= At(icon).xMin);
+
+        KvoLocalization.ChangeLanguage(Language.English);
+        _e.W.Step();
+        Assert.Equal((english, englishLabel), (At(icon), At(label)));
+    }
 }
