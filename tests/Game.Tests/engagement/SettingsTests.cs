@@ -93,30 +93,27 @@ public sealed class SettingsTests : IDisposable
     [InlineData("Music")]
     [InlineData("Effects")]
     [InlineData("Notice")]
-    public void A_switch_at_the_rows_left_edge_is_on_to_the_left_and_comes_back_when_the_row_does(string row)
+    public void In_arabic_a_switch_is_mirrored_with_its_row_and_english_puts_it_back(string row)
     {
         OpenSettings();
-        var toggle = PanelT.Find(row)!.Find("Switch")!.gameObject;
-        var pill = toggle.GetComponent<RectTransform>()!;
-        Assert.Equal(toggle.GetComponent<Toggle>()!.isOn ? 1 : -1, KnobSide(toggle));
-
-        // Put where a right-to-left row puts it: the row's other end, as its mirror image.
-        void Mirror()
-        {
-            var (min, max) = (pill.anchorMin, pill.anchorMax);
-            pill.anchorMin = new System.Numerics.Vector2(1 - max.X, min.Y);
-            pill.anchorMax = new System.Numerics.Vector2(1 - min.X, max.Y);
-            pill.anchoredPosition = new System.Numerics.Vector2(-pill.anchoredPosition.X, pill.anchoredPosition.Y);
-        }
-        Mirror();
+        var r = PanelT.Find(row)!;
+        var toggle = r.Find("Switch")!.gameObject;
         var on = toggle.GetComponent<Toggle>()!.isOn;
+        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        Assert.Equal(on ? 1 : -1, KnobSide(toggle));
+        Assert.True(At("Label").xMax <= At("Switch").xMin);
+
+        KvoLocalization.ChangeLanguage(Language.Arabic);
+        _e.W.Step();
+        Assert.True(At("Switch").xMax <= At("Label").xMin, "the switch is at the row's left end");
         Assert.Equal(on ? -1 : 1, KnobSide(toggle));
         _e.W.Click(toggle);
         Assert.Equal(on ? 1 : -1, KnobSide(toggle));
         _e.W.Click(toggle);
         Assert.Equal(on ? -1 : 1, KnobSide(toggle));
 
-        Mirror();
+        KvoLocalization.ChangeLanguage(Language.English);
+        _e.W.Step();
         Assert.Equal(on ? 1 : -1, KnobSide(toggle));
     }
 
