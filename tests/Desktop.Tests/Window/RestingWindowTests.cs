@@ -29,6 +29,33 @@ public class RestingWindowTests
     [DllImport("libX11.so.6")] private static extern int XGetInputFocus(IntPtr display, out nuint window, out int revertTo);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern nuint XDefaultRootWindow(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+    [DllImport("libX11.so.6")] private static extern int XFetchName(IntPtr display, nuint window, out IntPtr name);
+    [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+
+    // The game's window among the display's top-level ones (this test's process has only this one open).
+    private static nuint GameWindowX11()
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        Assert.NotEqual(IntPtr.Zero, display);
+        nuint found = 0;
+        if (XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out var count) != 0)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var w = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (XFetchName(display, w, out var name) != 0 && name != IntPtr.Zero)
+                {
+                    if (Marshal.PtrToStringAnsi(name) == WindowHost.Title) found = w;
+                    XFree(name);
+                }
+            }
+            if (children != IntPtr.Zero) XFree(children);
+        }
+        XCloseDisplay(display);
+        return found;
+    }
 
     // Without a window manager nothing else moves the keyboard focus, so the test gives it away and back itself.
     /// <returns>The window that had the focus.</returns>
@@ -71,7 +98,19 @@ public class RestingWindowTests
             var now = clock.Elapsed.TotalSeconds;
             ticks.Add(now);
             if (now >= 1.6 && now < 3.6) gameTimes.Add(w.Time.time);
-            if (phase == 0 && now >= 1.0)
+            if (phase == 0 && now >= 0.5)
+            {
+                // A window opened after another program's window went away may never have been given the focus,
+                // and then taking it away tells it nothing: give it the focus first.
+                phase = -1;
+                if (how == "unfocused")
+                {
+                    var own = GameWindowX11();
+                    Assert.NotEqual((nuint)0, own);
+                    FocusX11(own);
+                }
+            }
+            else if (phase == -1 && now >= 1.0)
             {
                 phase = 1;
                 if (how == "unfocused") windowId = FocusX11(0);
