@@ -117,10 +117,11 @@ public static partial class ScreensScene
         UiNodes.Fill(knob, ImageShape.Circle, look.paper);
         var toggle = pill.gameObject.AddComponent<Toggle>();
         toggle.graphic = on.gameObject.GetComponent<Image>();
-        knob.gameObject.AddComponent<SwitchKnob>().toggle = toggle;
+        var side = knob.gameObject.AddComponent<SwitchKnob>();
+        side.toggle = toggle;
         toggle.onValueChanged.AddListener(changed);
         // Added last: it mirrors the parts the row has when it wakes.
-        row.gameObject.AddComponent<RightToLeftRow>();
+        side.row = row.gameObject.AddComponent<RightToLeftRow>();
         return toggle;
     }
 

@@ -214,4 +214,30 @@ public sealed class SettingsTests : IDisposable
         _e.W.Step();
         Assert.Equal((english, englishLabel), (At(icon), At(label)));
     }
+
+    [Fact]
+    public void In_arabic_a_switch_reads_on_at_its_left_end_and_off_at_its_right()
+    {
+        OpenSettings();
+        var pill = PanelT.Find("Music")!.Find("Switch")!;
+        var toggle = pill.gameObject.GetComponent<Toggle>()!;
+        string Side()
+        {
+            float Centre(Zorbel.Engine.Transform t) => t.gameObject.GetComponent<RectTransform>()!.screenRect.center.X;
+            return Centre(pill.Find("Knob")!) < Centre(pill) ? "left" : "right";
+        }
+        Assert.True(toggle.isOn);
+        Assert.Equal("right", Side());
+
+        KvoLocalization.ChangeLanguage(Language.Arabic);
+        _e.W.Step();
+        Assert.Equal("left", Side());
+        toggle.isOn = false;
+        _e.W.Step();
+        Assert.Equal("right", Side());
+
+        KvoLocalization.ChangeLanguage(Language.English);
+        _e.W.Step();
+        Assert.Equal("left", Side());
+    }
 }
