@@ -22,7 +22,6 @@ public static partial class ScreensScene
     private const float TitleHeight = 104;
 
     /// <summary>A window screen: backdrop root "UI" (active while open) and its centred panel "UI/Window".</summary>
-
     private static (GameObject screen, Transform ui, Transform panel, Animator animator) Window(World world, string name, int order, ScreensLook look, Vector2 size, string? titleKey)
     {
         var screen = Screen(world, name, order, look);
@@ -43,6 +42,11 @@ public static partial class ScreensScene
             var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(size.X - 80, 4));
             UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
         }
+        var clearance = screen.AddComponent<ColumnClearance>();
+        clearance.area = ui.gameObject.GetComponent<RectTransform>();
+        clearance.window = window.gameObject.GetComponent<RectTransform>();
+        clearance.boxes.Add(shadow.gameObject.GetComponent<RectTransform>()!);
+        clearance.boxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
         ui.gameObject.SetActive(false);
         anime.MainUI = ui.gameObject;
         anime.WindowUI = window.gameObject;
@@ -117,11 +121,10 @@ public static partial class ScreensScene
         UiNodes.Fill(knob, ImageShape.Circle, look.paper);
         var toggle = pill.gameObject.AddComponent<Toggle>();
         toggle.graphic = on.gameObject.GetComponent<Image>();
-        var side = knob.gameObject.AddComponent<SwitchKnob>();
-        side.toggle = toggle;
+        knob.gameObject.AddComponent<SwitchKnob>().toggle = toggle;
         toggle.onValueChanged.AddListener(changed);
         // Added last: it mirrors the parts the row has when it wakes.
-        side.row = row.gameObject.AddComponent<RightToLeftRow>();
+        row.gameObject.AddComponent<RightToLeftRow>();
         return toggle;
     }
 
@@ -408,10 +411,25 @@ public static partial class ScreensScene
         return review;
     }
 
+    /// <summary>A second title in the place and look of the window's own, for a window that shows one of two.</summary>
+    private static GameObject CopyTitle(Transform panel, string name, string key)
+    {
+        var title = panel.Find("Title")!.gameObject;
+        var rect = title.GetComponent<RectTransform>()!;
+        var text = title.GetComponent<Text>()!;
+        var copy = Anchored(panel, name, rect.anchorMin, rect.anchoredPosition, rect.sizeDelta);
+        Localized(TextOn(copy, "", text.resizeTextMaxSize, text.color, text.bold), key, FontType.Title, text.resizeTextMinSize);
+        return copy.gameObject;
+    }
+
     private static UpdateWindow BuildUpdateWindow(World world, ScreensLook look)
     {
         var (screen, ui, panel, animator) = Window(world, "UpdateUI", StoreWindowOrder, look, new Vector2(600, 560), "TitleUpdate");
         var update = screen.AddComponent<UpdateWindow>();
+        // The forced window has a title of its own: "available" would read as optional.
+        update.offerTitle = panel.Find("Title")!.gameObject;
+        update.requiredTitle = CopyTitle(panel, "TitleRequired", "TitleUpdateRequired");
+        update.requiredTitle.SetActive(false);
         update.offerText = Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink).gameObject;
         update.requiredText = Paragraph(panel, "TextRequired", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateRequired", 30, look.ink).gameObject;
         update.requiredText.SetActive(false);

@@ -5,28 +5,29 @@ using Zorbel.Engine.UI;
 namespace Brenlow.Zorbel_Hueflint;
 
 /// <summary>
-/// Keeps a switch's knob on the side its toggle says: right while on, left while off; the other way round in a
-/// row mirrored for a right-to-left reader, where "on" is the start of the line.
+/// Keeps a switch's knob on the side its toggle says: while on, at the end of the pill that faces the row's edge
+/// the switch sits at (the right, or the left once a right-to-left row has put the switch there); while off, at
+/// the other end. A mirrored row so gets a mirrored switch.
 /// </summary>
 public class SwitchKnob : Component
 {
     public Toggle? toggle;
-    /// <summary>The row the switch sits in, when it mirrors for right-to-left languages.</summary>
-    public Corvexa.Localization.RightToLeftRow? row;
     /// <summary>Distance of the knob's centre from the pill's end, in canvas units.</summary>
     public float inset = 28f;
 
-    private bool? _shownRight;
+    private (bool on, bool atLeftEdge)? _shown;
 
     protected override void OnUpdate() => Place();
 
     public void Place()
     {
         if (toggle is null) return;
-        var right = toggle.isOn != (row is { mirrored: true });
-        if (_shownRight == right) return;
-        _shownRight = right;
+        var atLeftEdge = toggle.GetComponent<RectTransform>() is { } pill && pill.anchorMin.X + pill.anchorMax.X < 1f;
+        var state = (toggle.isOn, atLeftEdge);
+        if (_shown == state) return;
+        _shown = state;
         if (gameObject.GetComponent<RectTransform>() is not { } rect) return;
+        var right = toggle.isOn != atLeftEdge;
         rect.anchorMin = rect.anchorMax = new Vector2(right ? 1 : 0, 0.5f);
         rect.anchoredPosition = new Vector2(right ? -inset : inset, 0);
     }

@@ -89,6 +89,34 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(-1, KnobSide(toggle));
     }
 
+    [Theory]
+    [InlineData("Music")]
+    [InlineData("Effects")]
+    [InlineData("Notice")]
+    public void In_arabic_a_switch_is_mirrored_with_its_row_and_english_puts_it_back(string row)
+    {
+        OpenSettings();
+        var r = PanelT.Find(row)!;
+        var toggle = r.Find("Switch")!.gameObject;
+        var on = toggle.GetComponent<Toggle>()!.isOn;
+        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        Assert.Equal(on ? 1 : -1, KnobSide(toggle));
+        Assert.True(At("Label").xMax <= At("Switch").xMin);
+
+        KvoLocalization.ChangeLanguage(Language.Arabic);
+        _e.W.Step();
+        Assert.True(At("Switch").xMax <= At("Label").xMin, "the switch is at the row's left end");
+        Assert.Equal(on ? -1 : 1, KnobSide(toggle));
+        _e.W.Click(toggle);
+        Assert.Equal(on ? 1 : -1, KnobSide(toggle));
+        _e.W.Click(toggle);
+        Assert.Equal(on ? -1 : 1, KnobSide(toggle));
+
+        KvoLocalization.ChangeLanguage(Language.English);
+        _e.W.Step();
+        Assert.Equal(on ? 1 : -1, KnobSide(toggle));
+    }
+
     // Which half of the pill the knob is drawn in: -1 left, 1 right.
     private int KnobSide(Zorbel.Engine.GameObject pill)
     {
@@ -213,31 +241,5 @@ public sealed class SettingsTests : IDisposable
         KvoLocalization.ChangeLanguage(Language.English);
         _e.W.Step();
         Assert.Equal((english, englishLabel), (At(icon), At(label)));
-    }
-
-    [Fact]
-    public void In_arabic_a_switch_reads_on_at_its_left_end_and_off_at_its_right()
-    {
-        OpenSettings();
-        var pill = PanelT.Find("Music")!.Find("Switch")!;
-        var toggle = pill.gameObject.GetComponent<Toggle>()!;
-        string Side()
-        {
-            float Centre(Zorbel.Engine.Transform t) => t.gameObject.GetComponent<RectTransform>()!.screenRect.center.X;
-            return Centre(pill.Find("Knob")!) < Centre(pill) ? "left" : "right";
-        }
-        Assert.True(toggle.isOn);
-        Assert.Equal("right", Side());
-
-        KvoLocalization.ChangeLanguage(Language.Arabic);
-        _e.W.Step();
-        Assert.Equal("left", Side());
-        toggle.isOn = false;
-        _e.W.Step();
-        Assert.Equal("right", Side());
-
-        KvoLocalization.ChangeLanguage(Language.English);
-        _e.W.Step();
-        Assert.Equal("left", Side());
     }
 }
