@@ -19,10 +19,9 @@ public static partial class ScreensScene
     /// A window title's box: Arabic's font stands taller than Latin's at one size, and a box just tall enough
     /// for Latin would shrink Arabic titles below the others.
     /// </summary>
-    private const float TitleHeight = 92;
+    private const float TitleHeight = 104;
 
     /// <summary>A window screen: backdrop root "UI" (active while open) and its centred panel "UI/Window".</summary>
-
     private static (GameObject screen, Transform ui, Transform panel, Animator animator) Window(World world, string name, int order, ScreensLook look, Vector2 size, string? titleKey)
     {
         var screen = Screen(world, name, order, look);
@@ -269,7 +268,7 @@ public static partial class ScreensScene
         _ = disc;
 
         // Tall enough for Arabic's font at the size Latin takes, so only a long target makes the text shrink.
-        var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -38), new Vector2(300, 54));
+        var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -38), new Vector2(300, 60));
         item.missionLable = CodeText(text, 28, look.ink, bold: true, FontType.SubTitle);
         item.missionLable.alignment = TextAnchor.MiddleLeft;
         // One line above the count: a long target shrinks the text (to the readable floor) rather than wrapping onto it.

@@ -246,7 +246,7 @@ public static partial class ScreensScene
         var face = UiNodes.Fill(window, ImageShape.RoundedRectangle, look.paper, look.cornerRadius);
         face.raycastTarget = true;
         // As tall as the windows' titles, so Arabic keeps the size of the others.
-        var title = Anchored(window, "Title", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(panelWidth - 220, 92));
+        var title = Anchored(window, "Title", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(panelWidth - 220, TitleHeight));
         Localized(TextOn(title, "", 48, look.ink, bold: true), nameof(R3.strings.TxtLanguage), FontType.Title, 28);
         var close = RoundButton_(window, "BtnClose", new Vector2(1, 1), new Vector2(-60, -60), 76, look.button, trans.UIHide);
         Icon(close.transform, "close", 40, look.buttonInk);

@@ -34,7 +34,7 @@ public class LayoutCheckTests
         using var rasterizer = new TextRasterizer(fonts);
         var (texts, icons) = new TextPlacements(rasterizer).Collect(world.World);
         var problems = LayoutRules.Check(texts, icons, 1);
-        Assert.True(problems.Contains(("TxtMission01", "ink past the top and bottom of its 225×41 box")), string.Join("; ", problems));
+        Assert.True(problems.Contains(("TxtMission01", "ink past the top and bottom of its 225×45 box")), string.Join("; ", problems));
     }
 
     private static StateWorld World(Language language, string state)
