@@ -81,6 +81,7 @@ public static class R3
         public static readonly KvoString BtnKeepWatching = new(nameof(BtnKeepWatching));
         public static readonly KvoString BtnLoseReward = new(nameof(BtnLoseReward));
         public static readonly KvoString TxtLevelEditApplied = new(nameof(TxtLevelEditApplied));
+        public static readonly KvoString TitleUpdateRequired = new(nameof(TitleUpdateRequired));
 
         /// <summary>Every key above, in declaration order.</summary>
         public static IReadOnlyList<KvoString> All => AllKeys.List;

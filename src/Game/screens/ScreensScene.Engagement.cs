@@ -43,6 +43,11 @@ public static partial class ScreensScene
             var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(size.X - 80, 4));
             UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
         }
+        var clearance = screen.AddComponent<ColumnClearance>();
+        clearance.area = ui.gameObject.GetComponent<RectTransform>();
+        clearance.window = window.gameObject.GetComponent<RectTransform>();
+        clearance.boxes.Add(shadow.gameObject.GetComponent<RectTransform>()!);
+        clearance.boxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
         ui.gameObject.SetActive(false);
         anime.MainUI = ui.gameObject;
         anime.WindowUI = window.gameObject;
@@ -407,10 +412,25 @@ public static partial class ScreensScene
         return review;
     }
 
+    /// <summary>A second title in the place and look of the window's own, for a window that shows one of two.</summary>
+    private static GameObject CopyTitle(Transform panel, string name, string key)
+    {
+        var title = panel.Find("Title")!.gameObject;
+        var rect = title.GetComponent<RectTransform>()!;
+        var text = title.GetComponent<Text>()!;
+        var copy = Anchored(panel, name, rect.anchorMin, rect.anchoredPosition, rect.sizeDelta);
+        Localized(TextOn(copy, "", text.resizeTextMaxSize, text.color, text.bold), key, FontType.Title, text.resizeTextMinSize);
+        return copy.gameObject;
+    }
+
     private static UpdateWindow BuildUpdateWindow(World world, ScreensLook look)
     {
         var (screen, ui, panel, animator) = Window(world, "UpdateUI", StoreWindowOrder, look, new Vector2(600, 560), "TitleUpdate");
         var update = screen.AddComponent<UpdateWindow>();
+        // The forced window has a title of its own: "available" would read as optional.
+        update.offerTitle = panel.Find("Title")!.gameObject;
+        update.requiredTitle = CopyTitle(panel, "TitleRequired", "TitleUpdateRequired");
+        update.requiredTitle.SetActive(false);
         update.offerText = Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink).gameObject;
         update.requiredText = Paragraph(panel, "TextRequired", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateRequired", 30, look.ink).gameObject;
         update.requiredText.SetActive(false);

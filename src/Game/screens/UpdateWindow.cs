@@ -17,6 +17,8 @@ public class UpdateWindow : Manager<UpdateWindow>
     public GameObject? DownloadBtn, LaterBtn, QuitBtn;
     /// <summary>The messages: an offer the player may put off, or an update the game cannot go on without.</summary>
     public GameObject? offerText, requiredText;
+    /// <summary>The titles that go with them: "available" for the offer, "required" for the forced update.</summary>
+    public GameObject? offerTitle, requiredTitle;
     public BackKeyClose? backKey;
     public bool immediate;
 
@@ -35,6 +37,8 @@ public class UpdateWindow : Manager<UpdateWindow>
         QuitBtn?.SetActive(false);
         offerText?.SetActive(true);
         requiredText?.SetActive(false);
+        offerTitle?.SetActive(true);
+        requiredTitle?.SetActive(false);
         if (backKey is not null) backKey.enabled = true;
         windowAnime?.Play(WindowClips.PopUpIn);
     }
@@ -49,6 +53,8 @@ public class UpdateWindow : Manager<UpdateWindow>
         QuitBtn?.SetActive(true);
         offerText?.SetActive(false);
         requiredText?.SetActive(true);
+        offerTitle?.SetActive(false);
+        requiredTitle?.SetActive(true);
         // Escape is the game's exit here, not a way to close the window.
         if (backKey is not null) backKey.enabled = false;
         windowAnime?.Play(WindowClips.PopUpIn);

@@ -65,8 +65,9 @@ public class LanguageWindowTests
         try
         {
             var taps = Path.Combine(dir, "taps.txt");
-            // Settings, its language button (third of the list), then the second flag of the first row (French).
-            File.WriteAllText(taps, OpenSettings + "\n2.0 0.5 0.42\n3.0 0.385 0.198\n");
+            // Settings, its language button (third of the list; the window sits below the button column), then the
+            // second flag of the first row (French).
+            File.WriteAllText(taps, OpenSettings + "\n2.0 0.5 0.515\n3.0 0.385 0.198\n");
             var (code, _, error) = ProgramRun.Run(TimeSpan.FromSeconds(60),
                 "--data-dir", dir, "--seconds", "3.5", "--size", "360x640", "--taps", taps,
                 "--set", "Audio:Enabled=false", "--set", "Localization:SystemLanguage=ar-SA");

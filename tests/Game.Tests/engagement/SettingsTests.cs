@@ -89,6 +89,34 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(-1, KnobSide(toggle));
     }
 
+    [Theory]
+    [InlineData("Music")]
+    [InlineData("Effects")]
+    [InlineData("Notice")]
+    public void In_arabic_a_switch_is_mirrored_with_its_row_and_english_puts_it_back(string row)
+    {
+        OpenSettings();
+        var r = PanelT.Find(row)!;
+        var toggle = r.Find("Switch")!.gameObject;
+        var on = toggle.GetComponent<Toggle>()!.isOn;
+        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        Assert.Equal(on ? 1 : -1, KnobSide(toggle));
+        Assert.True(At("Label").xMax <= At("Switch").xMin);
+
+        KvoLocalization.ChangeLanguage(Language.Arabic);
+        _e.W.Step();
+        Assert.True(At("Switch").xMax <= At("Label").xMin, "the switch is at the row's left end");
+        Assert.Equal(on ? -1 : 1, KnobSide(toggle));
+        _e.W.Click(toggle);
+        Assert.Equal(on ? 1 : -1, KnobSide(toggle));
+        _e.W.Click(toggle);
+        Assert.Equal(on ? -1 : 1, KnobSide(toggle));
+
+        KvoLocalization.ChangeLanguage(Language.English);
+        _e.W.Step();
+        Assert.Equal(on ? 1 : -1, KnobSide(toggle));
+    }
+
     // Which half of the pill the knob is drawn in: -1 left, 1 right.
     private int KnobSide(Zorbel.Engine.GameObject pill)
     {

@@ -107,20 +107,22 @@ public sealed class UpdateTests : IDisposable
     }
 
     [Fact]
-    public void The_forced_window_says_the_update_is_required_and_the_offer_says_it_is_optional()
+    public void The_forced_window_title_and_text_say_the_update_is_required_and_the_offer_says_it_is_optional()
     {
         var window = _e.Screens.update;
         string Shown()
         {
             _e.W.Step(20);
             var panel = window.UI!.transform.Find("Window")!.Find("Panel")!;
-            return string.Join("|", new[] { "Text", "TextRequired" }.Select(n => panel.Find(n)!.gameObject)
+            return string.Join("|", new[] { "Title", "TitleRequired", "Text", "TextRequired" }.Select(n => panel.Find(n)!.gameObject)
                 .Where(g => g.activeInHierarchy).Select(g => g.GetComponent<Zorbel.Engine.UI.Text>()!.text));
         }
         window.ShowImmediate(() => { });
-        Assert.Equal("This version of Zorbel can no longer be played. Update to keep playing.", Shown());
+        Assert.Equal("Update required|This version of Zorbel can no longer be played. Update to keep playing.", Shown());
         window.ShowFlexible(() => { }, () => { });
-        Assert.Equal("A new version of Zorbel is out. Update to get the latest levels and fixes.", Shown());
+        Assert.Equal("Update available|A new version of Zorbel is out. Update to get the latest levels and fixes.", Shown());
+        window.ShowImmediate(() => { });
+        Assert.Equal("Update required|This version of Zorbel can no longer be played. Update to keep playing.", Shown());
     }
 
     [Fact]

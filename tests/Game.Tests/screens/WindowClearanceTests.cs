@@ -1,0 +1,103 @@
+using Brenlow.Zorbel_Hueflint;
+using Zorbel.Engine;
+using Zorbel.Engine.UI;
+
+namespace Zorbel.Game.Tests.screens;
+
+public class WindowClearanceTests
+{
+    private static Rect Box(GameObject go) => go.GetComponent<RectTransform>()!.screenRect;
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    private static ScreensWorld Open(int width, int height, string window, bool privacy, bool offers, out GameObject ui)
+    {
+        var w = new ScreensWorld(width, height);
+        w.Screens.registry.FitCanvases();
+        w.Screens.gameUI.UIShow();
+        var game = w.Screens.gameUI;
+        game.ReduceBtn!.SetActive(offers);
+        game.LockBtn!.SetActive(offers);
+        game.SetBtns();
+        if (window == "settings")
+        {
+            if (privacy) w.Screens.settings.ShowUmpBtn();
+            w.Screens.registry.ShowThisUI(w.Screens.settings.gameObject);
+            w.Screens.settings.UIShow();
+            ui = w.Screens.settings.UI!;
+        }
+        else
+        {
+            w.Screens.registry.ShowThisUI(w.Screens.missions.gameObject);
+            w.Screens.missions.UIShow();
+            ui = w.Screens.missions.UIObj!;
+        }
+        w.Step(40);
+        return w;
+    }
+
+    [Theory]
+    // 304x540: the portrait column a 960x540 window letterboxes the game into; 540x1260: the tallest shape played.
+    [InlineData(540, 960, "settings", false, false)]
+    [InlineData(540, 960, "settings", true, false)]
+    [InlineData(540, 960, "settings", true, true)]
+    [InlineData(540, 960, "missions", false, true)]
+    [InlineData(540, 1200, "settings", true, false)]
+    [InlineData(540, 1200, "missions", false, true)]
+    [InlineData(1080, 1920, "settings", false, false)]
+    [InlineData(1080, 1920, "settings", true, true)]
+    [InlineData(304, 540, "settings", true, false)]
+    [InlineData(304, 540, "missions", false, false)]
+    [InlineData(540, 1260, "settings", true, true)]
+    public void An_open_window_and_its_close_button_stay_clear_of_the_button_column(int width, int height, string window, bool privacy, bool offers)
+    {
+        var w = Open(width, height, window, privacy, offers, out var ui);
+        var panel = ui.transform.Find("Window")!.Find("Panel")!.gameObject;
+        var close = panel.transform.Find("BtnClose")!.gameObject;
+        var column = w.Screens.gameUI.BtnsUI!;
+        Assert.True(ui.activeInHierarchy);
+
+        var buttons = Enumerable.Range(0, column.transform.childCount).Select(i => column.transform.GetChild(i).gameObject)
+            .Where(b => b.activeInHierarchy).ToList();
+        Assert.Equal(offers ? 4 : 2, buttons.Count);
+        foreach (var button in buttons)
+            Assert.False(Overlap(Box(close), Box(button)), $"close {Box(close)} over {button.name} {Box(button)}");
+        Assert.False(Overlap(Box(panel), Box(column)), $"panel {Box(panel)} over the column {Box(column)}");
+
+        var p = Box(panel);
+        Assert.True(p.xMin >= 0 && p.yMin >= 0 && p.xMax <= width && p.yMax <= height, $"panel {p} leaves the {width}x{height} screen");
+        // Moving comes first; the panel shrinks only to the room beside the column (the 940-high mission list
+        // under a four-button column at 9:16 is the tightest: 0.875).
+        var full = panel.GetComponent<RectTransform>()!.sizeDelta.X * ui.transform.parent!.gameObject.GetComponent<Canvas>()!.scaleFactor;
+        Assert.InRange(p.width / full, 0.87f, 1.0001f);
+
+        // Moved and shrunk, the button still takes its press where it is drawn.
+        w.Click(close);
+        w.Step(30);
+        Assert.False(ui.activeSelf);
+    }
+
+    [Fact]
+    public void A_window_already_clear_of_the_column_stays_centred_at_full_size()
+    {
+        var w = Open(540, 1200, "settings", privacy: false, offers: false, out var ui);
+        var panel = Box(ui.transform.Find("Window")!.Find("Panel")!.gameObject);
+        var canvas = ui.transform.parent!.gameObject.GetComponent<Canvas>()!;
+        Assert.Equal(270f, panel.center.X, 0.01f);
+        Assert.Equal(600f, panel.center.Y, 0.01f);
+        Assert.Equal(600f * canvas.scaleFactor, panel.width, 0.01f);
+    }
+
+    [Fact]
+    public void The_panel_follows_the_column_when_the_offer_buttons_appear_while_it_is_open()
+    {
+        var w = Open(540, 960, "settings", privacy: true, offers: false, out var ui);
+        var panel = ui.transform.Find("Window")!.Find("Panel")!.gameObject;
+        var game = w.Screens.gameUI;
+        game.ReduceBtn!.SetActive(true);
+        game.LockBtn!.SetActive(true);
+        game.SetBtns();
+        w.Step(2);
+        Assert.False(Overlap(Box(panel), Box(game.BtnsUI!)));
+    }
+}
