@@ -43,15 +43,21 @@ public static partial class ScreensScene
             var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(size.X - 80, 4));
             UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
         }
+        KeepClearOfColumn(screen, ui, window, shadow, panel);
+        ui.gameObject.SetActive(false);
+        anime.MainUI = ui.gameObject;
+        anime.WindowUI = window.gameObject;
+        return (screen, ui, panel, animator);
+    }
+
+    /// <summary>Moves the window's panel and shadow out from under the in-game button column where they would meet it.</summary>
+    private static void KeepClearOfColumn(GameObject screen, Transform ui, Transform window, Transform shadow, Transform panel)
+    {
         var clearance = screen.AddComponent<ColumnClearance>();
         clearance.area = ui.gameObject.GetComponent<RectTransform>();
         clearance.window = window.gameObject.GetComponent<RectTransform>();
         clearance.boxes.Add(shadow.gameObject.GetComponent<RectTransform>()!);
         clearance.boxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
-        ui.gameObject.SetActive(false);
-        anime.MainUI = ui.gameObject;
-        anime.WindowUI = window.gameObject;
-        return (screen, ui, panel, animator);
     }
 
     /// <summary>A wide button with a translated label.</summary>

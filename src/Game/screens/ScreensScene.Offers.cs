@@ -69,6 +69,7 @@ public static partial class ScreensScene
         close.onClick.RemoveAllListeners();
 
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
+        KeepClearOfColumn(screen, ui, window, shadow, panel);
         ui.gameObject.SetActive(false);
         anime.MainUI = ui.gameObject;
         anime.WindowUI = window.gameObject;

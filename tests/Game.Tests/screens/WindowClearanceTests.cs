@@ -26,11 +26,22 @@ public class WindowClearanceTests
             w.Screens.settings.UIShow();
             ui = w.Screens.settings.UI!;
         }
-        else
+        else if (window == "missions")
         {
             w.Screens.registry.ShowThisUI(w.Screens.missions.gameObject);
             w.Screens.missions.UIShow();
             ui = w.Screens.missions.UIObj!;
+        }
+        else if (window == "reduce")
+        {
+            w.Screens.reduce.UIShow();
+            ui = w.Screens.reduce.UI!;
+        }
+        else
+        {
+            w.Screens.registry.ShowThisUI(w.Screens.unlock.gameObject);
+            w.Screens.unlock.UIShow();
+            ui = w.Screens.unlock.UI!;
         }
         w.Step(40);
         return w;
@@ -49,6 +60,11 @@ public class WindowClearanceTests
     [InlineData(304, 540, "settings", true, false)]
     [InlineData(304, 540, "missions", false, false)]
     [InlineData(540, 1260, "settings", true, true)]
+    // The offers open from the column's own buttons, so the column is at its longest under them.
+    [InlineData(540, 960, "reduce", false, true)]
+    [InlineData(540, 960, "skip", false, true)]
+    [InlineData(1080, 1920, "skip", false, true)]
+    [InlineData(304, 540, "reduce", false, true)]
     public void An_open_window_and_its_close_button_stay_clear_of_the_button_column(int width, int height, string window, bool privacy, bool offers)
     {
         var w = Open(width, height, window, privacy, offers, out var ui);
