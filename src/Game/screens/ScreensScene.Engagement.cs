@@ -93,11 +93,23 @@ public static partial class ScreensScene
         return text;
     }
 
+    /// <summary>Width a centred title gives up so it stays clear of a corner close button on both sides (inset 64, radius 38, gap 8).</summary>
+    private const float CloseCornerRoom = 2 * (64 + 38 + 8);
+
     private static Button CloseCorner(Transform panel, ScreensLook look, Action click)
     {
         var close = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, click);
         Icon(close.transform, "close", 40, look.buttonInk);
+        ClearTitleOfClose(panel);
         return close.GetComponent<Button>()!;
+    }
+
+    /// <summary>Narrows the panel's title so a long one shrinks rather than runs under the close button.</summary>
+    private static void ClearTitleOfClose(Transform panel)
+    {
+        if (panel.Find("Title")?.gameObject.GetComponent<RectTransform>() is not { } title) return;
+        var room = panel.gameObject.GetComponent<RectTransform>()!.sizeDelta.X - CloseCornerRoom;
+        if (title.sizeDelta.X > room) title.sizeDelta = title.sizeDelta with { X = room };
     }
 
     // ---- settings ----

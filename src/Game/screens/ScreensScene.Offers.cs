@@ -66,6 +66,7 @@ public static partial class ScreensScene
         var closeObj = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, static () => { });
         Icon(closeObj.transform, "close", 40, look.buttonInk);
         close = closeObj.GetComponent<Button>()!;
+        ClearTitleOfClose(panel);
         close.onClick.RemoveAllListeners();
 
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;

@@ -93,6 +93,24 @@ public class WindowClearanceTests
         Assert.False(ui.activeSelf);
     }
 
+    [Theory]
+    [InlineData("SettingUI")]
+    [InlineData("MissionUI")]
+    [InlineData("LinkUI")]
+    [InlineData("ReduceUI")]
+    [InlineData("UnlockUI")]
+    public void A_title_keeps_clear_of_its_windows_close_button(string screen)
+    {
+        var w = new ScreensWorld(540, 960);
+        var root = w.Screens.registry.canvasList.Select(c => c.gameObject).Single(g => g.name == screen);
+        var panel = root.transform.Find("UI")!.Find("Window")!.Find("Panel")!;
+        var title = panel.Find("Title")!.gameObject.GetComponent<RectTransform>()!;
+        var close = panel.Find("BtnClose")!.gameObject.GetComponent<RectTransform>()!;
+        Assert.True(title.canvasRect.xMax <= close.canvasRect.xMin, $"title {title.canvasRect} under the close button {close.canvasRect}");
+        // Centred, so it keeps as far from the other edge.
+        Assert.Equal(panel.gameObject.GetComponent<RectTransform>()!.canvasRect.center.X, title.canvasRect.center.X, 0.01f);
+    }
+
     [Fact]
     public void A_window_already_clear_of_the_column_stays_centred_at_full_size()
     {
