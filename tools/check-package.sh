@@ -50,6 +50,7 @@ check_linux() {
         expect "$root/icons/hicolor/${size}x${size}/apps/zorbel.png" "PNG image data, $size x $size"
     done
     expect "$root/zorbel.svg" "SVG"
+    expect "$root/icon.png" "PNG image data, 128 x 128"
     local entry="$work/$root/zorbel.desktop"
     if [ -f "$entry" ]; then
         for line in "[Desktop Entry]" "Type=Application" "Name=Zorbel" "Icon=zorbel" "Categories=Game;"; do
@@ -69,6 +70,7 @@ check_windows() {
     expect "$root/Zorbel.exe" "PE32+ executable (GUI) x86-64"
     for lib in raylib.dll libSkiaSharp.dll libHarfBuzzSharp.dll coreclr.dll; do expect "$root/$lib" "PE32+" "x86-64" "DLL"; done
     expect "$root/Zorbel.dll" "PE32"
+    expect "$root/icon.png" "PNG image data, 128 x 128"
     same_assets "$root/assets"
     if command -v wrestool >/dev/null 2>&1; then
         need python3 python3
@@ -115,6 +117,36 @@ EOF
     [ -x "$work/$contents/MacOS/$program" ] || problem "$contents/MacOS/$program is not executable"
     for lib in libraylib.dylib libSkiaSharp.dylib libHarfBuzzSharp.dylib libcoreclr.dylib; do expect "$contents/MacOS/$lib" "Mach-O" "arm64"; done
     expect "$contents/MacOS/Zorbel.dll" "PE32"
+    # Apple silicon runs no arm64 code without a signature (an ad-hoc one will do): the program and every library.
+    local unsigned
+    unsigned=$(cd "$work/$contents/MacOS" && python3 - "$program" *.dylib <<'EOF2'
+import struct, sys
+def arm64_slice(d):
+    if len(d) >= 8 and struct.unpack_from('>I', d, 0)[0] == 0xcafebabe:  # universal binary
+        for i in range(struct.unpack_from('>I', d, 4)[0]):
+            cpu, _, off, size, _ = struct.unpack_from('>iiIII', d, 8 + 20 * i)
+            if cpu == 0x0100000c:
+                return d[off:off + size]
+        return None
+    return d if len(d) >= 32 and struct.unpack_from('<Ii', d, 0) == (0xfeedfacf, 0x0100000c) else None
+for name in sys.argv[1:]:
+    try:
+        d = open(name, 'rb').read()
+    except OSError:
+        continue  # reported as missing already
+    s = arm64_slice(d)
+    if s is None:
+        continue  # reported as not arm64 already
+    ncmds, off, signed = struct.unpack_from('<I', s, 16)[0], 32, False
+    for _ in range(ncmds):
+        cmd, size = struct.unpack_from('<II', s, off)
+        signed |= cmd == 0x1d  # LC_CODE_SIGNATURE
+        off += size
+    if not signed:
+        print(name)
+EOF2
+)
+    for name in $unsigned; do problem "$contents/MacOS/$name has no code signature"; done
     same_assets "$contents/MacOS/assets"
     expect "$contents/Resources/$icon" "Mac OS X icon"
     if command -v icns2png >/dev/null 2>&1 && [ -f "$work/$contents/Resources/$icon" ]; then

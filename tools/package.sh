@@ -49,6 +49,7 @@ linux() {
         icon_png "$size" "$root/icons/hicolor/${size}x${size}/apps/zorbel.png"
     done
     cp "$svg" "$root/zorbel.svg"
+    icon_png 128 "$root/icon.png" # the window's own icon (WindowIcon)
     cp packaging/zorbel.desktop "$root/zorbel.desktop"
     install -m 755 packaging/install.sh "$root/install.sh"
     check "$root" Zorbel libraylib.so libSkiaSharp.so libHarfBuzzSharp.so assets/settings.json assets/levels.tsv \
@@ -68,6 +69,7 @@ windows() {
     publish win-x64 "$root" --self-contained true -p:PublishReadyToRun=true \
         -p:WindowsPlayerBuild=true -p:WindowsIconFile="$(cd "$tmp" && pwd)/Zorbel.ico"
     rm -rf "$tmp"
+    icon_png 128 "$root/icon.png" # the window's own icon (WindowIcon); the .exe's icon only shows in Explorer
     check "$root" Zorbel.exe Zorbel.dll raylib.dll libSkiaSharp.dll libHarfBuzzSharp.dll coreclr.dll assets/settings.json
     rm -f "$out/Zorbel-$version-win-x64.zip"
     (cd "$out/win-x64" && zip -qr "../Zorbel-$version-win-x64.zip" Zorbel)

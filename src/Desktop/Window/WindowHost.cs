@@ -55,6 +55,7 @@ public sealed class WindowHost : IDisposable
             Resize(w, h);
         }
         Raylib.SetWindowMinSize(180, 320);
+        WindowIcon.TryApply(WindowIcon.DefaultPath);
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen)

@@ -245,7 +245,8 @@ public static partial class ScreensScene
         var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(panelWidth, panelHeight));
         var face = UiNodes.Fill(window, ImageShape.RoundedRectangle, look.paper, look.cornerRadius);
         face.raycastTarget = true;
-        var title = Anchored(window, "Title", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(panelWidth - 220, 70));
+        // As tall as the windows' titles, so Arabic keeps the size of the others.
+        var title = Anchored(window, "Title", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(panelWidth - 220, 92));
         Localized(TextOn(title, "", 48, look.ink, bold: true), nameof(R3.strings.TxtLanguage), FontType.Title, 28);
         var close = RoundButton_(window, "BtnClose", new Vector2(1, 1), new Vector2(-60, -60), 76, look.button, trans.UIHide);
         Icon(close.transform, "close", 40, look.buttonInk);

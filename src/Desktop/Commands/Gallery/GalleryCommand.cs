@@ -89,6 +89,8 @@ public static class GalleryCommand
                 Raylib.UnloadRenderTexture(target);
             }
         }
+        // The window's hidden flag outlives the window in this process: the next window would open hidden too.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "gallery: {0} pictures in {1}, {2} failed", written, options.OutDir, failed));
         return failed == 0 ? 0 : 1;
     }

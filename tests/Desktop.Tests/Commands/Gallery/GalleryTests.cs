@@ -5,11 +5,14 @@ using Zorbel.Desktop.Tests.Window;
 
 namespace Zorbel.Desktop.Tests.Commands.Gallery;
 
+[Collection(DisplayCollection.Name)]
 public class GalleryTests
 {
     [DisplayFact]
     public void Each_language_and_shape_is_drawn_and_a_sheet_puts_the_languages_side_by_side()
     {
+        // One window a process, and a new one takes the display's focus from a test that needs it.
+        using var turn = ProgramRun.WindowTurn();
         using var temp = new TempFolder();
         var output = new StringWriter();
         var code = GalleryCommand.Run(new GalleryOptions
