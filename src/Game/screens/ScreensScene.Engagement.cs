@@ -42,15 +42,21 @@ public static partial class ScreensScene
             var rule = Anchored(panel, "Rule", new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(size.X - 80, 4));
             UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
         }
+        KeepClearOfColumn(screen, ui, window, shadow, panel);
+        ui.gameObject.SetActive(false);
+        anime.MainUI = ui.gameObject;
+        anime.WindowUI = window.gameObject;
+        return (screen, ui, panel, animator);
+    }
+
+    /// <summary>Moves the window's panel and shadow out from under the in-game button column where they would meet it.</summary>
+    private static void KeepClearOfColumn(GameObject screen, Transform ui, Transform window, Transform shadow, Transform panel)
+    {
         var clearance = screen.AddComponent<ColumnClearance>();
         clearance.area = ui.gameObject.GetComponent<RectTransform>();
         clearance.window = window.gameObject.GetComponent<RectTransform>();
         clearance.boxes.Add(shadow.gameObject.GetComponent<RectTransform>()!);
         clearance.boxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
-        ui.gameObject.SetActive(false);
-        anime.MainUI = ui.gameObject;
-        anime.WindowUI = window.gameObject;
-        return (screen, ui, panel, animator);
     }
 
     /// <summary>A wide button with a translated label.</summary>
@@ -86,11 +92,23 @@ public static partial class ScreensScene
         return text;
     }
 
+    /// <summary>Width a centred title gives up so it stays clear of a corner close button on both sides (inset 64, radius 38, gap 8).</summary>
+    private const float CloseCornerRoom = 2 * (64 + 38 + 8);
+
     private static Button CloseCorner(Transform panel, ScreensLook look, Action click)
     {
         var close = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, click);
         Icon(close.transform, "close", 40, look.buttonInk);
+        ClearTitleOfClose(panel);
         return close.GetComponent<Button>()!;
+    }
+
+    /// <summary>Narrows the panel's title so a long one shrinks rather than runs under the close button.</summary>
+    private static void ClearTitleOfClose(Transform panel)
+    {
+        if (panel.Find("Title")?.gameObject.GetComponent<RectTransform>() is not { } title) return;
+        var room = panel.gameObject.GetComponent<RectTransform>()!.sizeDelta.X - CloseCornerRoom;
+        if (title.sizeDelta.X > room) title.sizeDelta = title.sizeDelta with { X = room };
     }
 
     // ---- settings ----

@@ -66,9 +66,11 @@ public static partial class ScreensScene
         var closeObj = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, static () => { });
         Icon(closeObj.transform, "close", 40, look.buttonInk);
         close = closeObj.GetComponent<Button>()!;
+        ClearTitleOfClose(panel);
         close.onClick.RemoveAllListeners();
 
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
+        KeepClearOfColumn(screen, ui, window, shadow, panel);
         ui.gameObject.SetActive(false);
         anime.MainUI = ui.gameObject;
         anime.WindowUI = window.gameObject;

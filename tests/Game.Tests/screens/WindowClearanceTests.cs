@@ -26,11 +26,22 @@ public class WindowClearanceTests
             w.Screens.settings.UIShow();
             ui = w.Screens.settings.UI!;
         }
-        else
+        else if (window == "missions")
         {
             w.Screens.registry.ShowThisUI(w.Screens.missions.gameObject);
             w.Screens.missions.UIShow();
             ui = w.Screens.missions.UIObj!;
+        }
+        else if (window == "reduce")
+        {
+            w.Screens.reduce.UIShow();
+            ui = w.Screens.reduce.UI!;
+        }
+        else
+        {
+            w.Screens.registry.ShowThisUI(w.Screens.unlock.gameObject);
+            w.Screens.unlock.UIShow();
+            ui = w.Screens.unlock.UI!;
         }
         w.Step(40);
         return w;
@@ -49,6 +60,11 @@ public class WindowClearanceTests
     [InlineData(304, 540, "settings", true, false)]
     [InlineData(304, 540, "missions", false, false)]
     [InlineData(540, 1260, "settings", true, true)]
+    // The offers open from the column's own buttons, so the column is at its longest under them.
+    [InlineData(540, 960, "reduce", false, true)]
+    [InlineData(540, 960, "skip", false, true)]
+    [InlineData(1080, 1920, "skip", false, true)]
+    [InlineData(304, 540, "reduce", false, true)]
     public void An_open_window_and_its_close_button_stay_clear_of_the_button_column(int width, int height, string window, bool privacy, bool offers)
     {
         var w = Open(width, height, window, privacy, offers, out var ui);
@@ -75,6 +91,24 @@ public class WindowClearanceTests
         w.Click(close);
         w.Step(30);
         Assert.False(ui.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("SettingUI")]
+    [InlineData("MissionUI")]
+    [InlineData("LinkUI")]
+    [InlineData("ReduceUI")]
+    [InlineData("UnlockUI")]
+    public void A_title_keeps_clear_of_its_windows_close_button(string screen)
+    {
+        var w = new ScreensWorld(540, 960);
+        var root = w.Screens.registry.canvasList.Select(c => c.gameObject).Single(g => g.name == screen);
+        var panel = root.transform.Find("UI")!.Find("Window")!.Find("Panel")!;
+        var title = panel.Find("Title")!.gameObject.GetComponent<RectTransform>()!;
+        var close = panel.Find("BtnClose")!.gameObject.GetComponent<RectTransform>()!;
+        Assert.True(title.canvasRect.xMax <= close.canvasRect.xMin, $"title {title.canvasRect} under the close button {close.canvasRect}");
+        // Centred, so it keeps as far from the other edge.
+        Assert.Equal(panel.gameObject.GetComponent<RectTransform>()!.canvasRect.center.X, title.canvasRect.center.X, 0.01f);
     }
 
     [Fact]
