@@ -32,7 +32,8 @@ public sealed class TerminalOutputTests : IDisposable
         var (code, output, error) = ProgramRun.Run(Limit, ProgramRun.Quiet, "--headless", "--seconds", "3", "--data-dir", _data.Path, "--verbose");
 
         Assert.True(code == 0, $"exit {code}: {error}");
-        Assert.Contains("WARN  ReachableGoogle", output);
+        // A line every start logs, whatever the network probes answer in time.
+        Assert.Contains("WARN  FirebaseInitReady", output);
         Assert.True(Lines(output).Length > 3, output);
     }
 
