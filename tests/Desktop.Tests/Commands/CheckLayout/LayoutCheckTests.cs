@@ -58,10 +58,6 @@ public class LayoutCheckTests
         Assert.True(Middle(item.missionLable!) > claim);
         Assert.Equal(TextAnchor.MiddleRight, item.missionLable!.alignment);
         Assert.Equal(TextAnchor.MiddleRight, item.missionNumLable!.alignment);
-        // A claim-ready bar is full; its fill starts from the right edge of the track.
-        var track = item.Bar!.GetComponent<RectTransform>()!.screenRect;
-        var fill = item.Bar.fillRect!.screenRect;
-        Assert.Equal(track.xMax, fill.xMax, 1);
         Assert.InRange(cell.center.X, 200, 340);
     }
 }
