@@ -43,6 +43,9 @@ public class RestingWindowTests
         return had;
     }
 
+    // X's "focus follows the pointer" mode, with the pointer moved into the game's window.
+    private const nuint PointerRoot = 1;
+
     [DisplayTheory]
     [InlineData("unfocused")]
     [InlineData("game pause")]
@@ -71,10 +74,17 @@ public class RestingWindowTests
             var now = clock.Elapsed.TotalSeconds;
             ticks.Add(now);
             if (now >= 1.6 && now < 3.6) gameTimes.Add(w.Time.time);
+            // Whatever an earlier window left behind, this one starts with the keyboard focus.
+            if (how == "unfocused" && windowId == 0)
+            {
+                Raylib_cs.Raylib.SetMousePosition(20, 20);
+                windowId = PointerRoot;
+                FocusX11(windowId);
+            }
             if (phase == 0 && now >= 1.0)
             {
                 phase = 1;
-                if (how == "unfocused") windowId = FocusX11(0);
+                if (how == "unfocused") FocusX11(0);
                 else GamePause.Of(w).Hold(owner);
                 w.Tweens.DelayedCall(1.4f, () =>
                 {
