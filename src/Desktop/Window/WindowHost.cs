@@ -196,12 +196,10 @@ public sealed class WindowHost : IDisposable
     // Looks without taking: the key queue is the game's to read in the frame this wakes.
     private static bool AnyKeyPressed()
     {
-        foreach (var key in Keys)
+        foreach (var key in KeyFeed.Watched)
             if (Raylib.IsKeyPressed(key)) return true;
         return false;
     }
-
-    private static readonly KeyboardKey[] Keys = Enum.GetValues<KeyboardKey>();
 
     private bool EventsArrived()
     {
