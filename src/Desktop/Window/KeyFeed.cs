@@ -22,6 +22,9 @@ public sealed class KeyFeed(IInputDevices devices)
         (KeyboardKey.LeftAlt, EngineKey.LeftAlt), (KeyboardKey.RightAlt, EngineKey.RightAlt),
     ];
 
+    /// <summary>Every key this feed reads, and the window's own full-screen key.</summary>
+    internal static readonly KeyboardKey[] Watched = [.. Keys.Select(static k => k.Raw), KeyboardKey.F11];
+
     /// <summary>The pad's buttons: A taps or presses, B is the back key, Start plays or pauses, the d-pad moves the focus.</summary>
     public static readonly (GamepadButton Button, EngineKey Key)[] Pad =
     [

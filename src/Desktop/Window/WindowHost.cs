@@ -194,12 +194,20 @@ public sealed class WindowHost : IDisposable
 
     private const int EventPollMilliseconds = 30;
 
+    // Looks without taking: the key queue is the game's to read in the frame this wakes.
+    private static bool AnyKeyPressed()
+    {
+        foreach (var key in KeyFeed.Watched)
+            if (Raylib.IsKeyPressed(key)) return true;
+        return false;
+    }
+
     private bool EventsArrived()
     {
         return Raylib.WindowShouldClose() || Raylib.IsWindowResized()
             || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()) == _focus.Away
             || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
-            || Raylib.GetTouchPointCount() > 0 || Raylib.GetMouseWheelMove() != 0f || Raylib.GetKeyPressed() != 0
+            || Raylib.GetTouchPointCount() > 0 || Raylib.GetMouseWheelMove() != 0f || AnyKeyPressed()
             || Raylib.IsKeyReleased(KeyboardKey.Space) || Raylib.IsKeyReleased(KeyboardKey.Enter) || Raylib.IsKeyReleased(KeyboardKey.Escape);
     }
 
