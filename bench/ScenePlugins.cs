@@ -53,22 +53,22 @@ internal static class ScenePlugins
         {
             var go = new GameObject("Canvas", world);
             _canvas = go.AddComponent<Canvas>();
-            go.AddComponent<CanvasScaler>().referenceResolution = new System.Numerics.Vector2(720, 1280);
+            go.AddComponent<CanvasScaler>().ReferenceResolution = new System.Numerics.Vector2(720, 1280);
             go.AddComponent<GraphicRaycaster>();
         }
         var element = new GameObject("Element " + index, world);
         element.transform.SetParent(_canvas.transform, false);
         var rect = element.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = new System.Numerics.Vector2(1f, 1f);
-        rect.anchoredPosition = new System.Numerics.Vector2(-60f, -40f - index * 40f);
-        rect.sizeDelta = new System.Numerics.Vector2(96f, 36f);
+        rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(1f, 1f);
+        rect.AnchoredPosition = new System.Numerics.Vector2(-60f, -40f - index * 40f);
+        rect.SizeDelta = new System.Numerics.Vector2(96f, 36f);
         if (index % 3 == 2)
         {
             element.AddComponent<Text>().text = "Lv " + index;
             return;
         }
         var image = element.AddComponent<Image>();
-        image.shape = ImageShape.RoundedRectangle;
+        image.Shape = ImageShape.RoundedRectangle;
         element.AddComponent<Button>();
     }
 

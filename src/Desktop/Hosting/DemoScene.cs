@@ -62,45 +62,45 @@ public static class DemoScene
     {
         var canvasObject = new GameObject("Canvas", world);
         canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>().referenceResolution = new Vector2(720, 1280);
+        canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(720, 1280);
         canvasObject.AddComponent<GraphicRaycaster>();
 
         var buttonObject = new GameObject("PlayButton", world);
         buttonObject.transform.SetParent(canvasObject.transform, false);
         var rect = buttonObject.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
-        rect.anchoredPosition = new Vector2(0, 80);
-        rect.sizeDelta = new Vector2(300, 96);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0, 80);
+        rect.SizeDelta = new Vector2(300, 96);
         var panel = buttonObject.AddComponent<Image>();
-        panel.shape = ImageShape.RoundedRectangle;
-        panel.cornerRadius = 48;
-        panel.color = Color.FromHex("#FF6B6B");
+        panel.Shape = ImageShape.RoundedRectangle;
+        panel.CornerRadius = 48;
+        panel.Color = Color.FromHex("#FF6B6B");
         var button = buttonObject.AddComponent<Button>();
         var presses = 0;
 
         var iconObject = new GameObject("Icon", world);
         iconObject.transform.SetParent(buttonObject.transform, false);
         var iconRect = iconObject.AddComponent<RectTransform>();
-        iconRect.anchorMin = iconRect.anchorMax = new Vector2(0f, 0.5f);
-        iconRect.anchoredPosition = new Vector2(60, 0);
-        iconRect.sizeDelta = new Vector2(56, 56);
+        iconRect.AnchorMin = iconRect.AnchorMax = new Vector2(0f, 0.5f);
+        iconRect.AnchoredPosition = new Vector2(60, 0);
+        iconRect.SizeDelta = new Vector2(56, 56);
         var icon = iconObject.AddComponent<Image>();
-        icon.shape = ImageShape.Icon;
-        icon.icon = "play";
-        icon.raycastTarget = false;
+        icon.Shape = ImageShape.Icon;
+        icon.Icon = "play";
+        icon.RaycastTarget = false;
 
         var labelObject = new GameObject("Label", world);
         labelObject.transform.SetParent(buttonObject.transform, false);
         var labelRect = labelObject.AddComponent<RectTransform>();
-        labelRect.anchorMin = Vector2.Zero;
-        labelRect.anchorMax = Vector2.One;
-        labelRect.offsetMin = new Vector2(90, 0);
-        labelRect.offsetMax = Vector2.Zero;
+        labelRect.AnchorMin = Vector2.Zero;
+        labelRect.AnchorMax = Vector2.One;
+        labelRect.OffsetMin = new Vector2(90, 0);
+        labelRect.OffsetMax = Vector2.Zero;
         var label = labelObject.AddComponent<Zorbel.Engine.UI.Text>();
         label.text = "Play";
-        label.fontSize = 44;
-        label.bold = true;
-        button.onClick.AddListener(() => label.text = "Play ×" + ++presses);
+        label.FontSize = 44;
+        label.Bold = true;
+        button.OnClick.AddListener(() => label.text = "Play ×" + ++presses);
     }
 
     private static void AddText(World world, string text, Vector3 position, float size, bool bold)

@@ -79,28 +79,28 @@ public sealed class FrameFingerprint
     private static void AddUiItem(ref HashCode hash, in UiDrawItem item)
     {
         hash.Add(item);
-        switch (item.graphic)
+        switch (item.Graphic)
         {
             case UiText text:
                 hash.Add(text.text);
-                hash.Add(text.fontSize);
-                hash.Add(text.alignment);
-                hash.Add(text.bold);
-                hash.Add(text.font);
-                hash.Add(text.language);
-                hash.Add(text.resizeTextForBestFit);
-                hash.Add(text.resizeTextMinSize);
-                hash.Add(text.resizeTextMaxSize);
+                hash.Add(text.FontSize);
+                hash.Add(text.Alignment);
+                hash.Add(text.Bold);
+                hash.Add(text.Font);
+                hash.Add(text.Language);
+                hash.Add(text.ResizeTextForBestFit);
+                hash.Add(text.ResizeTextMinSize);
+                hash.Add(text.ResizeTextMaxSize);
                 break;
             case Image image:
-                hash.Add(image.sprite);
-                hash.Add(image.shape);
-                hash.Add(image.cornerRadius);
-                hash.Add(image.icon);
-                hash.Add(image.preserveAspect);
+                hash.Add(image.Sprite);
+                hash.Add(image.Shape);
+                hash.Add(image.CornerRadius);
+                hash.Add(image.Icon);
+                hash.Add(image.PreserveAspect);
                 break;
             case RawImage raw:
-                hash.Add(raw.texture);
+                hash.Add(raw.Texture);
                 break;
         }
     }

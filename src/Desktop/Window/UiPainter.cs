@@ -30,23 +30,23 @@ public sealed class UiPainter
         var offset = new Vector2(viewport.X, viewport.Y);
         foreach (ref readonly var item in items)
         {
-            var color = WorldPainter.ToRaylib(item.color);
+            var color = WorldPainter.ToRaylib(item.Color);
             if (color.A == 0)
                 continue;
-            var r = item.screenRect;
-            var box = new Rectangle(r.x + offset.X, r.y + offset.Y, r.width, r.height);
-            switch (item.graphic)
+            var r = item.ScreenRect;
+            var box = new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height);
+            switch (item.Graphic)
             {
                 case UiText text:
                     DrawText(text, item, box);
                     break;
-                case Image image when image.sprite is { } sprite && _images.TryGet(sprite, out var texture):
-                    DrawTexture(texture, box, image.preserveAspect, color);
+                case Image image when image.Sprite is { } sprite && _images.TryGet(sprite, out var texture):
+                    DrawTexture(texture, box, image.PreserveAspect, color);
                     break;
                 case Image image:
                     DrawShape(image, item, box, offset, color);
                     break;
-                case RawImage raw when raw.texture is { } name && _images.TryGet(name, out var rawTexture):
+                case RawImage raw when raw.Texture is { } name && _images.TryGet(name, out var rawTexture):
                     DrawTexture(rawTexture, box, false, color);
                     break;
             }
@@ -55,24 +55,24 @@ public sealed class UiPainter
 
     private void DrawShape(Image image, in UiDrawItem item, Rectangle box, Vector2 offset, Color color)
     {
-        switch (image.shape)
+        switch (image.Shape)
         {
             case ImageShape.Circle:
                 Shapes.FillEllipse(new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f), box.Width / 2f, box.Height / 2f, color);
                 break;
-            case ImageShape.RoundedRectangle when MathF.Abs(item.rotation) < 0.01f:
+            case ImageShape.RoundedRectangle when MathF.Abs(item.Rotation) < 0.01f:
             {
                 var shorter = MathF.Max(1f, MathF.Min(box.Width, box.Height));
-                var roundness = Math.Clamp(image.cornerRadius * item.pixelScale * 2f / shorter, 0f, 1f);
+                var roundness = Math.Clamp(image.CornerRadius * item.PixelScale * 2f / shorter, 0f, 1f);
                 Raylib.DrawRectangleRounded(box, roundness, 16, color);
                 break;
             }
             case ImageShape.Icon:
-                IconPainter.Draw(image.icon, box, color);
+                IconPainter.Draw(image.Icon, box, color);
                 break;
             default:
-                Raylib.DrawTriangle(item.bottomLeft + offset, item.bottomRight + offset, item.topRight + offset, color);
-                Raylib.DrawTriangle(item.bottomLeft + offset, item.topRight + offset, item.topLeft + offset, color);
+                Raylib.DrawTriangle(item.BottomLeft + offset, item.BottomRight + offset, item.TopRight + offset, color);
+                Raylib.DrawTriangle(item.BottomLeft + offset, item.TopRight + offset, item.TopLeft + offset, color);
                 break;
         }
     }
@@ -92,7 +92,7 @@ public sealed class UiPainter
 
     private void DrawText(UiText text, in UiDrawItem item, Rectangle box)
     {
-        var (h, v) = text.alignment switch
+        var (h, v) = text.Alignment switch
         {
             UiTextAnchor.UpperLeft => (-1, -1),
             UiTextAnchor.UpperCenter => (0, -1),
@@ -104,10 +104,10 @@ public sealed class UiPainter
             UiTextAnchor.LowerRight => (1, 1),
             _ => (0, 0),
         };
-        var size = item.PixelSize(text.resizeTextForBestFit ? text.resizeTextMaxSize : text.fontSize);
-        var min = text.resizeTextForBestFit ? item.PixelSize(text.resizeTextMinSize) : size;
+        var size = item.PixelSize(text.ResizeTextForBestFit ? text.ResizeTextMaxSize : text.FontSize);
+        var min = text.ResizeTextForBestFit ? item.PixelSize(text.ResizeTextMinSize) : size;
         // A text without a language of its own is shaped as the game's current language.
-        var language = text.language ?? Corvexa.Localization.KvoLocalization.CurrentLanguageCode;
-        _text.DrawInBox(text.text, size, min, text.bold, item.color, box.X, box.Y, box.Width, box.Height, h, v, text.font, language);
+        var language = text.Language ?? Corvexa.Localization.KvoLocalization.CurrentLanguageCode;
+        _text.DrawInBox(text.text, size, min, text.Bold, item.Color, box.X, box.Y, box.Width, box.Height, h, v, text.Font, language);
     }
 }

@@ -4,7 +4,7 @@ namespace Zorbel.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree: its rectangle is the whole screen in canvas units. Canvases are drawn in
-/// ascending <see cref="sortingOrder"/>; equal orders keep the order in which they were enabled.
+/// ascending <see cref="SortingOrder"/>; equal orders keep the order in which they were enabled.
 /// A canvas under another canvas is laid out and drawn with the outer one; switching it off hides its subtree.
 /// </summary>
 public sealed class Canvas : Component
@@ -17,12 +17,12 @@ public sealed class Canvas : Component
     internal int FirstGraphic;
     internal int GraphicCount;
 
-    public int sortingOrder { get => _sortingOrder; set { _sortingOrder = value; Dirty(); } }
+    public int SortingOrder { get => _sortingOrder; set { _sortingOrder = value; Dirty(); } }
 
-    public int sortingLayerID => 0;
+    public int SortingLayerID => 0;
 
     /// <summary>Canvas units to pixels: the scaler's when there is an enabled one, else this value (1 by default).</summary>
-    public float scaleFactor
+    public float ScaleFactor
     {
         get
         {
@@ -34,17 +34,17 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The screen in canvas units: screen pixels divided by the scale factor.</summary>
-    public Vector2 size
+    public Vector2 Size
     {
         get
         {
-            var s = scaleFactor;
+            var s = ScaleFactor;
             return s <= 0 ? Vector2.Zero : new Vector2(world.Screen.width / s, world.Screen.height / s);
         }
     }
 
     /// <summary>No canvas above this one.</summary>
-    public bool isRootCanvas
+    public bool IsRootCanvas
     {
         get
         {
@@ -54,7 +54,7 @@ public sealed class Canvas : Component
         }
     }
 
-    public Canvas rootCanvas
+    public Canvas RootCanvas
     {
         get
         {
@@ -65,12 +65,12 @@ public sealed class Canvas : Component
         }
     }
 
-    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>Drawn in the latest layout pass.</summary>
-    public bool isDrawn => PassId == world.Ui.PassId && DrawIndex >= 0;
+    public bool IsDrawn => PassId == world.Ui.PassId && DrawIndex >= 0;
 
-    protected internal override void OnCreated() => _ = rectTransform;
+    protected internal override void OnCreated() => _ = RectTransform;
 
     protected internal override void OnEnabled() => world.Ui.AddCanvas(this);
 
@@ -90,14 +90,14 @@ public sealed class Canvas : Component
 
 public enum ScaleMode
 {
-    /// <summary>One canvas unit is <see cref="CanvasScaler.scaleFactor"/> pixels whatever the screen.</summary>
+    /// <summary>One canvas unit is <see cref="CanvasScaler.ScaleFactor"/> pixels whatever the screen.</summary>
     ConstantPixelSize,
 
-    /// <summary>The reference resolution is fitted to the screen by <see cref="CanvasScaler.matchWidthOrHeight"/>.</summary>
+    /// <summary>The reference resolution is fitted to the screen by <see cref="CanvasScaler.MatchWidthOrHeight"/>.</summary>
     ScaleWithScreenSize,
 }
 
-/// <summary>Fits a canvas designed for <see cref="referenceResolution"/> to the real screen.</summary>
+/// <summary>Fits a canvas designed for <see cref="ReferenceResolution"/> to the real screen.</summary>
 public sealed class CanvasScaler : Component
 {
     private ScaleMode _mode = ScaleMode.ScaleWithScreenSize;
@@ -105,17 +105,17 @@ public sealed class CanvasScaler : Component
     private float _match;
     private float _scaleFactor = 1f;
 
-    public ScaleMode uiScaleMode { get => _mode; set { _mode = value; Dirty(); } }
+    public ScaleMode UiScaleMode { get => _mode; set { _mode = value; Dirty(); } }
 
-    public Vector2 referenceResolution { get => _reference; set { _reference = value; Dirty(); } }
+    public Vector2 ReferenceResolution { get => _reference; set { _reference = value; Dirty(); } }
 
     /// <summary>0 fits the width, 1 fits the height, values between blend the two.</summary>
-    public float matchWidthOrHeight { get => _match; set { _match = Math.Clamp(value, 0f, 1f); Dirty(); } }
+    public float MatchWidthOrHeight { get => _match; set { _match = Math.Clamp(value, 0f, 1f); Dirty(); } }
 
     /// <summary>The scale used in constant pixel size mode.</summary>
-    public float scaleFactor { get => _scaleFactor; set { _scaleFactor = value; Dirty(); } }
+    public float ScaleFactor { get => _scaleFactor; set { _scaleFactor = value; Dirty(); } }
 
-    public Canvas? canvas => gameObject?.GetComponent<Canvas>();
+    public Canvas? Canvas => gameObject?.GetComponent<Canvas>();
 
     /// <summary>
     /// Blends the width and height ratios in log space, so a screen twice as wide and half as high
@@ -140,7 +140,7 @@ public sealed class CanvasScaler : Component
     }
 }
 
-/// <summary>Fades and locks a subtree: alpha multiplies with groups above unless <see cref="ignoreParentGroups"/>.</summary>
+/// <summary>Fades and locks a subtree: alpha multiplies with groups above unless <see cref="IgnoreParentGroups"/>.</summary>
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
@@ -148,15 +148,15 @@ public sealed class CanvasGroup : Component
     private bool _blocksRaycasts = true;
     private bool _ignoreParentGroups;
 
-    public float alpha { get => _alpha; set { _alpha = Math.Clamp(value, 0f, 1f); Dirty(); } }
+    public float Alpha { get => _alpha; set { _alpha = Math.Clamp(value, 0f, 1f); Dirty(); } }
 
     /// <summary>Controls below take presses; a locked control still hides what lies under it.</summary>
-    public bool interactable { get => _interactable; set { _interactable = value; Dirty(); } }
+    public bool Interactable { get => _interactable; set { _interactable = value; Dirty(); } }
 
     /// <summary>Graphics below can be hit by the pointer.</summary>
-    public bool blocksRaycasts { get => _blocksRaycasts; set { _blocksRaycasts = value; Dirty(); } }
+    public bool BlocksRaycasts { get => _blocksRaycasts; set { _blocksRaycasts = value; Dirty(); } }
 
-    public bool ignoreParentGroups { get => _ignoreParentGroups; set { _ignoreParentGroups = value; Dirty(); } }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set { _ignoreParentGroups = value; Dirty(); } }
 
     protected internal override void OnEnabled() => Dirty();
 

@@ -15,7 +15,7 @@ public abstract class Graphic : Component
 
     // Set by the layout pass; value types so clones never share them.
     internal int PassId = -1;
-    internal int Depth = -1;
+    internal int DrawDepth = -1;
     internal Canvas? DrawnCanvas;
     internal float GroupAlpha = 1f;
     internal Color Tint = Color.White;
@@ -25,24 +25,24 @@ public abstract class Graphic : Component
 
     protected Graphic(bool raycastTarget) => _raycastTarget = raycastTarget;
 
-    public Color color { get => _color; set { _color = value; Dirty(); } }
+    public Color Color { get => _color; set { _color = value; Dirty(); } }
 
     /// <summary>The pointer can hit this graphic.</summary>
-    public bool raycastTarget { get => _raycastTarget; set { _raycastTarget = value; Dirty(); } }
+    public bool RaycastTarget { get => _raycastTarget; set { _raycastTarget = value; Dirty(); } }
 
     /// <summary>Left out of drawing and hits while set.</summary>
-    public bool cull { get => _cull; set { _cull = value; Dirty(); } }
+    public bool Cull { get => _cull; set { _cull = value; Dirty(); } }
 
     /// <summary>Place in its root canvas's drawing order (0 drawn first); -1 when not drawn in the latest pass.</summary>
-    public int depth => gameObject is not null && PassId == world.Ui.PassId ? Depth : -1;
+    public int Depth => gameObject is not null && PassId == world.Ui.PassId ? DrawDepth : -1;
 
     /// <summary>The root canvas that drew this graphic in the latest pass.</summary>
-    public Canvas? canvas => depth >= 0 ? DrawnCanvas : gameObject?.GetComponentInParent<Canvas>()?.rootCanvas;
+    public Canvas? Canvas => Depth >= 0 ? DrawnCanvas : gameObject?.GetComponentInParent<Canvas>()?.RootCanvas;
 
-    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The colour as drawn: own colour, a control's tint, and the opacity of the groups above.</summary>
-    public Color effectiveColor
+    public Color EffectiveColor
     {
         get
         {
@@ -55,12 +55,12 @@ public abstract class Graphic : Component
     /// <summary>Whether this graphic takes the pointer here: drawn, and no group above stops hits.</summary>
     public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
-        if (!isActiveAndEnabled || depth < 0) return false;
+        if (!isActiveAndEnabled || Depth < 0) return false;
         CanvasGroup.Allowed(gameObject, out _, out var blocks);
         return blocks;
     }
 
-    protected internal override void OnCreated() => _ = rectTransform;
+    protected internal override void OnCreated() => _ = RectTransform;
 
     protected internal override void OnEnabled() => Dirty();
 
@@ -69,7 +69,7 @@ public abstract class Graphic : Component
     protected internal override void OnCloned(Component template)
     {
         PassId = -1;
-        Depth = -1;
+        DrawDepth = -1;
         DrawnCanvas = null;
     }
 
@@ -84,7 +84,7 @@ public enum ImageShape
     Rectangle,
     RoundedRectangle,
     Circle,
-    /// <summary>A named glyph from the icon set, see <see cref="Image.icon"/>.</summary>
+    /// <summary>A named glyph from the icon set, see <see cref="Image.Icon"/>.</summary>
     Icon,
 }
 
@@ -98,18 +98,18 @@ public sealed class Image : Graphic
     private bool _preserveAspect;
 
     /// <summary>Resource name of the picture; when set it is drawn instead of the shape.</summary>
-    public string? sprite { get => _sprite; set { _sprite = value; Dirty(); } }
+    public string? Sprite { get => _sprite; set { _sprite = value; Dirty(); } }
 
-    public ImageShape shape { get => _shape; set { _shape = value; Dirty(); } }
+    public ImageShape Shape { get => _shape; set { _shape = value; Dirty(); } }
 
     /// <summary>Corner radius of a rounded rectangle, in canvas units.</summary>
-    public float cornerRadius { get => _cornerRadius; set { _cornerRadius = value; Dirty(); } }
+    public float CornerRadius { get => _cornerRadius; set { _cornerRadius = value; Dirty(); } }
 
     /// <summary>Glyph name drawn when the shape is <see cref="ImageShape.Icon"/>.</summary>
-    public string? icon { get => _icon; set { _icon = value; Dirty(); } }
+    public string? Icon { get => _icon; set { _icon = value; Dirty(); } }
 
     /// <summary>The picture keeps its proportions inside the rectangle.</summary>
-    public bool preserveAspect { get => _preserveAspect; set { _preserveAspect = value; Dirty(); } }
+    public bool PreserveAspect { get => _preserveAspect; set { _preserveAspect = value; Dirty(); } }
 }
 
 /// <summary>A texture by resource name, stretched over the rectangle.</summary>
@@ -117,7 +117,7 @@ public sealed class RawImage : Graphic
 {
     private string? _texture;
 
-    public string? texture { get => _texture; set { _texture = value; Dirty(); } }
+    public string? Texture { get => _texture; set { _texture = value; Dirty(); } }
 }
 
 public enum TextAnchor
@@ -145,22 +145,22 @@ public sealed class Text : Graphic
     public string text { get => _text; set { _text = value ?? ""; Dirty(); } }
 
     /// <summary>Line height in canvas units.</summary>
-    public float fontSize { get => _fontSize; set { _fontSize = value; Dirty(); } }
+    public float FontSize { get => _fontSize; set { _fontSize = value; Dirty(); } }
 
-    public TextAnchor alignment { get => _alignment; set { _alignment = value; Dirty(); } }
+    public TextAnchor Alignment { get => _alignment; set { _alignment = value; Dirty(); } }
 
-    public bool bold { get => _bold; set { _bold = value; Dirty(); } }
+    public bool Bold { get => _bold; set { _bold = value; Dirty(); } }
 
     /// <summary>Font key; null for the default font.</summary>
-    public string? font { get => _font; set { _font = value; Dirty(); } }
+    public string? Font { get => _font; set { _font = value; Dirty(); } }
 
     /// <summary>Language tag the text is shaped as ("sr-Cyrl", "ja"); null for the game's current language.</summary>
-    public string? language { get => _language; set { _language = value; Dirty(); } }
+    public string? Language { get => _language; set { _language = value; Dirty(); } }
 
     /// <summary>Shrink or grow the size between the limits so the text fits; off by default.</summary>
-    public bool resizeTextForBestFit { get => _bestFit; set { _bestFit = value; Dirty(); } }
+    public bool ResizeTextForBestFit { get => _bestFit; set { _bestFit = value; Dirty(); } }
 
-    public float resizeTextMinSize { get => _minSize; set { _minSize = value; Dirty(); } }
+    public float ResizeTextMinSize { get => _minSize; set { _minSize = value; Dirty(); } }
 
-    public float resizeTextMaxSize { get => _maxSize; set { _maxSize = value; Dirty(); } }
+    public float ResizeTextMaxSize { get => _maxSize; set { _maxSize = value; Dirty(); } }
 }

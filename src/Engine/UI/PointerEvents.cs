@@ -6,47 +6,47 @@ namespace Zorbel.Engine.UI;
 /// <summary>One hit of a raycast. Positions in screen pixels, origin top left, y down.</summary>
 public struct RaycastResult
 {
-    public GameObject? gameObject;
-    public Graphic? graphic;
-    public GraphicRaycaster? module;
-    public float distance;
+    public GameObject? GameObject;
+    public Graphic? Graphic;
+    public GraphicRaycaster? Module;
+    public float Distance;
     /// <summary>Place in the result list when it was appended.</summary>
-    public int index;
-    public int depth;
-    public int sortingLayer;
-    public int sortingOrder;
-    public Vector2 screenPosition;
-    public Vector3 worldPosition;
-    public Vector3 worldNormal;
-    public int displayIndex;
+    public int Index;
+    public int Depth;
+    public int SortingLayer;
+    public int SortingOrder;
+    public Vector2 ScreenPosition;
+    public Vector3 WorldPosition;
+    public Vector3 WorldNormal;
+    public int DisplayIndex;
 
-    public readonly bool isValid => gameObject is not null;
+    public readonly bool IsValid => GameObject is not null;
 }
 
 /// <summary>The single pointer as the UI sees it.</summary>
 public sealed class PointerEventData
 {
     /// <summary>Screen pixels, origin top left, y down.</summary>
-    public Vector2 position { get; set; }
+    public Vector2 Position { get; set; }
 
-    public Vector2 delta { get; set; }
+    public Vector2 Delta { get; set; }
 
-    public Vector2 pressPosition { get; set; }
+    public Vector2 PressPosition { get; set; }
 
-    /// <summary>The topmost hit at <see cref="position"/> this frame.</summary>
-    public RaycastResult pointerCurrentRaycast { get; set; }
+    /// <summary>The topmost hit at <see cref="Position"/> this frame.</summary>
+    public RaycastResult PointerCurrentRaycast { get; set; }
 
     /// <summary>The topmost hit when the press began.</summary>
-    public RaycastResult pointerPressRaycast { get; set; }
+    public RaycastResult PointerPressRaycast { get; set; }
 
     /// <summary>The object that took the press (its click target), if any.</summary>
-    public GameObject? pointerPress { get; set; }
+    public GameObject? PointerPress { get; set; }
 
-    public GameObject? pointerDrag { get; set; }
+    public GameObject? PointerDrag { get; set; }
 
-    public bool dragging { get; set; }
+    public bool Dragging { get; set; }
 
-    public bool eligibleForClick { get; set; }
+    public bool EligibleForClick { get; set; }
 }
 
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
@@ -80,14 +80,14 @@ public class GraphicRaycaster : Component
         var graphics = world.Ui.GetGraphicsForCanvas(c);
         if (graphics.Length == 0) return;
         var cam = eventCamera;
-        var pos = eventData.position;
+        var pos = eventData.Position;
         _scratch.Clear();
         foreach (var g in graphics)
         {
-            if (!g.raycastTarget || g.cull || g.depth < 0) continue;
-            if (!RectTransformUtility.RectangleContainsScreenPoint(g.rectTransform, pos, cam)) continue;
+            if (!g.RaycastTarget || g.Cull || g.Depth < 0) continue;
+            if (!RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, pos, cam)) continue;
             if (!g.Raycast(pos, cam)) continue;
-            _scratch.Add((g, g.depth));
+            _scratch.Add((g, g.Depth));
         }
         // Topmost first; insertion sort keeps the hierarchy order among equal depths.
         for (var i = 1; i < _scratch.Count; i++)
@@ -97,20 +97,20 @@ public class GraphicRaycaster : Component
             while (j >= 0 && _scratch[j].depth < item.depth) { _scratch[j + 1] = _scratch[j]; j--; }
             _scratch[j + 1] = item;
         }
-        var root = c.rootCanvas;
+        var root = c.RootCanvas;
         foreach (var (g, d) in _scratch)
         {
             resultAppendList.Add(new RaycastResult
             {
-                gameObject = g.gameObject,
-                graphic = g,
-                module = this,
-                distance = 0,
-                index = resultAppendList.Count,
-                depth = d,
-                sortingLayer = root.sortingLayerID,
-                sortingOrder = root.sortingOrder,
-                screenPosition = pos,
+                GameObject = g.gameObject,
+                Graphic = g,
+                Module = this,
+                Distance = 0,
+                Index = resultAppendList.Count,
+                Depth = d,
+                SortingLayer = root.SortingLayerID,
+                SortingOrder = root.SortingOrder,
+                ScreenPosition = pos,
             });
         }
         _scratch.Clear();
@@ -121,5 +121,5 @@ public static class RectTransformUtility
 {
     /// <summary>Whether a screen pixel (y down) lies inside the rectangle as placed on screen, rotation included.</summary>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
-        rect.ScreenToLocal(screenPoint, out var local) && rect.rect.Contains(local);
+        rect.ScreenToLocal(screenPoint, out var local) && rect.Rect.Contains(local);
 }

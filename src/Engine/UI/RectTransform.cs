@@ -5,7 +5,7 @@ namespace Zorbel.Engine.UI;
 /// <summary>
 /// Places a UI object inside its parent's rectangle. Canvas units, y up, origin at the canvas's
 /// lower-left corner. Scale and rotation come from the object's <see cref="Transform"/>; its
-/// position is ignored, the anchors and <see cref="anchoredPosition"/> place the object instead.
+/// position is ignored, the anchors and <see cref="AnchoredPosition"/> place the object instead.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -26,27 +26,27 @@ public sealed class RectTransform : Component
     private int _screenHeight;
 
     /// <summary>Lower-left anchor as fractions of the parent rectangle.</summary>
-    public Vector2 anchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
 
     /// <summary>Upper-right anchor as fractions of the parent rectangle.</summary>
-    public Vector2 anchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
 
     /// <summary>The point of this rectangle that scale and rotation turn about, as fractions of its size.</summary>
-    public Vector2 pivot { get => _pivot; set { _pivot = value; Changed(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; Changed(); } }
 
     /// <summary>The pivot's offset from the point the anchors give it.</summary>
-    public Vector2 anchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Changed(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Changed(); } }
 
     /// <summary>Size beyond the distance between the anchors (the whole size when both anchors meet).</summary>
-    public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
 
     /// <summary>Lower-left corner's offset from the lower-left anchor.</summary>
-    public Vector2 offsetMin
+    public Vector2 OffsetMin
     {
         get => _anchoredPosition - _sizeDelta * _pivot;
         set
         {
-            var offset = value - offsetMin;
+            var offset = value - OffsetMin;
             _sizeDelta -= offset;
             _anchoredPosition += offset * (Vector2.One - _pivot);
             Changed();
@@ -54,12 +54,12 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Upper-right corner's offset from the upper-right anchor.</summary>
-    public Vector2 offsetMax
+    public Vector2 OffsetMax
     {
         get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
         set
         {
-            var offset = value - offsetMax;
+            var offset = value - OffsetMax;
             _sizeDelta += offset;
             _anchoredPosition += offset * _pivot;
             Changed();
@@ -67,20 +67,20 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The object's scale; for a root canvas, the canvas's scale factor (canvas units to pixels).</summary>
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
         get
         {
             var c = RootCanvasOfThis();
-            return c is null ? transform.localScale : new Vector3(c.scaleFactor, c.scaleFactor, 1f);
+            return c is null ? transform.localScale : new Vector3(c.ScaleFactor, c.ScaleFactor, 1f);
         }
     }
 
     /// <summary>This rectangle in its own space, relative to the pivot.</summary>
-    public Rect rect { get { Resolve(); return _rect; } }
+    public Rect Rect { get { Resolve(); return _rect; } }
 
     /// <summary>Box around this rectangle in canvas units (exact when nothing is rotated).</summary>
-    public Rect canvasRect
+    public Rect CanvasRect
     {
         get
         {
@@ -92,7 +92,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Box around this rectangle in screen pixels, origin top left, y down.</summary>
-    public Rect screenRect
+    public Rect ScreenRect
     {
         get
         {
@@ -124,12 +124,12 @@ public sealed class RectTransform : Component
     /// <summary>Sets the size along one axis, keeping the anchors (and the pivot's place).</summary>
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
-        var parentSize = ParentRectTransform()?.rect.size ?? Vector2.Zero;
+        var parentSize = ParentRectTransform()?.Rect.Size ?? Vector2.Zero;
         var i = (int)axis;
         var d = _sizeDelta;
         if (i == 0) d.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
         else d.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
-        sizeDelta = d;
+        SizeDelta = d;
     }
 
     /// <summary>Fills the parent: anchors at its corners, no offsets.</summary>
@@ -161,10 +161,10 @@ public sealed class RectTransform : Component
 
     internal void ResolveAsCanvas(Canvas canvas)
     {
-        var size = canvas.size;
+        var size = canvas.Size;
         _rect = new Rect(-size * 0.5f, size);
         _toCanvas = Matrix3x2.CreateTranslation(size * 0.5f);
-        _screenScale = canvas.scaleFactor;
+        _screenScale = canvas.ScaleFactor;
         _screenHeight = world.Screen.height;
     }
 
@@ -173,8 +173,8 @@ public sealed class RectTransform : Component
 
     private void ResolveIn(Rect parentRect, in Matrix3x2 parentToCanvas, float screenScale, int screenHeight)
     {
-        var aMin = parentRect.min + _anchorMin * parentRect.size;
-        var aMax = parentRect.min + _anchorMax * parentRect.size;
+        var aMin = parentRect.Min + _anchorMin * parentRect.Size;
+        var aMax = parentRect.Min + _anchorMax * parentRect.Size;
         var size = aMax - aMin + _sizeDelta;
         var pos = aMin + (aMax - aMin) * _pivot + _anchoredPosition;
         _rect = new Rect(-_pivot * size, size);
@@ -189,10 +189,10 @@ public sealed class RectTransform : Component
     /// <summary>Last resolved corners in screen pixels, without resolving again.</summary>
     internal void ResolvedScreenCorners(out Vector2 bl, out Vector2 tl, out Vector2 tr, out Vector2 br)
     {
-        bl = CanvasToScreen(Vector2.Transform(_rect.min, _toCanvas));
-        tl = CanvasToScreen(Vector2.Transform(new Vector2(_rect.xMin, _rect.yMax), _toCanvas));
-        tr = CanvasToScreen(Vector2.Transform(_rect.max, _toCanvas));
-        br = CanvasToScreen(Vector2.Transform(new Vector2(_rect.xMax, _rect.yMin), _toCanvas));
+        bl = CanvasToScreen(Vector2.Transform(_rect.Min, _toCanvas));
+        tl = CanvasToScreen(Vector2.Transform(new Vector2(_rect.XMin, _rect.YMax), _toCanvas));
+        tr = CanvasToScreen(Vector2.Transform(_rect.Max, _toCanvas));
+        br = CanvasToScreen(Vector2.Transform(new Vector2(_rect.XMax, _rect.YMin), _toCanvas));
     }
 
     /// <summary>Pixels per own unit along y: what a font size is multiplied by on screen.</summary>
@@ -203,10 +203,10 @@ public sealed class RectTransform : Component
 
     private void CanvasCorners(Span<Vector2> c)
     {
-        c[0] = Vector2.Transform(_rect.min, _toCanvas);
-        c[1] = Vector2.Transform(new Vector2(_rect.xMin, _rect.yMax), _toCanvas);
-        c[2] = Vector2.Transform(_rect.max, _toCanvas);
-        c[3] = Vector2.Transform(new Vector2(_rect.xMax, _rect.yMin), _toCanvas);
+        c[0] = Vector2.Transform(_rect.Min, _toCanvas);
+        c[1] = Vector2.Transform(new Vector2(_rect.XMin, _rect.YMax), _toCanvas);
+        c[2] = Vector2.Transform(_rect.Max, _toCanvas);
+        c[3] = Vector2.Transform(new Vector2(_rect.XMax, _rect.YMin), _toCanvas);
     }
 
     private Vector2 CanvasToScreen(Vector2 p) => new(p.X * _screenScale, _screenHeight - p.Y * _screenScale);
@@ -227,7 +227,7 @@ public sealed class RectTransform : Component
     {
         if (gameObject is null) return null;
         var c = gameObject.GetComponent<Canvas>();
-        return c is not null && c.isRootCanvas ? c : null;
+        return c is not null && c.IsRootCanvas ? c : null;
     }
 
     /// <summary>The nearest rectangle above; objects without one are passed through.</summary>

@@ -16,27 +16,27 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     internal bool PointerDown;
     internal bool PointerInside;
 
-    public bool interactable { get => _interactable; set { _interactable = value; Dirty(); } }
+    public bool Interactable { get => _interactable; set { _interactable = value; Dirty(); } }
 
     /// <summary>The graphic tinted by the state; the object's own graphic when not set.</summary>
-    public Graphic? targetGraphic
+    public Graphic? TargetGraphic
     {
         get => _targetGraphic ??= gameObject?.GetComponent<Graphic>();
         set { _targetGraphic = value; Dirty(); }
     }
 
-    public Transition transition { get; set; } = Transition.ColorTint;
+    public Transition Transition { get; set; } = Transition.ColorTint;
 
-    public Color normalColor { get; set; } = Color.White;
+    public Color NormalColor { get; set; } = Color.White;
 
-    public Color pressedColor { get; set; } = new(0.784f, 0.784f, 0.784f, 1f);
+    public Color PressedColor { get; set; } = new(0.784f, 0.784f, 0.784f, 1f);
 
-    public Color disabledColor { get; set; } = new(0.784f, 0.784f, 0.784f, 0.5f);
+    public Color DisabledColor { get; set; } = new(0.784f, 0.784f, 0.784f, 0.5f);
 
-    public float colorMultiplier { get; set; } = 1f;
+    public float ColorMultiplier { get; set; } = 1f;
 
     /// <summary>Held down with the pointer still over it.</summary>
-    public bool isPressed => PointerDown && PointerInside && IsInteractable();
+    public bool IsPressed => PointerDown && PointerInside && IsInteractable();
 
     /// <summary>Own flag and every canvas group above allow presses.</summary>
     public bool IsInteractable()
@@ -46,7 +46,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         return groups;
     }
 
-    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
@@ -65,26 +65,26 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The tint for the current state, as the layout pass applies it.</summary>
     internal Color CurrentTint()
     {
-        if (transition != Transition.ColorTint) return Color.White;
-        var c = !IsInteractable() ? disabledColor : isPressed ? pressedColor : normalColor;
+        if (Transition != Transition.ColorTint) return Color.White;
+        var c = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
         return new Color(
-            Math.Min(1f, c.r * colorMultiplier), Math.Min(1f, c.g * colorMultiplier),
-            Math.Min(1f, c.b * colorMultiplier), Math.Min(1f, c.a * colorMultiplier));
+            Math.Min(1f, c.r * ColorMultiplier), Math.Min(1f, c.g * ColorMultiplier),
+            Math.Min(1f, c.b * ColorMultiplier), Math.Min(1f, c.a * ColorMultiplier));
     }
 
     /// <summary>Called by the layout pass before this object's graphics and children are placed.</summary>
     internal virtual void ApplyVisuals()
     {
-        if (targetGraphic is { } g) g.Tint = CurrentTint();
+        if (TargetGraphic is { } g) g.Tint = CurrentTint();
     }
 
-    protected internal override void OnCreated() => _ = rectTransform;
+    protected internal override void OnCreated() => _ = RectTransform;
 
     protected internal override void OnDisabled()
     {
         PointerDown = false;
         PointerInside = false;
-        if (targetGraphic is { } g) g.Tint = Color.White;
+        if (TargetGraphic is { } g) g.Tint = Color.White;
         Dirty();
     }
 
@@ -103,33 +103,33 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 /// <summary>Clicks when released over the control it was pressed on.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent onClick { get; private set; } = new();
+    public UiEvent OnClick { get; private set; } = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
-        onClick.Invoke();
+        OnClick.Invoke();
     }
 
     protected internal override void OnCloned(Component template)
     {
         base.OnCloned(template);
         var fresh = new UiEvent();
-        ((Button)template).onClick.CopyInto(fresh, template, this);
-        onClick = fresh;
+        ((Button)template).OnClick.CopyInto(fresh, template, this);
+        OnClick = fresh;
     }
 }
 
-/// <summary>An on/off switch; its <see cref="graphic"/> (a check mark) shows while on.</summary>
+/// <summary>An on/off switch; its <see cref="Graphic"/> (a check mark) shows while on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn = true;
 
-    public UiEvent<bool> onValueChanged { get; private set; } = new();
+    public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
-    public Graphic? graphic { get; set; }
+    public Graphic? Graphic { get; set; }
 
-    public bool isOn
+    public bool IsOn
     {
         get => _isOn;
         set
@@ -137,7 +137,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             if (_isOn == value) return;
             _isOn = value;
             Dirty();
-            onValueChanged.Invoke(value);
+            OnValueChanged.Invoke(value);
         }
     }
 
@@ -150,27 +150,27 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
-        isOn = !isOn;
+        IsOn = !IsOn;
     }
 
     internal override void ApplyVisuals()
     {
         base.ApplyVisuals();
-        if (graphic is { } g) g.ControlAlpha = _isOn ? 1f : 0f;
+        if (Graphic is { } g) g.ControlAlpha = _isOn ? 1f : 0f;
     }
 
     protected internal override void OnCloned(Component template)
     {
         base.OnCloned(template);
         var fresh = new UiEvent<bool>();
-        ((Toggle)template).onValueChanged.CopyInto(fresh, template, this);
-        onValueChanged = fresh;
+        ((Toggle)template).OnValueChanged.CopyInto(fresh, template, this);
+        OnValueChanged = fresh;
     }
 }
 
 /// <summary>
-/// A value between <see cref="minValue"/> and <see cref="maxValue"/>, shown left to right by
-/// <see cref="fillRect"/> (its right anchor) and <see cref="handleRect"/>; pressing or dragging sets it.
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, shown left to right by
+/// <see cref="FillRect"/> (its right anchor) and <see cref="HandleRect"/>; pressing or dragging sets it.
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler
 {
@@ -179,30 +179,30 @@ public sealed class Slider : Selectable, IDragHandler
     private float _value;
     private bool _wholeNumbers;
 
-    public UiEvent<float> onValueChanged { get; private set; } = new();
+    public UiEvent<float> OnValueChanged { get; private set; } = new();
 
-    public RectTransform? fillRect { get; set; }
+    public RectTransform? FillRect { get; set; }
 
-    public RectTransform? handleRect { get; set; }
+    public RectTransform? HandleRect { get; set; }
 
-    public float minValue { get => _min; set { _min = value; Set(_value, notify: true); } }
+    public float MinValue { get => _min; set { _min = value; Set(_value, notify: true); } }
 
-    public float maxValue { get => _max; set { _max = value; Set(_value, notify: true); } }
+    public float MaxValue { get => _max; set { _max = value; Set(_value, notify: true); } }
 
-    public bool wholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, notify: true); } }
+    public bool WholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, notify: true); } }
 
-    public float value { get => _value; set => Set(value, notify: true); }
+    public float Value { get => _value; set => Set(value, notify: true); }
 
-    public float normalizedValue
+    public float NormalizedValue
     {
         get => _max == _min ? 0f : (_value - _min) / (_max - _min);
-        set => this.value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
+        set => this.Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
     /// <summary>Fills from the right edge, as a right-to-left reader expects progress to run.</summary>
-    public bool fillsFromRight
+    public bool FillsFromRight
     {
         get => _fillsFromRight;
         set { _fillsFromRight = value; ApplyVisuals(); }
@@ -212,28 +212,28 @@ public sealed class Slider : Selectable, IDragHandler
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (PointerDown) SetFromPointer(eventData.position);
+        if (PointerDown) SetFromPointer(eventData.Position);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (PointerDown && IsInteractable()) SetFromPointer(eventData.position);
+        if (PointerDown && IsInteractable()) SetFromPointer(eventData.Position);
     }
 
     internal override void ApplyVisuals()
     {
         base.ApplyVisuals();
-        var n = normalizedValue;
-        var (from, to) = fillsFromRight ? (1 - n, 1f) : (0f, n);
-        if (fillRect is { } f && (f.anchorMin.X != from || f.anchorMax.X != to))
+        var n = NormalizedValue;
+        var (from, to) = FillsFromRight ? (1 - n, 1f) : (0f, n);
+        if (FillRect is { } f && (f.AnchorMin.X != from || f.AnchorMax.X != to))
         {
-            f.anchorMin = new Vector2(from, f.anchorMin.Y);
-            f.anchorMax = new Vector2(to, f.anchorMax.Y);
+            f.AnchorMin = new Vector2(from, f.AnchorMin.Y);
+            f.AnchorMax = new Vector2(to, f.AnchorMax.Y);
         }
-        if (handleRect is { } h && (h.anchorMin.X != n || h.anchorMax.X != n))
+        if (HandleRect is { } h && (h.AnchorMin.X != n || h.AnchorMax.X != n))
         {
-            h.anchorMin = new Vector2(n, h.anchorMin.Y);
-            h.anchorMax = new Vector2(n, h.anchorMax.Y);
+            h.AnchorMin = new Vector2(n, h.AnchorMin.Y);
+            h.AnchorMax = new Vector2(n, h.AnchorMax.Y);
         }
     }
 
@@ -241,18 +241,18 @@ public sealed class Slider : Selectable, IDragHandler
     {
         base.OnCloned(template);
         var fresh = new UiEvent<float>();
-        ((Slider)template).onValueChanged.CopyInto(fresh, template, this);
-        onValueChanged = fresh;
+        ((Slider)template).OnValueChanged.CopyInto(fresh, template, this);
+        OnValueChanged = fresh;
     }
 
     private void SetFromPointer(Vector2 screen)
     {
         // The fill's parent is the track; without a fill the slider's own rectangle is.
-        var track = fillRect?.transform.parent?.gameObject.GetComponent<RectTransform>() ?? rectTransform;
+        var track = FillRect?.transform.parent?.gameObject.GetComponent<RectTransform>() ?? RectTransform;
         if (!track.ScreenToLocal(screen, out var local)) return;
-        var r = track.rect;
-        if (r.width == 0) return;
-        normalizedValue = (local.X - r.xMin) / r.width;
+        var r = track.Rect;
+        if (r.Width == 0) return;
+        NormalizedValue = (local.X - r.XMin) / r.Width;
     }
 
     private void Set(float v, bool notify)
@@ -264,6 +264,6 @@ public sealed class Slider : Selectable, IDragHandler
         if (next == _value) return;
         _value = next;
         Dirty();
-        if (notify) onValueChanged.Invoke(next);
+        if (notify) OnValueChanged.Invoke(next);
     }
 }

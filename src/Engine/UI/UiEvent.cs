@@ -10,7 +10,7 @@ public class UiEventBase<TAction> where TAction : Delegate
 {
     private TAction[] _listeners = [];
 
-    public int listenerCount => _listeners.Length;
+    public int ListenerCount => _listeners.Length;
 
     public void AddListener(TAction listener)
     {

@@ -4,19 +4,19 @@ namespace Zorbel.Engine.UI;
 
 /// <summary>One graphic as the window draws it: corners in screen pixels (origin top left, y down).</summary>
 public readonly record struct UiDrawItem(
-    Graphic graphic,
-    Canvas canvas,
-    Vector2 bottomLeft,
-    Vector2 topLeft,
-    Vector2 topRight,
-    Vector2 bottomRight,
-    Rect screenRect,
-    float rotation,
-    float pixelScale,
-    Color color)
+    Graphic Graphic,
+    Canvas Canvas,
+    Vector2 BottomLeft,
+    Vector2 TopLeft,
+    Vector2 TopRight,
+    Vector2 BottomRight,
+    Rect ScreenRect,
+    float Rotation,
+    float PixelScale,
+    Color Color)
 {
     /// <summary>Font size in pixels for a text item.</summary>
-    public float PixelSize(float canvasUnits) => canvasUnits * pixelScale;
+    public float PixelSize(float canvasUnits) => canvasUnits * PixelScale;
 }
 
 /// <summary>
@@ -56,10 +56,10 @@ public sealed class UiSystem
     internal int PassId { get; private set; }
 
     /// <summary>Enabled canvases, root and nested, in the order they were enabled.</summary>
-    public IReadOnlyList<Canvas> canvases => _canvases;
+    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The pointer's state as the controls saw it this frame.</summary>
-    public PointerEventData pointer => _pointer;
+    public PointerEventData Pointer => _pointer;
 
     /// <summary>The pointer is over a UI graphic that takes hits (locked controls included).</summary>
     public bool IsPointerOverUi
@@ -95,7 +95,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The object that took the current press, while the pointer is held.</summary>
-    public GameObject? pressedObject => _pressActive ? _pointer.pointerPress : null;
+    public GameObject? PressedObject => _pressActive ? _pointer.PointerPress : null;
 
     public bool IsScreenPointOverUi(Vector2 screenPosition)
     {
@@ -109,7 +109,7 @@ public sealed class UiSystem
     public GameObject? RaycastTop(Vector2 screenPosition)
     {
         RaycastAll(screenPosition, _queryHits);
-        var top = _queryHits.Count > 0 ? _queryHits[0].gameObject : null;
+        var top = _queryHits.Count > 0 ? _queryHits[0].GameObject : null;
         _queryHits.Clear();
         return top;
     }
@@ -121,7 +121,7 @@ public sealed class UiSystem
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         EnsureLayout();
-        _query.position = screenPosition;
+        _query.Position = screenPosition;
         RaycastInto(_query, results);
     }
 
@@ -140,7 +140,7 @@ public sealed class UiSystem
     }
 
     /// <summary>Root canvases drawn in the latest pass, in drawing order.</summary>
-    public ReadOnlySpan<Canvas> drawnCanvases => _roots.AsSpan(0, _rootCount);
+    public ReadOnlySpan<Canvas> DrawnCanvases => _roots.AsSpan(0, _rootCount);
 
     // ---- the frame ----
 
@@ -150,8 +150,8 @@ public sealed class UiSystem
         var d = _pointer;
         var frame = _world.Time.frameCount;
         var pos = input.pointerPosition;
-        d.delta = pos - d.position;
-        d.position = pos;
+        d.Delta = pos - d.Position;
+        d.Position = pos;
         // Nothing pressed, held or released: no control can react, and the queries above lay out on demand.
         if (!input.pointerWentDown && !input.pointerWentUp && !input.pointerHeld && !_pressActive)
             return;
@@ -161,12 +161,12 @@ public sealed class UiSystem
         RaycastInto(d, _hits);
         var top = _hits.Count > 0 ? _hits[0] : default;
         _hits.Clear();
-        d.pointerCurrentRaycast = top;
-        _overUi = top.isValid;
+        d.PointerCurrentRaycast = top;
+        _overUi = top.IsValid;
         _overFrame = frame;
         if (input.pointerWentDown)
         {
-            _pressOnUi = top.isValid;
+            _pressOnUi = top.IsValid;
             BeginPress(top);
         }
         else _pressOnUi = false;
@@ -175,12 +175,12 @@ public sealed class UiSystem
         if (!_pressActive) return;
         if (_downHandler is Selectable s)
         {
-            var inside = ReferenceEquals(FindHandler<IPointerDownHandler>(top.gameObject), s);
+            var inside = ReferenceEquals(FindHandler<IPointerDownHandler>(top.GameObject), s);
             if (inside != s.PointerInside) { s.PointerInside = inside; MarkDirty(); }
         }
-        if (_dragHandler is IDragHandler drag && d.delta != Vector2.Zero && !input.pointerWentDown && IsLive(_dragHandler))
+        if (_dragHandler is IDragHandler drag && d.Delta != Vector2.Zero && !input.pointerWentDown && IsLive(_dragHandler))
         {
-            d.dragging = true;
+            d.Dragging = true;
             try { drag.OnDrag(d); }
             catch (Exception e) { _world.LogException(e, _dragHandler); }
         }
@@ -191,15 +191,15 @@ public sealed class UiSystem
     private void BeginPress(RaycastResult top)
     {
         var d = _pointer;
-        d.pressPosition = d.position;
-        d.pointerPressRaycast = top;
-        d.eligibleForClick = true;
-        d.dragging = false;
-        _downHandler = FindHandler<IPointerDownHandler>(top.gameObject);
-        _clickHandler = FindHandler<IPointerClickHandler>(top.gameObject);
-        _dragHandler = FindHandler<IDragHandler>(top.gameObject);
-        d.pointerPress = (_downHandler ?? _clickHandler)?.gameObject;
-        d.pointerDrag = _dragHandler?.gameObject;
+        d.PressPosition = d.Position;
+        d.PointerPressRaycast = top;
+        d.EligibleForClick = true;
+        d.Dragging = false;
+        _downHandler = FindHandler<IPointerDownHandler>(top.GameObject);
+        _clickHandler = FindHandler<IPointerClickHandler>(top.GameObject);
+        _dragHandler = FindHandler<IDragHandler>(top.GameObject);
+        d.PointerPress = (_downHandler ?? _clickHandler)?.gameObject;
+        d.PointerDrag = _dragHandler?.gameObject;
         _pressActive = true;
         if (_downHandler is IPointerDownHandler down)
         {
@@ -217,17 +217,17 @@ public sealed class UiSystem
             catch (Exception e) { _world.LogException(e, _downHandler); }
         }
         if (click && _clickHandler is IPointerClickHandler handler && IsLive(_clickHandler)
-            && ReferenceEquals(FindHandler<IPointerClickHandler>(top.gameObject), _clickHandler))
+            && ReferenceEquals(FindHandler<IPointerClickHandler>(top.GameObject), _clickHandler))
         {
             try { handler.OnPointerClick(d); }
             catch (Exception e) { _world.LogException(e, _clickHandler); }
         }
         _pressActive = false;
         _downHandler = _clickHandler = _dragHandler = null;
-        d.pointerPress = null;
-        d.pointerDrag = null;
-        d.dragging = false;
-        d.eligibleForClick = false;
+        d.PointerPress = null;
+        d.PointerDrag = null;
+        d.Dragging = false;
+        d.EligibleForClick = false;
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && c.isActiveAndEnabled;
@@ -251,7 +251,7 @@ public sealed class UiSystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (!c.isDrawn) continue;
+            if (!c.IsDrawn) continue;
             var comps = c.gameObject.Components;
             for (var k = 0; k < comps.Count; k++)
             {
@@ -275,12 +275,12 @@ public sealed class UiSystem
         var ra = RootDrawIndex(a);
         var rb = RootDrawIndex(b);
         if (ra != rb) return ra > rb;
-        if (a.depth != b.depth) return a.depth > b.depth;
-        return a.index < b.index;
+        if (a.Depth != b.Depth) return a.Depth > b.Depth;
+        return a.Index < b.Index;
     }
 
     private static int RootDrawIndex(in RaycastResult r) =>
-        r.module?.canvas is { } c && c.DrawIndex >= 0 ? c.DrawIndex : -1;
+        r.Module?.canvas is { } c && c.DrawIndex >= 0 ? c.DrawIndex : -1;
 
     // ---- layout ----
 
@@ -313,7 +313,7 @@ public sealed class UiSystem
         {
             var c = _canvases[i];
             c.DrawIndex = -1;
-            if (!c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            if (!c.isActiveAndEnabled || !c.IsRootCanvas) continue;
             if (_rootCount == _roots.Length) Array.Resize(ref _roots, _roots.Length * 2);
             _roots[_rootCount++] = c;
         }
@@ -321,7 +321,7 @@ public sealed class UiSystem
         {
             var c = _roots[i];
             var j = i - 1;
-            while (j >= 0 && _roots[j].sortingOrder > c.sortingOrder) { _roots[j + 1] = _roots[j]; j--; }
+            while (j >= 0 && _roots[j].SortingOrder > c.SortingOrder) { _roots[j + 1] = _roots[j]; j--; }
             _roots[j + 1] = c;
         }
 
@@ -357,7 +357,7 @@ public sealed class UiSystem
                     nested = cv;
                     break;
                 case CanvasGroup g when g.isActiveAndEnabled:
-                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                     break;
             }
         }
@@ -381,7 +381,7 @@ public sealed class UiSystem
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Selectable s && s.isActiveAndEnabled) s.ApplyVisuals();
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.isActiveAndEnabled && !g.cull) AddItem(g, rt, alpha, root);
+            if (comps[i] is Graphic g && g.isActiveAndEnabled && !g.Cull) AddItem(g, rt, alpha, root);
 
         var children = go.transform.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i].gameObject, rt, alpha, root);
@@ -397,7 +397,7 @@ public sealed class UiSystem
             Array.Resize(ref _graphics, _graphics.Length * 2);
         }
         g.PassId = PassId;
-        g.Depth = _itemCount - root.FirstGraphic;
+        g.DrawDepth = _itemCount - root.FirstGraphic;
         g.DrawnCanvas = root;
         g.GroupAlpha = alpha;
         rt.ResolvedScreenCorners(out var bl, out var tl, out var tr, out var br);
@@ -407,7 +407,7 @@ public sealed class UiSystem
         var y1 = MathF.Max(MathF.Max(bl.Y, tl.Y), MathF.Max(tr.Y, br.Y));
         _graphics[_itemCount] = g;
         _items[_itemCount] = new UiDrawItem(g, root, bl, tl, tr, br, new Rect(x0, y0, x1 - x0, y1 - y0),
-            rt.ResolvedRotation, rt.ResolvedPixelScale, g.effectiveColor);
+            rt.ResolvedRotation, rt.ResolvedPixelScale, g.EffectiveColor);
         _itemCount++;
     }
 }

@@ -26,7 +26,7 @@ public class AppButton : Component
         if (img is not null)
         {
             img.gameObject.SetActive(iconShown is not null);
-            if (iconShown is not null) img.color = iconShown.colour;
+            if (iconShown is not null) img.Color = iconShown.colour;
         }
         if (glyph is not null) glyph.text = iconShown?.glyph ?? "";
     }

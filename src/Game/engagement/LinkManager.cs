@@ -57,7 +57,7 @@ public class LinkManager : Manager<LinkManager>
         if (iconimg is not null)
         {
             iconimg.gameObject.SetActive(image is not null);
-            if (image is not null) iconimg.color = image.colour;
+            if (image is not null) iconimg.Color = image.colour;
         }
         if (iconGlyph is not null) iconGlyph.text = image?.glyph ?? "";
     }

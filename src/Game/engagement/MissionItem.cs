@@ -39,15 +39,15 @@ public class MissionItem : Component
 
         if (missionIcon is not null)
         {
-            if (Mlv <= 1) missionIcon.icon = icon1;
-            else if (Mlv == 2) missionIcon.icon = icon2;
-            else if (Mlv >= 5) missionIcon.icon = icon3;
+            if (Mlv <= 1) missionIcon.Icon = icon1;
+            else if (Mlv == 2) missionIcon.Icon = icon2;
+            else if (Mlv >= 5) missionIcon.Icon = icon3;
         }
 
         var quotient = MTag == 0 ? 0 : MNum / MTag;
         if (quotient <= 0)
         {
-            if (Bar is not null) Bar.value = MTag == 0 ? 0f : (float)MNum / MTag;
+            if (Bar is not null) Bar.Value = MTag == 0 ? 0f : (float)MNum / MTag;
             return;
         }
         MissionData.MoveOn(MID);

@@ -37,7 +37,7 @@ public class MissionManager : Manager<MissionManager>
             var cell = world.Instantiate(missionTemplate, MissionListObj);
             cell.name = missionTemplate.name;
             cell.transform.localScale = System.Numerics.Vector3.One;
-            if (cell.GetComponent<Zorbel.Engine.UI.RectTransform>() is { } place) place.anchoredPosition = new System.Numerics.Vector2(0, -k * CellSpacing);
+            if (cell.GetComponent<Zorbel.Engine.UI.RectTransform>() is { } place) place.AnchoredPosition = new System.Numerics.Vector2(0, -k * CellSpacing);
             if (cell.GetComponent<MissionItem>() is not { } item) continue;
             item.MID = k;
             MissionList.Add(item);

@@ -199,7 +199,7 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
         playOfflineButton?.gameObject.SetActive(offline);
         if (reTryButton?.GetComponent<RectTransform>() is not { } retry) return;
         var pair = playOfflineButton is not null && offline;
-        retry.anchoredPosition = new System.Numerics.Vector2(pair ? -RetryPairOffset : 0, retry.anchoredPosition.Y);
+        retry.AnchoredPosition = new System.Numerics.Vector2(pair ? -RetryPairOffset : 0, retry.AnchoredPosition.Y);
     }
 
     /// <summary>How far each button of the pair sits from the dialog's middle.</summary>

@@ -17,10 +17,10 @@ public sealed class Flag : Component
     protected override void OnFirstUpdate()
     {
         _button = GetComponent<Button>();
-        _button?.onClick.AddListener(OnClick);
+        _button?.OnClick.AddListener(OnClick);
     }
 
-    protected override void OnDestroyed() => _button?.onClick.RemoveListener(OnClick);
+    protected override void OnDestroyed() => _button?.OnClick.RemoveListener(OnClick);
 
     public void OnClick()
     {

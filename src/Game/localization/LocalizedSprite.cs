@@ -37,6 +37,6 @@ public sealed class LocalizedSprite : LocalizedComponent<LocalizedSprite>
         {
             if (spriteRenderer is { IsDestroyed: false }) spriteRenderer.imageName = sprite;
         }
-        else if (image is { IsDestroyed: false }) image.sprite = sprite;
+        else if (image is { IsDestroyed: false }) image.Sprite = sprite;
     }
 }

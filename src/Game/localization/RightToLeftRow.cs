@@ -38,13 +38,13 @@ public sealed class RightToLeftRow : Component
         {
             var part = t.GetChild(i).gameObject;
             if (part.GetComponent<RectTransform>() is not { } r) continue;
-            var (min, max) = (r.anchorMin, r.anchorMax);
-            r.anchorMin = new Vector2(1 - max.X, min.Y);
-            r.anchorMax = new Vector2(1 - min.X, max.Y);
-            r.pivot = new Vector2(1 - r.pivot.X, r.pivot.Y);
-            r.anchoredPosition = new Vector2(-r.anchoredPosition.X, r.anchoredPosition.Y);
-            if (part.GetComponent<Text>() is { } text) text.alignment = Flipped(text.alignment);
-            if (part.GetComponent<Slider>() is { } bar) bar.fillsFromRight = rightToLeft;
+            var (min, max) = (r.AnchorMin, r.AnchorMax);
+            r.AnchorMin = new Vector2(1 - max.X, min.Y);
+            r.AnchorMax = new Vector2(1 - min.X, max.Y);
+            r.Pivot = new Vector2(1 - r.Pivot.X, r.Pivot.Y);
+            r.AnchoredPosition = new Vector2(-r.AnchoredPosition.X, r.AnchoredPosition.Y);
+            if (part.GetComponent<Text>() is { } text) text.Alignment = Flipped(text.Alignment);
+            if (part.GetComponent<Slider>() is { } bar) bar.FillsFromRight = rightToLeft;
         }
     }
 

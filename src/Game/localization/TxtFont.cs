@@ -26,6 +26,6 @@ public sealed class TxtFont : Component
                 _ => fonts.NormalFont ?? font,
             };
         }
-        if (textComponent is not null && textComponent.font != font) textComponent.font = font;
+        if (textComponent is not null && textComponent.Font != font) textComponent.Font = font;
     }
 }

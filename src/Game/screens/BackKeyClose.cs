@@ -30,7 +30,7 @@ public class BackKeyClose : Component
         foreach (var w in world.Attached<OpenWindows>())
         {
             if (w.IsDestroyed || w._closing || (w.closeButton is null && w.dismiss is null)) continue;
-            var order = w.gameObject.GetComponentInParent<Canvas>()?.rootCanvas.sortingOrder ?? 0;
+            var order = w.gameObject.GetComponentInParent<Canvas>()?.RootCanvas.SortingOrder ?? 0;
             if (order < topOrder) continue;
             top = w;
             topOrder = order;
@@ -42,7 +42,7 @@ public class BackKeyClose : Component
     public void Close()
     {
         _closing = true;
-        if (closeButton is { gameObject.activeInHierarchy: true } || dismiss is null) closeButton?.onClick.Invoke();
+        if (closeButton is { gameObject.activeInHierarchy: true } || dismiss is null) closeButton?.OnClick.Invoke();
         else dismiss();
     }
 

@@ -19,7 +19,7 @@ public class ButtonColumn : Component
             if (!child.activeSelf || child.GetComponent<RectTransform>() is not { } r) continue;
             var place = new Vector2(0f, -spacing * (slot + 0.5f));
             // Only a real move marks the layout dirty.
-            if (r.anchoredPosition != place) r.anchoredPosition = place;
+            if (r.AnchoredPosition != place) r.AnchoredPosition = place;
             slot++;
         }
     }

@@ -32,7 +32,7 @@ public class ColumnClearance : Component
     public void Fit()
     {
         if (area is null || window is null || boxes.Count == 0) return;
-        while (_home.Count < boxes.Count) _home.Add(boxes[_home.Count].anchoredPosition);
+        while (_home.Count < boxes.Count) _home.Add(boxes[_home.Count].AnchoredPosition);
         var (s, d) = Column() is { } column ? Place(Natural(), column, Room()) : (1f, Vector2.Zero);
         if (s == scale && d == offset) return;
         scale = s;
@@ -40,7 +40,7 @@ public class ColumnClearance : Component
         for (var i = 0; i < boxes.Count; i++)
         {
             boxes[i].transform.localScale = new Vector3(s, s, 1f);
-            boxes[i].anchoredPosition = d + _home[i] * s;
+            boxes[i].AnchoredPosition = d + _home[i] * s;
         }
     }
 
@@ -50,23 +50,23 @@ public class ColumnClearance : Component
     /// </summary>
     public static (float scale, Vector2 offset) Place(Rect box, Rect column, Rect room)
     {
-        var keepOut = new Rect(column.xMin - Gap, column.yMin - Gap, column.width + 2 * Gap, column.height + 2 * Gap);
+        var keepOut = new Rect(column.XMin - Gap, column.YMin - Gap, column.Width + 2 * Gap, column.Height + 2 * Gap);
         if (!Overlaps(box, keepOut)) return (1f, Vector2.Zero);
         Span<Rect> sides =
         [
-            new(room.xMin, room.yMin, keepOut.xMin - room.xMin, room.height),
-            new(keepOut.xMax, room.yMin, room.xMax - keepOut.xMax, room.height),
-            new(room.xMin, room.yMin, room.width, keepOut.yMin - room.yMin),
-            new(room.xMin, keepOut.yMax, room.width, room.yMax - keepOut.yMax),
+            new(room.XMin, room.YMin, keepOut.XMin - room.XMin, room.Height),
+            new(keepOut.XMax, room.YMin, room.XMax - keepOut.XMax, room.Height),
+            new(room.XMin, room.YMin, room.Width, keepOut.YMin - room.YMin),
+            new(room.XMin, keepOut.YMax, room.Width, room.YMax - keepOut.YMax),
         ];
         var best = (scale: 0f, offset: Vector2.Zero);
         foreach (var side in sides)
         {
-            if (side.width <= 0 || side.height <= 0) continue;
-            var s = MathF.Min(1f, MathF.Min(side.width / box.width, side.height / box.height));
+            if (side.Width <= 0 || side.Height <= 0) continue;
+            var s = MathF.Min(1f, MathF.Min(side.Width / box.Width, side.Height / box.Height));
             // As near the middle as the side allows.
-            var d = new Vector2(Nearest(side.xMin - s * box.xMin, side.xMax - s * box.xMax),
-                Nearest(side.yMin - s * box.yMin, side.yMax - s * box.yMax));
+            var d = new Vector2(Nearest(side.XMin - s * box.XMin, side.XMax - s * box.XMax),
+                Nearest(side.YMin - s * box.YMin, side.YMax - s * box.YMax));
             if (s > best.scale || (s == best.scale && d.LengthSquared() < best.offset.LengthSquared())) best = (s, d);
         }
         return best.scale > 0 ? best : (1f, Vector2.Zero);
@@ -74,7 +74,7 @@ public class ColumnClearance : Component
 
     private static float Nearest(float low, float high) => low > high ? (low + high) / 2 : Math.Clamp(0f, low, high);
 
-    private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+    private static bool Overlaps(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     /// <summary>The boxes at full size in their own places, around the window's centre.</summary>
     private Rect Natural()
@@ -83,19 +83,19 @@ public class ColumnClearance : Component
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < boxes.Count; i++)
         {
-            var size = boxes[i].sizeDelta;
+            var size = boxes[i].SizeDelta;
             min = Vector2.Min(min, _home[i] - size / 2);
             max = Vector2.Max(max, _home[i] + size / 2);
         }
         // The window is anchored in the area's middle; its sideways slide belongs to the clips.
-        var centre = area!.rect.center + new Vector2(0, window!.anchoredPosition.Y);
+        var centre = area!.Rect.Center + new Vector2(0, window!.AnchoredPosition.Y);
         return new Rect(centre + min, max - min);
     }
 
     private Rect Room()
     {
-        var r = area!.rect;
-        return new Rect(r.xMin + Margin, r.yMin + Margin, r.width - 2 * Margin, r.height - 2 * Margin);
+        var r = area!.Rect;
+        return new Rect(r.XMin + Margin, r.YMin + Margin, r.Width - 2 * Margin, r.Height - 2 * Margin);
     }
 
     /// <summary>The column in the area's units, while it can be seen.</summary>

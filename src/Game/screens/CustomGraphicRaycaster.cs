@@ -37,7 +37,7 @@ public class CustomGraphicRaycaster : GraphicRaycaster
         if (graphics.Length == 0) return;
 
         // One display only: the event position is already relative to it.
-        var position = eventData.position;
+        var position = eventData.Position;
         var cam = eventCamera;
         var width = cam?.pixelWidth ?? world.Screen.width;
         var height = cam?.pixelHeight ?? world.Screen.height;
@@ -48,30 +48,30 @@ public class CustomGraphicRaycaster : GraphicRaycaster
         Graphic? best = null;
         foreach (var g in graphics)
         {
-            if (!g.raycastTarget || g.cull || g.depth == -1) continue;
-            if (!RectTransformUtility.RectangleContainsScreenPoint(g.rectTransform, position, cam)) continue;
+            if (!g.RaycastTarget || g.Cull || g.Depth == -1) continue;
+            if (!RectTransformUtility.RectangleContainsScreenPoint(g.RectTransform, position, cam)) continue;
             if (!g.Raycast(position, cam)) continue;
             // Greater depth is drawn later, on top; the first found keeps a tie.
-            if (best is null || g.depth > best.depth) best = g;
+            if (best is null || g.Depth > best.Depth) best = g;
         }
         // Screen overlay canvases face the viewer and lie at distance 0: nothing to turn away or measure.
         if (best is null) return;
 
-        var root = c.rootCanvas;
+        var root = c.RootCanvas;
         resultAppendList.Add(new RaycastResult
         {
-            gameObject = best.gameObject,
-            graphic = best,
-            module = this,
-            distance = 0f,
-            index = resultAppendList.Count,
-            depth = best.depth,
-            sortingLayer = root.sortingLayerID,
-            sortingOrder = root.sortingOrder,
-            screenPosition = position,
-            worldPosition = Vector3.Zero,
-            worldNormal = Vector3.Zero,
-            displayIndex = 0,
+            GameObject = best.gameObject,
+            Graphic = best,
+            Module = this,
+            Distance = 0f,
+            Index = resultAppendList.Count,
+            Depth = best.Depth,
+            SortingLayer = root.SortingLayerID,
+            SortingOrder = root.SortingOrder,
+            ScreenPosition = position,
+            WorldPosition = Vector3.Zero,
+            WorldNormal = Vector3.Zero,
+            DisplayIndex = 0,
         });
     }
 }

@@ -76,8 +76,8 @@ public class KeyboardFocus : Manager<KeyboardFocus>
         if (!control.isActiveAndEnabled || !control.IsInteractable()) return;
         switch (control)
         {
-            case Button b: b.onClick.Invoke(); break;
-            case Toggle t: t.isOn = !t.isOn; break;
+            case Button b: b.OnClick.Invoke(); break;
+            case Toggle t: t.IsOn = !t.IsOn; break;
         }
     }
 
@@ -123,7 +123,7 @@ public class KeyboardFocus : Manager<KeyboardFocus>
     private void Consider(GameObject? root, bool byPlayer)
     {
         if (root is not { IsDestroyed: false, activeInHierarchy: true } || root.world != world) return;
-        var order = root.GetComponentInParent<Canvas>()?.sortingOrder ?? 0;
+        var order = root.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
         if (_best is not null && order < _bestOrder) return;
         _best = root;
         _bestOrder = order;
@@ -161,7 +161,7 @@ public class KeyboardFocus : Manager<KeyboardFocus>
             var ring = new GameObject("FocusRing", world);
             _ring = ring.AddComponent<RectTransform>();
             _ringImage = ring.AddComponent<Image>();
-            _ringImage.raycastTarget = false;
+            _ringImage.RaycastTarget = false;
         }
         if (!ReferenceEquals(_ring.transform.parent, parent)) _ring.transform.SetParent(parent, false);
         var index = rect.transform.GetSiblingIndex();
@@ -170,12 +170,12 @@ public class KeyboardFocus : Manager<KeyboardFocus>
         if (ringAt != index - 1) _ring.transform.SetSiblingIndex(ringAt < index ? index - 1 : index);
         if (!_ring.gameObject.activeSelf) _ring.gameObject.SetActive(true);
         var face = target.gameObject.GetComponent<Image>();
-        var shape = face?.shape == ImageShape.Circle ? ImageShape.Circle : ImageShape.RoundedRectangle;
-        if (_ringImage!.shape != shape) _ringImage.shape = shape;
-        var radius = (face?.cornerRadius ?? 0f) + RingMargin;
-        if (_ringImage.cornerRadius != radius) _ringImage.cornerRadius = radius;
-        var colour = face is not null && Near(face.color, ringColor) ? ringAltColor : ringColor;
-        if (_ringImage.color != colour) _ringImage.color = colour;
+        var shape = face?.Shape == ImageShape.Circle ? ImageShape.Circle : ImageShape.RoundedRectangle;
+        if (_ringImage!.Shape != shape) _ringImage.Shape = shape;
+        var radius = (face?.CornerRadius ?? 0f) + RingMargin;
+        if (_ringImage.CornerRadius != radius) _ringImage.CornerRadius = radius;
+        var colour = face is not null && Near(face.Color, ringColor) ? ringAltColor : ringColor;
+        if (_ringImage.Color != colour) _ringImage.Color = colour;
         Copy(rect, _ring);
     }
 
@@ -184,11 +184,11 @@ public class KeyboardFocus : Manager<KeyboardFocus>
 
     private static void Copy(RectTransform from, RectTransform to)
     {
-        if (to.anchorMin != from.anchorMin) to.anchorMin = from.anchorMin;
-        if (to.anchorMax != from.anchorMax) to.anchorMax = from.anchorMax;
-        if (to.pivot != from.pivot) to.pivot = from.pivot;
-        if (to.anchoredPosition != from.anchoredPosition) to.anchoredPosition = from.anchoredPosition;
-        var size = from.sizeDelta + new Vector2(2 * RingMargin);
-        if (to.sizeDelta != size) to.sizeDelta = size;
+        if (to.AnchorMin != from.AnchorMin) to.AnchorMin = from.AnchorMin;
+        if (to.AnchorMax != from.AnchorMax) to.AnchorMax = from.AnchorMax;
+        if (to.Pivot != from.Pivot) to.Pivot = from.Pivot;
+        if (to.AnchoredPosition != from.AnchoredPosition) to.AnchoredPosition = from.AnchoredPosition;
+        var size = from.SizeDelta + new Vector2(2 * RingMargin);
+        if (to.SizeDelta != size) to.SizeDelta = size;
     }
 }

@@ -35,7 +35,7 @@ public class ReviewWindow : Manager<ReviewWindow>
     public void SetStars(int count)
     {
         Stars = Math.Clamp(count, 0, StarCount);
-        for (var i = 0; i < stars.Count; i++) stars[i].color = i < Stars ? onColour : offColour;
+        for (var i = 0; i < stars.Count; i++) stars[i].Color = i < Stars ? onColour : offColour;
     }
 
     public void BtnOK() => Close(Stars);

@@ -29,12 +29,12 @@ public static partial class ScreensScene
         var anime = screen.AddComponent<WindowAnimeManager>();
         var ui = Node(screen.transform, "UI");
         ui.gameObject.GetComponent<RectTransform>()!.Stretch();
-        ui.gameObject.AddComponent<Image>().color = Color.Clear;
+        ui.gameObject.AddComponent<Image>().Color = Color.Clear;
         var window = Anchored(ui, "Window", Middle, Vector2.Zero, size);
         var shadow = Anchored(window, "Shadow", Middle, new Vector2(0, -10), size);
         UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
         var panel = Anchored(window, "Panel", Middle, Vector2.Zero, size);
-        UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
+        UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).RaycastTarget = true;
         if (titleKey is not null)
         {
             var title = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(size.X - 160, TitleHeight));
@@ -63,13 +63,13 @@ public static partial class ScreensScene
     private static GameObject TextButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color ink, string key, Action click)
     {
         var t = Anchored(parent, name, anchor, position, size);
-        UiNodes.Fill(t, ImageShape.RoundedRectangle, face, size.Y / 2).raycastTarget = true;
-        t.gameObject.AddComponent<Button>().onClick.AddListener(click);
+        UiNodes.Fill(t, ImageShape.RoundedRectangle, face, size.Y / 2).RaycastTarget = true;
+        t.gameObject.AddComponent<Button>().OnClick.AddListener(click);
         var label = Label(t, "Label", 30, ink, bold: true);
         // The pill's round ends are not room for letters: the label keeps clear of them and shrinks instead.
         var inset = size.Y * 0.22f;
-        label.rectTransform.offsetMin = new Vector2(inset, 4);
-        label.rectTransform.offsetMax = new Vector2(-inset, -4);
+        label.RectTransform.OffsetMin = new Vector2(inset, 4);
+        label.RectTransform.OffsetMax = new Vector2(-inset, -4);
         Localized(label, key, FontType.SubTitle, 18);
         return t.gameObject;
     }
@@ -107,8 +107,8 @@ public static partial class ScreensScene
     private static void ClearTitleOfClose(Transform panel)
     {
         if (panel.Find("Title")?.gameObject.GetComponent<RectTransform>() is not { } title) return;
-        var room = panel.gameObject.GetComponent<RectTransform>()!.sizeDelta.X - CloseCornerRoom;
-        if (title.sizeDelta.X > room) title.sizeDelta = title.sizeDelta with { X = room };
+        var room = panel.gameObject.GetComponent<RectTransform>()!.SizeDelta.X - CloseCornerRoom;
+        if (title.SizeDelta.X > room) title.SizeDelta = title.SizeDelta with { X = room };
     }
 
     // ---- settings ----
@@ -124,23 +124,23 @@ public static partial class ScreensScene
         if (icon is not null)
         {
             var mark = Anchored(row, "Icon", new Vector2(0, 0.5f), new Vector2(28, 0), new Vector2(48, 48));
-            UiNodes.Fill(mark, ImageShape.Icon, look.ink).icon = icon;
+            UiNodes.Fill(mark, ImageShape.Icon, look.ink).Icon = icon;
         }
         var text = Anchored(row, "Label", new Vector2(0, 0.5f), new Vector2(icon is null ? 150 : 195, 0), new Vector2(icon is null ? 300 : 270, 60));
         var label = TextOn(text, "", 30, look.ink, bold: true);
-        label.alignment = TextAnchor.MiddleLeft;
+        label.Alignment = TextAnchor.MiddleLeft;
         Localized(label, key, FontType.SubTitle, 18);
         var pill = Anchored(row, "Switch", new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(110, 56));
-        UiNodes.Fill(pill, ImageShape.RoundedRectangle, look.muted, 28).raycastTarget = true;
+        UiNodes.Fill(pill, ImageShape.RoundedRectangle, look.muted, 28).RaycastTarget = true;
         var on = Anchored(pill, "On", Middle, Vector2.Zero, new Vector2(110, 56));
         UiNodes.Fill(on, ImageShape.RoundedRectangle, look.accent, 28);
         // A sibling of the lit pill, not its child: the toggle hides the lit pill while off, and the knob must stay.
         var knob = Anchored(pill, "Knob", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(44, 44));
         UiNodes.Fill(knob, ImageShape.Circle, look.paper);
         var toggle = pill.gameObject.AddComponent<Toggle>();
-        toggle.graphic = on.gameObject.GetComponent<Image>();
+        toggle.Graphic = on.gameObject.GetComponent<Image>();
         knob.gameObject.AddComponent<SwitchKnob>().toggle = toggle;
-        toggle.onValueChanged.AddListener(changed);
+        toggle.OnValueChanged.AddListener(changed);
         // Added last: it mirrors the parts the row has when it wakes.
         row.gameObject.AddComponent<RightToLeftRow>();
         return toggle;
@@ -169,21 +169,21 @@ public static partial class ScreensScene
                 // The current language's flag, as the language screen shows it.
                 var flag = Anchored(row.transform, "Flag", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(52, 38));
                 var flagImage = flag.gameObject.AddComponent<Image>();
-                flagImage.preserveAspect = true;
-                flagImage.raycastTarget = false;
+                flagImage.PreserveAspect = true;
+                flagImage.RaycastTarget = false;
                 flag.gameObject.AddComponent<LocalizedSprite>().key = LanguageTable.FlagSpriteKey;
                 continue;
             }
             Icon(row.transform, rows[i].icon, 40, look.buttonInk);
             var icon = row.transform.GetChild(row.transform.childCount - 1).gameObject.GetComponent<RectTransform>()!;
-            icon.anchorMin = icon.anchorMax = new Vector2(0, 0.5f);
-            icon.anchoredPosition = new Vector2(48, 0);
+            icon.AnchorMin = icon.AnchorMax = new Vector2(0, 0.5f);
+            icon.AnchoredPosition = new Vector2(48, 0);
         }
         // A row's label is centred in the room right of its icon or flag, so a long one never reaches it.
         foreach (var (name, _, _, _) in rows)
         {
             var label = panel.Find(name)!.Find("Label")!.gameObject.GetComponent<RectTransform>()!;
-            label.offsetMin = new Vector2(RowLabelStart, label.offsetMin.Y);
+            label.OffsetMin = new Vector2(RowLabelStart, label.OffsetMin.Y);
             panel.Find(name)!.gameObject.AddComponent<RightToLeftRow>();
         }
 
@@ -268,9 +268,9 @@ public static partial class ScreensScene
     {
         var cell = GameObject.CreateTemplate("MissionItem", world);
         var r = cell.AddComponent<RectTransform>();
-        r.sizeDelta = new Vector2(580, 132);
-        r.anchorMin = r.anchorMax = new Vector2(0.5f, 1);
-        r.pivot = new Vector2(0.5f, 1);
+        r.SizeDelta = new Vector2(580, 132);
+        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
+        r.Pivot = new Vector2(0.5f, 1);
         UiNodes.Fill(cell.transform, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.05f), 22);
         var item = cell.AddComponent<MissionItem>();
 
@@ -282,36 +282,36 @@ public static partial class ScreensScene
         item.icon2 = "star";
         item.icon3 = "check";
         // The template shows the second tier's icon until a cell's level picks one.
-        tierImage.icon = item.icon2;
+        tierImage.Icon = item.icon2;
         _ = disc;
 
         // Tall enough for Arabic's font at the size Latin takes, so only a long target makes the text shrink.
         var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -38), new Vector2(300, 60));
         item.missionLable = CodeText(text, 28, look.ink, bold: true, FontType.SubTitle);
-        item.missionLable.alignment = TextAnchor.MiddleLeft;
+        item.missionLable.Alignment = TextAnchor.MiddleLeft;
         // One line above the count: a long target shrinks the text (to the readable floor) rather than wrapping onto it.
-        item.missionLable.resizeTextForBestFit = true;
-        item.missionLable.resizeTextMaxSize = 28;
-        item.missionLable.resizeTextMinSize = 19;
+        item.missionLable.ResizeTextForBestFit = true;
+        item.missionLable.ResizeTextMaxSize = 28;
+        item.missionLable.ResizeTextMinSize = 19;
         var count = Anchored(cell.transform, "Count", new Vector2(0, 1), new Vector2(250, -84), new Vector2(300, 32));
         item.missionNumLable = TextOn(count, "0", 24, look.muted, bold: false);
-        item.missionNumLable.alignment = TextAnchor.MiddleLeft;
+        item.missionNumLable.Alignment = TextAnchor.MiddleLeft;
 
         var bar = Anchored(cell.transform, "Bar", new Vector2(0, 0), new Vector2(250, 24), new Vector2(300, 16));
         UiNodes.Fill(bar, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.12f), 8);
         var fill = UiNodes.Node(bar, "Fill", Vector2.Zero, Vector2.Zero);
         var fillRect = fill.gameObject.GetComponent<RectTransform>()!;
         fillRect.Stretch();
-        fillRect.anchorMax = new Vector2(0, 1);
+        fillRect.AnchorMax = new Vector2(0, 1);
         UiNodes.Fill(fill, ImageShape.RoundedRectangle, look.accent, 8);
         var slider = bar.gameObject.AddComponent<Slider>();
-        slider.fillRect = fillRect;
-        slider.interactable = false;
-        slider.transition = Transition.None;
+        slider.FillRect = fillRect;
+        slider.Interactable = false;
+        slider.Transition = Transition.None;
 
         var claim = TextButton(cell.transform, "BtnClaim", new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(144, 64),
             look.offer, look.buttonInk, "BtnClaim", item.GetReward);
-        claim.transform.GetChild(0).gameObject.GetComponent<Text>()!.fontSize = 26;
+        claim.transform.GetChild(0).gameObject.GetComponent<Text>()!.FontSize = 26;
 
         item.missionIcon = tierImage;
         item.Bar = slider;
@@ -330,7 +330,7 @@ public static partial class ScreensScene
         for (var i = 0; i < 5; i++)
         {
             var star = Anchored(panel, "Star", new Vector2(0.5f, 1), new Vector2((i - 2) * 84, -350), new Vector2(70, 70));
-            UiNodes.Fill(star, ImageShape.Icon, look.offer).icon = "star";
+            UiNodes.Fill(star, ImageShape.Icon, look.offer).Icon = "star";
         }
         var bottom = new Vector2(0.5f, 0);
         var size = new Vector2(230, 80);
@@ -376,10 +376,10 @@ public static partial class ScreensScene
 
         var button = GameObject.CreateTemplate("AppButton", world);
         var r = button.AddComponent<RectTransform>();
-        r.sizeDelta = new Vector2(150, 170);
+        r.SizeDelta = new Vector2(150, 170);
         r.Stretch();
         var face = UiNodes.Fill(button.transform, ImageShape.RoundedRectangle, look.paper.WithAlpha(0.9f), 24);
-        face.raycastTarget = true;
+        face.RaycastTarget = true;
         var app = button.AddComponent<AppButton>();
         var icon = Anchored(button.transform, "Icon", new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(96, 96));
         app.img = UiNodes.Fill(icon, ImageShape.Circle, look.ring);
@@ -389,7 +389,7 @@ public static partial class ScreensScene
         var name = Anchored(button.transform, "Name", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(140, 36));
         app.text = TextOn(name, "", 22, look.ink, bold: true);
         app.btn = button.AddComponent<Button>();
-        app.btn.onClick.AddListener(app.OpenLinkNotice);
+        app.btn.OnClick.AddListener(app.OpenLinkNotice);
 
         foreach (var (iconName, appIcon) in look.appIcons) world.Resources.Register(iconName, appIcon);
         promo.buttonTemplate = button;
@@ -409,11 +409,11 @@ public static partial class ScreensScene
         for (var i = 0; i < ReviewWindow.StarCount; i++)
         {
             var star = Anchored(panel, "Star" + (i + 1), new Vector2(0.5f, 1), new Vector2((i - 2) * 96, -230), new Vector2(84, 84));
-            UiNodes.Fill(star, ImageShape.Icon, look.offer).icon = "star";
-            star.gameObject.GetComponent<Image>()!.raycastTarget = true;
+            UiNodes.Fill(star, ImageShape.Icon, look.offer).Icon = "star";
+            star.gameObject.GetComponent<Image>()!.RaycastTarget = true;
             var index = i + 1;
             var b = star.gameObject.AddComponent<Button>();
-            b.onClick.AddListener(() => review.SetStars(index));
+            b.OnClick.AddListener(() => review.SetStars(index));
             review.stars.Add(star.gameObject.GetComponent<Image>()!);
         }
         var bottom = new Vector2(0.5f, 0);
@@ -435,8 +435,8 @@ public static partial class ScreensScene
         var title = panel.Find("Title")!.gameObject;
         var rect = title.GetComponent<RectTransform>()!;
         var text = title.GetComponent<Text>()!;
-        var copy = Anchored(panel, name, rect.anchorMin, rect.anchoredPosition, rect.sizeDelta);
-        Localized(TextOn(copy, "", text.resizeTextMaxSize, text.color, text.bold), key, FontType.Title, text.resizeTextMinSize);
+        var copy = Anchored(panel, name, rect.AnchorMin, rect.AnchoredPosition, rect.SizeDelta);
+        Localized(TextOn(copy, "", text.ResizeTextMaxSize, text.Color, text.Bold), key, FontType.Title, text.ResizeTextMinSize);
         return copy.gameObject;
     }
 
@@ -473,11 +473,11 @@ public static partial class ScreensScene
         var ui = Node(screen.transform, "UI");
         ui.gameObject.GetComponent<RectTransform>()!.Stretch();
         // The backdrop takes every press: nothing under the dialog can be used while it shows.
-        ui.gameObject.AddComponent<Image>().color = look.ink.WithAlpha(0.55f);
+        ui.gameObject.AddComponent<Image>().Color = look.ink.WithAlpha(0.55f);
         var panel = Anchored(ui, "Window", Middle, Vector2.Zero, new Vector2(600, 460));
-        UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
+        UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).RaycastTarget = true;
         var icon = Anchored(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(80, 80));
-        UiNodes.Fill(icon, ImageShape.Icon, look.accent).icon = "web";
+        UiNodes.Fill(icon, ImageShape.Icon, look.accent).Icon = "web";
         network.infoText = Paragraph(panel, "Text", new Vector2(0, -200), new Vector2(500, 130), null, 30, look.ink);
         var bottom = new Vector2(0.5f, 0);
         var retry = TextButton(panel, "BtnRetry", bottom, new Vector2(0, 80), new Vector2(260, 84), look.button, look.buttonInk, "BtnRetry", network.ReTry);

@@ -20,16 +20,16 @@ public static partial class ScreensScene
         var reduce = reduceScreen.AddComponent<ReduceManager>();
         reduce.UI = reduceUi;
         reduce.windowAnime = reduceAnimator;
-        reduceWatch.onClick.AddListener(reduce.WatchRewardVedio);
-        reduceClose.onClick.AddListener(reduce.UIHide);
+        reduceWatch.OnClick.AddListener(reduce.WatchRewardVedio);
+        reduceClose.OnClick.AddListener(reduce.UIHide);
 
         var unlockScreen = OfferScreen(world, "UnlockUI", look, nameof(R3.strings.TitleUnlock), "Skip level", nameof(R3.strings.TxtUnlockDetail), "Watch a video to pass this level",
             look.skip, "skip", out var unlockAnimator, out var unlockUi, out var unlockWatch, out var unlockClose);
         var unlock = unlockScreen.AddComponent<UnlockManager>();
         unlock.UI = unlockUi;
         unlock.windowAnime = unlockAnimator;
-        unlockWatch.onClick.AddListener(unlock.WatchRewardVedio);
-        unlockClose.onClick.AddListener(unlock.UIHide);
+        unlockWatch.OnClick.AddListener(unlock.WatchRewardVedio);
+        unlockClose.OnClick.AddListener(unlock.UIHide);
 
         return (reduce, unlock, BuildBannerCanvas(world, look));
     }
@@ -43,12 +43,12 @@ public static partial class ScreensScene
 
         var ui = Node(screen.transform, "UI");
         ui.gameObject.GetComponent<RectTransform>()!.Stretch();
-        ui.gameObject.AddComponent<Image>().color = Color.Clear;
+        ui.gameObject.AddComponent<Image>().Color = Color.Clear;
         var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
         var shadow = Anchored(window, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(600, 640));
         UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
         var panel = Anchored(window, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
-        UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).raycastTarget = true;
+        UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).RaycastTarget = true;
 
         var titleNode = Anchored(panel, "Title", new Vector2(0.5f, 1), new Vector2(0, -72), new Vector2(440, TitleHeight));
         Localized(TextOn(titleNode, title, 48, look.ink, bold: true), titleKey, FontType.Title, 28);
@@ -59,7 +59,7 @@ public static partial class ScreensScene
         Localized(TextOn(detailNode, detail, 32, look.ink, bold: false), detailKey, FontType.Normal, 20);
 
         var watchNode = Anchored(panel, "BtnWatch", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(420, 100));
-        UiNodes.Fill(watchNode, ImageShape.RoundedRectangle, look.accent, 50).raycastTarget = true;
+        UiNodes.Fill(watchNode, ImageShape.RoundedRectangle, look.accent, 50).RaycastTarget = true;
         watch = watchNode.gameObject.AddComponent<Button>();
         Localized(Label(watchNode, "Label", 36, look.accentInk, bold: true, "Watch video"), nameof(R3.strings.BtnWatch), FontType.SubTitle, 22);
 
@@ -67,7 +67,7 @@ public static partial class ScreensScene
         Icon(closeObj.transform, "close", 40, look.buttonInk);
         close = closeObj.GetComponent<Button>()!;
         ClearTitleOfClose(panel);
-        close.onClick.RemoveAllListeners();
+        close.OnClick.RemoveAllListeners();
 
         ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
         KeepClearOfColumn(screen, ui, window, shadow, panel);
@@ -83,16 +83,16 @@ public static partial class ScreensScene
         var screen = Screen(world, "BannerImg", BannerOrder, look);
         var strip = Node(screen.transform, "bannerImg");
         var rect = strip.gameObject.GetComponent<RectTransform>()!;
-        rect.anchorMin = new Vector2(0, 0);
-        rect.anchorMax = new Vector2(1, 0);
-        rect.pivot = new Vector2(0.5f, 0);
-        rect.anchoredPosition = Vector2.Zero;
-        rect.sizeDelta = new Vector2(0, 0);
+        rect.AnchorMin = new Vector2(0, 0);
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(0, 0);
         // Under the banner: a control of its own takes the presses on it, so they never reach the game.
         var face = strip.gameObject.AddComponent<Image>();
-        face.color = look.menuBackdrop;
-        face.raycastTarget = true;
-        strip.gameObject.AddComponent<Button>().transition = Transition.None;
+        face.Color = look.menuBackdrop;
+        face.RaycastTarget = true;
+        strip.gameObject.AddComponent<Button>().Transition = Transition.None;
         strip.gameObject.SetActive(false);
 
         var banner = screen.AddComponent<BAD>();

@@ -113,7 +113,7 @@ public static partial class ScreensScene
 
         var column = Anchored(root, "BtnsUI", new Vector2(1, 1), new Vector2(-76, -36), new Vector2(112, 200), new Vector2(0.5f, 1));
         var columnFace = UiNodes.Fill(column, ImageShape.RoundedRectangle, look.column, look.cornerRadius);
-        columnFace.raycastTarget = false;
+        columnFace.RaycastTarget = false;
         column.gameObject.AddComponent<ButtonColumn>();
 
         var setting = ColumnButton_(column, "SettingBtn", look.button, ui.ShowSettingUI);
@@ -129,17 +129,17 @@ public static partial class ScreensScene
 
         var debug = Anchored(root, "DebugTxt", new Vector2(0, 0), new Vector2(20, 20), new Vector2(680, 40), new Vector2(0, 0));
         var debugText = TextOn(debug, "", 22, look.muted, bold: false);
-        debugText.alignment = TextAnchor.LowerLeft;
+        debugText.Alignment = TextAnchor.LowerLeft;
         debug.gameObject.SetActive(options.showDebugText);
 
         // Last child, so while a window is open it lies over the column and takes the press.
         var block = Node(root, "PlayBtn");
         block.gameObject.GetComponent<RectTransform>()!.Stretch();
         var blockFace = block.gameObject.AddComponent<Image>();
-        blockFace.color = Color.Clear;
+        blockFace.Color = Color.Clear;
         var blockButton = block.gameObject.AddComponent<Button>();
-        blockButton.transition = Transition.None;
-        blockButton.onClick.AddListener(ui.UnBlcok);
+        blockButton.Transition = Transition.None;
+        blockButton.OnClick.AddListener(ui.UnBlcok);
         block.gameObject.SetActive(false);
 
         ui.BtnsUI = column.gameObject;
@@ -160,7 +160,7 @@ public static partial class ScreensScene
         var ui = Node(screen.transform, "UI");
         ui.gameObject.GetComponent<RectTransform>()!.Stretch();
         // The backdrop takes presses too, so nothing under the menu does.
-        ui.gameObject.AddComponent<Image>().color = look.menuBackdrop;
+        ui.gameObject.AddComponent<Image>().Color = look.menuBackdrop;
 
         var titleA = Anchored(ui, "TitleA", new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(640, 200));
         Localized(TextOn(titleA, "", 128, look.ink, bold: true), nameof(R3.strings.AppName), FontType.Title, 64);
@@ -230,7 +230,7 @@ public static partial class ScreensScene
         var trans = screen.AddComponent<TransManager>();
         var ui = Node(screen.transform, "UI");
         ui.gameObject.GetComponent<RectTransform>()!.Stretch();
-        ui.gameObject.AddComponent<Image>().color = look.ink.WithAlpha(0.35f);
+        ui.gameObject.AddComponent<Image>().Color = look.ink.WithAlpha(0.35f);
 
         const int columns = 4;
         const float cellWidth = 156f, cellHeight = 118f, gap = 8f;
@@ -244,7 +244,7 @@ public static partial class ScreensScene
 
         var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(panelWidth, panelHeight));
         var face = UiNodes.Fill(window, ImageShape.RoundedRectangle, look.paper, look.cornerRadius);
-        face.raycastTarget = true;
+        face.RaycastTarget = true;
         // As tall as the windows' titles, so Arabic keeps the size of the others.
         var title = Anchored(window, "Title", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(panelWidth - 220, TitleHeight));
         Localized(TextOn(title, "", 48, look.ink, bold: true), nameof(R3.strings.TxtLanguage), FontType.Title, 28);
@@ -259,25 +259,25 @@ public static partial class ScreensScene
             var x = (column - (columns - 1) / 2f) * (cellWidth + gap);
             var y = -(row * (cellHeight + gap) + cellHeight / 2f);
             var cell = Anchored(list, record.m_language.ToString(), new Vector2(0.5f, 1), new Vector2(x, y), new Vector2(cellWidth, cellHeight));
-            UiNodes.Fill(cell, ImageShape.RoundedRectangle, look.button, 20).raycastTarget = true;
+            UiNodes.Fill(cell, ImageShape.RoundedRectangle, look.button, 20).RaycastTarget = true;
             cell.gameObject.AddComponent<Button>();
             var mark = Anchored(cell, "Mark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cellWidth, cellHeight));
             UiNodes.Fill(mark, ImageShape.RoundedRectangle, look.accent.WithAlpha(0.45f), 20);
             mark.gameObject.SetActive(false);
             var flagNode = Anchored(cell, "FlagImg", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(78, 52));
             var flagImage = flagNode.gameObject.AddComponent<Image>();
-            flagImage.sprite = record.m_flag;
-            flagImage.preserveAspect = true;
-            flagImage.raycastTarget = false;
+            flagImage.Sprite = record.m_flag;
+            flagImage.PreserveAspect = true;
+            flagImage.RaycastTarget = false;
             var nameNode = Anchored(cell, "Name", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(cellWidth - 12, 56));
             var name = TextOn(nameNode, record.m_languageDisplayName, 24, look.buttonInk, bold: true);
             // Each name is in its own script and shaped as its own language, whatever the current one.
-            name.language = record.m_languageCode;
-            name.font = FontFor(record.m_language);
-            name.resizeTextForBestFit = true;
-            name.resizeTextMaxSize = 24;
+            name.Language = record.m_languageCode;
+            name.Font = FontFor(record.m_language);
+            name.ResizeTextForBestFit = true;
+            name.ResizeTextMaxSize = 24;
             // A long name ("Bahasa Indonesia") takes two lines at a readable size rather than one tiny one.
-            name.resizeTextMinSize = 19;
+            name.ResizeTextMinSize = 19;
             var flag = cell.gameObject.AddComponent<Flag>();
             flag.language = record.m_language;
             flag.mark = mark.gameObject;
@@ -304,10 +304,10 @@ public static partial class ScreensScene
     private static GameObject Screen(World world, string name, int order, ScreensLook look)
     {
         var go = new GameObject(name, world);
-        go.AddComponent<Canvas>().sortingOrder = order;
+        go.AddComponent<Canvas>().SortingOrder = order;
         var scaler = go.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(look.referenceWidth, look.referenceHeight);
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(look.referenceWidth, look.referenceHeight);
         go.AddComponent<CanvasGroup>();
         go.AddComponent<CustomGraphicRaycaster>();
         return go;
@@ -320,25 +320,25 @@ public static partial class ScreensScene
     {
         var t = UiNodes.Node(parent, name, position, size);
         var r = t.gameObject.GetComponent<RectTransform>()!;
-        r.anchorMin = anchor;
-        r.anchorMax = anchor;
-        r.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        r.AnchorMin = anchor;
+        r.AnchorMax = anchor;
+        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         return t;
     }
 
     private static GameObject RoundButton_(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, Color face, Action click)
     {
         var t = Anchored(parent, name, anchor, position, new Vector2(diameter, diameter));
-        UiNodes.Fill(t, ImageShape.Circle, face).raycastTarget = true;
-        t.gameObject.AddComponent<Button>().onClick.AddListener(click);
+        UiNodes.Fill(t, ImageShape.Circle, face).RaycastTarget = true;
+        t.gameObject.AddComponent<Button>().OnClick.AddListener(click);
         return t.gameObject;
     }
 
     private static GameObject ColumnButton_(Transform column, string name, Color face, Action click)
     {
         var t = Anchored(column, name, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(ColumnButton, ColumnButton));
-        UiNodes.Fill(t, ImageShape.RoundedRectangle, face, 24).raycastTarget = true;
-        t.gameObject.AddComponent<Button>().onClick.AddListener(click);
+        UiNodes.Fill(t, ImageShape.RoundedRectangle, face, 24).RaycastTarget = true;
+        t.gameObject.AddComponent<Button>().OnClick.AddListener(click);
         return t.gameObject;
     }
 
@@ -346,9 +346,9 @@ public static partial class ScreensScene
     {
         var t = node.gameObject.AddComponent<Text>();
         t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.bold = bold;
+        t.FontSize = size;
+        t.Color = color;
+        t.Bold = bold;
         return t;
     }
 
@@ -357,7 +357,7 @@ public static partial class ScreensScene
     {
         var node = UiNodes.Node(parent, icon, Vector2.Zero, new Vector2(size, size));
         var image = UiNodes.Fill(node, ImageShape.Icon, color);
-        image.icon = icon;
+        image.Icon = icon;
     }
 
     private static Text Label(Transform parent, string name, float size, Color color, bool bold, string text = "")
@@ -370,9 +370,9 @@ public static partial class ScreensScene
     /// <summary>Fills the text from the table by key in the language's fonts; long translations shrink to fit down to <paramref name="minSize"/>.</summary>
     private static void Localized(Text text, string key, FontType fontType, float minSize)
     {
-        text.resizeTextForBestFit = true;
-        text.resizeTextMaxSize = text.fontSize;
-        text.resizeTextMinSize = minSize;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMaxSize = text.FontSize;
+        text.ResizeTextMinSize = minSize;
         text.gameObject.AddComponent<LocalizedString>().key = key;
         text.gameObject.AddComponent<TxtFont>().fontType = fontType;
     }

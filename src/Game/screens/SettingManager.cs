@@ -105,8 +105,8 @@ public class SettingManager : Manager<SettingManager>
         musicToggle?.SetIsOnWithoutNotify(music);
         effectsToggle?.SetIsOnWithoutNotify(world.Prefs.GetInt(SoundManager.EffectsPref, 1) != 0);
         if (effectsRow is null) return;
-        effectsRow.alpha = music ? 1f : DimmedAlpha;
-        effectsRow.interactable = music;
+        effectsRow.Alpha = music ? 1f : DimmedAlpha;
+        effectsRow.Interactable = music;
     }
 
     public void HomePage() => UrlOpener.Open(world, homePageUrl);
@@ -131,7 +131,7 @@ public class SettingManager : Manager<SettingManager>
     {
         BtnUmp?.SetActive(shown);
         var height = fullHeight - (shown ? 0 : umpBand);
-        foreach (var box in heightBoxes) box.sizeDelta = new System.Numerics.Vector2(box.sizeDelta.X, height);
+        foreach (var box in heightBoxes) box.SizeDelta = new System.Numerics.Vector2(box.SizeDelta.X, height);
     }
 
     public void OpenUmp() => ADManager.instance?.ShowUMPRequest();

@@ -22,13 +22,13 @@ public class SwitchKnob : Component
     public void Place()
     {
         if (toggle is null) return;
-        var atLeftEdge = toggle.GetComponent<RectTransform>() is { } pill && pill.anchorMin.X + pill.anchorMax.X < 1f;
-        var state = (toggle.isOn, atLeftEdge);
+        var atLeftEdge = toggle.GetComponent<RectTransform>() is { } pill && pill.AnchorMin.X + pill.AnchorMax.X < 1f;
+        var state = (toggle.IsOn, atLeftEdge);
         if (_shown == state) return;
         _shown = state;
         if (gameObject.GetComponent<RectTransform>() is not { } rect) return;
-        var right = toggle.isOn != atLeftEdge;
-        rect.anchorMin = rect.anchorMax = new Vector2(right ? 1 : 0, 0.5f);
-        rect.anchoredPosition = new Vector2(right ? -inset : inset, 0);
+        var right = toggle.IsOn != atLeftEdge;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(right ? 1 : 0, 0.5f);
+        rect.AnchoredPosition = new Vector2(right ? -inset : inset, 0);
     }
 }

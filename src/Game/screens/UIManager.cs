@@ -43,11 +43,11 @@ public class UIManager : Manager<UIManager>
     public void FitCanvases()
     {
         SystemNum = world.Screen.width <= 0 ? 0f : (float)world.Screen.height / world.Screen.width;
-        if (mainCanvas is { } main && main.referenceResolution.X > 0)
-            CanvasNum = main.referenceResolution.Y / main.referenceResolution.X;
+        if (mainCanvas is { } main && main.ReferenceResolution.X > 0)
+            CanvasNum = main.ReferenceResolution.Y / main.ReferenceResolution.X;
         var match = MatchFor(SystemNum, CanvasNum);
         foreach (var scaler in canvasList)
-            if (scaler is not null) scaler.matchWidthOrHeight = match;
+            if (scaler is not null) scaler.MatchWidthOrHeight = match;
     }
 
     /// <summary>Makes a screen visible and touchable; parts it lacks are skipped.</summary>
@@ -77,7 +77,7 @@ public class UIManager : Manager<UIManager>
     {
         if (obj is null || obj.IsDestroyed) return;
         if (obj.GetComponent<Canvas>() is { } canvas) canvas.enabled = shown;
-        if (obj.GetComponent<CanvasGroup>() is { } group) group.alpha = shown ? 1f : 0f;
+        if (obj.GetComponent<CanvasGroup>() is { } group) group.Alpha = shown ? 1f : 0f;
         if (obj.GetComponent<GraphicRaycaster>() is { } raycaster) raycaster.enabled = shown;
     }
 }

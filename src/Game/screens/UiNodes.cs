@@ -12,19 +12,19 @@ public static class UiNodes
         var go = new GameObject(name, parent.gameObject.world);
         go.transform.SetParent(parent, false);
         var r = go.AddComponent<RectTransform>();
-        r.sizeDelta = size;
-        r.anchoredPosition = center;
+        r.SizeDelta = size;
+        r.AnchoredPosition = center;
         return go.transform;
     }
 
     internal static Image Fill(Transform node, ImageShape shape, Color c, float radius = 0f)
     {
         var image = node.gameObject.AddComponent<Image>();
-        image.shape = shape;
-        image.color = c;
-        image.cornerRadius = radius;
+        image.Shape = shape;
+        image.Color = c;
+        image.CornerRadius = radius;
         // Icon parts never take the pointer; the button's face does.
-        image.raycastTarget = false;
+        image.RaycastTarget = false;
         return image;
     }
 }

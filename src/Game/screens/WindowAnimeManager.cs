@@ -21,14 +21,14 @@ public class WindowAnimeManager : Component
     public GameObject? WindowUI;
     public float AnimeDuration = 0.35f;
 
-    private static readonly Func<object, float> GetX = static o => ((RectTransform)o).anchoredPosition.X;
+    private static readonly Func<object, float> GetX = static o => ((RectTransform)o).AnchoredPosition.X;
     private static readonly Action<object, float> SetX = static (o, x) =>
     {
         var r = (RectTransform)o;
-        r.anchoredPosition = r.anchoredPosition with { X = x };
+        r.AnchoredPosition = r.AnchoredPosition with { X = x };
     };
-    private static readonly Func<object, Color> GetColor = static o => ((Image)o).color;
-    private static readonly Action<object, Color> SetColor = static (o, c) => ((Image)o).color = c;
+    private static readonly Func<object, Color> GetColor = static o => ((Image)o).Color;
+    private static readonly Action<object, Color> SetColor = static (o, c) => ((Image)o).Color = c;
 
     /// <summary>Slides the panel in from the left and tints the backdrop.</summary>
     public void ShowWindowAnime()
@@ -43,7 +43,7 @@ public class WindowAnimeManager : Component
         if (Backdrop() is { } backdrop)
         {
             world.Tweens.Kill(backdrop);
-            backdrop.color = Color.Clear;
+            backdrop.Color = Color.Clear;
             world.Tweens.To(backdrop, GetColor, SetColor, OpenTint, AnimeDuration).SetTarget(backdrop);
         }
     }
@@ -76,7 +76,7 @@ public class WindowAnimeManager : Component
         if (Backdrop() is { } backdrop)
         {
             world.Tweens.Kill(backdrop);
-            backdrop.color = OpenTint;
+            backdrop.Color = OpenTint;
         }
     }
 
@@ -110,7 +110,7 @@ public class WindowAnimeManager : Component
             if (on) return;
             group = root.AddComponent<CanvasGroup>();
         }
-        group.interactable = on;
+        group.Interactable = on;
     }
 
     private RectTransform? Panel() => WindowUI is { IsDestroyed: false } w ? w.GetComponent<RectTransform>() : null;

@@ -131,7 +131,7 @@ public class AutoPlayer : Component
             var target = _watchPressed && now - _offerOpenedAt > 3 ? "BtnClose" : "BtnWatch";
             if (FindButton(offerUi.transform, target) is { } button)
             {
-                var c = button.screenRect.center;
+                var c = button.ScreenRect.Center;
                 Press(c.X, c.Y);
                 _cooldown = 20;
                 if (target == "BtnWatch") _watchPressed = true;
@@ -144,7 +144,7 @@ public class AutoPlayer : Component
         var ui = GameUIManager.instance;
         var offer = ui?.LockBtn is { activeInHierarchy: true } lockBtn ? lockBtn : ui?.ReduceBtn is { activeInHierarchy: true } reduce ? reduce : null;
         if (offer?.GetComponent<Zorbel.Engine.UI.RectTransform>() is not { } rect) return false;
-        var centre = rect.screenRect.center;
+        var centre = rect.ScreenRect.Center;
         Press(centre.X, centre.Y);
         _cooldown = 20;
         return true;

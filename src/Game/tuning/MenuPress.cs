@@ -27,8 +27,8 @@ public sealed class MenuPress
             ? network.playOfflineButton
             : IntroMenu.instance is { UI.activeInHierarchy: true } menu ? menu.btnPlay : null;
         if (target is null || !target.gameObject.activeInHierarchy || target.GetComponent<RectTransform>() is not { } rect) return false;
-        var box = rect.screenRect;
-        _at = new Vector2(box.x + box.width * 0.5f, box.y + box.height * 0.5f);
+        var box = rect.ScreenRect;
+        _at = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
         world.Input.ReportPointerDown(_at.X, _at.Y);
         _releaseDue = true;
         return true;

@@ -39,7 +39,7 @@ public class FrameFingerprintTests
             canvas.AddComponent<Canvas>();
             var box = new GameObject("Title", world);
             box.transform.SetParent(canvas.transform, false);
-            box.AddComponent<RectTransform>().sizeDelta = new Vector2(200, 50);
+            box.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 50);
             Title = box.AddComponent<UiText>();
             Title.text = "Zorbel";
             Countdown = new GameObject("Countdown", world).AddComponent<Label>();
@@ -66,11 +66,11 @@ public class FrameFingerprintTests
             case "dot moves": scene.Dot.transform.position = new Vector3(0.01f, 0, 0); break;
             case "dot colour": scene.Dot.color = new Color(1, 0, 0, 1); break;
             case "title text": scene.Title.text = "Zorbe1"; break;
-            case "title colour": scene.Title.color = new Color(0, 0, 1, 1); break;
+            case "title colour": scene.Title.Color = new Color(0, 0, 1, 1); break;
             case "gui text": scene.Countdown.text = "2"; break;
             case "sparks": scene.Sparks.Play(); break;
             case "camera": scene.Dot.world.mainCamera!.orthographicSize = 6; break;
-            case "language of text": scene.Title.language = "ar"; break;
+            case "language of text": scene.Title.Language = "ar"; break;
         }
         scene.Host.Step();
         Assert.NotEqual(before, scene.Now());

@@ -13,11 +13,11 @@ public class ControlTests
         ui.Image("t", top, 0, 0, 100, 100);
         var bottom = ui.Canvas("bottom", order: -1);
         var panel = ui.Image("panel", bottom, 100, 200, 200, 100);
-        panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        panel.gameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var kid = ui.Image("kid", panel, 0, 0, 50, 50);
-        kid.color = new Color(1, 0, 0, 0.5f);
+        kid.Color = new Color(1, 0, 0, 0.5f);
         var label = ui.Box("label", panel, 0, 0, 200, 100).gameObject.AddComponent<Text>();
-        label.fontSize = 40;
+        label.FontSize = 40;
         ui.Image("off", panel, 0, 0, 10, 10).gameObject.SetActive(false);
         ui.Image("disabled", panel, 0, 0, 10, 10).enabled = false;
         var hidden = ui.Canvas("hidden", order: 1);
@@ -26,17 +26,17 @@ public class ControlTests
 
         var items = ui.World.Ui.BuildDrawList().ToArray();
 
-        Assert.Equal(["panel", "kid", "label", "t"], items.Select(i => i.graphic.name));
-        Assert.Equal([bottom, bottom, bottom, top], items.Select(i => i.canvas));
-        Assert.Equal([0, 1, 2, 0], items.Select(i => i.graphic.depth));
-        Assert.Equal(new Color(1, 0, 0, 0.25f), items[1].color);
-        LayoutTests.AssertRect(new Rect(150, 1920 - 450, 300, 150), items[0].screenRect);
-        Assert.Equal(new Vector2(150, 1920 - 300), items[0].bottomLeft);
-        Assert.Equal(60, items[2].PixelSize(label.fontSize), 3);
-        Assert.Equal(-1, ui.World.Find("h")!.GetComponent<Image>()!.depth);
+        Assert.Equal(["panel", "kid", "label", "t"], items.Select(i => i.Graphic.name));
+        Assert.Equal([bottom, bottom, bottom, top], items.Select(i => i.Canvas));
+        Assert.Equal([0, 1, 2, 0], items.Select(i => i.Graphic.Depth));
+        Assert.Equal(new Color(1, 0, 0, 0.25f), items[1].Color);
+        LayoutTests.AssertRect(new Rect(150, 1920 - 450, 300, 150), items[0].ScreenRect);
+        Assert.Equal(new Vector2(150, 1920 - 300), items[0].BottomLeft);
+        Assert.Equal(60, items[2].PixelSize(label.FontSize), 3);
+        Assert.Equal(-1, ui.World.Find("h")!.GetComponent<Image>()!.Depth);
         Assert.Equal(1, ui.World.Ui.GetGraphicsForCanvas(top).Length);
         Assert.Equal(0, ui.World.Ui.GetGraphicsForCanvas(hidden).Length);
-        Assert.Equal([bottom, top], ui.World.Ui.drawnCanvases.ToArray());
+        Assert.Equal([bottom, top], ui.World.Ui.DrawnCanvases.ToArray());
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class ControlTests
         for (var i = 0; i < 50; i++) Frame();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(["b1", "b0"], hits.Select(h => h.gameObject!.name));
+        Assert.Equal(["b1", "b0"], hits.Select(h => h.GameObject!.name));
     }
 
     [Theory]
@@ -78,9 +78,9 @@ public class ControlTests
         var slider = track.gameObject.AddComponent<Slider>();
         var fill = ui.Box("fill", track, 0, 0, 0, 0);
         fill.Stretch();
-        (slider.minValue, slider.maxValue, slider.wholeNumbers, slider.fillRect) = (min, max, whole, fill);
+        (slider.MinValue, slider.MaxValue, slider.WholeNumbers, slider.FillRect) = (min, max, whole, fill);
         var values = new List<float>();
-        slider.onValueChanged.AddListener(values.Add);
+        slider.OnValueChanged.AddListener(values.Add);
 
         ui.Down(100 + 400 * press, 120);
         ui.Move(100 + 400 * drag, 120);
@@ -88,7 +88,7 @@ public class ControlTests
 
         Assert.Equal(seen, string.Join(",", values.Select(v => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture))));
         ui.World.Ui.BuildDrawList();
-        Assert.Equal(slider.normalizedValue * 400, fill.canvasRect.width, 2);
+        Assert.Equal(slider.NormalizedValue * 400, fill.CanvasRect.Width, 2);
     }
 
     [Fact]
@@ -97,29 +97,29 @@ public class ControlTests
         var ui = new UiScene();
         var canvas = ui.Canvas("c");
         var slider = ui.Image("slider", canvas, 0, 0, 400, 40).gameObject.AddComponent<Slider>();
-        slider.interactable = false;
+        slider.Interactable = false;
         var toggleImage = ui.Image("toggle", canvas, 0, 100, 100, 100);
         var toggle = toggleImage.gameObject.AddComponent<Toggle>();
         var mark = ui.Image("mark", toggleImage, 10, 10, 80, 80);
-        toggle.graphic = mark;
+        toggle.Graphic = mark;
         var seen = new List<bool>();
-        toggle.onValueChanged.AddListener(seen.Add);
+        toggle.OnValueChanged.AddListener(seen.Add);
 
         ui.Down(300, 20);
         ui.Up(300, 20);
-        Assert.Equal(0, slider.value);
+        Assert.Equal(0, slider.Value);
 
         ui.Down(50, 150);
         ui.Up(50, 150);
         Assert.Equal([false], seen);
-        Assert.Equal(0, LayoutTests.ItemsOf(ui, mark)[0].color.a);
-        toggle.interactable = false;
+        Assert.Equal(0, LayoutTests.ItemsOf(ui, mark)[0].Color.a);
+        toggle.Interactable = false;
         ui.Down(50, 150);
         ui.Up(50, 150);
         Assert.Equal([false], seen);
-        Assert.Equal(new Color(0.784f, 0.784f, 0.784f, 0.5f), LayoutTests.ItemsOf(ui, toggleImage)[0].color);
-        toggle.isOn = true;
-        Assert.Equal(1, LayoutTests.ItemsOf(ui, mark)[0].color.a);
+        Assert.Equal(new Color(0.784f, 0.784f, 0.784f, 0.5f), LayoutTests.ItemsOf(ui, toggleImage)[0].Color);
+        toggle.IsOn = true;
+        Assert.Equal(1, LayoutTests.ItemsOf(ui, mark)[0].Color.a);
     }
 
     private sealed class Cell : Component
@@ -145,11 +145,11 @@ public class ControlTests
         var buttonObject = new GameObject("btn", ui.World);
         buttonObject.transform.SetParent(template.transform, false);
         var rt = buttonObject.AddComponent<RectTransform>();
-        (rt.anchorMin, rt.anchorMax, rt.pivot, rt.sizeDelta) = (Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        (rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.SizeDelta) = (Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
         buttonObject.AddComponent<Image>();
         var button = buttonObject.AddComponent<Button>();
-        button.onClick.AddListener(cell.Open);
-        button.onClick.AddListener(manager.Heard);
+        button.OnClick.AddListener(cell.Open);
+        button.OnClick.AddListener(manager.Heard);
 
         var clone = ui.World.Instantiate(template, canvas.transform);
         ui.Down(50, 50);
@@ -158,6 +158,6 @@ public class ControlTests
         Assert.Equal(1, clone.GetComponent<Cell>()!.opened);
         Assert.Equal(0, cell.opened);
         Assert.Equal(1, manager.heard);
-        Assert.Equal(2, button.onClick.listenerCount);
+        Assert.Equal(2, button.OnClick.ListenerCount);
     }
 }

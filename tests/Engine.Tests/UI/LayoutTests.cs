@@ -19,13 +19,13 @@ public class LayoutTests
         var ui = new UiScene(screenW, screenH);
         var canvas = ui.Canvas("c");
         var scaler = canvas.GetComponent<CanvasScaler>()!;
-        scaler.referenceResolution = new Vector2(refW, refH);
-        scaler.matchWidthOrHeight = match;
+        scaler.ReferenceResolution = new Vector2(refW, refH);
+        scaler.MatchWidthOrHeight = match;
 
-        Assert.Equal(scale, canvas.scaleFactor, 3);
-        Assert.Equal(scale, canvas.rectTransform.localScale.X, 3);
-        Assert.Equal(canvasW, canvas.rectTransform.rect.width, 0);
-        Assert.Equal(canvasH, canvas.rectTransform.rect.height, 0);
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+        Assert.Equal(scale, canvas.RectTransform.LocalScale.X, 3);
+        Assert.Equal(canvasW, canvas.RectTransform.Rect.Width, 0);
+        Assert.Equal(canvasH, canvas.RectTransform.Rect.Height, 0);
     }
 
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, Rect> Anchors => new()
@@ -47,16 +47,16 @@ public class LayoutTests
         var ui = new UiScene();
         var canvas = ui.Canvas("c");
         var rt = ui.Box("r", canvas, 0, 0, 0, 0);
-        rt.anchorMin = aMin;
-        rt.anchorMax = aMax;
-        rt.pivot = pivot;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
+        rt.AnchorMin = aMin;
+        rt.AnchorMax = aMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
 
-        AssertRect(expected, rt.canvasRect);
+        AssertRect(expected, rt.CanvasRect);
         // The layout pass agrees with the on-demand answer, on screen (y down).
         var item = Assert.Single(ItemsOf(ui, rt.gameObject.AddComponent<Image>()));
-        AssertRect(new Rect(expected.x, 1280 - expected.yMax, expected.width, expected.height), item.screenRect);
+        AssertRect(new Rect(expected.X, 1280 - expected.YMax, expected.Width, expected.Height), item.ScreenRect);
     }
 
     [Fact]
@@ -68,22 +68,22 @@ public class LayoutTests
         panel.transform.localScale = new Vector3(2, 2, 1);
         var child = ui.Box("child", panel, 0, 0, 0, 0);
         child.Stretch();
-        child.offsetMin = new Vector2(10, 10);
-        child.offsetMax = new Vector2(-10, -10);
+        child.OffsetMin = new Vector2(10, 10);
+        child.OffsetMax = new Vector2(-10, -10);
 
-        AssertRect(new Rect(0, 0, 180, 80), child.rect); // pivot at its lower-left corner
-        AssertRect(new Rect(120, 220, 360, 160), child.canvasRect);
-        AssertRect(new Rect(180, 1350, 540, 240), child.screenRect);
+        AssertRect(new Rect(0, 0, 180, 80), child.Rect); // pivot at its lower-left corner
+        AssertRect(new Rect(120, 220, 360, 160), child.CanvasRect);
+        AssertRect(new Rect(180, 1350, 540, 240), child.ScreenRect);
 
         // Resizing keeps the anchors: a stretched child of a 100-high parent is 300 high with 200 extra.
         child.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, 300);
-        Assert.Equal(300, child.rect.height, 3);
-        Assert.Equal(200, child.sizeDelta.Y, 3);
+        Assert.Equal(300, child.Rect.Height, 3);
+        Assert.Equal(200, child.SizeDelta.Y, 3);
 
         // A quarter turn about the pivot (its lower-left corner) swings the panel to the left of it.
         panel.transform.localScale = Vector3.One;
         panel.transform.localRotation = 90;
-        AssertRect(new Rect(0, 200, 100, 200), panel.canvasRect);
+        AssertRect(new Rect(0, 200, 100, 200), panel.CanvasRect);
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(panel, new Vector2(50 * 1.5f, 1920 - 250 * 1.5f)));
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(panel, new Vector2(150 * 1.5f, 1920 - 250 * 1.5f)));
     }
@@ -92,15 +92,15 @@ public class LayoutTests
     {
         var list = new List<UiDrawItem>();
         foreach (var item in ui.World.Ui.BuildDrawList())
-            if (Array.IndexOf(graphics, item.graphic) >= 0) list.Add(item);
+            if (Array.IndexOf(graphics, item.Graphic) >= 0) list.Add(item);
         return list;
     }
 
     internal static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(
-            MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f &&
-            MathF.Abs(expected.width - actual.width) < 0.01f && MathF.Abs(expected.height - actual.height) < 0.01f,
+            MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f &&
+            MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f,
             $"expected {expected}, got {actual}");
     }
 }

@@ -41,7 +41,7 @@ public class PointerTests
         var hits = new List<RaycastResult>();
         ui.World.Ui.RaycastAll(ui.Screen(x, y), hits);
 
-        Assert.Equal(expected, string.Join(",", hits.Select(h => h.gameObject!.name)));
+        Assert.Equal(expected, string.Join(",", hits.Select(h => h.GameObject!.name)));
         Assert.Equal(expected.Length > 0 ? expected.Split(',')[0] : null, ui.TopAt(x, y));
         Assert.Equal(expected.Length > 0, ui.World.Ui.IsScreenPointOverUi(ui.Screen(x, y)));
     }
@@ -76,16 +76,16 @@ public class PointerTests
         var ui = Stacked();
         var low = ui.World.Find("low")!.GetComponent<Button>()!;
         var image = low.GetComponent<Image>()!;
-        image.color = new Color(1, 0.5f, 0.5f);
+        image.Color = new Color(1, 0.5f, 0.5f);
 
         ui.Down(50, 50);
-        Assert.True(low.isPressed);
-        Assert.Equal(new Color(0.784f, 0.392f, 0.392f), Round(LayoutTests.ItemsOf(ui, image)[0].color));
-        Assert.Equal(ui.World.Find("low"), ui.World.Ui.pressedObject);
+        Assert.True(low.IsPressed);
+        Assert.Equal(new Color(0.784f, 0.392f, 0.392f), Round(LayoutTests.ItemsOf(ui, image)[0].Color));
+        Assert.Equal(ui.World.Find("low"), ui.World.Ui.PressedObject);
         ui.Move(700, 700);
-        Assert.False(low.isPressed);
+        Assert.False(low.IsPressed);
         ui.Up(700, 700);
-        Assert.Equal(new Color(1, 0.5f, 0.5f), Round(LayoutTests.ItemsOf(ui, image)[0].color));
+        Assert.Equal(new Color(1, 0.5f, 0.5f), Round(LayoutTests.ItemsOf(ui, image)[0].Color));
 
         var p = ui.Screen(50, 50);
         ui.World.Input.ReportPointerDown(p.X, p.Y);
@@ -112,15 +112,15 @@ public class PointerTests
         var canvas = ui.Canvas("c");
         ui.Button("below", canvas, 0, 0, 400, 400);
         var outer = ui.Box("outer", canvas, 0, 0, 400, 400).gameObject.AddComponent<CanvasGroup>();
-        (outer.alpha, outer.interactable, outer.blocksRaycasts) = (oa, oi, ob);
+        (outer.Alpha, outer.Interactable, outer.BlocksRaycasts) = (oa, oi, ob);
         var inner = ui.Box("inner", outer, 0, 0, 400, 400).gameObject.AddComponent<CanvasGroup>();
-        (inner.alpha, inner.interactable, inner.blocksRaycasts, inner.ignoreParentGroups) = (ia, ii, ib, ignore);
+        (inner.Alpha, inner.Interactable, inner.BlocksRaycasts, inner.IgnoreParentGroups) = (ia, ii, ib, ignore);
         var button = ui.Button("button", inner, 100, 100, 100, 100);
         var image = button.GetComponent<Image>()!;
-        image.color = new Color(1, 1, 1, 0.8f);
-        button.transition = Transition.None;
+        image.Color = new Color(1, 1, 1, 0.8f);
+        button.Transition = Transition.None;
 
-        Assert.Equal(alpha, LayoutTests.ItemsOf(ui, image)[0].color.a, 3);
+        Assert.Equal(alpha, LayoutTests.ItemsOf(ui, image)[0].Color.a, 3);
         Assert.Equal(interactable, button.IsInteractable());
         Assert.Equal(top, ui.TopAt(150, 150));
         ui.Down(150, 150);
@@ -200,7 +200,7 @@ public class PointerTests
             base.Raycast(eventData, _mine);
             if (_mine.Count == 0) return;
             var top = _mine[0];
-            top.index = resultAppendList.Count;
+            top.Index = resultAppendList.Count;
             resultAppendList.Add(top);
         }
     }
@@ -216,7 +216,7 @@ public class PointerTests
 
         var hits = new List<RaycastResult>();
         ui.World.Ui.RaycastAll(ui.Screen(250, 250), hits);
-        Assert.Equal(["high"], hits.Select(h => h.gameObject!.name));
+        Assert.Equal(["high"], hits.Select(h => h.GameObject!.name));
         ui.Down(250, 250);
         ui.Up(250, 250);
         Assert.Equal((0, 1), (ui.Clicks["low"], ui.Clicks["high"]));

@@ -22,9 +22,9 @@ internal sealed class UiScene
     {
         var go = new GameObject(name, World);
         var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = order;
+        canvas.SortingOrder = order;
         var scaler = go.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(720, 1280);
+        scaler.ReferenceResolution = new Vector2(720, 1280);
         if (raycaster) go.AddComponent<GraphicRaycaster>();
         return canvas;
     }
@@ -35,9 +35,9 @@ internal sealed class UiScene
         var go = new GameObject(name, World);
         go.transform.SetParent(parent.transform, false);
         var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
-        rt.anchoredPosition = new Vector2(x, y);
-        rt.sizeDelta = new Vector2(w, h);
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(w, h);
         return rt;
     }
 
@@ -52,7 +52,7 @@ internal sealed class UiScene
         var image = Image(name, parent, x, y, w, h);
         var button = image.gameObject.AddComponent<Button>();
         Clicks[name] = 0;
-        button.onClick.AddListener(() => Clicks[name]++);
+        button.OnClick.AddListener(() => Clicks[name]++);
         return button;
     }
 

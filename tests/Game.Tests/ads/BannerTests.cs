@@ -21,12 +21,12 @@ public class BannerTests : IDisposable
         world.Platform().AdMob = _sdk;
         var canvas = new GameObject("BannerImg", world);
         canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1080, 1920);
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
         var strip = new GameObject("bannerImg", world);
         strip.transform.SetParent(canvas.transform, false);
         var rect = strip.AddComponent<RectTransform>();
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = new Vector2(1, 0);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1, 0);
         var banner = canvas.AddComponent<BAD>();
         banner.canvasObj = canvas;
         banner.bannerImg = strip;
@@ -54,7 +54,7 @@ public class BannerTests : IDisposable
         _sdk.Banners[0].RaiseLoaded();
         _host!.RunFrames(1);
         Assert.True(bad.bannerImg!.activeSelf);
-        Assert.Equal(155f, bad.bannerImg.GetComponent<RectTransform>()!.rect.height, 3);
+        Assert.Equal(155f, bad.bannerImg.GetComponent<RectTransform>()!.Rect.Height, 3);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(new[] { "Pass level 10", "Pass level 100", "Pass level 1000", "Success 50 times", "Fail 100 times" },
             Missions.MissionList.Select(m => m.missionLable!.text));
         Assert.All(Missions.MissionList, m => Assert.Equal("0", m.missionNumLable!.text));
-        Assert.All(Missions.MissionList, m => Assert.Equal(0f, m.Bar!.value));
+        Assert.All(Missions.MissionList, m => Assert.Equal(0f, m.Bar!.Value));
         Assert.False(Missions.pointAni!.activeSelf);
     }
 
@@ -66,7 +66,7 @@ public sealed class MissionTests : IDisposable
         cell.GetReward();
         Assert.Equal(2, MissionData.GetRewardLevel(0));
         Assert.Equal("Pass level 50", cell.missionLable.text);
-        Assert.Equal(0.24f, cell.Bar!.value, 3);
+        Assert.Equal(0.24f, cell.Bar!.Value, 3);
         Assert.False(Missions.pointAni.activeSelf);
     }
 
@@ -88,10 +88,10 @@ public sealed class MissionTests : IDisposable
         var cell = Open(0);
         Assert.Equal((4, 5), (MissionData.GetRewardLevel(0), MissionData.GetLevel(0)));
         Assert.False(Missions.pointAni!.activeSelf);
-        var before = cell.missionIcon!.icon;
+        var before = cell.missionIcon!.Icon;
 
         cell.SetMissionID(0);
-        Assert.Equal(cell.icon3, cell.missionIcon.icon);
+        Assert.Equal(cell.icon3, cell.missionIcon.Icon);
         Assert.NotEqual(cell.icon3, before);
         cell.GetReward();
         cell.GetReward();
@@ -162,33 +162,33 @@ public sealed class MissionTests : IDisposable
 
         Corvexa.Localization.KvoLocalization.ChangeLanguage(Corvexa.Localization.Language.Arabic);
         Open(0);
-        var row = cell.GetComponent<RectTransform>()!.screenRect;
+        var row = cell.GetComponent<RectTransform>()!.ScreenRect;
         var arabic = Rects(cell);
         foreach (var (name, r) in english)
         {
             // Each part keeps its size and sits as far from the right edge as it sat from the left one.
-            Assert.Equal(r.xMin - row.xMin, row.xMax - arabic[name].xMax, 2);
-            Assert.Equal(r.width, arabic[name].width, 2);
+            Assert.Equal(r.XMin - row.XMin, row.XMax - arabic[name].XMax, 2);
+            Assert.Equal(r.Width, arabic[name].Width, 2);
         }
-        Assert.Equal((TextAnchor.MiddleRight, TextAnchor.MiddleRight), (cell.missionLable!.alignment, cell.missionNumLable!.alignment));
+        Assert.Equal((TextAnchor.MiddleRight, TextAnchor.MiddleRight), (cell.missionLable!.Alignment, cell.missionNumLable!.Alignment));
         var bar = arabic["Bar"];
-        var fill = cell.Bar!.fillRect!.screenRect;
-        Assert.Equal(bar.xMax, fill.xMax, 2);
-        Assert.Equal(bar.width / 2, fill.width, 2);
+        var fill = cell.Bar!.FillRect!.ScreenRect;
+        Assert.Equal(bar.XMax, fill.XMax, 2);
+        Assert.Equal(bar.Width / 2, fill.Width, 2);
         Missions.UIHide();
 
         Corvexa.Localization.KvoLocalization.ChangeLanguage(Corvexa.Localization.Language.English);
         Open(0);
         Assert.Equal(english, Rects(cell));
-        Assert.Equal(TextAnchor.MiddleLeft, cell.missionLable.alignment);
-        Assert.Equal(bar.width / 2, cell.Bar.fillRect.screenRect.width, 2);
-        Assert.Equal(english["Bar"].xMin, cell.Bar.fillRect.screenRect.xMin, 2);
+        Assert.Equal(TextAnchor.MiddleLeft, cell.missionLable.Alignment);
+        Assert.Equal(bar.Width / 2, cell.Bar.FillRect.ScreenRect.Width, 2);
+        Assert.Equal(english["Bar"].XMin, cell.Bar.FillRect.ScreenRect.XMin, 2);
     }
 
     private static Dictionary<string, Rect> Rects(MissionItem cell)
     {
         var t = cell.transform;
         return Enumerable.Range(0, t.childCount).Select(t.GetChild)
-            .ToDictionary(c => c.gameObject.name, c => c.gameObject.GetComponent<RectTransform>()!.screenRect);
+            .ToDictionary(c => c.gameObject.name, c => c.gameObject.GetComponent<RectTransform>()!.ScreenRect);
     }
 }

@@ -76,7 +76,7 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.True(_e.Screens.registry.isAnyUIShow());
         Assert.Equal("No internet connection. Please check your network and try again.", Network.infoText!.text);
         Assert.Equal(offlinePlay, Network.playOfflineButton!.gameObject.activeInHierarchy);
-        Assert.Equal(offlinePlay ? -NetworkCheckSystem.RetryPairOffset : 0, Network.reTryButton!.GetComponent<RectTransform>()!.anchoredPosition.X);
+        Assert.Equal(offlinePlay ? -NetworkCheckSystem.RetryPairOffset : 0, Network.reTryButton!.GetComponent<RectTransform>()!.AnchoredPosition.X);
         Assert.Equal(0, _callbacks);
 
         // Failed retries send nothing; one probe pair per second.

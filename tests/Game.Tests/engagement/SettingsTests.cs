@@ -79,7 +79,7 @@ public sealed class SettingsTests : IDisposable
         _e.World.Prefs.SetInt("Notice", 0);
         OpenSettings();
         var toggle = PanelT.Find("Notice")!.gameObject.transform.Find("Switch")!.gameObject;
-        Assert.False(toggle.GetComponent<Toggle>()!.isOn);
+        Assert.False(toggle.GetComponent<Toggle>()!.IsOn);
         Assert.Equal(-1, KnobSide(toggle));
         _e.W.Click(toggle);
         Assert.Equal(1, _e.World.Prefs.GetInt("Notice", 0));
@@ -98,14 +98,14 @@ public sealed class SettingsTests : IDisposable
         OpenSettings();
         var r = PanelT.Find(row)!;
         var toggle = r.Find("Switch")!.gameObject;
-        var on = toggle.GetComponent<Toggle>()!.isOn;
-        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        var on = toggle.GetComponent<Toggle>()!.IsOn;
+        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Equal(on ? 1 : -1, KnobSide(toggle));
-        Assert.True(At("Label").xMax <= At("Switch").xMin);
+        Assert.True(At("Label").XMax <= At("Switch").XMin);
 
         KvoLocalization.ChangeLanguage(Language.Arabic);
         _e.W.Step();
-        Assert.True(At("Switch").xMax <= At("Label").xMin, "the switch is at the row's left end");
+        Assert.True(At("Switch").XMax <= At("Label").XMin, "the switch is at the row's left end");
         Assert.Equal(on ? -1 : 1, KnobSide(toggle));
         _e.W.Click(toggle);
         Assert.Equal(on ? 1 : -1, KnobSide(toggle));
@@ -124,9 +124,9 @@ public sealed class SettingsTests : IDisposable
         var knobs = new List<Image>();
         pill.GetComponentsInChildren(false, knobs);
         var knob = knobs.Single(i => i.gameObject.name == "Knob");
-        var k = knob.rectTransform.screenRect;
-        var p = pill.GetComponent<RectTransform>()!.screenRect;
-        return Math.Sign((k.x + k.width / 2) - (p.x + p.width / 2));
+        var k = knob.RectTransform.ScreenRect;
+        var p = pill.GetComponent<RectTransform>()!.ScreenRect;
+        return Math.Sign((k.X + k.Width / 2) - (p.X + p.Width / 2));
     }
 
     [Fact]
@@ -156,23 +156,23 @@ public sealed class SettingsTests : IDisposable
     public void The_privacy_button_looks_live_and_the_window_leaves_no_empty_band_without_it()
     {
         OpenSettings();
-        Rect Box(string name) => PanelT.Find(name)!.gameObject.GetComponent<RectTransform>()!.screenRect;
+        Rect Box(string name) => PanelT.Find(name)!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
         var panel = PanelT.gameObject.GetComponent<RectTransform>()!;
-        var hiddenGap = panel.screenRect.yMax - Box("BtnTiktok").yMax;
+        var hiddenGap = panel.ScreenRect.YMax - Box("BtnTiktok").YMax;
         Settings.UIHide();
         _e.W.Step(20);
         Settings.ShowUmpBtn();
         OpenSettings();
         var ump = Box("BtnUmp");
-        var shownGap = panel.screenRect.yMax - ump.yMax;
+        var shownGap = panel.ScreenRect.YMax - ump.YMax;
         Assert.True(shownGap > 0, "the privacy button sticks out of the window");
-        Assert.True(ump.yMin > Box("BtnTiktok").yMax, "the privacy button overlaps the page buttons");
+        Assert.True(ump.YMin > Box("BtnTiktok").YMax, "the privacy button overlaps the page buttons");
         Assert.InRange(hiddenGap, shownGap - 2, shownGap + 2);
         Assert.Equal(Color(PanelT.Find("BtnRate")!), Color(PanelT.Find("BtnUmp")!));
         Assert.True(Settings.BtnUmp!.GetComponent<Button>()!.IsInteractable());
     }
 
-    private static Zorbel.Engine.Color Color(Zorbel.Engine.Transform node) => node.gameObject.GetComponent<Image>()!.color;
+    private static Zorbel.Engine.Color Color(Zorbel.Engine.Transform node) => node.gameObject.GetComponent<Image>()!.Color;
 
     [Fact]
     public void Replay_during_a_live_attempt_counts_a_failure_and_during_an_end_only_closes()
@@ -226,17 +226,17 @@ public sealed class SettingsTests : IDisposable
     {
         OpenSettings();
         var r = PanelT.Find(row)!;
-        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.screenRect;
-        var box = r.gameObject.GetComponent<RectTransform>()!.screenRect;
+        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var box = r.gameObject.GetComponent<RectTransform>()!.ScreenRect;
         var (english, englishLabel) = (At(icon), At(label));
-        Assert.True(english.xMax <= englishLabel.xMin, "the label starts right of the icon");
+        Assert.True(english.XMax <= englishLabel.XMin, "the label starts right of the icon");
 
         KvoLocalization.ChangeLanguage(Language.Arabic);
         _e.W.Step();
         // The icon as far from the right edge as it was from the left, the label's room beside it on its left.
-        Assert.Equal(english.xMin - box.xMin, box.xMax - At(icon).xMax, 2);
-        Assert.Equal(englishLabel.xMin - box.xMin, box.xMax - At(label).xMax, 2);
-        Assert.True(At(label).xMax <= At(icon).xMin);
+        Assert.Equal(english.XMin - box.XMin, box.XMax - At(icon).XMax, 2);
+        Assert.Equal(englishLabel.XMin - box.XMin, box.XMax - At(label).XMax, 2);
+        Assert.True(At(label).XMax <= At(icon).XMin);
 
         KvoLocalization.ChangeLanguage(Language.English);
         _e.W.Step();

@@ -153,10 +153,10 @@ public class ShootingTests
         var ui = w.Screens.gameUI;
         try
         {
-            var panel = ui.BtnsUI!.GetComponent<Zorbel.Engine.UI.RectTransform>()!.screenRect;
+            var panel = ui.BtnsUI!.GetComponent<Zorbel.Engine.UI.RectTransform>()!.ScreenRect;
             var settings = ScreensWorld.Centre(ui.SettingBtn!);
             var missions = ScreensWorld.Centre(ui.MissionBtn!);
-            var margin = new Vector2(panel.x + 2f, settings.Y);
+            var margin = new Vector2(panel.X + 2f, settings.Y);
             var gap = (settings + missions) / 2f;
             foreach (var at in new[] { margin, gap })
             {
@@ -166,7 +166,7 @@ public class ShootingTests
                 Assert.False(w.Screens.registry.isAnyUIShow());
             }
             // Just outside the panel the press is the play field's.
-            w.ClickAt(new Vector2(panel.x - 4f, settings.Y));
+            w.ClickAt(new Vector2(panel.X - 4f, settings.Y));
             w.Step(10);
             Assert.Equal(4, field.game.DotsToCenterList.Count);
         }

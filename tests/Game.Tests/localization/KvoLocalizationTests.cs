@@ -80,15 +80,15 @@ public class KvoLocalizationTests
         var image = badge.AddComponent<Image>();
         badge.AddComponent<LocalizedSprite>().key = "ImgBadge";
         f.Host.RunFrames(1);
-        Assert.Equal(("Settings", "Settings", "badges/en"), (label.text, worldText.text, image.sprite));
+        Assert.Equal(("Settings", "Settings", "badges/en"), (label.text, worldText.text, image.Sprite));
 
         label.gameObject.SetActive(false);
         string? seenByListener = null;
-        void Listener() => seenByListener = label.text + "|" + image.sprite;
+        void Listener() => seenByListener = label.text + "|" + image.Sprite;
         KvoLocalization.onLanguageChanged.Add(f.World, Listener);
         KvoLocalization.ChangeLanguage(Language.French);
 
-        Assert.Equal(("Paramètres", "Paramètres", "badges/fr"), (label.text, worldText.text, image.sprite));
+        Assert.Equal(("Paramètres", "Paramètres", "badges/fr"), (label.text, worldText.text, image.Sprite));
         Assert.Equal("Paramètres|badges/fr", seenByListener);
     }
 

@@ -36,7 +36,7 @@ public class StartUpLanguageTests
             host.RunFrames(1);
             Assert.Equal(Text(content, storedAfter, "TitleSettings"), settingsTitle.text);
             Assert.Equal(title, settingsTitle.text);
-            Assert.Equal(storedAfter == "arabic" ? FontKeys.ArabicBold : FontKeys.BaseBold, settingsTitle.font);
+            Assert.Equal(storedAfter == "arabic" ? FontKeys.ArabicBold : FontKeys.BaseBold, settingsTitle.Font);
         }
         finally
         {

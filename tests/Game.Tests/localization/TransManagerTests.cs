@@ -60,21 +60,21 @@ public class TransManagerTests
         var normal = Marked(window, FontType.Normal);
         f.Host.RunFrames(1);
         // Before any language: the base normal font for every marker.
-        Assert.Equal(FontKeys.BaseRegular, title.font);
+        Assert.Equal(FontKeys.BaseRegular, title.Font);
         window.SetActive(false);
 
         f.Trans.ChangeLanguage("arabic");
-        Assert.Equal(FontKeys.ArabicBold, title.font);
-        Assert.Equal(FontKeys.ArabicRegular, normal.font);
+        Assert.Equal(FontKeys.ArabicBold, title.Font);
+        Assert.Equal(FontKeys.ArabicRegular, normal.Font);
         Assert.Equal("arabic", f.World.Prefs.GetString(TransManager.UserLanguageKey, ""));
         Assert.Equal("الإعدادات", KvoLocalization.GetValueOf("TitleSettings"));
 
         f.Trans.ChangeLanguage("ChineseTW");
-        Assert.Equal(FontKeys.BaseBold, title.font);
+        Assert.Equal(FontKeys.BaseBold, title.Font);
 
         f.Trans.ChangeFont("Chinees");
         Assert.Contains(f.Logs, l => l.Message == "Unsupported language: Chinees");
-        Assert.Equal(FontKeys.BaseBold, title.font);
+        Assert.Equal(FontKeys.BaseBold, title.Font);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class TransManagerTests
         f.Trans.ChangeLanguage("Arabic");
         var late = Marked(new GameObject("Late", f.World), FontType.SubTitle);
         f.Host.RunFrames(1);
-        Assert.Equal(FontKeys.ArabicBold, late.font);
+        Assert.Equal(FontKeys.ArabicBold, late.Font);
     }
 
     [Fact]
@@ -101,10 +101,10 @@ public class TransManagerTests
         flag.language = Language.French;
         f.Host.RunFrames(1);
 
-        go.GetComponent<Button>()!.onClick.Invoke();
+        go.GetComponent<Button>()!.OnClick.Invoke();
 
         Assert.Equal("Arabic", f.World.Prefs.GetString(TransManager.UserLanguageKey, ""));
-        Assert.Equal(FontKeys.ArabicBold, title.font);
+        Assert.Equal(FontKeys.ArabicBold, title.Font);
         Assert.Equal("Paramètres", KvoLocalization.GetValueOf("TitleSettings"));
     }
 

@@ -24,13 +24,13 @@ public class BackKeyWindowTests
     private GameObject Window(string name, int order)
     {
         var screen = new GameObject(name, _w.World);
-        screen.AddComponent<Canvas>().sortingOrder = order;
+        screen.AddComponent<Canvas>().SortingOrder = order;
         var root = new GameObject("UI", _w.World);
         root.transform.SetParent(screen.transform, false);
         var close = new GameObject("Close", _w.World);
         close.transform.SetParent(root.transform, false);
         var button = close.AddComponent<Button>();
-        button.onClick.AddListener(() => { _closed.Add(name); root.SetActive(false); });
+        button.OnClick.AddListener(() => { _closed.Add(name); root.SetActive(false); });
         root.AddComponent<BackKeyClose>().closeButton = button;
         return root;
     }

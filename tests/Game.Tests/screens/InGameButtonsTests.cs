@@ -11,7 +11,7 @@ public class InGameButtonsTests
 
     private GameUIManager Ui => _w.Screens.gameUI;
 
-    private float ColumnHeight() => Ui.BtnsUI!.GetComponent<RectTransform>()!.rect.height;
+    private float ColumnHeight() => Ui.BtnsUI!.GetComponent<RectTransform>()!.Rect.Height;
 
     [Theory]
     // reduce shown, skip shown, expected height (settings and missions always shown)
@@ -62,12 +62,12 @@ public class InGameButtonsTests
         Ui.LockBtn!.SetActive(true);
         Ui.SetBtns();
         _w.Step();
-        var top = Ui.BtnsUI!.GetComponent<RectTransform>()!.screenRect;
+        var top = Ui.BtnsUI!.GetComponent<RectTransform>()!.ScreenRect;
         var skip = ScreensWorld.Centre(Ui.LockBtn);
         var mission = ScreensWorld.Centre(Ui.MissionBtn!);
-        var scale = top.height / 300f;
+        var scale = top.Height / 300f;
         Assert.Equal(100f * scale, skip.Y - mission.Y, 2);
-        Assert.Equal(top.yMax - 50f * scale, skip.Y, 2);
+        Assert.Equal(top.YMax - 50f * scale, skip.Y, 2);
     }
 
     [Fact]

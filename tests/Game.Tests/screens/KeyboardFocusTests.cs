@@ -58,7 +58,7 @@ public sealed class KeyboardFocusTests : IDisposable
         var ring = Ring!.GetComponent<RectTransform>()!;
         var play = _w.Screens.intro.btnPlay!.GetComponent<RectTransform>()!;
         Assert.Equal(play.transform.GetSiblingIndex() - 1, ring.transform.GetSiblingIndex());
-        Assert.Equal(play.sizeDelta + new System.Numerics.Vector2(2 * KeyboardFocus.RingMargin), ring.sizeDelta);
+        Assert.Equal(play.SizeDelta + new System.Numerics.Vector2(2 * KeyboardFocus.RingMargin), ring.SizeDelta);
 
         Press(Key.Space);
         _w.Step(60);

@@ -21,7 +21,7 @@ public class RegistryTests
     {
         var go = new GameObject(name, _world);
         if (canvas) go.AddComponent<Canvas>();
-        go.AddComponent<CanvasScaler>().referenceResolution = new(refW, refH);
+        go.AddComponent<CanvasScaler>().ReferenceResolution = new(refW, refH);
         if (group) go.AddComponent<CanvasGroup>();
         if (raycaster) go.AddComponent<CustomGraphicRaycaster>();
         return go;
@@ -30,7 +30,7 @@ public class RegistryTests
     private static bool[] Parts(GameObject go) =>
     [
         go.GetComponent<Canvas>()?.enabled ?? false,
-        go.GetComponent<CanvasGroup>() is { alpha: 1f },
+        go.GetComponent<CanvasGroup>() is { Alpha: 1f },
         go.GetComponent<CustomGraphicRaycaster>()?.enabled ?? false,
     ];
 
@@ -53,7 +53,7 @@ public class RegistryTests
 
         Assert.Equal((float)screenH / screenW, registry.SystemNum);
         Assert.Equal((float)refH / refW, registry.CanvasNum);
-        Assert.All(registry.canvasList, s => Assert.Equal(match, s.matchWidthOrHeight));
+        Assert.All(registry.canvasList, s => Assert.Equal(match, s.MatchWidthOrHeight));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class RegistryTests
 
         registry.HideThisUI(go);
         Assert.Equal(canvas, go.GetComponent<Canvas>() is { enabled: false });
-        Assert.Equal(group, go.GetComponent<CanvasGroup>() is { alpha: 0f });
+        Assert.Equal(group, go.GetComponent<CanvasGroup>() is { Alpha: 0f });
         Assert.Equal(raycaster, go.GetComponent<CustomGraphicRaycaster>() is { enabled: false });
         Assert.True(go.activeSelf);
 

@@ -50,7 +50,7 @@ public sealed class ScreensWorld
         Step();
     }
 
-    public static Vector2 Centre(GameObject control) => control.GetComponent<RectTransform>()!.screenRect.center;
+    public static Vector2 Centre(GameObject control) => control.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     public static string RepoRoot()
     {

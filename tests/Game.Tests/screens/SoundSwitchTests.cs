@@ -36,7 +36,7 @@ public sealed class SoundSwitchTests : IDisposable
 
     private Transform Panel => _w.Screens.settings.UI!.transform.Find("Window")!.Find("Panel")!;
     private GameObject Switch(string row) => Panel.Find(row)!.Find("Switch")!.gameObject;
-    private bool IsOn(string row) => Switch(row).GetComponent<Toggle>()!.isOn;
+    private bool IsOn(string row) => Switch(row).GetComponent<Toggle>()!.IsOn;
     private int SoundOn => _w.World.Prefs.GetInt("SOUND_ON", 1);
     private CanvasGroup EffectsRow => Panel.Find("Effects")!.gameObject.GetComponent<CanvasGroup>()!;
 
@@ -60,14 +60,14 @@ public sealed class SoundSwitchTests : IDisposable
         Assert.Equal(0, SoundOn);
         Assert.False(_field.canvas.music.isPlaying);
         Assert.False(TitleShowsOn);
-        Assert.Equal(SettingManager.DimmedAlpha, EffectsRow.alpha);
+        Assert.Equal(SettingManager.DimmedAlpha, EffectsRow.Alpha);
 
         _w.Screens.intro.BtnSound();
         _w.Step(2);
         Assert.Equal(1, SoundOn);
         Assert.True(IsOn("Music"));
         Assert.True(_field.canvas.music.isPlaying);
-        Assert.Equal(1f, EffectsRow.alpha);
+        Assert.Equal(1f, EffectsRow.Alpha);
     }
 
     [Fact]

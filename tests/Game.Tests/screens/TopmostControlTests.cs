@@ -22,7 +22,7 @@ public class TopmostControlTests
     private GameObject Screen(string name, int order)
     {
         var go = new GameObject(name, _world);
-        go.AddComponent<Canvas>().sortingOrder = order;
+        go.AddComponent<Canvas>().SortingOrder = order;
         go.AddComponent<CanvasGroup>();
         go.AddComponent<CustomGraphicRaycaster>();
         return go;
@@ -34,11 +34,11 @@ public class TopmostControlTests
         var go = new GameObject(name, _world);
         go.transform.SetParent(screen.transform, false);
         var r = go.AddComponent<RectTransform>();
-        r.anchorMin = r.anchorMax = Vector2.Zero;
-        r.anchoredPosition = centre;
-        r.sizeDelta = size;
+        r.AnchorMin = r.AnchorMax = Vector2.Zero;
+        r.AnchoredPosition = centre;
+        r.SizeDelta = size;
         go.AddComponent<Image>();
-        go.AddComponent<Button>().onClick.AddListener(() => _clicks.Add(name));
+        go.AddComponent<Button>().OnClick.AddListener(() => _clicks.Add(name));
         return go;
     }
 
@@ -79,13 +79,13 @@ public class TopmostControlTests
         _world.Ui.BuildDrawList();
         var results = new List<RaycastResult> { new() };
 
-        screen.GetComponent<CustomGraphicRaycaster>()!.Raycast(new PointerEventData { position = new Vector2(150, 250) }, results);
+        screen.GetComponent<CustomGraphicRaycaster>()!.Raycast(new PointerEventData { Position = new Vector2(150, 250) }, results);
 
         var hit = Assert.Single(results.Skip(1));
-        Assert.Same(top, hit.gameObject);
-        Assert.Equal(1, hit.index);
-        Assert.Equal(3, hit.sortingOrder);
-        Assert.Equal(0f, hit.distance);
+        Assert.Same(top, hit.GameObject);
+        Assert.Equal(1, hit.Index);
+        Assert.Equal(3, hit.SortingOrder);
+        Assert.Equal(0f, hit.Distance);
     }
 
     [Fact]

@@ -11,8 +11,8 @@ public class WindowAnimationTests
     private readonly ScreensWorld _w = new();
 
     private WindowAnimeManager Anime => _w.Screens.settingsAnime;
-    private float PanelX => Anime.WindowUI!.GetComponent<RectTransform>()!.anchoredPosition.X;
-    private Color Tint => Anime.MainUI!.GetComponent<Image>()!.color;
+    private float PanelX => Anime.WindowUI!.GetComponent<RectTransform>()!.AnchoredPosition.X;
+    private Color Tint => Anime.MainUI!.GetComponent<Image>()!.Color;
     private bool Shown => Anime.GetComponent<Canvas>()!.enabled;
 
     public WindowAnimationTests()

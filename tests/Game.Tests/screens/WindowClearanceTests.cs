@@ -6,9 +6,9 @@ namespace Zorbel.Game.Tests.screens;
 
 public class WindowClearanceTests
 {
-    private static Rect Box(GameObject go) => go.GetComponent<RectTransform>()!.screenRect;
+    private static Rect Box(GameObject go) => go.GetComponent<RectTransform>()!.ScreenRect;
 
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+    private static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     private static ScreensWorld Open(int width, int height, string window, bool privacy, bool offers, out GameObject ui)
     {
@@ -81,11 +81,11 @@ public class WindowClearanceTests
         Assert.False(Overlap(Box(panel), Box(column)), $"panel {Box(panel)} over the column {Box(column)}");
 
         var p = Box(panel);
-        Assert.True(p.xMin >= 0 && p.yMin >= 0 && p.xMax <= width && p.yMax <= height, $"panel {p} leaves the {width}x{height} screen");
+        Assert.True(p.XMin >= 0 && p.YMin >= 0 && p.XMax <= width && p.YMax <= height, $"panel {p} leaves the {width}x{height} screen");
         // Moving comes first; the panel shrinks only to the room beside the column (the 940-high mission list
         // under a four-button column at 9:16 is the tightest: 0.875).
-        var full = panel.GetComponent<RectTransform>()!.sizeDelta.X * ui.transform.parent!.gameObject.GetComponent<Canvas>()!.scaleFactor;
-        Assert.InRange(p.width / full, 0.87f, 1.0001f);
+        var full = panel.GetComponent<RectTransform>()!.SizeDelta.X * ui.transform.parent!.gameObject.GetComponent<Canvas>()!.ScaleFactor;
+        Assert.InRange(p.Width / full, 0.87f, 1.0001f);
 
         // Moved and shrunk, the button still takes its press where it is drawn.
         w.Click(close);
@@ -106,9 +106,9 @@ public class WindowClearanceTests
         var panel = root.transform.Find("UI")!.Find("Window")!.Find("Panel")!;
         var title = panel.Find("Title")!.gameObject.GetComponent<RectTransform>()!;
         var close = panel.Find("BtnClose")!.gameObject.GetComponent<RectTransform>()!;
-        Assert.True(title.canvasRect.xMax <= close.canvasRect.xMin, $"title {title.canvasRect} under the close button {close.canvasRect}");
+        Assert.True(title.CanvasRect.XMax <= close.CanvasRect.XMin, $"title {title.CanvasRect} under the close button {close.CanvasRect}");
         // Centred, so it keeps as far from the other edge.
-        Assert.Equal(panel.gameObject.GetComponent<RectTransform>()!.canvasRect.center.X, title.canvasRect.center.X, 0.01f);
+        Assert.Equal(panel.gameObject.GetComponent<RectTransform>()!.CanvasRect.Center.X, title.CanvasRect.Center.X, 0.01f);
     }
 
     [Fact]
@@ -117,9 +117,9 @@ public class WindowClearanceTests
         var w = Open(540, 1200, "settings", privacy: false, offers: false, out var ui);
         var panel = Box(ui.transform.Find("Window")!.Find("Panel")!.gameObject);
         var canvas = ui.transform.parent!.gameObject.GetComponent<Canvas>()!;
-        Assert.Equal(270f, panel.center.X, 0.01f);
-        Assert.Equal(600f, panel.center.Y, 0.01f);
-        Assert.Equal(600f * canvas.scaleFactor, panel.width, 0.01f);
+        Assert.Equal(270f, panel.Center.X, 0.01f);
+        Assert.Equal(600f, panel.Center.Y, 0.01f);
+        Assert.Equal(600f * canvas.ScaleFactor, panel.Width, 0.01f);
     }
 
     [Fact]

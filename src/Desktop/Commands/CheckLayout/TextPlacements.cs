@@ -22,15 +22,15 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
         var keys = KeyFinder.Current();
         foreach (var item in world.Ui.BuildDrawList())
         {
-            if (item.color.a <= 0f) continue;
-            var r = item.screenRect;
-            var box = new SKRect(r.x, r.y, r.x + r.width, r.y + r.height);
-            switch (item.graphic)
+            if (item.Color.a <= 0f) continue;
+            var r = item.ScreenRect;
+            var box = new SKRect(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
+            switch (item.Graphic)
             {
                 case UiText text when !string.IsNullOrWhiteSpace(text.text):
                     texts.Add(Place(text, item, box, keys));
                     break;
-                case Image image when (image.shape == ImageShape.Icon || image.sprite is not null)
+                case Image image when (image.Shape == ImageShape.Icon || image.Sprite is not null)
                                       && image.gameObject.GetComponentInParent<Button>() is { } button
                                       && button.gameObject != image.gameObject:
                     icons.Add(new PlacedIcon(image.gameObject.name, box, button.gameObject));
@@ -45,7 +45,7 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
 
     private PlacedText Place(UiText text, in UiDrawItem item, SKRect box, KeyFinder keys)
     {
-        var (h, v) = text.alignment switch
+        var (h, v) = text.Alignment switch
         {
             UiTextAnchor.UpperLeft => (-1, -1),
             UiTextAnchor.UpperCenter => (0, -1),
@@ -57,10 +57,10 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
             UiTextAnchor.LowerRight => (1, 1),
             _ => (0, 0),
         };
-        var wanted = Whole(item.PixelSize(text.resizeTextForBestFit ? text.resizeTextMaxSize : text.fontSize));
-        var min = text.resizeTextForBestFit ? Whole(item.PixelSize(text.resizeTextMinSize)) : wanted;
-        var language = text.language ?? KvoLocalization.CurrentLanguageCode;
-        var (family, bold) = SkiaTextDrawer.Resolve(text.font, text.bold);
+        var wanted = Whole(item.PixelSize(text.ResizeTextForBestFit ? text.ResizeTextMaxSize : text.FontSize));
+        var min = text.ResizeTextForBestFit ? Whole(item.PixelSize(text.ResizeTextMinSize)) : wanted;
+        var language = text.Language ?? KvoLocalization.CurrentLanguageCode;
+        var (family, bold) = SkiaTextDrawer.Resolve(text.Font, text.Bold);
         var size = min < wanted
             ? TextFitting.FittedSize(rasterizer, text.text, wanted, min, bold, family, language, box.Width, box.Height)
             : wanted;
@@ -75,12 +75,12 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
         var top = v < 0 ? box.Top : v > 0 ? box.Bottom - layout.Size.Height : box.Top + (box.Height - layout.Size.Height) / 2f;
         var button = text.gameObject.GetComponentInParent<Button>()?.gameObject;
         SKRect? buttonBox = button?.GetComponent<RectTransform>() is { } place
-            ? new SKRect(place.screenRect.x, place.screenRect.y, place.screenRect.x + place.screenRect.width, place.screenRect.y + place.screenRect.height)
+            ? new SKRect(place.ScreenRect.X, place.ScreenRect.Y, place.ScreenRect.X + place.ScreenRect.Width, place.ScreenRect.Y + place.ScreenRect.Height)
             : null;
         var key = text.GetComponent<LocalizedString>() is { key.Length: > 0 } localized ? localized.key : keys.KeyOf(text.text);
         return new PlacedText(key, text.text, box, Offset(rasterizer.Ink(request), left, top), size, wanted)
         {
-            Layer = item.canvas,
+            Layer = item.Canvas,
             Button = button,
             ButtonBox = buttonBox,
             Glyphs = LanguageGlyphs.Problems(rasterizer.Fonts, layout, KvoLocalization.CurrentLanguage),

@@ -52,14 +52,14 @@ internal sealed class TextFitCheck
         foreach (var (localized, text) in _localized)
         {
             var value = record.FindString(localized.key) ?? "";
-            if (value.Length == 0 || !seen.Add(localized.key + "|" + text.rectTransform.rect)) continue;
+            if (value.Length == 0 || !seen.Add(localized.key + "|" + text.RectTransform.Rect)) continue;
             if (Fault(value, text, record.m_languageCode) is { } fault)
                 problems.Add($"{localized.key}: {fault}");
         }
         foreach (var (flag, name) in _names)
         {
             if (flag.language != record.m_language) continue;
-            if (Fault(record.m_languageDisplayName, name, name.language ?? record.m_languageCode) is { } fault)
+            if (Fault(record.m_languageDisplayName, name, name.Language ?? record.m_languageCode) is { } fault)
                 problems.Add($"displayName on the language screen: {fault}");
         }
         return problems;
@@ -68,23 +68,23 @@ internal sealed class TextFitCheck
     /// <summary>Why the text does not fit its box at any size it may take; null when it fits.</summary>
     private string? Fault(string value, UiText text, string language)
     {
-        var box = text.rectTransform.rect;
-        var (family, bold) = SkiaTextDrawer.Resolve(text.font, text.bold);
-        var max = MathF.Round(text.resizeTextForBestFit ? text.resizeTextMaxSize : text.fontSize);
-        var min = MathF.Round(text.resizeTextForBestFit ? text.resizeTextMinSize : max);
+        var box = text.RectTransform.Rect;
+        var (family, bold) = SkiaTextDrawer.Resolve(text.Font, text.Bold);
+        var max = MathF.Round(text.ResizeTextForBestFit ? text.ResizeTextMaxSize : text.FontSize);
+        var min = MathF.Round(text.ResizeTextForBestFit ? text.ResizeTextMinSize : max);
         var split = false;
         for (var size = max; ; size = MathF.Max(min, MathF.Floor(size * 0.92f)))
         {
-            var layout = _text.Layout(new TextRequest(value, size) { Bold = bold, Family = family, Language = language, MaxWidth = box.width });
-            var fits = layout.Size.Height <= box.height + 0.5f && layout.Size.Width <= box.width + 0.5f;
+            var layout = _text.Layout(new TextRequest(value, size) { Bold = bold, Family = family, Language = language, MaxWidth = box.Width });
+            var fits = layout.Size.Height <= box.Height + 0.5f && layout.Size.Width <= box.Width + 0.5f;
             split = SplitsAWord(value, layout);
             if (fits && !split) return null;
             if (size <= min) break;
         }
         // At the smallest size it may take: a word wider than the box, or simply too much text.
         return split
-            ? $"needs a mid-word split in its {box.width:0}×{box.height:0} box"
-            : $"overflows its {box.width:0}×{box.height:0} box even at size {min:0}";
+            ? $"needs a mid-word split in its {box.Width:0}×{box.Height:0} box"
+            : $"overflows its {box.Width:0}×{box.Height:0} box even at size {min:0}";
     }
 
     private static bool SplitsAWord(string text, TextLayout layout)

@@ -50,14 +50,14 @@ public class LayoutCheckTests
     {
         using var world = World(Language.Arabic, "missions-claim-ready");
         var item = world.World.FindObjectsOfType<MissionItem>().First();
-        float Middle(Zorbel.Engine.Component c) => c.GetComponent<RectTransform>()!.screenRect.center.X;
-        var cell = item.GetComponent<RectTransform>()!.screenRect;
-        var claim = item.transform.Find("BtnClaim")!.gameObject.GetComponent<RectTransform>()!.screenRect.center.X;
+        float Middle(Zorbel.Engine.Component c) => c.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        var cell = item.GetComponent<RectTransform>()!.ScreenRect;
+        var claim = item.transform.Find("BtnClaim")!.gameObject.GetComponent<RectTransform>()!.ScreenRect.Center.X;
         // Right to left: icon at the right edge, then the text, the count and the bar, the button at the left.
         Assert.True(Middle(item.missionIcon!) > Middle(item.missionLable!));
         Assert.True(Middle(item.missionLable!) > claim);
-        Assert.Equal(TextAnchor.MiddleRight, item.missionLable!.alignment);
-        Assert.Equal(TextAnchor.MiddleRight, item.missionNumLable!.alignment);
-        Assert.InRange(cell.center.X, 200, 340);
+        Assert.Equal(TextAnchor.MiddleRight, item.missionLable!.Alignment);
+        Assert.Equal(TextAnchor.MiddleRight, item.missionNumLable!.Alignment);
+        Assert.InRange(cell.Center.X, 200, 340);
     }
 }
