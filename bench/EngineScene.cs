@@ -27,7 +27,7 @@ public sealed class EngineScene
         var cam = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
         cam.transform.position = new Vector3(0, 2, -10);
         var camera = cam.AddComponent<Camera>();
-        camera.orthographicSize = 20;
+        camera.OrthographicSize = 20;
 
         Circle = new GameObject("CircleBorder", world);
         for (var i = 0; i < SpriteCount; i++)
@@ -37,20 +37,20 @@ public sealed class EngineScene
             var angle = i * MathF.Tau / SpriteCount;
             dot.transform.localPosition = new Vector3(MathF.Sin(angle) * 3, -MathF.Cos(angle) * 3, 0);
             var sprite = dot.AddComponent<SpriteRenderer>();
-            sprite.shape = SpriteShape.Circle;
-            sprite.size = new Vector2(0.5f, 0.5f);
+            sprite.Shape = SpriteShape.Circle;
+            sprite.Size = new Vector2(0.5f, 0.5f);
             var label = new GameObject("Num", world).AddComponent<WorldText>();
             label.transform.SetParent(dot.transform, worldPositionStays: false);
-            label.text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            label.sortingOrder = 1;
+            label.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.SortingOrder = 1;
             // Neighbours stand 0.47 apart: like dots on the circle in play, they do not touch.
             ScenePlugins.AddCircleCollider(dot, 0.22f);
         }
 
         var effect = new GameObject("PS", world).AddComponent<ParticleSystem>();
-        effect.loop = true;
-        effect.duration = 0.25f;
-        effect.maxParticles = 64;
+        effect.Loop = true;
+        effect.Duration = 0.25f;
+        effect.MaxParticles = 64;
 
         ScenePlugins.StartEndlessRotation(Circle.transform, this);
         for (var i = 0; i < TweenCount; i++) ScenePlugins.StartRunningTween(world, i);

@@ -92,7 +92,7 @@ public sealed class GameRig : IDisposable
         {
             UpdateScreen();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(World.mainCamera is { } camera ? WorldPainter.ToRaylib(camera.backgroundColor) : Raylib_cs.Color.Black);
+            Raylib.ClearBackground(World.mainCamera is { } camera ? WorldPainter.ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black);
             _renderer.Draw(World, _window!.Viewport);
             Raylib.EndDrawing();
         }

@@ -17,16 +17,16 @@ public static class DemoScene
     {
         var cameraObject = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.orthographicSize = 20f;
-        camera.backgroundColor = Color.FromHex("#1B1D2A");
+        camera.OrthographicSize = 20f;
+        camera.BackgroundColor = Color.FromHex("#1B1D2A");
 
         var circle = new GameObject("Circle", world);
         circle.AddComponent<Spinner>();
         var ball = circle.AddComponent<SpriteRenderer>();
-        ball.shape = SpriteShape.Circle;
-        ball.size = new Vector2(6f, 6f);
-        ball.color = Color.FromHex("#F5F5F5");
-        ball.sortingOrder = 2;
+        ball.Shape = SpriteShape.Circle;
+        ball.Size = new Vector2(6f, 6f);
+        ball.Color = Color.FromHex("#F5F5F5");
+        ball.SortingOrder = 2;
 
         const int dots = 12;
         for (var i = 0; i < dots; i++)
@@ -36,19 +36,19 @@ public static class DemoScene
             line.transform.SetParent(circle.transform, false);
             line.transform.localRotation = angle;
             var lineSprite = line.AddComponent<SpriteRenderer>();
-            lineSprite.pivot = new Vector2(0f, 0.5f);
-            lineSprite.size = new Vector2(8f, 0.12f);
-            lineSprite.color = Color.FromHex("#F5F5F5");
+            lineSprite.Pivot = new Vector2(0f, 0.5f);
+            lineSprite.Size = new Vector2(8f, 0.12f);
+            lineSprite.Color = Color.FromHex("#F5F5F5");
 
             var dot = new GameObject("Dot", world);
             dot.transform.SetParent(circle.transform, false);
             var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
             dot.transform.localPosition = new Vector3(cos * 8f, sin * 8f, 0f);
             var disc = dot.AddComponent<SpriteRenderer>();
-            disc.shape = SpriteShape.Circle;
-            disc.size = new Vector2(1.6f, 1.6f);
-            disc.color = Color.FromHex(i % 2 == 0 ? "#FF6B6B" : "#4ECDC4");
-            disc.sortingOrder = 1;
+            disc.Shape = SpriteShape.Circle;
+            disc.Size = new Vector2(1.6f, 1.6f);
+            disc.Color = Color.FromHex(i % 2 == 0 ? "#FF6B6B" : "#4ECDC4");
+            disc.SortingOrder = 1;
         }
 
         AddButton(world);
@@ -108,11 +108,11 @@ public static class DemoScene
         var go = new GameObject("Text", world);
         go.transform.localPosition = position;
         var label = go.AddComponent<WorldText>();
-        label.text = text;
-        label.fontSize = size;
-        label.bold = bold;
-        label.color = Color.FromHex("#F5F5F5");
-        label.sortingOrder = 5;
+        label.Text = text;
+        label.FontSize = size;
+        label.Bold = bold;
+        label.Color = Color.FromHex("#F5F5F5");
+        label.SortingOrder = 5;
     }
 
     private sealed class Spinner : Component

@@ -29,8 +29,8 @@ public sealed class FrameFingerprint
         if (world.mainCamera is { } camera)
         {
             hash.Add(camera.transform.position);
-            hash.Add(camera.orthographicSize);
-            hash.Add(camera.backgroundColor);
+            hash.Add(camera.OrthographicSize);
+            hash.Add(camera.BackgroundColor);
             _list.Build(world);
             foreach (var renderer in _list)
                 AddRenderer(ref hash, renderer);
@@ -46,29 +46,29 @@ public sealed class FrameFingerprint
     private static void AddRenderer(ref HashCode hash, Renderer renderer)
     {
         hash.Add(RuntimeHelpers.GetHashCode(renderer));
-        hash.Add(renderer.localToWorldMatrix);
+        hash.Add(renderer.LocalToWorldMatrix);
         switch (renderer)
         {
             case SpriteRenderer sprite:
-                hash.Add(sprite.shape);
-                hash.Add(sprite.size);
-                hash.Add(sprite.pivot);
-                hash.Add(sprite.color);
-                hash.Add(sprite.imageName);
-                hash.Add(sprite.cornerRadius);
+                hash.Add(sprite.Shape);
+                hash.Add(sprite.Size);
+                hash.Add(sprite.Pivot);
+                hash.Add(sprite.Color);
+                hash.Add(sprite.ImageName);
+                hash.Add(sprite.CornerRadius);
                 break;
             case WorldText text:
-                hash.Add(text.text);
-                hash.Add(text.fontSize);
-                hash.Add(text.color);
-                hash.Add(text.alignment);
-                hash.Add(text.bold);
-                hash.Add(text.font);
+                hash.Add(text.Text);
+                hash.Add(text.FontSize);
+                hash.Add(text.Color);
+                hash.Add(text.Alignment);
+                hash.Add(text.Bold);
+                hash.Add(text.Font);
                 break;
             case ParticleSystem particles:
-                foreach (ref readonly var p in particles.particles)
+                foreach (ref readonly var p in particles.Particles)
                 {
-                    hash.Add(p.position);
+                    hash.Add(p.Position);
                     hash.Add(particles.SizeOf(p));
                     hash.Add(particles.ColorOf(p));
                 }

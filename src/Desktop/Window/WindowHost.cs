@@ -216,7 +216,7 @@ public sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         // The camera's colour fills the window, so the bars around a portrait field in a wide window are the field's own.
         var camera = _world.mainCamera;
-        Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.backgroundColor));
+        Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.BackgroundColor));
         renderer.Draw(_world, Viewport);
         if (screenshotPath is not null)
         {

@@ -26,12 +26,12 @@ public sealed class WorldPainter
         if (camera is null)
             return;
         if (viewport.X > 0 || viewport.Y > 0)
-            Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.backgroundColor));
+            Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(camera.BackgroundColor));
 
         _sizes.BeginFrame();
         _list.Build(world);
         var offset = new Vector2(viewport.X, viewport.Y);
-        var pixelsPerUnit = camera.unitsPerPixel > 0 ? 1f / camera.unitsPerPixel : 1f;
+        var pixelsPerUnit = camera.UnitsPerPixel > 0 ? 1f / camera.UnitsPerPixel : 1f;
         foreach (var renderer in _list)
         {
             switch (renderer)
@@ -51,13 +51,13 @@ public sealed class WorldPainter
 
     private void DrawSprite(Camera camera, SpriteRenderer sprite, Vector2 offset, float ppu)
     {
-        var m = sprite.localToWorldMatrix;
-        var min = sprite.localMin;
-        var max = sprite.localMax;
-        var color = ToRaylib(sprite.color);
+        var m = sprite.LocalToWorldMatrix;
+        var min = sprite.LocalMin;
+        var max = sprite.LocalMax;
+        var color = ToRaylib(sprite.Color);
         if (color.A == 0)
             return;
-        switch (sprite.shape)
+        switch (sprite.Shape)
         {
             case SpriteShape.Circle:
             {
@@ -66,16 +66,16 @@ public sealed class WorldPainter
                 var rx = new Vector2(m.M11, m.M12).Length() * half.X * ppu;
                 var ry = new Vector2(m.M21, m.M22).Length() * half.Y * ppu;
                 Shapes.FillEllipse(centre, rx, ry, color);
-                if (sprite.outlineWidth > 0f && sprite.outlineColor.a > 0f)
+                if (sprite.OutlineWidth > 0f && sprite.OutlineColor.a > 0f)
                 {
-                    var rim = ToRaylib(sprite.outlineColor);
+                    var rim = ToRaylib(sprite.OutlineColor);
                     rim.A = (byte)(rim.A * color.A / 255);
                     var scale = MathF.Min(rx / MathF.Max(half.X, 1e-6f), ry / MathF.Max(half.Y, 1e-6f));
-                    Shapes.Ring(centre, rx, ry, sprite.outlineWidth * scale, rim);
+                    Shapes.Ring(centre, rx, ry, sprite.OutlineWidth * scale, rim);
                 }
                 break;
             }
-            case SpriteShape.Image when sprite.imageName is { } name && _images.TryGet(name, out var texture):
+            case SpriteShape.Image when sprite.ImageName is { } name && _images.TryGet(name, out var texture):
             {
                 var a = Screen(camera, Vector2.Transform(new Vector2(min.X, max.Y), m), offset);
                 var b = Screen(camera, Vector2.Transform(new Vector2(max.X, max.Y), m), offset);
@@ -93,7 +93,7 @@ public sealed class WorldPainter
                 var c = Screen(camera, Vector2.Transform(new Vector2(max.X, min.Y), m), offset);
                 var rect = new Rectangle(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Abs(c.X - a.X), MathF.Abs(c.Y - a.Y));
                 var shorter = MathF.Max(1f, MathF.Min(rect.Width, rect.Height));
-                var roundness = Math.Clamp(sprite.cornerRadius * ppu * 2f / shorter, 0f, 1f);
+                var roundness = Math.Clamp(sprite.CornerRadius * ppu * 2f / shorter, 0f, 1f);
                 Raylib.DrawRectangleRounded(rect, roundness, 12, color);
                 break;
             }
@@ -117,13 +117,13 @@ public sealed class WorldPainter
 
     private void DrawText(Camera camera, WorldText text, Vector2 offset, float ppu)
     {
-        var m = text.localToWorldMatrix;
+        var m = text.LocalToWorldMatrix;
         var centre = Screen(camera, Vector2.Transform(Vector2.Zero, m), offset);
         var scale = new Vector2(m.M21, m.M22).Length();
-        var pixelSize = text.fontSize * scale * ppu;
+        var pixelSize = text.FontSize * scale * ppu;
         if (pixelSize < 1f)
             return;
-        var align = text.alignment switch
+        var align = text.Alignment switch
         {
             TextAlignment.Left => TextAnchor.MiddleLeft,
             TextAlignment.Right => TextAnchor.MiddleRight,
@@ -131,19 +131,19 @@ public sealed class WorldPainter
         };
         var whole = MathF.Round(pixelSize);
         var rest = _sizes.SizeFor(text, whole);
-        _text.Draw(text.text, rest, text.bold, text.color, centre, align, float.PositiveInfinity, rest == whole ? 1f : pixelSize / rest,
-            text.font, Corvexa.Localization.KvoLocalization.CurrentLanguageCode);
+        _text.Draw(text.Text, rest, text.Bold, text.Color, centre, align, float.PositiveInfinity, rest == whole ? 1f : pixelSize / rest,
+            text.Font, Corvexa.Localization.KvoLocalization.CurrentLanguageCode);
     }
 
     private static void DrawParticles(Camera camera, ParticleSystem system, Vector2 offset, float ppu)
     {
-        foreach (ref readonly var p in system.particles)
+        foreach (ref readonly var p in system.Particles)
         {
             var radius = system.SizeOf(p) * 0.5f * ppu;
             if (radius < 0.3f)
                 continue;
             var color = ToRaylib(system.ColorOf(p));
-            Shapes.FillEllipse(Screen(camera, p.position, offset), radius, radius, color);
+            Shapes.FillEllipse(Screen(camera, p.Position, offset), radius, radius, color);
         }
     }
 

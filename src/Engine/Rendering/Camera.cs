@@ -4,58 +4,58 @@ namespace Zorbel.Engine.Rendering;
 
 /// <summary>
 /// The orthographic view of the play field: centred on its object's position, showing
-/// <see cref="orthographicSize"/> world units above and below the centre across the whole screen.
+/// <see cref="OrthographicSize"/> world units above and below the centre across the whole screen.
 /// </summary>
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Half the visible height in world units.</summary>
-    public float orthographicSize { get; set; } = 5f;
+    public float OrthographicSize { get; set; } = 5f;
 
-    public Color backgroundColor { get; set; } = Color.Black;
+    public Color BackgroundColor { get; set; } = Color.Black;
 
     /// <summary>The main camera of the current world: the first enabled one tagged "MainCamera", else the first enabled one.</summary>
-    public static Camera? main => World.Current?.mainCamera;
+    public static Camera? Main => World.Current?.mainCamera;
 
-    public int pixelWidth => world.Screen.width;
+    public int PixelWidth => world.Screen.width;
 
-    public int pixelHeight => world.Screen.height;
+    public int PixelHeight => world.Screen.height;
 
     /// <summary>Width over height of the screen.</summary>
-    public float aspect => pixelHeight <= 0 ? 1f : (float)pixelWidth / pixelHeight;
+    public float Aspect => PixelHeight <= 0 ? 1f : (float)PixelWidth / PixelHeight;
 
     /// <summary>The visible world rectangle.</summary>
-    public Bounds viewBounds
+    public Bounds ViewBounds
     {
         get
         {
             var p = transform.position;
-            return new Bounds(new Vector3(p.X, p.Y, 0), new Vector3(orthographicSize * aspect, orthographicSize, 0));
+            return new Bounds(new Vector3(p.X, p.Y, 0), new Vector3(OrthographicSize * Aspect, OrthographicSize, 0));
         }
     }
 
     /// <summary>World units per screen pixel.</summary>
-    public float unitsPerPixel => pixelHeight <= 0 ? 0f : orthographicSize * 2f / pixelHeight;
+    public float UnitsPerPixel => PixelHeight <= 0 ? 0f : OrthographicSize * 2f / PixelHeight;
 
     /// <summary>World point to screen pixels, origin top left, y down.</summary>
     public Vector2 WorldToScreen(Vector3 worldPoint)
     {
         var p = transform.position;
-        var scale = orthographicSize <= 0 ? 0f : pixelHeight / (2f * orthographicSize);
+        var scale = OrthographicSize <= 0 ? 0f : PixelHeight / (2f * OrthographicSize);
         return new Vector2(
-            pixelWidth * 0.5f + (worldPoint.X - p.X) * scale,
-            pixelHeight * 0.5f - (worldPoint.Y - p.Y) * scale);
+            PixelWidth * 0.5f + (worldPoint.X - p.X) * scale,
+            PixelHeight * 0.5f - (worldPoint.Y - p.Y) * scale);
     }
 
     /// <summary>Screen pixels (origin top left, y down) to a world point on the z = 0 plane.</summary>
     public Vector3 ScreenToWorld(Vector2 screenPoint)
     {
         var p = transform.position;
-        var upp = unitsPerPixel;
+        var upp = UnitsPerPixel;
         return new Vector3(
-            p.X + (screenPoint.X - pixelWidth * 0.5f) * upp,
-            p.Y - (screenPoint.Y - pixelHeight * 0.5f) * upp,
+            p.X + (screenPoint.X - PixelWidth * 0.5f) * upp,
+            p.Y - (screenPoint.Y - PixelHeight * 0.5f) * upp,
             0f);
     }
 

@@ -5,15 +5,15 @@ namespace Zorbel.Engine.Rendering;
 /// <summary>One live particle, in world space.</summary>
 public struct Particle
 {
-    public Vector2 position;
-    public Vector2 velocity;
-    public float age;
-    public float lifetime;
-    public float size;
-    public Color color;
+    public Vector2 Position;
+    public Vector2 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float Size;
+    public Color Color;
 
     /// <summary>0 when born, 1 when it dies.</summary>
-    public readonly float normalizedAge => lifetime <= 0 ? 1f : Math.Clamp(age / lifetime, 0f, 1f);
+    public readonly float NormalizedAge => Lifetime <= 0 ? 1f : Math.Clamp(Age / Lifetime, 0f, 1f);
 }
 
 /// <summary>
@@ -33,42 +33,42 @@ public sealed class ParticleSystem : Renderer
     public const int DefaultCapacity = 32;
 
     /// <summary>Seconds of one emission cycle; a burst starts each cycle.</summary>
-    public float duration { get; set; } = 1f;
+    public float Duration { get; set; } = 1f;
 
-    public bool loop { get; set; }
+    public bool Loop { get; set; }
 
     /// <summary>Starts playing whenever the object becomes active.</summary>
-    public bool playOnAwake { get; set; } = true;
+    public bool PlayOnAwake { get; set; } = true;
 
-    public int burstCount { get; set; } = 12;
+    public int BurstCount { get; set; } = 12;
 
-    public float startLifetime { get; set; } = 0.5f;
+    public float StartLifetime { get; set; } = 0.5f;
 
-    public float startSpeedMin { get; set; } = 2f;
+    public float StartSpeedMin { get; set; } = 2f;
 
-    public float startSpeedMax { get; set; } = 4f;
+    public float StartSpeedMax { get; set; } = 4f;
 
     /// <summary>Diameter in world units at birth.</summary>
-    public float startSize { get; set; } = 0.2f;
+    public float StartSize { get; set; } = 0.2f;
 
-    public Color startColor { get; set; } = Color.White;
+    public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Size at death as a fraction of the birth size.</summary>
-    public float endSizeFactor { get; set; } = 1f;
+    public float EndSizeFactor { get; set; } = 1f;
 
     /// <summary>Alpha falls to 0 over each particle's life.</summary>
-    public bool fadeOut { get; set; } = true;
+    public bool FadeOut { get; set; } = true;
 
     /// <summary>Acceleration in world units per second squared.</summary>
-    public Vector2 gravity { get; set; }
+    public Vector2 Gravity { get; set; }
 
     /// <summary>Radius of the emitting circle; particles start inside it and fly outwards.</summary>
-    public float shapeRadius { get; set; }
+    public float ShapeRadius { get; set; }
 
-    public bool useUnscaledTime { get; set; }
+    public bool UseUnscaledTime { get; set; }
 
     /// <summary>Most particles alive at once; extra births are dropped. Changing it clears the system.</summary>
-    public int maxParticles
+    public int MaxParticles
     {
         get => _particles.Length;
         set
@@ -80,20 +80,20 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    public int particleCount => _count;
+    public int ParticleCount => _count;
 
-    public ReadOnlySpan<Particle> particles => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>Bursts are still due.</summary>
-    public bool isEmitting => _emitting;
+    public bool IsEmitting => _emitting;
 
     /// <summary>Emitting or with particles still alive.</summary>
-    public bool isPlaying => _emitting || _count > 0;
+    public bool IsPlaying => _emitting || _count > 0;
 
     /// <summary>Done: nothing more to emit and no particle alive.</summary>
-    public bool isStopped => !isPlaying;
+    public bool IsStopped => !IsPlaying;
 
-    public override bool isVisible => base.isVisible && _count > 0;
+    public override bool IsVisible => base.IsVisible && _count > 0;
 
     /// <summary>
     /// Starts a new cycle; does nothing while already emitting or while the effect is switched off,
@@ -129,15 +129,15 @@ public sealed class ParticleSystem : Renderer
         {
             var angle = baseAngle + Next01() * MathF.Tau;
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            var speed = startSpeedMin + Next01() * (startSpeedMax - startSpeedMin);
+            var speed = StartSpeedMin + Next01() * (StartSpeedMax - StartSpeedMin);
             _particles[_count++] = new Particle
             {
-                position = new Vector2(origin.X, origin.Y) + dir * (shapeRadius * MathF.Sqrt(Next01())),
-                velocity = dir * speed,
-                age = 0,
-                lifetime = startLifetime,
-                size = startSize,
-                color = startColor,
+                Position = new Vector2(origin.X, origin.Y) + dir * (ShapeRadius * MathF.Sqrt(Next01())),
+                Velocity = dir * speed,
+                Age = 0,
+                Lifetime = StartLifetime,
+                Size = StartSize,
+                Color = StartColor,
             };
         }
     }
@@ -146,18 +146,18 @@ public sealed class ParticleSystem : Renderer
     public void Simulate(float dt)
     {
         if (dt <= 0) return;
-        var g = gravity;
+        var g = Gravity;
         for (var i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
             {
                 _particles[i] = _particles[--_count];
                 continue;
             }
-            p.velocity += g * dt;
-            p.position += p.velocity * dt;
+            p.Velocity += g * dt;
+            p.Position += p.Velocity * dt;
             i++;
         }
         if (!_emitting) return;
@@ -166,29 +166,29 @@ public sealed class ParticleSystem : Renderer
             _burstDue = false;
             var o = transform.position;
             _rng = Mix(_rng, BitConverter.SingleToUInt32Bits(o.X), BitConverter.SingleToUInt32Bits(o.Y));
-            Emit(burstCount);
+            Emit(BurstCount);
         }
         _time += dt;
-        if (_time < duration) return;
-        if (!loop || duration <= 0)
+        if (_time < Duration) return;
+        if (!Loop || Duration <= 0)
         {
             _emitting = false;
             return;
         }
-        while (_time >= duration)
+        while (_time >= Duration)
         {
-            _time -= duration;
-            Emit(burstCount);
+            _time -= Duration;
+            Emit(BurstCount);
         }
     }
 
     /// <summary>The colour to draw a particle with now.</summary>
-    public Color ColorOf(in Particle p) => fadeOut ? p.color.WithAlpha(p.color.a * (1f - p.normalizedAge)) : p.color;
+    public Color ColorOf(in Particle p) => FadeOut ? p.Color.WithAlpha(p.Color.a * (1f - p.NormalizedAge)) : p.Color;
 
     /// <summary>The diameter to draw a particle with now.</summary>
-    public float SizeOf(in Particle p) => p.size * (1f + (endSizeFactor - 1f) * p.normalizedAge);
+    public float SizeOf(in Particle p) => p.Size * (1f + (EndSizeFactor - 1f) * p.NormalizedAge);
 
-    public override Bounds bounds
+    public override Bounds Bounds
     {
         get
         {
@@ -202,8 +202,8 @@ public sealed class ParticleSystem : Renderer
             for (var i = 0; i < _count; i++)
             {
                 var r = SizeOf(_particles[i]) * 0.5f;
-                min = Vector2.Min(min, _particles[i].position - new Vector2(r));
-                max = Vector2.Max(max, _particles[i].position + new Vector2(r));
+                min = Vector2.Min(min, _particles[i].Position - new Vector2(r));
+                max = Vector2.Max(max, _particles[i].Position + new Vector2(r));
             }
             return Bounds.FromMinMax(new Vector3(min, 0), new Vector3(max, 0));
         }
@@ -211,14 +211,14 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void OnEnabled()
     {
-        if (playOnAwake) Play();
+        if (PlayOnAwake) Play();
     }
 
     // A hidden effect shows nothing when it comes back.
     protected internal override void OnDisabled() => Stop(clear: true);
 
     protected internal override void OnUpdate() =>
-        Simulate(useUnscaledTime ? world.Time.unscaledDeltaTime : world.Time.deltaTime);
+        Simulate(UseUnscaledTime ? world.Time.unscaledDeltaTime : world.Time.deltaTime);
 
     protected internal override void OnCloned(Component template)
     {

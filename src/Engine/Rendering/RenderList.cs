@@ -35,9 +35,9 @@ public sealed class RenderList
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Renderer r || !r.isVisible) continue;
+            if (components[i] is not Renderer r || !r.IsVisible) continue;
             if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-            _entries[_count] = new Entry(r.sortingOrder, _count, r);
+            _entries[_count] = new Entry(r.SortingOrder, _count, r);
             _count++;
         }
         var children = go.transform.Children;

@@ -5,13 +5,13 @@ namespace Zorbel.Engine.Rendering;
 /// <summary>Something the play field draws. Lower sorting orders are drawn first; ties keep hierarchy order.</summary>
 public abstract class Renderer : Component
 {
-    public int sortingOrder { get; set; }
+    public int SortingOrder { get; set; }
 
     /// <summary>Drawn this frame: enabled on an active object.</summary>
-    public virtual bool isVisible => isActiveAndEnabled;
+    public virtual bool IsVisible => isActiveAndEnabled;
 
     /// <summary>World-space box around what is drawn.</summary>
-    public abstract Bounds bounds { get; }
+    public abstract Bounds Bounds { get; }
 
-    public Matrix3x2 localToWorldMatrix => TransformMath.LocalToWorld(transform);
+    public Matrix3x2 LocalToWorldMatrix => TransformMath.LocalToWorld(transform);
 }

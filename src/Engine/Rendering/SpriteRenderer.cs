@@ -7,50 +7,50 @@ public enum SpriteShape
     Rectangle,
     Circle,
     RoundedRectangle,
-    /// <summary>A picture found by <see cref="SpriteRenderer.imageName"/> among the resources.</summary>
+    /// <summary>A picture found by <see cref="SpriteRenderer.ImageName"/> among the resources.</summary>
     Image,
 }
 
 /// <summary>A flat shape or picture of a given size in world units, tinted by a colour.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public SpriteShape shape { get; set; } = SpriteShape.Rectangle;
+    public SpriteShape Shape { get; set; } = SpriteShape.Rectangle;
 
     /// <summary>Width and height in world units before the transform's scale.</summary>
-    public Vector2 size { get; set; } = Vector2.One;
+    public Vector2 Size { get; set; } = Vector2.One;
 
     /// <summary>The point of the shape that sits on the transform's origin, as fractions of its size (0,0 bottom left).</summary>
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
-    public Color color { get; set; } = Color.White;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Resource name of the picture when the shape is an image.</summary>
-    public string? imageName { get; set; }
+    public string? ImageName { get; set; }
 
     /// <summary>Corner radius in world units (before scale) of a rounded rectangle.</summary>
-    public float cornerRadius { get; set; } = 0.1f;
+    public float CornerRadius { get; set; } = 0.1f;
 
-    /// <summary>Colour of a band just inside a circle's edge (transparent: none); it fades with <see cref="color"/>.</summary>
-    public Color outlineColor { get; set; } = new(0f, 0f, 0f, 0f);
+    /// <summary>Colour of a band just inside a circle's edge (transparent: none); it fades with <see cref="Color"/>.</summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0f);
 
     /// <summary>Width in world units (before scale) of the band inside a circle's edge.</summary>
-    public float outlineWidth { get; set; }
+    public float OutlineWidth { get; set; }
 
     /// <summary>Lower-left corner of the shape in local units.</summary>
-    public Vector2 localMin => -pivot * size;
+    public Vector2 LocalMin => -Pivot * Size;
 
     /// <summary>Upper-right corner of the shape in local units.</summary>
-    public Vector2 localMax => (Vector2.One - pivot) * size;
+    public Vector2 LocalMax => (Vector2.One - Pivot) * Size;
 
-    public override Bounds bounds
+    public override Bounds Bounds
     {
         get
         {
-            var m = localToWorldMatrix;
+            var m = LocalToWorldMatrix;
             var z = transform.position.Z;
-            return shape == SpriteShape.Circle
-                ? TransformMath.EllipseBounds(m, localMin, localMax, z)
-                : TransformMath.RectBounds(m, localMin, localMax, z);
+            return Shape == SpriteShape.Circle
+                ? TransformMath.EllipseBounds(m, LocalMin, LocalMax, z)
+                : TransformMath.RectBounds(m, LocalMin, LocalMax, z);
         }
     }
 }

@@ -15,40 +15,40 @@ public sealed class WorldText : Renderer
     // Rough glyph width of a proportional font, for bounds only; the window measures real text.
     private const float AverageAdvance = 0.55f;
 
-    public string text { get; set; } = "";
+    public string Text { get; set; } = "";
 
     /// <summary>Height of a line in world units before the transform's scale.</summary>
-    public float fontSize { get; set; } = 1f;
+    public float FontSize { get; set; } = 1f;
 
-    public Color color { get; set; } = Color.White;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>How lines sit against the origin; the block is centred vertically on it.</summary>
-    public TextAlignment alignment { get; set; } = TextAlignment.Center;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
-    public bool bold { get; set; }
+    public bool Bold { get; set; }
 
     /// <summary>Font resource name; null for the default font.</summary>
-    public string? font { get; set; }
+    public string? Font { get; set; }
 
-    public override bool isVisible => base.isVisible && text.Length > 0;
+    public override bool IsVisible => base.IsVisible && Text.Length > 0;
 
     /// <summary>Estimated from the character count; good enough for culling and layout checks.</summary>
-    public override Bounds bounds
+    public override Bounds Bounds
     {
         get
         {
             var lines = 1;
             var longest = 0;
             var current = 0;
-            foreach (var ch in text)
+            foreach (var ch in Text)
             {
                 if (ch == '\n') { lines++; current = 0; continue; }
                 if (++current > longest) longest = current;
             }
-            var w = longest * fontSize * AverageAdvance;
-            var h = lines * fontSize;
-            var x0 = alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -w, _ => -w / 2 };
-            return TransformMath.RectBounds(localToWorldMatrix, new Vector2(x0, -h / 2), new Vector2(x0 + w, h / 2), transform.position.Z);
+            var w = longest * FontSize * AverageAdvance;
+            var h = lines * FontSize;
+            var x0 = Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -w, _ => -w / 2 };
+            return TransformMath.RectBounds(LocalToWorldMatrix, new Vector2(x0, -h / 2), new Vector2(x0 + w, h / 2), transform.position.Z);
         }
     }
 }

@@ -35,7 +35,7 @@ public class Dot : Component
 
     public void ActivateNum(bool on) => textNum.gameObject.SetActive(on);
 
-    public void SetDotsNum(int k) => textNum.text = NumberText.Of(k);
+    public void SetDotsNum(int k) => textNum.Text = NumberText.Of(k);
 
     public void ActivateLine()
     {

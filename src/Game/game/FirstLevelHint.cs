@@ -64,12 +64,12 @@ public sealed class FirstLevelHint : Component
         if (text is null) return;
         if (_alpha <= 0f)
         {
-            if (text.text.Length > 0) text.text = "";
+            if (text.Text.Length > 0) text.Text = "";
             return;
         }
         string line = R3.strings.TxtFirstHint;
-        if (!ReferenceEquals(text.text, line)) text.text = line;
+        if (!ReferenceEquals(text.Text, line)) text.Text = line;
         var breath = 0.8f + 0.2f * MathF.Cos((float)(world.Time.unscaledTime * 2 * Math.PI / BreathSeconds));
-        text.color = color.WithAlpha(color.a * _alpha * breath);
+        text.Color = color.WithAlpha(color.a * _alpha * breath);
     }
 }

@@ -9,8 +9,8 @@ namespace Brenlow.Zorbel_Hueflint;
 
 public partial class GameManager
 {
-    private static readonly Func<object, Color> CameraColorGet = static o => ((Camera)o).backgroundColor;
-    private static readonly Action<object, Color> CameraColorSet = static (o, c) => ((Camera)o).backgroundColor = c;
+    private static readonly Func<object, Color> CameraColorGet = static o => ((Camera)o).BackgroundColor;
+    private static readonly Action<object, Color> CameraColorSet = static (o, c) => ((Camera)o).BackgroundColor = c;
 
     // Colours captured when an end starts; the later steps use these.
     private Color _endFrom, _endTo;
@@ -36,12 +36,12 @@ public partial class GameManager
         _endFrom = look?.BackgroundColor ?? Color.White;
         _endTo = look?.FailColor ?? Color.White;
         playerCanShoot = false;
-        if (Camera.main is not { } cam)
+        if (Camera.Main is not { } cam)
         {
             OnFailComplete.Raise(world);
             return;
         }
-        cam.backgroundColor = _endFrom;
+        cam.BackgroundColor = _endFrom;
         world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endTo, 0.3f)
             .OnComplete(this, static o => ((GameManager)o!).FailFlashDone());
         world.Tweens.ShakePosition(cam.transform, 0.3f, 1f, 10, 90f, fadeOut: true);
@@ -49,7 +49,7 @@ public partial class GameManager
 
     private void FailFlashDone()
     {
-        if (Camera.main is { } cam)
+        if (Camera.Main is { } cam)
             world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.3f).SetDelay(0.3f)
                 .OnComplete(this, static o => ((GameManager)o!).FailFadeDone());
         OnFailComplete.Raise(world);
@@ -57,7 +57,7 @@ public partial class GameManager
 
     private void FailFadeDone()
     {
-        if (Camera.main is { } cam)
+        if (Camera.Main is { } cam)
             world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.3f).SetDelay(0.15f)
                 .OnComplete(this, static o => ((GameManager)o!).playerCanShoot = true);
     }
@@ -95,9 +95,9 @@ public partial class GameManager
 
     private void SuccessGrow()
     {
-        if (Camera.main is { } cam)
+        if (Camera.Main is { } cam)
         {
-            cam.backgroundColor = _endFrom;
+            cam.BackgroundColor = _endFrom;
             world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endTo, 0.1f);
         }
         SoundManager.instance?.PlaySoundSuccess();
@@ -114,7 +114,7 @@ public partial class GameManager
 
     private void SuccessDone()
     {
-        if (Camera.main is { } cam)
+        if (Camera.Main is { } cam)
             world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.1f);
         playerCanShoot = true;
     }

@@ -51,7 +51,7 @@ public partial class GameManager
     {
         var obj = GameObjectManager.instance!.GetPSObj();
         var ps = obj.GetComponentInChildren<ParticleSystem>(includeInactive: true);
-        if (ps is not null && DotColors.Length > 0) ps.startColor = DotColors[ColorID];
+        if (ps is not null && DotColors.Length > 0) ps.StartColor = DotColors[ColorID];
         var ball = CircleBall.position;
         var d = dot.position;
         obj.transform.position = new Vector3(ball.X, ball.Y + (d.Y - ball.Y) / 5f, 0f);

@@ -83,7 +83,7 @@ public partial class GameManager : Manager<GameManager>
         isReduce = world.Prefs.GetInt(ReducePref, 0) == 1;
         LevelEventNames.Prepare(world.Prefs.GetInt(CanvasManager.LevelPref, 1));
         DotsToCenterList = new List<Dot>();
-        if (Camera.main is { } cam) cam.transform.position = new Vector3(0f, 2f, -10f);
+        if (Camera.Main is { } cam) cam.transform.position = new Vector3(0f, 2f, -10f);
         SetColorNum();
         // Recorded for the screens; nothing reads it.
         canvasSize = 1f;
@@ -134,7 +134,7 @@ public partial class GameManager : Manager<GameManager>
         StopAllRoutines();
 
         var look = Constant.Find();
-        if (Camera.main is { } cam && look is not null) cam.backgroundColor = look.BackgroundColor;
+        if (Camera.Main is { } cam && look is not null) cam.BackgroundColor = look.BackgroundColor;
         CircleBorder.localScale = Vector3.One;
 
         var ui = GameUIManager.instance;
@@ -191,18 +191,18 @@ public partial class GameManager : Manager<GameManager>
         ColorID = DrawColorIndex();
         if (CircleBall?.gameObject.GetComponentInChildren<SpriteRenderer>() is { } sprite)
         {
-            sprite.color = DotColors[ColorID];
-            if (ColorID < DotRimColors.Length) sprite.outlineColor = DotRimColors[ColorID];
+            sprite.Color = DotColors[ColorID];
+            if (ColorID < DotRimColors.Length) sprite.OutlineColor = DotRimColors[ColorID];
         }
         if (ColorID < BallNumberColors.Length && GameUIManager.instance?.DotsNumTxt is { } number)
-            number.color = BallNumberColors[ColorID];
+            number.Color = BallNumberColors[ColorID];
     }
 
     public void SetCenterBallNum()
     {
         if (GameUIManager.instance?.DotsNumTxt is not { } text) return;
         text.gameObject.SetActive(DotsToCenterList.Count > 0);
-        text.text = NumberText.Of(DotsToCenterList.Count);
+        text.Text = NumberText.Of(DotsToCenterList.Count);
     }
 
     public void RecoverAll()
@@ -247,7 +247,7 @@ public partial class GameManager : Manager<GameManager>
             dot.SetDotsNum(k);
             dot.ActivateNum(true);
             Paint(dot);
-            if (sizeDot == 0f) sizeDot = dot.dotSprite.bounds.extents.X * 2f * 1.1f;
+            if (sizeDot == 0f) sizeDot = dot.dotSprite.Bounds.Extents.X * 2f * 1.1f;
         }
     }
 
@@ -258,10 +258,10 @@ public partial class GameManager : Manager<GameManager>
         var c = DotColors[index];
         var rim = index < DotRimColors.Length ? DotRimColors[index] : new Color(0f, 0f, 0f, 0f);
         // A thin line in a light colour fades into the background: it takes the rim's darker shade.
-        dot.lineSprite.color = rim.a > 0f ? rim : c;
-        dot.dotSprite.color = c;
-        dot.dotSprite.outlineColor = rim;
-        if (index < DotNumberColors.Length) dot.textNum.color = DotNumberColors[index];
+        dot.lineSprite.Color = rim.a > 0f ? rim : c;
+        dot.dotSprite.Color = c;
+        dot.dotSprite.OutlineColor = rim;
+        if (index < DotNumberColors.Length) dot.textNum.Color = DotNumberColors[index];
     }
 
     /// <summary>Where queue dot <paramref name="index"/> waits (0 is the front).</summary>

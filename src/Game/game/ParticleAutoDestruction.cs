@@ -18,7 +18,7 @@ public class ParticleAutoDestruction : Component
     protected override void OnPhysicsStep()
     {
         for (var i = 0; i < particleSystems.Count; i++)
-            if (!particleSystems[i].isStopped) return;
+            if (!particleSystems[i].IsStopped) return;
         Recover.instance?.SetInWaitPool(gameObject);
     }
 

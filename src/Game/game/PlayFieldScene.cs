@@ -60,8 +60,8 @@ public static class PlayFieldScene
         var camObj = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
         camObj.transform.position = new Vector3(0f, 2f, -10f);
         var camera = camObj.AddComponent<Camera>();
-        camera.orthographicSize = 20f;
-        camera.backgroundColor = look.backgroundColor;
+        camera.OrthographicSize = 20f;
+        camera.BackgroundColor = look.backgroundColor;
         camObj.AddComponent<SetCameraColor>();
         var musicObj = new GameObject("Music", world);
         musicObj.transform.SetParent(camObj.transform, false);
@@ -76,11 +76,11 @@ public static class PlayFieldScene
 
         var ball = new GameObject("CircleBall", world);
         var ballSprite = ball.AddComponent<SpriteRenderer>();
-        ballSprite.shape = SpriteShape.Circle;
-        ballSprite.size = new Vector2(look.ballDiameter);
-        ballSprite.color = look.dotColor;
-        ballSprite.sortingOrder = 5;
-        ballSprite.outlineWidth = look.rimWidth * 1.5f;
+        ballSprite.Shape = SpriteShape.Circle;
+        ballSprite.Size = new Vector2(look.ballDiameter);
+        ballSprite.Color = look.dotColor;
+        ballSprite.SortingOrder = 5;
+        ballSprite.OutlineWidth = look.rimWidth * 1.5f;
         var ballText = Text(world, "DotsNumTxt", ball.transform, Vector3.Zero, look.ballNumberSize, look.ballNumberColor, 6);
 
         var toCenter = new GameObject("DotsToCenterHolder", world);
@@ -140,7 +140,7 @@ public static class PlayFieldScene
         managers.AddComponent<PauseOverlay>();
         var hint = managers.AddComponent<FirstLevelHint>();
         hint.text = Text(world, "FirstLevelHint", camObj.transform, new Vector3(0f, -13f, 10f), HintTextSize, look.levelTextColor, 10);
-        hint.text.bold = false;
+        hint.text.Bold = false;
         hint.color = look.levelTextColor;
 
         EnsureCalledManagers(world);
@@ -173,11 +173,11 @@ public static class PlayFieldScene
         var dot = GameObject.CreateTemplate("Dot", world);
         dot.tag = Recover.DotTag;
         var body = dot.AddComponent<SpriteRenderer>();
-        body.shape = SpriteShape.Circle;
-        body.size = new Vector2(look.dotDiameter);
-        body.color = look.dotColor;
-        body.sortingOrder = 2;
-        body.outlineWidth = look.rimWidth;
+        body.Shape = SpriteShape.Circle;
+        body.Size = new Vector2(look.dotDiameter);
+        body.Color = look.dotColor;
+        body.SortingOrder = 2;
+        body.OutlineWidth = look.rimWidth;
         var collider = dot.AddComponent<CircleCollider>();
         collider.isTrigger = true;
         // Exactly the disc: neighbours touch only when their discs overlap.
@@ -189,10 +189,10 @@ public static class PlayFieldScene
         line.transform.localRotation = 90f;
         line.transform.localScale = LineRestScale;
         var lineSprite = line.AddComponent<SpriteRenderer>();
-        lineSprite.pivot = new Vector2(0f, 0.5f);
-        lineSprite.size = new Vector2(BoardGeometry.DotRadiusOnCircle / LineRestScale.X, look.lineWidth / LineRestScale.Y);
-        lineSprite.color = look.dotColor;
-        lineSprite.sortingOrder = 1;
+        lineSprite.Pivot = new Vector2(0f, 0.5f);
+        lineSprite.Size = new Vector2(BoardGeometry.DotRadiusOnCircle / LineRestScale.X, look.lineWidth / LineRestScale.Y);
+        lineSprite.Color = look.dotColor;
+        lineSprite.SortingOrder = 1;
         line.SetActive(false);
 
         var num = Text(world, "Num", dot.transform, Vector3.Zero, look.dotNumberSize, look.dotNumberColor, 3);
@@ -212,17 +212,17 @@ public static class PlayFieldScene
         ps.tag = Recover.PSTag;
         var system = ps.AddComponent<ParticleSystem>();
         var p = look.particles;
-        system.playOnAwake = false;
-        system.loop = false;
-        system.duration = p.lifetime;
-        system.burstCount = p.count;
-        system.maxParticles = Math.Max(p.count, 1);
-        system.startLifetime = p.lifetime;
-        system.startSpeedMin = p.speedMin;
-        system.startSpeedMax = Math.Max(p.speedMin, p.speedMax);
-        system.startSize = p.size;
-        system.endSizeFactor = p.endSizeFactor;
-        system.sortingOrder = 4;
+        system.PlayOnAwake = false;
+        system.Loop = false;
+        system.Duration = p.lifetime;
+        system.BurstCount = p.count;
+        system.MaxParticles = Math.Max(p.count, 1);
+        system.StartLifetime = p.lifetime;
+        system.StartSpeedMin = p.speedMin;
+        system.StartSpeedMax = Math.Max(p.speedMin, p.speedMax);
+        system.StartSize = p.size;
+        system.EndSizeFactor = p.endSizeFactor;
+        system.SortingOrder = 4;
         ps.AddComponent<ParticleAutoDestruction>();
         return ps;
     }
@@ -240,10 +240,10 @@ public static class PlayFieldScene
         go.transform.SetParent(parent, false);
         go.transform.localPosition = localPosition;
         var text = go.AddComponent<WorldText>();
-        text.fontSize = size;
-        text.color = color;
-        text.bold = true;
-        text.sortingOrder = order;
+        text.FontSize = size;
+        text.Color = color;
+        text.Bold = true;
+        text.SortingOrder = order;
         return text;
     }
 }

@@ -9,6 +9,6 @@ public class SetCameraColor : Component
     protected override void OnFirstUpdate()
     {
         if (GetComponent<Camera>() is { } cam && Constant.Find() is { } look)
-            cam.backgroundColor = look.BackgroundColor;
+            cam.BackgroundColor = look.BackgroundColor;
     }
 }

@@ -35,7 +35,7 @@ public sealed class LocalizedSprite : LocalizedComponent<LocalizedSprite>
         var sprite = KvoLocalization.GetSprite(key);
         if (type == SpriteComponentType.SpriteRenderer)
         {
-            if (spriteRenderer is { IsDestroyed: false }) spriteRenderer.imageName = sprite;
+            if (spriteRenderer is { IsDestroyed: false }) spriteRenderer.ImageName = sprite;
         }
         else if (image is { IsDestroyed: false }) image.Sprite = sprite;
     }

@@ -38,6 +38,6 @@ public sealed class LocalizedString : LocalizedComponent<LocalizedString>
         if (IsDestroyed) return;
         var value = KvoLocalization.GetValueOf(key) ?? "";
         if (label is { IsDestroyed: false } && label.text != value) label.text = value;
-        if (textMesh is { IsDestroyed: false } && textMesh.text != value) textMesh.text = value;
+        if (textMesh is { IsDestroyed: false } && textMesh.Text != value) textMesh.Text = value;
     }
 }

@@ -45,7 +45,7 @@ public class CanvasManager : Manager<CanvasManager>
     {
         get
         {
-            if (_music is null && Camera.main is { } cam) _music = cam.gameObject.GetComponentInChildren<AudioSource>();
+            if (_music is null && Camera.Main is { } cam) _music = cam.gameObject.GetComponentInChildren<AudioSource>();
             return _music;
         }
     }
@@ -128,7 +128,7 @@ public class CanvasManager : Manager<CanvasManager>
     private void Replay()
     {
         // A failure early in the slide-in halts the slide with the camera off the board; bring it back.
-        if (Camera.main is { } cam)
+        if (Camera.Main is { } cam)
         {
             var p = cam.transform.position;
             cam.transform.position = new Vector3(0f, p.Y, p.Z);
@@ -163,7 +163,7 @@ public class CanvasManager : Manager<CanvasManager>
     {
         // The last level number is played for ever rather than wrapping to a negative one.
         _nextLevel = lastLevel == int.MaxValue ? int.MaxValue : lastLevel + 1;
-        if (Camera.main is not { } cam)
+        if (Camera.Main is not { } cam)
         {
             PlayLevel(_nextLevel);
             return;
@@ -175,10 +175,10 @@ public class CanvasManager : Manager<CanvasManager>
 
     private void SlideIn()
     {
-        if (Camera.main is not { } cam) return;
+        if (Camera.Main is not { } cam) return;
         var y = cam.transform.position.Y;
         cam.transform.position = new Vector3(-SlideX, y, -10f);
-        cam.orthographicSize = cameraSize;
+        cam.OrthographicSize = cameraSize;
         SetLevelText(_nextLevel);
         PlayLevel(_nextLevel);
         world.Tweens.Move(cam.transform, new Vector3(0f, y, -10f), SlideSeconds);
@@ -186,7 +186,7 @@ public class CanvasManager : Manager<CanvasManager>
 
     public void SetLevelText(int level)
     {
-        if (m_levelText is not null) m_levelText.text = LevelEventNames.Of(LevelEventNames.Title, level);
+        if (m_levelText is not null) m_levelText.Text = LevelEventNames.Of(LevelEventNames.Title, level);
     }
 
     private void HandleSuccessStart() { }
@@ -199,7 +199,7 @@ public class CanvasManager : Manager<CanvasManager>
 
     private void SetCameraSize()
     {
-        if (Camera.main is { } cam) cam.orthographicSize = cameraSize;
+        if (Camera.Main is { } cam) cam.OrthographicSize = cameraSize;
     }
 
     /// <summary>Applies the saved sound setting to the music button.</summary>

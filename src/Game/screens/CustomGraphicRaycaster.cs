@@ -39,8 +39,8 @@ public class CustomGraphicRaycaster : GraphicRaycaster
         // One display only: the event position is already relative to it.
         var position = eventData.Position;
         var cam = eventCamera;
-        var width = cam?.pixelWidth ?? world.Screen.width;
-        var height = cam?.pixelHeight ?? world.Screen.height;
+        var width = cam?.PixelWidth ?? world.Screen.width;
+        var height = cam?.PixelHeight ?? world.Screen.height;
         if (width <= 0 || height <= 0) return;
         var viewport = new Vector2(position.X / width, position.Y / height);
         if (viewport.X < 0f || viewport.X > 1f || viewport.Y < 0f || viewport.Y > 1f) return;

@@ -278,7 +278,7 @@ public class AutoPlayer : Component
     {
         var queue = game.DotsToCenterList;
         if (queue.Count > 0 && queue[0].GetComponent<CircleCollider>() is { } c) return 2f * c.radius;
-        return queue.Count > 0 ? queue[0].dotSprite.size.X : 0f;
+        return queue.Count > 0 ? queue[0].dotSprite.Size.X : 0f;
     }
 
     private bool FlightClear(int frame, float y, float touch)

@@ -47,7 +47,7 @@ public sealed class BoardView
         passed = game.isSuccess;
         queueCount = game.DotsToCenterList.Count;
         ready = live && game.playerCanShoot;
-        dotDiameter = queueCount > 0 ? game.DotsToCenterList[0].dotSprite.size.X : 0f;
+        dotDiameter = queueCount > 0 ? game.DotsToCenterList[0].dotSprite.Size.X : 0f;
         circleRadius = game.positionTouchBorder;
         var n = 0;
         var holder = game.DotsOnCenterHolder;

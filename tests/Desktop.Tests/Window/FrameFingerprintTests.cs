@@ -31,9 +31,9 @@ public class FrameFingerprintTests
             var camera = new GameObject("Main Camera", world).AddComponent<Camera>();
             camera.gameObject.tag = Camera.MainCameraTag;
             Dot = new GameObject("Dot", world).AddComponent<SpriteRenderer>();
-            Dot.shape = SpriteShape.Circle;
+            Dot.Shape = SpriteShape.Circle;
             Sparks = new GameObject("Sparks", world).AddComponent<ParticleSystem>();
-            Sparks.playOnAwake = false;
+            Sparks.PlayOnAwake = false;
             Sparks.Stop(clear: true);
             var canvas = new GameObject("Canvas", world);
             canvas.AddComponent<Canvas>();
@@ -64,12 +64,12 @@ public class FrameFingerprintTests
         switch (change)
         {
             case "dot moves": scene.Dot.transform.position = new Vector3(0.01f, 0, 0); break;
-            case "dot colour": scene.Dot.color = new Color(1, 0, 0, 1); break;
+            case "dot colour": scene.Dot.Color = new Color(1, 0, 0, 1); break;
             case "title text": scene.Title.text = "Zorbe1"; break;
             case "title colour": scene.Title.Color = new Color(0, 0, 1, 1); break;
             case "gui text": scene.Countdown.text = "2"; break;
             case "sparks": scene.Sparks.Play(); break;
-            case "camera": scene.Dot.world.mainCamera!.orthographicSize = 6; break;
+            case "camera": scene.Dot.world.mainCamera!.OrthographicSize = 6; break;
             case "language of text": scene.Title.Language = "ar"; break;
         }
         scene.Host.Step();

@@ -80,7 +80,7 @@ public class RestingWindowTests
         var camera = new GameObject("Main Camera", world).AddComponent<Camera>();
         camera.gameObject.tag = Camera.MainCameraTag;
         var dot = new GameObject("Dot", world).AddComponent<SpriteRenderer>();
-        dot.shape = SpriteShape.Circle;
+        dot.Shape = SpriteShape.Circle;
 
         var clock = Stopwatch.StartNew();
         var ticks = new List<double>();
@@ -118,7 +118,7 @@ public class RestingWindowTests
                 w.Tweens.DelayedCall(1.4f, () =>
                 {
                     firedAt = clock.Elapsed.TotalSeconds;
-                    dot.color = new EngineColor(1, 0, 0, 1);
+                    dot.Color = new EngineColor(1, 0, 0, 1);
                 }, ignoreTimeScale: true);
             }
             else if (phase == 1 && now >= 3.6)

@@ -15,7 +15,7 @@ public class CameraTests
     {
         var host = new HeadlessHost(w, h);
         var cam = new GameObject("Main Camera", host.World).AddComponent<Camera>();
-        cam.orthographicSize = size;
+        cam.OrthographicSize = size;
         cam.transform.position = new Vector3(camX, camY, -10);
         var aspect = (float)w / h;
 
@@ -23,7 +23,7 @@ public class CameraTests
         AssertNear(new Vector2(w / 2f, 0), cam.WorldToScreen(new Vector3(camX, camY + size, 0)));
         AssertNear(new Vector2(w, h), cam.WorldToScreen(new Vector3(camX + size * aspect, camY - size, 0)));
         AssertNear(new Vector2(w / 2f, h / 2f), cam.WorldToScreen(new Vector3(camX, camY, 5)));
-        Assert.Equal(size * aspect, cam.viewBounds.extents.X, 3);
+        Assert.Equal(size * aspect, cam.ViewBounds.Extents.X, 3);
 
         foreach (var p in new[] { new Vector2(0, 0), new Vector2(w, h), new Vector2(123.5f, 987.25f) })
             AssertNear(p, cam.WorldToScreen(cam.ScreenToWorld(p)));
@@ -37,17 +37,17 @@ public class CameraTests
     public void Main_camera_prefers_the_tagged_one_and_forgets_disabled_cameras()
     {
         var world = new HeadlessHost().World;
-        Assert.Null(Camera.main);
+        Assert.Null(Camera.Main);
         var plain = new GameObject("Other", world).AddComponent<Camera>();
-        Assert.Same(plain, Camera.main);
+        Assert.Same(plain, Camera.Main);
         var mainGo = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
         var tagged = mainGo.AddComponent<Camera>();
-        Assert.Same(tagged, Camera.main);
+        Assert.Same(tagged, Camera.Main);
 
         mainGo.SetActive(false);
-        Assert.Same(plain, Camera.main);
+        Assert.Same(plain, Camera.Main);
         mainGo.SetActive(true);
-        Assert.Same(tagged, Camera.main);
+        Assert.Same(tagged, Camera.Main);
         world.DestroyImmediate(mainGo);
         plain.enabled = false;
         Assert.Null(world.mainCamera);

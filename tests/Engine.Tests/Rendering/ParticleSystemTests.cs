@@ -12,12 +12,12 @@ public class ParticleSystemTests
         var go = new GameObject("PS", host.World);
         go.SetActive(false);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.maxParticles = capacity;
-        ps.burstCount = burst;
-        ps.loop = loop;
-        ps.startLifetime = lifetime;
-        ps.duration = duration;
+        ps.PlayOnAwake = false;
+        ps.MaxParticles = capacity;
+        ps.BurstCount = burst;
+        ps.Loop = loop;
+        ps.StartLifetime = lifetime;
+        ps.Duration = duration;
         go.SetActive(true);
         return (host, ps);
     }
@@ -30,22 +30,22 @@ public class ParticleSystemTests
     {
         var (host, ps) = Make(burst, capacity);
         host.RunFrames(1);
-        Assert.True(ps.isStopped);
+        Assert.True(ps.IsStopped);
         ps.Play();
-        Assert.True(ps.isPlaying);
+        Assert.True(ps.IsPlaying);
         host.RunFrames(1);
-        Assert.Equal(expected, ps.particleCount);
-        Assert.True(ps.isPlaying);
+        Assert.Equal(expected, ps.ParticleCount);
+        Assert.True(ps.IsPlaying);
 
         host.RunSeconds(0.4); // emission over, particles still alive
-        Assert.False(ps.isEmitting);
-        Assert.Equal(expected, ps.particleCount);
-        Assert.Equal(expected > 0, ps.isPlaying);
+        Assert.False(ps.IsEmitting);
+        Assert.Equal(expected, ps.ParticleCount);
+        Assert.Equal(expected > 0, ps.IsPlaying);
 
         host.RunSeconds(0.15);
-        Assert.True(ps.isStopped);
-        Assert.Equal(0, ps.particleCount);
-        Assert.Equal(capacity, ps.maxParticles);
+        Assert.True(ps.IsStopped);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.Equal(capacity, ps.MaxParticles);
     }
 
     [Fact]
@@ -54,33 +54,33 @@ public class ParticleSystemTests
         var (host, ps) = Make(burst: 7, capacity: 20, loop: true, lifetime: 2f, duration: 0.05f);
         ps.Play();
         var most = 0;
-        host.RunSeconds(1, _ => most = Math.Max(most, ps.particleCount));
+        host.RunSeconds(1, _ => most = Math.Max(most, ps.ParticleCount));
         Assert.Equal(20, most);
-        Assert.True(ps.isEmitting);
+        Assert.True(ps.IsEmitting);
 
         ps.Stop();
-        Assert.False(ps.isEmitting);
-        Assert.True(ps.isPlaying);
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsPlaying);
         host.RunSeconds(2.1);
-        Assert.True(ps.isStopped);
+        Assert.True(ps.IsStopped);
     }
 
     [Fact]
     public void The_burst_leaves_from_where_the_effect_stands_at_the_next_update_and_flies_outwards()
     {
         var (host, ps) = Make(burst: 12, capacity: 12);
-        ps.startSpeedMin = ps.startSpeedMax = 3f;
+        ps.StartSpeedMin = ps.StartSpeedMax = 3f;
         ps.Play();
         ps.transform.position = new Vector3(4, -2, 0);
         host.RunFrames(1);
         host.RunFrames(10);
-        foreach (var p in ps.particles)
+        foreach (var p in ps.Particles)
         {
-            var away = p.position - new Vector2(4, -2);
-            Assert.Equal(3f * p.age, away.Length(), 2);
-            Assert.True(Vector2.Dot(away, p.velocity) > 0);
+            var away = p.Position - new Vector2(4, -2);
+            Assert.Equal(3f * p.Age, away.Length(), 2);
+            Assert.True(Vector2.Dot(away, p.Velocity) > 0);
         }
-        Assert.True(ps.bounds.Contains2D(new Vector2(4, -2)));
+        Assert.True(ps.Bounds.Contains2D(new Vector2(4, -2)));
     }
 
     [Fact]
@@ -89,19 +89,19 @@ public class ParticleSystemTests
         var (host, ps) = Make(burst: 5, capacity: 8);
         ps.Play();
         host.RunFrames(2);
-        var age = ps.particles[0].age;
+        var age = ps.Particles[0].Age;
         host.World.Time.timeScale = 0;
         host.RunSeconds(1);
-        Assert.Equal(age, ps.particles[0].age);
+        Assert.Equal(age, ps.Particles[0].Age);
         host.World.Time.timeScale = 1;
 
         ps.gameObject.SetActive(false);
-        Assert.True(ps.isStopped);
+        Assert.True(ps.IsStopped);
         ps.Play();
-        Assert.True(ps.isStopped);
-        ps.playOnAwake = true;
+        Assert.True(ps.IsStopped);
+        ps.PlayOnAwake = true;
         ps.gameObject.SetActive(true);
-        Assert.True(ps.isEmitting);
+        Assert.True(ps.IsEmitting);
     }
 
     [Fact]
@@ -110,20 +110,20 @@ public class ParticleSystemTests
         var host = new HeadlessHost();
         var template = GameObject.CreateTemplate("PSPrefab", host.World);
         var source = template.AddComponent<ParticleSystem>();
-        source.burstCount = 6;
-        source.maxParticles = 10;
+        source.BurstCount = 6;
+        source.MaxParticles = 10;
         var a = host.World.Instantiate(template).GetComponent<ParticleSystem>()!;
         var b = host.World.Instantiate(template).GetComponent<ParticleSystem>()!;
         a.transform.position = new Vector3(5, 0, 0);
         b.transform.position = new Vector3(-5, 0, 0);
         host.RunFrames(2);
-        foreach (var p in a.particles) Assert.True(p.position.X > 4);
-        foreach (var p in b.particles) Assert.True(p.position.X < -4);
-        Assert.Equal(6, a.particleCount);
-        Assert.Equal(6, b.particleCount);
-        Assert.Equal(0, source.particleCount);
+        foreach (var p in a.Particles) Assert.True(p.Position.X > 4);
+        foreach (var p in b.Particles) Assert.True(p.Position.X < -4);
+        Assert.Equal(6, a.ParticleCount);
+        Assert.Equal(6, b.ParticleCount);
+        Assert.Equal(0, source.ParticleCount);
         a.Clear();
-        Assert.Equal(6, b.particleCount);
-        Assert.Equal(10, b.maxParticles);
+        Assert.Equal(6, b.ParticleCount);
+        Assert.Equal(10, b.MaxParticles);
     }
 }

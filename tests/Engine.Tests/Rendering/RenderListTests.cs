@@ -14,7 +14,7 @@ public class RenderListTests
             var go = new GameObject(name, world);
             if (parent is not null) go.transform.SetParent(parent);
             var sr = go.AddComponent<SpriteRenderer>();
-            sr.sortingOrder = order;
+            sr.SortingOrder = order;
             return sr;
         }
 
@@ -32,7 +32,7 @@ public class RenderListTests
         Sprite("under hidden", 0, hiddenParent.transform);
         hiddenParent.SetActive(false);
         var label = new GameObject("label", world).AddComponent<WorldText>();
-        label.text = "";
+        label.Text = "";
 
         var list = new RenderList(capacity: 2);
         list.Build(world);
@@ -40,8 +40,8 @@ public class RenderListTests
         foreach (var r in list) names.Add(r.name);
         Assert.Equal(new[] { "back", "a", "a1", "a2", "b", "top" }, names);
 
-        label.text = "7";
-        top.sortingOrder = -5;
+        label.Text = "7";
+        top.SortingOrder = -5;
         list.Build(world);
         Assert.Equal(7, list.Count);
         Assert.Same(top, list[0]);

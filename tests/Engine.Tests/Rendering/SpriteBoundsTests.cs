@@ -47,16 +47,16 @@ public class SpriteBoundsTests
         go.transform.localRotation = c.Rot;
         go.transform.localScale = c.Scale;
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.shape = c.Shape;
-        sr.size = c.Size;
-        sr.pivot = c.Pivot;
+        sr.Shape = c.Shape;
+        sr.Size = c.Size;
+        sr.Pivot = c.Pivot;
 
-        var b = sr.bounds;
-        Assert.Equal(c.Center.X, b.center.X, 4);
-        Assert.Equal(c.Center.Y, b.center.Y, 4);
-        Assert.Equal(c.Extents.X, b.extents.X, 4);
-        Assert.Equal(c.Extents.Y, b.extents.Y, 4);
-        Assert.Equal(b.center.X - b.extents.X, b.min.X, 4);
-        Assert.Equal(2 * b.extents.Y, b.size.Y, 4);
+        var b = sr.Bounds;
+        Assert.Equal(c.Center.X, b.Center.X, 4);
+        Assert.Equal(c.Center.Y, b.Center.Y, 4);
+        Assert.Equal(c.Extents.X, b.Extents.X, 4);
+        Assert.Equal(c.Extents.Y, b.Extents.Y, 4);
+        Assert.Equal(b.Center.X - b.Extents.X, b.Min.X, 4);
+        Assert.Equal(2 * b.Extents.Y, b.Size.Y, 4);
     }
 }

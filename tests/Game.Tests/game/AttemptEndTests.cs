@@ -65,13 +65,13 @@ public class AttemptEndTests
 
         f.Game.AnimationCameraGameOver();
         f.Seconds(0.25);
-        Assert.NotEqual(f.Field.constant.BackgroundColor, f.Field.camera.backgroundColor);
+        Assert.NotEqual(f.Field.constant.BackgroundColor, f.Field.camera.BackgroundColor);
 
         f.Seconds(0.2);
         Assert.False(f.Game.isGameOver);
         Assert.Equal(1, f.Game.UsingDataNum);
         Assert.Equal(1, f.World.Prefs.GetInt("LEVEL_PLAYED", 1));
-        Assert.Equal(f.Field.constant.BackgroundColor, f.Field.camera.backgroundColor);
+        Assert.Equal(f.Field.constant.BackgroundColor, f.Field.camera.BackgroundColor);
         Assert.DoesNotContain(first, f.Game.DotsToCenterList);
     }
 

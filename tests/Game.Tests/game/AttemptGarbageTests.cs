@@ -31,7 +31,7 @@ public class AttemptGarbageTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(queue, f.Game.DotsToCenterList.Count);
-        Assert.Equal("Lv " + level, f.Field.canvas.m_levelText!.text);
+        Assert.Equal("Lv " + level, f.Field.canvas.m_levelText!.Text);
         Assert.False(f.Game.isGameOver);
     }
 

@@ -31,7 +31,7 @@ public class AttemptSetUpTests
         for (var i = 0; i < 4; i++)
         {
             var dot = f.Game.DotsToCenterList[i];
-            Assert.Equal((i + 1).ToString(), dot.textNum.text);
+            Assert.Equal((i + 1).ToString(), dot.textNum.Text);
             Assert.Equal(-5f - (i + 2) * size, dot.transform.position.Y, 3);
             Assert.Equal(0f, dot.transform.position.X, 3);
             Assert.False(dot.line.activeSelf);
@@ -67,11 +67,11 @@ public class AttemptSetUpTests
         f.RunUntilLive();
 
         var ball = f.Game.CircleBall.gameObject.GetComponentInChildren<Zorbel.Engine.Rendering.SpriteRenderer>()!;
-        Assert.Equal(first, ball.color);
+        Assert.Equal(first, ball.Color);
         Assert.All(f.Game.DotsToCenterList.Concat(f.Game.DotsOnCenterList), d =>
         {
-            Assert.Equal(first, d.dotSprite.color);
-            Assert.Equal(first, d.lineSprite.color);
+            Assert.Equal(first, d.dotSprite.Color);
+            Assert.Equal(first, d.lineSprite.Color);
         });
     }
 

@@ -23,15 +23,15 @@ public class FirstLevelHintTests
         f.Seconds(FirstLevelHint.FadeSeconds + 0.1);
         var hint = Hint(f);
         Assert.True(hint.IsShowing);
-        Assert.Equal("Tap to shoot the next dot", hint.text!.text);
-        Assert.True(hint.text.color.a > 0.5f);
+        Assert.Equal("Tap to shoot the next dot", hint.text!.Text);
+        Assert.True(hint.text.Color.a > 0.5f);
 
-        var shown = hint.text.color.a;
+        var shown = hint.text.Color.a;
         f.Tap();
         f.Frames(3);
         Assert.False(hint.IsShowing);
         f.Seconds(0.15);
-        Assert.True(hint.text.color.a < shown * 0.75f, "the hint does not fade after the shot");
+        Assert.True(hint.text.Color.a < shown * 0.75f, "the hint does not fade after the shot");
 
         // The failed attempt's replay is a new attempt at level 1.
         f.Seconds(3);
@@ -48,7 +48,7 @@ public class FirstLevelHintTests
         f.RunUntilLive();
         f.Seconds(1);
         Assert.False(Hint(f).IsShowing);
-        Assert.Equal("", Hint(f).text!.text);
+        Assert.Equal("", Hint(f).text!.Text);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class LevelProgressionTests
         f.Frames(1);
 
         Assert.Equal(size, f.Field.canvas.cameraSize);
-        Assert.Equal(size, f.Field.camera.orthographicSize);
+        Assert.Equal(size, f.Field.camera.OrthographicSize);
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public class LevelProgressionTests
         f.RunUntilLive();
 
         Assert.Equal(7, f.Game.UsingDataNum);
-        Assert.Equal("Lv 7", f.Field.canvas.m_levelText!.text);
+        Assert.Equal("Lv 7", f.Field.canvas.m_levelText!.Text);
     }
 
     [Fact]

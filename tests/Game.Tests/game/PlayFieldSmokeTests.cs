@@ -10,6 +10,6 @@ public class PlayFieldSmokeTests
         Assert.Equal(1, f.Game.UsingDataNum);
         Assert.Equal(4, f.Game.DotsToCenterList.Count);
         Assert.Equal(2, f.Game.DotsOnCenterList.Count);
-        Assert.Equal("Lv 1", f.Field.canvas.m_levelText!.text);
+        Assert.Equal("Lv 1", f.Field.canvas.m_levelText!.Text);
     }
 }

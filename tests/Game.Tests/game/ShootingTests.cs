@@ -23,9 +23,9 @@ public class ShootingTests
         Assert.Same(f.Game.DotsOnCenterHolder, front.transform.parent);
         Assert.Equal(new Vector3(0f, -3f, 0f), front.transform.position);
         Assert.True(front.line.activeSelf);
-        Assert.Equal("1", front.textNum.text);
+        Assert.Equal("1", front.textNum.Text);
         Assert.Equal(2, f.Game.DotsToCenterList.Count);
-        Assert.Equal("2", f.Field.gameUI.DotsNumTxt!.text);
+        Assert.Equal("2", f.Field.gameUI.DotsNumTxt!.Text);
         Assert.False(f.Game.isGameOver);
         Assert.True(f.Game.playerCanShoot);
     }

@@ -80,7 +80,7 @@ public class KvoLocalizationTests
         var image = badge.AddComponent<Image>();
         badge.AddComponent<LocalizedSprite>().key = "ImgBadge";
         f.Host.RunFrames(1);
-        Assert.Equal(("Settings", "Settings", "badges/en"), (label.text, worldText.text, image.Sprite));
+        Assert.Equal(("Settings", "Settings", "badges/en"), (label.text, worldText.Text, image.Sprite));
 
         label.gameObject.SetActive(false);
         string? seenByListener = null;
@@ -88,7 +88,7 @@ public class KvoLocalizationTests
         KvoLocalization.onLanguageChanged.Add(f.World, Listener);
         KvoLocalization.ChangeLanguage(Language.French);
 
-        Assert.Equal(("Paramètres", "Paramètres", "badges/fr"), (label.text, worldText.text, image.Sprite));
+        Assert.Equal(("Paramètres", "Paramètres", "badges/fr"), (label.text, worldText.Text, image.Sprite));
         Assert.Equal("Paramètres|badges/fr", seenByListener);
     }
 

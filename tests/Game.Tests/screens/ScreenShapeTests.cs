@@ -21,13 +21,13 @@ public class ScreenShapeTests
         void Count(int level) => attempts++;
         CanvasManager.OnCreateGame.Add(f.World, Count);
         f.RunUntilLive();
-        Assert.Equal(CanvasManager.CameraSizeFor((float)h0 / w0), f.Field.camera.orthographicSize);
+        Assert.Equal(CanvasManager.CameraSizeFor((float)h0 / w0), f.Field.camera.OrthographicSize);
 
         f.World.Screen.width = w1;
         f.World.Screen.height = h1;
         f.Frames(1);
 
-        Assert.Equal(size, f.Field.camera.orthographicSize);
+        Assert.Equal(size, f.Field.camera.OrthographicSize);
         Assert.Equal(new[] { "SystemNum-" + ((float)h0 / w0).ToString(System.Globalization.CultureInfo.InvariantCulture),
             "SystemNum-" + ((float)h1 / w1).ToString(System.Globalization.CultureInfo.InvariantCulture) }, ShapeLines(f));
         f.Seconds(1);
@@ -43,6 +43,6 @@ public class ScreenShapeTests
         f.RunUntilLive();
         f.Seconds(1);
         Assert.Equal(new[] { "SystemNum-2.2222223" }, ShapeLines(f));
-        Assert.Equal(25f, f.Field.camera.orthographicSize);
+        Assert.Equal(25f, f.Field.camera.OrthographicSize);
     }
 }

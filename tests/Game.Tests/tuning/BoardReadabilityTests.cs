@@ -78,10 +78,10 @@ public class BoardReadabilityTests
         using var f = new PlayFieldFixture([PlayFieldFixture.Make(8, 3)], seed: 4);
         f.RunUntilLive();
 
-        Assert.All(f.Game.DotsToCenterList, d => Assert.Equal(Look.DotNumberOn(d.dotSprite.color), d.textNum.color));
-        Assert.All(f.Game.DotsToCenterList, d => Assert.Equal((Look.RimOn(d.dotSprite.color), Look.rimWidth), (d.dotSprite.outlineColor, d.dotSprite.outlineWidth)));
+        Assert.All(f.Game.DotsToCenterList, d => Assert.Equal(Look.DotNumberOn(d.dotSprite.Color), d.textNum.Color));
+        Assert.All(f.Game.DotsToCenterList, d => Assert.Equal((Look.RimOn(d.dotSprite.Color), Look.rimWidth), (d.dotSprite.OutlineColor, d.dotSprite.OutlineWidth)));
         var ball = f.Game.CircleBall.gameObject.GetComponentInChildren<Zorbel.Engine.Rendering.SpriteRenderer>()!;
-        Assert.Equal(Look.BallNumberOn(ball.color), f.Field.gameUI.DotsNumTxt!.color);
+        Assert.Equal(Look.BallNumberOn(ball.Color), f.Field.gameUI.DotsNumTxt!.Color);
     }
 
     [Fact]

@@ -104,7 +104,7 @@ public static class GalleryCommand
         Raylib.BeginTextureMode(target);
         var bars = viewport.X > 0 || viewport.Y > 0;
         var camera = world.mainCamera;
-        Raylib.ClearBackground(bars || camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.backgroundColor));
+        Raylib.ClearBackground(bars || camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.BackgroundColor));
         renderer.Draw(world, viewport);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
