@@ -74,7 +74,7 @@ public static class AdBenchmarks
         }
         var game = GameManager.instance!;
         for (var i = 0; i < 10; i++) Step();
-        if (IntroMenu.instance?.UI?.activeInHierarchy == true) IntroMenu.instance.BtnPlay();
+        if (IntroMenu.instance?.UI?.ActiveInHierarchy == true) IntroMenu.instance.BtnPlay();
         // Start-up, the region check, the first loads and, for AdMob, the banner: a few seconds of game time.
         for (var i = 0; i < 60 * 8; i++) Step();
         var ready = country == "US"

@@ -34,7 +34,7 @@ public static class EngineBenchmarks
         var stats = new PhaseStats();
         // The menu's first frames make its images; then it stands still, as a player reads it
         // (the autoplayer would press play at once).
-        rig.AutoPlayer.enabled = false;
+        rig.AutoPlayer.Enabled = false;
         play.Frames(60);
         play.FrameDone = stats.Add;
         play.Frames(120);
@@ -111,10 +111,10 @@ public static class EngineBenchmarks
         // Long enough for the runtime to finish optimising the hot code, as it has in a real session.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed < TimeSpan.FromSeconds(1.5)) scene.Host.RunFrames(WarmupFrames);
-        var start = scene.Host.World.Time.time;
+        var start = scene.Host.World.Time.Time;
         var watch = Stopwatch.StartNew();
         scene.Host.RunFrames(SimulatedFrames);
         watch.Stop();
-        return (scene.Host.World.Time.time - start) / watch.Elapsed.TotalSeconds;
+        return (scene.Host.World.Time.Time - start) / watch.Elapsed.TotalSeconds;
     }
 }

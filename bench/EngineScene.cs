@@ -24,8 +24,8 @@ public sealed class EngineScene
         Host = new HeadlessHost(seed: seed);
         var world = Host.World;
 
-        var cam = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
-        cam.transform.position = new Vector3(0, 2, -10);
+        var cam = new GameObject("Main Camera", world) { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 2, -10);
         var camera = cam.AddComponent<Camera>();
         camera.OrthographicSize = 20;
 
@@ -33,14 +33,14 @@ public sealed class EngineScene
         for (var i = 0; i < SpriteCount; i++)
         {
             var dot = new GameObject("Dot", world);
-            dot.transform.SetParent(Circle.transform, worldPositionStays: false);
+            dot.Transform.SetParent(Circle.Transform, worldPositionStays: false);
             var angle = i * MathF.Tau / SpriteCount;
-            dot.transform.localPosition = new Vector3(MathF.Sin(angle) * 3, -MathF.Cos(angle) * 3, 0);
+            dot.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 3, -MathF.Cos(angle) * 3, 0);
             var sprite = dot.AddComponent<SpriteRenderer>();
             sprite.Shape = SpriteShape.Circle;
             sprite.Size = new Vector2(0.5f, 0.5f);
             var label = new GameObject("Num", world).AddComponent<WorldText>();
-            label.transform.SetParent(dot.transform, worldPositionStays: false);
+            label.Transform.SetParent(dot.Transform, worldPositionStays: false);
             label.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             label.SortingOrder = 1;
             // Neighbours stand 0.47 apart: like dots on the circle in play, they do not touch.
@@ -52,7 +52,7 @@ public sealed class EngineScene
         effect.Duration = 0.25f;
         effect.MaxParticles = 64;
 
-        ScenePlugins.StartEndlessRotation(Circle.transform, this);
+        ScenePlugins.StartEndlessRotation(Circle.Transform, this);
         for (var i = 0; i < TweenCount; i++) ScenePlugins.StartRunningTween(world, i);
         for (var i = 0; i < UiElementCount; i++) ScenePlugins.AddUiElement(world, i);
     }

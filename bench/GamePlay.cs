@@ -41,8 +41,8 @@ public sealed class GamePlay(GameRig rig)
             // The toast's own lookup searches the scene each call; the bench keeps the one it found.
             _toast ??= Rig.World.FindFirstObjectOfType<Corvexa.Toast>();
             if (_toast is { show: true }) return GamePhase.Toast;
-            if (IntroMenu.instance?.UI is { activeInHierarchy: true }) return GamePhase.Title;
-            if (Rig.World.mainCamera is { } cam && MathF.Abs(cam.transform.position.X) > 0.01f) return GamePhase.Slide;
+            if (IntroMenu.instance?.UI is { ActiveInHierarchy: true }) return GamePhase.Title;
+            if (Rig.World.MainCamera is { } cam && MathF.Abs(cam.Transform.Position.X) > 0.01f) return GamePhase.Slide;
             var game = Rig.Game;
             if (game.isSuccess) return GamePhase.Success;
             // The flash and shake after a lost attempt run on into the rebuilt level until shooting is allowed again.
@@ -79,7 +79,7 @@ public sealed class GamePlay(GameRig rig)
     public void PassLevel()
     {
         var passed = false;
-        Rig.AutoPlayer.enabled = true;
+        Rig.AutoPlayer.Enabled = true;
         WaitUntil(() => (passed |= Rig.Game.isSuccess) && Phase == GamePhase.Live && Rig.Game.playerCanShoot, MaxLevelFrames, "the level to be passed");
     }
 
@@ -87,7 +87,7 @@ public sealed class GamePlay(GameRig rig)
     public void LoseAttempt()
     {
         var game = Rig.Game;
-        Rig.AutoPlayer.enabled = false;
+        Rig.AutoPlayer.Enabled = false;
         for (var i = 0; i < MaxLevelFrames && !(game.isGameOver && !game.isSuccess); i++)
         {
             if (game.playerCanShoot && game.DotsToCenterList.Count > 0) Measured(Rig.Tap);
@@ -95,7 +95,7 @@ public sealed class GamePlay(GameRig rig)
         }
         if (!game.isGameOver || game.isSuccess)
             throw new InvalidOperationException("tapping fast did not lose the attempt");
-        Rig.AutoPlayer.enabled = true;
+        Rig.AutoPlayer.Enabled = true;
         WaitUntil(() => Phase == GamePhase.Live && game.playerCanShoot, MaxLevelFrames, "the replay to start");
     }
 
@@ -106,7 +106,7 @@ public sealed class GamePlay(GameRig rig)
         {
             var seen = false;
             var passed = false;
-            Rig.AutoPlayer.enabled = true;
+            Rig.AutoPlayer.Enabled = true;
             // The autoplayer closes the ad; the level after it is live again once it has.
             WaitUntil(() =>
             {

@@ -60,11 +60,11 @@ public sealed class GameRig : IDisposable
         }
         else
         {
-            World.Screen.width = 1080;
-            World.Screen.height = 1920;
+            World.Screen.Width = 1080;
+            World.Screen.Height = 1920;
         }
         foreach (var clip in SoundSynth.All())
-            World.Resources.Register(clip.name, clip);
+            World.Resources.Register(clip.Name, clip);
         if (sound)
         {
             Mixer = new AudioMixer();
@@ -92,7 +92,7 @@ public sealed class GameRig : IDisposable
         {
             UpdateScreen();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(World.mainCamera is { } camera ? WorldPainter.ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black);
+            Raylib.ClearBackground(World.MainCamera is { } camera ? WorldPainter.ToRaylib(camera.BackgroundColor) : Raylib_cs.Color.Black);
             _renderer.Draw(World, _window!.Viewport);
             Raylib.EndDrawing();
         }
@@ -104,8 +104,8 @@ public sealed class GameRig : IDisposable
     private void UpdateScreen()
     {
         var viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        World.Screen.width = viewport.Width;
-        World.Screen.height = viewport.Height;
+        World.Screen.Width = viewport.Width;
+        World.Screen.Height = viewport.Height;
     }
 
     /// <summary>The window's own frame loop on the wall clock until the game quits; <paramref name="beforeTick"/> runs before every frame.</summary>
@@ -128,9 +128,9 @@ public sealed class GameRig : IDisposable
     /// <summary>Taps the middle of the screen, as a player shooting.</summary>
     public void Tap()
     {
-        World.Input.ReportPointerDown(World.Screen.width * 0.5f, World.Screen.height * 0.5f);
+        World.Input.ReportPointerDown(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
         Frame();
-        World.Input.ReportPointerUp(World.Screen.width * 0.5f, World.Screen.height * 0.5f);
+        World.Input.ReportPointerUp(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
     }
 
     public void Dispose()

@@ -81,7 +81,7 @@ public static class LocalizationBenchmarks
         // Offline machines: the probes must answer, or the network dialog would cover the screens measured.
         world.Platform().WebRequests = new AnsweringProbes();
         // Frames as fast as they draw: the frame limiter's wait is not part of the switch.
-        world.Time.targetFrameRate = 1000;
+        world.Time.TargetFrameRate = 1000;
         GameScene.Build(world, content);
         host.RunFrames(3);
         SettingManager.instance?.UI?.SetActive(true);

@@ -15,14 +15,14 @@ internal static class ScenePlugins
     public static void AddCircleCollider(GameObject go, float radius)
     {
         var collider = go.AddComponent<Zorbel.Engine.Physics.CircleCollider>();
-        collider.radius = radius;
+        collider.Radius = radius;
         collider.isTrigger = true;
     }
 
     public static void StartEndlessRotation(Transform circle, EngineScene scene)
     {
         _ = scene;
-        var tweens = circle.gameObject.world.Tweens;
+        var tweens = circle.GameObject.World.Tweens;
         // Turns in bursts, as the play field does: three eased steps, looped for ever.
         tweens.Sequence()
             .Append(tweens.LocalRotate(circle, 120f, 0.6f, RotateMode.FastBeyond360).SetRelative().SetEase(Ease.InOutQuad))
@@ -34,13 +34,13 @@ internal static class ScenePlugins
     private static readonly Action<object, float> Pulse = static (t, v) =>
     {
         var tr = (Transform)t;
-        tr.localScale = new System.Numerics.Vector3(v, v, 1f);
+        tr.LocalScale = new System.Numerics.Vector3(v, v, 1f);
     };
 
     public static void StartRunningTween(World world, int index)
     {
         var go = new GameObject("Pulse " + index, world);
-        world.Tweens.FromTo(go.transform, Pulse, 1f, 1.2f + index * 0.1f, 0.5f + index * 0.1f)
+        world.Tweens.FromTo(go.Transform, Pulse, 1f, 1.2f + index * 0.1f, 0.5f + index * 0.1f)
             .SetEase((Ease)(1 + index * 5 % 35)).SetLoops(-1, LoopType.Yoyo);
     }
 
@@ -49,7 +49,7 @@ internal static class ScenePlugins
     /// <summary>A column of buttons with labels, as the in-game screen has; every third is a text.</summary>
     public static void AddUiElement(World world, int index)
     {
-        if (_canvas is null || _canvas.world != world)
+        if (_canvas is null || _canvas.World != world)
         {
             var go = new GameObject("Canvas", world);
             _canvas = go.AddComponent<Canvas>();
@@ -57,7 +57,7 @@ internal static class ScenePlugins
             go.AddComponent<GraphicRaycaster>();
         }
         var element = new GameObject("Element " + index, world);
-        element.transform.SetParent(_canvas.transform, false);
+        element.Transform.SetParent(_canvas.Transform, false);
         var rect = element.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new System.Numerics.Vector2(1f, 1f);
         rect.AnchoredPosition = new System.Numerics.Vector2(-60f, -40f - index * 40f);

@@ -45,7 +45,7 @@ public static class TweenBenchmarks
     private static (World World, TweenChurn.Sink Sink) Churn()
     {
         var world = new World(new Zorbel.Engine.Timing.ManualClock());
-        var target = new GameObject("Churned", world).transform;
+        var target = new GameObject("Churned", world).Transform;
         return (world, new TweenChurn.Sink { Target = target });
     }
 

@@ -51,7 +51,7 @@ public sealed class LocalAdDisplay
     /// <summary>The strip's height for a viewport width: 50 px on a 360-wide screen, scaled with the width.</summary>
     public static float BannerHeightFor(int viewportWidth) => 50f * viewportWidth / 360f;
 
-    public float BannerHeightPixels => BannerHeightFor(_world?.Screen.width ?? 360);
+    public float BannerHeightPixels => BannerHeightFor(_world?.Screen.Width ?? 360);
 
     // ---- from the SDKs, any thread ----
 
@@ -85,7 +85,7 @@ public sealed class LocalAdDisplay
     public void Tick(World world)
     {
         _world = world;
-        var now = world.Time.realtimeSinceStartup;
+        var now = world.Time.RealtimeSinceStartup;
         LocalBannerView? refresh = null;
         lock (_lock)
         {
@@ -139,8 +139,8 @@ public sealed class LocalAdDisplay
             BackgroundWork.Run(show.Earned);
         }
         var closable = elapsed >= _options.CloseAfterSeconds;
-        var layout = Layout(world.Screen.width, world.Screen.height);
-        if (closable && ((input.gatedPointerWentDown && layout.Close.Contains(input.gatedPointerPosition)) || input.GatedKeyDown(Key.Escape)))
+        var layout = Layout(world.Screen.Width, world.Screen.Height);
+        if (closable && ((input.GatedPointerWentDown && layout.Close.Contains(input.GatedPointerPosition)) || input.GatedKeyDown(Key.Escape)))
         {
             // A reward not yet earned is not thrown away on one press: ask first.
             if (!AskToLoseReward(now)) Close(world);
@@ -176,9 +176,9 @@ public sealed class LocalAdDisplay
     private void TickLoseReward(World world, double now)
     {
         var input = world.Input;
-        var boxes = LoseRewardLayout(world.Screen.width, world.Screen.height);
-        var keep = input.GatedKeyDown(Key.Escape) || (input.gatedPointerWentDown && boxes.Keep.Contains(input.gatedPointerPosition));
-        var lose = !keep && input.gatedPointerWentDown && boxes.Lose.Contains(input.gatedPointerPosition);
+        var boxes = LoseRewardLayout(world.Screen.Width, world.Screen.Height);
+        var keep = input.GatedKeyDown(Key.Escape) || (input.GatedPointerWentDown && boxes.Keep.Contains(input.GatedPointerPosition));
+        var lose = !keep && input.GatedPointerWentDown && boxes.Lose.Contains(input.GatedPointerPosition);
         if (!keep && !lose) return;
         _stoodStill += now - _askingSince;
         _askingSince = double.NaN;
@@ -207,11 +207,11 @@ public sealed class LocalAdDisplay
     private void TickConsent(World world)
     {
         var input = world.Input;
-        var layout = ConsentLayout(world.Screen.width, world.Screen.height);
+        var layout = ConsentLayout(world.Screen.Width, world.Screen.Height);
         ConsentChoice? choice = null;
         if (input.GatedKeyDown(Key.Escape)) choice = ConsentChoice.Dismissed;
-        else if (input.gatedPointerWentDown && layout.Yes.Contains(input.gatedPointerPosition)) choice = ConsentChoice.Consent;
-        else if (input.gatedPointerWentDown && layout.No.Contains(input.gatedPointerPosition)) choice = ConsentChoice.NoConsent;
+        else if (input.GatedPointerWentDown && layout.Yes.Contains(input.GatedPointerPosition)) choice = ConsentChoice.Consent;
+        else if (input.GatedPointerWentDown && layout.No.Contains(input.GatedPointerPosition)) choice = ConsentChoice.NoConsent;
         if (choice is not { } c) return;
         var answered = _consent!;
         _consent = null;
@@ -224,12 +224,12 @@ public sealed class LocalAdDisplay
 
     public void Draw(World world, IGuiPainter gui)
     {
-        int w = world.Screen.width, h = world.Screen.height;
+        int w = world.Screen.Width, h = world.Screen.Height;
         var banner = _banner;
         if (banner is not null && _current is null) DrawBanner(gui, banner, w, h);
         if (_current is { } show)
         {
-            DrawFullScreen(gui, show, Watched(world.Time.realtimeSinceStartup), w, h);
+            DrawFullScreen(gui, show, Watched(world.Time.RealtimeSinceStartup), w, h);
             if (IsAskingToLoseReward) DrawLoseReward(gui, w, h);
         }
         if (_consent is not null) DrawConsent(gui, w, h);

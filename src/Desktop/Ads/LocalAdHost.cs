@@ -11,10 +11,10 @@ public sealed class LocalAdHost : Component
     protected override void OnUpdate()
     {
         // The network dialog is up while the game's check finds no connection: loads fail as a real network's would.
-        network?.MarkOffline(Tallowkit.CommonToolComponents.NetworkCheckSystem.instance is { UIObj.activeInHierarchy: true });
+        network?.MarkOffline(Tallowkit.CommonToolComponents.NetworkCheckSystem.instance is { UIObj.ActiveInHierarchy: true });
         network?.Pump();
-        display?.Tick(world);
+        display?.Tick(World);
     }
 
-    protected override void OnGui(IGuiPainter gui) => display?.Draw(world, gui);
+    protected override void OnGui(IGuiPainter gui) => display?.Draw(World, gui);
 }

@@ -15,7 +15,7 @@ public static class DemoScene
 
     public static void Build(World world)
     {
-        var cameraObject = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
+        var cameraObject = new GameObject("Main Camera", world) { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 20f;
         camera.BackgroundColor = Color.FromHex("#1B1D2A");
@@ -33,17 +33,17 @@ public static class DemoScene
         {
             var angle = i * 360f / dots;
             var line = new GameObject("Line", world);
-            line.transform.SetParent(circle.transform, false);
-            line.transform.localRotation = angle;
+            line.Transform.SetParent(circle.Transform, false);
+            line.Transform.LocalRotation = angle;
             var lineSprite = line.AddComponent<SpriteRenderer>();
             lineSprite.Pivot = new Vector2(0f, 0.5f);
             lineSprite.Size = new Vector2(8f, 0.12f);
             lineSprite.Color = Color.FromHex("#F5F5F5");
 
             var dot = new GameObject("Dot", world);
-            dot.transform.SetParent(circle.transform, false);
+            dot.Transform.SetParent(circle.Transform, false);
             var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
-            dot.transform.localPosition = new Vector3(cos * 8f, sin * 8f, 0f);
+            dot.Transform.LocalPosition = new Vector3(cos * 8f, sin * 8f, 0f);
             var disc = dot.AddComponent<SpriteRenderer>();
             disc.Shape = SpriteShape.Circle;
             disc.Size = new Vector2(1.6f, 1.6f);
@@ -66,7 +66,7 @@ public static class DemoScene
         canvasObject.AddComponent<GraphicRaycaster>();
 
         var buttonObject = new GameObject("PlayButton", world);
-        buttonObject.transform.SetParent(canvasObject.transform, false);
+        buttonObject.Transform.SetParent(canvasObject.Transform, false);
         var rect = buttonObject.AddComponent<RectTransform>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0, 80);
@@ -79,7 +79,7 @@ public static class DemoScene
         var presses = 0;
 
         var iconObject = new GameObject("Icon", world);
-        iconObject.transform.SetParent(buttonObject.transform, false);
+        iconObject.Transform.SetParent(buttonObject.Transform, false);
         var iconRect = iconObject.AddComponent<RectTransform>();
         iconRect.AnchorMin = iconRect.AnchorMax = new Vector2(0f, 0.5f);
         iconRect.AnchoredPosition = new Vector2(60, 0);
@@ -90,7 +90,7 @@ public static class DemoScene
         icon.RaycastTarget = false;
 
         var labelObject = new GameObject("Label", world);
-        labelObject.transform.SetParent(buttonObject.transform, false);
+        labelObject.Transform.SetParent(buttonObject.Transform, false);
         var labelRect = labelObject.AddComponent<RectTransform>();
         labelRect.AnchorMin = Vector2.Zero;
         labelRect.AnchorMax = Vector2.One;
@@ -106,7 +106,7 @@ public static class DemoScene
     private static void AddText(World world, string text, Vector3 position, float size, bool bold)
     {
         var go = new GameObject("Text", world);
-        go.transform.localPosition = position;
+        go.Transform.LocalPosition = position;
         var label = go.AddComponent<WorldText>();
         label.Text = text;
         label.FontSize = size;
@@ -117,6 +117,6 @@ public static class DemoScene
 
     private sealed class Spinner : Component
     {
-        protected override void OnUpdate() => transform.localRotation += 60f * world.Time.deltaTime;
+        protected override void OnUpdate() => Transform.LocalRotation += 60f * World.Time.DeltaTime;
     }
 }

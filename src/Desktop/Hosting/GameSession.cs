@@ -73,7 +73,7 @@ public sealed class GameSession : IDisposable
                 coalesce = Math.Clamp(coalesce, 0, 10);
             }
             world.Prefs.CoalesceWindow = TimeSpan.FromSeconds(coalesce);
-            world.Time.targetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
+            world.Time.TargetFrameRate = settings.GetInt("Game:TargetFrameRate", 60);
             var wiring = DesktopWiring.Connect(world, folders, settings, options,
                 creatives?.Invoke() ?? Zorbel.Desktop.Ads.AdCreatives.Load(GameContent.AssetsRoot));
             return new GameSession(folders, folderLock, settings, world, wiring);

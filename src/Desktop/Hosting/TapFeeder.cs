@@ -31,13 +31,13 @@ public sealed class TapFeeder
         }
         // The tick about to run advances game time by about one frame; a tap due within it goes now.
         // Before the first tick there is no last frame to go by, so assume a nominal one.
-        var step = world.Time.frameCount == 0 ? LaunchOptions.FrameSeconds * world.Time.effectiveTimeScale : world.Time.deltaTime;
-        var upcoming = world.Time.time + step;
+        var step = world.Time.FrameCount == 0 ? LaunchOptions.FrameSeconds * world.Time.EffectiveTimeScale : world.Time.DeltaTime;
+        var upcoming = world.Time.Time + step;
         if (_next < _times.Count && _times[_next] <= upcoming + 1e-9)
         {
             // One press per tap: taps closer together than a press and release come in the next free frames.
             var (fx, fy) = _next < _positions.Count ? _positions[_next] : (0.5f, 0.5f);
-            _pressedAt = (world.Screen.width * fx, world.Screen.height * fy);
+            _pressedAt = (world.Screen.Width * fx, world.Screen.Height * fy);
             _next++;
             world.Input.ReportPointerDown(_pressedAt.X, _pressedAt.Y);
             _releasePending = true;

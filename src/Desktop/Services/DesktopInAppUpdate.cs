@@ -50,11 +50,11 @@ public sealed class DesktopInAppUpdate : IInAppUpdate
                 return;
             }
             if (options.Type == AppUpdateType.Flexible)
-                window.ShowFlexible(() => OpenPage(window.world), () => done.TrySetResult(true));
+                window.ShowFlexible(() => OpenPage(window.World), () => done.TrySetResult(true));
             else
                 window.ShowImmediate(() =>
                 {
-                    OpenPage(window.world);
+                    OpenPage(window.World);
                     done.TrySetResult(false);
                 });
         });

@@ -68,7 +68,7 @@ public sealed class AudioMixer
             var ch = Find(owner, true)!;
             ch.Volume = volume;
             Release(ch.Main);
-            ch.Main = NewVoice(clip, Math.Max(0, fromSeconds) * clip.sampleRate, 1f, loop);
+            ch.Main = NewVoice(clip, Math.Max(0, fromSeconds) * clip.SampleRate, 1f, loop);
         }
     }
 
@@ -159,7 +159,7 @@ public sealed class AudioMixer
         var v = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
         v.Clip = clip;
         v.Position = position;
-        v.Step = (double)clip.sampleRate / SampleRate;
+        v.Step = (double)clip.SampleRate / SampleRate;
         v.Scale = scale;
         v.Loop = loop;
         v.Paused = false;
@@ -209,12 +209,12 @@ public sealed class AudioMixer
     // Adds one voice into the buffer; false once a clip that does not loop has run out.
     private bool Render(Voice v, float volume, Span<float> output)
     {
-        var frames = v.Clip.samples;
+        var frames = v.Clip.Samples;
         if (frames == 0) return false;
         if (v.Paused) return true;
         var gain = volume * v.Scale;
-        var data = v.Clip.data;
-        var clipChannels = v.Clip.channels;
+        var data = v.Clip.Data;
+        var clipChannels = v.Clip.Channels;
         var outFrames = output.Length / Channels;
         for (var f = 0; f < outFrames; f++)
         {

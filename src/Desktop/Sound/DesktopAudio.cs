@@ -9,7 +9,7 @@ public static class DesktopAudio
     public static RaylibAudioOutput? Install(World world, bool headless, IReadOnlyList<Zorbel.Engine.Audio.AudioClip>? clips = null)
     {
         foreach (var clip in clips ?? SoundSynth.All())
-            world.Resources.Register(clip.name, clip);
+            world.Resources.Register(clip.Name, clip);
         if (headless) return null;
         var output = new RaylibAudioOutput(world.Logger);
         world.Audio.Output = output;

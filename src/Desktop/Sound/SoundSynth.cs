@@ -27,7 +27,7 @@ public static class SoundSynth
     /// <summary>Every clip of the game, made once and registered under its name.</summary>
     public static void RegisterAll(ResourceLibrary resources)
     {
-        foreach (var clip in All()) resources.Register(clip.name, clip);
+        foreach (var clip in All()) resources.Register(clip.Name, clip);
     }
 
     public static IReadOnlyList<AudioClip> All() => new[] { Beep(), Fail(), Success(), Music() };

@@ -26,9 +26,9 @@ public sealed class FrameFingerprint
         var hash = new HashCode();
         hash.Add(viewport);
         hash.Add(Corvexa.Localization.KvoLocalization.CurrentLanguageCode);
-        if (world.mainCamera is { } camera)
+        if (world.MainCamera is { } camera)
         {
-            hash.Add(camera.transform.position);
+            hash.Add(camera.Transform.Position);
             hash.Add(camera.OrthographicSize);
             hash.Add(camera.BackgroundColor);
             _list.Build(world);

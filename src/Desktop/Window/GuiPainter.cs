@@ -23,7 +23,7 @@ public sealed class GuiPainter : IGuiPainter
     public void Box(float x, float y, float width, float height, string text, EngineColor background, EngineColor textColor, float fontSize,
         GuiBoxStyle style)
     {
-        if (background.a > 0f)
+        if (background.A > 0f)
             Raylib.DrawRectangleRounded(new Rectangle(x + _offset.X, y + _offset.Y, width, height), Math.Clamp(style.Roundness, 0f, 1f),
                 style.Roundness >= 1f ? 16 : 8, WorldPainter.ToRaylib(background));
         _text.Draw(text, fontSize, style.Bold, textColor, new Vector2(x + width / 2f, y + height / 2f) + _offset, TextAnchor.Middle, width);

@@ -69,7 +69,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     public void Draw(string text, float pixelSize, bool bold, EngineColor color, Vector2 at, TextAnchor anchor, float maxWidth, float scale = 1f,
         string? font = null, string? language = null)
     {
-        if (string.IsNullOrWhiteSpace(text) || color.a <= 0f)
+        if (string.IsNullOrWhiteSpace(text) || color.A <= 0f)
             return;
         var (family, weight) = Resolve(font, bold);
         CheckGlyphs(text);
@@ -111,7 +111,7 @@ public sealed class SkiaTextDrawer : ITextDrawer, IDisposable
     public void DrawInBox(string text, float pixelSize, float minSize, bool bold, EngineColor color,
         float x, float y, float width, float height, int horizontal, int vertical, string? font = null, string? language = null)
     {
-        if (string.IsNullOrWhiteSpace(text) || color.a <= 0f || width <= 0 || height <= 0)
+        if (string.IsNullOrWhiteSpace(text) || color.A <= 0f || width <= 0 || height <= 0)
             return;
         var (family, weight) = Resolve(font, bold);
         CheckGlyphs(text);

@@ -104,7 +104,7 @@ public sealed class WindowHost : IDisposable
         _world = world;
         _rest = rest ?? WindowRest.Default;
         _fingerprint = renderer.Fingerprint;
-        Raylib.SetTargetFPS(Math.Max(1, world.Time.targetFrameRate));
+        Raylib.SetTargetFPS(Math.Max(1, world.Time.TargetFrameRate));
         UpdateScreenSize();
         while (!Raylib.WindowShouldClose() && !_world.QuitWanted && (seconds is null || _world.RunSeconds < seconds.Value - 1e-9))
             RunFrame(renderer, taps, beforeTick);
@@ -127,16 +127,16 @@ public sealed class WindowHost : IDisposable
         {
             _resting = resting;
             // While resting the loop waits itself, so a press is seen at once rather than at the next tick.
-            Raylib.SetTargetFPS(resting ? 0 : Math.Max(1, _world.Time.targetFrameRate));
+            Raylib.SetTargetFPS(resting ? 0 : Math.Max(1, _world.Time.TargetFrameRate));
             _drawnFingerprint = null;
             // Game time stands still meanwhile; real time (countdowns, real-time delays) must not lose the
             // part of each long tick that the stall guard would cut off.
             if (resting)
             {
-                _playingMaximumDelta = _world.Time.maximumDeltaTime;
-                _world.Time.maximumDeltaTime = Math.Max(_playingMaximumDelta, 2f / _rest.FrameRate);
+                _playingMaximumDelta = _world.Time.MaximumDeltaTime;
+                _world.Time.MaximumDeltaTime = Math.Max(_playingMaximumDelta, 2f / _rest.FrameRate);
             }
-            else _world.Time.maximumDeltaTime = _playingMaximumDelta;
+            else _world.Time.MaximumDeltaTime = _playingMaximumDelta;
         }
         if (_resting)
             WaitWhileResting();
@@ -215,7 +215,7 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.BeginDrawing();
         // The camera's colour fills the window, so the bars around a portrait field in a wide window are the field's own.
-        var camera = _world.mainCamera;
+        var camera = _world.MainCamera;
         Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.BackgroundColor));
         renderer.Draw(_world, Viewport);
         if (screenshotPath is not null)
@@ -229,8 +229,8 @@ public sealed class WindowHost : IDisposable
     private void UpdateScreenSize()
     {
         Viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _world.Screen.width = Viewport.Width;
-        _world.Screen.height = Viewport.Height;
+        _world.Screen.Width = Viewport.Width;
+        _world.Screen.Height = Viewport.Height;
     }
 
     private WindowPlacement? _windowed;

@@ -22,7 +22,7 @@ public sealed class WorldPainter
 
     public void Draw(World world, Viewport viewport)
     {
-        var camera = world.mainCamera;
+        var camera = world.MainCamera;
         if (camera is null)
             return;
         if (viewport.X > 0 || viewport.Y > 0)
@@ -66,7 +66,7 @@ public sealed class WorldPainter
                 var rx = new Vector2(m.M11, m.M12).Length() * half.X * ppu;
                 var ry = new Vector2(m.M21, m.M22).Length() * half.Y * ppu;
                 Shapes.FillEllipse(centre, rx, ry, color);
-                if (sprite.OutlineWidth > 0f && sprite.OutlineColor.a > 0f)
+                if (sprite.OutlineWidth > 0f && sprite.OutlineColor.A > 0f)
                 {
                     var rim = ToRaylib(sprite.OutlineColor);
                     rim.A = (byte)(rim.A * color.A / 255);
@@ -152,8 +152,8 @@ public sealed class WorldPainter
 
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) => new(
-        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.g * 255f), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0, 255),
-        (byte)Math.Clamp(MathF.Round(c.a * 255f), 0, 255));
+        (byte)Math.Clamp(MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.A * 255f), 0, 255));
 }

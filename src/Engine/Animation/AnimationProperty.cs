@@ -28,12 +28,12 @@ public static class AnimationProperties
 {
     private static readonly Dictionary<string, AnimationProperty> ByName = new(StringComparer.Ordinal);
 
-    public static readonly AnimationProperty LocalPositionX = Transform("localPosition.x", static (t, v) => t.localPosition = t.localPosition with { X = v });
-    public static readonly AnimationProperty LocalPositionY = Transform("localPosition.y", static (t, v) => t.localPosition = t.localPosition with { Y = v });
-    public static readonly AnimationProperty LocalScale = Transform("localScale", static (t, v) => t.localScale = new System.Numerics.Vector3(v));
-    public static readonly AnimationProperty LocalScaleX = Transform("localScale.x", static (t, v) => t.localScale = t.localScale with { X = v });
-    public static readonly AnimationProperty LocalScaleY = Transform("localScale.y", static (t, v) => t.localScale = t.localScale with { Y = v });
-    public static readonly AnimationProperty LocalRotation = Transform("localRotation", static (t, v) => t.localRotation = v);
+    public static readonly AnimationProperty LocalPositionX = Transform("localPosition.x", static (t, v) => t.LocalPosition = t.LocalPosition with { X = v });
+    public static readonly AnimationProperty LocalPositionY = Transform("localPosition.y", static (t, v) => t.LocalPosition = t.LocalPosition with { Y = v });
+    public static readonly AnimationProperty LocalScale = Transform("localScale", static (t, v) => t.LocalScale = new System.Numerics.Vector3(v));
+    public static readonly AnimationProperty LocalScaleX = Transform("localScale.x", static (t, v) => t.LocalScale = t.LocalScale with { X = v });
+    public static readonly AnimationProperty LocalScaleY = Transform("localScale.y", static (t, v) => t.LocalScale = t.LocalScale with { Y = v });
+    public static readonly AnimationProperty LocalRotation = Transform("localRotation", static (t, v) => t.LocalRotation = v);
 
     /// <summary>Adds or replaces a property under its name.</summary>
     public static void Register(AnimationProperty property)
@@ -53,7 +53,7 @@ public static class AnimationProperties
 
     private static AnimationProperty Transform(string name, Action<Transform, float> set)
     {
-        var p = new AnimationProperty(name, static go => go.transform, (target, v) => set((Transform)target, v));
+        var p = new AnimationProperty(name, static go => go.Transform, (target, v) => set((Transform)target, v));
         Register(p);
         return p;
     }

@@ -11,19 +11,19 @@ namespace Zorbel.Engine.Animation;
 public sealed class Animator : Component
 {
     /// <summary>Clips of this object, found before the world's library.</summary>
-    public List<AnimationClip> clips = new();
+    public List<AnimationClip> Clips = new();
 
     /// <summary>Plays in real time, unaffected by the time scale.</summary>
-    public bool ignoreTimeScale;
+    public bool IgnoreTimeScale;
 
-    public float speed = 1f;
+    public float Speed = 1f;
 
-    public AnimationClip? currentClip { get; private set; }
+    public AnimationClip? CurrentClip { get; private set; }
 
     /// <summary>Seconds into the current clip.</summary>
-    public float time { get; private set; }
+    public float Time { get; private set; }
 
-    public bool isPlaying { get; private set; }
+    public bool IsPlayingAny { get; private set; }
 
     /// <summary>Raised for every clip event this animator passes, with the event's name.</summary>
     public event Action<string>? EventRaised;
@@ -34,7 +34,7 @@ public sealed class Animator : Component
         var clip = FindClip(clipName);
         if (clip is null)
         {
-            world.Logger.Warning($"Animator on '{name}' has no clip named \"{clipName}\"", gameObject);
+            World.Logger.Warning($"Animator on '{Name}' has no clip named \"{clipName}\"", GameObject);
             return false;
         }
         Play(clip);
@@ -44,50 +44,50 @@ public sealed class Animator : Component
     public void Play(AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        currentClip = clip;
-        time = 0f;
-        isPlaying = true;
+        CurrentClip = clip;
+        Time = 0f;
+        IsPlayingAny = true;
         // The first frame shows at once, so an opening clip switches its window on in the same frame.
         Advance(-1f, 0f);
     }
 
-    public bool IsPlaying(string clipName) => isPlaying && currentClip?.Name == clipName;
+    public bool IsPlaying(string clipName) => IsPlayingAny && CurrentClip?.Name == clipName;
 
     /// <summary>Stops where the clip stands.</summary>
-    public void Stop() => isPlaying = false;
+    public void Stop() => IsPlayingAny = false;
 
     public AnimationClip? FindClip(string clipName)
     {
-        foreach (var c in clips)
+        foreach (var c in Clips)
             if (c.Name == clipName) return c;
-        return AnimationClipLibrary.For(world).Find(clipName);
+        return AnimationClipLibrary.For(World).Find(clipName);
     }
 
     protected internal override void OnCloned(Component template)
     {
         // A clone plays on its own: its own clip list and no listeners of the template.
-        clips = new List<AnimationClip>(clips);
+        Clips = new List<AnimationClip>(Clips);
         EventRaised = null;
     }
 
     protected internal override void OnUpdate()
     {
-        if (!isPlaying || currentClip is null) return;
-        var dt = (ignoreTimeScale ? world.Time.unscaledDeltaTime : world.Time.deltaTime) * speed;
+        if (!IsPlayingAny || CurrentClip is null) return;
+        var dt = (IgnoreTimeScale ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime) * Speed;
         if (dt <= 0f) return;
-        var from = time;
-        var to = time + dt;
-        var clip = currentClip;
+        var from = Time;
+        var to = Time + dt;
+        var clip = CurrentClip;
         if (clip.Loop && clip.Length > 0f)
         {
             // Pass the wrap point: finish the lap, then start the next from before zero so its first keys fire.
-            while (to >= clip.Length && isPlaying && currentClip == clip)
+            while (to >= clip.Length && IsPlayingAny && CurrentClip == clip)
             {
                 Advance(from, clip.Length);
                 to -= clip.Length;
                 from = -1f;
             }
-            if (isPlaying && currentClip == clip) Advance(from, to);
+            if (IsPlayingAny && CurrentClip == clip) Advance(from, to);
             return;
         }
         Advance(from, Math.Min(to, clip.Length));
@@ -96,8 +96,8 @@ public sealed class Animator : Component
     /// <summary>Moves the clip from one time to the next: active keys, curves, then events in (from, to].</summary>
     private void Advance(float from, float to)
     {
-        var clip = currentClip!;
-        time = to;
+        var clip = CurrentClip!;
+        Time = to;
         foreach (var key in clip.ActiveKeys)
         {
             if (key.Time <= from || key.Time > to) continue;
@@ -114,29 +114,29 @@ public sealed class Animator : Component
             }
             catch (Exception e)
             {
-                world.Logger.Error($"{e.GetType().Name} in clip \"{clip.Name}\" setting {curve.Property.Name}: {e.Message}", go);
+                World.Logger.Error($"{e.GetType().Name} in clip \"{clip.Name}\" setting {curve.Property.Name}: {e.Message}", go);
             }
         }
-        if (!clip.Loop && to >= clip.Length) isPlaying = false;
+        if (!clip.Loop && to >= clip.Length) IsPlayingAny = false;
         foreach (var ev in clip.Events)
         {
             if (ev.Time <= from || ev.Time > to) continue;
             Raise(ev.Name);
             // An event handler may start another clip; the rest of this one no longer applies.
-            if (currentClip != clip) return;
+            if (CurrentClip != clip) return;
         }
     }
 
     private GameObject? Resolve(string path) =>
-        path.Length == 0 ? gameObject : transform.Find(path)?.gameObject;
+        path.Length == 0 ? GameObject : Transform.Find(path)?.GameObject;
 
     private void Raise(string eventName)
     {
         try { EventRaised?.Invoke(eventName); }
-        catch (Exception e) { world.Logger.Error($"{e.GetType().Name} in animation event \"{eventName}\": {e.Message}", gameObject); }
+        catch (Exception e) { World.Logger.Error($"{e.GetType().Name} in animation event \"{eventName}\": {e.Message}", GameObject); }
 
         var list = new List<Component>();
-        gameObject.GetComponents(list);
+        GameObject.GetComponents(list);
         foreach (var c in list)
         {
             if (c == this) continue;
@@ -145,7 +145,7 @@ public sealed class Animator : Component
             try { method.Invoke(c, null); }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
-                world.Logger.Error($"{e.InnerException.GetType().Name} in animation event \"{eventName}\" on {c}: {e.InnerException.Message}", gameObject);
+                World.Logger.Error($"{e.InnerException.GetType().Name} in animation event \"{eventName}\" on {c}: {e.InnerException.Message}", GameObject);
             }
         }
     }

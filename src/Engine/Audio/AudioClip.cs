@@ -13,27 +13,27 @@ public sealed class AudioClip
         if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "the sample rate must be positive");
         if (data.Length % channels != 0)
             throw new ArgumentException($"{data.Length} samples do not split into whole frames of {channels} channels", nameof(data));
-        this.name = name;
+        this.Name = name;
         _data = data;
-        this.channels = channels;
-        this.sampleRate = sampleRate;
+        this.Channels = channels;
+        this.SampleRate = sampleRate;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
-    public int channels { get; }
+    public int Channels { get; }
 
     /// <summary>Frames per second.</summary>
-    public int sampleRate { get; }
+    public int SampleRate { get; }
 
     /// <summary>Frames per channel.</summary>
-    public int samples => _data.Length / channels;
+    public int Samples => _data.Length / Channels;
 
     /// <summary>Duration in seconds.</summary>
-    public float length => (float)samples / sampleRate;
+    public float Length => (float)Samples / SampleRate;
 
     /// <summary>The interleaved samples; clips never change once made.</summary>
-    public ReadOnlySpan<float> data => _data;
+    public ReadOnlySpan<float> Data => _data;
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -38,10 +38,10 @@ public sealed class AudioSource : Component
     private bool _seekWhilePaused;
 
     /// <summary>Starts the clip whenever the source is enabled.</summary>
-    public bool playOnAwake { get; set; }
+    public bool PlayOnAwake { get; set; }
 
     /// <summary>The source's own clip; giving it another one stops the source.</summary>
-    public AudioClip? clip
+    public AudioClip? Clip
     {
         get => _clip;
         set
@@ -53,7 +53,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>0–1; also scales the one-shots.</summary>
-    public float volume
+    public float Volume
     {
         get => _volume;
         set
@@ -66,7 +66,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Silences the source while it keeps playing.</summary>
-    public bool mute
+    public bool Mute
     {
         get => _mute;
         set
@@ -77,7 +77,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    public bool loop
+    public bool Loop
     {
         get => _loop;
         set
@@ -97,7 +97,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>The clip or a one-shot is sounding (a paused source is not playing).</summary>
-    public bool isPlaying
+    public bool IsPlaying
     {
         get
         {
@@ -110,7 +110,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Seconds into the source's own clip; setting it seeks (or sets where the next play starts).</summary>
-    public float time
+    public float Time
     {
         get
         {
@@ -119,7 +119,7 @@ public sealed class AudioSource : Component
         }
         set
         {
-            var length = _clip?.length ?? 0f;
+            var length = _clip?.Length ?? 0f;
             var t = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, length);
             Prune();
             if (_main is null || _clip is null)
@@ -158,12 +158,12 @@ public sealed class AudioSource : Component
         _startAt = 0;
     }
 
-    /// <summary>Plays a clip once at a share of the source's volume, leaving <see cref="clip"/> alone.</summary>
+    /// <summary>Plays a clip once at a share of the source's volume, leaving <see cref="Clip"/> alone.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null)
         {
-            if (gameObject is not null) world.Logger.Warning("PlayOneShot was called with a null AudioClip.", gameObject);
+            if (GameObject is not null) World.Logger.Warning("PlayOneShot was called with a null AudioClip.", GameObject);
             return;
         }
         if (!CanPlay("PlayOneShot")) return;
@@ -228,7 +228,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnabled()
     {
-        if (playOnAwake && _clip is not null) Play();
+        if (PlayOnAwake && _clip is not null) Play();
     }
 
     protected internal override void OnDisabled() => Stop();
@@ -269,22 +269,22 @@ public sealed class AudioSource : Component
         _spare.Push(voice);
     }
 
-    private IAudioOutput Output => gameObject is null ? SilentAudioOutput.Instance : world.Audio.Output;
+    private IAudioOutput Output => GameObject is null ? SilentAudioOutput.Instance : World.Audio.Output;
 
-    private double Now => gameObject is null ? 0 : world.Audio.Clock;
+    private double Now => GameObject is null ? 0 : World.Audio.Clock;
 
     private bool CanPlay(string call)
     {
-        if (gameObject is null) return false;
-        if (enabled && gameObject.activeInHierarchy) return true;
-        world.Logger.Warning($"{call}: cannot play a disabled audio source", gameObject);
+        if (GameObject is null) return false;
+        if (Enabled && GameObject.ActiveInHierarchy) return true;
+        World.Logger.Warning($"{call}: cannot play a disabled audio source", GameObject);
         return false;
     }
 
     private double CurrentTime()
     {
         var pos = _main!.Position(Now);
-        var length = _main.Clip.length;
+        var length = _main.Clip.Length;
         if (length <= 0) return 0;
         return _loop ? pos % length : Math.Min(pos, length);
     }
@@ -294,7 +294,7 @@ public sealed class AudioSource : Component
     {
         if (!HasVoices) return;
         var now = Now;
-        if (_main is not null && !_loop && _main.Position(now) >= _main.Clip.length)
+        if (_main is not null && !_loop && _main.Position(now) >= _main.Clip.Length)
         {
             Release(_main);
             _main = null;
@@ -302,7 +302,7 @@ public sealed class AudioSource : Component
         for (var i = _shots.Count - 1; i >= 0; i--)
         {
             var shot = _shots[i];
-            if (shot.Position(now) < shot.Clip.length) continue;
+            if (shot.Position(now) < shot.Clip.Length) continue;
             _shots.RemoveAt(i);
             Release(shot);
         }

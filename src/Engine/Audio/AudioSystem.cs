@@ -28,7 +28,7 @@ public sealed class AudioSystem
     }
 
     /// <summary>Master volume, 0–1.</summary>
-    public float volume
+    public float Volume
     {
         get => _volume;
         set
@@ -41,17 +41,17 @@ public sealed class AudioSystem
     }
 
     /// <summary>Holds every source where it is; sources still count as playing.</summary>
-    public bool pause
+    public bool Pause
     {
         get => _pause;
         set => SetStopped(value, _held);
     }
 
     /// <summary>
-    /// The game pause's own hold on the listener, kept apart from <see cref="pause"/> so code that sets
+    /// The game pause's own hold on the listener, kept apart from <see cref="Pause"/> so code that sets
     /// and restores the pause around a window of its own never lifts the game pause.
     /// </summary>
-    public bool held
+    public bool Held
     {
         get => _held;
         internal set => SetStopped(_pause, value);
@@ -65,12 +65,12 @@ public sealed class AudioSystem
         _pause = pause;
         _held = held;
         if (was == Stopped) return;
-        var now = _world.Time.unscaledTime;
+        var now = _world.Time.UnscaledTime;
         if (Stopped) _pausedSince = now;
         else _pausedBefore += now - _pausedSince;
         _output.SetListener(_volume, Stopped);
     }
 
     /// <summary>Seconds of audio played since start-up: unscaled frame time less the time spent paused.</summary>
-    public double Clock => (Stopped ? _pausedSince : _world.Time.unscaledTime) - _pausedBefore;
+    public double Clock => (Stopped ? _pausedSince : _world.Time.UnscaledTime) - _pausedBefore;
 }

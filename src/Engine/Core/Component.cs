@@ -21,29 +21,29 @@ public abstract class Component
     private bool _enabled = true;
 
     // Null only between construction and AddComponent.
-    public GameObject gameObject { get; internal set; } = null!;
+    public GameObject GameObject { get; internal set; } = null!;
 
-    public Transform transform => gameObject.transform;
+    public Transform Transform => GameObject.Transform;
 
-    public World world => gameObject.world;
+    public World World => GameObject.World;
 
-    public string name => gameObject.name;
+    public string Name => GameObject.Name;
 
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (gameObject is null || !gameObject.activeInHierarchy) return;
-            if (value) world.Activate(this);
-            else world.Deactivate(this);
+            if (GameObject is null || !GameObject.ActiveInHierarchy) return;
+            if (value) World.Activate(this);
+            else World.Deactivate(this);
         }
     }
 
     /// <summary>Enabled and on an active object: the hooks run.</summary>
-    public bool isActiveAndEnabled => EnabledCalled;
+    public bool IsActiveAndEnabled => EnabledCalled;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -52,18 +52,18 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
-    public Routine StartRoutine(IEnumerator routine) => world.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is { } r) world.Routines.Stop(r);
+        if (routine is { } r) World.Routines.Stop(r);
     }
 
-    public void StopAllRoutines() => world.Routines.StopAllOf(this);
+    public void StopAllRoutines() => World.Routines.StopAllOf(this);
 
     /// <summary>Runs just before <see cref="OnCreated"/>: for bases whose work must not hang on subclasses calling them.</summary>
     protected internal virtual void OnBeforeCreated() { }
@@ -92,7 +92,7 @@ public abstract class Component
     internal Component CloneShallow()
     {
         var copy = (Component)MemberwiseClone();
-        copy.gameObject = null!;
+        copy.GameObject = null!;
         copy.Created = false;
         copy.EnabledCalled = false;
         copy.Started = false;
@@ -101,5 +101,5 @@ public abstract class Component
         return copy;
     }
 
-    public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.name} ({GetType().Name})";
+    public override string ToString() => GameObject is null ? GetType().Name : $"{GameObject.Name} ({GetType().Name})";
 }

@@ -18,9 +18,9 @@ public sealed class GameObject
 
     private GameObject(string name, World world, bool register)
     {
-        this.name = name;
-        this.world = world;
-        transform = new Transform(this);
+        this.Name = name;
+        this.World = world;
+        Transform = new Transform(this);
         if (register)
         {
             world.AddRoot(this);
@@ -28,26 +28,26 @@ public sealed class GameObject
         }
     }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
-    public string tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = "Untagged";
 
-    public World world { get; }
+    public World World { get; }
 
-    public Transform transform { get; }
+    public Transform Transform { get; }
 
-    public bool activeSelf => _activeSelf;
+    public bool ActiveSelf => _activeSelf;
 
-    public bool activeInHierarchy => _activeInHierarchy;
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     /// <summary>True for templates and everything under them: never updated, only cloned.</summary>
-    public bool isTemplate
+    public bool IsTemplate
     {
         get
         {
-            var root = transform;
-            while (root.parent is not null) root = root.parent;
-            return root.gameObject._isTemplateRoot;
+            var root = Transform;
+            while (root.Parent is not null) root = root.Parent;
+            return root.GameObject._isTemplateRoot;
         }
     }
 
@@ -79,11 +79,11 @@ public sealed class GameObject
 
     public Component AddComponent(Component component)
     {
-        if (component.gameObject is not null) throw new InvalidOperationException("component already belongs to an object");
-        component.gameObject = this;
+        if (component.GameObject is not null) throw new InvalidOperationException("component already belongs to an object");
+        component.GameObject = this;
         _components.Add(component);
-        world.RegisterComponent(component);
-        if (_activeInHierarchy) world.Activate(component);
+        World.RegisterComponent(component);
+        if (_activeInHierarchy) World.Activate(component);
         return component;
     }
 
@@ -103,12 +103,12 @@ public sealed class GameObject
     /// <summary>First component of the type on this object or its descendants, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy && !isTemplate) return null;
+        if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in transform.Children)
+        foreach (var child in Transform.Children)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -116,10 +116,10 @@ public sealed class GameObject
 
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy && !isTemplate) return;
+        if (!includeInactive && !_activeInHierarchy && !IsTemplate) return;
         GetComponents(results);
-        foreach (var child in transform.Children)
-            child.gameObject.GetComponentsInChildren(includeInactive, results);
+        foreach (var child in Transform.Children)
+            child.GameObject.GetComponentsInChildren(includeInactive, results);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -131,49 +131,49 @@ public sealed class GameObject
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
-            var c = t.gameObject.GetComponent<T>();
+            var c = t.GameObject.GetComponent<T>();
             if (c is not null) return c;
         }
         return null;
     }
 
-    public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
+    public bool CompareTag(string value) => string.Equals(Tag, value, StringComparison.Ordinal);
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 
     /// <summary>Called after this object's parent changed: the subtree may have become active or inactive.</summary>
     internal void HierarchyActivityChanged(bool wasActive) => RefreshActive();
 
     internal void RefreshActive()
     {
-        var parentActive = transform.parent is { } p ? p.gameObject._activeInHierarchy : !_isTemplateRoot;
+        var parentActive = Transform.Parent is { } p ? p.GameObject._activeInHierarchy : !_isTemplateRoot;
         var now = _activeSelf && parentActive && !IsDestroyed;
         if (now != _activeInHierarchy)
         {
             _activeInHierarchy = now;
             if (now)
             {
-                for (var i = 0; i < _components.Count; i++) world.Activate(_components[i]);
+                for (var i = 0; i < _components.Count; i++) World.Activate(_components[i]);
             }
             else
             {
-                for (var i = 0; i < _components.Count; i++) world.Deactivate(_components[i]);
-                world.Routines.StopAllOf(this);
+                for (var i = 0; i < _components.Count; i++) World.Deactivate(_components[i]);
+                World.Routines.StopAllOf(this);
             }
         }
-        var children = transform.Children;
-        for (var i = 0; i < children.Count; i++) children[i].gameObject.RefreshActive();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
     }
 
     internal void MarkDestroyed()
     {
         if (IsDestroyed) return;
-        foreach (var child in transform.Children) child.gameObject.MarkDestroyed();
+        foreach (var child in Transform.Children) child.GameObject.MarkDestroyed();
         IsDestroyed = true;
         RefreshActive();
-        foreach (var c in _components) world.DestroyComponentNow(c);
+        foreach (var c in _components) World.DestroyComponentNow(c);
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
@@ -181,26 +181,26 @@ public sealed class GameObject
     /// <summary>Deep copy of this object and its descendants, not yet in the scene.</summary>
     internal GameObject CloneTree(Dictionary<object, object> map)
     {
-        var copy = new GameObject(name, world, register: false) { tag = tag, _activeSelf = _activeSelf };
+        var copy = new GameObject(Name, World, register: false) { Tag = Tag, _activeSelf = _activeSelf };
         map[this] = copy;
-        map[transform] = copy.transform;
-        copy.transform.CopyLocalFrom(transform);
+        map[Transform] = copy.Transform;
+        copy.Transform.CopyLocalFrom(Transform);
         foreach (var c in _components)
         {
             if (c.IsDestroyed) continue;
             var cc = c.CloneShallow();
-            cc.gameObject = copy;
+            cc.GameObject = copy;
             copy._components.Add(cc);
             map[c] = cc;
         }
-        foreach (var child in transform.Children)
-            copy.transform.AttachCloneChild(child.gameObject.CloneTree(map).transform);
+        foreach (var child in Transform.Children)
+            copy.Transform.AttachCloneChild(child.GameObject.CloneTree(map).Transform);
         return copy;
     }
 
     internal void RegisterTree()
     {
-        foreach (var c in _components) world.RegisterComponent(c);
-        foreach (var child in transform.Children) child.gameObject.RegisterTree();
+        foreach (var c in _components) World.RegisterComponent(c);
+        foreach (var child in Transform.Children) child.GameObject.RegisterTree();
     }
 }

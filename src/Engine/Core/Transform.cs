@@ -13,43 +13,43 @@ public sealed class Transform
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
 
-    internal Transform(GameObject owner) => gameObject = owner;
+    internal Transform(GameObject owner) => GameObject = owner;
 
-    public GameObject gameObject { get; }
+    public GameObject GameObject { get; }
 
-    public Transform? parent { get; private set; }
+    public Transform? Parent { get; private set; }
 
-    public int childCount => _children.Count;
+    public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Room for this many children, so a holder that fills up in play grows nothing then.</summary>
     public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
 
-    public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
 
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     /// <summary>Local angle about z in degrees, read back in [0, 360).</summary>
-    public float localRotation { get => Angles.Normalize(_localRotation); set => _localRotation = value; }
+    public float LocalRotation { get => Angles.Normalize(_localRotation); set => _localRotation = value; }
 
     /// <summary>World angle about z in degrees, read back in [0, 360).</summary>
-    public float rotation
+    public float Rotation
     {
         get => Angles.Normalize(RawWorldRotation);
-        set => _localRotation = parent is null ? value : value - parent.RawWorldRotation;
+        set => _localRotation = Parent is null ? value : value - Parent.RawWorldRotation;
     }
 
-    private float RawWorldRotation => parent is null ? _localRotation : parent.RawWorldRotation + _localRotation;
+    private float RawWorldRotation => Parent is null ? _localRotation : Parent.RawWorldRotation + _localRotation;
 
-    public Vector3 position
+    public Vector3 Position
     {
-        get => parent is null ? _localPosition : parent.TransformPoint(_localPosition);
-        set => _localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World scale as the product of the scales up the chain (rotation ignored).</summary>
-    public Vector3 lossyScale => parent is null ? _localScale : parent.lossyScale * _localScale;
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
     /// <summary>Local point to world point.</summary>
     public Vector3 TransformPoint(Vector3 local)
@@ -57,13 +57,13 @@ public sealed class Transform
         var scaled = local * _localScale;
         var rotated = Angles.Rotate(scaled, _localRotation);
         var inParent = rotated + _localPosition;
-        return parent is null ? inParent : parent.TransformPoint(inParent);
+        return Parent is null ? inParent : Parent.TransformPoint(inParent);
     }
 
     /// <summary>World point to local point.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var inParent = parent is null ? world : parent.InverseTransformPoint(world);
+        var inParent = Parent is null ? world : Parent.InverseTransformPoint(world);
         var unrotated = Angles.Rotate(inParent - _localPosition, -_localRotation);
         return new Vector3(
             _localScale.X == 0 ? 0 : unrotated.X / _localScale.X,
@@ -72,48 +72,48 @@ public sealed class Transform
     }
 
     /// <summary>Direction of the local x axis in the world.</summary>
-    public Vector3 right => Angles.Rotate(Vector3.UnitX, RawWorldRotation);
+    public Vector3 Right => Angles.Rotate(Vector3.UnitX, RawWorldRotation);
 
     /// <summary>Direction of the local y axis in the world.</summary>
-    public Vector3 up => Angles.Rotate(Vector3.UnitY, RawWorldRotation);
+    public Vector3 Up => Angles.Rotate(Vector3.UnitY, RawWorldRotation);
 
     /// <summary>Moves this transform under a new parent, keeping its world placement or its local values.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
-        if (newParent == parent) return;
-        for (var p = newParent; p is not null; p = p.parent)
-            if (p == this) throw new InvalidOperationException($"'{gameObject.name}' cannot become a child of its own descendant");
+        if (newParent == Parent) return;
+        for (var p = newParent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant");
 
-        var worldPos = position;
+        var worldPos = Position;
         var worldRot = RawWorldRotation;
-        var worldScale = lossyScale;
-        var wasActive = gameObject.activeInHierarchy;
+        var worldScale = LossyScale;
+        var wasActive = GameObject.ActiveInHierarchy;
 
-        if (parent is null) gameObject.world.RemoveRoot(gameObject);
-        else parent._children.Remove(this);
-        parent = newParent;
-        if (parent is null) gameObject.world.AddRoot(gameObject);
-        else parent._children.Add(this);
+        if (Parent is null) GameObject.World.RemoveRoot(GameObject);
+        else Parent._children.Remove(this);
+        Parent = newParent;
+        if (Parent is null) GameObject.World.AddRoot(GameObject);
+        else Parent._children.Add(this);
 
         if (worldPositionStays)
         {
-            position = worldPos;
-            rotation = worldRot;
-            var ps = parent?.lossyScale ?? Vector3.One;
+            Position = worldPos;
+            Rotation = worldRot;
+            var ps = Parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y, ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
         }
 
-        gameObject.HierarchyActivityChanged(wasActive);
+        GameObject.HierarchyActivityChanged(wasActive);
     }
 
-    public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? gameObject.world.RootIndexOf(gameObject);
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? GameObject.World.RootIndexOf(GameObject);
 
     /// <summary>Moves this object among its siblings (children draw in this order); a root stays where it is.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (parent is null) return;
-        parent._children.Remove(this);
-        parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
 
     /// <summary>A direct child by name, or by a '/'-separated path of names.</summary>
@@ -124,7 +124,7 @@ public sealed class Transform
         {
             Transform? next = null;
             foreach (var child in current._children)
-                if (child.gameObject.name == part) { next = child; break; }
+                if (child.GameObject.Name == part) { next = child; break; }
             if (next is null) return null;
             current = next;
         }
@@ -133,7 +133,7 @@ public sealed class Transform
 
     public bool IsChildOf(Transform other)
     {
-        for (var p = this; p is not null; p = p.parent)
+        for (var p = this; p is not null; p = p.Parent)
             if (p == other) return true;
         return false;
     }
@@ -149,13 +149,13 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        parent?._children.Remove(this);
-        parent = null;
+        Parent?._children.Remove(this);
+        Parent = null;
     }
 
     internal void AttachCloneChild(Transform child)
     {
-        child.parent = this;
+        child.Parent = this;
         _children.Add(child);
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class World
     public double HeldPauseSeconds { get; private set; }
 
     /// <summary>The run's length as a player lives it: game time plus the time spent under full-window ads.</summary>
-    public double RunSeconds => Time.time + HeldPauseSeconds;
+    public double RunSeconds => Time.Time + HeldPauseSeconds;
 
     /// <summary>
     /// Stops the game while the platform shows something over it (a full-window ad, the consent form): it

@@ -21,7 +21,7 @@ public sealed partial class World
             }
         clone.RegisterTree();
         AddRoot(clone);
-        if (parent is not null) clone.transform.SetParent(parent, worldPositionStays);
+        if (parent is not null) clone.Transform.SetParent(parent, worldPositionStays);
         clone.RefreshActive();
         return clone;
     }

@@ -17,7 +17,7 @@ public sealed partial class World
     {
         Time.BeginFrame();
         // Only the part of the frame the game itself did not live through.
-        if (_pauseHolds > 0 || Time.frozen) HeldPauseSeconds += Math.Max(0, Time.unscaledDeltaTime - Time.deltaTime);
+        if (_pauseHolds > 0 || Time.Frozen) HeldPauseSeconds += Math.Max(0, Time.UnscaledDeltaTime - Time.DeltaTime);
         Input.BeginFrame();
         MainThread.Drain(Logger);
 
@@ -36,7 +36,7 @@ public sealed partial class World
             Input.EndPhysicsStep();
         }
         // A press made under the game pause is not kept for the first step after it.
-        if (Time.frozen) Input.DropStepPresses();
+        if (Time.Frozen) Input.DropStepPresses();
 
         RunStarts();
         UpdateUi();

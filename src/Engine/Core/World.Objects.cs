@@ -12,7 +12,7 @@ public sealed partial class World
     {
         if (go is null || go.IsDestroyed) return;
         go.MarkDestroyed();
-        go.transform.DetachFromParentForDestroy();
+        go.Transform.DetachFromParentForDestroy();
         _roots.Remove(go);
         _templates.Remove(go);
     }
@@ -22,12 +22,12 @@ public sealed partial class World
     {
         if (c is null || c.IsDestroyed) return;
         DestroyComponentNow(c);
-        c.gameObject.RemoveComponent(c);
+        c.GameObject.RemoveComponent(c);
     }
 
     internal void AddRoot(GameObject go)
     {
-        if (go.isTemplate) { if (!_templates.Contains(go)) _templates.Add(go); return; }
+        if (go.IsTemplate) { if (!_templates.Contains(go)) _templates.Add(go); return; }
         _roots.Add(go);
     }
 
@@ -52,7 +52,7 @@ public sealed partial class World
     internal void Activate(Component c)
     {
         // An earlier component's hook may have switched the object off again.
-        if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         Enter();
         if (!c.Created)
         {
@@ -62,9 +62,9 @@ public sealed partial class World
             try { c.OnCreated(); }
             catch (Exception e) { LogException(e, c); }
             // Created may have switched the object off again.
-            if (!c.gameObject.activeInHierarchy) return;
+            if (!c.GameObject.ActiveInHierarchy) return;
         }
-        if (!c.enabled || c.EnabledCalled) return;
+        if (!c.Enabled || c.EnabledCalled) return;
         c.EnabledCalled = true;
         try { c.OnEnabled(); }
         catch (Exception e) { LogException(e, c); }

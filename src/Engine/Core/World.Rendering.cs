@@ -7,12 +7,12 @@ public sealed partial class World
 {
     private readonly List<Camera> _cameras = new();
 
-    public Camera? mainCamera
+    public Camera? MainCamera
     {
         get
         {
             for (var i = 0; i < _cameras.Count; i++)
-                if (_cameras[i].gameObject.CompareTag(Camera.MainCameraTag)) return _cameras[i];
+                if (_cameras[i].GameObject.CompareTag(Camera.MainCameraTag)) return _cameras[i];
             return _cameras.Count > 0 ? _cameras[0] : null;
         }
     }

@@ -14,9 +14,9 @@ public sealed partial class World
     /// <summary>Keeps a root object (and its subtree) when a scene is replaced.</summary>
     public void DontDestroyOnLoad(GameObject go)
     {
-        var root = go.transform;
-        while (root.parent is not null) root = root.parent;
-        root.gameObject.SurvivesSceneChange = true;
+        var root = go.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        root.GameObject.SurvivesSceneChange = true;
     }
 
     public void RegisterScene(string name, Action<World> build) => _sceneBuilders[name] = build;

@@ -30,7 +30,7 @@ public sealed partial class World
     {
         foreach (var r in _roots)
         {
-            var hit = FindIn(r.transform, name);
+            var hit = FindIn(r.Transform, name);
             if (hit is not null) return hit;
         }
         return null;
@@ -38,8 +38,8 @@ public sealed partial class World
 
     private static GameObject? FindIn(Transform t, string name)
     {
-        if (!t.gameObject.activeInHierarchy) return null;
-        if (t.gameObject.name == name) return t.gameObject;
+        if (!t.GameObject.ActiveInHierarchy) return null;
+        if (t.GameObject.Name == name) return t.GameObject;
         foreach (var c in t.Children)
         {
             var hit = FindIn(c, name);

@@ -29,7 +29,7 @@ public sealed partial class World
 
     private void UpdateUi() => Ui.ProcessInput();
 
-    private void UpdateTweens() => Tweens.Update(Time.deltaTime, Time.unscaledDeltaTime);
+    private void UpdateTweens() => Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
 
     private void FlushPreferences() => Prefs.Save();
 

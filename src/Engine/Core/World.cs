@@ -116,12 +116,12 @@ public sealed partial class World : IDisposable
     {
         var where = owner switch
         {
-            Component c => $" in {c.GetType().Name} on '{c.gameObject?.name}'",
-            GameObject go => $" in '{go.name}'",
+            Component c => $" in {c.GetType().Name} on '{c.GameObject?.Name}'",
+            GameObject go => $" in '{go.Name}'",
             null => $" in {what}",
             _ => $" in {what} of {owner.GetType().Name}",
         };
-        var context = owner switch { Component c => c.gameObject, GameObject go => go, _ => null };
+        var context = owner switch { Component c => c.GameObject, GameObject go => go, _ => null };
         Logger.Error($"{e.GetType().Name}{where}: {e.Message}\n{e.StackTrace}", context);
     }
 

@@ -19,8 +19,8 @@ public sealed class HeadlessHost
         FrameSeconds = frameSeconds;
         Clock = new ManualClock();
         World = new World(Clock, logger, seed);
-        World.Screen.width = screenWidth;
-        World.Screen.height = screenHeight;
+        World.Screen.Width = screenWidth;
+        World.Screen.Height = screenHeight;
     }
 
     /// <summary>Drives a world someone else made; its clock must be the given manual one.</summary>
@@ -32,8 +32,8 @@ public sealed class HeadlessHost
         FrameSeconds = frameSeconds;
         World = world;
         Clock = clock;
-        World.Screen.width = screenWidth;
-        World.Screen.height = screenHeight;
+        World.Screen.Width = screenWidth;
+        World.Screen.Height = screenHeight;
     }
 
     public World World { get; }

@@ -45,29 +45,29 @@ public sealed class InputState
         if (!ReferenceEquals(_gateOwner, owner)) return;
         _gateOwner = null;
         Array.Clear(_gatedDown);
-        gatedPointerWentDown = false;
+        GatedPointerWentDown = false;
     }
 
     /// <summary>The gate's owner: a press went down this frame, and where.</summary>
-    public bool gatedPointerWentDown { get; private set; }
+    public bool GatedPointerWentDown { get; private set; }
 
-    public Vector2 gatedPointerPosition { get; private set; }
+    public Vector2 GatedPointerPosition { get; private set; }
 
     /// <summary>The gate's owner: the key went down this frame.</summary>
     public bool GatedKeyDown(Key key) => _gatedDown[(int)key];
 
     /// <summary>Pointer position in screen pixels, origin top left.</summary>
-    public Vector2 pointerPosition { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
 
     /// <summary>The pointer went down in this frame.</summary>
-    public bool pointerWentDown { get; private set; }
+    public bool PointerWentDown { get; private set; }
 
-    public bool pointerHeld { get; private set; }
+    public bool PointerHeld { get; private set; }
 
-    public bool pointerWentUp { get; private set; }
+    public bool PointerWentUp { get; private set; }
 
     /// <summary>Where the pointer went down last.</summary>
-    public Vector2 pointerDownPosition { get; private set; }
+    public Vector2 PointerDownPosition { get; private set; }
 
     public bool GetKey(Key key) => _held[(int)key];
 
@@ -76,12 +76,12 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => _up[(int)key];
 
     /// <summary>A pointer press waits for this physics step (true until the step ends).</summary>
-    public bool pressForPhysicsStep => _stepPress;
+    public bool PressForPhysicsStep => _stepPress;
 
-    public Vector2 pressForPhysicsStepPosition => _stepPressPosition;
+    public Vector2 PressForPhysicsStepPosition => _stepPressPosition;
 
     /// <summary>A tap key (Space, Enter) waits for this physics step.</summary>
-    public bool tapKeyForPhysicsStep => _stepKeyTaps > 0;
+    public bool TapKeyForPhysicsStep => _stepKeyTaps > 0;
 
     /// <summary>Drops every tap-key press still waiting for a step: a control the key pressed has used it.</summary>
     public void ConsumeKeyTaps()
@@ -134,20 +134,20 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        pointerPosition = _pendingPosition;
-        pointerWentDown = _pendingPointerDown;
-        pointerWentUp = _pendingPointerUp;
+        PointerPosition = _pendingPosition;
+        PointerWentDown = _pendingPointerDown;
+        PointerWentUp = _pendingPointerUp;
         // A press and release inside one frame still counts as a press; held ends next frame.
-        pointerHeld = _pendingPointerHeld || (_pendingPointerDown && _pendingPointerUp);
-        if (pointerWentDown)
+        PointerHeld = _pendingPointerHeld || (_pendingPointerDown && _pendingPointerUp);
+        if (PointerWentDown)
         {
-            pointerDownPosition = pointerPosition;
+            PointerDownPosition = PointerPosition;
             _stepPress = true;
-            _stepPressPosition = pointerPosition;
+            _stepPressPosition = PointerPosition;
         }
         _pendingPointerDown = false;
         _pendingPointerUp = false;
-        if (_releaseAfterTap && pointerWentDown)
+        if (_releaseAfterTap && PointerWentDown)
         {
             _releaseAfterTap = false;
             _pendingPointerUp = true;
@@ -172,12 +172,12 @@ public sealed class InputState
     // Everything this frame brought goes to the gate's owner; the game and the screens see nothing.
     private void Divert()
     {
-        gatedPointerWentDown = pointerWentDown;
-        gatedPointerPosition = pointerPosition;
+        GatedPointerWentDown = PointerWentDown;
+        GatedPointerPosition = PointerPosition;
         Array.Copy(_down, _gatedDown, _down.Length);
-        pointerWentDown = false;
-        pointerWentUp = false;
-        pointerHeld = false;
+        PointerWentDown = false;
+        PointerWentUp = false;
+        PointerHeld = false;
         _stepPress = false;
         _stepKeyTaps = 0;
         Array.Clear(_down);
@@ -208,6 +208,6 @@ public sealed class InputState
         _stepKeyTaps = 0;
         _pendingKeyTaps = 0;
         _pendingPointerHeld = false;
-        pointerHeld = false;
+        PointerHeld = false;
     }
 }

@@ -187,7 +187,7 @@ public sealed class Logger
     {
         if (!IsEnabled(level)) return;
         var time = DateTime.UtcNow;
-        var contextName = context?.name;
+        var contextName = context?.Name;
         lock (_gate)
         {
             if (WriteToConsole)

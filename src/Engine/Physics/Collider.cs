@@ -10,7 +10,7 @@ namespace Zorbel.Engine.Physics;
 public abstract class Collider : Component
 {
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector2 offset;
+    public Vector2 Offset;
 
     /// <summary>Trigger contacts call OnTrigger*, solid ones OnCollision*.</summary>
     public bool isTrigger;
@@ -22,11 +22,11 @@ public abstract class Collider : Component
     internal int ContactId;
 
     /// <summary>The body this collider moves with: the nearest one on its object or above.</summary>
-    public Body? attachedBody => gameObject.GetComponentInParent<Body>();
+    public Body? AttachedBody => GameObject.GetComponentInParent<Body>();
 
-    protected internal override void OnEnabled() => world.Physics.Add(this);
+    protected internal override void OnEnabled() => World.Physics.Add(this);
 
-    protected internal override void OnDisabled() => world.Physics.Remove(this);
+    protected internal override void OnDisabled() => World.Physics.Remove(this);
 
     protected internal override void OnCloned(Component template)
     {
@@ -36,20 +36,20 @@ public abstract class Collider : Component
 
     internal abstract void Place(ref ColliderShape shape, in ParentPlacement parent);
 
-    internal void Place(ref ColliderShape shape) => Place(ref shape, ParentPlacement.Of(transform.parent));
+    internal void Place(ref ColliderShape shape) => Place(ref shape, ParentPlacement.Of(Transform.Parent));
 }
 
 /// <summary>A circle; its radius grows with the larger of the object's x and y scale.</summary>
 public sealed class CircleCollider : Collider
 {
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     internal override void Place(ref ColliderShape shape, in ParentPlacement parent)
     {
-        var t = transform;
-        var c = parent.Apply(t, offset);
-        var s = parent.Scale * new Vector2(t.localScale.X, t.localScale.Y);
-        var r = radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        var t = Transform;
+        var c = parent.Apply(t, Offset);
+        var s = parent.Scale * new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        var r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         shape.Center = c;
         shape.IsBox = false;
         shape.Radius = r;
@@ -61,15 +61,15 @@ public sealed class CircleCollider : Collider
 /// <summary>A rectangle that turns and scales with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector2 size = Vector2.One;
+    public Vector2 Size = Vector2.One;
 
     internal override void Place(ref ColliderShape shape, in ParentPlacement parent)
     {
-        var t = transform;
-        var c = parent.Apply(t, offset);
-        var s = parent.Scale * new Vector2(t.localScale.X, t.localScale.Y);
-        var half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) * 0.5f;
-        var (sin, cos) = MathF.SinCos((parent.Rotation + t.localRotation) * (MathF.PI / 180f));
+        var t = Transform;
+        var c = parent.Apply(t, Offset);
+        var s = parent.Scale * new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        var half = new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y)) * 0.5f;
+        var (sin, cos) = MathF.SinCos((parent.Rotation + t.LocalRotation) * (MathF.PI / 180f));
         shape.Center = c;
         shape.IsBox = true;
         shape.Half = half;
@@ -89,9 +89,9 @@ public sealed class BoxCollider : Collider
 /// </summary>
 public sealed class Body : Component
 {
-    protected internal override void OnEnabled() => world.Physics.BodyEnabled(true);
+    protected internal override void OnEnabled() => World.Physics.BodyEnabled(true);
 
-    protected internal override void OnDisabled() => world.Physics.BodyEnabled(false);
+    protected internal override void OnDisabled() => World.Physics.BodyEnabled(false);
 }
 
 /// <summary>A collider's shape in world space for one physics step.</summary>
@@ -127,11 +127,11 @@ internal readonly struct ParentPlacement
         var m = Matrix3x2.Identity;
         var scale = Vector2.One;
         var rotation = 0f;
-        for (var p = parent; p is not null; p = p.parent)
+        for (var p = parent; p is not null; p = p.Parent)
         {
-            var s = p.localScale;
-            var pos = p.localPosition;
-            var angle = p.localRotation;
+            var s = p.LocalScale;
+            var pos = p.LocalPosition;
+            var angle = p.LocalRotation;
             var (sin, cos) = MathF.SinCos(angle * (MathF.PI / 180f));
             m *= new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, pos.X, pos.Y);
             scale *= new Vector2(s.X, s.Y);
@@ -143,12 +143,12 @@ internal readonly struct ParentPlacement
     /// <summary>A point in the child's local space, in the world.</summary>
     public Vector2 Apply(Transform child, Vector2 local)
     {
-        var s = child.localScale;
+        var s = child.LocalScale;
         var scaled = new Vector2(local.X * s.X, local.Y * s.Y);
-        var inParent = new Vector2(child.localPosition.X, child.localPosition.Y);
+        var inParent = new Vector2(child.LocalPosition.X, child.LocalPosition.Y);
         if (scaled != Vector2.Zero)
         {
-            var (sin, cos) = MathF.SinCos(child.localRotation * (MathF.PI / 180f));
+            var (sin, cos) = MathF.SinCos(child.LocalRotation * (MathF.PI / 180f));
             inParent += new Vector2(scaled.X * cos - scaled.Y * sin, scaled.X * sin + scaled.Y * cos);
         }
         return Vector2.Transform(inParent, World);

@@ -78,14 +78,14 @@ public sealed class PhysicsWorld
         for (var i = 0; i < n; i++)
         {
             var c = _colliders[i]!;
-            var parent = c.transform.parent;
+            var parent = c.Transform.Parent;
             if (parent != lastParent)
             {
                 placement = ParentPlacement.Of(parent);
                 lastParent = parent;
             }
             c.Place(ref _shapes[i], in placement);
-            _bodies[i] = _bodyCount > 0 && c.attachedBody is { isActiveAndEnabled: true } body ? body : null;
+            _bodies[i] = _bodyCount > 0 && c.AttachedBody is { IsActiveAndEnabled: true } body ? body : null;
         }
         SortByLeftEdge(n);
         _stepNumber++;
@@ -144,7 +144,7 @@ public sealed class PhysicsWorld
                 ref readonly var sj = ref _shapes[j];
                 if (sj.Min.Y >= si.Max.Y || sj.Max.Y <= si.Min.Y) continue;
                 var b = _colliders[j]!;
-                if (a.gameObject == b.gameObject) continue;
+                if (a.GameObject == b.GameObject) continue;
                 if (_bodies[i] is not null && _bodies[i] == _bodies[j]) continue;
                 if (!Overlaps(in si, in sj)) continue;
                 var key = a.ContactId < b.ContactId
@@ -174,9 +174,9 @@ public sealed class PhysicsWorld
             var k = _contacts[i];
             var trigger = k.A.isTrigger || k.B.isTrigger;
             if (!Live(in k)) continue;
-            Tell(k.A.gameObject, k.A, k.BodyA, k.B, trigger, k.Enter);
+            Tell(k.A.GameObject, k.A, k.BodyA, k.B, trigger, k.Enter);
             if (!Live(in k)) continue;
-            Tell(k.B.gameObject, k.B, k.BodyB, k.A, trigger, k.Enter);
+            Tell(k.B.GameObject, k.B, k.BodyB, k.A, trigger, k.Enter);
         }
         _contacts.Clear();
     }
@@ -187,8 +187,8 @@ public sealed class PhysicsWorld
     private void Tell(GameObject go, Collider self, Body? body, Collider other, bool trigger, bool enter)
     {
         TellObject(go, other, trigger, enter);
-        if (body is not null && body.gameObject != go && self.Slot >= 0 && other.Slot >= 0)
-            TellObject(body.gameObject, other, trigger, enter);
+        if (body is not null && body.GameObject != go && self.Slot >= 0 && other.Slot >= 0)
+            TellObject(body.GameObject, other, trigger, enter);
     }
 
     private void TellObject(GameObject go, Collider other, bool trigger, bool enter)
@@ -197,7 +197,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.isActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled) continue;
             try
             {
                 if (trigger)

@@ -16,11 +16,11 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = Color.Black;
 
     /// <summary>The main camera of the current world: the first enabled one tagged "MainCamera", else the first enabled one.</summary>
-    public static Camera? Main => World.Current?.mainCamera;
+    public static Camera? Main => World.Current?.MainCamera;
 
-    public int PixelWidth => world.Screen.width;
+    public int PixelWidth => World.Screen.Width;
 
-    public int PixelHeight => world.Screen.height;
+    public int PixelHeight => World.Screen.Height;
 
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => PixelHeight <= 0 ? 1f : (float)PixelWidth / PixelHeight;
@@ -30,7 +30,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var p = transform.position;
+            var p = Transform.Position;
             return new Bounds(new Vector3(p.X, p.Y, 0), new Vector3(OrthographicSize * Aspect, OrthographicSize, 0));
         }
     }
@@ -41,7 +41,7 @@ public sealed class Camera : Component
     /// <summary>World point to screen pixels, origin top left, y down.</summary>
     public Vector2 WorldToScreen(Vector3 worldPoint)
     {
-        var p = transform.position;
+        var p = Transform.Position;
         var scale = OrthographicSize <= 0 ? 0f : PixelHeight / (2f * OrthographicSize);
         return new Vector2(
             PixelWidth * 0.5f + (worldPoint.X - p.X) * scale,
@@ -51,7 +51,7 @@ public sealed class Camera : Component
     /// <summary>Screen pixels (origin top left, y down) to a world point on the z = 0 plane.</summary>
     public Vector3 ScreenToWorld(Vector2 screenPoint)
     {
-        var p = transform.position;
+        var p = Transform.Position;
         var upp = UnitsPerPixel;
         return new Vector3(
             p.X + (screenPoint.X - PixelWidth * 0.5f) * upp,
@@ -59,7 +59,7 @@ public sealed class Camera : Component
             0f);
     }
 
-    protected internal override void OnEnabled() => world.AddCamera(this);
+    protected internal override void OnEnabled() => World.AddCamera(this);
 
-    protected internal override void OnDisabled() => world.RemoveCamera(this);
+    protected internal override void OnDisabled() => World.RemoveCamera(this);
 }

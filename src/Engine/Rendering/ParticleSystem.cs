@@ -102,11 +102,11 @@ public sealed class ParticleSystem : Renderer
     /// </summary>
     public void Play()
     {
-        if (_emitting || gameObject is null || !isActiveAndEnabled) return;
+        if (_emitting || GameObject is null || !IsActiveAndEnabled) return;
         _emitting = true;
         _burstDue = true;
         _time = 0;
-        _rng = Mix((uint)world.Random.Seed, (uint)world.Time.frameCount, (uint)_rng);
+        _rng = Mix((uint)World.Random.Seed, (uint)World.Time.FrameCount, (uint)_rng);
     }
 
     /// <summary>Stops emitting; live particles run out unless cleared too.</summary>
@@ -122,9 +122,9 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Adds up to <paramref name="count"/> particles at once, as far as capacity allows.</summary>
     public void Emit(int count)
     {
-        if (gameObject is null) return;
-        var origin = transform.position;
-        var baseAngle = transform.rotation * (MathF.PI / 180f);
+        if (GameObject is null) return;
+        var origin = Transform.Position;
+        var baseAngle = Transform.Rotation * (MathF.PI / 180f);
         for (var i = 0; i < count && _count < _particles.Length; i++)
         {
             var angle = baseAngle + Next01() * MathF.Tau;
@@ -164,7 +164,7 @@ public sealed class ParticleSystem : Renderer
         if (_burstDue)
         {
             _burstDue = false;
-            var o = transform.position;
+            var o = Transform.Position;
             _rng = Mix(_rng, BitConverter.SingleToUInt32Bits(o.X), BitConverter.SingleToUInt32Bits(o.Y));
             Emit(BurstCount);
         }
@@ -183,7 +183,7 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>The colour to draw a particle with now.</summary>
-    public Color ColorOf(in Particle p) => FadeOut ? p.Color.WithAlpha(p.Color.a * (1f - p.NormalizedAge)) : p.Color;
+    public Color ColorOf(in Particle p) => FadeOut ? p.Color.WithAlpha(p.Color.A * (1f - p.NormalizedAge)) : p.Color;
 
     /// <summary>The diameter to draw a particle with now.</summary>
     public float SizeOf(in Particle p) => p.Size * (1f + (EndSizeFactor - 1f) * p.NormalizedAge);
@@ -194,7 +194,7 @@ public sealed class ParticleSystem : Renderer
         {
             if (_count == 0)
             {
-                var pos = transform.position;
+                var pos = Transform.Position;
                 return new Bounds(pos, Vector3.Zero);
             }
             var min = new Vector2(float.MaxValue);
@@ -218,7 +218,7 @@ public sealed class ParticleSystem : Renderer
     protected internal override void OnDisabled() => Stop(clear: true);
 
     protected internal override void OnUpdate() =>
-        Simulate(UseUnscaledTime ? world.Time.unscaledDeltaTime : world.Time.deltaTime);
+        Simulate(UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime);
 
     protected internal override void OnCloned(Component template)
     {

@@ -31,7 +31,7 @@ public sealed class RenderList
 
     private void Collect(GameObject go)
     {
-        if (!go.activeInHierarchy) return;
+        if (!go.ActiveInHierarchy) return;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -40,8 +40,8 @@ public sealed class RenderList
             _entries[_count] = new Entry(r.SortingOrder, _count, r);
             _count++;
         }
-        var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].gameObject);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject);
     }
 
     private readonly record struct Entry(int Order, int Sequence, Renderer Renderer) : IComparable<Entry>

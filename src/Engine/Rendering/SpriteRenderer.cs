@@ -47,7 +47,7 @@ public sealed class SpriteRenderer : Renderer
         get
         {
             var m = LocalToWorldMatrix;
-            var z = transform.position.Z;
+            var z = Transform.Position.Z;
             return Shape == SpriteShape.Circle
                 ? TransformMath.EllipseBounds(m, LocalMin, LocalMax, z)
                 : TransformMath.RectBounds(m, LocalMin, LocalMax, z);

@@ -9,15 +9,15 @@ public static class TransformMath
     public static Matrix3x2 LocalToWorld(Transform t)
     {
         var m = Local(t);
-        for (var p = t.parent; p is not null; p = p.parent) m *= Local(p);
+        for (var p = t.Parent; p is not null; p = p.Parent) m *= Local(p);
         return m;
     }
 
     public static Matrix3x2 Local(Transform t)
     {
-        var s = t.localScale;
-        var pos = t.localPosition;
-        var (sin, cos) = MathF.SinCos(t.localRotation * (MathF.PI / 180f));
+        var s = t.LocalScale;
+        var pos = t.LocalPosition;
+        var (sin, cos) = MathF.SinCos(t.LocalRotation * (MathF.PI / 180f));
         return new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, pos.X, pos.Y);
     }
 

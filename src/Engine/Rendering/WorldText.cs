@@ -48,7 +48,7 @@ public sealed class WorldText : Renderer
             var w = longest * FontSize * AverageAdvance;
             var h = lines * FontSize;
             var x0 = Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -w, _ => -w / 2 };
-            return TransformMath.RectBounds(LocalToWorldMatrix, new Vector2(x0, -h / 2), new Vector2(x0 + w, h / 2), transform.position.Z);
+            return TransformMath.RectBounds(LocalToWorldMatrix, new Vector2(x0, -h / 2), new Vector2(x0 + w, h / 2), Transform.Position.Z);
         }
     }
 }

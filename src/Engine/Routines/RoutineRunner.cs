@@ -21,9 +21,9 @@ public sealed class RoutineRunner
     /// <summary>Starts a routine; its code runs at once up to its first wait.</summary>
     public Routine Start(Component owner, IEnumerator body)
     {
-        if (!owner.gameObject.activeInHierarchy)
+        if (!owner.GameObject.ActiveInHierarchy)
         {
-            _world.Logger.Warning($"Routine not started: '{owner.gameObject.name}' is inactive", owner.gameObject);
+            _world.Logger.Warning($"Routine not started: '{owner.GameObject.Name}' is inactive", owner.GameObject);
             return Routine.None;
         }
         var slot = Acquire();
@@ -54,7 +54,7 @@ public sealed class RoutineRunner
     public void StopAllOf(GameObject go)
     {
         for (var i = 0; i < _running.Count; i++)
-            if (_running[i].Owner?.gameObject == go) Stop(_running[i]);
+            if (_running[i].Owner?.GameObject == go) Stop(_running[i]);
     }
 
     internal RoutineSlot? Resolve(int id, int generation)
@@ -89,7 +89,7 @@ public sealed class RoutineRunner
         {
             var r = _running[i];
             // Every wait lasts at least until the next frame, even one that is already over.
-            if (r.IsFinished || _world.Time.frameCount < r.ResumeFrame) continue;
+            if (r.IsFinished || _world.Time.FrameCount < r.ResumeFrame) continue;
             if (r.Waiting is not null)
             {
                 bool done;
@@ -163,7 +163,7 @@ public sealed class RoutineRunner
             r.IsFinished = true;
             return;
         }
-        r.ResumeFrame = _world.Time.frameCount + 1;
+        r.ResumeFrame = _world.Time.FrameCount + 1;
         switch (r.Body!.Current)
         {
             case Wait w:

@@ -63,7 +63,7 @@ public sealed class WaitSeconds : Wait
         }
     }
 
-    private double Now(World world) => _realTime ? world.Time.realtimeSinceStartup : world.Time.time;
+    private double Now(World world) => _realTime ? world.Time.RealtimeSinceStartup : world.Time.Time;
 
     internal override void Begin(World world, RoutineSlot routine) => routine.WaitEnd = Now(world) + Duration;
 

@@ -63,8 +63,8 @@ public sealed class GamePause
     private void Apply(bool paused)
     {
         var world = _world ?? throw new InvalidOperationException("A game pause is reached through GamePause.Of(world).");
-        world.Time.frozen = paused;
-        world.Audio.held = paused;
+        world.Time.Frozen = paused;
+        world.Audio.Held = paused;
         Changed.Raise(world, paused);
     }
 }

@@ -21,40 +21,40 @@ public sealed class GameTime
     private double StartReal { get; }
 
     /// <summary>Scaled seconds of the current frame.</summary>
-    public float deltaTime { get; private set; }
+    public float DeltaTime { get; private set; }
 
     /// <summary>Real seconds of the current frame, ignoring the time scale.</summary>
-    public float unscaledDeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since start-up.</summary>
-    public double time { get; private set; }
+    public double Time { get; private set; }
 
     /// <summary>Unscaled seconds since start-up, advanced per frame.</summary>
-    public double unscaledTime { get; private set; }
+    public double UnscaledTime { get; private set; }
 
     /// <summary>Real seconds since start-up, read live from the clock.</summary>
-    public double realtimeSinceStartup => _source.Now - StartReal;
+    public double RealtimeSinceStartup => _source.Now - StartReal;
 
-    public float timeScale { get; set; } = 1f;
+    public float TimeScale { get; set; } = 1f;
 
     /// <summary>
-    /// True while the game pause holds the clock: scaled time stands still whatever <see cref="timeScale"/>
+    /// True while the game pause holds the clock: scaled time stands still whatever <see cref="TimeScale"/>
     /// says, so code that puts the scale back to 1 (a new attempt, a return from the background) cannot
     /// start the game again under the pause.
     /// </summary>
-    public bool frozen { get; internal set; }
+    public bool Frozen { get; internal set; }
 
     /// <summary>The scale the frame runs at: 0 while frozen.</summary>
-    public float effectiveTimeScale => frozen ? 0f : timeScale;
+    public float EffectiveTimeScale => Frozen ? 0f : TimeScale;
 
-    public int frameCount { get; private set; }
+    public int FrameCount { get; private set; }
 
-    public int targetFrameRate { get; set; } = 60;
+    public int TargetFrameRate { get; set; } = 60;
 
-    public float fixedDeltaTime { get; set; } = DefaultFixedStep;
+    public float FixedDeltaTime { get; set; } = DefaultFixedStep;
 
     /// <summary>A frame longer than this counts as this long, so a stall does not replay seconds of play.</summary>
-    public float maximumDeltaTime { get; set; } = 0.1f;
+    public float MaximumDeltaTime { get; set; } = 0.1f;
 
     /// <summary>Physics steps due in the current frame.</summary>
     public int PhysicsStepsThisFrame { get; private set; }
@@ -68,15 +68,15 @@ public sealed class GameTime
         var now = _source.Now;
         var real = Math.Max(0, now - _lastReal);
         _lastReal = now;
-        var clamped = Math.Min(real, maximumDeltaTime);
-        unscaledDeltaTime = (float)clamped;
-        deltaTime = (float)(clamped * effectiveTimeScale);
-        time += deltaTime;
-        unscaledTime += unscaledDeltaTime;
-        frameCount++;
+        var clamped = Math.Min(real, MaximumDeltaTime);
+        UnscaledDeltaTime = (float)clamped;
+        DeltaTime = (float)(clamped * EffectiveTimeScale);
+        Time += DeltaTime;
+        UnscaledTime += UnscaledDeltaTime;
+        FrameCount++;
 
-        _accumulator += deltaTime;
-        PhysicsStepsThisFrame = TakeSteps(ref _accumulator, fixedDeltaTime);
+        _accumulator += DeltaTime;
+        PhysicsStepsThisFrame = TakeSteps(ref _accumulator, FixedDeltaTime);
     }
 
     /// <summary>
@@ -89,7 +89,7 @@ public sealed class GameTime
         for (var i = 0; i < steps.Length; i++)
         {
             accumulator += frameDelta;
-            steps[i] = TakeSteps(ref accumulator, fixedDeltaTime);
+            steps[i] = TakeSteps(ref accumulator, FixedDeltaTime);
         }
     }
 

@@ -18,7 +18,7 @@ public static class TweenChurn
     }
 
     private static readonly Action<object, float> Accumulate = static (t, v) => ((Sink)t).Sum += v;
-    private static readonly Action<object, Color> AccumulateColor = static (t, c) => ((Sink)t).Sum += c.r;
+    private static readonly Action<object, Color> AccumulateColor = static (t, c) => ((Sink)t).Sum += c.R;
     private static readonly Action<object?> CountCompletion = static s => ((Sink)s!).Completed++;
     private static readonly Action<object?> CountCall = static s => ((Sink)s!).Called++;
 

@@ -281,20 +281,20 @@ public sealed partial class TweenEngine
                     core.Start = core.HasFrom ? core.From : FromColor(((Func<object, Color>)core.Getter!)(core.Target!));
                     break;
                 case TweenKind.LocalMove:
-                    core.Start = new Vector4(((Transform)core.Target!).localPosition, 0);
+                    core.Start = new Vector4(((Transform)core.Target!).LocalPosition, 0);
                     break;
                 case TweenKind.Move:
-                    core.Start = new Vector4(((Transform)core.Target!).position, 0);
+                    core.Start = new Vector4(((Transform)core.Target!).Position, 0);
                     break;
                 case TweenKind.Scale:
-                    core.Start = new Vector4(((Transform)core.Target!).localScale, 0);
+                    core.Start = new Vector4(((Transform)core.Target!).LocalScale, 0);
                     break;
                 case TweenKind.LocalRotate:
                 case TweenKind.Rotate:
                     StartRotation(core);
                     break;
                 case TweenKind.Shake:
-                    core.Start = new Vector4(((Transform)core.Target!).localPosition, 0);
+                    core.Start = new Vector4(((Transform)core.Target!).LocalPosition, 0);
                     BuildShake(core);
                     break;
             }
@@ -322,7 +322,7 @@ public sealed partial class TweenEngine
     private static void StartRotation(TweenCore core)
     {
         var t = (Transform)core.Target!;
-        var start = core.Kind == TweenKind.Rotate ? t.rotation : t.localRotation;
+        var start = core.Kind == TweenKind.Rotate ? t.Rotation : t.LocalRotation;
         float change;
         if (core.Relative) change = core.To.X;
         else if (core.RotateMode == RotateMode.FastBeyond360) change = core.To.X - start;
@@ -378,11 +378,11 @@ public sealed partial class TweenEngine
                 case TweenKind.Color: ((Action<object, Color>)core.Setter!)(core.Target!, new Color(v.X, v.Y, v.Z, v.W)); break;
                 case TweenKind.LocalMove:
                 case TweenKind.Shake:
-                    ((Transform)core.Target!).localPosition = new Vector3(v.X, v.Y, v.Z); break;
-                case TweenKind.Move: ((Transform)core.Target!).position = new Vector3(v.X, v.Y, v.Z); break;
-                case TweenKind.Scale: ((Transform)core.Target!).localScale = new Vector3(v.X, v.Y, v.Z); break;
-                case TweenKind.LocalRotate: ((Transform)core.Target!).localRotation = v.X; break;
-                case TweenKind.Rotate: ((Transform)core.Target!).rotation = v.X; break;
+                    ((Transform)core.Target!).LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+                case TweenKind.Move: ((Transform)core.Target!).Position = new Vector3(v.X, v.Y, v.Z); break;
+                case TweenKind.Scale: ((Transform)core.Target!).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
+                case TweenKind.LocalRotate: ((Transform)core.Target!).LocalRotation = v.X; break;
+                case TweenKind.Rotate: ((Transform)core.Target!).Rotation = v.X; break;
             }
             return true;
         }
@@ -395,13 +395,13 @@ public sealed partial class TweenEngine
         }
     }
 
-    private static Vector4 FromColor(Color c) => new(c.r, c.g, c.b, c.a);
+    private static Vector4 FromColor(Color c) => new(c.R, c.G, c.B, c.A);
 
     private static bool TargetGone(object? target) => target switch
     {
         GameObject g => g.IsDestroyed,
-        Component c => c.IsDestroyed || (c.gameObject is not null && c.gameObject.IsDestroyed),
-        Transform t => t.gameObject.IsDestroyed,
+        Component c => c.IsDestroyed || (c.GameObject is not null && c.GameObject.IsDestroyed),
+        Transform t => t.GameObject.IsDestroyed,
         _ => false,
     };
 
@@ -420,8 +420,8 @@ public sealed partial class TweenEngine
         var context = core?.Target switch
         {
             GameObject g => g,
-            Component c => c.gameObject,
-            Transform t => t.gameObject,
+            Component c => c.GameObject,
+            Transform t => t.GameObject,
             _ => null,
         };
         _world.Logger.Error($"{e.GetType().Name} in a tween while {doing}: {e.Message}\n{e.StackTrace}", context);

@@ -26,8 +26,8 @@ public sealed class Canvas : Component
     {
         get
         {
-            var scaler = gameObject?.GetComponent<CanvasScaler>();
-            if (scaler is not null && scaler.enabled) return scaler.ScaleFactorFor(world.Screen.width, world.Screen.height);
+            var scaler = GameObject?.GetComponent<CanvasScaler>();
+            if (scaler is not null && scaler.Enabled) return scaler.ScaleFactorFor(World.Screen.Width, World.Screen.Height);
             return _scaleFactor;
         }
         set { _scaleFactor = value; Dirty(); }
@@ -39,7 +39,7 @@ public sealed class Canvas : Component
         get
         {
             var s = ScaleFactor;
-            return s <= 0 ? Vector2.Zero : new Vector2(world.Screen.width / s, world.Screen.height / s);
+            return s <= 0 ? Vector2.Zero : new Vector2(World.Screen.Width / s, World.Screen.Height / s);
         }
     }
 
@@ -48,8 +48,8 @@ public sealed class Canvas : Component
     {
         get
         {
-            for (var p = transform.parent; p is not null; p = p.parent)
-                if (p.gameObject.GetComponent<Canvas>() is not null) return false;
+            for (var p = Transform.Parent; p is not null; p = p.Parent)
+                if (p.GameObject.GetComponent<Canvas>() is not null) return false;
             return true;
         }
     }
@@ -59,22 +59,22 @@ public sealed class Canvas : Component
         get
         {
             var root = this;
-            for (var p = transform.parent; p is not null; p = p.parent)
-                if (p.gameObject.GetComponent<Canvas>() is { } c) root = c;
+            for (var p = Transform.Parent; p is not null; p = p.Parent)
+                if (p.GameObject.GetComponent<Canvas>() is { } c) root = c;
             return root;
         }
     }
 
-    public RectTransform RectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>Drawn in the latest layout pass.</summary>
-    public bool IsDrawn => PassId == world.Ui.PassId && DrawIndex >= 0;
+    public bool IsDrawn => PassId == World.Ui.PassId && DrawIndex >= 0;
 
     protected internal override void OnCreated() => _ = RectTransform;
 
-    protected internal override void OnEnabled() => world.Ui.AddCanvas(this);
+    protected internal override void OnEnabled() => World.Ui.AddCanvas(this);
 
-    protected internal override void OnDisabled() => world.Ui.RemoveCanvas(this);
+    protected internal override void OnDisabled() => World.Ui.RemoveCanvas(this);
 
     protected internal override void OnCloned(Component template)
     {
@@ -84,7 +84,7 @@ public sealed class Canvas : Component
 
     private void Dirty()
     {
-        if (gameObject is not null) world.Ui.MarkDirty();
+        if (GameObject is not null) World.Ui.MarkDirty();
     }
 }
 
@@ -115,7 +115,7 @@ public sealed class CanvasScaler : Component
     /// <summary>The scale used in constant pixel size mode.</summary>
     public float ScaleFactor { get => _scaleFactor; set { _scaleFactor = value; Dirty(); } }
 
-    public Canvas? Canvas => gameObject?.GetComponent<Canvas>();
+    public Canvas? Canvas => GameObject?.GetComponent<Canvas>();
 
     /// <summary>
     /// Blends the width and height ratios in log space, so a screen twice as wide and half as high
@@ -136,7 +136,7 @@ public sealed class CanvasScaler : Component
 
     private void Dirty()
     {
-        if (gameObject is not null) world.Ui.MarkDirty();
+        if (GameObject is not null) World.Ui.MarkDirty();
     }
 }
 
@@ -164,7 +164,7 @@ public sealed class CanvasGroup : Component
 
     private void Dirty()
     {
-        if (gameObject is not null) world.Ui.MarkDirty();
+        if (GameObject is not null) World.Ui.MarkDirty();
     }
 
     /// <summary>Combined interactable and blocks-raycasts flags of the groups over an object, itself included.</summary>
@@ -172,13 +172,13 @@ public sealed class CanvasGroup : Component
     {
         interactable = true;
         blocksRaycasts = true;
-        for (var t = go.transform; t is not null; t = t.parent)
+        for (var t = go.Transform; t is not null; t = t.Parent)
         {
-            var comps = t.gameObject.Components;
+            var comps = t.GameObject.Components;
             var stop = false;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not CanvasGroup g || !g.isActiveAndEnabled) continue;
+                if (comps[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
                 interactable &= g._interactable;
                 blocksRaycasts &= g._blocksRaycasts;
                 stop |= g._ignoreParentGroups;

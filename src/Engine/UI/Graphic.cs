@@ -34,12 +34,12 @@ public abstract class Graphic : Component
     public bool Cull { get => _cull; set { _cull = value; Dirty(); } }
 
     /// <summary>Place in its root canvas's drawing order (0 drawn first); -1 when not drawn in the latest pass.</summary>
-    public int Depth => gameObject is not null && PassId == world.Ui.PassId ? DrawDepth : -1;
+    public int Depth => GameObject is not null && PassId == World.Ui.PassId ? DrawDepth : -1;
 
     /// <summary>The root canvas that drew this graphic in the latest pass.</summary>
-    public Canvas? Canvas => Depth >= 0 ? DrawnCanvas : gameObject?.GetComponentInParent<Canvas>()?.RootCanvas;
+    public Canvas? Canvas => Depth >= 0 ? DrawnCanvas : GameObject?.GetComponentInParent<Canvas>()?.RootCanvas;
 
-    public RectTransform RectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The colour as drawn: own colour, a control's tint, and the opacity of the groups above.</summary>
     public Color EffectiveColor
@@ -47,16 +47,16 @@ public abstract class Graphic : Component
         get
         {
             var t = Tint;
-            var alpha = _color.a * t.a * GroupAlpha * ControlAlpha;
-            return new Color(_color.r * t.r, _color.g * t.g, _color.b * t.b, alpha);
+            var alpha = _color.A * t.A * GroupAlpha * ControlAlpha;
+            return new Color(_color.R * t.R, _color.G * t.G, _color.B * t.B, alpha);
         }
     }
 
     /// <summary>Whether this graphic takes the pointer here: drawn, and no group above stops hits.</summary>
     public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
-        if (!isActiveAndEnabled || Depth < 0) return false;
-        CanvasGroup.Allowed(gameObject, out _, out var blocks);
+        if (!IsActiveAndEnabled || Depth < 0) return false;
+        CanvasGroup.Allowed(GameObject, out _, out var blocks);
         return blocks;
     }
 
@@ -75,7 +75,7 @@ public abstract class Graphic : Component
 
     protected void Dirty()
     {
-        if (gameObject is not null) world.Ui.MarkDirty();
+        if (GameObject is not null) World.Ui.MarkDirty();
     }
 }
 

@@ -67,7 +67,7 @@ public class GraphicRaycaster : Component
     private readonly List<(Graphic graphic, int depth)> _scratch = new();
 
     /// <summary>The canvas on this object.</summary>
-    public Canvas? canvas => gameObject?.GetComponent<Canvas>();
+    public Canvas? canvas => GameObject?.GetComponent<Canvas>();
 
     /// <summary>Overlay canvases test the pointer without a camera.</summary>
     public virtual Camera? eventCamera => null;
@@ -77,7 +77,7 @@ public class GraphicRaycaster : Component
     {
         var c = canvas;
         if (c is null) return;
-        var graphics = world.Ui.GetGraphicsForCanvas(c);
+        var graphics = World.Ui.GetGraphicsForCanvas(c);
         if (graphics.Length == 0) return;
         var cam = eventCamera;
         var pos = eventData.Position;
@@ -102,7 +102,7 @@ public class GraphicRaycaster : Component
         {
             resultAppendList.Add(new RaycastResult
             {
-                GameObject = g.gameObject,
+                GameObject = g.GameObject,
                 Graphic = g,
                 Module = this,
                 Distance = 0,

@@ -72,7 +72,7 @@ public sealed class RectTransform : Component
         get
         {
             var c = RootCanvasOfThis();
-            return c is null ? transform.localScale : new Vector3(c.ScaleFactor, c.ScaleFactor, 1f);
+            return c is null ? Transform.LocalScale : new Vector3(c.ScaleFactor, c.ScaleFactor, 1f);
         }
     }
 
@@ -151,10 +151,10 @@ public sealed class RectTransform : Component
     /// <summary>Places this rectangle from the current state of its parents, all the way up.</summary>
     internal void Resolve()
     {
-        if (gameObject is null) return;
+        if (GameObject is null) return;
         if (RootCanvasOfThis() is { } canvas) { ResolveAsCanvas(canvas); return; }
         var parent = ParentRectTransform();
-        if (parent is null) { ResolveIn(new Rect(0, 0, 0, 0), Matrix3x2.Identity, 1f, world.Screen.height); return; }
+        if (parent is null) { ResolveIn(new Rect(0, 0, 0, 0), Matrix3x2.Identity, 1f, World.Screen.Height); return; }
         parent.Resolve();
         ResolveIn(parent._rect, parent._toCanvas, parent._screenScale, parent._screenHeight);
     }
@@ -165,7 +165,7 @@ public sealed class RectTransform : Component
         _rect = new Rect(-size * 0.5f, size);
         _toCanvas = Matrix3x2.CreateTranslation(size * 0.5f);
         _screenScale = canvas.ScaleFactor;
-        _screenHeight = world.Screen.height;
+        _screenHeight = World.Screen.Height;
     }
 
     internal void ResolveFrom(RectTransform parent) =>
@@ -178,8 +178,8 @@ public sealed class RectTransform : Component
         var size = aMax - aMin + _sizeDelta;
         var pos = aMin + (aMax - aMin) * _pivot + _anchoredPosition;
         _rect = new Rect(-_pivot * size, size);
-        var s = transform.localScale;
-        var (sin, cos) = MathF.SinCos(transform.localRotation * (MathF.PI / 180f));
+        var s = Transform.LocalScale;
+        var (sin, cos) = MathF.SinCos(Transform.LocalRotation * (MathF.PI / 180f));
         var local = new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, pos.X, pos.Y);
         _toCanvas = local * parentToCanvas;
         _screenScale = screenScale;
@@ -225,21 +225,21 @@ public sealed class RectTransform : Component
     /// <summary>The canvas on this object when it heads a UI tree (no canvas above it).</summary>
     private Canvas? RootCanvasOfThis()
     {
-        if (gameObject is null) return null;
-        var c = gameObject.GetComponent<Canvas>();
+        if (GameObject is null) return null;
+        var c = GameObject.GetComponent<Canvas>();
         return c is not null && c.IsRootCanvas ? c : null;
     }
 
     /// <summary>The nearest rectangle above; objects without one are passed through.</summary>
     private RectTransform? ParentRectTransform()
     {
-        for (var p = transform.parent; p is not null; p = p.parent)
-            if (p.gameObject.GetComponent<RectTransform>() is { } rt) return rt;
+        for (var p = Transform.Parent; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<RectTransform>() is { } rt) return rt;
         return null;
     }
 
     private void Changed()
     {
-        if (gameObject is not null) world.Ui.MarkDirty();
+        if (GameObject is not null) World.Ui.MarkDirty();
     }
 }

@@ -21,7 +21,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic tinted by the state; the object's own graphic when not set.</summary>
     public Graphic? TargetGraphic
     {
-        get => _targetGraphic ??= gameObject?.GetComponent<Graphic>();
+        get => _targetGraphic ??= GameObject?.GetComponent<Graphic>();
         set { _targetGraphic = value; Dirty(); }
     }
 
@@ -41,12 +41,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Own flag and every canvas group above allow presses.</summary>
     public bool IsInteractable()
     {
-        if (!_interactable || gameObject is null) return false;
-        CanvasGroup.Allowed(gameObject, out var groups, out _);
+        if (!_interactable || GameObject is null) return false;
+        CanvasGroup.Allowed(GameObject, out var groups, out _);
         return groups;
     }
 
-    public RectTransform RectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
@@ -68,8 +68,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (Transition != Transition.ColorTint) return Color.White;
         var c = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
         return new Color(
-            Math.Min(1f, c.r * ColorMultiplier), Math.Min(1f, c.g * ColorMultiplier),
-            Math.Min(1f, c.b * ColorMultiplier), Math.Min(1f, c.a * ColorMultiplier));
+            Math.Min(1f, c.R * ColorMultiplier), Math.Min(1f, c.G * ColorMultiplier),
+            Math.Min(1f, c.B * ColorMultiplier), Math.Min(1f, c.A * ColorMultiplier));
     }
 
     /// <summary>Called by the layout pass before this object's graphics and children are placed.</summary>
@@ -96,7 +96,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected void Dirty()
     {
-        if (gameObject is not null) world.Ui.MarkDirty();
+        if (GameObject is not null) World.Ui.MarkDirty();
     }
 }
 
@@ -107,7 +107,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
         OnClick.Invoke();
     }
 
@@ -149,7 +149,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (!isActiveAndEnabled || !IsInteractable()) return;
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
         IsOn = !IsOn;
     }
 
@@ -248,7 +248,7 @@ public sealed class Slider : Selectable, IDragHandler
     private void SetFromPointer(Vector2 screen)
     {
         // The fill's parent is the track; without a fill the slider's own rectangle is.
-        var track = FillRect?.transform.parent?.gameObject.GetComponent<RectTransform>() ?? RectTransform;
+        var track = FillRect?.Transform.Parent?.GameObject.GetComponent<RectTransform>() ?? RectTransform;
         if (!track.ScreenToLocal(screen, out var local)) return;
         var r = track.Rect;
         if (r.Width == 0) return;

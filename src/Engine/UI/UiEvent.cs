@@ -90,21 +90,21 @@ internal static class CloneMap
     {
         // Climb from the owner to the lowest common ancestor with the target, remembering how far.
         var up = 0;
-        Transform? common = templateOwner.transform;
-        while (common is not null && !target.transform.IsChildOf(common)) { common = common.parent; up++; }
+        Transform? common = templateOwner.Transform;
+        while (common is not null && !target.Transform.IsChildOf(common)) { common = common.Parent; up++; }
         if (common is null) return null;
 
-        var cloneCommon = cloneOwner.transform;
+        var cloneCommon = cloneOwner.Transform;
         for (var i = 0; i < up; i++)
         {
             // Climbing out of the cloned subtree: the target lives outside it and stays as it is.
-            if (cloneCommon.parent is null) return null;
-            cloneCommon = cloneCommon.parent;
+            if (cloneCommon.Parent is null) return null;
+            cloneCommon = cloneCommon.Parent;
         }
 
         Span<int> path = stackalloc int[64];
         var depth = 0;
-        for (var t = target.transform; t != common; t = t.parent!)
+        for (var t = target.Transform; t != common; t = t.Parent!)
         {
             if (depth == path.Length) return null;
             path[depth++] = t.GetSiblingIndex();
@@ -112,18 +112,18 @@ internal static class CloneMap
         var node = cloneCommon;
         for (var i = depth - 1; i >= 0; i--)
         {
-            if (path[i] < 0 || path[i] >= node.childCount) return null;
+            if (path[i] < 0 || path[i] >= node.ChildCount) return null;
             node = node.GetChild(path[i]);
         }
 
         var index = IndexAmongComponents(target);
-        var comps = node.gameObject.Components;
+        var comps = node.GameObject.Components;
         return index >= 0 && index < comps.Count && comps[index].GetType() == target.GetType() ? comps[index] : null;
     }
 
     private static int IndexAmongComponents(Component c)
     {
-        var comps = c.gameObject.Components;
+        var comps = c.GameObject.Components;
         for (var i = 0; i < comps.Count; i++)
             if (ReferenceEquals(comps[i], c)) return i;
         return -1;

@@ -66,10 +66,10 @@ public sealed class UiSystem
     {
         get
         {
-            var frame = _world.Time.frameCount;
+            var frame = _world.Time.FrameCount;
             if (_overFrame != frame)
             {
-                _overUi = IsScreenPointOverUi(_world.Input.pointerPosition);
+                _overUi = IsScreenPointOverUi(_world.Input.PointerPosition);
                 _overFrame = frame;
             }
             return _overUi;
@@ -84,10 +84,10 @@ public sealed class UiSystem
     {
         get
         {
-            var frame = _world.Time.frameCount;
+            var frame = _world.Time.FrameCount;
             if (_pressFrame != frame)
             {
-                _pressOnUi = _world.Input.pointerWentDown && IsScreenPointOverUi(_world.Input.pointerDownPosition);
+                _pressOnUi = _world.Input.PointerWentDown && IsScreenPointOverUi(_world.Input.PointerDownPosition);
                 _pressFrame = frame;
             }
             return _pressOnUi;
@@ -148,23 +148,23 @@ public sealed class UiSystem
     {
         var input = _world.Input;
         var d = _pointer;
-        var frame = _world.Time.frameCount;
-        var pos = input.pointerPosition;
+        var frame = _world.Time.FrameCount;
+        var pos = input.PointerPosition;
         d.Delta = pos - d.Position;
         d.Position = pos;
         // Nothing pressed, held or released: no control can react, and the queries above lay out on demand.
-        if (!input.pointerWentDown && !input.pointerWentUp && !input.pointerHeld && !_pressActive)
+        if (!input.PointerWentDown && !input.PointerWentUp && !input.PointerHeld && !_pressActive)
             return;
         Refresh();
 
-        if (input.pointerWentDown && _pressActive) EndPress(default, click: false);
+        if (input.PointerWentDown && _pressActive) EndPress(default, click: false);
         RaycastInto(d, _hits);
         var top = _hits.Count > 0 ? _hits[0] : default;
         _hits.Clear();
         d.PointerCurrentRaycast = top;
         _overUi = top.IsValid;
         _overFrame = frame;
-        if (input.pointerWentDown)
+        if (input.PointerWentDown)
         {
             _pressOnUi = top.IsValid;
             BeginPress(top);
@@ -178,14 +178,14 @@ public sealed class UiSystem
             var inside = ReferenceEquals(FindHandler<IPointerDownHandler>(top.GameObject), s);
             if (inside != s.PointerInside) { s.PointerInside = inside; MarkDirty(); }
         }
-        if (_dragHandler is IDragHandler drag && d.Delta != Vector2.Zero && !input.pointerWentDown && IsLive(_dragHandler))
+        if (_dragHandler is IDragHandler drag && d.Delta != Vector2.Zero && !input.PointerWentDown && IsLive(_dragHandler))
         {
             d.Dragging = true;
             try { drag.OnDrag(d); }
             catch (Exception e) { _world.LogException(e, _dragHandler); }
         }
-        if (input.pointerWentUp) EndPress(top, click: true);
-        else if (!input.pointerHeld) EndPress(top, click: false);
+        if (input.PointerWentUp) EndPress(top, click: true);
+        else if (!input.PointerHeld) EndPress(top, click: false);
     }
 
     private void BeginPress(RaycastResult top)
@@ -198,8 +198,8 @@ public sealed class UiSystem
         _downHandler = FindHandler<IPointerDownHandler>(top.GameObject);
         _clickHandler = FindHandler<IPointerClickHandler>(top.GameObject);
         _dragHandler = FindHandler<IDragHandler>(top.GameObject);
-        d.PointerPress = (_downHandler ?? _clickHandler)?.gameObject;
-        d.PointerDrag = _dragHandler?.gameObject;
+        d.PointerPress = (_downHandler ?? _clickHandler)?.GameObject;
+        d.PointerDrag = _dragHandler?.GameObject;
         _pressActive = true;
         if (_downHandler is IPointerDownHandler down)
         {
@@ -230,16 +230,16 @@ public sealed class UiSystem
         d.EligibleForClick = false;
     }
 
-    private static bool IsLive(Component c) => !c.IsDestroyed && c.isActiveAndEnabled;
+    private static bool IsLive(Component c) => !c.IsDestroyed && c.IsActiveAndEnabled;
 
     /// <summary>The first enabled component of the kind on the object or above it.</summary>
     private static Component? FindHandler<T>(GameObject? go) where T : class
     {
-        for (var t = go?.transform; t is not null; t = t.parent)
+        for (var t = go?.Transform; t is not null; t = t.Parent)
         {
-            var comps = t.gameObject.Components;
+            var comps = t.GameObject.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is T && comps[i].isActiveAndEnabled) return comps[i];
+                if (comps[i] is T && comps[i].IsActiveAndEnabled) return comps[i];
         }
         return null;
     }
@@ -252,10 +252,10 @@ public sealed class UiSystem
         {
             var c = _canvases[i];
             if (!c.IsDrawn) continue;
-            var comps = c.gameObject.Components;
+            var comps = c.GameObject.Components;
             for (var k = 0; k < comps.Count; k++)
             {
-                if (comps[k] is not GraphicRaycaster r || !r.isActiveAndEnabled) continue;
+                if (comps[k] is not GraphicRaycaster r || !r.IsActiveAndEnabled) continue;
                 try { r.Raycast(data, results); }
                 catch (Exception e) { _world.LogException(e, r); }
             }
@@ -301,19 +301,19 @@ public sealed class UiSystem
 
     private void EnsureLayout()
     {
-        if (_dirty || _passFrame != _world.Time.frameCount) Refresh();
+        if (_dirty || _passFrame != _world.Time.FrameCount) Refresh();
     }
 
     private void Refresh()
     {
         PassId++;
-        _passFrame = _world.Time.frameCount;
+        _passFrame = _world.Time.FrameCount;
         _rootCount = 0;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             c.DrawIndex = -1;
-            if (!c.isActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             if (_rootCount == _roots.Length) Array.Resize(ref _roots, _roots.Length * 2);
             _roots[_rootCount++] = c;
         }
@@ -334,7 +334,7 @@ public sealed class UiSystem
             c.PassId = PassId;
             c.DrawIndex = i;
             c.FirstGraphic = _itemCount;
-            Visit(c.gameObject, null, 1f, c);
+            Visit(c.GameObject, null, 1f, c);
             c.GraphicCount = _itemCount - c.FirstGraphic;
         }
         _dirty = false;
@@ -342,7 +342,7 @@ public sealed class UiSystem
 
     private void Visit(GameObject go, RectTransform? parentRect, float alpha, Canvas root)
     {
-        if (!go.activeInHierarchy) return;
+        if (!go.ActiveInHierarchy) return;
         var comps = go.Components;
         RectTransform? rt = null;
         Canvas? nested = null;
@@ -356,16 +356,16 @@ public sealed class UiSystem
                 case Canvas cv when !ReferenceEquals(cv, root) && !cv.IsDestroyed:
                     nested = cv;
                     break;
-                case CanvasGroup g when g.isActiveAndEnabled:
+                case CanvasGroup g when g.IsActiveAndEnabled:
                     alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
                     break;
             }
         }
-        if (nested is not null && !nested.enabled) return;
+        if (nested is not null && !nested.Enabled) return;
 
         if (rt is not null)
         {
-            if (ReferenceEquals(go, root.gameObject)) rt.ResolveAsCanvas(root);
+            if (ReferenceEquals(go, root.GameObject)) rt.ResolveAsCanvas(root);
             else if (parentRect is not null) rt.ResolveFrom(parentRect);
             else rt.Resolve();
         }
@@ -379,12 +379,12 @@ public sealed class UiSystem
             nested.FirstGraphic = _itemCount;
         }
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable s && s.isActiveAndEnabled) s.ApplyVisuals();
+            if (comps[i] is Selectable s && s.IsActiveAndEnabled) s.ApplyVisuals();
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.isActiveAndEnabled && !g.Cull) AddItem(g, rt, alpha, root);
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled && !g.Cull) AddItem(g, rt, alpha, root);
 
-        var children = go.transform.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i].gameObject, rt, alpha, root);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, rt, alpha, root);
 
         if (nested is not null) nested.GraphicCount = _itemCount - nested.FirstGraphic;
     }

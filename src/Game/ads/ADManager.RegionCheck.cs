@@ -16,7 +16,7 @@ public partial class ADManager
         yield return Wait.For(StartRoutine(LocationProbe(location)));
         if (location.Excluded)
         {
-            world.Logger.Info("Excluded region detected using location.");
+            World.Logger.Info("Excluded region detected using location.");
             InitMax();
             yield break;
         }
@@ -24,23 +24,23 @@ public partial class ADManager
         yield return Wait.For(StartRoutine(NetworkProbe(network)));
         if (network.Excluded)
         {
-            world.Logger.Info("Excluded region detected using IP geolocation.");
+            World.Logger.Info("Excluded region detected using IP geolocation.");
             InitMax();
             yield break;
         }
         if (RegionExcluded())
         {
-            world.Logger.Info("Excluded region detected using RegionInfo.");
+            World.Logger.Info("Excluded region detected using RegionInfo.");
             InitMax();
             yield break;
         }
         if (LocaleExcluded())
         {
-            world.Logger.Info("Excluded region detected using CultureInfo.");
+            World.Logger.Info("Excluded region detected using CultureInfo.");
             InitMax();
             yield break;
         }
-        world.Logger.Info("Region is not excluded.");
+        World.Logger.Info("Region is not excluded.");
         InitAdmob();
     }
 
@@ -51,10 +51,10 @@ public partial class ADManager
 
     private IEnumerator LocationProbe(ProbeResult result)
     {
-        var service = world.Platform().Location;
+        var service = World.Platform().Location;
         if (!service.IsEnabledByUser)
         {
-            world.Logger.Info("Location services are not enabled.");
+            World.Logger.Info("Location services are not enabled.");
             yield break;
         }
         service.Start();
@@ -67,7 +67,7 @@ public partial class ADManager
         }
         if (budget <= 0 || service.Status == LocationStatus.Failed)
         {
-            world.Logger.Info("Failed to get GPS location.");
+            World.Logger.Info("Failed to get GPS location.");
             service.Stop();
             yield break;
         }
@@ -81,12 +81,12 @@ public partial class ADManager
         // No address, no third party asked: the region and locale steps still decide.
         if (string.IsNullOrWhiteSpace(ipApiURL))
         {
-            world.Logger.Info("IP geolocation skipped: Ads:IpGeolocationUrl is empty; counted as not excluded.");
+            World.Logger.Info("IP geolocation skipped: Ads:IpGeolocationUrl is empty; counted as not excluded.");
             yield break;
         }
-        var timeout = TimeSpan.FromSeconds(Math.Max(0.1, world.Platform().Ads.IpGeolocationTimeoutSeconds));
+        var timeout = TimeSpan.FromSeconds(Math.Max(0.1, World.Platform().Ads.IpGeolocationTimeoutSeconds));
         Task<WebResult> request;
-        try { request = world.Platform().WebRequests.SendAsync("GET", ipApiURL, timeout); }
+        try { request = World.Platform().WebRequests.SendAsync("GET", ipApiURL, timeout); }
         catch (Exception e) { request = Task.FromResult(new WebResult(WebResultCode.ConnectionError, 0, e.Message)); }
         yield return Wait.For(request);
         var answer = request.IsCompletedSuccessfully ? request.Result
@@ -128,7 +128,7 @@ public partial class ADManager
     {
         try
         {
-            return IsExcluded(world.Platform().Device.RegionCode);
+            return IsExcluded(World.Platform().Device.RegionCode);
         }
         catch (Exception e)
         {
@@ -141,8 +141,8 @@ public partial class ADManager
     {
         try
         {
-            var parts = world.Platform().Device.LocaleName.Split('-');
-            if (parts.Length < 2) throw new FormatException($"locale '{world.Platform().Device.LocaleName}' names no region");
+            var parts = World.Platform().Device.LocaleName.Split('-');
+            if (parts.Length < 2) throw new FormatException($"locale '{World.Platform().Device.LocaleName}' names no region");
             return IsExcluded(parts[1]);
         }
         catch (Exception e)

@@ -51,19 +51,19 @@ public partial class ADManager : Manager<ADManager>
         Paid,
     }
 
-    protected override void OnEnabled() => AdmobManager.RewardedClosed.Add(world, OnRewardedClosed);
+    protected override void OnEnabled() => AdmobManager.RewardedClosed.Add(World, OnRewardedClosed);
 
-    protected override void OnDisabled() => AdmobManager.RewardedClosed.Remove(world, OnRewardedClosed);
+    protected override void OnDisabled() => AdmobManager.RewardedClosed.Remove(World, OnRewardedClosed);
 
     public void InitAdsSetting()
     {
-        if (!world.Platform().Ads.Enabled)
+        if (!World.Platform().Ads.Enabled)
         {
             SLogger.Warning("Ads are switched off for this run.");
             ResetIADShowTime();
             return;
         }
-        ipApiURL = world.Platform().Ads.IpGeolocationUrl;
+        ipApiURL = World.Platform().Ads.IpGeolocationUrl;
         AdmobID.instance?.SetADID();
         ResetIADShowTime();
         // Made now rather than when the SDK is up, which happens while the menu stands still.
@@ -90,7 +90,7 @@ public partial class ADManager : Manager<ADManager>
         if (countTime <= needTime) return;
 
         RandomAppsManager.instance?.RandomAppsHide();
-        world.Logger.Info("弹出IAD广告");
+        World.Logger.Info("弹出IAD广告");
         if (isIADReady())
         {
             if (usingAdmob) AdmobManager.ShowIAD();
@@ -151,15 +151,15 @@ public partial class ADManager : Manager<ADManager>
 
     // ---- consent ----
 
-    public bool needUMP() => world.Platform().Consent.PrivacyOptionsRequired;
+    public bool needUMP() => World.Platform().Consent.PrivacyOptionsRequired;
 
     /// <summary>The settings screen's privacy-options button: opens the consent form again.</summary>
     public void ShowUMPRequest()
     {
-        if (!world.Platform().Consent.PrivacyOptionsRequired) return;
-        world.Platform().Consent.ShowPrivacyOptionsForm(error =>
+        if (!World.Platform().Consent.PrivacyOptionsRequired) return;
+        World.Platform().Consent.ShowPrivacyOptionsForm(error =>
         {
-            if (error is not null) world.MainThread.Post(() => SLogger.Error(error));
+            if (error is not null) World.MainThread.Post(() => SLogger.Error(error));
         });
     }
 
@@ -175,7 +175,7 @@ public partial class ADManager : Manager<ADManager>
             SLogger.Error("AdmobID is missing; no AdMob units to register");
             return;
         }
-        if (world.Platform().Device.SystemMemoryMB < MemoryThresholdMB)
+        if (World.Platform().Device.SystemMemoryMB < MemoryThresholdMB)
         {
             SLogger.Warning("Not Use Applovin");
             AdmobManager.AddIADID(ids.IADIdHigh);
@@ -195,7 +195,7 @@ public partial class ADManager : Manager<ADManager>
             AdmobManager.AddRADID(ids.RADIdMiddle_A);
             AdmobManager.AddRADID(ids.RADIdAll_A);
         }
-        AdmobManager.Init(world);
+        AdmobManager.Init(World);
         StartRoutine(InitPoll());
     }
 
@@ -333,5 +333,5 @@ public partial class ADManager : Manager<ADManager>
 
     private int Random(int minInclusive, int maxExclusive) =>
         randomRange?.Invoke(minInclusive, maxExclusive)
-        ?? (_pacing ??= world.Random.Stream(7)).Range(minInclusive, maxExclusive);
+        ?? (_pacing ??= World.Random.Stream(7)).Range(minInclusive, maxExclusive);
 }

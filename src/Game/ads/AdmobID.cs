@@ -33,7 +33,7 @@ public class AdmobID : Manager<AdmobID>
 
     public void SetADID()
     {
-        var s = world.Platform().Ads;
+        var s = World.Platform().Ads;
         appId = s.appId;
         BADId = s.BADId;
         IADIdAll = s.IADIdAll;

@@ -27,8 +27,8 @@ public class BAD : Manager<BAD>
     public void BADStart()
     {
         HideBannerImg();
-        float w = world.Screen.width, h = world.Screen.height;
-        canvasSize = CanvasUnitsPerPixel(canvasObj?.GetComponent<CanvasScaler>(), world.Screen.width, world.Screen.height);
+        float w = World.Screen.Width, h = World.Screen.Height;
+        canvasSize = CanvasUnitsPerPixel(canvasObj?.GetComponent<CanvasScaler>(), World.Screen.Width, World.Screen.Height);
         if (w <= 0 || h / w < MinimumAspect) return;
         adSize = "Banner";
         RequestBanner();
@@ -48,8 +48,8 @@ public class BAD : Manager<BAD>
     private void RequestBanner()
     {
         if (AllBanner is not null) return;
-        AllBanner = world.Platform().AdMob.CreateBanner(AdmobID.instance?.BADId ?? "");
-        world.Logger.Info("Loading banner ad.");
+        AllBanner = World.Platform().AdMob.CreateBanner(AdmobID.instance?.BADId ?? "");
+        World.Logger.Info("Loading banner ad.");
         ListenToAdEvents();
         AllBanner.LoadAd();
     }
@@ -57,10 +57,10 @@ public class BAD : Manager<BAD>
     private void ListenToAdEvents()
     {
         var banner = AllBanner!;
-        var main = world.MainThread;
+        var main = World.MainThread;
         banner.Loaded += () => main.Post(() =>
         {
-            world.Logger.Info($"Banner view loaded an ad with response: {banner.GetResponseInfo()}");
+            World.Logger.Info($"Banner view loaded an ad with response: {banner.GetResponseInfo()}");
             ShowBannerImg();
         });
         banner.LoadFailed += error => main.Post(() =>
@@ -68,11 +68,11 @@ public class BAD : Manager<BAD>
             SLogger.Error($"Banner view failed to load an ad with error: {error}");
             HideBannerImg();
         });
-        banner.Paid += (value, currency) => main.Post(() => world.Logger.Info($"Banner view paid {value} {currency}."));
-        banner.ImpressionRecorded += () => main.Post(() => world.Logger.Info("Banner view recorded an impression."));
-        banner.Clicked += () => main.Post(() => world.Logger.Info("Banner view was clicked."));
-        banner.FullScreenContentOpened += () => main.Post(() => world.Logger.Info("Banner view full screen content opened."));
-        banner.FullScreenContentClosed += () => main.Post(() => world.Logger.Info("Banner view full screen content closed."));
+        banner.Paid += (value, currency) => main.Post(() => World.Logger.Info($"Banner view paid {value} {currency}."));
+        banner.ImpressionRecorded += () => main.Post(() => World.Logger.Info("Banner view recorded an impression."));
+        banner.Clicked += () => main.Post(() => World.Logger.Info("Banner view was clicked."));
+        banner.FullScreenContentOpened += () => main.Post(() => World.Logger.Info("Banner view full screen content opened."));
+        banner.FullScreenContentClosed += () => main.Post(() => World.Logger.Info("Banner view full screen content closed."));
     }
 
     public void ShowBannerImg()

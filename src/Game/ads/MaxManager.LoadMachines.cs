@@ -16,7 +16,7 @@ public partial class MaxManager
     // When each id was last asked for; a failed id waits out the answer time before it is asked again.
     private double[] _iadLastRequest = [], _radLastRequest = [];
 
-    private float Now => (float)world.Time.realtimeSinceStartup;
+    private float Now => (float)World.Time.RealtimeSinceStartup;
 
     private void InitStateMachine()
     {
@@ -74,5 +74,5 @@ public partial class MaxManager
     }
 
     // A failure that answers at once would otherwise be asked again every two frames.
-    private bool WaitedOut(double lastRequest) => world.Time.realtimeSinceStartup - lastRequest >= LoadWaitSeconds;
+    private bool WaitedOut(double lastRequest) => World.Time.RealtimeSinceStartup - lastRequest >= LoadWaitSeconds;
 }

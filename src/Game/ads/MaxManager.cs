@@ -41,8 +41,8 @@ public partial class MaxManager : Manager<MaxManager>
 
     protected override void OnCreated()
     {
-        _sdkKey = world.Platform().Ads.sdkKey;
-        _sdk = world.Platform().Max;
+        _sdkKey = World.Platform().Ads.sdkKey;
+        _sdk = World.Platform().Max;
         RegisterObservers(_sdk);
     }
 
@@ -108,7 +108,7 @@ public partial class MaxManager : Manager<MaxManager>
         if (AnalyticsReady())
         {
             SLogger.Error(result ? "ShowIADMax1" : "ShowIADMax0");
-            world.Platform().Analytics.LogEvent(result ? "ShowIADV2Max1" : "ShowIADV2Max0", new AnalyticsParameter("is_fallback", _isFallback ? 1L : 0L));
+            World.Platform().Analytics.LogEvent(result ? "ShowIADV2Max1" : "ShowIADV2Max0", new AnalyticsParameter("is_fallback", _isFallback ? 1L : 0L));
         }
         return result;
     }
@@ -214,18 +214,18 @@ public partial class MaxManager : Manager<MaxManager>
     {
         if (interstitial)
         {
-            _iadLastRequest[_iadDict[id]] = world.Time.realtimeSinceStartup;
+            _iadLastRequest[_iadDict[id]] = World.Time.RealtimeSinceStartup;
             _sdk!.LoadInterstitial(id);
         }
         else
         {
-            _radLastRequest[_radDict[id]] = world.Time.realtimeSinceStartup;
+            _radLastRequest[_radDict[id]] = World.Time.RealtimeSinceStartup;
             _sdk!.LoadRewardedAd(id);
         }
     }
 
     private void ReportImpression(MaxAdInfo info) =>
-        world.Platform().Analytics.LogEvent("ad_impression",
+        World.Platform().Analytics.LogEvent("ad_impression",
             new AnalyticsParameter("ad_platform", "AppLovin"),
             new AnalyticsParameter("ad_source", info.NetworkName),
             new AnalyticsParameter("ad_unit_name", info.AdUnitId),
@@ -235,7 +235,7 @@ public partial class MaxManager : Manager<MaxManager>
 
     private void OnMain(Action action)
     {
-        var main = world.MainThread;
+        var main = World.MainThread;
         if (main.IsMainThread) action();
         else main.Post(action);
     }

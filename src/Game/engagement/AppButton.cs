@@ -22,10 +22,10 @@ public class AppButton : Component
     {
         _info = info;
         if (text is not null) text.text = info.name;
-        iconShown = world.Resources.Load<AppIcon>(info.icon);
+        iconShown = World.Resources.Load<AppIcon>(info.icon);
         if (img is not null)
         {
-            img.gameObject.SetActive(iconShown is not null);
+            img.GameObject.SetActive(iconShown is not null);
             if (iconShown is not null) img.Color = iconShown.colour;
         }
         if (glyph is not null) glyph.text = iconShown?.glyph ?? "";

@@ -19,7 +19,7 @@ public class CheckReferrer : Manager<CheckReferrer>
     public void InitCheckReferrer()
     {
         Task<DependencyStatus> check;
-        try { check = world.Platform().Analytics.CheckAndFixDependenciesAsync(); }
+        try { check = World.Platform().Analytics.CheckAndFixDependenciesAsync(); }
         catch (Exception e) { check = Task.FromException<DependencyStatus>(e); }
         check.ContinueWith(t =>
         {
@@ -27,22 +27,22 @@ public class CheckReferrer : Manager<CheckReferrer>
             var status = t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther;
             if (status != DependencyStatus.Available)
             {
-                world.Logger.Error("Could not resolve all Firebase dependencies: " + status, gameObject);
+                World.Logger.Error("Could not resolve all Firebase dependencies: " + status, GameObject);
                 return;
             }
-            world.Platform().Analytics.LogEvent(IAnalyticsBackend.AppOpenEvent);
+            World.Platform().Analytics.LogEvent(IAnalyticsBackend.AppOpenEvent);
             StartRoutine(ReadReferrer());
-        }, CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
+        }, CancellationToken.None, TaskContinuationOptions.None, World.MainThread.Scheduler);
     }
 
     private IEnumerator ReadReferrer()
     {
         yield return Wait.Seconds(1f);
         string? referrer;
-        try { referrer = world.Platform().PackageMetadata.GetString(ReferrerKey); }
+        try { referrer = World.Platform().PackageMetadata.GetString(ReferrerKey); }
         catch (Exception e)
         {
-            world.Logger.Warning($"Reading the package's referrer failed: {e.Message}", gameObject);
+            World.Logger.Warning($"Reading the package's referrer failed: {e.Message}", GameObject);
             yield break;
         }
         if (!string.IsNullOrEmpty(referrer)) DataManager.instance?.DataUpload(EventPrefix + referrer);

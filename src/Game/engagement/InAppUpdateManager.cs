@@ -34,7 +34,7 @@ public class InAppUpdateManager : Manager<InAppUpdateManager>
         if (_inited) return;
         _inited = true;
         Err("In App Update Init!");
-        _client = world.Platform().Update;
+        _client = World.Platform().Update;
         StartRoutine(CheckForUpdate());
     }
 
@@ -83,8 +83,8 @@ public class InAppUpdateManager : Manager<InAppUpdateManager>
             yield break;
         }
         Err("Fetch completed successfully!");
-        appUpdatePriority = PriorityFor(world.Platform().RemoteConfig.GetString(UpdatesKey), world.Platform().AppInfo.Version,
-            m => world.Logger.Warning(m, gameObject));
+        appUpdatePriority = PriorityFor(World.Platform().RemoteConfig.GetString(UpdatesKey), World.Platform().AppInfo.Version,
+            m => World.Logger.Warning(m, GameObject));
         yield return Wait.For(StartRoutine(StartUpdate()));
         _isReady = true;
     }
@@ -129,7 +129,7 @@ public class InAppUpdateManager : Manager<InAppUpdateManager>
 
     // The store may answer on any thread; the routine resumes on the main thread.
     private Task<T> OnMain<T>(Task<T> task) =>
-        task.ContinueWith(t => t.Result, CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
+        task.ContinueWith(t => t.Result, CancellationToken.None, TaskContinuationOptions.None, World.MainThread.Scheduler);
 
     private static Task<T> Safe<T>(Func<Task<T>> call, T onFailure)
     {
@@ -143,5 +143,5 @@ public class InAppUpdateManager : Manager<InAppUpdateManager>
         }
     }
 
-    private void Err(string message) => world.Logger.Error(message, gameObject);
+    private void Err(string message) => World.Logger.Error(message, GameObject);
 }

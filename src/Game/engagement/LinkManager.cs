@@ -24,9 +24,9 @@ public class LinkManager : Manager<LinkManager>
 
     private string _appName = "";
 
-    protected override void OnEnabled() => KvoLocalization.onLanguageChanged.Add(world, FillBody);
+    protected override void OnEnabled() => KvoLocalization.onLanguageChanged.Add(World, FillBody);
 
-    protected override void OnDisabled() => KvoLocalization.onLanguageChanged.Remove(world, FillBody);
+    protected override void OnDisabled() => KvoLocalization.onLanguageChanged.Remove(World, FillBody);
 
     /// <summary>The app the notice is about; without a name it asks about "this link".</summary>
     public void SetName(string? appName)
@@ -48,7 +48,7 @@ public class LinkManager : Manager<LinkManager>
 
     public void UIHide() => windowAnime?.Play(WindowClips.PopUpOut);
 
-    public void OpenLink() => UrlOpener.Open(world, Address);
+    public void OpenLink() => UrlOpener.Open(World, Address);
 
     public void SetLink(string link) => Address = link + ProjectConfig.RandomLinkString;
 
@@ -56,7 +56,7 @@ public class LinkManager : Manager<LinkManager>
     {
         if (iconimg is not null)
         {
-            iconimg.gameObject.SetActive(image is not null);
+            iconimg.GameObject.SetActive(image is not null);
             if (image is not null) iconimg.Color = image.colour;
         }
         if (iconGlyph is not null) iconGlyph.text = image?.glyph ?? "";

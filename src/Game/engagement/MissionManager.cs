@@ -34,9 +34,9 @@ public class MissionManager : Manager<MissionManager>
         if (missionTemplate is null || MissionListObj is null) return;
         for (var k = 0; k < MissionData.Count; k++)
         {
-            var cell = world.Instantiate(missionTemplate, MissionListObj);
-            cell.name = missionTemplate.name;
-            cell.transform.localScale = System.Numerics.Vector3.One;
+            var cell = World.Instantiate(missionTemplate, MissionListObj);
+            cell.Name = missionTemplate.Name;
+            cell.Transform.LocalScale = System.Numerics.Vector3.One;
             if (cell.GetComponent<Zorbel.Engine.UI.RectTransform>() is { } place) place.AnchoredPosition = new System.Numerics.Vector2(0, -k * CellSpacing);
             if (cell.GetComponent<MissionItem>() is not { } item) continue;
             item.MID = k;
@@ -71,7 +71,7 @@ public class MissionManager : Manager<MissionManager>
 
     private void RefreshIfOpen(int i)
     {
-        if (UIObj is { activeSelf: true }) Cell(i)?.SetMissionID(i);
+        if (UIObj is { ActiveSelf: true }) Cell(i)?.SetMissionID(i);
     }
 
     private MissionItem? Cell(int i) => i >= 0 && i < MissionList.Count ? MissionList[i] : null;

@@ -81,14 +81,14 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
     /// </summary>
     public void PlayOffline()
     {
-        if (UIObj is not { activeSelf: true }) return;
-        UIManager.instance?.HideThisUI(gameObject);
+        if (UIObj is not { ActiveSelf: true }) return;
+        UIManager.instance?.HideThisUI(GameObject);
         UIObj.SetActive(false);
         Zorbel.Engine.Logging.Log.Info("Playing offline; the network check goes on behind");
     }
 
     /// <summary>True when the dialog offers to play without a connection (setting, default on).</summary>
-    public bool OfflinePlayAllowed => world.Platform().Settings.GetBool(OfflinePlayKey, true);
+    public bool OfflinePlayAllowed => World.Platform().Settings.GetBool(OfflinePlayKey, true);
 
     /// <summary>The dialog's button: ends the wait before the next probe at once; a probe under way is not disturbed.</summary>
     public void ReTry()
@@ -116,7 +116,7 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
     private IEnumerator Checks()
     {
         _probeAnswered ??= new WaitUntil(() => _probe.IsCompleted);
-        _retryDue ??= new WaitUntil(() => _retryPressed || world.Time.realtimeSinceStartup >= _retryAt);
+        _retryDue ??= new WaitUntil(() => _retryPressed || World.Time.RealtimeSinceStartup >= _retryAt);
         while (true)
         {
             _isChecking = true;
@@ -126,7 +126,7 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
                 if (retrying)
                 {
                     _retryPressed = false;
-                    _retryAt = world.Time.realtimeSinceStartup + RetrySeconds;
+                    _retryAt = World.Time.RealtimeSinceStartup + RetrySeconds;
                     yield return _retryDue;
                 }
                 _checkGoogleResult = false;
@@ -154,7 +154,7 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
                 var callback = _onChecked;
                 _onChecked = Nothing;
                 callback();
-                UIManager.instance?.HideThisUI(gameObject);
+                UIManager.instance?.HideThisUI(GameObject);
                 UIObj?.SetActive(false);
             }
             _isChecking = false;
@@ -189,14 +189,14 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
     public void ShowDialog()
     {
         PlaceButtons(OfflinePlayAllowed);
-        UIManager.instance?.ShowThisUI(gameObject);
+        UIManager.instance?.ShowThisUI(GameObject);
         UIObj?.SetActive(true);
     }
 
     /// <summary>Retry alone in the middle, or Retry and Play offline side by side.</summary>
     private void PlaceButtons(bool offline)
     {
-        playOfflineButton?.gameObject.SetActive(offline);
+        playOfflineButton?.GameObject.SetActive(offline);
         if (reTryButton?.GetComponent<RectTransform>() is not { } retry) return;
         var pair = playOfflineButton is not null && offline;
         retry.AnchoredPosition = new System.Numerics.Vector2(pair ? -RetryPairOffset : 0, retry.AnchoredPosition.Y);
@@ -223,7 +223,7 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
 
     private ValueTask<WebResult> Probe(string urlKey, string defaultUrl, ref string? parsedText, ref Uri? parsed)
     {
-        var settings = world.Platform().Settings;
+        var settings = World.Platform().Settings;
         var url = settings.GetString(urlKey, defaultUrl).Trim();
         if (!string.Equals(url, parsedText, StringComparison.Ordinal))
         {
@@ -238,7 +238,7 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
         }
         var seconds = settings.GetDouble(TimeoutKey, DefaultTimeoutSeconds);
         if (!(seconds > 0) || !double.IsFinite(seconds)) seconds = DefaultTimeoutSeconds;
-        try { return world.Platform().WebRequests.SendValueAsync("HEAD", parsed, TimeSpan.FromSeconds(seconds)); }
+        try { return World.Platform().WebRequests.SendValueAsync("HEAD", parsed, TimeSpan.FromSeconds(seconds)); }
         catch (Exception e) { return new ValueTask<WebResult>(new WebResult(WebResultCode.ConnectionError, 0, e.Message)); }
     }
 
@@ -253,8 +253,8 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
 
     private void Report(string name, int? errCode = null)
     {
-        if (errCode is { } code) world.Platform().Analytics.LogEvent(name, new AnalyticsParameter(ErrCodeParameter, code));
-        else world.Platform().Analytics.LogEvent(name);
+        if (errCode is { } code) World.Platform().Analytics.LogEvent(name, new AnalyticsParameter(ErrCodeParameter, code));
+        else World.Platform().Analytics.LogEvent(name);
         SLogger.Warning(name);
     }
 }

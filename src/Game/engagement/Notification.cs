@@ -35,7 +35,7 @@ public class Notification : Manager<Notification>
 
     public void Send(double delay, string title, string message)
     {
-        var service = world.Platform().Notifications;
+        var service = World.Platform().Notifications;
         try
         {
             service.RegisterChannel(Channel);
@@ -43,7 +43,7 @@ public class Notification : Manager<Notification>
         }
         catch (Exception e)
         {
-            world.Logger.Warning($"Scheduling a notification failed: {e.Message}", gameObject);
+            World.Logger.Warning($"Scheduling a notification failed: {e.Message}", GameObject);
         }
     }
 
@@ -56,8 +56,8 @@ public class Notification : Manager<Notification>
 
     public void CleanNotification()
     {
-        try { world.Platform().Notifications.CancelAll(); }
-        catch (Exception e) { world.Logger.Warning($"Cancelling notifications failed: {e.Message}", gameObject); }
+        try { World.Platform().Notifications.CancelAll(); }
+        catch (Exception e) { World.Logger.Warning($"Cancelling notifications failed: {e.Message}", GameObject); }
     }
 
     protected override void OnFirstUpdate() => CleanNotification();
@@ -74,5 +74,5 @@ public class Notification : Manager<Notification>
         if (NoticeOn()) SendNotification();
     }
 
-    private bool NoticeOn() => world.Prefs.GetInt(NoticeKey, 1) != 0;
+    private bool NoticeOn() => World.Prefs.GetInt(NoticeKey, 1) != 0;
 }

@@ -37,12 +37,12 @@ public class RandomAppsManager : Manager<RandomAppsManager>
         if (_built) return;
         _built = true;
         ReadLock();
-        if (textAsset is null) world.Logger.Warning($"{AppParseManager.File}: missing; the cross-promotion panel stays empty", gameObject);
-        appsInfo = AppParseManager.Parse(textAsset, ownPackageId, m => world.Logger.Warning(m, gameObject));
+        if (textAsset is null) World.Logger.Warning($"{AppParseManager.File}: missing; the cross-promotion panel stays empty", GameObject);
+        appsInfo = AppParseManager.Parse(textAsset, ownPackageId, m => World.Logger.Warning(m, GameObject));
         if (buttonTemplate is null || holder is null) return;
         foreach (var info in appsInfo)
         {
-            var copy = world.Instantiate(buttonTemplate, holder.transform);
+            var copy = World.Instantiate(buttonTemplate, holder.Transform);
             if (copy.GetComponent<AppButton>() is not { } button) continue;
             button.Fill(info);
             copy.SetActive(false);
@@ -67,19 +67,19 @@ public class RandomAppsManager : Manager<RandomAppsManager>
     public void RandomAppsShow()
     {
         keepNum = KeepEnds;
-        UIManager.instance?.ShowThisUI(gameObject);
+        UIManager.instance?.ShowThisUI(GameObject);
         holder?.SetActive(true);
         if (uiList.Count == 0) return;
-        var pick = (_pick ??= world.Random.Stream(11)).Range(0, uiList.Count);
-        for (var i = 0; i < uiList.Count; i++) uiList[i].gameObject.SetActive(i == pick);
+        var pick = (_pick ??= World.Random.Stream(11)).Range(0, uiList.Count);
+        for (var i = 0; i < uiList.Count; i++) uiList[i].GameObject.SetActive(i == pick);
     }
 
     public void RandomAppsHide()
     {
-        UIManager.instance?.HideThisUI(gameObject);
+        UIManager.instance?.HideThisUI(GameObject);
         holder?.SetActive(false);
     }
 
     // The saved level decides: the panel unlocks once the player is past level 30.
-    private void ReadLock() => Locked = world.Prefs.GetInt(CanvasManager.LevelPref, 1) <= UnlockAfterLevel;
+    private void ReadLock() => Locked = World.Prefs.GetInt(CanvasManager.LevelPref, 1) <= UnlockAfterLevel;
 }

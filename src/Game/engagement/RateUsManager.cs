@@ -31,18 +31,18 @@ public class RateUsManager : Manager<RateUsManager>
     // The first prompt stays: a second one gives the slot back and removes itself.
     protected override void OnCreated()
     {
-        foreach (var other in world.FindObjectsOfType<RateUsManager>(includeInactive: true))
+        foreach (var other in World.FindObjectsOfType<RateUsManager>(includeInactive: true))
         {
             if (other == this || other.IsDestroyed) continue;
-            world.Publish(typeof(RateUsManager), other);
-            world.Destroy(gameObject);
+            World.Publish(typeof(RateUsManager), other);
+            World.Destroy(GameObject);
             return;
         }
     }
 
     protected override void OnFirstUpdate()
     {
-        num = world.Prefs.GetInt(AutoShowRateKey, 0);
+        num = World.Prefs.GetInt(AutoShowRateKey, 0);
         Link = StoreLinks.AppDetails(ProjectConfig.GoogleAppID) + "&reviewId=0";
     }
 
@@ -51,9 +51,9 @@ public class RateUsManager : Manager<RateUsManager>
     {
         var level = GameManager.instance?.usingLevelID ?? 0;
         if (level < AutoLevel || num == 1) return;
-        _reviewManager = world.Platform().Review;
+        _reviewManager = World.Platform().Review;
         RequestReview();
-        world.Prefs.SetInt(AutoShowRateKey, 1);
+        World.Prefs.SetInt(AutoShowRateKey, 1);
         num = 1;
         NormalBtn?.SetActive(false);
         CloseBtn?.SetActive(false);
@@ -72,7 +72,7 @@ public class RateUsManager : Manager<RateUsManager>
         NeverBtn?.SetActive(false);
         AutoBtn?.SetActive(false);
         windowAnime?.Play(WindowClips.LeftIn);
-        UIManager.instance?.ShowThisUI(gameObject);
+        UIManager.instance?.ShowThisUI(GameObject);
         UIObj?.SetActive(true);
     }
 
@@ -84,7 +84,7 @@ public class RateUsManager : Manager<RateUsManager>
         else
         {
             Upload("AutoRateOpenB");
-            UrlOpener.Open(world, Link);
+            UrlOpener.Open(World, Link);
         }
         Upload("RateBtnAuto");
         RateUIHide();
@@ -93,8 +93,8 @@ public class RateUsManager : Manager<RateUsManager>
     public void BtnNormal()
     {
         Upload("RateBtnNormal");
-        UrlOpener.Open(world, Link);
-        world.Prefs.SetInt(AutoShowRateKey, 1);
+        UrlOpener.Open(World, Link);
+        World.Prefs.SetInt(AutoShowRateKey, 1);
         // A store visit also ends the automatic prompt for this run.
         num = 1;
     }
@@ -102,7 +102,7 @@ public class RateUsManager : Manager<RateUsManager>
     public void BtnNever()
     {
         Upload("RateBtnNever");
-        world.Prefs.SetInt(AutoShowRateKey, 1);
+        World.Prefs.SetInt(AutoShowRateKey, 1);
         RateUIHide();
     }
 
@@ -124,13 +124,13 @@ public class RateUsManager : Manager<RateUsManager>
             var (error, info) = t.IsCompletedSuccessfully ? t.Result : (ReviewErrorCode.ErrorRequestFailed, null);
             if (error != ReviewErrorCode.NoError || info is null)
             {
-                world.Logger.Error("请求 ReviewInfo 失败：" + (error == ReviewErrorCode.NoError ? ReviewErrorCode.ErrorRequestFailed : error), gameObject);
+                World.Logger.Error("请求 ReviewInfo 失败：" + (error == ReviewErrorCode.NoError ? ReviewErrorCode.ErrorRequestFailed : error), GameObject);
                 hasRequested = false;
                 return;
             }
             _playReviewInfo = info;
             hasRequested = true;
-        }, CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
+        }, CancellationToken.None, TaskContinuationOptions.None, World.MainThread.Scheduler);
     }
 
     private void LaunchReview()
@@ -144,10 +144,10 @@ public class RateUsManager : Manager<RateUsManager>
             if (IsDestroyed) return;
             var error = t.IsCompletedSuccessfully ? t.Result : ReviewErrorCode.ErrorLaunchFailed;
             if (error == ReviewErrorCode.NoError) return;
-            world.Logger.Error("显示评分对话框失败：" + error, gameObject);
+            World.Logger.Error("显示评分对话框失败：" + error, GameObject);
             Upload("AutoRateOpenC");
-            UrlOpener.Open(world, Link);
-        }, CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
+            UrlOpener.Open(World, Link);
+        }, CancellationToken.None, TaskContinuationOptions.None, World.MainThread.Scheduler);
     }
 
     private static void Upload(string name) => DataManager.instance?.DataUpload(name);

@@ -57,17 +57,17 @@ public sealed class BackButtonManager : Singleton<BackButtonManager>
         back.RestartWindow();
     }
 
-    protected override void OnCreated() => time = world.Time.time + resetInterval;
+    protected override void OnCreated() => time = World.Time.Time + resetInterval;
 
     protected override void OnUpdate()
     {
         // The window runs out before this frame's press is counted, so a press just after the end starts the new window.
-        if (world.Time.time > time)
+        if (World.Time.Time > time)
         {
             backClickCount = 0;
             RestartWindow();
         }
-        if (world.Input.GetKeyDown(Key.Escape))
+        if (World.Input.GetKeyDown(Key.Escape))
         {
             backClickCount++;
             action?.Invoke();
@@ -77,14 +77,14 @@ public sealed class BackButtonManager : Singleton<BackButtonManager>
     protected override void OnGui(IGuiPainter gui)
     {
         if (!showText) return;
-        gui.Box(world.Screen.width / 2 - 100, world.Screen.height - 100, 200, 30, text, Toast.Style.background, Toast.Style.textColor, Toast.Style.fontSize);
+        gui.Box(World.Screen.Width / 2 - 100, World.Screen.Height - 100, 200, 30, text, Toast.Style.background, Toast.Style.textColor, Toast.Style.fontSize);
     }
 
-    private void RestartWindow() => time = world.Time.time + resetInterval;
+    private void RestartWindow() => time = World.Time.Time + resetInterval;
 
     private void ExitAction()
     {
-        if (backClickCount > 1) world.RequestQuit();
+        if (backClickCount > 1) World.RequestQuit();
         else Toast.MakeText(QuitText());
     }
 

@@ -29,7 +29,7 @@ public static class Debugger
     private static GameObject? ContextObject(object? context) => context switch
     {
         GameObject go => go,
-        Component c when c.gameObject is not null => c.gameObject,
+        Component c when c.GameObject is not null => c.GameObject,
         _ => null,
     };
 }

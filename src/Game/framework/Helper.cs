@@ -8,18 +8,18 @@ namespace Corvexa;
 public class Helper : Component
 {
     /// <summary>Closes the game through the quit notice, so preferences are written first.</summary>
-    public void Quit() => world.RequestQuit();
+    public void Quit() => World.RequestQuit();
 
-    public void OpenUrl(string url) => UrlOpener.Open(world, url);
+    public void OpenUrl(string url) => UrlOpener.Open(World, url);
 
     /// <summary>Opens the store's app-details page for <paramref name="packageName"/>.</summary>
-    public void OpenAndroidMarketUrl(string packageName) => UrlOpener.Open(world, StoreLinks.AppDetails(packageName));
+    public void OpenAndroidMarketUrl(string packageName) => UrlOpener.Open(World, StoreLinks.AppDetails(packageName));
 
     /// <summary>Plays <paramref name="clip"/> once as an effect, on a source of this object made on first use.</summary>
     public void PlaySound(AudioClip? clip)
     {
         if (clip is null) return;
-        _source ??= gameObject.GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        _source ??= GameObject.GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         _source.PlayOneShot(clip);
     }
 

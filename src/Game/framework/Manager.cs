@@ -14,7 +14,7 @@ public abstract class Manager<T> : Component where T : Manager<T>
     protected static T? Published => World.Current?.Published<T>();
 
     // Sealed, so a manager's own created/destroyed hooks need not remember to call a base.
-    protected sealed override void OnBeforeCreated() => world.Publish(typeof(T), this);
+    protected sealed override void OnBeforeCreated() => World.Publish(typeof(T), this);
 
-    protected sealed override void OnAfterDestroyed() => world.Unpublish(typeof(T), this);
+    protected sealed override void OnAfterDestroyed() => World.Unpublish(typeof(T), this);
 }

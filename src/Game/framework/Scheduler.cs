@@ -36,7 +36,7 @@ public sealed class Scheduler : Singleton<Scheduler>
     public Routine When(Func<bool> predicate, Action action) => StartRoutine(WhenRoutine(predicate, action));
 
     /// <summary>Loads the scene named <paramref name="scene"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public Routine LoadLevelAfterDelay(string scene, float delay) => After(delay, () => world.LoadScene(scene));
+    public Routine LoadLevelAfterDelay(string scene, float delay) => After(delay, () => World.LoadScene(scene));
 
     /// <summary>Drops a pending action before it runs; finished or unknown ones are ignored.</summary>
     public void Cancel(Routine? pending)
@@ -63,8 +63,8 @@ public sealed class Scheduler : Singleton<Scheduler>
 
     protected override void OnCreated()
     {
-        _subscribedWorld = world;
-        world.SceneChanged.Add(world, RaiseSceneChanged);
+        _subscribedWorld = World;
+        World.SceneChanged.Add(World, RaiseSceneChanged);
     }
 
     protected override void OnDestroyed()
@@ -73,7 +73,7 @@ public sealed class Scheduler : Singleton<Scheduler>
         _subscribedWorld = null;
     }
 
-    private void RaiseSceneChanged(string scene) => onSceneChanged.Raise(world);
+    private void RaiseSceneChanged(string scene) => onSceneChanged.Raise(World);
 
     /// <summary>Waits its delay, then runs its action once and goes back to the scheduler's spares.</summary>
     private sealed class DelayedCall(Scheduler owner) : IEnumerator

@@ -40,7 +40,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
                         // Enabling the new component asks for the instance again and finds it.
                         _instance = go.AddComponent<T>();
                     }
-                    world.DontDestroyOnLoad(_instance.gameObject);
+                    world.DontDestroyOnLoad(_instance.GameObject);
                     return _instance;
                 }
 
@@ -75,7 +75,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         lock (_lock)
         {
             if (_instance is { IsDestroyed: false } held)
-                held.world.DestroyImmediate(held.gameObject);
+                held.World.DestroyImmediate(held.GameObject);
             _instance = null;
         }
     }
@@ -85,11 +85,11 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         var instance = Instance;
         const string suffix = " (Singleton)";
         // Only once, however often the component is switched off and on.
-        if (!instance.gameObject.name.EndsWith(suffix, StringComparison.Ordinal))
-            instance.gameObject.name += suffix;
+        if (!instance.GameObject.Name.EndsWith(suffix, StringComparison.Ordinal))
+            instance.GameObject.Name += suffix;
     }
 
     // A held instance from an earlier world, or one that was destroyed, no longer counts.
     private static bool IsHeld(World world) =>
-        _instance is { IsDestroyed: false } held && !held.gameObject.IsDestroyed && ReferenceEquals(held.world, world);
+        _instance is { IsDestroyed: false } held && !held.GameObject.IsDestroyed && ReferenceEquals(held.World, world);
 }

@@ -107,12 +107,12 @@ public sealed class Toast : Singleton<Toast>
         show = false;
         text = "";
         _sceneNotice = Scheduler.Instance;
-        _sceneNotice.onSceneChanged.Add(world, Hide);
+        _sceneNotice.onSceneChanged.Add(World, Hide);
     }
 
     protected override void OnDestroyed()
     {
-        if (_sceneNotice is { IsDestroyed: false } notice) notice.onSceneChanged.Remove(notice.world, Hide);
+        if (_sceneNotice is { IsDestroyed: false } notice) notice.onSceneChanged.Remove(notice.World, Hide);
         _sceneNotice = null;
     }
 
@@ -121,12 +121,12 @@ public sealed class Toast : Singleton<Toast>
         if (!show) return;
         var s = Style;
         // Sized for a 960-pixel-high screen and scaled with it, like every other text.
-        var scale = ScaleFor(world.Screen.height);
+        var scale = ScaleFor(World.Screen.Height);
         var fontSize = s.fontSize * scale;
         var border = s.border * scale;
         var size = gui.MeasureText(text, fontSize);
         var needed = new Vector2(size.X + 2 * border, size.Y + 2 * border);
-        var placed = Place(_Position, needed.X, needed.Y + 5 * scale, world.Screen.width, world.Screen.height);
+        var placed = Place(_Position, needed.X, needed.Y + 5 * scale, World.Screen.Width, World.Screen.Height);
         position = placed;
         gui.Box(placed.x, placed.y, placed.width, placed.height, text, s.background, s.textColor, fontSize);
     }

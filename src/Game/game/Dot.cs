@@ -29,11 +29,11 @@ public class Dot : Component
     /// <summary>Keeps the dot's size whatever its holder's scale.</summary>
     public void SetDotsScale()
     {
-        var s = transform.parent is { } p ? p.localScale.X : 1f;
-        transform.localScale = s == 0f ? Vector3.One : new Vector3(1f / s);
+        var s = Transform.Parent is { } p ? p.LocalScale.X : 1f;
+        Transform.LocalScale = s == 0f ? Vector3.One : new Vector3(1f / s);
     }
 
-    public void ActivateNum(bool on) => textNum.gameObject.SetActive(on);
+    public void ActivateNum(bool on) => textNum.GameObject.SetActive(on);
 
     public void SetDotsNum(int k) => textNum.Text = NumberText.Of(k);
 
@@ -43,23 +43,23 @@ public class Dot : Component
         SetCollider(true);
         line.SetActive(true);
         _relinePending = true;
-        _relineAt = world.Time.realtimeSinceStartup + RelineDelay;
+        _relineAt = World.Time.RealtimeSinceStartup + RelineDelay;
     }
 
     public void DesactivateLine() => line.SetActive(false);
 
-    public void SetLineScale(float width) => line.transform.localScale = new Vector3(defaultLineScale.X, width, 1f);
+    public void SetLineScale(float width) => line.Transform.LocalScale = new Vector3(defaultLineScale.X, width, 1f);
 
-    public void ResetDotsLine() => line.transform.localScale = defaultLineScale;
+    public void ResetDotsLine() => line.Transform.LocalScale = defaultLineScale;
 
     public void SetCollider(bool on)
     {
-        if (dotCollider is { } c) c.enabled = on;
+        if (dotCollider is { } c) c.Enabled = on;
     }
 
     protected override void OnUpdate()
     {
-        if (!_relinePending || world.Time.realtimeSinceStartup < _relineAt) return;
+        if (!_relinePending || World.Time.RealtimeSinceStartup < _relineAt) return;
         _relinePending = false;
         SetCollider(true);
         line.SetActive(true);
@@ -68,25 +68,25 @@ public class Dot : Component
     protected override void OnDisabled()
     {
         _relinePending = false;
-        world.Tweens.Kill(transform);
+        World.Tweens.Kill(Transform);
         ResetDotsLine();
         DesactivateLine();
         SetCollider(false);
     }
 
-    protected override void OnTriggerEnter(Collider other) => GameOverLogic(other.gameObject);
-    protected override void OnTriggerStay(Collider other) => GameOverLogic(other.gameObject);
-    protected override void OnCollisionEnter(Collider other) => GameOverLogic(other.gameObject);
-    protected override void OnCollisionStay(Collider other) => GameOverLogic(other.gameObject);
+    protected override void OnTriggerEnter(Collider other) => GameOverLogic(other.GameObject);
+    protected override void OnTriggerStay(Collider other) => GameOverLogic(other.GameObject);
+    protected override void OnCollisionEnter(Collider other) => GameOverLogic(other.GameObject);
+    protected override void OnCollisionStay(Collider other) => GameOverLogic(other.GameObject);
 
     /// <summary>Two dots touching end the attempt; anything else touching is ignored.</summary>
     public void GameOverLogic(GameObject other)
     {
         var game = GameManager.instance;
         if (game is null || game.isGameOver) return;
-        if (!other.name.Contains("Dot", StringComparison.Ordinal)) return;
+        if (!other.Name.Contains("Dot", StringComparison.Ordinal)) return;
         SetCollider(false);
-        if (other.GetComponent<Collider>() is { } c) c.enabled = false;
+        if (other.GetComponent<Collider>() is { } c) c.Enabled = false;
         game.AnimationCameraGameOver();
     }
 }

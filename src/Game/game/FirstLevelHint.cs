@@ -35,13 +35,13 @@ public sealed class FirstLevelHint : Component
         Apply();
     }
 
-    protected override void OnEnabled() => CanvasManager.OnCreateGame.Add(world, OnAttempt);
+    protected override void OnEnabled() => CanvasManager.OnCreateGame.Add(World, OnAttempt);
 
-    protected override void OnDisabled() => CanvasManager.OnCreateGame.Remove(world, OnAttempt);
+    protected override void OnDisabled() => CanvasManager.OnCreateGame.Remove(World, OnAttempt);
 
     private void OnAttempt(int level)
     {
-        _waitingForShot = level == 1 && world.Prefs.GetInt(CanvasManager.LevelPref, 1) == 1;
+        _waitingForShot = level == 1 && World.Prefs.GetInt(CanvasManager.LevelPref, 1) == 1;
         _queueAtStart = -1;
     }
 
@@ -54,7 +54,7 @@ public sealed class FirstLevelHint : Component
             else if (_queueAtStart > 0 && queue < _queueAtStart) _waitingForShot = false;
         }
         var target = IsShowing ? 1f : 0f;
-        var step = world.Time.unscaledDeltaTime / FadeSeconds;
+        var step = World.Time.UnscaledDeltaTime / FadeSeconds;
         _alpha = target > _alpha ? MathF.Min(target, _alpha + step) : MathF.Max(target, _alpha - step);
         Apply();
     }
@@ -69,7 +69,7 @@ public sealed class FirstLevelHint : Component
         }
         string line = R3.strings.TxtFirstHint;
         if (!ReferenceEquals(text.Text, line)) text.Text = line;
-        var breath = 0.8f + 0.2f * MathF.Cos((float)(world.Time.unscaledTime * 2 * Math.PI / BreathSeconds));
-        text.Color = color.WithAlpha(color.a * _alpha * breath);
+        var breath = 0.8f + 0.2f * MathF.Cos((float)(World.Time.UnscaledTime * 2 * Math.PI / BreathSeconds));
+        text.Color = color.WithAlpha(color.A * _alpha * breath);
     }
 }

@@ -26,11 +26,11 @@ public partial class GameManager
         FailNum += 1;
         MissionManager.Instance?.AddMissionNum(4);
         ShowAds();
-        world.Tweens.KillAll();
+        World.Tweens.KillAll();
         SoundManager.instance?.PlaySoundFail();
         isGameOver = true;
         StopAllRoutines();
-        OnFailStart.Raise(world);
+        OnFailStart.Raise(World);
 
         var look = Constant.Find();
         _endFrom = look?.BackgroundColor ?? Color.White;
@@ -38,27 +38,27 @@ public partial class GameManager
         playerCanShoot = false;
         if (Camera.Main is not { } cam)
         {
-            OnFailComplete.Raise(world);
+            OnFailComplete.Raise(World);
             return;
         }
         cam.BackgroundColor = _endFrom;
-        world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endTo, 0.3f)
+        World.Tweens.To(cam, CameraColorGet, CameraColorSet, _endTo, 0.3f)
             .OnComplete(this, static o => ((GameManager)o!).FailFlashDone());
-        world.Tweens.ShakePosition(cam.transform, 0.3f, 1f, 10, 90f, fadeOut: true);
+        World.Tweens.ShakePosition(cam.Transform, 0.3f, 1f, 10, 90f, fadeOut: true);
     }
 
     private void FailFlashDone()
     {
         if (Camera.Main is { } cam)
-            world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.3f).SetDelay(0.3f)
+            World.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.3f).SetDelay(0.3f)
                 .OnComplete(this, static o => ((GameManager)o!).FailFadeDone());
-        OnFailComplete.Raise(world);
+        OnFailComplete.Raise(World);
     }
 
     private void FailFadeDone()
     {
         if (Camera.Main is { } cam)
-            world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.3f).SetDelay(0.15f)
+            World.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.3f).SetDelay(0.15f)
                 .OnComplete(this, static o => ((GameManager)o!).playerCanShoot = true);
     }
 
@@ -79,17 +79,17 @@ public partial class GameManager
         }
         DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Passed, n));
         isReduce = false;
-        world.Prefs.SetInt(ReducePref, 0);
+        World.Prefs.SetInt(ReducePref, 0);
         ShowAds();
         isGameOver = true;
-        OnSuccessStart.Raise(world);
+        OnSuccessStart.Raise(World);
         playerCanShoot = false;
 
         var look = Constant.Find();
         _endFrom = look?.BackgroundColor ?? Color.White;
         _endTo = look?.SuccessColor ?? Color.White;
         // Normally already at 1: this is the pause before the flash.
-        world.Tweens.Scale(CircleBorder, Vector3.One, 0.4f)
+        World.Tweens.Scale(CircleBorder, Vector3.One, 0.4f)
             .OnComplete(this, static o => ((GameManager)o!).SuccessGrow());
     }
 
@@ -98,24 +98,24 @@ public partial class GameManager
         if (Camera.Main is { } cam)
         {
             cam.BackgroundColor = _endFrom;
-            world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endTo, 0.1f);
+            World.Tweens.To(cam, CameraColorGet, CameraColorSet, _endTo, 0.1f);
         }
         SoundManager.instance?.PlaySoundSuccess();
-        world.Tweens.Scale(CircleBorder, new Vector3(2f), 0.4f)
+        World.Tweens.Scale(CircleBorder, new Vector3(2f), 0.4f)
             .OnComplete(this, static o => ((GameManager)o!).SuccessShrink());
     }
 
     private void SuccessShrink()
     {
-        world.Tweens.Scale(CircleBorder, Vector3.One, 0.4f)
+        World.Tweens.Scale(CircleBorder, Vector3.One, 0.4f)
             .OnComplete(this, static o => ((GameManager)o!).SuccessDone());
-        OnSuccessComplete.Raise(world);
+        OnSuccessComplete.Raise(World);
     }
 
     private void SuccessDone()
     {
         if (Camera.Main is { } cam)
-            world.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.1f);
+            World.Tweens.To(cam, CameraColorGet, CameraColorSet, _endFrom, 0.1f);
         playerCanShoot = true;
     }
 }

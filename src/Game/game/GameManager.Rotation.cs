@@ -21,7 +21,7 @@ public partial class GameManager
     public void LaunchRotateCircle()
     {
         sequence.Kill();
-        var tweens = world.Tweens;
+        var tweens = World.Tweens;
         sequence = tweens.Sequence();
         _pulseSeconds = 0f;
 
@@ -29,16 +29,16 @@ public partial class GameManager
         {
             _pulseSeconds = PulseSeconds * PulseLoops;
             _pulseDots.Clear();
-            CircleBorder.gameObject.GetComponentsInChildren(false, _pulseDots);
+            CircleBorder.GameObject.GetComponentsInChildren(false, _pulseDots);
             var pulse = tweens.FromTo(this, static (o, w) => ((GameManager)o).SetPulseWidth(w), PulseLow, PulseHigh, PulseSeconds)
                 .SetLoops(PulseLoops, LoopType.Yoyo);
             sequence.Append(pulse);
         }
 
-        var angle = world.Random.Range(360, 500);
+        var angle = World.Random.Range(360, 500);
         var target = LEVEL.rotateRight ? angle : -angle;
         // The circle stands still until the turn starts, so the turn starts from here.
-        _turnFrom = CircleBorder.rotation;
+        _turnFrom = CircleBorder.Rotation;
         _turnChange = target - _turnFrom;
         _turnSeconds = LEVEL.rotateDelay;
         _turnEase = LEVEL.rotateEase == Ease.Unset ? tweens.DefaultEase : LEVEL.rotateEase;

@@ -19,8 +19,8 @@ public partial class GameManager
     {
         playerCanShoot = false;
         var dot = DotsToCenterList[0];
-        world.Tweens.Kill(dot.transform);
-        dot.transform.position = new Vector3(0f, -positionTouchBorder - sizeDot, 0f);
+        World.Tweens.Kill(dot.Transform);
+        dot.Transform.Position = new Vector3(0f, -positionTouchBorder - sizeDot, 0f);
         dot.SetCollider(true);
         SoundManager.instance?.PlaySoundBeep();
         DotsToCenterList.RemoveAt(0);
@@ -28,7 +28,7 @@ public partial class GameManager
 
         // The dot rides along as the tween's state and knows its own field, so the arrival needs no closure
         // and lands in the world the shot was fired in.
-        world.Tweens.MoveY(dot.transform, -positionTouchBorder, FlightSeconds)
+        World.Tweens.MoveY(dot.Transform, -positionTouchBorder, FlightSeconds)
             .SetEase(Ease.Linear)
             .OnUpdate(this, static o => ((GameManager)o!).playerCanShoot = false)
             .OnComplete(dot, static o => ((Dot)o!).shooter?.Arrive((Dot)o!));
@@ -38,8 +38,8 @@ public partial class GameManager
     {
         playerCanShoot = true;
         dot.ActivateLine();
-        dot.transform.SetParent(DotsOnCenterHolder);
-        CreatePS(dot.transform);
+        dot.Transform.SetParent(DotsOnCenterHolder);
+        CreatePS(dot.Transform);
         PositioningDotsToShoot();
         SetCenterBallNum();
         if (DotsToCenterList.Count == 0 && !isGameOver) isSuccess = true;
@@ -52,12 +52,12 @@ public partial class GameManager
         var obj = GameObjectManager.instance!.GetPSObj();
         var ps = obj.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         if (ps is not null && DotColors.Length > 0) ps.StartColor = DotColors[ColorID];
-        var ball = CircleBall.position;
-        var d = dot.position;
-        obj.transform.position = new Vector3(ball.X, ball.Y + (d.Y - ball.Y) / 5f, 0f);
-        obj.transform.rotation = dot.rotation;
+        var ball = CircleBall.Position;
+        var d = dot.Position;
+        obj.Transform.Position = new Vector3(ball.X, ball.Y + (d.Y - ball.Y) / 5f, 0f);
+        obj.Transform.Rotation = dot.Rotation;
         obj.SetActive(true);
         ps?.Play();
-        obj.transform.SetParent(PSsParent);
+        obj.Transform.SetParent(PSsParent);
     }
 }

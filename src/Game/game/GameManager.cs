@@ -58,14 +58,14 @@ public partial class GameManager : Manager<GameManager>
 
     protected override void OnEnabled()
     {
-        InputTouch.OnTouchScreen.Add(world, OnTouch);
-        CanvasManager.OnCreateGame.Add(world, CreateNewGame);
+        InputTouch.OnTouchScreen.Add(World, OnTouch);
+        CanvasManager.OnCreateGame.Add(World, CreateNewGame);
     }
 
     protected override void OnDisabled()
     {
-        InputTouch.OnTouchScreen.Remove(world, OnTouch);
-        CanvasManager.OnCreateGame.Remove(world, CreateNewGame);
+        InputTouch.OnTouchScreen.Remove(World, OnTouch);
+        CanvasManager.OnCreateGame.Remove(World, CreateNewGame);
     }
 
     /// <summary>One-time preparation before the first attempt. Later calls change nothing.</summary>
@@ -74,20 +74,20 @@ public partial class GameManager : Manager<GameManager>
         if (_settingDone)
         {
             // The first attempt already asked for it; running it again would kill the live attempt.
-            world.Logger.Info("InitGameSetting: already prepared", gameObject);
+            World.Logger.Info("InitGameSetting: already prepared", GameObject);
             return;
         }
         _settingDone = true;
-        if (world.Time.realtimeSinceStartup < 20.0) world.Tweens.Init();
+        if (World.Time.RealtimeSinceStartup < 20.0) World.Tweens.Init();
         isGameOver = true;
-        isReduce = world.Prefs.GetInt(ReducePref, 0) == 1;
-        LevelEventNames.Prepare(world.Prefs.GetInt(CanvasManager.LevelPref, 1));
+        isReduce = World.Prefs.GetInt(ReducePref, 0) == 1;
+        LevelEventNames.Prepare(World.Prefs.GetInt(CanvasManager.LevelPref, 1));
         DotsToCenterList = new List<Dot>();
-        if (Camera.Main is { } cam) cam.transform.position = new Vector3(0f, 2f, -10f);
+        if (Camera.Main is { } cam) cam.Transform.Position = new Vector3(0f, 2f, -10f);
         SetColorNum();
         // Recorded for the screens; nothing reads it.
         canvasSize = 1f;
-        hideNum = HideNumFor(world.Screen.width, world.Screen.height);
+        hideNum = HideNumFor(World.Screen.Width, World.Screen.Height);
     }
 
     /// <summary>Visible queue dots for a screen shape: taller screens show more.</summary>
@@ -117,8 +117,8 @@ public partial class GameManager : Manager<GameManager>
     {
         if (!_settingDone) InitGameSetting();
 
-        world.Time.targetFrameRate = 60;
-        world.Time.timeScale = 1f;
+        World.Time.TargetFrameRate = 60;
+        World.Time.TimeScale = 1f;
         RecoverAll();
         UsingDataNum = level;
         if (reportStart) DataManager.instance?.DataUpload(LevelEventNames.Of(LevelEventNames.Start, level));
@@ -135,7 +135,7 @@ public partial class GameManager : Manager<GameManager>
 
         var look = Constant.Find();
         if (Camera.Main is { } cam && look is not null) cam.BackgroundColor = look.BackgroundColor;
-        CircleBorder.localScale = Vector3.One;
+        CircleBorder.LocalScale = Vector3.One;
 
         var ui = GameUIManager.instance;
         if (isReduce)
@@ -183,13 +183,13 @@ public partial class GameManager : Manager<GameManager>
     }
 
     /// <summary>A palette index; the last colour of the palette is never drawn.</summary>
-    public int DrawColorIndex() => world.Random.Range(0, DotColors.Length - 1);
+    public int DrawColorIndex() => World.Random.Range(0, DotColors.Length - 1);
 
     public void SetColorNum()
     {
         if (DotColors.Length == 0) return;
         ColorID = DrawColorIndex();
-        if (CircleBall?.gameObject.GetComponentInChildren<SpriteRenderer>() is { } sprite)
+        if (CircleBall?.GameObject.GetComponentInChildren<SpriteRenderer>() is { } sprite)
         {
             sprite.Color = DotColors[ColorID];
             if (ColorID < DotRimColors.Length) sprite.OutlineColor = DotRimColors[ColorID];
@@ -201,7 +201,7 @@ public partial class GameManager : Manager<GameManager>
     public void SetCenterBallNum()
     {
         if (GameUIManager.instance?.DotsNumTxt is not { } text) return;
-        text.gameObject.SetActive(DotsToCenterList.Count > 0);
+        text.GameObject.SetActive(DotsToCenterList.Count > 0);
         text.Text = NumberText.Of(DotsToCenterList.Count);
     }
 
@@ -209,8 +209,8 @@ public partial class GameManager : Manager<GameManager>
     {
         var pools = Recover.instance!;
         pools.ResetAll();
-        while (DotsOnCenterHolder.childCount > 0) pools.SetInWaitPool(DotsOnCenterHolder.GetChild(0).gameObject);
-        while (DotsToCenterHolder.childCount > 0) pools.SetInWaitPool(DotsToCenterHolder.GetChild(0).gameObject);
+        while (DotsOnCenterHolder.ChildCount > 0) pools.SetInWaitPool(DotsOnCenterHolder.GetChild(0).GameObject);
+        while (DotsToCenterHolder.ChildCount > 0) pools.SetInWaitPool(DotsToCenterHolder.GetChild(0).GameObject);
     }
 
     private void CreateDotOnCenterList()
@@ -219,11 +219,11 @@ public partial class GameManager : Manager<GameManager>
         var dispenser = GameObjectManager.instance!;
         for (var i = 0; i < n; i++)
         {
-            CircleBorder.rotation = i * 360f / n;
+            CircleBorder.Rotation = i * 360f / n;
             var obj = dispenser.GetDotObj();
-            obj.transform.SetParent(DotsOnCenterHolder);
-            obj.transform.position = new Vector3(0f, -positionTouchBorder, 0f);
-            obj.transform.rotation = 0f;
+            obj.Transform.SetParent(DotsOnCenterHolder);
+            obj.Transform.Position = new Vector3(0f, -positionTouchBorder, 0f);
+            obj.Transform.Rotation = 0f;
             obj.SetActive(true);
             var dot = obj.GetComponent<Dot>()!;
             DotsOnCenterList.Add(dot);
@@ -239,7 +239,7 @@ public partial class GameManager : Manager<GameManager>
         for (var k = 1; k <= DotsNum; k++)
         {
             var obj = dispenser.GetDotObj();
-            obj.transform.SetParent(DotsToCenterHolder);
+            obj.Transform.SetParent(DotsToCenterHolder);
             obj.SetActive(true);
             var dot = obj.GetComponent<Dot>()!;
             DotsToCenterList.Add(dot);
@@ -258,7 +258,7 @@ public partial class GameManager : Manager<GameManager>
         var c = DotColors[index];
         var rim = index < DotRimColors.Length ? DotRimColors[index] : new Color(0f, 0f, 0f, 0f);
         // A thin line in a light colour fades into the background: it takes the rim's darker shade.
-        dot.lineSprite.Color = rim.a > 0f ? rim : c;
+        dot.lineSprite.Color = rim.A > 0f ? rim : c;
         dot.dotSprite.Color = c;
         dot.dotSprite.OutlineColor = rim;
         if (index < DotNumberColors.Length) dot.textNum.Color = DotNumberColors[index];
@@ -273,18 +273,18 @@ public partial class GameManager : Manager<GameManager>
         {
             var dot = DotsToCenterList[i];
             dot.SetCollider(false);
-            world.Tweens.Kill(dot.transform);
+            World.Tweens.Kill(dot.Transform);
             dot.SetDotsScale();
             if (i < hideNum)
             {
-                dot.gameObject.SetActive(true);
-                world.Tweens.Move(dot.transform, QueuePosition(i), 0.2f);
+                dot.GameObject.SetActive(true);
+                World.Tweens.Move(dot.Transform, QueuePosition(i), 0.2f);
             }
             else
             {
                 // Out of sight the glide shows nothing; placing it keeps it from flying in from the centre later.
-                dot.transform.position = QueuePosition(i);
-                dot.gameObject.SetActive(false);
+                dot.Transform.Position = QueuePosition(i);
+                dot.GameObject.SetActive(false);
             }
         }
         SetAllDotCollider();
@@ -303,14 +303,14 @@ public partial class GameManager : Manager<GameManager>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         if (paused)
         {
-            world.Time.timeScale = 0f;
+            World.Time.TimeScale = 0f;
         }
         else
         {
-            world.Time.timeScale = 1f;
-            world.Time.targetFrameRate = 60;
+            World.Time.TimeScale = 1f;
+            World.Time.TargetFrameRate = 60;
         }
     }
 
-    protected override void OnApplicationQuit() => world.Prefs.Save();
+    protected override void OnApplicationQuit() => World.Prefs.Save();
 }

@@ -28,14 +28,14 @@ public class GameObjectManager : Manager<GameObjectManager>
     /// </summary>
     public void Prewarm(int dots, int effects)
     {
-        _spares ??= new GameObject("Spares", world).transform;
+        _spares ??= new GameObject("Spares", World).Transform;
         for (var i = 0; i < dots; i++) _spareDots.Push(MakeSpare(DotPrefab));
         for (var i = 0; i < effects; i++) _sparePS.Push(MakeSpare(PSPrefab));
     }
 
     private GameObject MakeSpare(GameObject template)
     {
-        var obj = world.Instantiate(template, _spares);
+        var obj = World.Instantiate(template, _spares);
         obj.SetActive(false);
         return obj;
     }
@@ -44,12 +44,12 @@ public class GameObjectManager : Manager<GameObjectManager>
     {
         var spares = ReferenceEquals(template, DotPrefab) ? _spareDots : _sparePS;
         GameObject obj;
-        if (pool is { childCount: > 0 }) obj = pool.GetChild(0).gameObject;
+        if (pool is { ChildCount: > 0 }) obj = pool.GetChild(0).GameObject;
         else if (spares.TryPop(out var spare) && !spare.IsDestroyed) obj = spare;
-        else obj = world.Instantiate(template);
-        obj.name = template.name;
-        obj.transform.localScale = Vector3.One;
-        obj.transform.position = Vector3.Zero;
+        else obj = World.Instantiate(template);
+        obj.Name = template.Name;
+        obj.Transform.LocalScale = Vector3.One;
+        obj.Transform.Position = Vector3.Zero;
         return obj;
     }
 }

@@ -17,17 +17,17 @@ public class InputTouch : Component
         }
         ui?.HidePlayBtn();
 
-        var input = world.Input;
-        if (input.pressForPhysicsStep)
+        var input = World.Input;
+        if (input.PressForPhysicsStep)
         {
             // A press that began on a button belongs to the button.
-            var p = input.pressForPhysicsStepPosition;
+            var p = input.PressForPhysicsStepPosition;
             if (PressBeganOnButton(p)) return;
-            OnTouchScreen.Raise(world, p.X, p.Y);
+            OnTouchScreen.Raise(World, p.X, p.Y);
         }
-        else if (input.tapKeyForPhysicsStep)
+        else if (input.TapKeyForPhysicsStep)
         {
-            OnTouchScreen.Raise(world, world.Screen.width * 0.5f, world.Screen.height * 0.5f);
+            OnTouchScreen.Raise(World, World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
         }
     }
 
@@ -35,9 +35,9 @@ public class InputTouch : Component
     // buttons, where a finger aiming at a button easily lands. Labels elsewhere still let it shoot.
     private bool PressBeganOnButton(System.Numerics.Vector2 position)
     {
-        var hit = world.Ui.RaycastTop(position);
+        var hit = World.Ui.RaycastTop(position);
         if (hit is not null && hit.GetComponentInParent<Zorbel.Engine.UI.Selectable>() is not null) return true;
-        return GameUIManager.instance?.BtnsUI is { activeInHierarchy: true } panel
+        return GameUIManager.instance?.BtnsUI is { ActiveInHierarchy: true } panel
             && panel.GetComponent<Zorbel.Engine.UI.RectTransform>() is { } rect
             && Zorbel.Engine.UI.RectTransformUtility.RectangleContainsScreenPoint(rect, position);
     }

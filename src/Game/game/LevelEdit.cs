@@ -54,11 +54,11 @@ public class LevelEdit : Component
 
     protected override void OnUpdate()
     {
-        var input = world.Input;
+        var input = World.Input;
         while (_measure.TryTake(out var line))
         {
-            if (line.warning) world.Logger.Warning(line.text, gameObject);
-            else world.Logger.Info(line.text, gameObject);
+            if (line.warning) World.Logger.Warning(line.text, GameObject);
+            else World.Logger.Info(line.text, GameObject);
         }
         if (_rebuildDue) RebuildBoard();
         // Each press prints the table as it is now, not appended to the last print.
@@ -98,13 +98,13 @@ public class LevelEdit : Component
         {
             initLevelData();
             var changed = EditLevel();
-            world.Logger.Info($"LevelEdit: applied {Math.Max(0, EditLevelDatas.Count - 1)} rows", gameObject);
+            World.Logger.Info($"LevelEdit: applied {Math.Max(0, EditLevelDatas.Count - 1)} rows", GameObject);
             return changed;
         }
         catch (Exception e) when (e is FormatException or LevelEditException)
         {
             // A bad line or record stops the tool before any record changes.
-            world.Logger.Error("LevelEdit: " + e.Message, gameObject);
+            World.Logger.Error("LevelEdit: " + e.Message, GameObject);
             return null;
         }
     }
@@ -114,7 +114,7 @@ public class LevelEdit : Component
         try { return File.ReadAllText(DataPath!); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            world.Logger.Error($"LevelEdit: cannot read the level data '{DataPath}': {e.Message}", gameObject);
+            World.Logger.Error($"LevelEdit: cannot read the level data '{DataPath}': {e.Message}", GameObject);
             return null;
         }
     }
@@ -141,7 +141,7 @@ public class LevelEdit : Component
 
     private void Print(IReadOnlyList<string> lines)
     {
-        foreach (var line in lines) world.Logger.Info(line, gameObject);
+        foreach (var line in lines) World.Logger.Info(line, GameObject);
     }
 
     public void TempString(string s) => LevelString += s;

@@ -19,7 +19,7 @@ public class LevelManager : Manager<LevelManager>
             throw new InvalidOperationException("The level table holds no records.");
         if (levelID >= 1 && levelID <= levels.Count)
             return levels[levelID - 1];
-        world.Logger.Error(InvalidLevelIdMessage, gameObject);
+        World.Logger.Error(InvalidLevelIdMessage, GameObject);
         return levels[0];
     }
 }

@@ -12,14 +12,14 @@ public class ParticleAutoDestruction : Component
     protected override void OnFirstUpdate()
     {
         particleSystems.Clear();
-        gameObject.GetComponentsInChildren(false, particleSystems);
+        GameObject.GetComponentsInChildren(false, particleSystems);
     }
 
     protected override void OnPhysicsStep()
     {
         for (var i = 0; i < particleSystems.Count; i++)
             if (!particleSystems[i].IsStopped) return;
-        Recover.instance?.SetInWaitPool(gameObject);
+        Recover.instance?.SetInWaitPool(GameObject);
     }
 
     // A copy gets a list of its own; sharing the template's would mix both effects' systems.

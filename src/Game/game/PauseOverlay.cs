@@ -19,19 +19,19 @@ public sealed class PauseOverlay : Component
 
     private static readonly GuiBoxStyle SquareShade = new(false, 0f);
 
-    public bool IsPaused => GamePause.Of(world).IsHeldBy(this);
+    public bool IsPaused => GamePause.Of(World).IsHeldBy(this);
 
     /// <summary>Puts the game under the player's pause, or takes it off.</summary>
     public void SetPaused(bool paused)
     {
-        var pause = GamePause.Of(world);
+        var pause = GamePause.Of(World);
         if (paused) pause.Hold(this);
         else pause.Release(this);
     }
 
     protected override void OnUpdate()
     {
-        var input = world.Input;
+        var input = World.Input;
         if (input.GetKeyDown(Key.P)) SetPaused(!IsPaused);
         else if (input.GetKeyDown(Key.Start)) Start();
     }
@@ -40,7 +40,7 @@ public sealed class PauseOverlay : Component
     private void Start()
     {
         if (IsPaused) SetPaused(false);
-        else if (IntroMenu.instance is { UI.activeInHierarchy: true, btnPlay: { } play }) Tallowkit.CommonToolComponents.KeyboardFocus.Press(play);
+        else if (IntroMenu.instance is { UI.ActiveInHierarchy: true, btnPlay: { } play }) Tallowkit.CommonToolComponents.KeyboardFocus.Press(play);
         else if (UIManager.instance is not { } screens || !screens.isAnyUIShow()) SetPaused(true);
     }
 
@@ -49,8 +49,8 @@ public sealed class PauseOverlay : Component
     protected override void OnGui(IGuiPainter gui)
     {
         if (!IsPaused) return;
-        var w = world.Screen.width;
-        var h = world.Screen.height;
+        var w = World.Screen.Width;
+        var h = World.Screen.Height;
         var size = FontSizeAt960 * h / 960f;
         gui.Box(0, 0, w, h, "", Shade, Color.White, 1, SquareShade);
         // Above the circle, clear of the board it covers.

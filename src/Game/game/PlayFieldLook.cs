@@ -52,7 +52,7 @@ public sealed class PlayFieldLook
         if (rimWidth <= 0f || ColorContrast.Ratio(dot, backgroundColor) >= EdgeContrast) return new Color(0f, 0f, 0f, 0f);
         var rim = dot;
         for (var k = 0.99f; k > 0f && ColorContrast.Ratio(rim, backgroundColor) < EdgeContrast + 0.2; k -= 0.01f)
-            rim = new Color(dot.r * k, dot.g * k, dot.b * k, dot.a);
+            rim = new Color(dot.R * k, dot.G * k, dot.B * k, dot.A);
         return rim;
     }
 

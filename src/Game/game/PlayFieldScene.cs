@@ -57,22 +57,22 @@ public static class PlayFieldScene
         var dotTemplate = BuildDotTemplate(world, look);
         var psTemplate = BuildParticleTemplate(world, look);
 
-        var camObj = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
-        camObj.transform.position = new Vector3(0f, 2f, -10f);
+        var camObj = new GameObject("Main Camera", world) { Tag = Camera.MainCameraTag };
+        camObj.Transform.Position = new Vector3(0f, 2f, -10f);
         var camera = camObj.AddComponent<Camera>();
         camera.OrthographicSize = 20f;
         camera.BackgroundColor = look.backgroundColor;
         camObj.AddComponent<SetCameraColor>();
         var musicObj = new GameObject("Music", world);
-        musicObj.transform.SetParent(camObj.transform, false);
+        musicObj.Transform.SetParent(camObj.Transform, false);
         var music = musicObj.AddComponent<AudioSource>();
-        music.loop = true;
-        music.clip = world.Resources.Load<AudioClip>(MusicClip);
-        var levelText = Text(world, "LevelText", camObj.transform, new Vector3(0f, 14f, 10f), look.levelTextSize, look.levelTextColor, 10);
+        music.Loop = true;
+        music.Clip = world.Resources.Load<AudioClip>(MusicClip);
+        var levelText = Text(world, "LevelText", camObj.Transform, new Vector3(0f, 14f, 10f), look.levelTextSize, look.levelTextColor, 10);
 
         var circle = new GameObject("CircleBorder", world);
         var onCenter = new GameObject("DotsOnCenterHolder", world);
-        onCenter.transform.SetParent(circle.transform, false);
+        onCenter.Transform.SetParent(circle.Transform, false);
 
         var ball = new GameObject("CircleBall", world);
         var ballSprite = ball.AddComponent<SpriteRenderer>();
@@ -81,16 +81,16 @@ public static class PlayFieldScene
         ballSprite.Color = look.dotColor;
         ballSprite.SortingOrder = 5;
         ballSprite.OutlineWidth = look.rimWidth * 1.5f;
-        var ballText = Text(world, "DotsNumTxt", ball.transform, Vector3.Zero, look.ballNumberSize, look.ballNumberColor, 6);
+        var ballText = Text(world, "DotsNumTxt", ball.Transform, Vector3.Zero, look.ballNumberSize, look.ballNumberColor, 6);
 
         var toCenter = new GameObject("DotsToCenterHolder", world);
         var psParent = new GameObject("PSsParent", world);
 
         var pools = new GameObject("Pools", world);
         var recover = pools.AddComponent<Recover>();
-        recover.WaitPool = Child(world, "WaitPool", pools.transform);
-        recover.DotsPool = Child(world, "DotsPool", pools.transform);
-        recover.PSPool = Child(world, "PSPool", pools.transform);
+        recover.WaitPool = Child(world, "WaitPool", pools.Transform);
+        recover.DotsPool = Child(world, "DotsPool", pools.Transform);
+        recover.PSPool = Child(world, "PSPool", pools.Transform);
 
         var managers = new GameObject("GameManagers", world);
         var constant = managers.AddComponent<Constant>();
@@ -115,7 +115,7 @@ public static class PlayFieldScene
         var sound = managers.AddComponent<SoundManager>();
         sound.music = music;
         sound.fx = managers.AddComponent<AudioSource>();
-        sound.musicGame = music.clip;
+        sound.musicGame = music.Clip;
         sound.beepFX = world.Resources.Load<AudioClip>(BeepClip);
         sound.failFX = world.Resources.Load<AudioClip>(FailClip);
         sound.successFX = world.Resources.Load<AudioClip>(SuccessClip);
@@ -128,18 +128,18 @@ public static class PlayFieldScene
         game.DotNumberColors = Array.ConvertAll(look.palette, look.DotNumberOn);
         game.DotRimColors = Array.ConvertAll(look.palette, look.RimOn);
         game.BallNumberColors = Array.ConvertAll(look.palette, look.BallNumberOn);
-        game.CircleBorder = circle.transform;
-        game.CircleBall = ball.transform;
-        game.DotsOnCenterHolder = onCenter.transform;
-        game.DotsToCenterHolder = toCenter.transform;
-        game.PSsParent = psParent.transform;
+        game.CircleBorder = circle.Transform;
+        game.CircleBall = ball.Transform;
+        game.DotsOnCenterHolder = onCenter.Transform;
+        game.DotsToCenterHolder = toCenter.Transform;
+        game.PSsParent = psParent.Transform;
 
         var canvas = managers.AddComponent<CanvasManager>();
         canvas.m_levelText = levelText;
         var input = managers.AddComponent<InputTouch>();
         managers.AddComponent<PauseOverlay>();
         var hint = managers.AddComponent<FirstLevelHint>();
-        hint.text = Text(world, "FirstLevelHint", camObj.transform, new Vector3(0f, -13f, 10f), HintTextSize, look.levelTextColor, 10);
+        hint.text = Text(world, "FirstLevelHint", camObj.Transform, new Vector3(0f, -13f, 10f), HintTextSize, look.levelTextColor, 10);
         hint.text.Bold = false;
         hint.color = look.levelTextColor;
 
@@ -171,7 +171,7 @@ public static class PlayFieldScene
     private static GameObject BuildDotTemplate(World world, PlayFieldLook look)
     {
         var dot = GameObject.CreateTemplate("Dot", world);
-        dot.tag = Recover.DotTag;
+        dot.Tag = Recover.DotTag;
         var body = dot.AddComponent<SpriteRenderer>();
         body.Shape = SpriteShape.Circle;
         body.Size = new Vector2(look.dotDiameter);
@@ -181,13 +181,13 @@ public static class PlayFieldScene
         var collider = dot.AddComponent<CircleCollider>();
         collider.isTrigger = true;
         // Exactly the disc: neighbours touch only when their discs overlap.
-        collider.radius = look.dotDiameter * 0.5f;
+        collider.Radius = look.dotDiameter * 0.5f;
         dot.AddComponent<Body>();
 
         var line = new GameObject("Line", world);
-        line.transform.SetParent(dot.transform, false);
-        line.transform.localRotation = 90f;
-        line.transform.localScale = LineRestScale;
+        line.Transform.SetParent(dot.Transform, false);
+        line.Transform.LocalRotation = 90f;
+        line.Transform.LocalScale = LineRestScale;
         var lineSprite = line.AddComponent<SpriteRenderer>();
         lineSprite.Pivot = new Vector2(0f, 0.5f);
         lineSprite.Size = new Vector2(BoardGeometry.DotRadiusOnCircle / LineRestScale.X, look.lineWidth / LineRestScale.Y);
@@ -195,7 +195,7 @@ public static class PlayFieldScene
         lineSprite.SortingOrder = 1;
         line.SetActive(false);
 
-        var num = Text(world, "Num", dot.transform, Vector3.Zero, look.dotNumberSize, look.dotNumberColor, 3);
+        var num = Text(world, "Num", dot.Transform, Vector3.Zero, look.dotNumberSize, look.dotNumberColor, 3);
 
         var d = dot.AddComponent<Dot>();
         d.line = line;
@@ -209,7 +209,7 @@ public static class PlayFieldScene
     private static GameObject BuildParticleTemplate(World world, PlayFieldLook look)
     {
         var ps = GameObject.CreateTemplate("PS", world);
-        ps.tag = Recover.PSTag;
+        ps.Tag = Recover.PSTag;
         var system = ps.AddComponent<ParticleSystem>();
         var p = look.particles;
         system.PlayOnAwake = false;
@@ -230,15 +230,15 @@ public static class PlayFieldScene
     private static Transform Child(World world, string name, Transform parent)
     {
         var go = new GameObject(name, world);
-        go.transform.SetParent(parent, false);
-        return go.transform;
+        go.Transform.SetParent(parent, false);
+        return go.Transform;
     }
 
     private static WorldText Text(World world, string name, Transform parent, Vector3 localPosition, float size, Color color, int order)
     {
         var go = new GameObject(name, world);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = localPosition;
         var text = go.AddComponent<WorldText>();
         text.FontSize = size;
         text.Color = color;

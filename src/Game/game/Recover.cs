@@ -28,12 +28,12 @@ public class Recover : Manager<Recover>
     /// <summary>Sorts the wait pool into the ready pools; anything else found there is destroyed.</summary>
     public void ResetAll()
     {
-        while (WaitPool.childCount > 0)
+        while (WaitPool.ChildCount > 0)
         {
-            var obj = WaitPool.GetChild(0).gameObject;
+            var obj = WaitPool.GetChild(0).GameObject;
             if (obj.CompareTag(DotTag)) SetDotInPool(obj);
             else if (obj.CompareTag(PSTag)) SetPSInPool(obj);
-            else world.DestroyImmediate(obj);
+            else World.DestroyImmediate(obj);
         }
     }
 
@@ -47,9 +47,9 @@ public class Recover : Manager<Recover>
 
     private static void Park(GameObject obj, Transform pool)
     {
-        obj.transform.SetParent(pool);
+        obj.Transform.SetParent(pool);
         obj.SetActive(false);
-        obj.transform.position = Vector3.Zero;
-        obj.transform.rotation = 0f;
+        obj.Transform.Position = Vector3.Zero;
+        obj.Transform.Rotation = 0f;
     }
 }

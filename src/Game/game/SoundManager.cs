@@ -12,7 +12,7 @@ public class SoundManager : Manager<SoundManager>
     /// <summary>The effects switch: 0 silences the beep, failure and success while the music stays as it is.</summary>
     public const string EffectsPref = "SOUND_FX";
 
-    public bool EffectsOn => world.Prefs.GetInt(SoundPref, 1) != 0 && world.Prefs.GetInt(EffectsPref, 1) != 0;
+    public bool EffectsOn => World.Prefs.GetInt(SoundPref, 1) != 0 && World.Prefs.GetInt(EffectsPref, 1) != 0;
 
     public static SoundManager? instance => Published;
 
@@ -39,8 +39,8 @@ public class SoundManager : Manager<SoundManager>
     internal void PlayMusic(AudioClip? clip)
     {
         if (music is null) return;
-        if (music.clip is not null) music.Stop();
-        music.clip = clip;
+        if (music.Clip is not null) music.Stop();
+        music.Clip = clip;
         music.Play();
     }
 
@@ -49,7 +49,7 @@ public class SoundManager : Manager<SoundManager>
     {
         if (!EffectsOn) return;
         if (fx is null) return;
-        if (fx.clip is not null) fx.Stop();
+        if (fx.Clip is not null) fx.Stop();
         fx.PlayOneShot(clip, 1f);
     }
 

@@ -22,8 +22,8 @@ public class ZorbelDesactivateSound : Component
     private IEnumerator SwitchOffWhenSilent()
     {
         yield return null;
-        while (aSource is not null && aSource.isPlaying)
+        while (aSource is not null && aSource.IsPlaying)
             yield return null;
-        gameObject.SetActive(false);
+        GameObject.SetActive(false);
     }
 }

@@ -24,9 +24,9 @@ public sealed class Flag : Component
 
     public void OnClick()
     {
-        TransManager.instance?.ChangeFont(gameObject.name);
+        TransManager.instance?.ChangeFont(GameObject.Name);
         KvoLocalization.ChangeLanguage(language);
-        world.Prefs.SetString(TransManager.UserLanguageKey, gameObject.name);
+        World.Prefs.SetString(TransManager.UserLanguageKey, GameObject.Name);
         if (loadNextLevel) KvoLocalization.LoadNextLevel();
     }
 

@@ -29,7 +29,7 @@ public class FontManager : Manager<FontManager>
 
     public void SetFontForLanguage(SystemLanguage language)
     {
-        world.Logger.Info("SetFontForLanguage" + language);
+        World.Logger.Info("SetFontForLanguage" + language);
         (TitleFont, SubTitleFont, NormalFont) = language switch
         {
             SystemLanguage.Arabic => (TitleFont_Arabic, SubTitleFont_Arabic, NormalFont_Arabic),
@@ -37,7 +37,7 @@ public class FontManager : Manager<FontManager>
             SystemLanguage.Hindi => (TitleFont_Devanagari, SubTitleFont_Devanagari, NormalFont_Devanagari),
             _ => (TitleFont_Base, SubTitleFont_Base, NormalFont_Base),
         };
-        foreach (var marker in world.FindObjectsOfType<TxtFont>(includeInactive: true))
+        foreach (var marker in World.FindObjectsOfType<TxtFont>(includeInactive: true))
             marker.ResetFont();
     }
 }

@@ -202,15 +202,15 @@ public sealed class KvoLocalization : Singleton<KvoLocalization>
         }
         if (m_currentLanguage is null) return false;
         m_isInitialized = true;
-        world.Prefs.SetString(ApplicationLanguagePreferenceKey, language.ToString());
+        World.Prefs.SetString(ApplicationLanguagePreferenceKey, language.ToString());
         LocalizedString.OnLanguageChanged();
         LocalizedSprite.OnLanguageChanged();
-        onLanguageChanged.Raise(world);
+        onLanguageChanged.Raise(World);
         return true;
     }
 
     private static KvoLocalization? Held() =>
-        InstanceReference is { IsDestroyed: false } core && !core.gameObject.IsDestroyed && ReferenceEquals(core.world, World.Current)
+        InstanceReference is { IsDestroyed: false } core && !core.GameObject.IsDestroyed && ReferenceEquals(core.World, World.Current)
             ? core : null;
 
     // The framework log is silent outside development builds; these are worth seeing in any log.

@@ -18,38 +18,38 @@ public class LocalizationManager : Component
 
     protected override void OnCreated()
     {
-        if (world.Published<LocalizationManager>() is { IsDestroyed: false } other && other != this)
+        if (World.Published<LocalizationManager>() is { IsDestroyed: false } other && other != this)
         {
-            world.Destroy(gameObject);
+            World.Destroy(GameObject);
             return;
         }
         // Published by hand: unlike the managers' base, the first one stays.
-        world.Publish(typeof(LocalizationManager), this);
-        world.DontDestroyOnLoad(gameObject);
+        World.Publish(typeof(LocalizationManager), this);
+        World.DontDestroyOnLoad(GameObject);
         LoadLocalizedText(FileName);
     }
 
-    protected override void OnDestroyed() => world.Unpublish(typeof(LocalizationManager), this);
+    protected override void OnDestroyed() => World.Unpublish(typeof(LocalizationManager), this);
 
     /// <summary>Reads the file from the shipped data folder; a missing or malformed file leaves the table empty.</summary>
     public void LoadLocalizedText(string fileName)
     {
         localizedText = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
-        var path = world.Resources.AssetPath(fileName);
+        var path = World.Resources.AssetPath(fileName);
         if (!File.Exists(path))
         {
-            world.Logger.Error("Cannot find file!", gameObject);
+            World.Logger.Error("Cannot find file!", GameObject);
             return;
         }
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Logger.Error($"{fileName}: cannot be read: {e.Message}", gameObject);
+            World.Logger.Error($"{fileName}: cannot be read: {e.Message}", GameObject);
             return;
         }
         if (Parse(text, fileName, out var table, out var error)) localizedText = table;
-        else world.Logger.Error(error, gameObject);
+        else World.Logger.Error(error, GameObject);
     }
 
     /// <summary>Reads a file's items; false with the file and line of the fault.</summary>
@@ -94,7 +94,7 @@ public class LocalizationManager : Component
     /// <summary>The text for <paramref name="key"/> in the device's table, or <see cref="missingTextString"/>.</summary>
     public string GetLocalizedValue(string key)
     {
-        var code = world.Platform().SystemLanguage.Language switch
+        var code = World.Platform().SystemLanguage.Language switch
         {
             SystemLanguage.ChineseSimplified => "zh-Hans",
             SystemLanguage.ChineseTraditional => "zh-Hant",

@@ -24,7 +24,7 @@ public sealed class LocalizedAudio : Component
             return;
         }
         // Once, at full volume, from a source at the scene origin.
-        var source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        var source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         source.PlayOneShot(clip, 1f);
     }
 }

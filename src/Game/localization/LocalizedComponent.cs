@@ -41,12 +41,12 @@ public abstract class LocalizedComponent<TSelf> : Component where TSelf : Locali
             if (KvoLocalization.IsInitialized) Refill();
             else Scheduler.Instance.When(static () => KvoLocalization.IsInitialized, Refill);
         }
-        var registered = world.Attached<Registered>().List;
+        var registered = World.Attached<Registered>().List;
         if (!registered.Contains((TSelf)this)) registered.Add((TSelf)this);
     }
 
     protected override void OnDestroyed()
     {
-        world.Attached<Registered>().List.Remove((TSelf)this);
+        World.Attached<Registered>().List.Remove((TSelf)this);
     }
 }

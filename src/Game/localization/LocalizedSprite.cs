@@ -25,7 +25,7 @@ public sealed class LocalizedSprite : LocalizedComponent<LocalizedSprite>
         if (type == SpriteComponentType.Image) image = GetComponent<Image>();
         else spriteRenderer = GetComponent<SpriteRenderer>();
         if (image is not null || spriteRenderer is not null) return true;
-        Debugger.LogError($"Object {name} has no {type} component", this);
+        Debugger.LogError($"Object {Name} has no {type} component", this);
         return false;
     }
 

@@ -28,7 +28,7 @@ public sealed class LocalizedString : LocalizedComponent<LocalizedString>
         if (type == TextComponentType.Text) label = GetComponent<Text>();
         else textMesh = GetComponent<WorldText>();
         if (label is not null || textMesh is not null) return true;
-        Debugger.LogError($"对象 {name} 上没有 {type} 类型的文本组件", this);
+        Debugger.LogError($"对象 {Name} 上没有 {type} 类型的文本组件", this);
         return false;
     }
 

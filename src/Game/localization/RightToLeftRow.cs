@@ -20,12 +20,12 @@ public sealed class RightToLeftRow : Component
 
     protected override void OnEnabled()
     {
-        KvoLocalization.onLanguageChanged.Add(world, Apply);
+        KvoLocalization.onLanguageChanged.Add(World, Apply);
         // The language may have changed while the row was hidden.
         Apply();
     }
 
-    protected override void OnDisabled() => KvoLocalization.onLanguageChanged.Remove(world, Apply);
+    protected override void OnDisabled() => KvoLocalization.onLanguageChanged.Remove(World, Apply);
 
     public void Apply() => Mirror(IsRightToLeft(KvoLocalization.CurrentLanguageCode));
 
@@ -33,10 +33,10 @@ public sealed class RightToLeftRow : Component
     {
         if (rightToLeft == _mirrored) return;
         _mirrored = rightToLeft;
-        var t = transform;
-        for (var i = 0; i < t.childCount; i++)
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var part = t.GetChild(i).gameObject;
+            var part = t.GetChild(i).GameObject;
             if (part.GetComponent<RectTransform>() is not { } r) continue;
             var (min, max) = (r.AnchorMin, r.AnchorMax);
             r.AnchorMin = new Vector2(1 - max.X, min.Y);

@@ -19,17 +19,17 @@ public class TransManager : Manager<TransManager>
     /// <summary>Holds one button per offered language, each named exactly as its language.</summary>
     public Transform? TransList;
 
-    protected override void OnEnabled() => KvoLocalization.onLanguageChanged.Add(world, MarkCurrent);
+    protected override void OnEnabled() => KvoLocalization.onLanguageChanged.Add(World, MarkCurrent);
 
-    protected override void OnDisabled() => KvoLocalization.onLanguageChanged.Remove(world, MarkCurrent);
+    protected override void OnDisabled() => KvoLocalization.onLanguageChanged.Remove(World, MarkCurrent);
 
     /// <summary>Chooses the language at start: the stored choice, else the device's when offered, else English.</summary>
     public void Init()
     {
-        var name = world.Prefs.GetString(UserLanguageKey, NoChoice);
+        var name = World.Prefs.GetString(UserLanguageKey, NoChoice);
         if (name == NoChoice)
         {
-            name = SystemLanguageName(world.Platform().SystemLanguage.Language);
+            name = SystemLanguageName(World.Platform().SystemLanguage.Language);
             if (!Offers(name)) name = nameof(Language.English);
         }
         ChangeLanguage(name);
@@ -51,13 +51,13 @@ public class TransManager : Manager<TransManager>
             // The canonical name picks the fonts, so a stored "arabic" still gets the Arabic set.
             ChangeFont(language.ToString());
             KvoLocalization.ChangeLanguage(language);
-            world.Prefs.SetString(UserLanguageKey, name);
+            World.Prefs.SetString(UserLanguageKey, name);
             return;
         }
-        world.Logger.Error("Unsupported language: " + name, gameObject);
+        World.Logger.Error("Unsupported language: " + name, GameObject);
         KvoLocalization.ChangeLanguage(Language.English);
         FontManager.instance?.SetFontForLanguage(SystemLanguage.English);
-        world.Prefs.SetString(UserLanguageKey, nameof(Language.English));
+        World.Prefs.SetString(UserLanguageKey, nameof(Language.English));
     }
 
     /// <summary>Switches the fonts for a language name of the language screen.</summary>
@@ -71,7 +71,7 @@ public class TransManager : Manager<TransManager>
         };
         if (!TryParseSystemLanguage(system, out var value))
         {
-            world.Logger.Warning("Unsupported language: " + name, gameObject);
+            World.Logger.Warning("Unsupported language: " + name, GameObject);
             value = SystemLanguage.English;
         }
         FontManager.instance?.SetFontForLanguage(value);
@@ -79,14 +79,14 @@ public class TransManager : Manager<TransManager>
 
     public void UIShow()
     {
-        UIManager.instance?.ShowThisUI(gameObject);
+        UIManager.instance?.ShowThisUI(GameObject);
         UIObj?.SetActive(true);
         MarkCurrent();
     }
 
     public void UIHide()
     {
-        UIManager.instance?.HideThisUI(gameObject);
+        UIManager.instance?.HideThisUI(GameObject);
         UIObj?.SetActive(false);
         SoundManager.instance?.PlaySoundBeep();
         ADManager.instance?.ShowIAD();
@@ -96,8 +96,8 @@ public class TransManager : Manager<TransManager>
     public bool Offers(string name)
     {
         if (TransList is null) return false;
-        for (var i = 0; i < TransList.childCount; i++)
-            if (TransList.GetChild(i).gameObject.name == name) return true;
+        for (var i = 0; i < TransList.ChildCount; i++)
+            if (TransList.GetChild(i).GameObject.Name == name) return true;
         return false;
     }
 
@@ -105,8 +105,8 @@ public class TransManager : Manager<TransManager>
     {
         if (TransList is null || IsDestroyed) return;
         var current = KvoLocalization.CurrentRecord?.m_language;
-        for (var i = 0; i < TransList.childCount; i++)
-            if (TransList.GetChild(i).gameObject.GetComponent<Flag>() is { } flag)
+        for (var i = 0; i < TransList.ChildCount; i++)
+            if (TransList.GetChild(i).GameObject.GetComponent<Flag>() is { } flag)
                 flag.SetMarked(flag.language == current);
     }
 

@@ -30,7 +30,7 @@ public class BackKeyClose : Component
         foreach (var w in world.Attached<OpenWindows>())
         {
             if (w.IsDestroyed || w._closing || (w.closeButton is null && w.dismiss is null)) continue;
-            var order = w.gameObject.GetComponentInParent<Canvas>()?.RootCanvas.SortingOrder ?? 0;
+            var order = w.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.SortingOrder ?? 0;
             if (order < topOrder) continue;
             top = w;
             topOrder = order;
@@ -42,19 +42,19 @@ public class BackKeyClose : Component
     public void Close()
     {
         _closing = true;
-        if (closeButton is { gameObject.activeInHierarchy: true } || dismiss is null) closeButton?.OnClick.Invoke();
+        if (closeButton is { GameObject.ActiveInHierarchy: true } || dismiss is null) closeButton?.OnClick.Invoke();
         else dismiss();
     }
 
     protected override void OnEnabled()
     {
         _closing = false;
-        var open = world.Attached<OpenWindows>();
+        var open = World.Attached<OpenWindows>();
         open.Remove(this);
         open.Add(this);
     }
 
-    protected override void OnDisabled() => world.Attached<OpenWindows>().Remove(this);
+    protected override void OnDisabled() => World.Attached<OpenWindows>().Remove(this);
 }
 
 /// <summary>
@@ -74,7 +74,7 @@ public class BackKeyRouter : Component
 
     private void OnBack()
     {
-        if (BackKeyClose.Topmost(world) is { } window)
+        if (BackKeyClose.Topmost(World) is { } window)
         {
             window.Close();
             // The press went to the window; it must not count towards quitting.

@@ -11,12 +11,12 @@ public class ButtonColumn : Component
 
     protected override void OnUpdate()
     {
-        var t = transform;
+        var t = Transform;
         var slot = 0;
-        for (var i = 0; i < t.childCount; i++)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).gameObject;
-            if (!child.activeSelf || child.GetComponent<RectTransform>() is not { } r) continue;
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } r) continue;
             var place = new Vector2(0f, -spacing * (slot + 0.5f));
             // Only a real move marks the layout dirty.
             if (r.AnchoredPosition != place) r.AnchoredPosition = place;

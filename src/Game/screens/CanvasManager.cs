@@ -38,30 +38,30 @@ public class CanvasManager : Manager<CanvasManager>
     private int _nextLevel;
     private ReplayAfterAFrame? _replay;
 
-    public int lastLevel => world.Prefs.GetInt(LevelPref, 1);
+    public int lastLevel => World.Prefs.GetInt(LevelPref, 1);
 
     /// <summary>The music player: the one set, else the first found on the main camera, then kept.</summary>
     public AudioSource? music
     {
         get
         {
-            if (_music is null && Camera.Main is { } cam) _music = cam.gameObject.GetComponentInChildren<AudioSource>();
+            if (_music is null && Camera.Main is { } cam) _music = cam.GameObject.GetComponentInChildren<AudioSource>();
             return _music;
         }
     }
 
     protected override void OnEnabled()
     {
-        GameManager.OnSuccessStart.Add(world, HandleSuccessStart);
-        GameManager.OnSuccessComplete.Add(world, PlayNextLevel);
-        GameManager.OnFailComplete.Add(world, HandleFailComplete);
+        GameManager.OnSuccessStart.Add(World, HandleSuccessStart);
+        GameManager.OnSuccessComplete.Add(World, PlayNextLevel);
+        GameManager.OnFailComplete.Add(World, HandleFailComplete);
     }
 
     protected override void OnDisabled()
     {
-        GameManager.OnSuccessStart.Remove(world, HandleSuccessStart);
-        GameManager.OnSuccessComplete.Remove(world, PlayNextLevel);
-        GameManager.OnFailComplete.Remove(world, HandleFailComplete);
+        GameManager.OnSuccessStart.Remove(World, HandleSuccessStart);
+        GameManager.OnSuccessComplete.Remove(World, PlayNextLevel);
+        GameManager.OnFailComplete.Remove(World, HandleFailComplete);
     }
 
     protected override void OnFirstUpdate()
@@ -69,7 +69,7 @@ public class CanvasManager : Manager<CanvasManager>
         ReadScreenShape();
         // Played as it stands (the level table falls back to its first record), but not without a word.
         if (lastLevel <= 0)
-            world.Logger.Warning($"Saved {LevelPref} is {lastLevel}, below the first level; it is played as it stands.", gameObject);
+            World.Logger.Warning($"Saved {LevelPref} is {lastLevel}, below the first level; it is played as it stands.", GameObject);
         // A player who never passed level 1 goes straight into play.
         if (lastLevel == 1) IntroMenu.instance?.BtnPlay();
     }
@@ -79,11 +79,11 @@ public class CanvasManager : Manager<CanvasManager>
     // The camera follows the screen's real shape: read at start and again whenever the window takes another.
     private void ReadScreenShape()
     {
-        _shapeWidth = world.Screen.width;
-        _shapeHeight = world.Screen.height;
+        _shapeWidth = World.Screen.Width;
+        _shapeHeight = World.Screen.Height;
         if (_shapeWidth <= 0 || _shapeHeight <= 0) return;
         var ratio = (float)_shapeHeight / _shapeWidth;
-        world.Logger.Info("SystemNum-" + ratio.ToString(CultureInfo.InvariantCulture), gameObject);
+        World.Logger.Info("SystemNum-" + ratio.ToString(CultureInfo.InvariantCulture), GameObject);
         cameraSize = CameraSizeFor(ratio);
     }
 
@@ -102,8 +102,8 @@ public class CanvasManager : Manager<CanvasManager>
     public void PlayLevel(int level)
     {
         SetLevelText(level);
-        world.Prefs.SetInt(LevelPref, level);
-        OnCreateGame.Raise(world, level);
+        World.Prefs.SetInt(LevelPref, level);
+        OnCreateGame.Raise(World, level);
     }
 
     public void StartTheGame() => StartRoutine(StartAfterAFrame());
@@ -117,7 +117,7 @@ public class CanvasManager : Manager<CanvasManager>
 
     public void ReplayCurrentLevel(int level)
     {
-        world.Logger.Info("ReplayCurrentLevel", gameObject);
+        World.Logger.Info("ReplayCurrentLevel", GameObject);
         SetCameraSize();
         currentLevel = level;
         _replay ??= new ReplayAfterAFrame(this);
@@ -130,8 +130,8 @@ public class CanvasManager : Manager<CanvasManager>
         // A failure early in the slide-in halts the slide with the camera off the board; bring it back.
         if (Camera.Main is { } cam)
         {
-            var p = cam.transform.position;
-            cam.transform.position = new Vector3(0f, p.Y, p.Z);
+            var p = cam.Transform.Position;
+            cam.Transform.Position = new Vector3(0f, p.Y, p.Z);
         }
         PlayLevel(currentLevel);
         SetCameraSize();
@@ -168,20 +168,20 @@ public class CanvasManager : Manager<CanvasManager>
             PlayLevel(_nextLevel);
             return;
         }
-        var y = cam.transform.position.Y;
-        world.Tweens.Move(cam.transform, new Vector3(SlideX, y, -10f), SlideSeconds)
+        var y = cam.Transform.Position.Y;
+        World.Tweens.Move(cam.Transform, new Vector3(SlideX, y, -10f), SlideSeconds)
             .OnComplete(this, static o => ((CanvasManager)o!).SlideIn());
     }
 
     private void SlideIn()
     {
         if (Camera.Main is not { } cam) return;
-        var y = cam.transform.position.Y;
-        cam.transform.position = new Vector3(-SlideX, y, -10f);
+        var y = cam.Transform.Position.Y;
+        cam.Transform.Position = new Vector3(-SlideX, y, -10f);
         cam.OrthographicSize = cameraSize;
         SetLevelText(_nextLevel);
         PlayLevel(_nextLevel);
-        world.Tweens.Move(cam.transform, new Vector3(0f, y, -10f), SlideSeconds);
+        World.Tweens.Move(cam.Transform, new Vector3(0f, y, -10f), SlideSeconds);
     }
 
     public void SetLevelText(int level)
@@ -193,7 +193,7 @@ public class CanvasManager : Manager<CanvasManager>
 
     private void HandleFailComplete()
     {
-        world.Logger.Info("OnFailComplete", gameObject);
+        World.Logger.Info("OnFailComplete", GameObject);
         ReplayCurrentLevel(lastLevel);
     }
 
@@ -205,17 +205,17 @@ public class CanvasManager : Manager<CanvasManager>
     /// <summary>Applies the saved sound setting to the music button.</summary>
     public void SetSoundBtn()
     {
-        var on = world.Prefs.GetInt(SoundPref, 1) != 0;
+        var on = World.Prefs.GetInt(SoundPref, 1) != 0;
         if (on) music?.Play();
         else music?.Stop();
         ShowSoundPictures(on);
     }
 
     /// <summary>The music button: switches music and effects on or off and saves it.</summary>
-    public void OnClickedSound() => SetMusicOn(world.Prefs.GetInt(SoundPref, 1) != 1);
+    public void OnClickedSound() => SetMusicOn(World.Prefs.GetInt(SoundPref, 1) != 1);
 
     /// <summary>True while the music (and with it every sound) is on.</summary>
-    public bool IsMusicOn => world.Prefs.GetInt(SoundPref, 1) != 0;
+    public bool IsMusicOn => World.Prefs.GetInt(SoundPref, 1) != 0;
 
     /// <summary>Raised with the new state whenever the music is switched, from whichever control.</summary>
     public static readonly ObserverList<bool> OnMusicChanged = new();
@@ -226,11 +226,11 @@ public class CanvasManager : Manager<CanvasManager>
     /// </summary>
     public void SetMusicOn(bool on)
     {
-        if (on) { if (music is { isPlaying: false } m) m.Play(); }
+        if (on) { if (music is { IsPlaying: false } m) m.Play(); }
         else music?.Stop();
-        world.Prefs.SetInt(SoundPref, on ? 1 : 0);
+        World.Prefs.SetInt(SoundPref, on ? 1 : 0);
         ShowSoundPictures(on);
-        OnMusicChanged.Raise(world, on);
+        OnMusicChanged.Raise(World, on);
     }
 
     /// <summary>The M key: the music the other way round, with a short word saying which.</summary>
@@ -243,8 +243,8 @@ public class CanvasManager : Manager<CanvasManager>
 
     protected override void OnUpdate()
     {
-        if (world.Input.GetKeyDown(Zorbel.Engine.Input.Key.M)) ToggleMusicWithToast();
-        if (world.Screen.width != _shapeWidth || world.Screen.height != _shapeHeight) Reshape();
+        if (World.Input.GetKeyDown(Zorbel.Engine.Input.Key.M)) ToggleMusicWithToast();
+        if (World.Screen.Width != _shapeWidth || World.Screen.Height != _shapeHeight) Reshape();
     }
 
     // A window resized in play shows the whole field in its new shape at once; the level's start is not replayed.
@@ -258,8 +258,8 @@ public class CanvasManager : Manager<CanvasManager>
     private void ShowSoundPictures(bool on)
     {
         if (buttonSoundIntro is null) return;
-        var t = buttonSoundIntro.transform;
-        if (t.childCount > 1) t.GetChild(1).gameObject.SetActive(on);
-        if (t.childCount > 2) t.GetChild(2).gameObject.SetActive(!on);
+        var t = buttonSoundIntro.Transform;
+        if (t.ChildCount > 1) t.GetChild(1).GameObject.SetActive(on);
+        if (t.ChildCount > 2) t.GetChild(2).GameObject.SetActive(!on);
     }
 }

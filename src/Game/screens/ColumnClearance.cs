@@ -39,7 +39,7 @@ public class ColumnClearance : Component
         offset = d;
         for (var i = 0; i < boxes.Count; i++)
         {
-            boxes[i].transform.localScale = new Vector3(s, s, 1f);
+            boxes[i].Transform.LocalScale = new Vector3(s, s, 1f);
             boxes[i].AnchoredPosition = d + _home[i] * s;
         }
     }
@@ -101,8 +101,8 @@ public class ColumnClearance : Component
     /// <summary>The column in the area's units, while it can be seen.</summary>
     private Rect? Column()
     {
-        if (GameUIManager.instance is not { } game || game.world != world || game.BtnsUI is not { } column) return null;
-        if (!column.activeInHierarchy || game.GetComponent<Canvas>() is { enabled: false }) return null;
+        if (GameUIManager.instance is not { } game || game.World != World || game.BtnsUI is not { } column) return null;
+        if (!column.ActiveInHierarchy || game.GetComponent<Canvas>() is { Enabled: false }) return null;
         if (column.GetComponent<RectTransform>() is not { } rect) return null;
         Span<Vector2> corners = stackalloc Vector2[4];
         rect.GetScreenCorners(corners);

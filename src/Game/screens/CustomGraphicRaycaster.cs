@@ -27,20 +27,20 @@ public class CustomGraphicRaycaster : GraphicRaycaster
         }
     }
 
-    protected override void OnCreated() => canvas = gameObject.GetComponent<Canvas>();
+    protected override void OnCreated() => canvas = GameObject.GetComponent<Canvas>();
 
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
         var c = canvas;
         if (c is null) return;
-        var graphics = world.Ui.GetGraphicsForCanvas(c);
+        var graphics = World.Ui.GetGraphicsForCanvas(c);
         if (graphics.Length == 0) return;
 
         // One display only: the event position is already relative to it.
         var position = eventData.Position;
         var cam = eventCamera;
-        var width = cam?.PixelWidth ?? world.Screen.width;
-        var height = cam?.PixelHeight ?? world.Screen.height;
+        var width = cam?.PixelWidth ?? World.Screen.Width;
+        var height = cam?.PixelHeight ?? World.Screen.Height;
         if (width <= 0 || height <= 0) return;
         var viewport = new Vector2(position.X / width, position.Y / height);
         if (viewport.X < 0f || viewport.X > 1f || viewport.Y < 0f || viewport.Y > 1f) return;
@@ -60,7 +60,7 @@ public class CustomGraphicRaycaster : GraphicRaycaster
         var root = c.RootCanvas;
         resultAppendList.Add(new RaycastResult
         {
-            GameObject = best.gameObject,
+            GameObject = best.GameObject,
             Graphic = best,
             Module = this,
             Distance = 0f,

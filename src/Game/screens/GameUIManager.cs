@@ -26,9 +26,9 @@ public class GameUIManager : Manager<GameUIManager>
     public Text? LevelTxt;
     public Text? DebugTxt;
 
-    public void UIShow() => UIManager.instance?.ShowThisUI(gameObject);
+    public void UIShow() => UIManager.instance?.ShowThisUI(GameObject);
 
-    public void UIHide() => UIManager.instance?.HideThisUI(gameObject);
+    public void UIHide() => UIManager.instance?.HideThisUI(GameObject);
 
     /// <summary>Column height for a number of visible buttons; null keeps the height it has.</summary>
     public static float? ColumnHeightFor(int visibleButtons) => visibleButtons switch
@@ -44,9 +44,9 @@ public class GameUIManager : Manager<GameUIManager>
     {
         if (BtnsUI is null || BtnsUI.GetComponent<RectTransform>() is not { } column) return;
         var visible = 0;
-        var t = BtnsUI.transform;
-        for (var i = 0; i < t.childCount; i++)
-            if (t.GetChild(i).gameObject.activeSelf) visible++;
+        var t = BtnsUI.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.ActiveSelf) visible++;
         if (ColumnHeightFor(visible) is { } height) column.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, height);
     }
 

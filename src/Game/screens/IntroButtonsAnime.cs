@@ -29,7 +29,7 @@ public class IntroButtonsAnime : Component
     {
         yield return Wait.Seconds(StartDelay);
         // One turn from wherever an earlier showing left it, so a second showing turns no faster.
-        _turn = world.Tweens.Rotate(transform, -360f, TurnSeconds, RotateMode.FastBeyond360)
+        _turn = World.Tweens.Rotate(Transform, -360f, TurnSeconds, RotateMode.FastBeyond360)
             .SetRelative()
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental);

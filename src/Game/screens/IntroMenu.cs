@@ -33,13 +33,13 @@ public class IntroMenu : Manager<IntroMenu>
     public void UIShow()
     {
         UI?.SetActive(true);
-        UIManager.instance?.ShowThisUI(gameObject);
+        UIManager.instance?.ShowThisUI(GameObject);
     }
 
     public void UIHide()
     {
         UI?.SetActive(false);
-        UIManager.instance?.HideThisUI(gameObject);
+        UIManager.instance?.HideThisUI(GameObject);
     }
 
     /// <summary>Closes the menu, starts the saved level and shows the in-game buttons.</summary>
@@ -50,7 +50,7 @@ public class IntroMenu : Manager<IntroMenu>
         GameUIManager.instance?.UIShow();
     }
 
-    public void BtnRate() => UrlOpener.Open(world, StorePage);
+    public void BtnRate() => UrlOpener.Open(World, StorePage);
 
     public void BtnFacebook() => SettingManager.instance?.Facebook();
 

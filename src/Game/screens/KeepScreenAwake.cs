@@ -14,5 +14,5 @@ public class KeepScreenAwake : Component
 
     protected override void OnApplicationQuit() => Set(SleepTimeout.SystemSetting);
 
-    private void Set(int timeout) => world.Screen.sleepTimeout = timeout;
+    private void Set(int timeout) => World.Screen.SleepTimeout = timeout;
 }

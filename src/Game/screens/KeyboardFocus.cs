@@ -31,7 +31,7 @@ public class KeyboardFocus : Manager<KeyboardFocus>
     private readonly List<Selectable> _controls = new();
 
     /// <summary>The control that Space or Enter would press now, if any.</summary>
-    public Selectable? Focused => _focused is { IsDestroyed: false, gameObject.activeInHierarchy: true } f ? f : null;
+    public Selectable? Focused => _focused is { IsDestroyed: false, GameObject.ActiveInHierarchy: true } f ? f : null;
 
     /// <summary>The window the keys act on: the open one drawn on top.</summary>
     public GameObject? Window => _window;
@@ -45,7 +45,7 @@ public class KeyboardFocus : Manager<KeyboardFocus>
 
     protected override void OnUpdate()
     {
-        var input = world.Input;
+        var input = World.Input;
         var top = TopWindow(out var playerOpened, out var main);
         if (!ReferenceEquals(top, _window))
         {
@@ -66,14 +66,14 @@ public class KeyboardFocus : Manager<KeyboardFocus>
     // The key that pressed a control is used up: the field must not take it as a tap once the window has gone.
     private void PressByKey(Selectable control)
     {
-        world.Input.ConsumeKeyTaps();
+        World.Input.ConsumeKeyTaps();
         Press(control);
     }
 
     /// <summary>Presses a control as a click on it would.</summary>
     public static void Press(Selectable control)
     {
-        if (!control.isActiveAndEnabled || !control.IsInteractable()) return;
+        if (!control.IsActiveAndEnabled || !control.IsInteractable()) return;
         switch (control)
         {
             case Button b: b.OnClick.Invoke(); break;
@@ -86,7 +86,7 @@ public class KeyboardFocus : Manager<KeyboardFocus>
         if (_window is null) return;
         _controls.Clear();
         _window.GetComponentsInChildren(false, _controls);
-        _controls.RemoveAll(static c => !c.IsInteractable() || !c.isActiveAndEnabled || c is Slider);
+        _controls.RemoveAll(static c => !c.IsInteractable() || !c.IsActiveAndEnabled || c is Slider);
         if (_controls.Count == 0) { Focus(null); return; }
         var at = Focused is { } f ? _controls.IndexOf(f) : -1;
         var next = at < 0 ? (step > 0 ? 0 : _controls.Count - 1) : (at + step + _controls.Count) % _controls.Count;
@@ -122,7 +122,7 @@ public class KeyboardFocus : Manager<KeyboardFocus>
 
     private void Consider(GameObject? root, bool byPlayer)
     {
-        if (root is not { IsDestroyed: false, activeInHierarchy: true } || root.world != world) return;
+        if (root is not { IsDestroyed: false, ActiveInHierarchy: true } || root.World != World) return;
         var order = root.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
         if (_best is not null && order < _bestOrder) return;
         _best = root;
@@ -143,7 +143,7 @@ public class KeyboardFocus : Manager<KeyboardFocus>
         if (root is null) return null;
         var list = root.GetComponentsInChildren<Selectable>();
         foreach (var s in list)
-            if (s.gameObject.name == name) return s;
+            if (s.GameObject.Name == name) return s;
         return list.Count > 0 ? list[0] : null;
     }
 
@@ -151,25 +151,25 @@ public class KeyboardFocus : Manager<KeyboardFocus>
     private void PlaceRing()
     {
         var target = Focused;
-        if (target?.gameObject.GetComponent<RectTransform>() is not { } rect || rect.transform.parent is not { } parent)
+        if (target?.GameObject.GetComponent<RectTransform>() is not { } rect || rect.Transform.Parent is not { } parent)
         {
-            _ring?.gameObject.SetActive(false);
+            _ring?.GameObject.SetActive(false);
             return;
         }
         if (_ring is null || _ring.IsDestroyed)
         {
-            var ring = new GameObject("FocusRing", world);
+            var ring = new GameObject("FocusRing", World);
             _ring = ring.AddComponent<RectTransform>();
             _ringImage = ring.AddComponent<Image>();
             _ringImage.RaycastTarget = false;
         }
-        if (!ReferenceEquals(_ring.transform.parent, parent)) _ring.transform.SetParent(parent, false);
-        var index = rect.transform.GetSiblingIndex();
-        var ringAt = _ring.transform.GetSiblingIndex();
+        if (!ReferenceEquals(_ring.Transform.Parent, parent)) _ring.Transform.SetParent(parent, false);
+        var index = rect.Transform.GetSiblingIndex();
+        var ringAt = _ring.Transform.GetSiblingIndex();
         // Taken out first: a ring already before the control lands one place earlier.
-        if (ringAt != index - 1) _ring.transform.SetSiblingIndex(ringAt < index ? index - 1 : index);
-        if (!_ring.gameObject.activeSelf) _ring.gameObject.SetActive(true);
-        var face = target.gameObject.GetComponent<Image>();
+        if (ringAt != index - 1) _ring.Transform.SetSiblingIndex(ringAt < index ? index - 1 : index);
+        if (!_ring.GameObject.ActiveSelf) _ring.GameObject.SetActive(true);
+        var face = target.GameObject.GetComponent<Image>();
         var shape = face?.Shape == ImageShape.Circle ? ImageShape.Circle : ImageShape.RoundedRectangle;
         if (_ringImage!.Shape != shape) _ringImage.Shape = shape;
         var radius = (face?.CornerRadius ?? 0f) + RingMargin;
@@ -180,7 +180,7 @@ public class KeyboardFocus : Manager<KeyboardFocus>
     }
 
     private static bool Near(Color a, Color b) =>
-        MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 0.3f;
+        MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B) < 0.3f;
 
     private static void Copy(RectTransform from, RectTransform to)
     {

@@ -11,8 +11,8 @@ public class PulseBadge : Component
 
     protected override void OnUpdate()
     {
-        var phase = (float)(world.Time.unscaledTime % period / period);
+        var phase = (float)(World.Time.UnscaledTime % period / period);
         var s = 1f + amount * 0.5f * (1f - MathF.Cos(phase * MathF.Tau));
-        transform.localScale = new Vector3(s, s, 1f);
+        Transform.LocalScale = new Vector3(s, s, 1f);
     }
 }

@@ -17,7 +17,7 @@ public class ReduceManager : Manager<ReduceManager>
     public void UIShow()
     {
         windowAnime?.Play(WindowClips.LeftIn);
-        UIManager.instance?.ShowThisUI(gameObject);
+        UIManager.instance?.ShowThisUI(GameObject);
     }
 
     public void UIHide() => windowAnime?.Play(WindowClips.RightOut);
@@ -31,11 +31,11 @@ public class ReduceManager : Manager<ReduceManager>
         if (GameManager.instance is { } game)
         {
             game.isReduce = true;
-            game.world.Prefs.SetInt(GameManager.ReducePref, 1);
+            game.World.Prefs.SetInt(GameManager.ReducePref, 1);
         }
         else
         {
-            world.Prefs.SetInt(GameManager.ReducePref, 1);
+            World.Prefs.SetInt(GameManager.ReducePref, 1);
         }
         windowAnime?.Play(WindowClips.CloseNow);
         GameManager.instance?.AnimationCameraGameOver();

@@ -22,7 +22,7 @@ public class ReviewWindow : Manager<ReviewWindow>
 
     private Action<int>? _closed;
 
-    public bool IsOpen => UI is { activeSelf: true };
+    public bool IsOpen => UI is { ActiveSelf: true };
 
     /// <summary>Opens the window; <paramref name="closed"/> gets the stars (0 for Later) when it closes.</summary>
     public void Show(Action<int> closed)

@@ -27,9 +27,9 @@ public static partial class ScreensScene
         var screen = Screen(world, name, order, look);
         var animator = screen.AddComponent<Animator>();
         var anime = screen.AddComponent<WindowAnimeManager>();
-        var ui = Node(screen.transform, "UI");
-        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
-        ui.gameObject.AddComponent<Image>().Color = Color.Clear;
+        var ui = Node(screen.Transform, "UI");
+        ui.GameObject.GetComponent<RectTransform>()!.Stretch();
+        ui.GameObject.AddComponent<Image>().Color = Color.Clear;
         var window = Anchored(ui, "Window", Middle, Vector2.Zero, size);
         var shadow = Anchored(window, "Shadow", Middle, new Vector2(0, -10), size);
         UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
@@ -43,9 +43,9 @@ public static partial class ScreensScene
             UiNodes.Fill(rule, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.08f), 2);
         }
         KeepClearOfColumn(screen, ui, window, shadow, panel);
-        ui.gameObject.SetActive(false);
-        anime.MainUI = ui.gameObject;
-        anime.WindowUI = window.gameObject;
+        ui.GameObject.SetActive(false);
+        anime.MainUI = ui.GameObject;
+        anime.WindowUI = window.GameObject;
         return (screen, ui, panel, animator);
     }
 
@@ -53,10 +53,10 @@ public static partial class ScreensScene
     private static void KeepClearOfColumn(GameObject screen, Transform ui, Transform window, Transform shadow, Transform panel)
     {
         var clearance = screen.AddComponent<ColumnClearance>();
-        clearance.area = ui.gameObject.GetComponent<RectTransform>();
-        clearance.window = window.gameObject.GetComponent<RectTransform>();
-        clearance.boxes.Add(shadow.gameObject.GetComponent<RectTransform>()!);
-        clearance.boxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
+        clearance.area = ui.GameObject.GetComponent<RectTransform>();
+        clearance.window = window.GameObject.GetComponent<RectTransform>();
+        clearance.boxes.Add(shadow.GameObject.GetComponent<RectTransform>()!);
+        clearance.boxes.Add(panel.GameObject.GetComponent<RectTransform>()!);
     }
 
     /// <summary>A wide button with a translated label.</summary>
@@ -64,14 +64,14 @@ public static partial class ScreensScene
     {
         var t = Anchored(parent, name, anchor, position, size);
         UiNodes.Fill(t, ImageShape.RoundedRectangle, face, size.Y / 2).RaycastTarget = true;
-        t.gameObject.AddComponent<Button>().OnClick.AddListener(click);
+        t.GameObject.AddComponent<Button>().OnClick.AddListener(click);
         var label = Label(t, "Label", 30, ink, bold: true);
         // The pill's round ends are not room for letters: the label keeps clear of them and shrinks instead.
         var inset = size.Y * 0.22f;
         label.RectTransform.OffsetMin = new Vector2(inset, 4);
         label.RectTransform.OffsetMax = new Vector2(-inset, -4);
         Localized(label, key, FontType.SubTitle, 18);
-        return t.gameObject;
+        return t.GameObject;
     }
 
     /// <summary>A paragraph of running text; with a key it follows the language, without one the code fills it.</summary>
@@ -80,7 +80,7 @@ public static partial class ScreensScene
         var t = Anchored(parent, name, new Vector2(0.5f, 1), position, size);
         var txt = TextOn(t, "", fontSize, color, bold: false);
         if (key is not null) Localized(txt, key, FontType.Normal, 18);
-        else txt.gameObject.AddComponent<TxtFont>().fontType = FontType.Normal;
+        else txt.GameObject.AddComponent<TxtFont>().fontType = FontType.Normal;
         return txt;
     }
 
@@ -88,7 +88,7 @@ public static partial class ScreensScene
     private static Text CodeText(Transform node, float size, Color color, bool bold, FontType fontType)
     {
         var text = TextOn(node, "", size, color, bold);
-        text.gameObject.AddComponent<TxtFont>().fontType = fontType;
+        text.GameObject.AddComponent<TxtFont>().fontType = fontType;
         return text;
     }
 
@@ -98,7 +98,7 @@ public static partial class ScreensScene
     private static Button CloseCorner(Transform panel, ScreensLook look, Action click)
     {
         var close = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, click);
-        Icon(close.transform, "close", 40, look.buttonInk);
+        Icon(close.Transform, "close", 40, look.buttonInk);
         ClearTitleOfClose(panel);
         return close.GetComponent<Button>()!;
     }
@@ -106,8 +106,8 @@ public static partial class ScreensScene
     /// <summary>Narrows the panel's title so a long one shrinks rather than runs under the close button.</summary>
     private static void ClearTitleOfClose(Transform panel)
     {
-        if (panel.Find("Title")?.gameObject.GetComponent<RectTransform>() is not { } title) return;
-        var room = panel.gameObject.GetComponent<RectTransform>()!.SizeDelta.X - CloseCornerRoom;
+        if (panel.Find("Title")?.GameObject.GetComponent<RectTransform>() is not { } title) return;
+        var room = panel.GameObject.GetComponent<RectTransform>()!.SizeDelta.X - CloseCornerRoom;
         if (title.SizeDelta.X > room) title.SizeDelta = title.SizeDelta with { X = room };
     }
 
@@ -137,12 +137,12 @@ public static partial class ScreensScene
         // A sibling of the lit pill, not its child: the toggle hides the lit pill while off, and the knob must stay.
         var knob = Anchored(pill, "Knob", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(44, 44));
         UiNodes.Fill(knob, ImageShape.Circle, look.paper);
-        var toggle = pill.gameObject.AddComponent<Toggle>();
-        toggle.Graphic = on.gameObject.GetComponent<Image>();
-        knob.gameObject.AddComponent<SwitchKnob>().toggle = toggle;
+        var toggle = pill.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = on.GameObject.GetComponent<Image>();
+        knob.GameObject.AddComponent<SwitchKnob>().toggle = toggle;
         toggle.OnValueChanged.AddListener(changed);
         // Added last: it mirrors the parts the row has when it wakes.
-        row.gameObject.AddComponent<RightToLeftRow>();
+        row.GameObject.AddComponent<RightToLeftRow>();
         return toggle;
     }
 
@@ -167,24 +167,24 @@ public static partial class ScreensScene
             if (rows[i].name == "BtnLanguage")
             {
                 // The current language's flag, as the language screen shows it.
-                var flag = Anchored(row.transform, "Flag", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(52, 38));
-                var flagImage = flag.gameObject.AddComponent<Image>();
+                var flag = Anchored(row.Transform, "Flag", new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(52, 38));
+                var flagImage = flag.GameObject.AddComponent<Image>();
                 flagImage.PreserveAspect = true;
                 flagImage.RaycastTarget = false;
-                flag.gameObject.AddComponent<LocalizedSprite>().key = LanguageTable.FlagSpriteKey;
+                flag.GameObject.AddComponent<LocalizedSprite>().key = LanguageTable.FlagSpriteKey;
                 continue;
             }
-            Icon(row.transform, rows[i].icon, 40, look.buttonInk);
-            var icon = row.transform.GetChild(row.transform.childCount - 1).gameObject.GetComponent<RectTransform>()!;
+            Icon(row.Transform, rows[i].icon, 40, look.buttonInk);
+            var icon = row.Transform.GetChild(row.Transform.ChildCount - 1).GameObject.GetComponent<RectTransform>()!;
             icon.AnchorMin = icon.AnchorMax = new Vector2(0, 0.5f);
             icon.AnchoredPosition = new Vector2(48, 0);
         }
         // A row's label is centred in the room right of its icon or flag, so a long one never reaches it.
         foreach (var (name, _, _, _) in rows)
         {
-            var label = panel.Find(name)!.Find("Label")!.gameObject.GetComponent<RectTransform>()!;
+            var label = panel.Find(name)!.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
             label.OffsetMin = new Vector2(RowLabelStart, label.OffsetMin.Y);
-            panel.Find(name)!.gameObject.AddComponent<RightToLeftRow>();
+            panel.Find(name)!.GameObject.AddComponent<RightToLeftRow>();
         }
 
         // Music, effects and notifications: a row each, below the buttons.
@@ -193,7 +193,7 @@ public static partial class ScreensScene
         var toggle = SwitchRow(panel, "Notice", -834, "TxtNotice", "bell", look, settings.SetNotice);
         settings.musicToggle = music;
         settings.effectsToggle = effects;
-        settings.effectsRow = effects.transform.parent!.gameObject.AddComponent<CanvasGroup>();
+        settings.effectsRow = effects.Transform.Parent!.GameObject.AddComponent<CanvasGroup>();
 
         // Each page's mark says what it opens: the maker's web site, the two networks' letters, a video site.
         var pages = new (string name, string? icon, string? mark, Color face, Action click)[]
@@ -206,8 +206,8 @@ public static partial class ScreensScene
         for (var i = 0; i < pages.Length; i++)
         {
             var b = RoundButton_(panel, pages[i].name, new Vector2(0.5f, 1), new Vector2((i - 1.5f) * 116, -PagesRowY), 92, pages[i].face, pages[i].click);
-            if (pages[i].icon is { } icon) Icon(b.transform, icon, 48, look.buttonInk);
-            else Label(b.transform, "Mark", 48, look.buttonInk, bold: true, text: pages[i].mark!);
+            if (pages[i].icon is { } icon) Icon(b.Transform, icon, 48, look.buttonInk);
+            else Label(b.Transform, "Mark", 48, look.buttonInk, bold: true, text: pages[i].mark!);
         }
 
         // Dressed as every other live button: it is only there when it can be used.
@@ -217,12 +217,12 @@ public static partial class ScreensScene
         // Without the button the window ends as far below the page buttons as the button sits above its edge.
         settings.fullHeight = SettingsHeight;
         settings.umpBand = SettingsHeight - (PagesRowY + 46) - (66 - 38);
-        settings.heightBoxes.Add(ui.Find("Window")!.gameObject.GetComponent<RectTransform>()!);
-        settings.heightBoxes.Add(ui.Find("Window")!.Find("Shadow")!.gameObject.GetComponent<RectTransform>()!);
-        settings.heightBoxes.Add(panel.gameObject.GetComponent<RectTransform>()!);
+        settings.heightBoxes.Add(ui.Find("Window")!.GameObject.GetComponent<RectTransform>()!);
+        settings.heightBoxes.Add(ui.Find("Window")!.Find("Shadow")!.GameObject.GetComponent<RectTransform>()!);
+        settings.heightBoxes.Add(panel.GameObject.GetComponent<RectTransform>()!);
 
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
-        settings.UI = ui.gameObject;
+        ui.GameObject.AddComponent<BackKeyClose>().closeButton = close;
+        settings.UI = ui.GameObject;
         settings.windowAnime = animator;
         settings.BtnUmp = ump;
         settings.HideUmpBtn();
@@ -251,16 +251,16 @@ public static partial class ScreensScene
         var badge = Anchored(panel, "PointAni", new Vector2(0.5f, 1), new Vector2(150, -52), new Vector2(34, 34));
         UiNodes.Fill(badge, ImageShape.Circle, look.accent);
         Label(badge, "Mark", 24, look.accentInk, bold: true, text: "!");
-        badge.gameObject.AddComponent<PulseBadge>();
+        badge.GameObject.AddComponent<PulseBadge>();
 
         var list = Anchored(panel, "MissionList", new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(580, 760), new Vector2(0.5f, 1));
 
-        missions.UIObj = ui.gameObject;
+        missions.UIObj = ui.GameObject;
         missions.windowAnime = animator;
-        missions.pointAni = badge.gameObject;
+        missions.pointAni = badge.GameObject;
         missions.missionTemplate = MissionCellTemplate(world, look);
         missions.MissionListObj = list;
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
+        ui.GameObject.AddComponent<BackKeyClose>().closeButton = close;
         return missions;
     }
 
@@ -271,10 +271,10 @@ public static partial class ScreensScene
         r.SizeDelta = new Vector2(580, 132);
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 1);
         r.Pivot = new Vector2(0.5f, 1);
-        UiNodes.Fill(cell.transform, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.05f), 22);
+        UiNodes.Fill(cell.Transform, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.05f), 22);
         var item = cell.AddComponent<MissionItem>();
 
-        var iconNode = Anchored(cell.transform, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(76, 76));
+        var iconNode = Anchored(cell.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(76, 76));
         var disc = UiNodes.Fill(iconNode, ImageShape.Circle, look.ring);
         var tier = UiNodes.Node(iconNode, "Tier", Vector2.Zero, new Vector2(48, 48));
         var tierImage = UiNodes.Fill(tier, ImageShape.Icon, look.paper);
@@ -286,32 +286,32 @@ public static partial class ScreensScene
         _ = disc;
 
         // Tall enough for Arabic's font at the size Latin takes, so only a long target makes the text shrink.
-        var text = Anchored(cell.transform, "Text", new Vector2(0, 1), new Vector2(250, -38), new Vector2(300, 60));
+        var text = Anchored(cell.Transform, "Text", new Vector2(0, 1), new Vector2(250, -38), new Vector2(300, 60));
         item.missionLable = CodeText(text, 28, look.ink, bold: true, FontType.SubTitle);
         item.missionLable.Alignment = TextAnchor.MiddleLeft;
         // One line above the count: a long target shrinks the text (to the readable floor) rather than wrapping onto it.
         item.missionLable.ResizeTextForBestFit = true;
         item.missionLable.ResizeTextMaxSize = 28;
         item.missionLable.ResizeTextMinSize = 19;
-        var count = Anchored(cell.transform, "Count", new Vector2(0, 1), new Vector2(250, -84), new Vector2(300, 32));
+        var count = Anchored(cell.Transform, "Count", new Vector2(0, 1), new Vector2(250, -84), new Vector2(300, 32));
         item.missionNumLable = TextOn(count, "0", 24, look.muted, bold: false);
         item.missionNumLable.Alignment = TextAnchor.MiddleLeft;
 
-        var bar = Anchored(cell.transform, "Bar", new Vector2(0, 0), new Vector2(250, 24), new Vector2(300, 16));
+        var bar = Anchored(cell.Transform, "Bar", new Vector2(0, 0), new Vector2(250, 24), new Vector2(300, 16));
         UiNodes.Fill(bar, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.12f), 8);
         var fill = UiNodes.Node(bar, "Fill", Vector2.Zero, Vector2.Zero);
-        var fillRect = fill.gameObject.GetComponent<RectTransform>()!;
+        var fillRect = fill.GameObject.GetComponent<RectTransform>()!;
         fillRect.Stretch();
         fillRect.AnchorMax = new Vector2(0, 1);
         UiNodes.Fill(fill, ImageShape.RoundedRectangle, look.accent, 8);
-        var slider = bar.gameObject.AddComponent<Slider>();
+        var slider = bar.GameObject.AddComponent<Slider>();
         slider.FillRect = fillRect;
         slider.Interactable = false;
         slider.Transition = Transition.None;
 
-        var claim = TextButton(cell.transform, "BtnClaim", new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(144, 64),
+        var claim = TextButton(cell.Transform, "BtnClaim", new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(144, 64),
             look.offer, look.buttonInk, "BtnClaim", item.GetReward);
-        claim.transform.GetChild(0).gameObject.GetComponent<Text>()!.FontSize = 26;
+        claim.Transform.GetChild(0).GameObject.GetComponent<Text>()!.FontSize = 26;
 
         item.missionIcon = tierImage;
         item.Bar = slider;
@@ -340,10 +340,10 @@ public static partial class ScreensScene
         rate.NeverBtn = TextButton(panel, "NeverBtn", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnNever", rate.BtnNever);
         rate.AutoBtn.SetActive(false);
         rate.NeverBtn.SetActive(false);
-        var back = ui.gameObject.AddComponent<BackKeyClose>();
+        var back = ui.GameObject.AddComponent<BackKeyClose>();
         back.closeButton = rate.CloseBtn.GetComponent<Button>();
         back.dismiss = rate.RateUIHide;
-        rate.UIObj = ui.gameObject;
+        rate.UIObj = ui.GameObject;
         rate.windowAnime = animator;
         return rate;
     }
@@ -358,12 +358,12 @@ public static partial class ScreensScene
         var icon = Anchored(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -240), new Vector2(150, 150));
         link.iconimg = UiNodes.Fill(icon, ImageShape.Circle, look.ring);
         var glyph = Node(icon, "Glyph");
-        glyph.gameObject.GetComponent<RectTransform>()!.Stretch();
+        glyph.GameObject.GetComponent<RectTransform>()!.Stretch();
         link.iconGlyph = TextOn(glyph, "", 80, look.paper, bold: true);
         link.bodyText = Paragraph(panel, "Text", new Vector2(0, -360), new Vector2(480, 80), null, 28, look.ink);
         TextButton(panel, "BtnOpen", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(300, 84), look.accent, look.accentInk, "BtnOpen", link.OpenLink);
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
-        link.UI = ui.gameObject;
+        ui.GameObject.AddComponent<BackKeyClose>().closeButton = close;
+        link.UI = ui.GameObject;
         link.windowAnime = animator;
         return link;
     }
@@ -372,31 +372,31 @@ public static partial class ScreensScene
     {
         var screen = Screen(world, "RandomAppsUI", PromoOrder, look);
         var promo = screen.AddComponent<RandomAppsManager>();
-        var holder = Anchored(screen.transform, "Holder", new Vector2(0, 0), new Vector2(90, 150), new Vector2(150, 170));
+        var holder = Anchored(screen.Transform, "Holder", new Vector2(0, 0), new Vector2(90, 150), new Vector2(150, 170));
 
         var button = GameObject.CreateTemplate("AppButton", world);
         var r = button.AddComponent<RectTransform>();
         r.SizeDelta = new Vector2(150, 170);
         r.Stretch();
-        var face = UiNodes.Fill(button.transform, ImageShape.RoundedRectangle, look.paper.WithAlpha(0.9f), 24);
+        var face = UiNodes.Fill(button.Transform, ImageShape.RoundedRectangle, look.paper.WithAlpha(0.9f), 24);
         face.RaycastTarget = true;
         var app = button.AddComponent<AppButton>();
-        var icon = Anchored(button.transform, "Icon", new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(96, 96));
+        var icon = Anchored(button.Transform, "Icon", new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(96, 96));
         app.img = UiNodes.Fill(icon, ImageShape.Circle, look.ring);
         var glyph = Node(icon, "Glyph");
-        glyph.gameObject.GetComponent<RectTransform>()!.Stretch();
+        glyph.GameObject.GetComponent<RectTransform>()!.Stretch();
         app.glyph = TextOn(glyph, "", 52, look.paper, bold: true);
-        var name = Anchored(button.transform, "Name", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(140, 36));
+        var name = Anchored(button.Transform, "Name", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(140, 36));
         app.text = TextOn(name, "", 22, look.ink, bold: true);
         app.btn = button.AddComponent<Button>();
         app.btn.OnClick.AddListener(app.OpenLinkNotice);
 
         foreach (var (iconName, appIcon) in look.appIcons) world.Resources.Register(iconName, appIcon);
         promo.buttonTemplate = button;
-        promo.holder = holder.gameObject;
+        promo.holder = holder.GameObject;
         promo.textAsset = world.Resources.ReadText(AppsFile);
         promo.ownPackageId = ProjectConfig.GoogleAppID;
-        holder.gameObject.SetActive(false);
+        holder.GameObject.SetActive(false);
         return promo;
     }
 
@@ -410,17 +410,17 @@ public static partial class ScreensScene
         {
             var star = Anchored(panel, "Star" + (i + 1), new Vector2(0.5f, 1), new Vector2((i - 2) * 96, -230), new Vector2(84, 84));
             UiNodes.Fill(star, ImageShape.Icon, look.offer).Icon = "star";
-            star.gameObject.GetComponent<Image>()!.RaycastTarget = true;
+            star.GameObject.GetComponent<Image>()!.RaycastTarget = true;
             var index = i + 1;
-            var b = star.gameObject.AddComponent<Button>();
+            var b = star.GameObject.AddComponent<Button>();
             b.OnClick.AddListener(() => review.SetStars(index));
-            review.stars.Add(star.gameObject.GetComponent<Image>()!);
+            review.stars.Add(star.GameObject.GetComponent<Image>()!);
         }
         var bottom = new Vector2(0.5f, 0);
         var ok = TextButton(panel, "BtnOK", bottom, new Vector2(125, 80), new Vector2(230, 80), look.accent, look.accentInk, "BtnOK", review.BtnOK);
         var later = TextButton(panel, "BtnLater", bottom, new Vector2(-125, 80), new Vector2(230, 80), look.button, look.buttonInk, "BtnLater", review.BtnLater);
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = later.GetComponent<Button>();
-        review.UI = ui.gameObject;
+        ui.GameObject.AddComponent<BackKeyClose>().closeButton = later.GetComponent<Button>();
+        review.UI = ui.GameObject;
         review.windowAnime = animator;
         review.LaterBtn = later;
         review.OkBtn = ok;
@@ -432,12 +432,12 @@ public static partial class ScreensScene
     /// <summary>A second title in the place and look of the window's own, for a window that shows one of two.</summary>
     private static GameObject CopyTitle(Transform panel, string name, string key)
     {
-        var title = panel.Find("Title")!.gameObject;
+        var title = panel.Find("Title")!.GameObject;
         var rect = title.GetComponent<RectTransform>()!;
         var text = title.GetComponent<Text>()!;
         var copy = Anchored(panel, name, rect.AnchorMin, rect.AnchoredPosition, rect.SizeDelta);
         Localized(TextOn(copy, "", text.ResizeTextMaxSize, text.Color, text.Bold), key, FontType.Title, text.ResizeTextMinSize);
-        return copy.gameObject;
+        return copy.GameObject;
     }
 
     private static UpdateWindow BuildUpdateWindow(World world, ScreensLook look)
@@ -445,11 +445,11 @@ public static partial class ScreensScene
         var (screen, ui, panel, animator) = Window(world, "UpdateUI", StoreWindowOrder, look, new Vector2(600, 560), "TitleUpdate");
         var update = screen.AddComponent<UpdateWindow>();
         // The forced window has a title of its own: "available" would read as optional.
-        update.offerTitle = panel.Find("Title")!.gameObject;
+        update.offerTitle = panel.Find("Title")!.GameObject;
         update.requiredTitle = CopyTitle(panel, "TitleRequired", "TitleUpdateRequired");
         update.requiredTitle.SetActive(false);
-        update.offerText = Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink).gameObject;
-        update.requiredText = Paragraph(panel, "TextRequired", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateRequired", 30, look.ink).gameObject;
+        update.offerText = Paragraph(panel, "Text", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateDetail", 30, look.ink).GameObject;
+        update.requiredText = Paragraph(panel, "TextRequired", new Vector2(0, -230), new Vector2(500, 160), "TxtUpdateRequired", 30, look.ink).GameObject;
         update.requiredText.SetActive(false);
         var bottom = new Vector2(0.5f, 0);
         var size = new Vector2(230, 80);
@@ -457,9 +457,9 @@ public static partial class ScreensScene
         update.LaterBtn = TextButton(panel, "BtnLater", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnLater", update.BtnLater);
         update.QuitBtn = TextButton(panel, "BtnQuit", bottom, new Vector2(-125, 80), size, look.button, look.buttonInk, "BtnQuit", update.BtnQuit);
         update.QuitBtn.SetActive(false);
-        update.backKey = ui.gameObject.AddComponent<BackKeyClose>();
+        update.backKey = ui.GameObject.AddComponent<BackKeyClose>();
         update.backKey.closeButton = update.LaterBtn.GetComponent<Button>();
-        update.UI = ui.gameObject;
+        update.UI = ui.GameObject;
         update.windowAnime = animator;
         return update;
     }
@@ -470,10 +470,10 @@ public static partial class ScreensScene
     {
         var screen = Screen(world, "NetworkUI", NetworkOrder, look);
         var network = screen.AddComponent<NetworkCheckSystem>();
-        var ui = Node(screen.transform, "UI");
-        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
+        var ui = Node(screen.Transform, "UI");
+        ui.GameObject.GetComponent<RectTransform>()!.Stretch();
         // The backdrop takes every press: nothing under the dialog can be used while it shows.
-        ui.gameObject.AddComponent<Image>().Color = look.ink.WithAlpha(0.55f);
+        ui.GameObject.AddComponent<Image>().Color = look.ink.WithAlpha(0.55f);
         var panel = Anchored(ui, "Window", Middle, Vector2.Zero, new Vector2(600, 460));
         UiNodes.Fill(panel, ImageShape.RoundedRectangle, look.paper, look.cornerRadius).RaycastTarget = true;
         var icon = Anchored(panel, "Icon", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(80, 80));
@@ -484,8 +484,8 @@ public static partial class ScreensScene
         network.reTryButton = retry.GetComponent<Button>();
         var offline = TextButton(panel, "BtnPlayOffline", bottom, new Vector2(NetworkCheckSystem.RetryPairOffset, 80), new Vector2(260, 84), look.accent, look.accentInk, "BtnPlayOffline", network.PlayOffline);
         network.playOfflineButton = offline.GetComponent<Button>();
-        network.UIObj = ui.gameObject;
-        ui.gameObject.SetActive(false);
+        network.UIObj = ui.GameObject;
+        ui.GameObject.SetActive(false);
         return network;
     }
 }

@@ -41,9 +41,9 @@ public static partial class ScreensScene
         animator = screen.AddComponent<Animator>();
         var anime = screen.AddComponent<WindowAnimeManager>();
 
-        var ui = Node(screen.transform, "UI");
-        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
-        ui.gameObject.AddComponent<Image>().Color = Color.Clear;
+        var ui = Node(screen.Transform, "UI");
+        ui.GameObject.GetComponent<RectTransform>()!.Stretch();
+        ui.GameObject.AddComponent<Image>().Color = Color.Clear;
         var window = Anchored(ui, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 640));
         var shadow = Anchored(window, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(600, 640));
         UiNodes.Fill(shadow, ImageShape.RoundedRectangle, look.ink.WithAlpha(0.18f), look.cornerRadius + 4);
@@ -60,43 +60,43 @@ public static partial class ScreensScene
 
         var watchNode = Anchored(panel, "BtnWatch", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(420, 100));
         UiNodes.Fill(watchNode, ImageShape.RoundedRectangle, look.accent, 50).RaycastTarget = true;
-        watch = watchNode.gameObject.AddComponent<Button>();
+        watch = watchNode.GameObject.AddComponent<Button>();
         Localized(Label(watchNode, "Label", 36, look.accentInk, bold: true, "Watch video"), nameof(R3.strings.BtnWatch), FontType.SubTitle, 22);
 
         var closeObj = RoundButton_(panel, "BtnClose", new Vector2(1, 1), new Vector2(-64, -64), 76, look.button, static () => { });
-        Icon(closeObj.transform, "close", 40, look.buttonInk);
+        Icon(closeObj.Transform, "close", 40, look.buttonInk);
         close = closeObj.GetComponent<Button>()!;
         ClearTitleOfClose(panel);
         close.OnClick.RemoveAllListeners();
 
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = close;
+        ui.GameObject.AddComponent<BackKeyClose>().closeButton = close;
         KeepClearOfColumn(screen, ui, window, shadow, panel);
-        ui.gameObject.SetActive(false);
-        anime.MainUI = ui.gameObject;
-        anime.WindowUI = window.gameObject;
-        root = ui.gameObject;
+        ui.GameObject.SetActive(false);
+        anime.MainUI = ui.GameObject;
+        anime.WindowUI = window.GameObject;
+        root = ui.GameObject;
         return screen;
     }
 
     private static BAD BuildBannerCanvas(World world, ScreensLook look)
     {
         var screen = Screen(world, "BannerImg", BannerOrder, look);
-        var strip = Node(screen.transform, "bannerImg");
-        var rect = strip.gameObject.GetComponent<RectTransform>()!;
+        var strip = Node(screen.Transform, "bannerImg");
+        var rect = strip.GameObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = new Vector2(0, 0);
         rect.AnchorMax = new Vector2(1, 0);
         rect.Pivot = new Vector2(0.5f, 0);
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = new Vector2(0, 0);
         // Under the banner: a control of its own takes the presses on it, so they never reach the game.
-        var face = strip.gameObject.AddComponent<Image>();
+        var face = strip.GameObject.AddComponent<Image>();
         face.Color = look.menuBackdrop;
         face.RaycastTarget = true;
-        strip.gameObject.AddComponent<Button>().Transition = Transition.None;
-        strip.gameObject.SetActive(false);
+        strip.GameObject.AddComponent<Button>().Transition = Transition.None;
+        strip.GameObject.SetActive(false);
 
         var banner = screen.AddComponent<BAD>();
-        banner.bannerImg = strip.gameObject;
+        banner.bannerImg = strip.GameObject;
         banner.canvasObj = screen;
         return banner;
     }

@@ -101,7 +101,7 @@ public static partial class ScreensScene
 
     /// <summary>Hands the level flow the title menu's music button, once both are built.</summary>
     public static void Connect(Screens screens, CanvasManager progression) =>
-        progression.buttonSoundIntro = screens.intro.btnSound?.gameObject;
+        progression.buttonSoundIntro = screens.intro.btnSound?.GameObject;
 
     // ---- screens ----
 
@@ -109,45 +109,45 @@ public static partial class ScreensScene
     {
         var screen = Screen(world, "GameUI", InGameOrder, look);
         var ui = screen.AddComponent<GameUIManager>();
-        var root = screen.transform;
+        var root = screen.Transform;
 
         var column = Anchored(root, "BtnsUI", new Vector2(1, 1), new Vector2(-76, -36), new Vector2(112, 200), new Vector2(0.5f, 1));
         var columnFace = UiNodes.Fill(column, ImageShape.RoundedRectangle, look.column, look.cornerRadius);
         columnFace.RaycastTarget = false;
-        column.gameObject.AddComponent<ButtonColumn>();
+        column.GameObject.AddComponent<ButtonColumn>();
 
         var setting = ColumnButton_(column, "SettingBtn", look.button, ui.ShowSettingUI);
-        Icon(setting.transform, "settings", 56, look.buttonInk);
+        Icon(setting.Transform, "settings", 56, look.buttonInk);
         var mission = ColumnButton_(column, "MissionBtn", look.button, ui.ShowMissionUI);
-        Icon(mission.transform, "missions", 56, look.buttonInk);
+        Icon(mission.Transform, "missions", 56, look.buttonInk);
         var reduce = ColumnButton_(column, "ReduceBtn", look.offer, ui.ShowReduceUI);
-        Icon(reduce.transform, "fewer-dots", 56, look.buttonInk);
+        Icon(reduce.Transform, "fewer-dots", 56, look.buttonInk);
         var skip = ColumnButton_(column, "LockBtn", look.skip, ui.ShowUnlockUI);
-        Icon(skip.transform, "skip", 56, look.buttonInk);
+        Icon(skip.Transform, "skip", 56, look.buttonInk);
         reduce.SetActive(false);
         skip.SetActive(false);
 
         var debug = Anchored(root, "DebugTxt", new Vector2(0, 0), new Vector2(20, 20), new Vector2(680, 40), new Vector2(0, 0));
         var debugText = TextOn(debug, "", 22, look.muted, bold: false);
         debugText.Alignment = TextAnchor.LowerLeft;
-        debug.gameObject.SetActive(options.showDebugText);
+        debug.GameObject.SetActive(options.showDebugText);
 
         // Last child, so while a window is open it lies over the column and takes the press.
         var block = Node(root, "PlayBtn");
-        block.gameObject.GetComponent<RectTransform>()!.Stretch();
-        var blockFace = block.gameObject.AddComponent<Image>();
+        block.GameObject.GetComponent<RectTransform>()!.Stretch();
+        var blockFace = block.GameObject.AddComponent<Image>();
         blockFace.Color = Color.Clear;
-        var blockButton = block.gameObject.AddComponent<Button>();
+        var blockButton = block.GameObject.AddComponent<Button>();
         blockButton.Transition = Transition.None;
         blockButton.OnClick.AddListener(ui.UnBlcok);
-        block.gameObject.SetActive(false);
+        block.GameObject.SetActive(false);
 
-        ui.BtnsUI = column.gameObject;
+        ui.BtnsUI = column.GameObject;
         ui.SettingBtn = setting;
         ui.MissionBtn = mission;
         ui.ReduceBtn = reduce;
         ui.LockBtn = skip;
-        ui.PlayBtn = block.gameObject;
+        ui.PlayBtn = block.GameObject;
         ui.DebugTxt = debugText;
         ui.SetBtns();
         return ui;
@@ -157,10 +157,10 @@ public static partial class ScreensScene
     {
         var screen = Screen(world, "IntroMenu", MenuOrder, look);
         var menu = screen.AddComponent<IntroMenu>();
-        var ui = Node(screen.transform, "UI");
-        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
+        var ui = Node(screen.Transform, "UI");
+        ui.GameObject.GetComponent<RectTransform>()!.Stretch();
         // The backdrop takes presses too, so nothing under the menu does.
-        ui.gameObject.AddComponent<Image>().Color = look.menuBackdrop;
+        ui.GameObject.AddComponent<Image>().Color = look.menuBackdrop;
 
         var titleA = Anchored(ui, "TitleA", new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(640, 200));
         Localized(TextOn(titleA, "", 128, look.ink, bold: true), nameof(R3.strings.AppName), FontType.Title, 64);
@@ -169,7 +169,7 @@ public static partial class ScreensScene
         Localized(TextOn(tagline, "", 30, look.muted, bold: false), nameof(R3.strings.TxtTagline), FontType.Normal, 20);
         var titleI = Anchored(ui, "TitleI", new Vector2(0.5f, 1), new Vector2(0, -250), new Vector2(640, 200));
         Localized(TextOn(titleI, "", 110, look.ink, bold: true), nameof(R3.strings.AppNameios), FontType.Title, 56);
-        titleI.gameObject.SetActive(false);
+        titleI.GameObject.SetActive(false);
 
         var ring = Anchored(ui, "Ring", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(400, 400));
         for (var i = 0; i < 12; i++)
@@ -178,10 +178,10 @@ public static partial class ScreensScene
             var dot = UiNodes.Node(ring, "RingDot", new Vector2(cos, sin) * 190f, new Vector2(i % 3 == 0 ? 30 : 20, i % 3 == 0 ? 30 : 20));
             UiNodes.Fill(dot, ImageShape.Circle, i % 3 == 0 ? look.accent : look.ring);
         }
-        ring.gameObject.AddComponent<IntroButtonsAnime>();
+        ring.GameObject.AddComponent<IntroButtonsAnime>();
 
         var play = RoundButton_(ui, "BtnPlay", new Vector2(0.5f, 0.5f), new Vector2(0, -20), 260, look.accent, menu.BtnPlay);
-        Icon(play.transform, "play", 130, look.accentInk);
+        Icon(play.Transform, "play", 130, look.accentInk);
 
         var row = new (string name, Action click, Color face)[]
         {
@@ -198,21 +198,21 @@ public static partial class ScreensScene
             var b = RoundButton_(ui, row[i].name, new Vector2(0.5f, 0), new Vector2(x, 190), RoundButton, row[i].face, row[i].click);
             buttons[i] = b.GetComponent<Button>()!;
         }
-        var sound = buttons[0].transform;
+        var sound = buttons[0].Transform;
         // Child 0 is padding: the music pictures are children 1 (on) and 2 (off).
         Node(sound, "Pad");
         Icon(sound, "music", 56, look.buttonInk);
         Icon(sound, "music-off", 56, look.buttonInk);
-        sound.GetChild(2).gameObject.SetActive(false);
-        Icon(buttons[1].transform, "star", 58, look.buttonInk);
-        Icon(buttons[2].transform, "share", 56, look.buttonInk);
+        sound.GetChild(2).GameObject.SetActive(false);
+        Icon(buttons[1].Transform, "star", 58, look.buttonInk);
+        Icon(buttons[2].Transform, "share", 56, look.buttonInk);
         // Brand marks, not words: they stay as they are in every language.
-        Label(buttons[3].transform, "X", 46, look.buttonInk, bold: true, text: "X");
-        Label(buttons[4].transform, "F", 58, look.buttonInk, bold: true, text: "f");
+        Label(buttons[3].Transform, "X", 46, look.buttonInk, bold: true, text: "X");
+        Label(buttons[4].Transform, "F", 58, look.buttonInk, bold: true, text: "f");
 
-        menu.UI = ui.gameObject;
-        menu.titleA = titleA.gameObject;
-        menu.titleI = titleI.gameObject;
+        menu.UI = ui.GameObject;
+        menu.titleA = titleA.GameObject;
+        menu.titleI = titleI.GameObject;
         menu.btnPlay = play.GetComponent<Button>();
         menu.btnSound = buttons[0];
         menu.btnRate = buttons[1];
@@ -220,7 +220,7 @@ public static partial class ScreensScene
         menu.btnTwitter = buttons[3];
         menu.btnFacebook = buttons[4];
         if (world.FindFirstObjectOfType<CanvasManager>(includeInactive: true) is { } progression)
-            progression.buttonSoundIntro ??= sound.gameObject;
+            progression.buttonSoundIntro ??= sound.GameObject;
         return menu;
     }
 
@@ -228,9 +228,9 @@ public static partial class ScreensScene
     {
         var screen = Screen(world, "TransUI", WindowOrder + 1, look);
         var trans = screen.AddComponent<TransManager>();
-        var ui = Node(screen.transform, "UI");
-        ui.gameObject.GetComponent<RectTransform>()!.Stretch();
-        ui.gameObject.AddComponent<Image>().Color = look.ink.WithAlpha(0.35f);
+        var ui = Node(screen.Transform, "UI");
+        ui.GameObject.GetComponent<RectTransform>()!.Stretch();
+        ui.GameObject.AddComponent<Image>().Color = look.ink.WithAlpha(0.35f);
 
         const int columns = 4;
         const float cellWidth = 156f, cellHeight = 118f, gap = 8f;
@@ -249,7 +249,7 @@ public static partial class ScreensScene
         var title = Anchored(window, "Title", new Vector2(0.5f, 1), new Vector2(0, -66), new Vector2(panelWidth - 220, TitleHeight));
         Localized(TextOn(title, "", 48, look.ink, bold: true), nameof(R3.strings.TxtLanguage), FontType.Title, 28);
         var close = RoundButton_(window, "BtnClose", new Vector2(1, 1), new Vector2(-60, -60), 76, look.button, trans.UIHide);
-        Icon(close.transform, "close", 40, look.buttonInk);
+        Icon(close.Transform, "close", 40, look.buttonInk);
 
         var list = Anchored(window, "TransList", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(panelWidth - 48, gridHeight), new Vector2(0.5f, 1));
         for (var i = 0; i < languages.Count; i++)
@@ -260,12 +260,12 @@ public static partial class ScreensScene
             var y = -(row * (cellHeight + gap) + cellHeight / 2f);
             var cell = Anchored(list, record.m_language.ToString(), new Vector2(0.5f, 1), new Vector2(x, y), new Vector2(cellWidth, cellHeight));
             UiNodes.Fill(cell, ImageShape.RoundedRectangle, look.button, 20).RaycastTarget = true;
-            cell.gameObject.AddComponent<Button>();
+            cell.GameObject.AddComponent<Button>();
             var mark = Anchored(cell, "Mark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cellWidth, cellHeight));
             UiNodes.Fill(mark, ImageShape.RoundedRectangle, look.accent.WithAlpha(0.45f), 20);
-            mark.gameObject.SetActive(false);
+            mark.GameObject.SetActive(false);
             var flagNode = Anchored(cell, "FlagImg", new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(78, 52));
-            var flagImage = flagNode.gameObject.AddComponent<Image>();
+            var flagImage = flagNode.GameObject.AddComponent<Image>();
             flagImage.Sprite = record.m_flag;
             flagImage.PreserveAspect = true;
             flagImage.RaycastTarget = false;
@@ -278,15 +278,15 @@ public static partial class ScreensScene
             name.ResizeTextMaxSize = 24;
             // A long name ("Bahasa Indonesia") takes two lines at a readable size rather than one tiny one.
             name.ResizeTextMinSize = 19;
-            var flag = cell.gameObject.AddComponent<Flag>();
+            var flag = cell.GameObject.AddComponent<Flag>();
             flag.language = record.m_language;
-            flag.mark = mark.gameObject;
+            flag.mark = mark.GameObject;
         }
 
         var closeButton = close.GetComponent<Button>()!;
-        ui.gameObject.AddComponent<BackKeyClose>().closeButton = closeButton;
-        ui.gameObject.SetActive(false);
-        trans.UIObj = ui.gameObject;
+        ui.GameObject.AddComponent<BackKeyClose>().closeButton = closeButton;
+        ui.GameObject.SetActive(false);
+        trans.UIObj = ui.GameObject;
         trans.TransList = list;
         return (trans, closeButton);
     }
@@ -319,7 +319,7 @@ public static partial class ScreensScene
     private static Transform Anchored(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var t = UiNodes.Node(parent, name, position, size);
-        var r = t.gameObject.GetComponent<RectTransform>()!;
+        var r = t.GameObject.GetComponent<RectTransform>()!;
         r.AnchorMin = anchor;
         r.AnchorMax = anchor;
         r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
@@ -330,21 +330,21 @@ public static partial class ScreensScene
     {
         var t = Anchored(parent, name, anchor, position, new Vector2(diameter, diameter));
         UiNodes.Fill(t, ImageShape.Circle, face).RaycastTarget = true;
-        t.gameObject.AddComponent<Button>().OnClick.AddListener(click);
-        return t.gameObject;
+        t.GameObject.AddComponent<Button>().OnClick.AddListener(click);
+        return t.GameObject;
     }
 
     private static GameObject ColumnButton_(Transform column, string name, Color face, Action click)
     {
         var t = Anchored(column, name, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(ColumnButton, ColumnButton));
         UiNodes.Fill(t, ImageShape.RoundedRectangle, face, 24).RaycastTarget = true;
-        t.gameObject.AddComponent<Button>().OnClick.AddListener(click);
-        return t.gameObject;
+        t.GameObject.AddComponent<Button>().OnClick.AddListener(click);
+        return t.GameObject;
     }
 
     private static Text TextOn(Transform node, string text, float size, Color color, bool bold)
     {
-        var t = node.gameObject.AddComponent<Text>();
+        var t = node.GameObject.AddComponent<Text>();
         t.text = text;
         t.FontSize = size;
         t.Color = color;
@@ -363,7 +363,7 @@ public static partial class ScreensScene
     private static Text Label(Transform parent, string name, float size, Color color, bool bold, string text = "")
     {
         var node = Node(parent, name);
-        node.gameObject.GetComponent<RectTransform>()!.Stretch();
+        node.GameObject.GetComponent<RectTransform>()!.Stretch();
         return TextOn(node, text, size, color, bold);
     }
 
@@ -373,7 +373,7 @@ public static partial class ScreensScene
         text.ResizeTextForBestFit = true;
         text.ResizeTextMaxSize = text.FontSize;
         text.ResizeTextMinSize = minSize;
-        text.gameObject.AddComponent<LocalizedString>().key = key;
-        text.gameObject.AddComponent<TxtFont>().fontType = fontType;
+        text.GameObject.AddComponent<LocalizedString>().key = key;
+        text.GameObject.AddComponent<TxtFont>().fontType = fontType;
     }
 }

@@ -38,7 +38,7 @@ public class SettingManager : Manager<SettingManager>
 
     public void UIShow()
     {
-        noticeToggle?.SetIsOnWithoutNotify(world.Prefs.GetInt(Notification.NoticeKey, 1) != 0);
+        noticeToggle?.SetIsOnWithoutNotify(World.Prefs.GetInt(Notification.NoticeKey, 1) != 0);
         ShowSound();
         windowAnime?.Play(WindowClips.OpenNow);
         if (ADManager.instance?.needUMP() == true) ShowUmpBtn();
@@ -74,8 +74,8 @@ public class SettingManager : Manager<SettingManager>
     /// <summary>The notifications switch: written at once, so leaving right after already counts.</summary>
     public void SetNotice(bool on)
     {
-        world.Prefs.SetInt(Notification.NoticeKey, on ? 1 : 0);
-        world.Prefs.Save();
+        World.Prefs.SetInt(Notification.NoticeKey, on ? 1 : 0);
+        World.Prefs.Save();
     }
 
     /// <summary>The music switch: what the title menu's button does, so both always show one state.</summary>
@@ -84,38 +84,38 @@ public class SettingManager : Manager<SettingManager>
         if (CanvasManager.instance is { } canvas) canvas.SetMusicOn(on);
         else
         {
-            world.Prefs.SetInt(SoundManager.SoundPref, on ? 1 : 0);
+            World.Prefs.SetInt(SoundManager.SoundPref, on ? 1 : 0);
             ShowSound();
         }
     }
 
     /// <summary>The effects switch: the beep, failure and success sounds, while the music setting lets any sound play.</summary>
-    public void SetEffects(bool on) => world.Prefs.SetInt(SoundManager.EffectsPref, on ? 1 : 0);
+    public void SetEffects(bool on) => World.Prefs.SetInt(SoundManager.EffectsPref, on ? 1 : 0);
 
-    protected override void OnEnabled() => CanvasManager.OnMusicChanged.Add(world, OnMusicChanged);
+    protected override void OnEnabled() => CanvasManager.OnMusicChanged.Add(World, OnMusicChanged);
 
-    protected override void OnDisabled() => CanvasManager.OnMusicChanged.Remove(world, OnMusicChanged);
+    protected override void OnDisabled() => CanvasManager.OnMusicChanged.Remove(World, OnMusicChanged);
 
     private void OnMusicChanged(bool on) => ShowSound();
 
     /// <summary>Puts both sound switches in line with the saved settings.</summary>
     public void ShowSound()
     {
-        var music = world.Prefs.GetInt(SoundManager.SoundPref, 1) != 0;
+        var music = World.Prefs.GetInt(SoundManager.SoundPref, 1) != 0;
         musicToggle?.SetIsOnWithoutNotify(music);
-        effectsToggle?.SetIsOnWithoutNotify(world.Prefs.GetInt(SoundManager.EffectsPref, 1) != 0);
+        effectsToggle?.SetIsOnWithoutNotify(World.Prefs.GetInt(SoundManager.EffectsPref, 1) != 0);
         if (effectsRow is null) return;
         effectsRow.Alpha = music ? 1f : DimmedAlpha;
         effectsRow.Interactable = music;
     }
 
-    public void HomePage() => UrlOpener.Open(world, homePageUrl);
+    public void HomePage() => UrlOpener.Open(World, homePageUrl);
 
-    public void Facebook() => UrlOpener.Open(world, facebookUrl);
+    public void Facebook() => UrlOpener.Open(World, facebookUrl);
 
-    public void Twitter() => UrlOpener.Open(world, twitterUrl);
+    public void Twitter() => UrlOpener.Open(World, twitterUrl);
 
-    public void Tiktok() => UrlOpener.Open(world, tiktokUrl);
+    public void Tiktok() => UrlOpener.Open(World, tiktokUrl);
 
     /// <summary>The window's height with the privacy button, and the band it takes at the bottom.</summary>
     public float fullHeight;

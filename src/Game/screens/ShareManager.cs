@@ -33,15 +33,15 @@ public class ShareManager : Manager<ShareManager>
 
     public void ShareString()
     {
-        ShareStringTxt = BuildMessage(world);
-        try { world.Platform().Share.ShareText(ShareStringTxt); }
-        catch (Exception e) { world.Logger.Warning($"Sharing failed: {e.Message}", gameObject); }
+        ShareStringTxt = BuildMessage(World);
+        try { World.Platform().Share.ShareText(ShareStringTxt); }
+        catch (Exception e) { World.Logger.Warning($"Sharing failed: {e.Message}", GameObject); }
     }
 
     public void ShareImg()
     {
         if (image is null) return;
-        try { world.Platform().Share.ShareImage(image, imageName); }
-        catch (Exception e) { world.Logger.Warning($"Sharing the picture failed: {e.Message}", gameObject); }
+        try { World.Platform().Share.ShareImage(image, imageName); }
+        catch (Exception e) { World.Logger.Warning($"Sharing the picture failed: {e.Message}", GameObject); }
     }
 }

@@ -26,7 +26,7 @@ public class SwitchKnob : Component
         var state = (toggle.IsOn, atLeftEdge);
         if (_shown == state) return;
         _shown = state;
-        if (gameObject.GetComponent<RectTransform>() is not { } rect) return;
+        if (GameObject.GetComponent<RectTransform>() is not { } rect) return;
         var right = toggle.IsOn != atLeftEdge;
         rect.AnchorMin = rect.AnchorMax = new Vector2(right ? 1 : 0, 0.5f);
         rect.AnchoredPosition = new Vector2(right ? -inset : inset, 0);

@@ -33,8 +33,8 @@ public class UIManager : Manager<UIManager>
         foreach (var scaler in canvasList)
         {
             if (scaler is null) continue;
-            var go = scaler.gameObject;
-            if (go.GetComponent<IntroMenu>() is not null || go.name == BannerCanvasName) continue;
+            var go = scaler.GameObject;
+            if (go.GetComponent<IntroMenu>() is not null || go.Name == BannerCanvasName) continue;
             HideThisUI(go);
         }
     }
@@ -42,7 +42,7 @@ public class UIManager : Manager<UIManager>
     /// <summary>Fits every canvas to the screen's shape now; run again when the window changes shape.</summary>
     public void FitCanvases()
     {
-        SystemNum = world.Screen.width <= 0 ? 0f : (float)world.Screen.height / world.Screen.width;
+        SystemNum = World.Screen.Width <= 0 ? 0f : (float)World.Screen.Height / World.Screen.Width;
         if (mainCanvas is { } main && main.ReferenceResolution.X > 0)
             CanvasNum = main.ReferenceResolution.Y / main.ReferenceResolution.X;
         var match = MatchFor(SystemNum, CanvasNum);
@@ -71,13 +71,13 @@ public class UIManager : Manager<UIManager>
         || IsOpen(UpdateWindow.instance?.UI);
 
     // The root's own flag, not whether it can be seen; a window left over from another world is not open here.
-    private bool IsOpen(GameObject? root) => root is { IsDestroyed: false, activeSelf: true } && root.world == world;
+    private bool IsOpen(GameObject? root) => root is { IsDestroyed: false, ActiveSelf: true } && root.World == World;
 
     private static void SetShown(GameObject? obj, bool shown)
     {
         if (obj is null || obj.IsDestroyed) return;
-        if (obj.GetComponent<Canvas>() is { } canvas) canvas.enabled = shown;
+        if (obj.GetComponent<Canvas>() is { } canvas) canvas.Enabled = shown;
         if (obj.GetComponent<CanvasGroup>() is { } group) group.Alpha = shown ? 1f : 0f;
-        if (obj.GetComponent<GraphicRaycaster>() is { } raycaster) raycaster.enabled = shown;
+        if (obj.GetComponent<GraphicRaycaster>() is { } raycaster) raycaster.Enabled = shown;
     }
 }

@@ -9,17 +9,17 @@ public static class UiNodes
 {
     internal static Transform Node(Transform parent, string name, Vector2 center, Vector2 size)
     {
-        var go = new GameObject(name, parent.gameObject.world);
-        go.transform.SetParent(parent, false);
+        var go = new GameObject(name, parent.GameObject.World);
+        go.Transform.SetParent(parent, false);
         var r = go.AddComponent<RectTransform>();
         r.SizeDelta = size;
         r.AnchoredPosition = center;
-        return go.transform;
+        return go.Transform;
     }
 
     internal static Image Fill(Transform node, ImageShape shape, Color c, float radius = 0f)
     {
-        var image = node.gameObject.AddComponent<Image>();
+        var image = node.GameObject.AddComponent<Image>();
         image.Shape = shape;
         image.Color = c;
         image.CornerRadius = radius;

@@ -25,7 +25,7 @@ public class UpdateWindow : Manager<UpdateWindow>
     private Action? _download;
     private Action? _closed;
 
-    public bool IsOpen => UI is { activeSelf: true };
+    public bool IsOpen => UI is { ActiveSelf: true };
 
     /// <summary>The flexible offer: <paramref name="download"/> on Download, then <paramref name="closed"/> when it closes either way.</summary>
     public void ShowFlexible(Action download, Action closed)
@@ -39,7 +39,7 @@ public class UpdateWindow : Manager<UpdateWindow>
         requiredText?.SetActive(false);
         offerTitle?.SetActive(true);
         requiredTitle?.SetActive(false);
-        if (backKey is not null) backKey.enabled = true;
+        if (backKey is not null) backKey.Enabled = true;
         windowAnime?.Play(WindowClips.PopUpIn);
     }
 
@@ -56,7 +56,7 @@ public class UpdateWindow : Manager<UpdateWindow>
         offerTitle?.SetActive(false);
         requiredTitle?.SetActive(true);
         // Escape is the game's exit here, not a way to close the window.
-        if (backKey is not null) backKey.enabled = false;
+        if (backKey is not null) backKey.Enabled = false;
         windowAnime?.Play(WindowClips.PopUpIn);
     }
 
@@ -71,7 +71,7 @@ public class UpdateWindow : Manager<UpdateWindow>
         if (!immediate) Close();
     }
 
-    public void BtnQuit() => world.RequestQuit();
+    public void BtnQuit() => World.RequestQuit();
 
     private void Close()
     {

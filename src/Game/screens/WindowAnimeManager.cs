@@ -36,15 +36,15 @@ public class WindowAnimeManager : Component
         MainUI?.SetActive(true);
         if (Panel() is { } panel)
         {
-            world.Tweens.Kill(panel);
+            World.Tweens.Kill(panel);
             SetX(panel, -SlideDistance);
-            world.Tweens.To(panel, GetX, SetX, 0f, AnimeDuration).SetTarget(panel);
+            World.Tweens.To(panel, GetX, SetX, 0f, AnimeDuration).SetTarget(panel);
         }
         if (Backdrop() is { } backdrop)
         {
-            world.Tweens.Kill(backdrop);
+            World.Tweens.Kill(backdrop);
             backdrop.Color = Color.Clear;
-            world.Tweens.To(backdrop, GetColor, SetColor, OpenTint, AnimeDuration).SetTarget(backdrop);
+            World.Tweens.To(backdrop, GetColor, SetColor, OpenTint, AnimeDuration).SetTarget(backdrop);
         }
     }
 
@@ -53,13 +53,13 @@ public class WindowAnimeManager : Component
     {
         if (Panel() is { } panel)
         {
-            world.Tweens.Kill(panel);
-            world.Tweens.To(panel, GetX, SetX, SlideDistance, AnimeDuration).SetTarget(panel);
+            World.Tweens.Kill(panel);
+            World.Tweens.To(panel, GetX, SetX, SlideDistance, AnimeDuration).SetTarget(panel);
         }
         if (Backdrop() is { } backdrop)
         {
-            world.Tweens.Kill(backdrop);
-            world.Tweens.To(backdrop, GetColor, SetColor, Color.Clear, AnimeDuration).SetTarget(backdrop)
+            World.Tweens.Kill(backdrop);
+            World.Tweens.To(backdrop, GetColor, SetColor, Color.Clear, AnimeDuration).SetTarget(backdrop)
                 .OnComplete(this, static o => ((WindowAnimeManager)o!).HideMainUI());
         }
     }
@@ -70,12 +70,12 @@ public class WindowAnimeManager : Component
         MainUI?.SetActive(true);
         if (Panel() is { } panel)
         {
-            world.Tweens.Kill(panel);
+            World.Tweens.Kill(panel);
             SetX(panel, 0f);
         }
         if (Backdrop() is { } backdrop)
         {
-            world.Tweens.Kill(backdrop);
+            World.Tweens.Kill(backdrop);
             backdrop.Color = OpenTint;
         }
     }
@@ -84,13 +84,13 @@ public class WindowAnimeManager : Component
     public void ShowScreen()
     {
         SetPresses(true);
-        UIManager.instance?.ShowThisUI(gameObject);
+        UIManager.instance?.ShowThisUI(GameObject);
     }
 
     /// <summary>Hides this window's screen through the registry and switches the backdrop off.</summary>
     public void HideMainUI()
     {
-        UIManager.instance?.HideThisUI(gameObject);
+        UIManager.instance?.HideThisUI(GameObject);
         MainUI?.SetActive(false);
         SetPresses(true);
     }

@@ -25,7 +25,7 @@ public class ABTestManager : Manager<ABTestManager>
     private bool _isTimeout;
     private IRemoteConfig? _remoteConfig;
 
-    public void Init() => _remoteConfig = world.Platform().RemoteConfig;
+    public void Init() => _remoteConfig = World.Platform().RemoteConfig;
 
     public bool IsReady() => _isReady;
 
@@ -40,10 +40,10 @@ public class ABTestManager : Manager<ABTestManager>
     /// <summary>Waits, checking once per frame, for remote configuration; elapsed real time reaching the limit is a time-out.</summary>
     public IEnumerator WaitForABTestReady(float timeoutInSeconds)
     {
-        var start = world.Time.realtimeSinceStartup;
+        var start = World.Time.RealtimeSinceStartup;
         while (true)
         {
-            var elapsed = world.Time.realtimeSinceStartup - start;
+            var elapsed = World.Time.RealtimeSinceStartup - start;
             // The engine's clock tolerance, so a wait of exactly the limit is a time-out despite rounding.
             if (elapsed >= timeoutInSeconds - 1e-6)
             {
@@ -101,7 +101,7 @@ public class ABTestManager : Manager<ABTestManager>
         {
             // A failing observer must not cost the launch its A/B values.
             try { ((Action)observer)(); }
-            catch (Exception e) { world.Logger.Error($"fetchCompletedEvent observer failed: {e.Message}", gameObject); }
+            catch (Exception e) { World.Logger.Error($"fetchCompletedEvent observer failed: {e.Message}", GameObject); }
         }
     }
 

@@ -31,7 +31,7 @@ public class DataManager : Manager<DataManager>
     {
         dataList.Clear();
         if (FirebaseManager.instance is { } firebase) firebase.Init();
-        else world.Logger.Error("FirebaseManager is missing; analytics stays off", gameObject);
+        else World.Logger.Error("FirebaseManager is missing; analytics stays off", GameObject);
     }
 
     /// <summary>Ends once analytics is ready or after 30 waits of 0.1 s real time; the caller reads the flag itself.</summary>
@@ -102,7 +102,7 @@ public class DataManager : Manager<DataManager>
         try
         {
             var version = QueuedAppVersion();
-            var analytics = world.Platform().Analytics;
+            var analytics = World.Platform().Analytics;
             for (var i = 0; i < count && dataList.Count > 0; i++)
             {
                 analytics.LogEvent(dataList[0], new AnalyticsParameter(AppVersionParameter, version));
@@ -112,7 +112,7 @@ public class DataManager : Manager<DataManager>
         catch (Exception e)
         {
             // What was not sent stays queued for the next report.
-            world.Logger.Warning($"Sending analytics events stopped: {e.Message}", gameObject);
+            World.Logger.Warning($"Sending analytics events stopped: {e.Message}", GameObject);
         }
     }
 }

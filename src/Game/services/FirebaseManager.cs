@@ -22,9 +22,9 @@ public class FirebaseManager : Manager<FirebaseManager>
         if (_initStarted) return;
         _initStarted = true;
         Task<DependencyStatus> check;
-        try { check = world.Platform().Analytics.CheckAndFixDependenciesAsync(); }
+        try { check = World.Platform().Analytics.CheckAndFixDependenciesAsync(); }
         catch (Exception e) { check = Task.FromException<DependencyStatus>(e); }
-        check.ContinueWith(t => OnDependencies(t), CancellationToken.None, TaskContinuationOptions.None, world.MainThread.Scheduler);
+        check.ContinueWith(t => OnDependencies(t), CancellationToken.None, TaskContinuationOptions.None, World.MainThread.Scheduler);
     }
 
     /// <summary>The device's identifier; a failed read is tried once more.</summary>
@@ -46,7 +46,7 @@ public class FirebaseManager : Manager<FirebaseManager>
         var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         if (status != DependencyStatus.Available)
         {
-            world.Logger.Error(string.Format("Could not resolve all Firebase dependencies: {0}", status), gameObject);
+            World.Logger.Error(string.Format("Could not resolve all Firebase dependencies: {0}", status), GameObject);
             return;
         }
         InitializeFirebase();
@@ -54,14 +54,14 @@ public class FirebaseManager : Manager<FirebaseManager>
 
     private void InitializeFirebase()
     {
-        var analytics = world.Platform().Analytics;
+        var analytics = World.Platform().Analytics;
         analytics.SetAnalyticsCollectionEnabled(true);
-        world.Platform().CrashReporting.IsCollectionEnabled = true;
+        World.Platform().CrashReporting.IsCollectionEnabled = true;
         analytics.SetUserProperty(IAnalyticsBackend.SignUpMethodProperty, SignUpMethod);
         analytics.SetUserId(GetDeviceID());
         firebaseInitialized = true;
-        analytics.LogEvent("FirebaseInited", new AnalyticsParameter(DataManager.AppVersionParameter, world.Platform().AppInfo.Version));
+        analytics.LogEvent("FirebaseInited", new AnalyticsParameter(DataManager.AppVersionParameter, World.Platform().AppInfo.Version));
         if (DataManager.instance is { } data) data.SetReady();
-        else world.Logger.Error("DataManager is missing; analytics events cannot be sent", gameObject);
+        else World.Logger.Error("DataManager is missing; analytics events cannot be sent", GameObject);
     }
 }

@@ -33,11 +33,11 @@ public class GameDataManager : Manager<GameDataManager>
     /// <summary>Stores the running version on the first start; afterwards the stored one is the base version.</summary>
     public void CheckAndCleanLocalStorage()
     {
-        var prefs = world.Prefs;
+        var prefs = World.Prefs;
         var version = prefs.GetString(SavedVersionKey, NoSavedVersion);
         if (version == NoSavedVersion)
         {
-            version = world.Platform().AppInfo.Version;
+            version = World.Platform().AppInfo.Version;
             // Written with the rest of this frame's changes, off the game's thread.
             prefs.SetString(SavedVersionKey, version);
         }
@@ -46,7 +46,7 @@ public class GameDataManager : Manager<GameDataManager>
 
     private IEnumerator StartUp()
     {
-        world.Logger.ApplyDefaultLevel(LogLevel.Warning);
+        World.Logger.ApplyDefaultLevel(LogLevel.Warning);
         CheckAndCleanLocalStorage();
 
         // The texts and the stored language first, so the screens fitted next and the network dialog show translated.
@@ -73,7 +73,7 @@ public class GameDataManager : Manager<GameDataManager>
 
         var ready = data?.IsReady() == true;
         var state = ready ? "FirebaseInitReady" : "FirebaseReadyTimeout";
-        world.Logger.Warning(state, gameObject);
+        World.Logger.Warning(state, GameObject);
         data?.DataUpload(ready ? "FirebaseReady" : "FirebaseReadyTimeout");
 
         if (GameManager.instance is { } game) game.InitGameSetting(); else Missing(nameof(GameManager));
@@ -92,5 +92,5 @@ public class GameDataManager : Manager<GameDataManager>
     }
 
     // The scene is expected to hold every manager; a missing one is skipped so the rest still starts.
-    private void Missing(string manager) => world.Logger.Error($"{manager} is missing from the scene; skipped at start-up", gameObject);
+    private void Missing(string manager) => World.Logger.Error($"{manager} is missing from the scene; skipped at start-up", GameObject);
 }

@@ -25,15 +25,15 @@ public class RemoteConfigManager : Manager<RemoteConfigManager>
     /// <summary>Takes the service, applies the settings and starts the fetch.</summary>
     public void Init()
     {
-        var remoteConfig = world.Platform().RemoteConfig;
+        var remoteConfig = World.Platform().RemoteConfig;
         _remoteConfig = remoteConfig;
-        var logger = world.Logger;
+        var logger = World.Logger;
 
         try
         {
             // FetchTimeoutMs and MinimumFetchIntervalMs unless the build's settings say otherwise.
-            remoteConfig.FetchTimeout = world.Platform().RemoteConfigFetchTimeout ?? TimeSpan.FromMilliseconds(FetchTimeoutMs);
-            remoteConfig.MinimumFetchInterval = world.Platform().RemoteConfigMinimumFetchInterval ?? TimeSpan.FromMilliseconds(MinimumFetchIntervalMs);
+            remoteConfig.FetchTimeout = World.Platform().RemoteConfigFetchTimeout ?? TimeSpan.FromMilliseconds(FetchTimeoutMs);
+            remoteConfig.MinimumFetchInterval = World.Platform().RemoteConfigMinimumFetchInterval ?? TimeSpan.FromMilliseconds(MinimumFetchIntervalMs);
         }
         catch (Exception e)
         {

@@ -62,11 +62,11 @@ public class AutoPlayer : Component
 
     protected override void OnUpdate()
     {
-        if (_menu.Step(world)) return;
+        if (_menu.Step(World)) return;
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
 
-        var input = world.Input;
+        var input = World.Input;
         if (_releaseDue)
         {
             input.ReportPointerUp(_releaseAt.X, _releaseAt.Y);
@@ -81,7 +81,7 @@ public class AutoPlayer : Component
         if (game.isGameOver || !game.playerCanShoot || game.DotsToCenterList.Count == 0) return;
         if (!(_missThisAttempt ? MissNow(game) : TapNow(game))) return;
 
-        Press(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
+        Press(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
         _cooldown = cooldownFrames;
         _planFrame = -1;
         tapsMade++;
@@ -89,7 +89,7 @@ public class AutoPlayer : Component
 
     private void Press(float x, float y)
     {
-        world.Input.ReportPointerDown(x, y);
+        World.Input.ReportPointerDown(x, y);
         _releaseDue = true;
         _releaseAt = new System.Numerics.Vector2(x, y);
     }
@@ -111,25 +111,25 @@ public class AutoPlayer : Component
     // Losing on purpose: shoot when the shot will touch a dot.
     private bool MissNow(GameManager game)
     {
-        if (game.DotsOnCenterHolder.childCount == 0) return TapNow(game);
+        if (game.DotsOnCenterHolder.ChildCount == 0) return TapNow(game);
         TapNow(game);
-        var age = world.Time.frameCount - _planFrame;
+        var age = World.Time.FrameCount - _planFrame;
         return age >= 0 && age < _planLength && float.IsNaN(_value[age]);
     }
 
     /// <summary>Presses a shown offer button, then the offer's watch button, as a person would.</summary>
     private bool TakeOffer(GameManager game)
     {
-        var offerUi = ReduceManager.Instance?.UI is { activeInHierarchy: true } r ? r
-            : UnlockManager.Instance?.UI is { activeInHierarchy: true } u ? u : null;
-        var now = world.Time.realtimeSinceStartup;
+        var offerUi = ReduceManager.Instance?.UI is { ActiveInHierarchy: true } r ? r
+            : UnlockManager.Instance?.UI is { ActiveInHierarchy: true } u ? u : null;
+        var now = World.Time.RealtimeSinceStartup;
         if (offerUi is not null)
         {
             if (_offerOpenedAt < 0) { _offerOpenedAt = now; _watchPressed = false; }
             // Let the window finish sliding in before pressing inside it.
             if (now - _offerOpenedAt < 0.6) return true;
             var target = _watchPressed && now - _offerOpenedAt > 3 ? "BtnClose" : "BtnWatch";
-            if (FindButton(offerUi.transform, target) is { } button)
+            if (FindButton(offerUi.Transform, target) is { } button)
             {
                 var c = button.ScreenRect.Center;
                 Press(c.X, c.Y);
@@ -142,7 +142,7 @@ public class AutoPlayer : Component
         _offerOpenedAt = -1;
         if (game.isGameOver || (UIManager.instance?.isAnyUIShow() ?? false)) return false;
         var ui = GameUIManager.instance;
-        var offer = ui?.LockBtn is { activeInHierarchy: true } lockBtn ? lockBtn : ui?.ReduceBtn is { activeInHierarchy: true } reduce ? reduce : null;
+        var offer = ui?.LockBtn is { ActiveInHierarchy: true } lockBtn ? lockBtn : ui?.ReduceBtn is { ActiveInHierarchy: true } reduce ? reduce : null;
         if (offer?.GetComponent<Zorbel.Engine.UI.RectTransform>() is not { } rect) return false;
         var centre = rect.ScreenRect.Center;
         Press(centre.X, centre.Y);
@@ -152,11 +152,11 @@ public class AutoPlayer : Component
 
     private static Zorbel.Engine.UI.RectTransform? FindButton(Transform root, string name)
     {
-        for (var i = 0; i < root.childCount; i++)
+        for (var i = 0; i < root.ChildCount; i++)
         {
             var child = root.GetChild(i);
-            if (child.gameObject.name == name && child.gameObject.activeInHierarchy && child.gameObject.GetComponent<Zorbel.Engine.UI.Button>() is not null)
-                return child.gameObject.GetComponent<Zorbel.Engine.UI.RectTransform>();
+            if (child.GameObject.Name == name && child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<Zorbel.Engine.UI.Button>() is not null)
+                return child.GameObject.GetComponent<Zorbel.Engine.UI.RectTransform>();
             if (FindButton(child, name) is { } found) return found;
         }
         return null;
@@ -165,11 +165,11 @@ public class AutoPlayer : Component
     /// <summary>True when a tap now lands safely and no later frame of the turn lands noticeably better.</summary>
     public bool TapNow(GameManager game)
     {
-        var dt = world.Time.deltaTime;
+        var dt = World.Time.DeltaTime;
         if (dt <= 0f) return false;
-        var age = world.Time.frameCount - _planFrame;
+        var age = World.Time.FrameCount - _planFrame;
         if (_planFrame < 0 || age >= _planLength || !game.sequence.Equals(_planTurn) || _planDelta != dt
-            || _planQueue != game.DotsToCenterList.Count || _planDots != game.DotsOnCenterHolder.childCount)
+            || _planQueue != game.DotsToCenterList.Count || _planDots != game.DotsOnCenterHolder.ChildCount)
         {
             Plan(game, dt);
             age = 0;
@@ -189,11 +189,11 @@ public class AutoPlayer : Component
 
     private void Plan(GameManager game, float dt)
     {
-        _planFrame = world.Time.frameCount;
+        _planFrame = World.Time.FrameCount;
         _planTurn = game.sequence;
         _planDelta = dt;
         _planQueue = game.DotsToCenterList.Count;
-        _planDots = game.DotsOnCenterHolder.childCount;
+        _planDots = game.DotsOnCenterHolder.ChildCount;
 
         // The rest of this turn and the pulse before the next one, which stands still where this ends.
         var horizon = 0;
@@ -206,7 +206,7 @@ public class AutoPlayer : Component
         }
         _planLength = horizon + 1;
 
-        world.Time.ForecastPhysicsSteps(dt, _steps.AsSpan(1, horizon + ShotFrames));
+        World.Time.ForecastPhysicsSteps(dt, _steps.AsSpan(1, horizon + ShotFrames));
         // The circle as the physics of frame k from now finds it: this frame's tweens have not run yet.
         for (var k = 0; k <= horizon + ShotFrames + 1; k++)
             if (!game.TryForeseeTurn(k * dt, out _turn[k])) _turn[k] = float.NaN;
@@ -254,19 +254,19 @@ public class AutoPlayer : Component
     private void ReadDots(GameManager game)
     {
         var holder = game.DotsOnCenterHolder;
-        var centre = game.CircleBorder.position;
-        if (_dots.Length < holder.childCount)
+        var centre = game.CircleBorder.Position;
+        if (_dots.Length < holder.ChildCount)
         {
-            _dots = new float[holder.childCount * 2];
-            _radii = new float[holder.childCount * 2];
-            _angles = new float[holder.childCount * 2];
+            _dots = new float[holder.ChildCount * 2];
+            _radii = new float[holder.ChildCount * 2];
+            _angles = new float[holder.ChildCount * 2];
         }
         _dotCount = 0;
-        for (var i = 0; i < holder.childCount; i++)
+        for (var i = 0; i < holder.ChildCount; i++)
         {
             var dot = holder.GetChild(i);
-            if (!dot.gameObject.activeInHierarchy) continue;
-            var p = dot.position - centre;
+            if (!dot.GameObject.ActiveInHierarchy) continue;
+            var p = dot.Position - centre;
             _dots[_dotCount] = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI);
             _radii[_dotCount] = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
             _dotCount++;
@@ -277,7 +277,7 @@ public class AutoPlayer : Component
     private static float ContactDistance(GameManager game)
     {
         var queue = game.DotsToCenterList;
-        if (queue.Count > 0 && queue[0].GetComponent<CircleCollider>() is { } c) return 2f * c.radius;
+        if (queue.Count > 0 && queue[0].GetComponent<CircleCollider>() is { } c) return 2f * c.Radius;
         return queue.Count > 0 ? queue[0].dotSprite.Size.X : 0f;
     }
 

@@ -20,19 +20,19 @@ public class AutoWindowCloser : Component
         if (open is null || open != _seen)
         {
             _seen = open;
-            _since = world.Time.realtimeSinceStartup;
+            _since = World.Time.RealtimeSinceStartup;
             return;
         }
-        if (world.Time.realtimeSinceStartup - _since < delaySeconds) return;
+        if (World.Time.RealtimeSinceStartup - _since < delaySeconds) return;
         _seen = null;
         open.GetComponent<BackKeyClose>()?.Close();
     }
 
     private static GameObject? Open()
     {
-        if (ReviewWindow.instance?.UI is { activeSelf: true } review) return review;
-        if (UpdateWindow.instance is { immediate: false, UI: { activeSelf: true } update }) return update;
-        if (RateUsManager.instance?.UIObj is { activeSelf: true } rate) return rate;
+        if (ReviewWindow.instance?.UI is { ActiveSelf: true } review) return review;
+        if (UpdateWindow.instance is { immediate: false, UI: { ActiveSelf: true } update }) return update;
+        if (RateUsManager.instance?.UIObj is { ActiveSelf: true } rate) return rate;
         return null;
     }
 }

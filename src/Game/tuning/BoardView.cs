@@ -51,12 +51,12 @@ public sealed class BoardView
         circleRadius = game.positionTouchBorder;
         var n = 0;
         var holder = game.DotsOnCenterHolder;
-        var centre = game.CircleBorder.position;
-        for (var i = 0; i < holder.childCount && n < MaxDots; i++)
+        var centre = game.CircleBorder.Position;
+        for (var i = 0; i < holder.ChildCount && n < MaxDots; i++)
         {
             var dot = holder.GetChild(i);
-            if (!dot.gameObject.activeInHierarchy) continue;
-            var p = dot.position - centre;
+            if (!dot.GameObject.ActiveInHierarchy) continue;
+            var p = dot.Position - centre;
             _angles[n++] = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI);
         }
         dotCount = n;

@@ -9,7 +9,7 @@ public static class ColorContrast
     public static double Luminance(Color c)
     {
         static double Linear(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
-        return 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
     }
 
     /// <summary>Contrast ratio from 1 (none) to 21 (black on white).</summary>

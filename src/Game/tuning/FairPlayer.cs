@@ -27,18 +27,18 @@ public class FairPlayer : Component
 
     protected override void OnUpdate()
     {
-        if (tapping && _menu.Step(world)) return;
+        if (tapping && _menu.Step(World)) return;
         var game = GameManager.instance;
         if (game?.CircleBorder is null) return;
-        var input = world.Input;
+        var input = World.Input;
         if (_releaseDue)
         {
-            input.ReportPointerUp(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
+            input.ReportPointerUp(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
             _releaseDue = false;
         }
-        _view.Capture(game, world.Time.time);
+        _view.Capture(game, World.Time.Time);
         if (!mind.Step(_view) || !tapping) return;
-        input.ReportPointerDown(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
+        input.ReportPointerDown(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f);
         _releaseDue = true;
         tapsMade++;
     }

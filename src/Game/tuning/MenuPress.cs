@@ -23,10 +23,10 @@ public sealed class MenuPress
             return true;
         }
         // The dialog lies over the menu: it is pressed first.
-        var target = Tallowkit.CommonToolComponents.NetworkCheckSystem.instance is { UIObj.activeInHierarchy: true } network
+        var target = Tallowkit.CommonToolComponents.NetworkCheckSystem.instance is { UIObj.ActiveInHierarchy: true } network
             ? network.playOfflineButton
-            : IntroMenu.instance is { UI.activeInHierarchy: true } menu ? menu.btnPlay : null;
-        if (target is null || !target.gameObject.activeInHierarchy || target.GetComponent<RectTransform>() is not { } rect) return false;
+            : IntroMenu.instance is { UI.ActiveInHierarchy: true } menu ? menu.btnPlay : null;
+        if (target is null || !target.GameObject.ActiveInHierarchy || target.GetComponent<RectTransform>() is not { } rect) return false;
         var box = rect.ScreenRect;
         _at = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
         world.Input.ReportPointerDown(_at.X, _at.Y);

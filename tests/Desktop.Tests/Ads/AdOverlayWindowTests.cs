@@ -18,8 +18,8 @@ public class AdOverlayWindowTests
         public readonly List<(double At, string What)> Seen = new();
         protected override void OnUpdate()
         {
-            if (world.Input.pointerWentDown) Seen.Add((world.Time.realtimeSinceStartup, "press"));
-            if (world.Input.GetKeyDown(Key.Escape)) Seen.Add((world.Time.realtimeSinceStartup, "escape"));
+            if (World.Input.PointerWentDown) Seen.Add((World.Time.RealtimeSinceStartup, "press"));
+            if (World.Input.GetKeyDown(Key.Escape)) Seen.Add((World.Time.RealtimeSinceStartup, "escape"));
         }
     }
 
@@ -47,7 +47,7 @@ public class AdOverlayWindowTests
         window.Run(world, renderer, 3.5, taps, null, w =>
         {
             BackgroundWork.WaitIdle(TimeSpan.FromSeconds(2));
-            var now = w.Time.realtimeSinceStartup;
+            var now = w.Time.RealtimeSinceStartup;
             if (escapes.Count > 0 && now >= escapes.Peek())
             {
                 escapes.Dequeue();

@@ -18,8 +18,8 @@ public class LocalAdDisplayTests : IDisposable
         public readonly List<string> Seen = new();
         protected override void OnUpdate()
         {
-            if (world.Input.pointerWentDown) Seen.Add("press");
-            if (world.Input.GetKeyDown(Key.Escape)) Seen.Add("escape");
+            if (World.Input.PointerWentDown) Seen.Add("press");
+            if (World.Input.GetKeyDown(Key.Escape)) Seen.Add("escape");
         }
         protected override void OnApplicationPause(bool paused) => Seen.Add(paused ? "pause" : "resume");
     }
@@ -70,14 +70,14 @@ public class LocalAdDisplayTests : IDisposable
     {
         var display = Display();
         Run(0.5);
-        var before = _host.World.Time.time;
+        var before = _host.World.Time.Time;
         Show(display, FullScreenKind.Interstitial);
         Run(0.1);
         Assert.True(display.IsFullScreenUp);
         // The game pause, not the application's: nothing is scheduled, saved or checked again for an ad.
         Assert.Empty(_probe.Seen);
         Assert.True(Zorbel.Engine.Timing.GamePause.Of(_host.World).IsPaused);
-        Assert.True(_host.World.Audio.held);
+        Assert.True(_host.World.Audio.Held);
         Press(270, 540);
         Run(0.1);
         Escape();
@@ -85,10 +85,10 @@ public class LocalAdDisplayTests : IDisposable
         // A real loss of focus is told; coming back does not restart the game under the ad.
         _host.World.NotifyPause(true);
         _host.World.NotifyPause(false);
-        _host.World.Time.timeScale = 1;
+        _host.World.Time.TimeScale = 1;
         Run(0.5);
         Assert.Equal(new[] { "pause", "resume" }, _probe.Seen);
-        Assert.InRange(_host.World.Time.time, before, before + 0.02);
+        Assert.InRange(_host.World.Time.Time, before, before + 0.02);
         Assert.True(display.IsFullScreenUp);
         Assert.Equal(new[] { "opened" }, _events);
     }
@@ -116,7 +116,7 @@ public class LocalAdDisplayTests : IDisposable
         Assert.Equal(new[] { "opened", "closed" }, _events);
         Assert.Empty(_probe.Seen);
         Assert.False(Zorbel.Engine.Timing.GamePause.Of(_host.World).IsPaused);
-        Assert.False(_host.World.Audio.held);
+        Assert.False(_host.World.Audio.Held);
         Assert.False(_host.World.Input.IsGateClosed);
     }
 
@@ -210,12 +210,12 @@ public class LocalAdDisplayTests : IDisposable
         var display = Display(autoplay, headless);
         Show(display, kind);
         Run(1.0 / 60);
-        var opened = _host.World.Time.realtimeSinceStartup;
+        var opened = _host.World.Time.RealtimeSinceStartup;
         var closedAt = -1.0;
         for (var i = 0; i < 60 * 40 && closedAt < 0; i++)
         {
             Run(1.0 / 60);
-            if (!display.IsFullScreenUp) closedAt = _host.World.Time.realtimeSinceStartup - opened;
+            if (!display.IsFullScreenUp) closedAt = _host.World.Time.RealtimeSinceStartup - opened;
         }
         Assert.InRange(closedAt, closesAt - 0.05, closesAt + 0.1);
         Assert.Equal(kind == FullScreenKind.Rewarded, _events.Contains("earned"));

@@ -10,20 +10,20 @@ public sealed class TapFeederTests
     private static Run Play(double[] times, int frames, float timeScale = 1f)
     {
         var host = new HeadlessHost(400, 800);
-        host.World.Time.timeScale = timeScale;
+        host.World.Time.TimeScale = timeScale;
         var feeder = new TapFeeder(times);
         host.BeforeFrame = feeder.BeforeTick;
         var run = new Run([], [], [], feeder);
         host.RunFrames(frames, world =>
         {
             var input = world.Input;
-            if (input.pointerWentDown)
+            if (input.PointerWentDown)
             {
-                run.Downs.Add(world.Time.frameCount);
-                run.Where.Add((input.pointerPosition.X, input.pointerPosition.Y));
+                run.Downs.Add(world.Time.FrameCount);
+                run.Where.Add((input.PointerPosition.X, input.PointerPosition.Y));
             }
-            if (input.pointerWentUp)
-                run.Ups.Add(world.Time.frameCount);
+            if (input.PointerWentUp)
+                run.Ups.Add(world.Time.FrameCount);
         });
         return run;
     }

@@ -27,18 +27,18 @@ public class RaylibAudioOutputTests
         var output = new RaylibAudioOutput(host.World.Logger, device, new AudioMixer(100, 1));
         host.World.Audio.Output = output;
         var source = new GameObject("Speaker", host.World).AddComponent<AudioSource>();
-        source.clip = new AudioClip("tone", Enumerable.Repeat(0.5f, 50).ToArray(), 1, 100);
+        source.Clip = new AudioClip("tone", Enumerable.Repeat(0.5f, 50).ToArray(), 1, 100);
 
         source.Play();
-        source.PlayOneShot(source.clip);
-        Assert.True(source.isPlaying);
+        source.PlayOneShot(source.Clip);
+        Assert.True(source.IsPlaying);
         Assert.Equal(ready ? 2 : 0, output.Mixer?.VoiceCount ?? 0);
         var buffer = new float[10];
         output.Mixer?.Mix(buffer);
         if (ready) Assert.Equal(1f, buffer[0]);
 
         for (var i = 0; i < 31; i++) host.Step();
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         source.Play();
         source.Stop();
         Assert.Equal(0, output.Mixer?.VoiceCount ?? 0);
@@ -61,9 +61,9 @@ public class RaylibAudioOutputTests
             var world = new World(new Zorbel.Engine.Timing.ManualClock(), logger);
             world.Audio.Output = output;
             var source = new GameObject("Speaker", world).AddComponent<AudioSource>();
-            source.volume = 0;
+            source.Volume = 0;
             source.PlayOneShot(SoundSynth.Beep());
-            Assert.True(source.isPlaying);
+            Assert.True(source.IsPlaying);
             source.Stop();
             Assert.Equal(output.IsSilent ? new[] { RaylibAudioOutput.NoDeviceWarning } : Array.Empty<string>(), warnings);
         }

@@ -13,16 +13,16 @@ public class SoundSynthTests
         { SoundSynth.MusicName, 4, 30 },
     };
 
-    private static AudioClip Make(string name) => SoundSynth.All().Single(c => c.name == name);
+    private static AudioClip Make(string name) => SoundSynth.All().Single(c => c.Name == name);
 
     [Theory]
     [MemberData(nameof(Clips))]
     public void Clips_are_audible_bounded_mono_and_sized_for_their_use(string name, double minSeconds, double maxSeconds)
     {
         var clip = Make(name);
-        var data = clip.data;
-        Assert.Equal((1, SoundSynth.SampleRate), (clip.channels, clip.sampleRate));
-        Assert.InRange(clip.length, minSeconds, maxSeconds);
+        var data = clip.Data;
+        Assert.Equal((1, SoundSynth.SampleRate), (clip.Channels, clip.SampleRate));
+        Assert.InRange(clip.Length, minSeconds, maxSeconds);
 
         var sumSquares = 0.0;
         foreach (var s in data)
@@ -31,7 +31,7 @@ public class SoundSynthTests
             sumSquares += s * s;
         }
         Assert.True(Math.Sqrt(sumSquares / data.Length) > 0.05, $"{name} is too quiet to hear");
-        Assert.Equal(data.ToArray(), Make(name).data.ToArray());
+        Assert.Equal(data.ToArray(), Make(name).Data.ToArray());
     }
 
     [Theory]
@@ -40,14 +40,14 @@ public class SoundSynthTests
     [InlineData(SoundSynth.SuccessName)]
     public void Effects_start_and_end_at_rest_so_they_do_not_click(string name)
     {
-        var data = Make(name).data;
+        var data = Make(name).Data;
         Assert.True(Math.Abs(data[0]) < 0.01f && Math.Abs(data[^1]) < 0.01f, $"{name} starts at {data[0]} and ends at {data[^1]}");
     }
 
     [Fact]
     public void Music_wraps_round_without_a_jump()
     {
-        var data = Make(SoundSynth.MusicName).data;
+        var data = Make(SoundSynth.MusicName).Data;
         var largestStep = 0f;
         for (var i = 1; i < data.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(data[i] - data[i - 1]));
         var seam = Math.Abs(data[0] - data[^1]);
@@ -62,7 +62,7 @@ public class SoundSynthTests
         var resources = new Zorbel.Engine.ResourceLibrary();
         SoundSynth.RegisterAll(resources);
         foreach (var name in new[] { SoundSynth.BeepName, SoundSynth.FailName, SoundSynth.SuccessName, SoundSynth.MusicName })
-            Assert.Equal(name, resources.Load<AudioClip>(name)?.name);
+            Assert.Equal(name, resources.Load<AudioClip>(name)?.Name);
     }
 
     private static float MaxAbs(ReadOnlySpan<float> span)

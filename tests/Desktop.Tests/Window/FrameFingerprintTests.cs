@@ -29,7 +29,7 @@ public class FrameFingerprintTests
         {
             var world = Host.World;
             var camera = new GameObject("Main Camera", world).AddComponent<Camera>();
-            camera.gameObject.tag = Camera.MainCameraTag;
+            camera.GameObject.Tag = Camera.MainCameraTag;
             Dot = new GameObject("Dot", world).AddComponent<SpriteRenderer>();
             Dot.Shape = SpriteShape.Circle;
             Sparks = new GameObject("Sparks", world).AddComponent<ParticleSystem>();
@@ -38,7 +38,7 @@ public class FrameFingerprintTests
             var canvas = new GameObject("Canvas", world);
             canvas.AddComponent<Canvas>();
             var box = new GameObject("Title", world);
-            box.transform.SetParent(canvas.transform, false);
+            box.Transform.SetParent(canvas.Transform, false);
             box.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 50);
             Title = box.AddComponent<UiText>();
             Title.text = "Zorbel";
@@ -63,13 +63,13 @@ public class FrameFingerprintTests
 
         switch (change)
         {
-            case "dot moves": scene.Dot.transform.position = new Vector3(0.01f, 0, 0); break;
+            case "dot moves": scene.Dot.Transform.Position = new Vector3(0.01f, 0, 0); break;
             case "dot colour": scene.Dot.Color = new Color(1, 0, 0, 1); break;
             case "title text": scene.Title.text = "Zorbe1"; break;
             case "title colour": scene.Title.Color = new Color(0, 0, 1, 1); break;
             case "gui text": scene.Countdown.text = "2"; break;
             case "sparks": scene.Sparks.Play(); break;
-            case "camera": scene.Dot.world.mainCamera!.OrthographicSize = 6; break;
+            case "camera": scene.Dot.World.MainCamera!.OrthographicSize = 6; break;
             case "language of text": scene.Title.Language = "ar"; break;
         }
         scene.Host.Step();
@@ -81,11 +81,11 @@ public class FrameFingerprintTests
     {
         var scene = new Scene();
         var shown = scene.Now();
-        scene.Dot.gameObject.SetActive(false);
+        scene.Dot.GameObject.SetActive(false);
         scene.Host.Step();
         var hidden = scene.Now();
         Assert.NotEqual(shown, hidden);
-        scene.Dot.gameObject.SetActive(true);
+        scene.Dot.GameObject.SetActive(true);
         scene.Host.Step();
         Assert.Equal(shown, scene.Now());
     }

@@ -28,7 +28,7 @@ public class KeyFeedTests
         public int taps;
         protected override void OnPhysicsStep()
         {
-            if (world.Input.tapKeyForPhysicsStep) taps++;
+            if (World.Input.TapKeyForPhysicsStep) taps++;
         }
     }
 

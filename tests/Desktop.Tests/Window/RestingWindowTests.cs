@@ -78,7 +78,7 @@ public class RestingWindowTests
         var world = new World(new RealClock());
         world.Resources.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         var camera = new GameObject("Main Camera", world).AddComponent<Camera>();
-        camera.gameObject.tag = Camera.MainCameraTag;
+        camera.GameObject.Tag = Camera.MainCameraTag;
         var dot = new GameObject("Dot", world).AddComponent<SpriteRenderer>();
         dot.Shape = SpriteShape.Circle;
 
@@ -97,7 +97,7 @@ public class RestingWindowTests
         {
             var now = clock.Elapsed.TotalSeconds;
             ticks.Add(now);
-            if (now >= 1.6 && now < 3.6) gameTimes.Add(w.Time.time);
+            if (now >= 1.6 && now < 3.6) gameTimes.Add(w.Time.Time);
             if (phase == 0 && now >= 0.5)
             {
                 // A window opened after another program's window went away may never have been given the focus,

@@ -20,7 +20,7 @@ public sealed class AnimatorTests
         _world = new World(_clock);
         _window = new GameObject("Window", _world);
         _root = new GameObject("UIObj", _world);
-        _root.transform.SetParent(_window.transform, worldPositionStays: false);
+        _root.Transform.SetParent(_window.Transform, worldPositionStays: false);
         _root.SetActive(false);
         _animator = _window.AddComponent<Animator>();
         _steps = _window.AddComponent<WindowSteps>();
@@ -52,15 +52,15 @@ public sealed class AnimatorTests
     public void Opening_clip_activates_its_root_at_once_and_slides_it_in()
     {
         Assert.True(_animator.Play("WindowLeftIn"));
-        Assert.True(_root.activeSelf);
-        Assert.Equal(-720f, _root.transform.localPosition.X);
+        Assert.True(_root.ActiveSelf);
+        Assert.Equal(-720f, _root.Transform.LocalPosition.X);
         Assert.Equal(new[] { "show" }, _steps.Calls);
 
         Frames(4);
-        Assert.Equal(-360f, _root.transform.localPosition.X, 2);
+        Assert.Equal(-360f, _root.Transform.LocalPosition.X, 2);
         Frames(10);
-        Assert.Equal(0f, _root.transform.localPosition.X);
-        Assert.False(_animator.isPlaying);
+        Assert.Equal(0f, _root.Transform.LocalPosition.X);
+        Assert.False(_animator.IsPlayingAny);
         Assert.Equal(new[] { "show" }, _steps.Calls);
     }
 
@@ -71,24 +71,24 @@ public sealed class AnimatorTests
         Frames(10);
         _animator.Play("WindowRightOut");
         Frames(4);
-        Assert.True(_root.activeSelf);
-        Assert.Equal(180f, _root.transform.localPosition.X, 2);   // in-quad half way: a quarter of 720
+        Assert.True(_root.ActiveSelf);
+        Assert.Equal(180f, _root.Transform.LocalPosition.X, 2);   // in-quad half way: a quarter of 720
         Frames(5);
-        Assert.False(_root.activeSelf);
-        Assert.Equal(720f, _root.transform.localPosition.X);
+        Assert.False(_root.ActiveSelf);
+        Assert.Equal(720f, _root.Transform.LocalPosition.X);
         Assert.Equal(new[] { "show", "hide" }, _steps.Calls);
     }
 
     [Fact]
     public void Clips_halt_at_time_scale_zero_unless_they_ignore_it()
     {
-        _world.Time.timeScale = 0f;
+        _world.Time.TimeScale = 0f;
         _animator.Play("WindowLeftIn");
         Frames(4);
-        Assert.Equal(-720f, _root.transform.localPosition.X);
-        _animator.ignoreTimeScale = true;
+        Assert.Equal(-720f, _root.Transform.LocalPosition.X);
+        _animator.IgnoreTimeScale = true;
         Frames(4);
-        Assert.Equal(-360f, _root.transform.localPosition.X, 2);
+        Assert.Equal(-360f, _root.Transform.LocalPosition.X, 2);
     }
 
     [Fact]
@@ -98,13 +98,13 @@ public sealed class AnimatorTests
         var pulse = new AnimationClip("Pulse", 0.2f, loop: true)
             .Curve("", AnimationProperties.LocalScale, new Keyframe(0f, 1f), new Keyframe(0.1f, 2f), new Keyframe(0.2f, 1f))
             .Event(0f, "lap");
-        _animator.clips.Add(pulse);
+        _animator.Clips.Add(pulse);
         _animator.EventRaised += seen.Add;
         _animator.Play("Pulse");
         Frames(10);
         Assert.Equal(Enumerable.Repeat("lap", 3), seen);
-        Assert.True(_animator.isPlaying);
-        Assert.InRange(_window.transform.localScale.X, 1f, 2f);
+        Assert.True(_animator.IsPlayingAny);
+        Assert.InRange(_window.Transform.LocalScale.X, 1f, 2f);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class AnimatorTests
         var warnings = new List<LogEntry>();
         _world.Logger.Written += warnings.Add;
         Assert.False(_animator.Play("WindowMissing"));
-        Assert.False(_animator.isPlaying);
+        Assert.False(_animator.IsPlayingAny);
         Assert.Contains(warnings, w => w.Level == LogLevel.Warning && w.Message.Contains("WindowMissing"));
     }
 
@@ -143,10 +143,10 @@ public sealed class AnimatorTests
         var clip = library.Find("WindowPopUpIn")!;
         Assert.Null(library.Find("Broken"));
         _animator.Play(clip);
-        Assert.True(_root.activeSelf);
-        Assert.Equal(new Vector3(0.5f), _root.transform.localScale);
+        Assert.True(_root.ActiveSelf);
+        Assert.Equal(new Vector3(0.5f), _root.Transform.LocalScale);
         Frames(10);
-        Assert.Equal(new Vector3(1f), _root.transform.localScale);
+        Assert.Equal(new Vector3(1f), _root.Transform.LocalScale);
         Assert.Equal("alpha 1", _steps.Calls[^1]);
     }
 

@@ -22,7 +22,7 @@ public class AudioSourceTests
         {
             Host.World.Audio.Output = Output;
             Source = new GameObject("Speaker", Host.World).AddComponent<AudioSource>();
-            Source.clip = Song;
+            Source.Clip = Song;
             Host.Step();
         }
 
@@ -69,24 +69,24 @@ public class AudioSourceTests
                 case "stop": rig.Source.Stop(); break;
                 case "pause": rig.Source.Pause(); break;
                 case "unpause": rig.Source.UnPause(); break;
-                case "loop": rig.Source.loop = true; break;
-                case "unloop": rig.Source.loop = false; break;
-                case "scale0": rig.Host.World.Time.timeScale = 0; break;
-                case "hold": rig.Host.World.Audio.pause = true; break;
-                case "release": rig.Host.World.Audio.pause = false; break;
+                case "loop": rig.Source.Loop = true; break;
+                case "unloop": rig.Source.Loop = false; break;
+                case "scale0": rig.Host.World.Time.TimeScale = 0; break;
+                case "hold": rig.Host.World.Audio.Pause = true; break;
+                case "release": rig.Host.World.Audio.Pause = false; break;
                 default:
                     var amount = double.Parse(step[4..], CultureInfo.InvariantCulture);
                     if (step.StartsWith("wait")) rig.Wait(amount);
-                    else rig.Source.time = (float)amount;
+                    else rig.Source.Time = (float)amount;
                     break;
             }
             var want = wants[i];
             var where = $"after step {i} '{step}'";
-            Assert.True(want[0] == 'T' == rig.Source.isPlaying, $"{where}: isPlaying should be {want[0]}");
-            Assert.True(Math.Abs(float.Parse(want[1..], CultureInfo.InvariantCulture) - rig.Source.time) < 0.02f,
-                $"{where}: time {rig.Source.time} should be {want[1..]}");
+            Assert.True(want[0] == 'T' == rig.Source.IsPlaying, $"{where}: isPlaying should be {want[0]}");
+            Assert.True(Math.Abs(float.Parse(want[1..], CultureInfo.InvariantCulture) - rig.Source.Time) < 0.02f,
+                $"{where}: time {rig.Source.Time} should be {want[1..]}");
         }
-        Assert.Same(rig.Song, rig.Source.clip);
+        Assert.Same(rig.Song, rig.Source.Clip);
     }
 
     [Fact]
@@ -94,22 +94,22 @@ public class AudioSourceTests
     {
         var rig = new Rig();
         var listenerCalls = rig.Output.Calls.Count;
-        rig.Source.volume = 0.8f;                 // nothing playing: nothing to tell
+        rig.Source.Volume = 0.8f;                 // nothing playing: nothing to tell
         rig.Source.Play();
         rig.Source.PlayOneShot(rig.Blip, 0.5f);
-        rig.Source.mute = true;
-        rig.Source.mute = false;
-        rig.Source.volume = 3f;                   // clamped
-        rig.Source.loop = true;
+        rig.Source.Mute = true;
+        rig.Source.Mute = false;
+        rig.Source.Volume = 3f;                   // clamped
+        rig.Source.Loop = true;
         rig.Source.Pause();
         rig.Source.UnPause();
         rig.Source.Pause();
-        rig.Source.time = 0.5f;                   // told on resume, so a one-shot started meanwhile is not held
+        rig.Source.Time = 0.5f;                   // told on resume, so a one-shot started meanwhile is not held
         rig.Source.PlayOneShot(rig.Blip);
         rig.Source.UnPause();
         rig.Source.Stop();
         rig.Source.Stop();                        // already silent
-        rig.Host.World.Audio.volume = 0.25f;
+        rig.Host.World.Audio.Volume = 0.25f;
 
         Assert.Equal(new[]
         {
@@ -124,12 +124,12 @@ public class AudioSourceTests
     {
         var rig = new Rig();
         rig.Source.Play();
-        rig.Source.clip = rig.Blip;
-        Assert.False(rig.Source.isPlaying);
+        rig.Source.Clip = rig.Blip;
+        Assert.False(rig.Source.IsPlaying);
 
         rig.Source.Play();
-        rig.Source.gameObject.SetActive(false);
-        Assert.False(rig.Source.isPlaying);
+        rig.Source.GameObject.SetActive(false);
+        Assert.False(rig.Source.IsPlaying);
         Assert.Equal("Stop", rig.Output.Calls[^1]);
     }
 
@@ -139,13 +139,13 @@ public class AudioSourceTests
         var rig = new Rig();
         var warnings = new List<string>();
         rig.Host.World.Logger.Written += e => { if (e.Level == LogLevel.Warning) warnings.Add(e.Message); };
-        rig.Source.enabled = false;
+        rig.Source.Enabled = false;
         rig.Source.Play();
         rig.Source.PlayOneShot(rig.Blip);
-        rig.Source.enabled = true;
+        rig.Source.Enabled = true;
         rig.Source.PlayOneShot(null);
 
-        Assert.False(rig.Source.isPlaying);
+        Assert.False(rig.Source.IsPlaying);
         Assert.Equal(3, warnings.Count);
         Assert.DoesNotContain(rig.Output.Calls, c => c.StartsWith("Play") || c.StartsWith("OneShot"));
     }
@@ -156,17 +156,17 @@ public class AudioSourceTests
         var rig = new Rig();
         var template = GameObject.CreateTemplate("Sound", rig.Host.World);
         var source = template.AddComponent<AudioSource>();
-        source.clip = rig.Blip;
-        source.playOnAwake = true;
+        source.Clip = rig.Blip;
+        source.PlayOnAwake = true;
 
         var clone = rig.Host.World.Instantiate(template).GetComponent<AudioSource>()!;
-        Assert.True(clone.isPlaying);
-        Assert.False(source.isPlaying);
+        Assert.True(clone.IsPlaying);
+        Assert.False(source.IsPlaying);
         rig.Wait(0.3);
-        Assert.False(clone.isPlaying);
-        clone.gameObject.SetActive(false);
-        clone.gameObject.SetActive(true);
-        Assert.True(clone.isPlaying);
+        Assert.False(clone.IsPlaying);
+        clone.GameObject.SetActive(false);
+        clone.GameObject.SetActive(true);
+        Assert.True(clone.IsPlaying);
     }
 
     [Theory]
@@ -182,8 +182,8 @@ public class AudioSourceTests
     public void Clip_length_counts_frames_not_samples()
     {
         var stereo = new AudioClip("st", new float[44100], 2, 22050);
-        Assert.Equal(22050, stereo.samples);
-        Assert.Equal(1f, stereo.length);
+        Assert.Equal(22050, stereo.Samples);
+        Assert.Equal(1f, stereo.Length);
     }
 }
 
@@ -194,9 +194,9 @@ internal sealed class RecordingOutput : IAudioOutput
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 
     public void Play(AudioSource source, AudioClip clip, double fromSeconds, bool loop, float volume) =>
-        Calls.Add($"Play {clip.name} {F((float)fromSeconds)} {loop} {F(volume)}");
+        Calls.Add($"Play {clip.Name} {F((float)fromSeconds)} {loop} {F(volume)}");
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale, float volume) =>
-        Calls.Add($"OneShot {clip.name} {F(volumeScale)} {F(volume)}");
+        Calls.Add($"OneShot {clip.Name} {F(volumeScale)} {F(volume)}");
     public void Stop(AudioSource source) => Calls.Add("Stop");
     public void Pause(AudioSource source) => Calls.Add("Pause");
     public void Resume(AudioSource source) => Calls.Add("Resume");

@@ -87,14 +87,14 @@ public class LifecycleTests
     {
         var parent = new GameObject("parent", _world);
         var child = new GameObject("child", _world);
-        child.transform.SetParent(parent.transform);
+        child.Transform.SetParent(parent.Transform);
         Add(parent, "p");
         Add(child, "c");
         parent.SetActive(false);
         var late = new GameObject("late", _world);
-        late.transform.SetParent(child.transform);
+        late.Transform.SetParent(child.Transform);
         Add(late, "l"); // under an inactive parent: nothing yet
-        Assert.False(late.activeInHierarchy);
+        Assert.False(late.ActiveInHierarchy);
         Assert.Equal(new[] { "p created", "p enabled", "c created", "c enabled", "p disabled", "c disabled" }, Calls);
         Calls.Clear();
         Frame(); // inactive: nothing runs
@@ -102,7 +102,7 @@ public class LifecycleTests
         parent.SetActive(true);
         Frame();
         Assert.Equal(new[] { "p enabled", "c enabled", "l created", "l enabled", "p first", "c first", "l first", "p update", "c update", "l update" }, Calls);
-        Assert.True(child.activeSelf);
+        Assert.True(child.ActiveSelf);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public class LifecycleTests
         else first.onEnabled = () => go.SetActive(false);
         go.SetActive(true);
         Frame();
-        Assert.False(go.activeInHierarchy);
+        Assert.False(go.ActiveInHierarchy);
         Assert.Equal(whileCreating ? new[] { "a created" } : new[] { "a enabled", "a disabled" }, Calls);
     }
 
@@ -180,25 +180,25 @@ public class LifecycleTests
         var outside = new GameObject("Holder", _world);
         var template = GameObject.CreateTemplate("Dot", _world);
         var child = new GameObject("Line", _world);
-        child.transform.SetParent(template.transform);
+        child.Transform.SetParent(template.Transform);
         var link = template.AddComponent<Linked>();
         var childLink = child.AddComponent<Linked>();
         link.child = child;
         link.peer = childLink;
-        link.outside = outside.transform;
+        link.outside = outside.Transform;
         link.owned.Add(child);
         childLink.peer = link;
 
-        var clone = _world.Instantiate(template, outside.transform);
+        var clone = _world.Instantiate(template, outside.Transform);
         var copy = clone.GetComponent<Linked>()!;
-        var copyChild = clone.transform.Find("Line")!.gameObject;
-        Assert.Equal("Dot", clone.name);
-        Assert.Same(outside.transform, clone.transform.parent);
-        Assert.True(clone.activeInHierarchy);
+        var copyChild = clone.Transform.Find("Line")!.GameObject;
+        Assert.Equal("Dot", clone.Name);
+        Assert.Same(outside.Transform, clone.Transform.Parent);
+        Assert.True(clone.ActiveInHierarchy);
         Assert.Same(copyChild, copy.child);
         Assert.Same(copyChild.GetComponent<Linked>(), copy.peer);
         Assert.Same(copy, copyChild.GetComponent<Linked>()!.peer);
-        Assert.Same(outside.transform, copy.outside);
+        Assert.Same(outside.Transform, copy.outside);
         Assert.Equal(new[] { copyChild }, copy.owned);
         Assert.NotSame(link.owned, copy.owned);
         copy.numbers[0] = 9;
@@ -214,7 +214,7 @@ public class LifecycleTests
         _world.RegisterScene("Game", w => new GameObject("built", w));
         var kept = new GameObject("Singleton", _world);
         var keptChild = new GameObject("part", _world);
-        keptChild.transform.SetParent(kept.transform);
+        keptChild.Transform.SetParent(kept.Transform);
         _world.DontDestroyOnLoad(keptChild); // marks its root
         var gone = new GameObject("old", _world);
 
@@ -223,7 +223,7 @@ public class LifecycleTests
         Frame();
         Assert.True(gone.IsDestroyed);
         Assert.False(kept.IsDestroyed);
-        Assert.Equal(new[] { "Singleton", "built" }, _world.Roots.Select(r => r.name));
+        Assert.Equal(new[] { "Singleton", "built" }, _world.Roots.Select(r => r.Name));
         Assert.Equal(new[] { "Game" }, changes);
         Assert.Equal("Game", _world.ActiveSceneName);
 
@@ -242,9 +242,9 @@ public class LifecycleTests
         _world.LoadScene("Fine");
         Frame();
         Frame();
-        Assert.Equal(new[] { "built" }, _world.Roots.Select(r => r.name));
+        Assert.Equal(new[] { "built" }, _world.Roots.Select(r => r.Name));
         Assert.Equal(2, _log.Count(e => e.Level == LogLevel.Error));
-        Assert.Equal(3, _world.Time.frameCount);
+        Assert.Equal(3, _world.Time.FrameCount);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class MainThreadTests
         public Func<Task>? start;
         public readonly Dictionary<int, int> frameThreads = new();
         protected internal override void OnFirstUpdate() => start?.Invoke();
-        protected internal override void OnUpdate() => frameThreads[world.Time.frameCount] = Environment.CurrentManagedThreadId;
+        protected internal override void OnUpdate() => frameThreads[World.Time.FrameCount] = Environment.CurrentManagedThreadId;
     }
 
     // Gives up after a while so a lost continuation fails the checks below instead of hanging.
@@ -26,7 +26,7 @@ public class MainThreadTests
         var clock = new ManualClock();
         var world = new World(clock);
         var ran = new Dictionary<string, (int Thread, int Frame)>();
-        void Note(string what) => ran[what] = (Environment.CurrentManagedThreadId, world.Time.frameCount);
+        void Note(string what) => ran[what] = (Environment.CurrentManagedThreadId, world.Time.FrameCount);
 
         // A continuation on the scheduler, a post, and an await inside game code.
         var scheduled = Task.Run(() => 1).ContinueWith(_ => Note("scheduler"), world.MainThread.Scheduler);

@@ -10,7 +10,7 @@ public class PauseHoldTests
         protected internal override void OnApplicationPause(bool paused)
         {
             Seen.Add(paused);
-            world.Time.timeScale = paused ? 0 : 1;
+            World.Time.TimeScale = paused ? 0 : 1;
         }
     }
 
@@ -26,7 +26,7 @@ public class PauseHoldTests
         // Holding is not leaving: the components hear nothing.
         Assert.Empty(pauses.Seen);
         Assert.True(game.IsPaused);
-        Assert.True(host.World.Audio.held);
+        Assert.True(host.World.Audio.Held);
         // The window going away and coming back is told, and does not restart the clock under the hold.
         host.World.NotifyPause(true);
         host.World.NotifyPause(false);
@@ -36,10 +36,10 @@ public class PauseHoldTests
         Assert.True(game.IsPaused);
         host.World.ReleasePause();
         Assert.False(game.IsPaused);
-        Assert.False(host.World.Audio.held);
+        Assert.False(host.World.Audio.Held);
         Assert.Equal(new[] { true, false }, pauses.Seen);
         // Game time stood still for 2 s; the run's length still has them, counted once.
-        Assert.Equal(1.0, host.World.Time.time, 2);
+        Assert.Equal(1.0, host.World.Time.Time, 2);
         Assert.Equal(3.0, host.World.RunSeconds, 1);
         host.RunSeconds(1);
         Assert.Equal(4.0, host.World.RunSeconds, 1);

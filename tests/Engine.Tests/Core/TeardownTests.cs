@@ -28,10 +28,10 @@ public class TeardownTests
         var world = new World(clock);
         var probe = new GameObject("Scene", world).AddComponent<Probe>();
         var kept = new GameObject("Kept", world).AddComponent<Probe>();
-        world.DontDestroyOnLoad(kept.gameObject);
+        world.DontDestroyOnLoad(kept.GameObject);
         var template = GameObject.CreateTemplate("Template", world);
         probe.StartRoutine(probe.Forever());
-        world.Tweens.MoveX(probe.transform, 5f, 10f);
+        world.Tweens.MoveX(probe.Transform, 5f, 10f);
         var list = new ObserverList();
         list.Add(world, () => probe.Calls.Add("heard"));
         clock.Advance(0.1);

@@ -16,13 +16,13 @@ public class InputGateTests
         input.ReportKeyDown(Key.Escape);
         input.ReportKeyDown(Key.Space);
         host.Step();
-        Assert.False(input.pointerWentDown);
-        Assert.False(input.pointerHeld);
-        Assert.False(input.pressForPhysicsStep);
-        Assert.False(input.tapKeyForPhysicsStep);
+        Assert.False(input.PointerWentDown);
+        Assert.False(input.PointerHeld);
+        Assert.False(input.PressForPhysicsStep);
+        Assert.False(input.TapKeyForPhysicsStep);
         Assert.False(input.GetKeyDown(Key.Escape));
-        Assert.True(input.gatedPointerWentDown);
-        Assert.Equal(new System.Numerics.Vector2(10, 20), input.gatedPointerPosition);
+        Assert.True(input.GatedPointerWentDown);
+        Assert.Equal(new System.Numerics.Vector2(10, 20), input.GatedPointerPosition);
         Assert.True(input.GatedKeyDown(Key.Escape));
 
         // Only its owner opens it.
@@ -32,8 +32,8 @@ public class InputGateTests
         input.ReportPointerUp(10, 20);
         input.ReportPointerDown(30, 40);
         host.Step();
-        Assert.True(input.pointerWentDown);
-        Assert.False(input.gatedPointerWentDown);
+        Assert.True(input.PointerWentDown);
+        Assert.False(input.GatedPointerWentDown);
         host.World.Dispose();
     }
 
@@ -45,16 +45,16 @@ public class InputGateTests
         input.ReportTap(100, 200);
         input.ReportPointerMove(0, 0); // the window's mouse, reported before the frame
         host.Step();
-        Assert.True(input.pointerWentDown);
-        Assert.Equal(new System.Numerics.Vector2(100, 200), input.pointerPosition);
+        Assert.True(input.PointerWentDown);
+        Assert.Equal(new System.Numerics.Vector2(100, 200), input.PointerPosition);
         // The release the tap left for this frame keeps the place too.
         input.ReportPointerMove(5, 6);
         host.Step();
-        Assert.True(input.pointerWentUp);
-        Assert.Equal(new System.Numerics.Vector2(100, 200), input.pointerPosition);
+        Assert.True(input.PointerWentUp);
+        Assert.Equal(new System.Numerics.Vector2(100, 200), input.PointerPosition);
         input.ReportPointerMove(5, 6);
         host.Step();
-        Assert.Equal(new System.Numerics.Vector2(5, 6), input.pointerPosition);
+        Assert.Equal(new System.Numerics.Vector2(5, 6), input.PointerPosition);
         host.World.Dispose();
     }
 }

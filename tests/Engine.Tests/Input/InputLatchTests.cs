@@ -10,7 +10,7 @@ public class InputLatchTests
         public readonly List<int> pressesSeen = new();
         protected internal override void OnPhysicsStep()
         {
-            if (world.Input.pressForPhysicsStep) pressesSeen.Add(world.Time.frameCount);
+            if (World.Input.PressForPhysicsStep) pressesSeen.Add(World.Time.FrameCount);
         }
     }
 
@@ -51,10 +51,10 @@ public class InputLatchTests
         {
             _clock.Advance(1 / 60.0);
             _world.Tick();
-            states.Add((_world.Input.pointerWentDown, _world.Input.pointerHeld, _world.Input.pointerWentUp));
+            states.Add((_world.Input.PointerWentDown, _world.Input.PointerHeld, _world.Input.PointerWentUp));
         }
         Assert.Equal(new[] { (true, true, false), (false, false, true), (false, false, false) }, states);
-        Assert.Equal(new System.Numerics.Vector2(3, 4), _world.Input.pointerDownPosition);
+        Assert.Equal(new System.Numerics.Vector2(3, 4), _world.Input.PointerDownPosition);
     }
 
     [Theory]

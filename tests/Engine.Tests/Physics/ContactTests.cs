@@ -12,10 +12,10 @@ public class ContactTests
         public readonly List<string> seen = new();
         public Action<Collider>? onEnter;
 
-        protected internal override void OnTriggerEnter(Collider other) { seen.Add("trigger enter " + other.name); onEnter?.Invoke(other); }
-        protected internal override void OnTriggerStay(Collider other) => seen.Add("trigger stay " + other.name);
-        protected internal override void OnCollisionEnter(Collider other) { seen.Add("collision enter " + other.name); onEnter?.Invoke(other); }
-        protected internal override void OnCollisionStay(Collider other) => seen.Add("collision stay " + other.name);
+        protected internal override void OnTriggerEnter(Collider other) { seen.Add("trigger enter " + other.Name); onEnter?.Invoke(other); }
+        protected internal override void OnTriggerStay(Collider other) => seen.Add("trigger stay " + other.Name);
+        protected internal override void OnCollisionEnter(Collider other) { seen.Add("collision enter " + other.Name); onEnter?.Invoke(other); }
+        protected internal override void OnCollisionStay(Collider other) => seen.Add("collision stay " + other.Name);
     }
 
     private readonly ManualClock _clock = new();
@@ -38,9 +38,9 @@ public class ContactTests
     private (GameObject Go, Recorder Rec) Dot(string name, float x, float y, float radius = 0.5f, bool trigger = true)
     {
         var go = new GameObject(name, _world);
-        go.transform.position = new Vector3(x, y, 0);
+        go.Transform.Position = new Vector3(x, y, 0);
         var c = go.AddComponent<CircleCollider>();
-        c.radius = radius;
+        c.Radius = radius;
         c.isTrigger = trigger;
         return (go, go.AddComponent<Recorder>());
     }
@@ -48,9 +48,9 @@ public class ContactTests
     private GameObject Box(float x, float y, float w, float h, float degrees)
     {
         var go = new GameObject("Box", _world);
-        go.transform.position = new Vector3(x, y, 0);
-        go.transform.rotation = degrees;
-        go.AddComponent<BoxCollider>().size = new Vector2(w, h);
+        go.Transform.Position = new Vector3(x, y, 0);
+        go.Transform.Rotation = degrees;
+        go.AddComponent<BoxCollider>().Size = new Vector2(w, h);
         return go;
     }
 
@@ -91,14 +91,14 @@ public class ContactTests
     public void Offset_and_scale_follow_the_parent_transform()
     {
         var parent = new GameObject("Circle", _world);
-        parent.transform.localScale = new Vector3(2, 2, 1);
-        parent.transform.rotation = 90;
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        parent.Transform.Rotation = 90;
         var (child, _) = Dot("A", 0, 0, radius: 0.25f);
-        child.transform.SetParent(parent.transform, worldPositionStays: false);
-        child.GetComponent<CircleCollider>()!.offset = new Vector2(1, 0); // local x points up after the turn, doubled
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.GetComponent<CircleCollider>()!.Offset = new Vector2(1, 0); // local x points up after the turn, doubled
         var probe = Dot("B", 0, 2.9f, radius: 0.45f).Go.GetComponent<CircleCollider>()!;
         Assert.True(PhysicsWorld.Overlap(child.GetComponent<CircleCollider>()!, probe)); // radius 0.5 world at (0, 2)
-        probe.transform.position = new Vector3(0, 2.96f, 0);
+        probe.Transform.Position = new Vector3(0, 2.96f, 0);
         Assert.False(PhysicsWorld.Overlap(child.GetComponent<CircleCollider>()!, probe));
     }
 
@@ -111,13 +111,13 @@ public class ContactTests
         var (a, ra) = Dot("DotA", 0, 0, trigger: triggerA);
         var (b, rb) = Dot("DotB", 3, 0, trigger: triggerB);
         Step();
-        b.transform.position = new Vector3(0.5f, 0, 0);
+        b.Transform.Position = new Vector3(0.5f, 0, 0);
         Step();
         Step();
         Step();
-        b.transform.position = new Vector3(3, 0, 0);
+        b.Transform.Position = new Vector3(3, 0, 0);
         Step();
-        b.transform.position = new Vector3(0.5f, 0, 0);
+        b.Transform.Position = new Vector3(0.5f, 0, 0);
         Step();
         Assert.Equal(new[] { $"{kind} enter DotB", $"{kind} stay DotB", $"{kind} stay DotB", $"{kind} enter DotB" }, ra.seen);
         Assert.Equal(new[] { $"{kind} enter DotA", $"{kind} stay DotA", $"{kind} stay DotA", $"{kind} enter DotA" }, rb.seen);
@@ -148,12 +148,12 @@ public class ContactTests
     {
         var parent = new GameObject("Holder", _world);
         var (a, ra) = Dot("DotA", 0, 0);
-        a.transform.SetParent(parent.transform);
+        a.Transform.SetParent(parent.Transform);
         var (_, rb) = Dot("DotB", 0.5f, 0);
         Step();
         switch (how)
         {
-            case Switch.ColliderOff: a.GetComponent<CircleCollider>()!.enabled = false; break;
+            case Switch.ColliderOff: a.GetComponent<CircleCollider>()!.Enabled = false; break;
             case Switch.ObjectInactive: a.SetActive(false); break;
             case Switch.ParentInactive: parent.SetActive(false); break;
             case Switch.Destroyed: _world.DestroyImmediate(a); break;
@@ -161,7 +161,7 @@ public class ContactTests
         Step();
         Assert.Equal(new[] { "trigger enter DotA" }, rb.seen);
         if (how == Switch.Destroyed) return;
-        a.GetComponent<CircleCollider>()!.enabled = true;
+        a.GetComponent<CircleCollider>()!.Enabled = true;
         a.SetActive(true);
         parent.SetActive(true);
         Step();
@@ -174,8 +174,8 @@ public class ContactTests
     {
         var (a, ra) = Dot("DotA", 0, 0);
         var (b, rb) = Dot("DotB", 0.5f, 0);
-        ra.onEnter = other => { other.enabled = false; a.GetComponent<CircleCollider>()!.enabled = false; };
-        rb.onEnter = other => { other.enabled = false; b.GetComponent<CircleCollider>()!.enabled = false; };
+        ra.onEnter = other => { other.Enabled = false; a.GetComponent<CircleCollider>()!.Enabled = false; };
+        rb.onEnter = other => { other.Enabled = false; b.GetComponent<CircleCollider>()!.Enabled = false; };
         Step();
         Step();
         Assert.Equal(1, ra.seen.Count + rb.seen.Count);
@@ -188,7 +188,7 @@ public class ContactTests
         var (a, ra) = Dot("DotA", 0, 0);
         var (b, _) = Dot("DotB", 0.5f, 0);
         var (c, rc) = Dot("DotC", -0.5f, 0);
-        ra.onEnter = other => _world.DestroyImmediate(other.gameObject);
+        ra.onEnter = other => _world.DestroyImmediate(other.GameObject);
         Step();
         Step();
         Assert.True(b.IsDestroyed);
@@ -205,8 +205,8 @@ public class ContactTests
         var (a, ra) = Dot("DotA", 0, 0);
         a.AddComponent<BoxCollider>();
         var line = new GameObject("Line", _world);
-        line.transform.SetParent(a.transform, worldPositionStays: false);
-        line.AddComponent<BoxCollider>().size = new Vector2(0.1f, 3);
+        line.Transform.SetParent(a.Transform, worldPositionStays: false);
+        line.AddComponent<BoxCollider>().Size = new Vector2(0.1f, 3);
         Step();
         Assert.Equal(2, _world.Physics.ContactCount); // the line touches both colliders of the dot
         a.AddComponent<Body>();
@@ -257,15 +257,15 @@ public class ContactTests
         for (var i = 0; i < 120; i++)
         {
             var go = new GameObject("D" + i, _world);
-            go.transform.position = new Vector3(random.Range(0, 200) / 10f, random.Range(0, 200) / 10f, 0);
-            go.transform.rotation = random.Range(0, 360);
+            go.Transform.Position = new Vector3(random.Range(0, 200) / 10f, random.Range(0, 200) / 10f, 0);
+            go.Transform.Rotation = random.Range(0, 360);
             Collider c = i % 3 == 0 ? go.AddComponent<BoxCollider>() : go.AddComponent<CircleCollider>();
             colliders.Add(c);
         }
         for (var round = 0; round < 5; round++)
         {
             foreach (var c in colliders)
-                c.transform.position += new Vector3(random.Range(-10, 11) / 10f, random.Range(-10, 11) / 10f, 0);
+                c.Transform.Position += new Vector3(random.Range(-10, 11) / 10f, random.Range(-10, 11) / 10f, 0);
             Step();
             var expected = 0;
             for (var i = 0; i < colliders.Count; i++)

@@ -265,12 +265,12 @@ public sealed class PreferenceStoreTests : IDisposable
         protected internal override void OnUpdate()
         {
             if (value == 0) return;
-            world.Prefs.SetInt("LEVEL_PLAYED", value);
-            world.Prefs.SetInt("missionNum0", value + 1);
-            world.Prefs.SetString("SavedVersion", "1.0");
+            World.Prefs.SetInt("LEVEL_PLAYED", value);
+            World.Prefs.SetInt("missionNum0", value + 1);
+            World.Prefs.SetString("SavedVersion", "1.0");
         }
-        protected internal override void OnApplicationQuit() => world.Prefs.SetInt("quit", 1);
-        protected internal override void OnApplicationPause(bool paused) => world.Prefs.SetInt("paused", paused ? 1 : 0);
+        protected internal override void OnApplicationQuit() => World.Prefs.SetInt("quit", 1);
+        protected internal override void OnApplicationPause(bool paused) => World.Prefs.SetInt("paused", paused ? 1 : 0);
     }
 
     [Fact]

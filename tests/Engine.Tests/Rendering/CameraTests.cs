@@ -16,7 +16,7 @@ public class CameraTests
         var host = new HeadlessHost(w, h);
         var cam = new GameObject("Main Camera", host.World).AddComponent<Camera>();
         cam.OrthographicSize = size;
-        cam.transform.position = new Vector3(camX, camY, -10);
+        cam.Transform.Position = new Vector3(camX, camY, -10);
         var aspect = (float)w / h;
 
         // The view's top edge is the first pixel row and its bottom-right corner is the far screen corner.
@@ -40,7 +40,7 @@ public class CameraTests
         Assert.Null(Camera.Main);
         var plain = new GameObject("Other", world).AddComponent<Camera>();
         Assert.Same(plain, Camera.Main);
-        var mainGo = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
+        var mainGo = new GameObject("Main Camera", world) { Tag = Camera.MainCameraTag };
         var tagged = mainGo.AddComponent<Camera>();
         Assert.Same(tagged, Camera.Main);
 
@@ -49,8 +49,8 @@ public class CameraTests
         mainGo.SetActive(true);
         Assert.Same(tagged, Camera.Main);
         world.DestroyImmediate(mainGo);
-        plain.enabled = false;
-        Assert.Null(world.mainCamera);
+        plain.Enabled = false;
+        Assert.Null(world.MainCamera);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)

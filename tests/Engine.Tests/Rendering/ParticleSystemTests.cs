@@ -71,7 +71,7 @@ public class ParticleSystemTests
         var (host, ps) = Make(burst: 12, capacity: 12);
         ps.StartSpeedMin = ps.StartSpeedMax = 3f;
         ps.Play();
-        ps.transform.position = new Vector3(4, -2, 0);
+        ps.Transform.Position = new Vector3(4, -2, 0);
         host.RunFrames(1);
         host.RunFrames(10);
         foreach (var p in ps.Particles)
@@ -90,17 +90,17 @@ public class ParticleSystemTests
         ps.Play();
         host.RunFrames(2);
         var age = ps.Particles[0].Age;
-        host.World.Time.timeScale = 0;
+        host.World.Time.TimeScale = 0;
         host.RunSeconds(1);
         Assert.Equal(age, ps.Particles[0].Age);
-        host.World.Time.timeScale = 1;
+        host.World.Time.TimeScale = 1;
 
-        ps.gameObject.SetActive(false);
+        ps.GameObject.SetActive(false);
         Assert.True(ps.IsStopped);
         ps.Play();
         Assert.True(ps.IsStopped);
         ps.PlayOnAwake = true;
-        ps.gameObject.SetActive(true);
+        ps.GameObject.SetActive(true);
         Assert.True(ps.IsEmitting);
     }
 
@@ -114,8 +114,8 @@ public class ParticleSystemTests
         source.MaxParticles = 10;
         var a = host.World.Instantiate(template).GetComponent<ParticleSystem>()!;
         var b = host.World.Instantiate(template).GetComponent<ParticleSystem>()!;
-        a.transform.position = new Vector3(5, 0, 0);
-        b.transform.position = new Vector3(-5, 0, 0);
+        a.Transform.Position = new Vector3(5, 0, 0);
+        b.Transform.Position = new Vector3(-5, 0, 0);
         host.RunFrames(2);
         foreach (var p in a.Particles) Assert.True(p.Position.X > 4);
         foreach (var p in b.Particles) Assert.True(p.Position.X < -4);

@@ -12,7 +12,7 @@ public class RenderListTests
         SpriteRenderer Sprite(string name, int order, Transform? parent = null)
         {
             var go = new GameObject(name, world);
-            if (parent is not null) go.transform.SetParent(parent);
+            if (parent is not null) go.Transform.SetParent(parent);
             var sr = go.AddComponent<SpriteRenderer>();
             sr.SortingOrder = order;
             return sr;
@@ -20,16 +20,16 @@ public class RenderListTests
 
         var back = Sprite("back", -1);
         var a = Sprite("a", 0);
-        var a1 = Sprite("a1", 0, a.transform);
-        var top = Sprite("top", 5, a.transform);
+        var a1 = Sprite("a1", 0, a.Transform);
+        var top = Sprite("top", 5, a.Transform);
         var b = Sprite("b", 0);
-        var a2 = Sprite("a2", 0, a.transform);
+        var a2 = Sprite("a2", 0, a.Transform);
         var off = Sprite("off", 0);
-        off.gameObject.SetActive(false);
+        off.GameObject.SetActive(false);
         var disabled = Sprite("disabled", 0);
-        disabled.enabled = false;
+        disabled.Enabled = false;
         var hiddenParent = new GameObject("hidden", world);
-        Sprite("under hidden", 0, hiddenParent.transform);
+        Sprite("under hidden", 0, hiddenParent.Transform);
         hiddenParent.SetActive(false);
         var label = new GameObject("label", world).AddComponent<WorldText>();
         label.Text = "";
@@ -37,7 +37,7 @@ public class RenderListTests
         var list = new RenderList(capacity: 2);
         list.Build(world);
         var names = new List<string>();
-        foreach (var r in list) names.Add(r.name);
+        foreach (var r in list) names.Add(r.Name);
         Assert.Equal(new[] { "back", "a", "a1", "a2", "b", "top" }, names);
 
         label.Text = "7";

@@ -38,14 +38,14 @@ public class SpriteBoundsTests
         if (c.ParentPos is { } pp)
         {
             var parent = new GameObject("parent", world);
-            parent.transform.localPosition = pp;
-            parent.transform.localRotation = c.ParentRot;
-            parent.transform.localScale = c.ParentScale;
-            go.transform.SetParent(parent.transform, worldPositionStays: false);
+            parent.Transform.LocalPosition = pp;
+            parent.Transform.LocalRotation = c.ParentRot;
+            parent.Transform.LocalScale = c.ParentScale;
+            go.Transform.SetParent(parent.Transform, worldPositionStays: false);
         }
-        go.transform.localPosition = c.Pos;
-        go.transform.localRotation = c.Rot;
-        go.transform.localScale = c.Scale;
+        go.Transform.LocalPosition = c.Pos;
+        go.Transform.LocalRotation = c.Rot;
+        go.Transform.LocalScale = c.Scale;
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Shape = c.Shape;
         sr.Size = c.Size;

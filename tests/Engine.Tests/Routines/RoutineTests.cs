@@ -31,7 +31,7 @@ public class RoutineTests
         Frame(); // frame 1
     }
 
-    private int FrameNo => _world.Time.frameCount;
+    private int FrameNo => _world.Time.FrameCount;
 
     private void Frame()
     {
@@ -61,7 +61,7 @@ public class RoutineTests
     [InlineData(true, 2f, 31)]
     public void Seconds_waits_count_scaled_or_real_time(bool real, float timeScale, int resumeFrame)
     {
-        _world.Time.timeScale = timeScale;
+        _world.Time.TimeScale = timeScale;
         var marks = new List<int>();
         _host.StartRoutine(Mark(new object?[] { real ? Wait.RealSeconds(0.5f) : Wait.Seconds(0.5f) }, marks));
         Frames(90);
@@ -142,7 +142,7 @@ public class RoutineTests
     {
         var parent = new GameObject("parent", _world);
         var owner = new GameObject("owner", _world).AddComponent<Host>();
-        owner.transform.SetParent(parent.transform);
+        owner.Transform.SetParent(parent.Transform);
         var after = new List<int>();
         var waiterMarks = new List<int>();
         var routine = owner.StartRoutine(Mark(new object?[] { Wait.Seconds(0.1f), null }, after));
@@ -152,11 +152,11 @@ public class RoutineTests
         {
             case Stop.StopRoutine: owner.StopRoutine(routine); break;
             case Stop.StopAll: owner.StopAllRoutines(); break;
-            case Stop.Deactivate: owner.gameObject.SetActive(false); break;
+            case Stop.Deactivate: owner.GameObject.SetActive(false); break;
             case Stop.ParentDeactivate: parent.SetActive(false); break;
-            case Stop.Destroy: _world.DestroyImmediate(owner.gameObject); break;
+            case Stop.Destroy: _world.DestroyImmediate(owner.GameObject); break;
         }
-        owner.gameObject.SetActive(true);
+        owner.GameObject.SetActive(true);
         parent.SetActive(true);
         Frames(20);
         Assert.Empty(after);
@@ -170,7 +170,7 @@ public class RoutineTests
     {
         var marks = new List<int>();
         _host.StartRoutine(Mark(new object?[] { null }, marks));
-        _host.enabled = false;
+        _host.Enabled = false;
         Frame();
         Assert.Equal(new[] { 2 }, marks);
     }
@@ -197,7 +197,7 @@ public class RoutineTests
     [Fact]
     public void A_routine_on_an_inactive_object_does_not_start()
     {
-        _host.gameObject.SetActive(false);
+        _host.GameObject.SetActive(false);
         var ran = false;
         IEnumerator Body() { ran = true; yield break; }
         var r = _host.StartRoutine(Body());

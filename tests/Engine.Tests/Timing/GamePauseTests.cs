@@ -12,8 +12,8 @@ public class GamePauseTests
         protected internal override void OnPhysicsStep()
         {
             steps++;
-            if (world.Input.pressForPhysicsStep) stepPresses++;
-            if (world.Input.tapKeyForPhysicsStep) stepTaps++;
+            if (World.Input.PressForPhysicsStep) stepPresses++;
+            if (World.Input.TapKeyForPhysicsStep) stepTaps++;
         }
         protected internal override void OnApplicationPause(bool paused) => pauseCalls++;
     }
@@ -38,10 +38,10 @@ public class GamePauseTests
         pause.Hold(key);
         pause.Hold(ad);
         pause.Hold(key);                     // one hold per owner
-        var time = host.World.Time.time;
+        var time = host.World.Time.Time;
         var steps = probe.steps;
         host.RunFrames(30);
-        Assert.Equal(time, host.World.Time.time);
+        Assert.Equal(time, host.World.Time.Time);
         Assert.Equal(steps, probe.steps);
 
         pause.Release(key);
@@ -52,7 +52,7 @@ public class GamePauseTests
         pause.Release(ad);
         host.RunFrames(30);
         Assert.False(pause.IsPaused);
-        Assert.True(host.World.Time.time > time + 0.4);
+        Assert.True(host.World.Time.Time > time + 0.4);
         Assert.True(probe.steps > steps);
     }
 
@@ -71,11 +71,11 @@ public class GamePauseTests
     {
         var (host, probe, _) = Rig();
         GamePause.Of(host.World).Hold(this);
-        host.World.Time.timeScale = 1f;      // a new attempt or a return from the background does this
+        host.World.Time.TimeScale = 1f;      // a new attempt or a return from the background does this
         var steps = probe.steps;
         host.RunFrames(10);
         Assert.Equal(steps, probe.steps);
-        Assert.Equal(0f, host.World.Time.deltaTime);
+        Assert.Equal(0f, host.World.Time.DeltaTime);
     }
 
     [Fact]
@@ -85,12 +85,12 @@ public class GamePauseTests
         var pause = GamePause.Of(host.World);
         pause.Hold(this);
         Assert.Equal("Listener 1 True", output.Calls[^1]);
-        host.World.Audio.pause = true;
-        host.World.Audio.pause = false;      // an ad window restoring what it found
+        host.World.Audio.Pause = true;
+        host.World.Audio.Pause = false;      // an ad window restoring what it found
         Assert.Equal("Listener 1 True", output.Calls[^1]);
         pause.Release(this);
         Assert.Equal("Listener 1 False", output.Calls[^1]);
-        Assert.False(host.World.Audio.pause);
+        Assert.False(host.World.Audio.Pause);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class PhysicsStepTests
         clock.Advance(0.01);
         world.Tick(); // the first update
         counter.stepsPerFrame.Clear();
-        world.Time.timeScale = timeScale;
+        world.Time.TimeScale = timeScale;
         for (var i = 0; i < frames; i++)
         {
             clock.Advance(frame);
@@ -41,7 +41,7 @@ public class PhysicsStepTests
         }
         Assert.Equal(expectedSteps, counter.stepsPerFrame.Sum());
         Assert.All(counter.stepsPerFrame, s => Assert.InRange(s, 0, 5));
-        Assert.Equal(frames * Math.Min(frame, 0.1) * timeScale, world.Time.time - 0.01, 4);
+        Assert.Equal(frames * Math.Min(frame, 0.1) * timeScale, world.Time.Time - 0.01, 4);
     }
 
     [Fact]
@@ -50,13 +50,13 @@ public class PhysicsStepTests
         var clock = new ManualClock();
         var world = new World(clock);
         clock.Advance(0.5);
-        world.Time.timeScale = 0;
+        world.Time.TimeScale = 0;
         world.Tick();
-        Assert.Equal(0f, world.Time.deltaTime);
-        Assert.Equal(0.1f, world.Time.unscaledDeltaTime, 5);
-        Assert.Equal(0.5, world.Time.realtimeSinceStartup, 6);
-        Assert.Equal(1, world.Time.frameCount);
-        Assert.Equal(0, world.Time.time);
+        Assert.Equal(0f, world.Time.DeltaTime);
+        Assert.Equal(0.1f, world.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(0.5, world.Time.RealtimeSinceStartup, 6);
+        Assert.Equal(1, world.Time.FrameCount);
+        Assert.Equal(0, world.Time.Time);
     }
 
     [Theory]

@@ -140,20 +140,20 @@ public sealed class SequenceTests
     public void Circle_turns_forward_to_a_fresh_angle_every_cycle_whatever_the_loop_type(LoopType loopType)
     {
         var border = _f.NewTransform("CircleBorder");
-        border.rotation = 270f;
+        border.Rotation = 270f;
         var circle = new Circle { F = _f, Border = border, Angles = new Queue<int>([360, 499, 400]), RotateRight = true, LoopType = loopType };
         circle.Launch();
 
         _f.Run(1f, 0.05f);
-        Assert.Equal(270f, border.rotation);           // still while the lines pulse
+        Assert.Equal(270f, border.Rotation);           // still while the lines pulse
         _f.Run(0.5f, 0.05f);
-        Assert.Equal(297f, border.rotation, 0);        // 0.3 s into a 1 s, 90° turn
+        Assert.Equal(297f, border.Rotation, 0);        // 0.3 s into a 1 s, 90° turn
         Assert.Equal(5f, circle.LineWidth);             // the pulse ended back at its start width
         _f.Run(0.8f, 0.05f);
-        Assert.Equal(0f, border.rotation, 3);          // 360 reached, next cycle pulsing from there
+        Assert.Equal(0f, border.Rotation, 3);          // 360 reached, next cycle pulsing from there
         Assert.Equal(2, circle.Builds);
         _f.Run(2.3f, 0.05f);
-        Assert.Equal(139f, border.rotation, 2);        // +499°
+        Assert.Equal(139f, border.Rotation, 2);        // +499°
         Assert.Equal(3, circle.Builds);
         Assert.Equal(1, _f.Tweens.ActiveCount);
     }
@@ -165,20 +165,20 @@ public sealed class SequenceTests
         var circle = new Circle { F = _f, Border = border, Angles = new Queue<int>([360, 360]), RotateRight = true, LoopType = LoopType.Yoyo };
         circle.Launch();
         _f.Run(0.6f, 0.05f);
-        border.rotation = 350f;
+        border.Rotation = 350f;
         _f.Run(1.1f, 0.05f);
-        Assert.Equal(355f, border.rotation, 0);
+        Assert.Equal(355f, border.Rotation, 0);
     }
 
     [Fact]
     public void Clockwise_circle_turns_the_long_way_back_past_zero()
     {
         var border = _f.NewTransform("CircleBorder");
-        border.rotation = 10f;
+        border.Rotation = 10f;
         var circle = new Circle { F = _f, Border = border, Angles = new Queue<int>([360, 360]), RotateRight = false, LoopType = LoopType.Restart };
         circle.Launch();
         _f.Run(1.2f + 0.5f, 0.05f);
-        Assert.Equal(Angles.Normalize(10f - 185f), border.rotation, 0);
+        Assert.Equal(Angles.Normalize(10f - 185f), border.Rotation, 0);
     }
 
     [Fact]
@@ -199,10 +199,10 @@ public sealed class SequenceTests
         var circle = new Circle { F = _f, Border = border, Angles = new Queue<int>([480, 450]), RotateRight = true, LoopType = LoopType.Yoyo };
         circle.Launch();
         _f.Run(1.7f, 0.05f);
-        var at = border.rotation;
+        var at = border.Rotation;
         Assert.Equal(1, _f.Tweens.KillAll());
         _f.Run(2f);
-        Assert.Equal(at, border.rotation);
+        Assert.Equal(at, border.Rotation);
         Assert.Equal(1, circle.Builds);
     }
 }

@@ -100,9 +100,9 @@ public sealed class TweenEngineTests
         _f.Tweens.Rotate(t, -360f, 10f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental)
             .OnStepComplete(() => cycles++);
         _f.Run(2.5f, 0.125f);
-        Assert.Equal(270f, t.rotation, 3);
+        Assert.Equal(270f, t.Rotation, 3);
         _f.Run(12.5f, 0.125f);
-        Assert.Equal(180f, t.rotation, 3);
+        Assert.Equal(180f, t.Rotation, 3);
         Assert.Equal(1, cycles);
         Assert.Equal(1, _f.Tweens.ActiveCount);
     }
@@ -200,21 +200,21 @@ public sealed class TweenEngineTests
     public void Transform_tweens_touch_only_their_own_axes()
     {
         var parent = _f.NewTransform("parent");
-        parent.localPosition = new Vector3(10, 0, 0);
+        parent.LocalPosition = new Vector3(10, 0, 0);
         var t = _f.NewTransform("child");
         t.SetParent(parent, worldPositionStays: false);
-        t.localPosition = new Vector3(1, 2, 3);
+        t.LocalPosition = new Vector3(1, 2, 3);
 
         _f.Tweens.MoveY(t, -5f, 0.5f);
         _f.Tweens.Scale(t, 2f, 0.5f);
         _f.Run(1f);
-        Assert.Equal(new Vector3(11, -5, 3), t.position);
-        Assert.Equal(new Vector3(2, 2, 2), t.localScale);
+        Assert.Equal(new Vector3(11, -5, 3), t.Position);
+        Assert.Equal(new Vector3(2, 2, 2), t.LocalScale);
 
         _f.Tweens.LocalMoveX(t, 4f, 0.5f).SetRelative();
         _f.Tweens.LocalMove(t, new Vector3(0, 1, 0), 0.5f).SetRelative().SetDelay(0.5f);
         _f.Run(1.5f);
-        Assert.Equal(new Vector3(5, -4, 3), t.localPosition);
+        Assert.Equal(new Vector3(5, -4, 3), t.LocalPosition);
     }
 
     [Fact]
@@ -225,8 +225,8 @@ public sealed class TweenEngineTests
         _f.Tweens.To(box, Box.GetColor, Box.SetColor, to, 1f).SetEase(Ease.Linear);
         _f.Run(0.5f);
         var mid = Color.Lerp(new Color(0, 0, 0, 0), to, 0.5f);
-        Assert.Equal(mid.r, box.Color.r, 4);
-        Assert.Equal(mid.a, box.Color.a, 4);
+        Assert.Equal(mid.R, box.Color.R, 4);
+        Assert.Equal(mid.A, box.Color.A, 4);
         _f.Run(0.5f);
         Assert.Equal(to, box.Color);
     }
@@ -244,13 +244,13 @@ public sealed class TweenEngineTests
     public void Rotation_turns_through_the_expected_angle(float startAngle, float target, RotateMode mode, float turn)
     {
         var t = _f.NewTransform();
-        t.rotation = startAngle;
-        var start = t.rotation;
+        t.Rotation = startAngle;
+        var start = t.Rotation;
         _f.Tweens.Rotate(t, target, 1f, mode).SetEase(Ease.Linear);
         _f.Run(0.5f);
-        Assert.Equal(Angles.Normalize(start + turn / 2f), t.rotation, 3);
+        Assert.Equal(Angles.Normalize(start + turn / 2f), t.Rotation, 3);
         _f.Run(0.5f);
-        Assert.Equal(Angles.Normalize(start + turn), t.rotation, 3);
+        Assert.Equal(Angles.Normalize(start + turn), t.Rotation, 3);
     }
 
     [Fact]
@@ -258,15 +258,15 @@ public sealed class TweenEngineTests
     {
         var cam = _f.NewTransform("Camera");
         var home = new Vector3(0, 2, -10);
-        cam.localPosition = home;
+        cam.LocalPosition = home;
         var offsets = new List<Vector3>();
         _f.Tweens.ShakePosition(cam, 0.3f, strength: 1f, vibrato: 10, randomness: 90f, fadeOut: true)
-            .OnUpdate(() => offsets.Add(cam.localPosition - home));
+            .OnUpdate(() => offsets.Add(cam.LocalPosition - home));
         _f.Run(0.5f, 1f / 64f);
         Assert.All(offsets, d => Assert.Equal(0f, d.Z));
         Assert.All(offsets, d => Assert.InRange(d.Length(), 0f, 1f));
         Assert.Contains(offsets, d => d.Length() > 0.05f);
-        Assert.Equal(home, cam.localPosition);
+        Assert.Equal(home, cam.LocalPosition);
     }
 
     [Fact]
@@ -290,7 +290,7 @@ public sealed class TweenEngineTests
         var scaled = new Box();
         var real = new Box();
         var calls = new List<string>();
-        _f.World.Time.timeScale = 0f;
+        _f.World.Time.TimeScale = 0f;
         _f.Tweens.FromTo(scaled, Box.SetValue, 0f, 1f, 0.5f).SetEase(Ease.Linear);
         _f.Tweens.FromTo(real, Box.SetValue, 0f, 1f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
         _f.Tweens.DelayedCall(0.01f, () => calls.Add("real"), ignoreTimeScale: true);
@@ -302,7 +302,7 @@ public sealed class TweenEngineTests
         Assert.Equal(1f, real.Value);
         Assert.Equal(new[] { "real" }, calls);
 
-        _f.World.Time.timeScale = 1f;
+        _f.World.Time.TimeScale = 1f;
         for (var i = 0; i < 15; i++) { _f.Clock.Advance(0.05); _f.World.Tick(); }
         Assert.Equal(1f, scaled.Value);
         Assert.Equal(new[] { "real", "game" }, calls);
@@ -347,7 +347,7 @@ public sealed class TweenEngineTests
         var tween = _f.Tweens.Move(t, new Vector3(5, 0, 0), 1f).OnComplete(() => completes++);
         var seq = _f.Tweens.Sequence().Append(_f.Tweens.Scale(t, 3f, 0.5f)).AppendInterval(0.5f);
         _f.Run(0.25f);
-        _f.World.DestroyImmediate(t.gameObject);
+        _f.World.DestroyImmediate(t.GameObject);
         _f.Run(1f);
         Assert.False(tween.IsActive());
         Assert.Equal(0, completes);

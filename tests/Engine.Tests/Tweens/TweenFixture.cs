@@ -29,7 +29,7 @@ internal sealed class TweenFixture
         for (var i = 0; i < steps; i++) Tweens.Update(unscaledOnly ? 0f : step, step);
     }
 
-    public Transform NewTransform(string name = "T") => new GameObject(name, World).transform;
+    public Transform NewTransform(string name = "T") => new GameObject(name, World).Transform;
 }
 
 /// <summary>A plain target for value tweens.</summary>

@@ -13,20 +13,20 @@ public class ControlTests
         ui.Image("t", top, 0, 0, 100, 100);
         var bottom = ui.Canvas("bottom", order: -1);
         var panel = ui.Image("panel", bottom, 100, 200, 200, 100);
-        panel.gameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var kid = ui.Image("kid", panel, 0, 0, 50, 50);
         kid.Color = new Color(1, 0, 0, 0.5f);
-        var label = ui.Box("label", panel, 0, 0, 200, 100).gameObject.AddComponent<Text>();
+        var label = ui.Box("label", panel, 0, 0, 200, 100).GameObject.AddComponent<Text>();
         label.FontSize = 40;
-        ui.Image("off", panel, 0, 0, 10, 10).gameObject.SetActive(false);
-        ui.Image("disabled", panel, 0, 0, 10, 10).enabled = false;
+        ui.Image("off", panel, 0, 0, 10, 10).GameObject.SetActive(false);
+        ui.Image("disabled", panel, 0, 0, 10, 10).Enabled = false;
         var hidden = ui.Canvas("hidden", order: 1);
         ui.Image("h", hidden, 0, 0, 10, 10);
-        hidden.enabled = false;
+        hidden.Enabled = false;
 
         var items = ui.World.Ui.BuildDrawList().ToArray();
 
-        Assert.Equal(["panel", "kid", "label", "t"], items.Select(i => i.Graphic.name));
+        Assert.Equal(["panel", "kid", "label", "t"], items.Select(i => i.Graphic.Name));
         Assert.Equal([bottom, bottom, bottom, top], items.Select(i => i.Canvas));
         Assert.Equal([0, 1, 2, 0], items.Select(i => i.Graphic.Depth));
         Assert.Equal(new Color(1, 0, 0, 0.25f), items[1].Color);
@@ -47,7 +47,7 @@ public class ControlTests
         for (var i = 0; i < 20; i++)
         {
             var b = ui.Button("b" + i, canvas, i * 30, i * 50, 100, 100);
-            ui.Box("l", b, 0, 0, 100, 100).gameObject.AddComponent<Text>().text = "x";
+            ui.Box("l", b, 0, 0, 100, 100).GameObject.AddComponent<Text>().text = "x";
         }
         var hits = new List<RaycastResult>(64);
         void Frame()
@@ -62,7 +62,7 @@ public class ControlTests
         for (var i = 0; i < 50; i++) Frame();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(["b1", "b0"], hits.Select(h => h.GameObject!.name));
+        Assert.Equal(["b1", "b0"], hits.Select(h => h.GameObject!.Name));
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public class ControlTests
         var ui = new UiScene();
         var canvas = ui.Canvas("c");
         var track = ui.Image("slider", canvas, 100, 100, 400, 40);
-        var slider = track.gameObject.AddComponent<Slider>();
+        var slider = track.GameObject.AddComponent<Slider>();
         var fill = ui.Box("fill", track, 0, 0, 0, 0);
         fill.Stretch();
         (slider.MinValue, slider.MaxValue, slider.WholeNumbers, slider.FillRect) = (min, max, whole, fill);
@@ -96,10 +96,10 @@ public class ControlTests
     {
         var ui = new UiScene();
         var canvas = ui.Canvas("c");
-        var slider = ui.Image("slider", canvas, 0, 0, 400, 40).gameObject.AddComponent<Slider>();
+        var slider = ui.Image("slider", canvas, 0, 0, 400, 40).GameObject.AddComponent<Slider>();
         slider.Interactable = false;
         var toggleImage = ui.Image("toggle", canvas, 0, 100, 100, 100);
-        var toggle = toggleImage.gameObject.AddComponent<Toggle>();
+        var toggle = toggleImage.GameObject.AddComponent<Toggle>();
         var mark = ui.Image("mark", toggleImage, 10, 10, 80, 80);
         toggle.Graphic = mark;
         var seen = new List<bool>();
@@ -112,14 +112,14 @@ public class ControlTests
         ui.Down(50, 150);
         ui.Up(50, 150);
         Assert.Equal([false], seen);
-        Assert.Equal(0, LayoutTests.ItemsOf(ui, mark)[0].Color.a);
+        Assert.Equal(0, LayoutTests.ItemsOf(ui, mark)[0].Color.A);
         toggle.Interactable = false;
         ui.Down(50, 150);
         ui.Up(50, 150);
         Assert.Equal([false], seen);
         Assert.Equal(new Color(0.784f, 0.784f, 0.784f, 0.5f), LayoutTests.ItemsOf(ui, toggleImage)[0].Color);
         toggle.IsOn = true;
-        Assert.Equal(1, LayoutTests.ItemsOf(ui, mark)[0].Color.a);
+        Assert.Equal(1, LayoutTests.ItemsOf(ui, mark)[0].Color.A);
     }
 
     private sealed class Cell : Component
@@ -143,7 +143,7 @@ public class ControlTests
         var template = GameObject.CreateTemplate("cell", ui.World);
         var cell = template.AddComponent<Cell>();
         var buttonObject = new GameObject("btn", ui.World);
-        buttonObject.transform.SetParent(template.transform, false);
+        buttonObject.Transform.SetParent(template.Transform, false);
         var rt = buttonObject.AddComponent<RectTransform>();
         (rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.SizeDelta) = (Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
         buttonObject.AddComponent<Image>();
@@ -151,7 +151,7 @@ public class ControlTests
         button.OnClick.AddListener(cell.Open);
         button.OnClick.AddListener(manager.Heard);
 
-        var clone = ui.World.Instantiate(template, canvas.transform);
+        var clone = ui.World.Instantiate(template, canvas.Transform);
         ui.Down(50, 50);
         ui.Up(50, 50);
 

@@ -55,7 +55,7 @@ public class LayoutTests
 
         AssertRect(expected, rt.CanvasRect);
         // The layout pass agrees with the on-demand answer, on screen (y down).
-        var item = Assert.Single(ItemsOf(ui, rt.gameObject.AddComponent<Image>()));
+        var item = Assert.Single(ItemsOf(ui, rt.GameObject.AddComponent<Image>()));
         AssertRect(new Rect(expected.X, 1280 - expected.YMax, expected.Width, expected.Height), item.ScreenRect);
     }
 
@@ -65,7 +65,7 @@ public class LayoutTests
         var ui = new UiScene(1080, 1920); // canvas 720 x 1280 at scale 1.5
         var canvas = ui.Canvas("c");
         var panel = ui.Box("panel", canvas, 100, 200, 200, 100);
-        panel.transform.localScale = new Vector3(2, 2, 1);
+        panel.Transform.LocalScale = new Vector3(2, 2, 1);
         var child = ui.Box("child", panel, 0, 0, 0, 0);
         child.Stretch();
         child.OffsetMin = new Vector2(10, 10);
@@ -81,8 +81,8 @@ public class LayoutTests
         Assert.Equal(200, child.SizeDelta.Y, 3);
 
         // A quarter turn about the pivot (its lower-left corner) swings the panel to the left of it.
-        panel.transform.localScale = Vector3.One;
-        panel.transform.localRotation = 90;
+        panel.Transform.LocalScale = Vector3.One;
+        panel.Transform.LocalRotation = 90;
         AssertRect(new Rect(0, 200, 100, 200), panel.CanvasRect);
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(panel, new Vector2(50 * 1.5f, 1920 - 250 * 1.5f)));
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(panel, new Vector2(150 * 1.5f, 1920 - 250 * 1.5f)));

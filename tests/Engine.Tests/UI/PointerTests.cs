@@ -16,7 +16,7 @@ public class PointerTests
         var parent = ui.Image("parent", back, 0, 600, 300, 300);
         ui.Image("kid", parent, 100, 100, 100, 100);
         var baseButton = ui.Button("base", back, 0, 1000, 300, 100);
-        var label = ui.Box("label", baseButton, 0, 0, 300, 100).gameObject.AddComponent<Text>();
+        var label = ui.Box("label", baseButton, 0, 0, 300, 100).GameObject.AddComponent<Text>();
         label.text = "Play";
         ui.Image("under", back, 400, 0, 200, 200);
         ui.Image("cover", front, 400, 0, 200, 200);
@@ -41,7 +41,7 @@ public class PointerTests
         var hits = new List<RaycastResult>();
         ui.World.Ui.RaycastAll(ui.Screen(x, y), hits);
 
-        Assert.Equal(expected, string.Join(",", hits.Select(h => h.GameObject!.name)));
+        Assert.Equal(expected, string.Join(",", hits.Select(h => h.GameObject!.Name)));
         Assert.Equal(expected.Length > 0 ? expected.Split(',')[0] : null, ui.TopAt(x, y));
         Assert.Equal(expected.Length > 0, ui.World.Ui.IsScreenPointOverUi(ui.Screen(x, y)));
     }
@@ -111,16 +111,16 @@ public class PointerTests
         var ui = new UiScene();
         var canvas = ui.Canvas("c");
         ui.Button("below", canvas, 0, 0, 400, 400);
-        var outer = ui.Box("outer", canvas, 0, 0, 400, 400).gameObject.AddComponent<CanvasGroup>();
+        var outer = ui.Box("outer", canvas, 0, 0, 400, 400).GameObject.AddComponent<CanvasGroup>();
         (outer.Alpha, outer.Interactable, outer.BlocksRaycasts) = (oa, oi, ob);
-        var inner = ui.Box("inner", outer, 0, 0, 400, 400).gameObject.AddComponent<CanvasGroup>();
+        var inner = ui.Box("inner", outer, 0, 0, 400, 400).GameObject.AddComponent<CanvasGroup>();
         (inner.Alpha, inner.Interactable, inner.BlocksRaycasts, inner.IgnoreParentGroups) = (ia, ii, ib, ignore);
         var button = ui.Button("button", inner, 100, 100, 100, 100);
         var image = button.GetComponent<Image>()!;
         image.Color = new Color(1, 1, 1, 0.8f);
         button.Transition = Transition.None;
 
-        Assert.Equal(alpha, LayoutTests.ItemsOf(ui, image)[0].Color.a, 3);
+        Assert.Equal(alpha, LayoutTests.ItemsOf(ui, image)[0].Color.A, 3);
         Assert.Equal(interactable, button.IsInteractable());
         Assert.Equal(top, ui.TopAt(150, 150));
         ui.Down(150, 150);
@@ -143,9 +143,9 @@ public class PointerTests
         var backdrop = ui.Button("screen", screen, 0, 0, 720, 1280);
         switch (how)
         {
-            case "canvas off": screen.enabled = false; break;
-            case "raycaster off": screen.GetComponent<GraphicRaycaster>()!.enabled = false; break;
-            case "inactive": screen.gameObject.SetActive(false); break;
+            case "canvas off": screen.Enabled = false; break;
+            case "raycaster off": screen.GetComponent<GraphicRaycaster>()!.Enabled = false; break;
+            case "inactive": screen.GameObject.SetActive(false); break;
         }
 
         Assert.Equal(drawn, LayoutTests.ItemsOf(ui, backdrop.GetComponent<Image>()!).Count == 1);
@@ -163,9 +163,9 @@ public class PointerTests
 
         protected internal override void OnPhysicsStep()
         {
-            if (!world.Input.pointerWentDown) return;
-            PressOnUi.Add(world.Ui.PressStartedOnUi);
-            OverUi.Add(world.Ui.IsPointerOverUi);
+            if (!World.Input.PointerWentDown) return;
+            PressOnUi.Add(World.Ui.PressStartedOnUi);
+            OverUi.Add(World.Ui.IsPointerOverUi);
         }
     }
 
@@ -210,21 +210,21 @@ public class PointerTests
     {
         var ui = new UiScene();
         var canvas = ui.Canvas("c", raycaster: false);
-        var raycaster = canvas.gameObject.AddComponent<TopOnlyRaycaster>();
+        var raycaster = canvas.GameObject.AddComponent<TopOnlyRaycaster>();
         ui.Button("low", canvas, 0, 0, 300, 300);
         ui.Button("high", canvas, 200, 200, 300, 300);
 
         var hits = new List<RaycastResult>();
         ui.World.Ui.RaycastAll(ui.Screen(250, 250), hits);
-        Assert.Equal(["high"], hits.Select(h => h.GameObject!.name));
+        Assert.Equal(["high"], hits.Select(h => h.GameObject!.Name));
         ui.Down(250, 250);
         ui.Up(250, 250);
         Assert.Equal((0, 1), (ui.Clicks["low"], ui.Clicks["high"]));
 
-        raycaster.enabled = false;
+        raycaster.Enabled = false;
         Assert.Null(ui.TopAt(250, 250));
     }
 
     private static Color Round(Color c) =>
-        new(MathF.Round(c.r, 3), MathF.Round(c.g, 3), MathF.Round(c.b, 3), MathF.Round(c.a, 3));
+        new(MathF.Round(c.R, 3), MathF.Round(c.G, 3), MathF.Round(c.B, 3), MathF.Round(c.A, 3));
 }

@@ -33,7 +33,7 @@ internal sealed class UiScene
     public RectTransform Box(string name, Component parent, float x, float y, float w, float h)
     {
         var go = new GameObject(name, World);
-        go.transform.SetParent(parent.transform, false);
+        go.Transform.SetParent(parent.Transform, false);
         var rt = go.AddComponent<RectTransform>();
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
         rt.AnchoredPosition = new Vector2(x, y);
@@ -43,21 +43,21 @@ internal sealed class UiScene
 
     public Image Image(string name, Component parent, float x, float y, float w, float h)
     {
-        var image = Box(name, parent, x, y, w, h).gameObject.AddComponent<Image>();
+        var image = Box(name, parent, x, y, w, h).GameObject.AddComponent<Image>();
         return image;
     }
 
     public Button Button(string name, Component parent, float x, float y, float w, float h)
     {
         var image = Image(name, parent, x, y, w, h);
-        var button = image.gameObject.AddComponent<Button>();
+        var button = image.GameObject.AddComponent<Button>();
         Clicks[name] = 0;
         button.OnClick.AddListener(() => Clicks[name]++);
         return button;
     }
 
     /// <summary>Canvas point (y up) to screen pixel (y down) for a canvas at scale 1 on this screen.</summary>
-    public Vector2 Screen(float x, float y) => new(x, World.Screen.height - y);
+    public Vector2 Screen(float x, float y) => new(x, World.Screen.Height - y);
 
     public void Down(float x, float y)
     {
@@ -80,5 +80,5 @@ internal sealed class UiScene
         Host.Step();
     }
 
-    public string? TopAt(float x, float y) => World.Ui.RaycastTop(Screen(x, y))?.name;
+    public string? TopAt(float x, float y) => World.Ui.RaycastTop(Screen(x, y))?.Name;
 }

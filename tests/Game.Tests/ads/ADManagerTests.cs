@@ -213,14 +213,14 @@ public class ADManagerTests
         using var h = AdMobUp(u => u.EndsWith("-all"), new Queue<int>(), out _);
         Assert.True(h.Ads._doCheck);
         var passes = new List<double>();
-        var start = h.World.Time.realtimeSinceStartup;
+        var start = h.World.Time.RealtimeSinceStartup;
         for (var i = 0; i < 60 * 110; i++)
         {
             h.Frames(1);
             lock (h.AdMob.Loads)
                 if (h.AdMob.Loads.Count > 0)
                 {
-                    passes.Add(h.World.Time.realtimeSinceStartup - start);
+                    passes.Add(h.World.Time.RealtimeSinceStartup - start);
                     // Every retry fails again.
                     foreach (var l in h.AdMob.Loads) l.Completion(null, "No fill");
                     h.AdMob.Loads.Clear();
@@ -287,7 +287,7 @@ public class ADManagerTests
     {
         var steps = new Queue<int>(new[] { 8, 8 });
         using var h = AdMobUp(_ => true, steps, out var ads);
-        h.Ads.gameObject.AddComponent<Brenlow.Zorbel_Hueflint.VideoRewardManager>();
+        h.Ads.GameObject.AddComponent<Brenlow.Zorbel_Hueflint.VideoRewardManager>();
         h.Ads.countTime = 2;
         h.Ads.PlayRewardVideoByID(1);
         var video = ads.Single(a => a.Name == "rad-high");

@@ -23,7 +23,7 @@ public class BannerTests : IDisposable
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1080, 1920);
         var strip = new GameObject("bannerImg", world);
-        strip.transform.SetParent(canvas.transform, false);
+        strip.Transform.SetParent(canvas.Transform, false);
         var rect = strip.AddComponent<RectTransform>();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1, 0);
@@ -42,7 +42,7 @@ public class BannerTests : IDisposable
         var bad = Build(width, height);
         bad.BADStart();
         Assert.Equal(banner ? 1 : 0, _sdk.Banners.Count);
-        Assert.False(bad.bannerImg!.activeSelf);
+        Assert.False(bad.bannerImg!.ActiveSelf);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class BannerTests : IDisposable
         bad.BADStart();
         _sdk.Banners[0].RaiseLoaded();
         _host!.RunFrames(1);
-        Assert.True(bad.bannerImg!.activeSelf);
+        Assert.True(bad.bannerImg!.ActiveSelf);
         Assert.Equal(155f, bad.bannerImg.GetComponent<RectTransform>()!.Rect.Height, 3);
     }
 
@@ -69,9 +69,9 @@ public class BannerTests : IDisposable
         _host!.RunFrames(1);
         view.RaiseFailed("No fill");
         _host.RunFrames(1);
-        Assert.False(bad.bannerImg!.activeSelf);
+        Assert.False(bad.bannerImg!.ActiveSelf);
         view.RaiseLoaded();
         _host.RunFrames(1);
-        Assert.True(bad.bannerImg.activeSelf);
+        Assert.True(bad.bannerImg.ActiveSelf);
     }
 }

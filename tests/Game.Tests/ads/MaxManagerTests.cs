@@ -15,7 +15,7 @@ public class MaxManagerTests : IDisposable
     public MaxManagerTests()
     {
         _h.World.Platform().Analytics = _analytics;
-        var data = _h.Ads.gameObject.AddComponent<DataManager>();
+        var data = _h.Ads.GameObject.AddComponent<DataManager>();
         data.SetReady();
         foreach (var id in new[] { "A", "B", "C" }) Max.AddIADID(id);
         foreach (var id in new[] { "RA", "RB", "RC" }) Max.AddRADID(id);
@@ -103,12 +103,12 @@ public class MaxManagerTests : IDisposable
         _h.Max.IadLoaded("A");
         _h.Frames(2); // asks B, which never answers
         Assert.Equal(new[] { "C", "A", "B" }, _h.Max.Loads("iad"));
-        var askedB = _h.World.Time.realtimeSinceStartup;
+        var askedB = _h.World.Time.RealtimeSinceStartup;
         var leftAt = -1.0;
         for (var i = 0; i < 400 && leftAt < 0; i++)
         {
             _h.Frames(1);
-            if (CurrentIndex("_iadCurLoad") != 1) leftAt = _h.World.Time.realtimeSinceStartup;
+            if (CurrentIndex("_iadCurLoad") != 1) leftAt = _h.World.Time.RealtimeSinceStartup;
         }
         Assert.InRange(leftAt - askedB, 3.0 - 1e-6, 3.0 + 2.5 / 60);
         _h.Seconds(20);
@@ -127,7 +127,7 @@ public class MaxManagerTests : IDisposable
             for (; seen < loads.Length; seen++)
             {
                 var id = loads[seen];
-                (times.TryGetValue(id, out var l) ? l : times[id] = new()).Add(_h.World.Time.realtimeSinceStartup);
+                (times.TryGetValue(id, out var l) ? l : times[id] = new()).Add(_h.World.Time.RealtimeSinceStartup);
                 _h.Max.IadFailed(id);
             }
         }

@@ -21,7 +21,7 @@ internal sealed class GameHarness : IDisposable
         var content = GameContentFiles.Load(assets) with { levels = new List<Level> { PlayFieldFixture.Make(dots, onCircle), PlayFieldFixture.Make(dots, onCircle) } };
         GameScene.Build(World, content);
         Host.RunFrames(2);
-        if (IntroMenu.instance?.UI?.activeInHierarchy == true) IntroMenu.instance.BtnPlay();
+        if (IntroMenu.instance?.UI?.ActiveInHierarchy == true) IntroMenu.instance.BtnPlay();
         RunUntilLive();
     }
 
@@ -52,7 +52,7 @@ public class OfferTests
         Assert.Equal(1, g.World.Prefs.GetInt(GameManager.ReducePref, 0));
         g.RunUntilLive();
         Assert.Equal(9, g.Game.DotsToCenterList.Count);
-        Assert.False(GameUIManager.instance!.ReduceBtn!.activeSelf);
+        Assert.False(GameUIManager.instance!.ReduceBtn!.ActiveSelf);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class OfferTests
         Assert.True(g.Host.RunUntil(_ => g.Level == level + 1, 600));
         g.RunUntilLive();
         Assert.Equal(0, g.Game.FailNum);
-        Assert.False(GameUIManager.instance!.LockBtn!.activeSelf);
+        Assert.False(GameUIManager.instance!.LockBtn!.ActiveSelf);
     }
 
     [Fact]
@@ -99,17 +99,17 @@ public class OfferTests
         using var g = new GameHarness(12);
         GameUIManager.instance!.ShowReduceUI();
         g.Host.RunFrames(30);
-        Assert.True(ReduceManager.Instance!.UI!.activeInHierarchy);
+        Assert.True(ReduceManager.Instance!.UI!.ActiveInHierarchy);
         Assert.True(UIManager.instance!.isAnyUIShow());
         g.World.Input.ReportKeyDown(Zorbel.Engine.Input.Key.Escape);
         g.Host.RunFrames(1);
         g.World.Input.ReportKeyUp(Zorbel.Engine.Input.Key.Escape);
         g.Host.RunFrames(40);
-        Assert.False(ReduceManager.Instance.UI.activeInHierarchy);
+        Assert.False(ReduceManager.Instance.UI.ActiveInHierarchy);
 
         GameUIManager.instance.ShowUnlockUI();
         g.Host.RunFrames(30);
-        Assert.True(UnlockManager.Instance!.UI!.activeInHierarchy);
+        Assert.True(UnlockManager.Instance!.UI!.ActiveInHierarchy);
     }
 }
 
@@ -122,14 +122,14 @@ public class BannerPressTests
         // Nothing on the circle: the first shot cannot touch a dot, so a press that reaches the game lands.
         using var g = new GameHarness(5, w =>
         {
-            w.Screen.width = 1080;
-            w.Screen.height = 2160;
+            w.Screen.Width = 1080;
+            w.Screen.Height = 2160;
             w.Platform().AdMob = sdk;
         }, onCircle: 0);
         BAD.BADs!.BADStart();
         sdk.Banners.Single().RaiseLoaded();
         g.Host.RunFrames(2);
-        Assert.True(BAD.BADs.bannerImg!.activeInHierarchy);
+        Assert.True(BAD.BADs.bannerImg!.ActiveInHierarchy);
         var queued = g.Game.DotsToCenterList.Count;
         g.World.Input.ReportTap(540, 2160 - 20);
         g.Host.RunFrames(30);

@@ -58,7 +58,7 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.InRange(Promo.uiList.Count, 3, 6);
         Assert.DoesNotContain(Promo.appsInfo, a => a.aaddres.Contains("com.vexil.zorbel"));
         Assert.All(Promo.uiList, b => Assert.NotNull(b.iconShown));
-        Assert.All(Promo.uiList, b => Assert.False(b.gameObject.activeSelf));
+        Assert.All(Promo.uiList, b => Assert.False(b.GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -73,8 +73,8 @@ public sealed class CrossPromotionTests : IDisposable
             if (Promo.keepNum == RandomAppsManager.KeepEnds && before == 0) shows.Add(end);
         }
         Assert.Equal(new[] { 1, 7, 13 }, shows);
-        Assert.True(Promo.GetComponent<Canvas>()!.enabled);
-        Assert.Single(Promo.uiList, b => b.gameObject.activeSelf);
+        Assert.True(Promo.GetComponent<Canvas>()!.Enabled);
+        Assert.Single(Promo.uiList, b => b.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class CrossPromotionTests : IDisposable
         for (var i = 0; i < 20; i++)
         {
             Promo.RandomAppsShow();
-            picks.Add(Promo.uiList.FindIndex(b => b.gameObject.activeSelf));
+            picks.Add(Promo.uiList.FindIndex(b => b.GameObject.ActiveSelf));
         }
         var expected = new Zorbel.Engine.GameRandom(42);
         for (var i = 0; i < 8; i++) Assert.Equal(expected.Range(0, 1000), _e.World.Random.Range(0, 1000));
@@ -100,11 +100,11 @@ public sealed class CrossPromotionTests : IDisposable
         _e.W.Step();
         Promo.RandomShowCtrl();
         Assert.True(Promo.Locked);
-        Assert.False(Promo.holder!.activeSelf);
+        Assert.False(Promo.holder!.ActiveSelf);
         _e.World.Prefs.SetInt(CanvasManager.LevelPref, 31);
         Promo.RandomShowCtrl();
         Assert.False(Promo.Locked);
-        Assert.True(Promo.holder.activeSelf);
+        Assert.True(Promo.holder.ActiveSelf);
     }
 
     [Fact]
@@ -116,10 +116,10 @@ public sealed class CrossPromotionTests : IDisposable
         for (var i = 0; i < 5; i++)
         {
             Promo.RandomShowCtrl();
-            Assert.False(Promo.holder!.activeSelf);
+            Assert.False(Promo.holder!.ActiveSelf);
         }
         Promo.RandomShowCtrl();
-        Assert.True(Promo.holder!.activeSelf);
+        Assert.True(Promo.holder!.ActiveSelf);
     }
 
     [Fact]
@@ -127,18 +127,18 @@ public sealed class CrossPromotionTests : IDisposable
     {
         _e.W.Step();
         Promo.RandomShowCtrl();
-        var shown = Promo.uiList.Single(b => b.gameObject.activeSelf);
-        _e.W.Click(shown.gameObject);
+        var shown = Promo.uiList.Single(b => b.GameObject.ActiveSelf);
+        _e.W.Click(shown.GameObject);
         _e.W.Step(30);
         var notice = _e.Screens.link;
-        Assert.True(notice.UI!.activeSelf);
+        Assert.True(notice.UI!.ActiveSelf);
         Assert.True(_e.Screens.registry.isAnyUIShow());
         Assert.Equal(shown.iconShown!.glyph, notice.iconGlyph!.text);
         Assert.Equal($"Open the store page of {shown._info!.name}?", notice.bodyText!.text);
         Corvexa.Localization.KvoLocalization.ChangeLanguage(Corvexa.Localization.Language.French);
         _e.W.Step();
         Assert.Equal($"Ouvrir la page de {shown._info.name} dans la boutique ?", notice.bodyText.text);
-        _e.W.Click(notice.UI.transform.Find("Window")!.Find("Panel")!.Find("BtnOpen")!.gameObject);
+        _e.W.Click(notice.UI.Transform.Find("Window")!.Find("Panel")!.Find("BtnOpen")!.GameObject);
         Assert.Equal(new[] { shown._info!.aaddres + "&referrer=lumtrack" }, _e.Links.Opened);
     }
 
@@ -151,7 +151,7 @@ public sealed class CrossPromotionTests : IDisposable
         _e.W.Step();
         bare.RandomAppsShow();
         Assert.Empty(bare.uiList);
-        Assert.True(bare.holder.activeSelf);
+        Assert.True(bare.holder.ActiveSelf);
         Assert.Contains(_e.Lines(LogLevel.Warning), l => l.StartsWith("apps.tsv: missing"));
     }
 }

@@ -26,14 +26,14 @@ public sealed class MissionTests : IDisposable
     {
         Missions.UIShow();
         _e.W.Step(30);
-        Assert.True(Missions.UIObj!.activeSelf);
+        Assert.True(Missions.UIObj!.ActiveSelf);
         Assert.True(_e.Screens.registry.isAnyUIShow());
         Assert.Equal(new[] { 10, 100, 1000, 50, 100 }, Missions.MissionList.Select(m => m.MTag));
         Assert.Equal(new[] { "Pass level 10", "Pass level 100", "Pass level 1000", "Success 50 times", "Fail 100 times" },
             Missions.MissionList.Select(m => m.missionLable!.text));
         Assert.All(Missions.MissionList, m => Assert.Equal("0", m.missionNumLable!.text));
         Assert.All(Missions.MissionList, m => Assert.Equal(0f, m.Bar!.Value));
-        Assert.False(Missions.pointAni!.activeSelf);
+        Assert.False(Missions.pointAni!.ActiveSelf);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class MissionTests : IDisposable
         var cell = Open(0);
 
         Assert.Equal((1, 1), (MissionData.GetRewardLevel(0), MissionData.GetLevel(0)));
-        Assert.True(Missions.pointAni!.activeSelf);
+        Assert.True(Missions.pointAni!.ActiveSelf);
         Assert.Equal("Pass level 10", cell.missionLable!.text);
         Assert.Equal("12", cell.missionNumLable!.text);
 
@@ -67,7 +67,7 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(2, MissionData.GetRewardLevel(0));
         Assert.Equal("Pass level 50", cell.missionLable.text);
         Assert.Equal(0.24f, cell.Bar!.Value, 3);
-        Assert.False(Missions.pointAni.activeSelf);
+        Assert.False(Missions.pointAni.ActiveSelf);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class MissionTests : IDisposable
         MissionData.SetBalance(0, 95);
         var cell = Open(0);
         Assert.Equal((4, 5), (MissionData.GetRewardLevel(0), MissionData.GetLevel(0)));
-        Assert.False(Missions.pointAni!.activeSelf);
+        Assert.False(Missions.pointAni!.ActiveSelf);
         var before = cell.missionIcon!.Icon;
 
         cell.SetMissionID(0);
@@ -131,7 +131,7 @@ public sealed class MissionTests : IDisposable
         var cell = Open(0);
         Missions.UIHide();
         _e.W.Step(40);
-        Assert.False(Missions.UIObj!.activeSelf);
+        Assert.False(Missions.UIObj!.ActiveSelf);
         Missions.SetMissionNum(0, 7);
         Assert.Equal("0", cell.missionNumLable!.text);
         Missions.UIShow();
@@ -187,8 +187,8 @@ public sealed class MissionTests : IDisposable
 
     private static Dictionary<string, Rect> Rects(MissionItem cell)
     {
-        var t = cell.transform;
-        return Enumerable.Range(0, t.childCount).Select(t.GetChild)
-            .ToDictionary(c => c.gameObject.name, c => c.gameObject.GetComponent<RectTransform>()!.ScreenRect);
+        var t = cell.Transform;
+        return Enumerable.Range(0, t.ChildCount).Select(t.GetChild)
+            .ToDictionary(c => c.GameObject.Name, c => c.GameObject.GetComponent<RectTransform>()!.ScreenRect);
     }
 }

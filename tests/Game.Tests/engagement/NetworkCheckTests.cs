@@ -41,7 +41,7 @@ public sealed class NetworkCheckTests : IDisposable
         Start();
         Assert.Equal(new[] { "ReachableGoogle" }, Sent);
         Assert.Equal(1, _callbacks);
-        Assert.False(Network.UIObj!.activeSelf);
+        Assert.False(Network.UIObj!.ActiveSelf);
         Assert.Equal(new[] { "HEAD " + First }, _e.Web.Requests);
         Assert.Contains("ReachableGoogle", _e.Lines(LogLevel.Warning));
     }
@@ -57,7 +57,7 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.Equal(new[] { "NotReachableGoogle", "ReachableBaidu" }, Sent);
         Assert.Equal(WebResultCode.ConnectionError, _e.Analytics.ErrCodes["NotReachableGoogle"]);
         Assert.Equal(1, _callbacks);
-        Assert.False(Network.UIObj!.activeSelf);
+        Assert.False(Network.UIObj!.ActiveSelf);
     }
 
     [Theory]
@@ -71,11 +71,11 @@ public sealed class NetworkCheckTests : IDisposable
         Start();
         Assert.Equal(new[] { "NotReachableGoogle", "WebReqErrG2", "WebReqErrB3", "NotReachableBaidu" }, Sent);
         Assert.Equal(3, _e.Analytics.ErrCodes["NotReachableBaidu"]);
-        Assert.True(Network.UIObj!.activeSelf);
-        Assert.True(Network.GetComponent<Canvas>()!.enabled);
+        Assert.True(Network.UIObj!.ActiveSelf);
+        Assert.True(Network.GetComponent<Canvas>()!.Enabled);
         Assert.True(_e.Screens.registry.isAnyUIShow());
         Assert.Equal("No internet connection. Please check your network and try again.", Network.infoText!.text);
-        Assert.Equal(offlinePlay, Network.playOfflineButton!.gameObject.activeInHierarchy);
+        Assert.Equal(offlinePlay, Network.playOfflineButton!.GameObject.ActiveInHierarchy);
         Assert.Equal(offlinePlay ? -NetworkCheckSystem.RetryPairOffset : 0, Network.reTryButton!.GetComponent<RectTransform>()!.AnchoredPosition.X);
         Assert.Equal(0, _callbacks);
 
@@ -88,7 +88,7 @@ public sealed class NetworkCheckTests : IDisposable
         _e.W.RunFor(1.2);
         Assert.Equal("ReTryReachableGoogle", Sent[^1]);
         Assert.Equal(1, _callbacks);
-        Assert.False(Network.UIObj.activeSelf);
+        Assert.False(Network.UIObj.ActiveSelf);
         Assert.False(_e.Screens.registry.isAnyUIShow());
     }
 
@@ -99,10 +99,10 @@ public sealed class NetworkCheckTests : IDisposable
         _e.Web.Codes[Second] = WebResultCode.ConnectionError;
         Start();
         Assert.Equal("Play offline", Network.playOfflineButton!.GetComponentInChildren<Text>()!.text);
-        _e.W.Click(Network.playOfflineButton.gameObject);
+        _e.W.Click(Network.playOfflineButton.GameObject);
         _e.W.Step(2);
-        Assert.False(Network.UIObj!.activeSelf);
-        Assert.False(Network.GetComponent<Canvas>()!.enabled);
+        Assert.False(Network.UIObj!.ActiveSelf);
+        Assert.False(Network.GetComponent<Canvas>()!.Enabled);
         Assert.False(_e.Screens.registry.isAnyUIShow());
         Assert.True(Network._isChecking);
 
@@ -110,7 +110,7 @@ public sealed class NetworkCheckTests : IDisposable
         _e.W.RunFor(2.5);
         Assert.Equal(before + 2 * 2, _e.Web.Requests.Count);
         Assert.Equal(4, Sent.Length);
-        Assert.False(Network.UIObj.activeSelf);
+        Assert.False(Network.UIObj.ActiveSelf);
 
         _e.Web.Codes.Remove(First);
         _e.W.RunFor(1.2);
@@ -123,7 +123,7 @@ public sealed class NetworkCheckTests : IDisposable
         _e.World.NotifyPause(true);
         _e.World.NotifyPause(false);
         _e.W.Step(8);
-        Assert.True(Network.UIObj.activeSelf);
+        Assert.True(Network.UIObj.ActiveSelf);
         Assert.True(_e.Screens.registry.isAnyUIShow());
         Assert.Equal(1, _callbacks);
     }
@@ -136,11 +136,11 @@ public sealed class NetworkCheckTests : IDisposable
         Start();
         var before = _e.Web.Requests.Count;
         _e.Web.Codes.Clear();
-        _e.W.Click(Network.reTryButton!.gameObject);
+        _e.W.Click(Network.reTryButton!.GameObject);
         _e.W.Step(6);
         Assert.Equal(before + 1, _e.Web.Requests.Count);
         Assert.Equal("ReTryReachableGoogle", Sent[^1]);
-        Assert.False(Network.UIObj!.activeSelf);
+        Assert.False(Network.UIObj!.ActiveSelf);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public sealed class NetworkCheckTests : IDisposable
         _e.Web.Codes[Second] = WebResultCode.ConnectionError;
         Start();
         _e.W.Back();
-        Assert.True(Network.UIObj!.activeSelf);
+        Assert.True(Network.UIObj!.ActiveSelf);
         Assert.True(Corvexa.Toast.IsVisible);
         _e.W.Back();
         Assert.True(_e.World.QuitWanted);
@@ -183,7 +183,7 @@ public sealed class NetworkCheckTests : IDisposable
         _e.World.NotifyPause(true);
         _e.World.NotifyPause(false);
         _e.W.Step(8);
-        Assert.True(Network.UIObj!.activeSelf);
+        Assert.True(Network.UIObj!.ActiveSelf);
         Assert.Equal(1, _callbacks);
     }
 

@@ -37,19 +37,19 @@ public sealed class RateTests : IDisposable
     public void Level_fourteen_never_prompts_and_level_fifteen_prompts_once_per_install_on_screen()
     {
         Pass(14);
-        Assert.False(Rate.UIObj!.activeSelf);
+        Assert.False(Rate.UIObj!.ActiveSelf);
         Pass(15);
-        Assert.True(Rate.UIObj.activeSelf);
+        Assert.True(Rate.UIObj.ActiveSelf);
         // Shown by the clip's event, not by the prompt itself.
-        Assert.True(Rate.GetComponent<Canvas>()!.enabled);
-        Assert.True(Rate.AutoBtn!.activeSelf && Rate.NeverBtn!.activeSelf && !Rate.NormalBtn!.activeSelf);
+        Assert.True(Rate.GetComponent<Canvas>()!.Enabled);
+        Assert.True(Rate.AutoBtn!.ActiveSelf && Rate.NeverBtn!.ActiveSelf && !Rate.NormalBtn!.ActiveSelf);
         Assert.Equal(1, _e.World.Prefs.GetInt("AutoShowRate", 0));
         Assert.Equal(new[] { "AutoRateRequest" }, _e.Queued);
 
         _e.W.Click(Rate.NeverBtn);
         _e.W.Step(30);
         Pass(16);
-        Assert.False(Rate.UIObj.activeSelf);
+        Assert.False(Rate.UIObj.ActiveSelf);
         Assert.Equal(new[] { "AutoRateRequest", "RateBtnNever" }, _e.Queued);
     }
 
@@ -62,17 +62,17 @@ public sealed class RateTests : IDisposable
         else Pass(15);
         _e.W.Step(30);
         _e.Queued.Clear();
-        var panel = Rate.UIObj!.transform.Find("Window")!.Find("Panel")!;
-        _e.W.Click(panel.Find(first)!.gameObject);
-        _e.W.Click(panel.Find(second)!.gameObject);
+        var panel = Rate.UIObj!.Transform.Find("Window")!.Find("Panel")!;
+        _e.W.Click(panel.Find(first)!.GameObject);
+        _e.W.Click(panel.Find(second)!.GameObject);
         _e.W.Step(30);
         Assert.Equal(new[] { sent }, _e.Queued);
         Assert.Empty(_e.Links.Opened);
-        Assert.False(Rate.UIObj.activeSelf);
+        Assert.False(Rate.UIObj.ActiveSelf);
         // Open again, it answers as before.
         Rate.RateUIShow();
         _e.W.Step(30);
-        _e.W.Click(panel.Find("NormalBtn")!.gameObject);
+        _e.W.Click(panel.Find("NormalBtn")!.GameObject);
         Assert.Equal(new[] { sent, "RateBtnNormal" }, _e.Queued);
     }
 
@@ -128,16 +128,16 @@ public sealed class RateTests : IDisposable
     {
         Rate.RateUIShow();
         _e.W.Step(30);
-        Assert.True(Rate.NormalBtn!.activeSelf && Rate.CloseBtn!.activeSelf && !Rate.AutoBtn!.activeSelf);
+        Assert.True(Rate.NormalBtn!.ActiveSelf && Rate.CloseBtn!.ActiveSelf && !Rate.AutoBtn!.ActiveSelf);
         _e.W.Click(Rate.NormalBtn);
-        Assert.True(Rate.UIObj!.activeSelf);
+        Assert.True(Rate.UIObj!.ActiveSelf);
         Assert.Equal(new[] { Store }, _e.Links.Opened);
         _e.W.Click(Rate.CloseBtn);
         _e.W.Step(30);
-        Assert.False(Rate.UIObj.activeSelf);
+        Assert.False(Rate.UIObj.ActiveSelf);
 
         Pass(20);
-        Assert.False(Rate.UIObj.activeSelf);
+        Assert.False(Rate.UIObj.ActiveSelf);
         Assert.Equal(new[] { "RateBtnNormal", "RateBtnClose" }, _e.Queued);
     }
 }
@@ -154,9 +154,9 @@ public sealed class AutoWindowCloserTests : IDisposable
         new GameObject("AutoPlayer", _e.World).AddComponent<AutoWindowCloser>();
         _e.Screens.rate.RateUIShow();
         _e.W.RunFor(0.5);
-        Assert.True(_e.Screens.rate.UIObj!.activeSelf);
+        Assert.True(_e.Screens.rate.UIObj!.ActiveSelf);
         _e.W.RunFor(1.0);
-        Assert.False(_e.Screens.rate.UIObj.activeSelf);
+        Assert.False(_e.Screens.rate.UIObj.ActiveSelf);
         Assert.Equal(new[] { "RateBtnClose" }, _e.Queued);
 
         var closed = 0;
@@ -167,21 +167,21 @@ public sealed class AutoWindowCloserTests : IDisposable
         new GameObject("Game", _e.World).AddComponent<Brenlow.Zorbel_Hueflint.GameManager>().usingLevelID = 15;
         _e.Screens.rate.RateUIAutoShow();
         _e.W.RunFor(1.5);
-        Assert.False(_e.Screens.rate.UIObj.activeSelf);
+        Assert.False(_e.Screens.rate.UIObj.ActiveSelf);
         Assert.Equal(new[] { "AutoRateRequest" }, _e.Queued);
 
         _e.Screens.update.ShowFlexible(() => { }, () => closed++);
         _e.W.RunFor(1.5);
         Assert.Equal(1, closed);
-        Assert.False(_e.Screens.update.UI!.activeSelf);
+        Assert.False(_e.Screens.update.UI!.ActiveSelf);
 
         _e.Screens.update.ShowImmediate(() => { });
         _e.W.RunFor(3);
-        Assert.True(_e.Screens.update.UI.activeSelf);
+        Assert.True(_e.Screens.update.UI.ActiveSelf);
         Assert.True(_e.Screens.registry.isAnyUIShow());
         // Escape is the game's exit here, not a way back in.
         _e.W.Back();
-        Assert.True(_e.Screens.update.UI.activeSelf);
+        Assert.True(_e.Screens.update.UI.ActiveSelf);
     }
 
     [Fact]
@@ -192,13 +192,13 @@ public sealed class AutoWindowCloserTests : IDisposable
         review.Show(got.Add);
         _e.W.Step(20);
         Assert.True(_e.Screens.registry.isAnyUIShow());
-        _e.W.Click(review.stars[2].gameObject);
+        _e.W.Click(review.stars[2].GameObject);
         _e.W.Click(review.OkBtn!);
         review.Show(got.Add);
         _e.W.Step(20);
         _e.W.Back();
         _e.W.Step(20);
         Assert.Equal(new[] { 3, 0 }, got);
-        Assert.False(review.UI!.activeSelf);
+        Assert.False(review.UI!.ActiveSelf);
     }
 }

@@ -22,7 +22,7 @@ public sealed class SettingsTests : IDisposable
 
     private SettingManager Settings => _e.Screens.settings;
 
-    private Zorbel.Engine.Transform PanelT => Settings.UI!.transform.Find("Window")!.Find("Panel")!;
+    private Zorbel.Engine.Transform PanelT => Settings.UI!.Transform.Find("Window")!.Find("Panel")!;
 
     private void OpenSettings()
     {
@@ -39,7 +39,7 @@ public sealed class SettingsTests : IDisposable
     public void Each_makers_page_button_opens_its_page(string button, string url)
     {
         OpenSettings();
-        _e.W.Click(PanelT.Find(button)!.gameObject);
+        _e.W.Click(PanelT.Find(button)!.GameObject);
         Assert.Equal(new[] { url }, _e.Links.Opened);
     }
 
@@ -47,7 +47,7 @@ public sealed class SettingsTests : IDisposable
     public void Invite_sends_share_and_puts_the_message_with_both_store_links_on_the_share_sheet()
     {
         OpenSettings();
-        _e.W.Click(PanelT.Find("BtnInvite")!.gameObject);
+        _e.W.Click(PanelT.Find("BtnInvite")!.GameObject);
         Assert.Equal(new[] { "Share" }, _e.Queued);
         Assert.Equal(new[] { Expected }, _e.Share.Texts);
         Assert.Equal(Expected, ShareManager.instance!.ShareStringTxt);
@@ -78,7 +78,7 @@ public sealed class SettingsTests : IDisposable
     {
         _e.World.Prefs.SetInt("Notice", 0);
         OpenSettings();
-        var toggle = PanelT.Find("Notice")!.gameObject.transform.Find("Switch")!.gameObject;
+        var toggle = PanelT.Find("Notice")!.GameObject.Transform.Find("Switch")!.GameObject;
         Assert.False(toggle.GetComponent<Toggle>()!.IsOn);
         Assert.Equal(-1, KnobSide(toggle));
         _e.W.Click(toggle);
@@ -97,9 +97,9 @@ public sealed class SettingsTests : IDisposable
     {
         OpenSettings();
         var r = PanelT.Find(row)!;
-        var toggle = r.Find("Switch")!.gameObject;
+        var toggle = r.Find("Switch")!.GameObject;
         var on = toggle.GetComponent<Toggle>()!.IsOn;
-        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Equal(on ? 1 : -1, KnobSide(toggle));
         Assert.True(At("Label").XMax <= At("Switch").XMin);
 
@@ -123,7 +123,7 @@ public sealed class SettingsTests : IDisposable
         _e.W.Step(2);
         var knobs = new List<Image>();
         pill.GetComponentsInChildren(false, knobs);
-        var knob = knobs.Single(i => i.gameObject.name == "Knob");
+        var knob = knobs.Single(i => i.GameObject.Name == "Knob");
         var k = knob.RectTransform.ScreenRect;
         var p = pill.GetComponent<RectTransform>()!.ScreenRect;
         return Math.Sign((k.X + k.Width / 2) - (p.X + p.Width / 2));
@@ -133,31 +133,31 @@ public sealed class SettingsTests : IDisposable
     public void Rate_closes_the_settings_and_opens_the_manual_prompt()
     {
         OpenSettings();
-        _e.W.Click(PanelT.Find("BtnRate")!.gameObject);
+        _e.W.Click(PanelT.Find("BtnRate")!.GameObject);
         _e.W.Step(30);
-        Assert.False(Settings.UI!.activeSelf);
-        Assert.True(_e.Screens.rate.UIObj!.activeSelf);
-        Assert.True(_e.Screens.rate.NormalBtn!.activeSelf);
+        Assert.False(Settings.UI!.ActiveSelf);
+        Assert.True(_e.Screens.rate.UIObj!.ActiveSelf);
+        Assert.True(_e.Screens.rate.NormalBtn!.ActiveSelf);
     }
 
     [Fact]
     public void Opening_where_no_privacy_options_are_needed_leaves_the_button_as_it_was()
     {
         OpenSettings();
-        Assert.False(Settings.BtnUmp!.activeSelf);
+        Assert.False(Settings.BtnUmp!.ActiveSelf);
         Settings.UIHide();
         _e.W.Step(20);
         Settings.ShowUmpBtn();
         OpenSettings();
-        Assert.True(Settings.BtnUmp.activeSelf);
+        Assert.True(Settings.BtnUmp.ActiveSelf);
     }
 
     [Fact]
     public void The_privacy_button_looks_live_and_the_window_leaves_no_empty_band_without_it()
     {
         OpenSettings();
-        Rect Box(string name) => PanelT.Find(name)!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
-        var panel = PanelT.gameObject.GetComponent<RectTransform>()!;
+        Rect Box(string name) => PanelT.Find(name)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var panel = PanelT.GameObject.GetComponent<RectTransform>()!;
         var hiddenGap = panel.ScreenRect.YMax - Box("BtnTiktok").YMax;
         Settings.UIHide();
         _e.W.Step(20);
@@ -172,7 +172,7 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Settings.BtnUmp!.GetComponent<Button>()!.IsInteractable());
     }
 
-    private static Zorbel.Engine.Color Color(Zorbel.Engine.Transform node) => node.gameObject.GetComponent<Image>()!.Color;
+    private static Zorbel.Engine.Color Color(Zorbel.Engine.Transform node) => node.GameObject.GetComponent<Image>()!.Color;
 
     [Fact]
     public void Replay_during_a_live_attempt_counts_a_failure_and_during_an_end_only_closes()
@@ -226,8 +226,8 @@ public sealed class SettingsTests : IDisposable
     {
         OpenSettings();
         var r = PanelT.Find(row)!;
-        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.gameObject.GetComponent<RectTransform>()!.ScreenRect;
-        var box = r.gameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Zorbel.Engine.UI.Rect At(string part) => r.Find(part)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var box = r.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         var (english, englishLabel) = (At(icon), At(label));
         Assert.True(english.XMax <= englishLabel.XMin, "the label starts right of the icon");
 

@@ -113,9 +113,9 @@ public sealed class UpdateTests : IDisposable
         string Shown()
         {
             _e.W.Step(20);
-            var panel = window.UI!.transform.Find("Window")!.Find("Panel")!;
-            return string.Join("|", new[] { "Title", "TitleRequired", "Text", "TextRequired" }.Select(n => panel.Find(n)!.gameObject)
-                .Where(g => g.activeInHierarchy).Select(g => g.GetComponent<Zorbel.Engine.UI.Text>()!.text));
+            var panel = window.UI!.Transform.Find("Window")!.Find("Panel")!;
+            return string.Join("|", new[] { "Title", "TitleRequired", "Text", "TextRequired" }.Select(n => panel.Find(n)!.GameObject)
+                .Where(g => g.ActiveInHierarchy).Select(g => g.GetComponent<Zorbel.Engine.UI.Text>()!.text));
         }
         window.ShowImmediate(() => { });
         Assert.Equal("Update required|This version of Zorbel can no longer be played. Update to keep playing.", Shown());

@@ -66,7 +66,7 @@ public class BackKeyTests
         Assert.Empty(painter.Boxes);
 
         back.showText = true;
-        _w.World.Screen.width = 1081;
+        _w.World.Screen.Width = 1081;
         _w.World.RunGuiPass(painter);
         Assert.Equal((440f, 1820f, 200f, 30f, "hint"), painter.Boxes.Single());
     }

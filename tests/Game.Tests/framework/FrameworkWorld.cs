@@ -13,12 +13,12 @@ public sealed class FrameworkWorld
 
     public World World => Host.World;
 
-    public double Now => World.Time.time;
+    public double Now => World.Time.Time;
 
     /// <summary>Runs frames until game time reaches <paramref name="until"/>.</summary>
     public void RunTo(double until)
     {
-        while (World.Time.time < until - 1e-9 && Host.Step()) { }
+        while (World.Time.Time < until - 1e-9 && Host.Step()) { }
     }
 
     /// <summary>Runs to <paramref name="at"/> and presses the back key in the next frame.</summary>

@@ -24,7 +24,7 @@ public class ManagerTests
         Assert.Same(probe, Probe.instance);
         Assert.True(probe.createdSawItself);
 
-        world.DestroyImmediate(probe.gameObject);
+        world.DestroyImmediate(probe.GameObject);
         Assert.Null(Probe.instance);
     }
 
@@ -36,9 +36,9 @@ public class ManagerTests
         var second = new GameObject("Second", world).AddComponent<Probe>();
         Assert.Same(second, Probe.instance);
 
-        world.DestroyImmediate(first.gameObject);
+        world.DestroyImmediate(first.GameObject);
         Assert.Same(second, Probe.instance);
-        world.DestroyImmediate(second.gameObject);
+        world.DestroyImmediate(second.GameObject);
         Assert.Null(Probe.instance);
     }
 
@@ -54,11 +54,11 @@ public class ManagerTests
         var clockA = new ManualClock();
         var a = new World(clockA);
         var inA = new GameObject("A", a).AddComponent<Probe>();
-        var readerA = inA.gameObject.AddComponent<Reader>();
+        var readerA = inA.GameObject.AddComponent<Reader>();
         var clockB = new ManualClock();
         var b = new World(clockB);
         var inB = new GameObject("B", b).AddComponent<Probe>();
-        var readerB = inB.gameObject.AddComponent<Reader>();
+        var readerB = inB.GameObject.AddComponent<Reader>();
 
         // Whichever ran last on this thread, a world's own code sees its own manager.
         clockA.Advance(0.1);

@@ -27,7 +27,7 @@ public class SchedulerTests
     [InlineData(0f, 1f, 0.0, true)]
     public void After_counts_game_time(float delay, float timeScale, double realSeconds, bool ran)
     {
-        _world.Time.timeScale = timeScale;
+        _world.Time.TimeScale = timeScale;
         var count = 0;
         Scheduler.Instance.After(delay, () => count++);
         Run(realSeconds);
@@ -81,12 +81,12 @@ public class SchedulerTests
         var frame = -1;
         var runs = 0;
         var open = false;
-        Scheduler.Instance.When(() => open, () => { runs++; frame = _world.Time.frameCount; });
+        Scheduler.Instance.When(() => open, () => { runs++; frame = _world.Time.FrameCount; });
         Run(0.5);
         Assert.Equal(0, runs);
         open = true;
         Run(0.05);
-        var opened = _world.Time.frameCount;
+        var opened = _world.Time.FrameCount;
         Run(0.5);
         Assert.Equal(1, runs);
         Assert.Equal(opened, frame);

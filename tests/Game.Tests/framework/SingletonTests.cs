@@ -22,7 +22,7 @@ public class SingletonTests
 
     // Disabled components are in the scene but never asked for the instance themselves.
     private static Probe AddDisabled(World world, string name) =>
-        (Probe)new GameObject(name, world).AddComponent(new Probe { enabled = false });
+        (Probe)new GameObject(name, world).AddComponent(new Probe { Enabled = false });
 
     [Theory]
     [InlineData(0, false)]
@@ -37,10 +37,10 @@ public class SingletonTests
         var instance = Probe.Instance;
 
         if (inScene > 0) Assert.Same(placed[0], instance);
-        else Assert.Equal(typeof(Probe).FullName + " (Singleton)", instance.gameObject.name);
+        else Assert.Equal(typeof(Probe).FullName + " (Singleton)", instance.GameObject.Name);
         Assert.Equal(complains, errors.Contains(TooMany));
         world.LoadSceneNow("Next");
-        Assert.False(instance.gameObject.IsDestroyed);
+        Assert.False(instance.GameObject.IsDestroyed);
         Assert.Same(instance, Probe.Instance);
         Assert.False(Probe.IsMissingInScene);
     }
@@ -77,9 +77,9 @@ public class SingletonTests
     {
         var (world, _) = NewWorld();
         var probe = new GameObject("Keeper", world).AddComponent<Probe>();
-        probe.enabled = false;
-        probe.enabled = true;
-        Assert.Equal("Keeper (Singleton)", probe.gameObject.name);
+        probe.Enabled = false;
+        probe.Enabled = true;
+        Assert.Equal("Keeper (Singleton)", probe.GameObject.Name);
     }
 
     [Fact]
@@ -88,12 +88,12 @@ public class SingletonTests
         var (world, _) = NewWorld();
         var first = Probe.Instance;
         Probe.DestroySingleton();
-        Assert.True(first.gameObject.IsDestroyed);
+        Assert.True(first.GameObject.IsDestroyed);
         Assert.True(Probe.IsMissingInScene);
 
         var second = Probe.Instance;
         Assert.NotSame(first, second);
-        Assert.Contains(second.gameObject, world.Roots);
+        Assert.Contains(second.GameObject, world.Roots);
     }
 
     [Fact]
@@ -103,6 +103,6 @@ public class SingletonTests
         var old = Probe.Instance;
         var (world, _) = NewWorld();
         Assert.NotSame(old, Probe.Instance);
-        Assert.Same(world, Probe.Instance.world);
+        Assert.Same(world, Probe.Instance.World);
     }
 }

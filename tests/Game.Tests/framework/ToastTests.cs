@@ -53,8 +53,8 @@ public class ToastTests
     public void The_drawn_box_fits_the_text_with_its_border_at_the_bottom_centre_scaled_with_the_height(int width, int height, float scale)
     {
         Toast.MakeText("Hello");
-        _w.World.Screen.width = width;
-        _w.World.Screen.height = height;
+        _w.World.Screen.Width = width;
+        _w.World.Screen.Height = height;
         _w.RunTo(0.1);
         var painter = new RecordingPainter(new(100, 20));
         _w.World.RunGuiPass(painter);

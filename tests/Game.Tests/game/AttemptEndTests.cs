@@ -14,14 +14,14 @@ public class AttemptEndTests
         // A failure by a contact at once; a pass by the only queue dot shot into the free side.
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(failure ? 3 : 1, failure ? 1 : 2) });
         double? start = null, complete = null;
-        void Start() => start = f.World.Time.time;
-        void Complete() => complete ??= f.World.Time.time;
+        void Start() => start = f.World.Time.Time;
+        void Complete() => complete ??= f.World.Time.Time;
         if (failure) { GameManager.OnFailStart.Add(f.World, Start); GameManager.OnFailComplete.Add(f.World, Complete); }
         else { GameManager.OnSuccessStart.Add(f.World, Start); GameManager.OnSuccessComplete.Add(f.World, Complete); }
         try
         {
             f.RunUntilLive();
-            if (!failure) f.Game.CircleBorder.rotation = 90f;
+            if (!failure) f.Game.CircleBorder.Rotation = 90f;
             f.Tap();
             f.Seconds(1.2);
 
@@ -93,7 +93,7 @@ public class AttemptEndTests
         Assert.Equal(2, f.World.Prefs.GetInt("LEVEL_PLAYED", 1));
         Assert.Equal(5, f.Game.DotsToCenterList.Count);
         f.Seconds(0.4);
-        Assert.Equal(0f, f.Field.camera.transform.position.X, 3);
+        Assert.Equal(0f, f.Field.camera.Transform.Position.X, 3);
     }
 
     [Fact]
@@ -110,6 +110,6 @@ public class AttemptEndTests
         }
         Assert.Equal(8, f.Game.FailNum);
         // Offered only while a rewarded video is in stock, and there is none.
-        Assert.False(lockBtn.activeSelf);
+        Assert.False(lockBtn.ActiveSelf);
     }
 }

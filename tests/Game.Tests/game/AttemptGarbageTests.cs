@@ -73,7 +73,7 @@ public class AttemptGarbageTests
         f.RunUntilLive();
         var canvas = f.Field.canvas;
         var builds = new List<int>();
-        void Built(int level) => builds.Add(f.World.Time.frameCount);
+        void Built(int level) => builds.Add(f.World.Time.FrameCount);
         CanvasManager.OnCreateGame.Add(f.World, Built);
         try
         {
@@ -87,7 +87,7 @@ public class AttemptGarbageTests
                     f.Frames(2);
                     Assert.Empty(builds);
                 }
-                var asked = f.World.Time.frameCount;
+                var asked = f.World.Time.FrameCount;
                 canvas.ReplayCurrentLevel(1);
                 Assert.Empty(builds);
                 f.Frames(3);

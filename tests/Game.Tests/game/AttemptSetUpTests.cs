@@ -15,8 +15,8 @@ public class AttemptSetUpTests
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(8, 2) }, width, height);
         f.RunUntilLive();
 
-        Assert.Equal(visible, f.Game.DotsToCenterList.Count(d => d.gameObject.activeSelf));
-        Assert.True(f.Game.DotsToCenterList.Take(visible).All(d => d.gameObject.activeSelf));
+        Assert.Equal(visible, f.Game.DotsToCenterList.Count(d => d.GameObject.ActiveSelf));
+        Assert.True(f.Game.DotsToCenterList.Take(visible).All(d => d.GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -32,10 +32,10 @@ public class AttemptSetUpTests
         {
             var dot = f.Game.DotsToCenterList[i];
             Assert.Equal((i + 1).ToString(), dot.textNum.Text);
-            Assert.Equal(-5f - (i + 2) * size, dot.transform.position.Y, 3);
-            Assert.Equal(0f, dot.transform.position.X, 3);
-            Assert.False(dot.line.activeSelf);
-            Assert.False(dot.GetComponent<Zorbel.Engine.Physics.Collider>()!.enabled);
+            Assert.Equal(-5f - (i + 2) * size, dot.Transform.Position.Y, 3);
+            Assert.Equal(0f, dot.Transform.Position.X, 3);
+            Assert.False(dot.line.ActiveSelf);
+            Assert.False(dot.GetComponent<Zorbel.Engine.Physics.Collider>()!.Enabled);
         }
     }
 
@@ -66,7 +66,7 @@ public class AttemptSetUpTests
         f.Game.DotColors = [first, new Color(0.9f, 0.9f, 0.9f)];
         f.RunUntilLive();
 
-        var ball = f.Game.CircleBall.gameObject.GetComponentInChildren<Zorbel.Engine.Rendering.SpriteRenderer>()!;
+        var ball = f.Game.CircleBall.GameObject.GetComponentInChildren<Zorbel.Engine.Rendering.SpriteRenderer>()!;
         Assert.Equal(first, ball.Color);
         Assert.All(f.Game.DotsToCenterList.Concat(f.Game.DotsOnCenterList), d =>
         {
@@ -81,16 +81,16 @@ public class AttemptSetUpTests
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 4) });
         f.RunUntilLive();
 
-        Assert.Equal(270f, f.Game.CircleBorder.rotation, 2);
+        Assert.Equal(270f, f.Game.CircleBorder.Rotation, 2);
         var angles = f.Game.DotsOnCenterList
-            .Select(d => Angles.Normalize(MathF.Atan2(d.transform.position.Y, d.transform.position.X) * 180f / MathF.PI))
+            .Select(d => Angles.Normalize(MathF.Atan2(d.Transform.Position.Y, d.Transform.Position.X) * 180f / MathF.PI))
             .OrderBy(a => a).ToArray();
         Assert.Equal(new[] { 0f, 90f, 180f, 270f }, angles.Select(a => MathF.Round(a, 1)));
         Assert.All(f.Game.DotsOnCenterList, d =>
         {
-            Assert.False(d.textNum.gameObject.activeSelf);
-            Assert.True(d.line.activeSelf);
-            Assert.Equal(3f, d.transform.position.Length(), 3);
+            Assert.False(d.textNum.GameObject.ActiveSelf);
+            Assert.True(d.line.ActiveSelf);
+            Assert.Equal(3f, d.Transform.Position.Length(), 3);
         });
     }
 

@@ -24,14 +24,14 @@ public class FirstLevelHintTests
         var hint = Hint(f);
         Assert.True(hint.IsShowing);
         Assert.Equal("Tap to shoot the next dot", hint.text!.Text);
-        Assert.True(hint.text.Color.a > 0.5f);
+        Assert.True(hint.text.Color.A > 0.5f);
 
-        var shown = hint.text.Color.a;
+        var shown = hint.text.Color.A;
         f.Tap();
         f.Frames(3);
         Assert.False(hint.IsShowing);
         f.Seconds(0.15);
-        Assert.True(hint.text.Color.a < shown * 0.75f, "the hint does not fade after the shot");
+        Assert.True(hint.text.Color.A < shown * 0.75f, "the hint does not fade after the shot");
 
         // The failed attempt's replay is a new attempt at level 1.
         f.Seconds(3);
@@ -56,7 +56,7 @@ public class FirstLevelHintTests
     {
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) });
         f.RunUntilLive();
-        f.Game.CircleBorder.rotation = 90f;
+        f.Game.CircleBorder.Rotation = 90f;
         f.Seconds(0.5);
         Assert.True(Hint(f).IsShowing);
         Assert.False(UIManager.instance?.isAnyUIShow() ?? false);

@@ -100,6 +100,6 @@ public class LevelProgressionTests
 
         Assert.False(f.Game.isGameOver);
         Assert.Equal(2, f.Game.UsingDataNum);
-        Assert.Equal(0f, f.Field.camera.transform.position.X, 3);
+        Assert.Equal(0f, f.Field.camera.Transform.Position.X, 3);
     }
 }

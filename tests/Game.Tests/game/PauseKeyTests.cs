@@ -25,16 +25,16 @@ public class PauseKeyTests
         Press(f, key);
         Assert.True(GamePause.Of(f.World).IsPaused);
 
-        var turn = f.Game.CircleBorder.rotation;
+        var turn = f.Game.CircleBorder.Rotation;
         f.Tap();
         f.Seconds(2);
-        Assert.Equal(turn, f.Game.CircleBorder.rotation);
+        Assert.Equal(turn, f.Game.CircleBorder.Rotation);
         Assert.Equal(3, f.Game.DotsToCenterList.Count);
 
         Press(f, key);
         Assert.False(GamePause.Of(f.World).IsPaused);
         f.Seconds(2);
-        Assert.NotEqual(turn, f.Game.CircleBorder.rotation);
+        Assert.NotEqual(turn, f.Game.CircleBorder.Rotation);
         Assert.Equal(3, f.Game.DotsToCenterList.Count);     // the press made under the pause was not kept
     }
 

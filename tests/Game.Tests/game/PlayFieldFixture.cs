@@ -52,9 +52,9 @@ internal sealed class PlayFieldFixture : IDisposable
     public void Seconds(double s) => Host.RunSeconds(s);
 
     /// <summary>A tap at the middle of the screen, reported before the next frame.</summary>
-    public void Tap() => World.Input.ReportTap(World.Screen.width / 2f, World.Screen.height / 2f);
+    public void Tap() => World.Input.ReportTap(World.Screen.Width / 2f, World.Screen.Height / 2f);
 
-    public void Release() => World.Input.ReportPointerUp(World.Screen.width / 2f, World.Screen.height / 2f);
+    public void Release() => World.Input.ReportPointerUp(World.Screen.Width / 2f, World.Screen.Height / 2f);
 
     public void Dispose()
     {

@@ -7,7 +7,7 @@ namespace Zorbel.Game.Tests.game;
 public class RecyclingTests
 {
     private static HashSet<GameObject> DotsOf(GameManager g) =>
-        g.DotsToCenterList.Concat(g.DotsOnCenterList).Select(d => d.gameObject).ToHashSet();
+        g.DotsToCenterList.Concat(g.DotsOnCenterList).Select(d => d.GameObject).ToHashSet();
 
     [Fact]
     public void Pools_hand_back_the_dots_of_two_attempts_ago()
@@ -22,7 +22,7 @@ public class RecyclingTests
 
         Assert.Empty(first.Intersect(second));
         Assert.Equal(first, third);
-        Assert.All(third, d => Assert.Equal("Dot", d.name));
+        Assert.All(third, d => Assert.Equal("Dot", d.Name));
     }
 
     [Fact]
@@ -44,18 +44,18 @@ public class RecyclingTests
     {
         using var f = new PlayFieldFixture();
         var dot = f.Field.objects.GetDotObj();
-        dot.name = "renamed";
-        dot.transform.localScale = new Vector3(3f);
-        dot.transform.position = new Vector3(4f, 5f, 0f);
+        dot.Name = "renamed";
+        dot.Transform.LocalScale = new Vector3(3f);
+        dot.Transform.Position = new Vector3(4f, 5f, 0f);
         f.Field.recover.SetDotInPool(dot);
 
         var again = f.Field.objects.GetDotObj();
 
         Assert.Same(dot, again);
-        Assert.Equal("Dot", again.name);
-        Assert.Equal(Vector3.One, again.transform.localScale);
-        Assert.Equal(Vector3.Zero, again.transform.position);
-        Assert.False(again.activeSelf);
+        Assert.Equal("Dot", again.Name);
+        Assert.Equal(Vector3.One, again.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, again.Transform.Position);
+        Assert.False(again.ActiveSelf);
     }
 
     [Fact]
@@ -70,9 +70,9 @@ public class RecyclingTests
 
         r.ResetAll();
 
-        Assert.Equal(0, r.WaitPool.childCount);
-        Assert.Same(r.DotsPool, dot.transform.parent);
-        Assert.Same(r.PSPool, ps.transform.parent);
+        Assert.Equal(0, r.WaitPool.ChildCount);
+        Assert.Same(r.DotsPool, dot.Transform.Parent);
+        Assert.Same(r.PSPool, ps.Transform.Parent);
         Assert.True(junk.IsDestroyed);
     }
 
@@ -81,16 +81,16 @@ public class RecyclingTests
     {
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) });
         f.RunUntilLive();
-        f.Game.CircleBorder.rotation = 90f;
+        f.Game.CircleBorder.Rotation = 90f;
         f.Tap();
         f.Frames(6);
-        var effect = f.Game.PSsParent.GetChild(0).gameObject;
-        Assert.True(effect.activeSelf);
+        var effect = f.Game.PSsParent.GetChild(0).GameObject;
+        Assert.True(effect.ActiveSelf);
 
         f.Seconds(PlayFieldFixture.Look.particles.lifetime + 0.1);
 
-        Assert.Same(f.Field.recover.WaitPool, effect.transform.parent);
-        Assert.False(effect.activeSelf);
-        Assert.Equal(Vector3.Zero, effect.transform.position);
+        Assert.Same(f.Field.recover.WaitPool, effect.Transform.Parent);
+        Assert.False(effect.ActiveSelf);
+        Assert.Equal(Vector3.Zero, effect.Transform.Position);
     }
 }

@@ -15,7 +15,7 @@ public class RotationTests
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2, delay: 1f, right: right) });
         f.RunUntilLive();
         f.Field.constant.AnimLineAtEachTurn = false;
-        f.Game.CircleBorder.rotation = start;
+        f.Game.CircleBorder.Rotation = start;
 
         f.World.Random.Reseed(7);
         var drawn = f.World.Random.Range(360, 500);
@@ -26,7 +26,7 @@ public class RotationTests
 
         f.Seconds(0.5);
         // Linear: half the time, half the way.
-        var off = Angles.Normalize(start + change * 0.5f - f.Game.CircleBorder.rotation);
+        var off = Angles.Normalize(start + change * 0.5f - f.Game.CircleBorder.Rotation);
         Assert.True(off < 0.1f || off > 359.9f, $"{off}° away from half way");
     }
 
@@ -35,16 +35,16 @@ public class RotationTests
     {
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2, delay: 1f) });
         f.RunUntilLive();
-        var start = f.Game.CircleBorder.rotation;
+        var start = f.Game.CircleBorder.Rotation;
         var widths = new List<float>();
 
-        f.Host.RunSeconds(1.1, w => widths.Add(f.Game.DotsOnCenterList[0].line.transform.localScale.Y));
+        f.Host.RunSeconds(1.1, w => widths.Add(f.Game.DotsOnCenterList[0].line.Transform.LocalScale.Y));
 
-        Assert.Equal(start, f.Game.CircleBorder.rotation);
+        Assert.Equal(start, f.Game.CircleBorder.Rotation);
         Assert.InRange(widths.Max(), 14f, 15f);
         Assert.InRange(widths.Min(), 5f, 6f);
         f.Seconds(0.3);
-        Assert.NotEqual(start, f.Game.CircleBorder.rotation);
+        Assert.NotEqual(start, f.Game.CircleBorder.Rotation);
     }
 
     [Fact]
@@ -67,13 +67,13 @@ public class RotationTests
         f.RunUntilLive();
         f.Seconds(1.5);
         f.World.NotifyPause(true);
-        var frozen = f.Game.CircleBorder.rotation;
+        var frozen = f.Game.CircleBorder.Rotation;
 
         f.Seconds(1);
-        Assert.Equal(frozen, f.Game.CircleBorder.rotation);
+        Assert.Equal(frozen, f.Game.CircleBorder.Rotation);
 
         f.World.NotifyPause(false);
         f.Seconds(0.3);
-        Assert.NotEqual(frozen, f.Game.CircleBorder.rotation);
+        Assert.NotEqual(frozen, f.Game.CircleBorder.Rotation);
     }
 }

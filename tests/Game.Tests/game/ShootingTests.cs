@@ -14,15 +14,15 @@ public class ShootingTests
         // Turned a quarter, the bottom is free.
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) });
         f.RunUntilLive();
-        f.Game.CircleBorder.rotation = 90f;
+        f.Game.CircleBorder.Rotation = 90f;
         var front = f.Game.DotsToCenterList[0];
 
         f.Tap();
         f.Frames(6);
 
-        Assert.Same(f.Game.DotsOnCenterHolder, front.transform.parent);
-        Assert.Equal(new Vector3(0f, -3f, 0f), front.transform.position);
-        Assert.True(front.line.activeSelf);
+        Assert.Same(f.Game.DotsOnCenterHolder, front.Transform.Parent);
+        Assert.Equal(new Vector3(0f, -3f, 0f), front.Transform.Position);
+        Assert.True(front.line.ActiveSelf);
         Assert.Equal("1", front.textNum.Text);
         Assert.Equal(2, f.Game.DotsToCenterList.Count);
         Assert.Equal("2", f.Field.gameUI.DotsNumTxt!.Text);
@@ -35,7 +35,7 @@ public class ShootingTests
     {
         using var f = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) });
         f.RunUntilLive();
-        f.Game.CircleBorder.rotation = 90f;
+        f.Game.CircleBorder.Rotation = 90f;
 
         f.Tap();
         f.Frames(1);
@@ -66,8 +66,8 @@ public class ShootingTests
             Assert.Equal(1, fails);
             Assert.Equal(1, f.Game.FailNum);
             Assert.True(f.Game.isGameOver);
-            Assert.False(standing.GetComponent<Collider>()!.enabled);
-            Assert.False(shot.GetComponent<Collider>()!.enabled);
+            Assert.False(standing.GetComponent<Collider>()!.Enabled);
+            Assert.False(shot.GetComponent<Collider>()!.Enabled);
         }
         finally { GameManager.OnFailStart.Remove(f.World, Count); }
     }
@@ -98,13 +98,13 @@ public class ShootingTests
         try
         {
             f.RunUntilLive();
-            f.Game.CircleBorder.rotation = 90f;
+            f.Game.CircleBorder.Rotation = 90f;
             f.Tap();
             f.Frames(10);
 
             Assert.Equal(1, starts);
             Assert.True(f.Game.isSuccess);
-            Assert.False(f.Field.gameUI.DotsNumTxt!.gameObject.activeSelf);
+            Assert.False(f.Field.gameUI.DotsNumTxt!.GameObject.ActiveSelf);
         }
         finally { GameManager.OnSuccessStart.Remove(f.World, Count); }
     }
@@ -116,7 +116,7 @@ public class ShootingTests
         var field = PlayFieldScene.Build(w.World, PlayFieldFixture.Look, new() { PlayFieldFixture.Make(5, 2, delay: 30f) });
         ScreensScene.Connect(w.Screens, field.canvas);
         w.Step(5);
-        field.game.CircleBorder.rotation = 90f;
+        field.game.CircleBorder.Rotation = 90f;
         var ui = w.Screens.gameUI;
         var playField = new Vector2(540f, 1700f);
         try
@@ -124,14 +124,14 @@ public class ShootingTests
             w.Click(ui.SettingBtn!);
             w.Step(10);
             Assert.True(w.Screens.registry.isAnyUIShow());
-            Assert.True(ui.PlayBtn!.activeSelf);
+            Assert.True(ui.PlayBtn!.ActiveSelf);
             w.ClickAt(playField);
             w.Step(10);
             Assert.Equal(5, field.game.DotsToCenterList.Count);
 
-            w.Click(w.Screens.settingsClose.gameObject);
+            w.Click(w.Screens.settingsClose.GameObject);
             w.RunFor(0.6);
-            Assert.False(ui.PlayBtn.activeSelf);
+            Assert.False(ui.PlayBtn.ActiveSelf);
             w.ClickAt(playField);
             w.Step(10);
             Assert.Equal(4, field.game.DotsToCenterList.Count);
@@ -149,7 +149,7 @@ public class ShootingTests
         w.Screens.intro.UIHide();
         w.Screens.gameUI.UIShow();
         w.Step(5);
-        field.game.CircleBorder.rotation = 90f;
+        field.game.CircleBorder.Rotation = 90f;
         var ui = w.Screens.gameUI;
         try
         {

@@ -30,13 +30,13 @@ public class SoundTests
         f.RunUntilLive();
         f.Seconds(0.5);
         var fx = f.Field.sound.fx!;
-        Assert.False(fx.isPlaying);
-        f.Game.CircleBorder.rotation = 90f;
+        Assert.False(fx.IsPlaying);
+        f.Game.CircleBorder.Rotation = 90f;
 
         f.Tap();
         f.Frames(2);
 
-        Assert.Equal(beeps, fx.isPlaying);
+        Assert.Equal(beeps, fx.IsPlaying);
     }
 
     [Fact]
@@ -44,21 +44,21 @@ public class SoundTests
     {
         using var f = new PlayFieldFixture(beforeBuild: RegisterClips);
         var button = new GameObject("SoundBtn", f.World);
-        for (var i = 0; i < 3; i++) new GameObject("c" + i, f.World).transform.SetParent(button.transform);
+        for (var i = 0; i < 3; i++) new GameObject("c" + i, f.World).Transform.SetParent(button.Transform);
         f.Field.canvas.buttonSoundIntro = button;
         f.Frames(1);
         var music = f.Field.canvas.music!;
 
         f.Field.canvas.OnClickedSound();
         Assert.Equal(0, f.World.Prefs.GetInt("SOUND_ON", 1));
-        Assert.False(music.isPlaying);
-        Assert.False(button.transform.GetChild(1).gameObject.activeSelf);
-        Assert.True(button.transform.GetChild(2).gameObject.activeSelf);
+        Assert.False(music.IsPlaying);
+        Assert.False(button.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.True(button.Transform.GetChild(2).GameObject.ActiveSelf);
 
         f.Field.canvas.OnClickedSound();
         Assert.Equal(1, f.World.Prefs.GetInt("SOUND_ON", 0));
-        Assert.True(music.isPlaying);
-        Assert.True(button.transform.GetChild(1).gameObject.activeSelf);
-        Assert.False(button.transform.GetChild(2).gameObject.activeSelf);
+        Assert.True(music.IsPlaying);
+        Assert.True(button.Transform.GetChild(1).GameObject.ActiveSelf);
+        Assert.False(button.Transform.GetChild(2).GameObject.ActiveSelf);
     }
 }

@@ -14,23 +14,23 @@ public class TwoWorldsTests
         using var b = new PlayFieldFixture(new() { PlayFieldFixture.Make(3, 2) });
         a.RunUntilLive();
         b.RunUntilLive();
-        a.Game.CircleBorder.rotation = 90f;
+        a.Game.CircleBorder.Rotation = 90f;
         var front = a.Game.DotsToCenterList[0];
 
         a.Tap();
         a.Frames(6);
         b.Frames(6);
 
-        Assert.Same(a.Game.DotsOnCenterHolder, front.transform.parent);
-        Assert.Same(a.World, front.world);
+        Assert.Same(a.Game.DotsOnCenterHolder, front.Transform.Parent);
+        Assert.Same(a.World, front.World);
         Assert.Equal(2, a.Game.DotsToCenterList.Count);
-        Assert.Equal(3, a.Game.DotsOnCenterHolder.childCount);
+        Assert.Equal(3, a.Game.DotsOnCenterHolder.ChildCount);
         Assert.Equal(3, b.Game.DotsToCenterList.Count);
-        Assert.Equal(2, b.Game.DotsOnCenterHolder.childCount);
+        Assert.Equal(2, b.Game.DotsOnCenterHolder.ChildCount);
         // The burst of the arrival is drawn in the field that was hit.
-        Assert.Equal(1, a.Game.PSsParent.childCount);
-        Assert.Same(a.World, a.Game.PSsParent.GetChild(0).gameObject.world);
-        Assert.Equal(0, b.Game.PSsParent.childCount);
+        Assert.Equal(1, a.Game.PSsParent.ChildCount);
+        Assert.Same(a.World, a.Game.PSsParent.GetChild(0).GameObject.World);
+        Assert.Equal(0, b.Game.PSsParent.ChildCount);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class TwoWorldsTests
         var heard = new List<string>();
         GameManager.OnFailComplete.Add(a.World, () => heard.Add("a"));
         GameManager.OnFailComplete.Add(b.World, () => heard.Add("b"));
-        var bCamera = b.Field.camera.transform.position;
+        var bCamera = b.Field.camera.Transform.Position;
 
         a.Game.AnimationCameraGameOver();
         a.Seconds(0.5);
@@ -55,6 +55,6 @@ public class TwoWorldsTests
         Assert.False(b.Game.isGameOver);
         Assert.Equal(0, b.Game.FailNum);
         // The next level's slide ran in the raising world only.
-        Assert.Equal(bCamera, b.Field.camera.transform.position);
+        Assert.Equal(bCamera, b.Field.camera.Transform.Position);
     }
 }

@@ -13,7 +13,7 @@ public class ZorbelDesactivateSoundTests
         var sound = new GameObject("Sound", host.World);
         sound.SetActive(false);
         var source = sound.AddComponent<AudioSource>();
-        source.clip = new AudioClip("blip", new float[(int)(44100 * clipSeconds)], 1, 44100);
+        source.Clip = new AudioClip("blip", new float[(int)(44100 * clipSeconds)], 1, 44100);
         sound.AddComponent<ZorbelDesactivateSound>();
         return (host, sound, source);
     }
@@ -23,16 +23,16 @@ public class ZorbelDesactivateSoundTests
     {
         var (host, sound, source) = Build(0.25f);
         sound.SetActive(true);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
 
         host.RunSeconds(0.2);
-        Assert.True(sound.activeSelf);
+        Assert.True(sound.ActiveSelf);
         host.RunSeconds(0.15);
-        Assert.False(sound.activeSelf);
+        Assert.False(sound.ActiveSelf);
 
         // Switched on again, it plays again.
         sound.SetActive(true);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
     }
 
     [Fact]
@@ -46,6 +46,6 @@ public class ZorbelDesactivateSoundTests
         // Re-enabled later, a fresh wait starts rather than an old one switching it off at once.
         sound.SetActive(true);
         host.RunSeconds(0.2);
-        Assert.True(sound.activeSelf);
+        Assert.True(sound.ActiveSelf);
     }
 }

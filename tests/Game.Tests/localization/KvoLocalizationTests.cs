@@ -82,7 +82,7 @@ public class KvoLocalizationTests
         f.Host.RunFrames(1);
         Assert.Equal(("Settings", "Settings", "badges/en"), (label.text, worldText.Text, image.Sprite));
 
-        label.gameObject.SetActive(false);
+        label.GameObject.SetActive(false);
         string? seenByListener = null;
         void Listener() => seenByListener = label.text + "|" + image.Sprite;
         KvoLocalization.onLanguageChanged.Add(f.World, Listener);
@@ -113,7 +113,7 @@ public class KvoLocalizationTests
         Assert.Contains(component, LocalizedString.LocalizedStrings);
         Assert.DoesNotContain(bare, LocalizedString.LocalizedStrings);
 
-        f.World.DestroyImmediate(label.gameObject);
+        f.World.DestroyImmediate(label.GameObject);
         Assert.DoesNotContain(component, LocalizedString.LocalizedStrings);
     }
 

@@ -43,13 +43,13 @@ internal sealed class LocalizationFixture : IDisposable
         var screen = new GameObject("TransUI", World);
         Trans = screen.AddComponent<TransManager>();
         var list = new GameObject("TransList", World);
-        list.transform.SetParent(screen.transform, false);
+        list.Transform.SetParent(screen.Transform, false);
         foreach (var name in offered ?? ["English", "French", "Arabic", "Chinese", "ChineseTW", "German"])
         {
             var button = new GameObject(name, World);
-            button.transform.SetParent(list.transform, false);
+            button.Transform.SetParent(list.Transform, false);
         }
-        Trans.TransList = list.transform;
+        Trans.TransList = list.Transform;
     }
 
     public LanguageTable Table { get; }

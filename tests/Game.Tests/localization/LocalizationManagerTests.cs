@@ -45,7 +45,7 @@ public class LocalizationManagerTests
         var second = new GameObject("Second", f.World).AddComponent<LocalizationManager>();
         f.Host.RunFrames(1);
         Assert.Same(first, LocalizationManager.Instance);
-        Assert.True(second.gameObject.IsDestroyed);
+        Assert.True(second.GameObject.IsDestroyed);
     }
 
     private static LocalizationManager Manager(LocalizationFixture f, string json)

@@ -30,7 +30,7 @@ public class StartUpLanguageTests
             host.RunFrames(2);
 
             Assert.Equal(storedAfter, host.World.Prefs.GetString(TransManager.UserLanguageKey, "null"));
-            var settingsTitle = SettingManager.instance!.UI!.transform.Find("Window/Panel/Title")!.gameObject.GetComponent<Text>()!;
+            var settingsTitle = SettingManager.instance!.UI!.Transform.Find("Window/Panel/Title")!.GameObject.GetComponent<Text>()!;
             // The closed window is filled once it opens; its font is already the language's.
             SettingManager.instance.UI.SetActive(true);
             host.RunFrames(1);

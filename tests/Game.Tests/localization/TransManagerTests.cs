@@ -113,19 +113,19 @@ public class TransManagerTests
     {
         using var f = new LocalizationFixture();
         var ui = new GameObject("UI", f.World);
-        ui.transform.SetParent(f.Trans.transform, false);
+        ui.Transform.SetParent(f.Trans.Transform, false);
         ui.SetActive(false);
         f.Trans.UIObj = ui;
         f.Trans.UIShow();
-        Assert.True(ui.activeSelf);
+        Assert.True(ui.ActiveSelf);
         f.Trans.UIHide();
-        Assert.False(ui.activeSelf);
+        Assert.False(ui.ActiveSelf);
     }
 
     private static Text Marked(GameObject parent, FontType type)
     {
-        var go = new GameObject("Text", parent.world);
-        go.transform.SetParent(parent.transform, false);
+        var go = new GameObject("Text", parent.World);
+        go.Transform.SetParent(parent.Transform, false);
         var text = go.AddComponent<Text>();
         go.AddComponent<TxtFont>().fontType = type;
         return text;

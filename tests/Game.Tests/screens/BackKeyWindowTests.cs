@@ -26,9 +26,9 @@ public class BackKeyWindowTests
         var screen = new GameObject(name, _w.World);
         screen.AddComponent<Canvas>().SortingOrder = order;
         var root = new GameObject("UI", _w.World);
-        root.transform.SetParent(screen.transform, false);
+        root.Transform.SetParent(screen.Transform, false);
         var close = new GameObject("Close", _w.World);
-        close.transform.SetParent(root.transform, false);
+        close.Transform.SetParent(root.Transform, false);
         var button = close.AddComponent<Button>();
         button.OnClick.AddListener(() => { _closed.Add(name); root.SetActive(false); });
         root.AddComponent<BackKeyClose>().closeButton = button;
@@ -43,7 +43,7 @@ public class BackKeyWindowTests
 
         _w.Back();
         _w.RunFor(0.3);
-        Assert.False(SettingsRoot.activeSelf);
+        Assert.False(SettingsRoot.ActiveSelf);
         Assert.False(Toast.IsVisible);
         Assert.Equal(0, BackButtonManager.GetClickCount());
 
@@ -70,8 +70,8 @@ public class BackKeyWindowTests
         _w.Back();
         Assert.Equal(["Upper", "Lower"], _closed);
         _w.RunFor(0.3);
-        Assert.False(SettingsRoot.activeSelf);
-        Assert.False(lower.activeSelf || upper.activeSelf);
+        Assert.False(SettingsRoot.ActiveSelf);
+        Assert.False(lower.ActiveSelf || upper.ActiveSelf);
         Assert.False(Toast.IsVisible);
     }
 
@@ -80,7 +80,7 @@ public class BackKeyWindowTests
     {
         _w.Screens.intro.UIShow();
         _w.Back();
-        Assert.True(_w.Screens.intro.UI!.activeSelf);
+        Assert.True(_w.Screens.intro.UI!.ActiveSelf);
         Assert.True(Toast.IsVisible);
         Assert.False(_w.World.QuitWanted);
     }

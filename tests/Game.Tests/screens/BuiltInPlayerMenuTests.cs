@@ -24,7 +24,7 @@ public class BuiltInPlayerMenuTests
         try
         {
             w.RunFor(1);
-            Assert.False(w.Screens.intro.UI!.activeSelf);
+            Assert.False(w.Screens.intro.UI!.ActiveSelf);
             Assert.Equal(4, field.game.UsingDataNum);
 
             w.RunFor(12);
@@ -61,13 +61,13 @@ public class BuiltInPlayerMenuTests
         w.Screens.intro.UIShow();
         w.Screens.network.Init(() => { });
         w.Step(4);
-        Assert.True(w.Screens.network.UIObj!.activeSelf);
+        Assert.True(w.Screens.network.UIObj!.ActiveSelf);
         new GameObject("Player", w.World).AddComponent<AutoPlayer>();
         try
         {
             w.RunFor(1);
-            Assert.False(w.Screens.network.UIObj.activeSelf);
-            Assert.False(w.Screens.intro.UI!.activeSelf);
+            Assert.False(w.Screens.network.UIObj.ActiveSelf);
+            Assert.False(w.Screens.intro.UI!.ActiveSelf);
             w.RunFor(12);
             Assert.True(field.game.DotsToCenterList.Count < 4 || field.game.UsingDataNum > 4, "no shot after the dialog closed");
             Assert.True(w.Screens.network._isChecking);

@@ -35,9 +35,9 @@ public class InGameButtonsTests
     {
         Ui.ReduceBtn!.SetActive(true);
         Ui.SetBtns();
-        var column = Ui.BtnsUI!.transform;
-        while (column.childCount < 5) new GameObject("Extra", _w.World).transform.SetParent(column, false);
-        for (var i = 0; i < column.childCount; i++) column.GetChild(i).gameObject.SetActive(i < visible);
+        var column = Ui.BtnsUI!.Transform;
+        while (column.ChildCount < 5) new GameObject("Extra", _w.World).Transform.SetParent(column, false);
+        for (var i = 0; i < column.ChildCount; i++) column.GetChild(i).GameObject.SetActive(i < visible);
 
         Ui.SetBtns();
         Assert.Equal(300f, ColumnHeight());
@@ -51,8 +51,8 @@ public class InGameButtonsTests
         Ui.LockBtn!.SetActive(true);
         Ui.ShowReduceBtn();
         Ui.ShowLockBtn();
-        Assert.False(Ui.ReduceBtn.activeSelf);
-        Assert.False(Ui.LockBtn.activeSelf);
+        Assert.False(Ui.ReduceBtn.ActiveSelf);
+        Assert.False(Ui.LockBtn.ActiveSelf);
     }
 
     [Fact]
@@ -73,9 +73,9 @@ public class InGameButtonsTests
     [Fact]
     public void The_debug_text_is_hidden_unless_asked_and_shows_what_it_is_given()
     {
-        Assert.False(Ui.DebugTxt!.gameObject.activeSelf);
+        Assert.False(Ui.DebugTxt!.GameObject.ActiveSelf);
         var withDebug = new ScreensWorld(options: new ScreensOptions(showDebugText: true)).Screens.gameUI;
-        Assert.True(withDebug.DebugTxt!.gameObject.activeSelf);
+        Assert.True(withDebug.DebugTxt!.GameObject.ActiveSelf);
         withDebug.DebugTxtShow("fps 60");
         Assert.Equal("fps 60", withDebug.DebugTxt.text);
     }
@@ -89,14 +89,14 @@ public class InGameButtonsTests
         _w.Step();
 
         _w.Click(Ui.SettingBtn!);
-        Assert.True(_w.Screens.settings.UI!.activeSelf);
+        Assert.True(_w.Screens.settings.UI!.ActiveSelf);
         Assert.True(_w.Screens.registry.isAnyUIShow());
         _w.RunFor(0.5);
 
-        _w.Click(_w.Screens.settingsClose.gameObject);
+        _w.Click(_w.Screens.settingsClose.GameObject);
         _w.RunFor(0.5);
-        Assert.False(_w.Screens.settings.UI.activeSelf);
-        Assert.False(_w.Screens.settings.GetComponent<Canvas>()!.enabled);
+        Assert.False(_w.Screens.settings.UI.ActiveSelf);
+        Assert.False(_w.Screens.settings.GetComponent<Canvas>()!.Enabled);
         Assert.False(_w.Screens.registry.isAnyUIShow());
     }
 }

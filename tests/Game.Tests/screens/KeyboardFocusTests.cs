@@ -47,22 +47,22 @@ public sealed class KeyboardFocusTests : IDisposable
         _w.Step(3);
     }
 
-    private GameObject? Ring => Focus.Focused?.transform.parent?.Find("FocusRing")?.gameObject;
+    private GameObject? Ring => Focus.Focused?.Transform.Parent?.Find("FocusRing")?.GameObject;
 
     [Fact]
     public void The_title_menu_starts_on_play_and_space_presses_it_without_shooting()
     {
         Assert.Same(_w.Screens.intro.btnPlay, Focus.Focused);
-        Assert.True(Ring is { activeSelf: true });
+        Assert.True(Ring is { ActiveSelf: true });
         // Drawn just under the button, a little larger: an outline.
         var ring = Ring!.GetComponent<RectTransform>()!;
         var play = _w.Screens.intro.btnPlay!.GetComponent<RectTransform>()!;
-        Assert.Equal(play.transform.GetSiblingIndex() - 1, ring.transform.GetSiblingIndex());
+        Assert.Equal(play.Transform.GetSiblingIndex() - 1, ring.Transform.GetSiblingIndex());
         Assert.Equal(play.SizeDelta + new System.Numerics.Vector2(2 * KeyboardFocus.RingMargin), ring.SizeDelta);
 
         Press(Key.Space);
         _w.Step(60);
-        Assert.False(_w.Screens.intro.UI!.activeSelf);
+        Assert.False(_w.Screens.intro.UI!.ActiveSelf);
         Assert.Equal(4, _field.game.DotsToCenterList.Count);
         Assert.Null(Focus.Focused);
     }
@@ -75,23 +75,23 @@ public sealed class KeyboardFocusTests : IDisposable
         _w.Screens.settings.UIShow();
         _w.Step(20);
         var close = Focus.Focused;
-        Assert.Equal("BtnClose", close?.gameObject.name);
+        Assert.Equal("BtnClose", close?.GameObject.Name);
 
         var seen = new List<string>();
-        for (var i = 0; i < 12 && Focus.Focused?.transform.parent?.gameObject.name != "Music"; i++)
+        for (var i = 0; i < 12 && Focus.Focused?.Transform.Parent?.GameObject.Name != "Music"; i++)
         {
             Press(Key.Tab);
-            seen.Add(Focus.Focused!.gameObject.name);
+            seen.Add(Focus.Focused!.GameObject.Name);
         }
-        Assert.Equal("Music", Focus.Focused!.transform.parent!.gameObject.name);
+        Assert.Equal("Music", Focus.Focused!.Transform.Parent!.GameObject.Name);
         Assert.Equal(seen.Distinct().Count(), seen.Count);
         Press(Key.Enter);
         Assert.Equal(0, _w.World.Prefs.GetInt("SOUND_ON", 1));
 
         Press(Key.Up);
-        Assert.Equal(seen[^2], Focus.Focused!.gameObject.name);
+        Assert.Equal(seen[^2], Focus.Focused!.GameObject.Name);
         Press(Key.Down);
-        Assert.Equal("Music", Focus.Focused!.transform.parent!.gameObject.name);
+        Assert.Equal("Music", Focus.Focused!.Transform.Parent!.GameObject.Name);
     }
 
     [Fact]
@@ -99,19 +99,19 @@ public sealed class KeyboardFocusTests : IDisposable
     {
         _w.Screens.network.Init(() => { });
         _w.Step(5);
-        Assert.True(_w.Screens.network.UIObj!.activeSelf);
+        Assert.True(_w.Screens.network.UIObj!.ActiveSelf);
         Assert.Null(Focus.Focused);
-        Assert.False(Ring is { activeSelf: true });
+        Assert.False(Ring is { ActiveSelf: true });
 
         Press(Key.Space);
-        Assert.True(_w.Screens.network.UIObj.activeSelf);
+        Assert.True(_w.Screens.network.UIObj.ActiveSelf);
 
         Press(Key.Tab);
         Assert.Same(_w.Screens.network.reTryButton, Focus.Focused);
         Press(Key.Right);
         Assert.Same(_w.Screens.network.playOfflineButton, Focus.Focused);
         Press(Key.Enter);
-        Assert.False(_w.Screens.network.UIObj.activeSelf);
+        Assert.False(_w.Screens.network.UIObj.ActiveSelf);
         // Back to the title menu underneath, which the player opened: its focus comes back to Play.
         Assert.Same(_w.Screens.intro.btnPlay, Focus.Focused);
     }
@@ -138,7 +138,7 @@ public sealed class KeyboardFocusTests : IDisposable
         }
         _w.Step(30);
         Assert.NotNull(Focus.Window);
-        Assert.Equal(main, Focus.Focused?.gameObject.name);
+        Assert.Equal(main, Focus.Focused?.GameObject.Name);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed class KeyboardFocusTests : IDisposable
     {
         Press(Key.Start);
         _w.Step(30);
-        Assert.False(_w.Screens.intro.UI!.activeSelf);
+        Assert.False(_w.Screens.intro.UI!.ActiveSelf);
         Assert.False(_field.game.isGameOver);
         Assert.False(Zorbel.Engine.Timing.GamePause.Of(_w.World).IsPaused);
     }

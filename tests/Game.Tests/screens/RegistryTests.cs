@@ -29,9 +29,9 @@ public class RegistryTests
 
     private static bool[] Parts(GameObject go) =>
     [
-        go.GetComponent<Canvas>()?.enabled ?? false,
+        go.GetComponent<Canvas>()?.Enabled ?? false,
         go.GetComponent<CanvasGroup>() is { Alpha: 1f },
-        go.GetComponent<CustomGraphicRaycaster>()?.enabled ?? false,
+        go.GetComponent<CustomGraphicRaycaster>()?.Enabled ?? false,
     ];
 
     [Theory]
@@ -42,8 +42,8 @@ public class RegistryTests
     [InlineData(720, 1280, 540, 961, 0f)]
     public void Every_canvas_matches_width_unless_the_screen_is_wider_than_the_design(int refW, int refH, int screenW, int screenH, float match)
     {
-        _world.Screen.width = screenW;
-        _world.Screen.height = screenH;
+        _world.Screen.Width = screenW;
+        _world.Screen.Height = screenH;
         var main = Screen("Main", refW: refW, refH: refH);
         var other = Screen("Other");
         var registry = Registry(main, other);
@@ -86,10 +86,10 @@ public class RegistryTests
         var registry = Registry();
 
         registry.HideThisUI(go);
-        Assert.Equal(canvas, go.GetComponent<Canvas>() is { enabled: false });
+        Assert.Equal(canvas, go.GetComponent<Canvas>() is { Enabled: false });
         Assert.Equal(group, go.GetComponent<CanvasGroup>() is { Alpha: 0f });
-        Assert.Equal(raycaster, go.GetComponent<CustomGraphicRaycaster>() is { enabled: false });
-        Assert.True(go.activeSelf);
+        Assert.Equal(raycaster, go.GetComponent<CustomGraphicRaycaster>() is { Enabled: false });
+        Assert.True(go.ActiveSelf);
 
         registry.ShowThisUI(go);
         Assert.Equal([canvas, group, raycaster], Parts(go));
@@ -105,7 +105,7 @@ public class RegistryTests
     {
         var host = new GameObject(kind, _world);
         var root = new GameObject("UI", _world);
-        root.transform.SetParent(host.transform, false);
+        root.Transform.SetParent(host.Transform, false);
         root.SetActive(false);
         switch (kind)
         {
@@ -134,8 +134,8 @@ public class RegistryTests
         Assert.True(registry.isAnyUIShow());
 
         // Not seen on screen, still open: a hidden canvas or an inactive parent does not count.
-        registry.HideThisUI(root.transform.parent!.gameObject);
-        root.transform.parent!.gameObject.SetActive(false);
+        registry.HideThisUI(root.Transform.Parent!.GameObject);
+        root.Transform.Parent!.GameObject.SetActive(false);
         Assert.True(registry.isAnyUIShow());
 
         root.SetActive(false);

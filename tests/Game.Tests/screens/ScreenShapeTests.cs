@@ -23,8 +23,8 @@ public class ScreenShapeTests
         f.RunUntilLive();
         Assert.Equal(CanvasManager.CameraSizeFor((float)h0 / w0), f.Field.camera.OrthographicSize);
 
-        f.World.Screen.width = w1;
-        f.World.Screen.height = h1;
+        f.World.Screen.Width = w1;
+        f.World.Screen.Height = h1;
         f.Frames(1);
 
         Assert.Equal(size, f.Field.camera.OrthographicSize);

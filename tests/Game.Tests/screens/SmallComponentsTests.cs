@@ -37,7 +37,7 @@ public class SmallComponentsTests
                 case 'q': _world.NotifyQuit(); break;
             }
         }
-        Assert.Equal(expected, _world.Screen.sleepTimeout);
+        Assert.Equal(expected, _world.Screen.SleepTimeout);
     }
 
     [Fact]
@@ -46,24 +46,24 @@ public class SmallComponentsTests
         var ring = new GameObject("Ring", _world);
         ring.AddComponent<IntroButtonsAnime>();
         RunFor(0.08);
-        Assert.Equal(0f, ring.transform.rotation);
+        Assert.Equal(0f, ring.Transform.Rotation);
 
         RunFor(0.02 + 2.5);
         // About 2.5 s of turning (a frame or two either way): a quarter turn clockwise.
-        Assert.InRange(ring.transform.rotation, 268f, 272f);
-        var quarter = ring.transform.rotation;
+        Assert.InRange(ring.Transform.Rotation, 268f, 272f);
+        var quarter = ring.Transform.Rotation;
         RunFor(10);
-        Assert.Equal(quarter, ring.transform.rotation, 0);
+        Assert.Equal(quarter, ring.Transform.Rotation, 0);
 
         ring.SetActive(false);
-        var stopped = ring.transform.rotation;
+        var stopped = ring.Transform.Rotation;
         RunFor(1);
-        Assert.Equal(stopped, ring.transform.rotation);
+        Assert.Equal(stopped, ring.Transform.Rotation);
 
         // Shown again: the same pace from where it stopped.
         ring.SetActive(true);
         RunFor(0.1 + 2.5);
-        Assert.InRange(stopped - ring.transform.rotation, 88f, 92f);
+        Assert.InRange(stopped - ring.Transform.Rotation, 88f, 92f);
     }
 
     [Fact]
@@ -71,11 +71,11 @@ public class SmallComponentsTests
     {
         var parent = new GameObject("Parent", _world);
         var child = new GameObject("Child", _world);
-        child.transform.SetParent(parent.transform, false);
+        child.Transform.SetParent(parent.Transform, false);
         child.AddComponent<DontRotate>();
-        parent.transform.rotation = 40f;
+        parent.Transform.Rotation = 40f;
         RunFor(0.04);
-        Assert.Equal(0f, child.transform.rotation, 3);
+        Assert.Equal(0f, child.Transform.Rotation, 3);
     }
 
     [Theory]

@@ -34,14 +34,14 @@ public sealed class SoundSwitchTests : IDisposable
         foreach (var root in _w.World.Roots.ToArray()) _w.World.DestroyImmediate(root);
     }
 
-    private Transform Panel => _w.Screens.settings.UI!.transform.Find("Window")!.Find("Panel")!;
-    private GameObject Switch(string row) => Panel.Find(row)!.Find("Switch")!.gameObject;
+    private Transform Panel => _w.Screens.settings.UI!.Transform.Find("Window")!.Find("Panel")!;
+    private GameObject Switch(string row) => Panel.Find(row)!.Find("Switch")!.GameObject;
     private bool IsOn(string row) => Switch(row).GetComponent<Toggle>()!.IsOn;
     private int SoundOn => _w.World.Prefs.GetInt("SOUND_ON", 1);
-    private CanvasGroup EffectsRow => Panel.Find("Effects")!.gameObject.GetComponent<CanvasGroup>()!;
+    private CanvasGroup EffectsRow => Panel.Find("Effects")!.GameObject.GetComponent<CanvasGroup>()!;
 
     // The title menu's music button shows music on as its second child and off as its third.
-    private bool TitleShowsOn => _field.canvas.buttonSoundIntro!.transform.GetChild(1).gameObject.activeSelf;
+    private bool TitleShowsOn => _field.canvas.buttonSoundIntro!.Transform.GetChild(1).GameObject.ActiveSelf;
 
     private void OpenSettings()
     {
@@ -54,11 +54,11 @@ public sealed class SoundSwitchTests : IDisposable
     {
         OpenSettings();
         Assert.True(IsOn("Music"));
-        Assert.True(_field.canvas.music!.isPlaying);
+        Assert.True(_field.canvas.music!.IsPlaying);
 
         _w.Click(Switch("Music"));
         Assert.Equal(0, SoundOn);
-        Assert.False(_field.canvas.music.isPlaying);
+        Assert.False(_field.canvas.music.IsPlaying);
         Assert.False(TitleShowsOn);
         Assert.Equal(SettingManager.DimmedAlpha, EffectsRow.Alpha);
 
@@ -66,7 +66,7 @@ public sealed class SoundSwitchTests : IDisposable
         _w.Step(2);
         Assert.Equal(1, SoundOn);
         Assert.True(IsOn("Music"));
-        Assert.True(_field.canvas.music.isPlaying);
+        Assert.True(_field.canvas.music.IsPlaying);
         Assert.Equal(1f, EffectsRow.Alpha);
     }
 
@@ -77,7 +77,7 @@ public sealed class SoundSwitchTests : IDisposable
         _w.Click(Switch("Effects"));
         Assert.Equal(0, _w.World.Prefs.GetInt("SOUND_FX", 1));
         Assert.Equal(1, SoundOn);
-        Assert.True(_field.canvas.music!.isPlaying);
+        Assert.True(_field.canvas.music!.IsPlaying);
         Assert.False(_field.sound.EffectsOn);
 
         _w.Click(Switch("Effects"));

@@ -37,7 +37,7 @@ public sealed class TitleMenuTests : IDisposable
         _w.World.Dispose();
     }
 
-    private void Started(int level) => _started.Add((level, _w.World.Time.frameCount));
+    private void Started(int level) => _started.Add((level, _w.World.Time.FrameCount));
 
     private IntroMenu Menu => _w.Screens.intro;
 
@@ -46,11 +46,11 @@ public sealed class TitleMenuTests : IDisposable
     {
         Assert.Empty(_started);
         Menu.BtnPlay();
-        var pressed = _w.World.Time.frameCount;
+        var pressed = _w.World.Time.FrameCount;
 
-        Assert.False(Menu.UI!.activeSelf);
-        Assert.False(Menu.GetComponent<Canvas>()!.enabled);
-        Assert.True(_w.Screens.gameUI.GetComponent<Canvas>()!.enabled);
+        Assert.False(Menu.UI!.ActiveSelf);
+        Assert.False(Menu.GetComponent<Canvas>()!.Enabled);
+        Assert.True(_w.Screens.gameUI.GetComponent<Canvas>()!.Enabled);
         Assert.Empty(_started);
 
         _w.Step(3);
@@ -66,11 +66,11 @@ public sealed class TitleMenuTests : IDisposable
     [InlineData("BtnTwitter", new string[0], new[] { "https://twitter.com/vexilgames" })]
     public void Side_buttons_send_or_open_exactly_their_one_thing(string control, string[] events, string[] opened)
     {
-        var button = Menu.UI!.transform.Find(control)!.gameObject;
+        var button = Menu.UI!.Transform.Find(control)!.GameObject;
         _w.Click(button);
         Assert.Equal(events, _analytics.dataList);
         Assert.Equal(opened, _links.Opened);
-        Assert.True(Menu.UI.activeSelf);
+        Assert.True(Menu.UI.ActiveSelf);
         Assert.Empty(_started);
     }
 
@@ -80,21 +80,21 @@ public sealed class TitleMenuTests : IDisposable
     [InlineData(3, false)]
     public void The_music_button_toggles_the_setting_and_its_pictures(int presses, bool musicOn)
     {
-        var sound = Menu.btnSound!.transform;
-        Assert.True(sound.GetChild(1).gameObject.activeSelf);
-        for (var i = 0; i < presses; i++) _w.Click(sound.gameObject);
+        var sound = Menu.btnSound!.Transform;
+        Assert.True(sound.GetChild(1).GameObject.ActiveSelf);
+        for (var i = 0; i < presses; i++) _w.Click(sound.GameObject);
 
         Assert.Equal(musicOn ? 1 : 0, _w.World.Prefs.GetInt(CanvasManager.SoundPref, 1));
-        Assert.Equal(musicOn, sound.GetChild(1).gameObject.activeSelf);
-        Assert.Equal(!musicOn, sound.GetChild(2).gameObject.activeSelf);
+        Assert.Equal(musicOn, sound.GetChild(1).GameObject.ActiveSelf);
+        Assert.Equal(!musicOn, sound.GetChild(2).GameObject.ActiveSelf);
     }
 
     [Fact]
     public void A_press_on_the_play_button_starts_the_game_and_the_first_title_shows()
     {
-        Assert.True(Menu.titleA!.activeSelf);
-        Assert.False(Menu.titleI!.activeSelf);
-        _w.Click(Menu.btnPlay!.gameObject);
+        Assert.True(Menu.titleA!.ActiveSelf);
+        Assert.False(Menu.titleI!.ActiveSelf);
+        _w.Click(Menu.btnPlay!.GameObject);
         _w.Step(2);
         Assert.Equal(5, Assert.Single(_started).level);
         Assert.False(_w.Screens.registry.isAnyUIShow());

@@ -32,7 +32,7 @@ public class TopmostControlTests
     private GameObject ButtonOn(GameObject screen, string name, Vector2 centre, Vector2 size)
     {
         var go = new GameObject(name, _world);
-        go.transform.SetParent(screen.transform, false);
+        go.Transform.SetParent(screen.Transform, false);
         var r = go.AddComponent<RectTransform>();
         r.AnchorMin = r.AnchorMax = Vector2.Zero;
         r.AnchoredPosition = centre;

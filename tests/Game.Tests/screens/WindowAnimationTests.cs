@@ -13,7 +13,7 @@ public class WindowAnimationTests
     private WindowAnimeManager Anime => _w.Screens.settingsAnime;
     private float PanelX => Anime.WindowUI!.GetComponent<RectTransform>()!.AnchoredPosition.X;
     private Color Tint => Anime.MainUI!.GetComponent<Image>()!.Color;
-    private bool Shown => Anime.GetComponent<Canvas>()!.enabled;
+    private bool Shown => Anime.GetComponent<Canvas>()!.Enabled;
 
     public WindowAnimationTests()
     {
@@ -25,7 +25,7 @@ public class WindowAnimationTests
     public void Show_slides_the_panel_in_from_the_left_while_the_backdrop_tints()
     {
         Anime.ShowWindowAnime();
-        Assert.True(Anime.MainUI!.activeSelf);
+        Assert.True(Anime.MainUI!.ActiveSelf);
         Assert.Equal(-WindowAnimeManager.SlideDistance, PanelX);
         Assert.Equal(Color.Clear, Tint);
 
@@ -46,11 +46,11 @@ public class WindowAnimationTests
         Anime.HideWindowAnime();
         _w.RunFor(0.17);
         Assert.True(Shown);
-        Assert.True(Anime.MainUI!.activeSelf);
+        Assert.True(Anime.MainUI!.ActiveSelf);
         _w.RunFor(0.3);
         Assert.Equal(WindowAnimeManager.SlideDistance, PanelX);
         Assert.Equal(Color.Clear, Tint);
-        Assert.False(Anime.MainUI.activeSelf);
+        Assert.False(Anime.MainUI.ActiveSelf);
         Assert.False(Shown);
     }
 
@@ -75,14 +75,14 @@ public class WindowAnimationTests
     public void Opening_clips_switch_the_window_on_at_once_and_end_in_its_open_place(string clip)
     {
         Assert.True(_w.Screens.settings.windowAnime!.Play(clip));
-        Assert.True(Anime.MainUI!.activeSelf);
+        Assert.True(Anime.MainUI!.ActiveSelf);
         Assert.True(Shown);
         Assert.True(_w.Screens.registry.isAnyUIShow());
 
         _w.RunFor(0.6);
         Assert.Equal(0f, PanelX);
         Assert.Equal(WindowAnimeManager.OpenTint, Tint);
-        Assert.Equal(1f, Anime.WindowUI!.transform.localScale.X, 3);
+        Assert.Equal(1f, Anime.WindowUI!.Transform.LocalScale.X, 3);
     }
 
     [Theory]
@@ -97,9 +97,9 @@ public class WindowAnimationTests
 
         Assert.True(player.Play(clip));
         _w.Step();
-        Assert.True(Anime.MainUI!.activeSelf);
+        Assert.True(Anime.MainUI!.ActiveSelf);
         _w.RunFor(0.6);
-        Assert.False(Anime.MainUI.activeSelf);
+        Assert.False(Anime.MainUI.ActiveSelf);
         Assert.False(Shown);
         Assert.False(_w.Screens.registry.isAnyUIShow());
     }

@@ -95,7 +95,7 @@ public class ABTestTests
         h.MakeAnalyticsReady();
         h.RemoteManager.Init();
         h.ABTest.Init();
-        h.World.Time.timeScale = 0;
+        h.World.Time.TimeScale = 0;
         var start = h.Now;
         h.ABTest.StartRoutine(h.ABTest.WaitForABTestReady(2.0f));
         h.RunUntil(start + 1.95);

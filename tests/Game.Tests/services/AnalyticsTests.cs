@@ -89,12 +89,12 @@ public class AnalyticsTests
         using var h = Harness();
         h.Data.InitDataManager();
         h.Data.DataUpload("start1");
-        h.World.Time.timeScale = 0;
+        h.World.Time.TimeScale = 0;
         h.Analytics.Check.SetResult(DependencyStatus.Available);
         h.RunUntil(2.0);
         Assert.Equal(new[] { "FirebaseInited" }, h.Analytics.EventNames);
 
-        h.World.Time.timeScale = 1;
+        h.World.Time.TimeScale = 1;
         h.RunUntil(2.5);
         Assert.Equal(new[] { "FirebaseInited", "start1" }, h.Analytics.EventNames);
     }

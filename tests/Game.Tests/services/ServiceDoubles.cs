@@ -144,7 +144,7 @@ public sealed class ServicesHarness : IDisposable
     {
         Clock = new ManualClock();
         World = new World(Clock);
-        Remote = new FakeRemoteConfig(() => World.Time.realtimeSinceStartup);
+        Remote = new FakeRemoteConfig(() => World.Time.RealtimeSinceStartup);
         var platform = World.Platform();
         platform.Analytics = Analytics;
         platform.RemoteConfig = Remote;
@@ -157,7 +157,7 @@ public sealed class ServicesHarness : IDisposable
 
         Managers = new GameObject("Managers", World);
         // Disabled, the sequencer still publishes itself but never runs the start-up.
-        Sequencer = (GameDataManager)Managers.AddComponent(new GameDataManager { enabled = runStartUp });
+        Sequencer = (GameDataManager)Managers.AddComponent(new GameDataManager { Enabled = runStartUp });
         Data = Managers.AddComponent<DataManager>();
         Firebase = Managers.AddComponent<FirebaseManager>();
         RemoteManager = Managers.AddComponent<RemoteConfigManager>();
@@ -183,7 +183,7 @@ public sealed class ServicesHarness : IDisposable
     public RemoteConfigManager RemoteManager { get; }
     public ABTestManager ABTest { get; }
 
-    public double Now => World.Time.realtimeSinceStartup;
+    public double Now => World.Time.RealtimeSinceStartup;
 
     public void Frame(double seconds = 0.05)
     {

@@ -14,7 +14,7 @@ public class StartUpTests
     public void Analytics_wait_is_bounded_in_real_time(double? analyticsAt, float timeScale, string warning, string analyticsEvent, double fetchExpectedAt)
     {
         using var h = new ServicesHarness(savedVersion: "1.0.3");
-        h.World.Time.timeScale = timeScale;
+        h.World.Time.TimeScale = timeScale;
         h.RunUntil(3.5, () =>
         {
             if (analyticsAt is { } at && h.Now >= at - 1e-9 && !h.Analytics.Check.Task.IsCompleted)
@@ -38,7 +38,7 @@ public class StartUpTests
     {
         using var h = new ServicesHarness(runStartUp: false);
         h.World.Logger.ChosenLevel = chosen;
-        h.Sequencer.enabled = true;
+        h.Sequencer.Enabled = true;
 
         h.RunUntil(0.1, () => { });
 

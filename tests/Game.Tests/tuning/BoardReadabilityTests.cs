@@ -45,28 +45,28 @@ public class BoardReadabilityTests
     {
         var colour = Look.palette[index];
         var rim = Look.RimOn(colour);
-        var edge = rim.a > 0f ? rim : colour;
+        var edge = rim.A > 0f ? rim : colour;
 
         Assert.True(ColorContrast.Ratio(edge, Look.backgroundColor) >= 3.0,
             $"palette[{index}] edge {ColorContrast.Ratio(edge, Look.backgroundColor):0.00}:1");
-        if (rim.a > 0f)
+        if (rim.A > 0f)
         {
             // The same hue: every channel darkened by one factor.
-            var k = rim.r / colour.r;
+            var k = rim.R / colour.R;
             Assert.InRange(k, 0.3f, 0.99f);
-            Assert.Equal(colour.g * k, rim.g, 2);
-            Assert.Equal(colour.b * k, rim.b, 2);
+            Assert.Equal(colour.G * k, rim.G, 2);
+            Assert.Equal(colour.B * k, rim.B, 2);
         }
     }
 
     [Fact]
     public void Only_the_colours_too_light_for_the_background_get_a_rim()
     {
-        var rimmed = Look.palette.SkipLast(1).Select(c => Look.RimOn(c).a > 0f).ToArray();
+        var rimmed = Look.palette.SkipLast(1).Select(c => Look.RimOn(c).A > 0f).ToArray();
 
         Assert.Contains(true, rimmed);
         Assert.Contains(false, rimmed);
-        Assert.All(Look.palette.SkipLast(1).Where(c => Look.RimOn(c).a == 0f),
+        Assert.All(Look.palette.SkipLast(1).Where(c => Look.RimOn(c).A == 0f),
             c => Assert.True(ColorContrast.Ratio(c, Look.backgroundColor) >= 3.0));
         // Nine colours in their order: the colour draw and the replays of a seed depend on them.
         Assert.Equal(9, Look.palette.Length);
@@ -80,7 +80,7 @@ public class BoardReadabilityTests
 
         Assert.All(f.Game.DotsToCenterList, d => Assert.Equal(Look.DotNumberOn(d.dotSprite.Color), d.textNum.Color));
         Assert.All(f.Game.DotsToCenterList, d => Assert.Equal((Look.RimOn(d.dotSprite.Color), Look.rimWidth), (d.dotSprite.OutlineColor, d.dotSprite.OutlineWidth)));
-        var ball = f.Game.CircleBall.gameObject.GetComponentInChildren<Zorbel.Engine.Rendering.SpriteRenderer>()!;
+        var ball = f.Game.CircleBall.GameObject.GetComponentInChildren<Zorbel.Engine.Rendering.SpriteRenderer>()!;
         Assert.Equal(Look.BallNumberOn(ball.Color), f.Field.gameUI.DotsNumTxt!.Color);
     }
 

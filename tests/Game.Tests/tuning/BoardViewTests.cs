@@ -54,10 +54,10 @@ public class BoardViewTests
 
         var holder = field.Game.DotsOnCenterHolder;
         var first = holder.GetChild(0);
-        var drawn = first.position - field.Game.CircleBorder.position;
+        var drawn = first.Position - field.Game.CircleBorder.Position;
         Assert.Equal(MathF.Atan2(drawn.Y, drawn.X) * 180f / MathF.PI, view.DotAngle(0), 3);
 
-        first.gameObject.SetActive(false);
+        first.GameObject.SetActive(false);
         view.Capture(field.Game, 1.1);
         Assert.Equal(3, view.dotCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => view.DotAngle(3));

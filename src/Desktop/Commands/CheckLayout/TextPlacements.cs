@@ -22,7 +22,7 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
         var keys = KeyFinder.Current();
         foreach (var item in world.Ui.BuildDrawList())
         {
-            if (item.Color.a <= 0f) continue;
+            if (item.Color.A <= 0f) continue;
             var r = item.ScreenRect;
             var box = new SKRect(r.X, r.Y, r.X + r.Width, r.Y + r.Height);
             switch (item.Graphic)
@@ -31,9 +31,9 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
                     texts.Add(Place(text, item, box, keys));
                     break;
                 case Image image when (image.Shape == ImageShape.Icon || image.Sprite is not null)
-                                      && image.gameObject.GetComponentInParent<Button>() is { } button
-                                      && button.gameObject != image.gameObject:
-                    icons.Add(new PlacedIcon(image.gameObject.name, box, button.gameObject));
+                                      && image.GameObject.GetComponentInParent<Button>() is { } button
+                                      && button.GameObject != image.GameObject:
+                    icons.Add(new PlacedIcon(image.GameObject.Name, box, button.GameObject));
                     break;
             }
         }
@@ -73,7 +73,7 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
         var rtl = layout.Lines.Count > 0 && layout.Lines[0].RightToLeft;
         var left = SkiaTextDrawer.BoxLeft(h, h < 0 && rtl, box.Left, box.Width, layout.Size.Width);
         var top = v < 0 ? box.Top : v > 0 ? box.Bottom - layout.Size.Height : box.Top + (box.Height - layout.Size.Height) / 2f;
-        var button = text.gameObject.GetComponentInParent<Button>()?.gameObject;
+        var button = text.GameObject.GetComponentInParent<Button>()?.GameObject;
         SKRect? buttonBox = button?.GetComponent<RectTransform>() is { } place
             ? new SKRect(place.ScreenRect.X, place.ScreenRect.Y, place.ScreenRect.X + place.ScreenRect.Width, place.ScreenRect.Y + place.ScreenRect.Height)
             : null;
@@ -119,13 +119,13 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
         public void Box(float x, float y, float width, float height, string text, Color background, Color textColor, float fontSize, GuiBoxStyle style)
         {
             // A mostly opaque box hides what was drawn under it (a question over an ad, a dimmed screen).
-            if (background.a >= 0.5f)
+            if (background.A >= 0.5f)
             {
                 var cover = new SKRect(x, y, x + width, y + height);
                 Texts.RemoveAll(t => cover.Contains(t.Ink));
             }
-            if (string.IsNullOrWhiteSpace(text) || textColor.a <= 0f) return;
-            Texts.Add(owner.PlaceBox(x, y, width, height, text, fontSize, style.Bold, keys) with { Drawn = background.a > 0f });
+            if (string.IsNullOrWhiteSpace(text) || textColor.A <= 0f) return;
+            Texts.Add(owner.PlaceBox(x, y, width, height, text, fontSize, style.Bold, keys) with { Drawn = background.A > 0f });
         }
 
         public System.Numerics.Vector2 MeasureText(string text, float fontSize)

@@ -35,7 +35,7 @@ internal sealed class TextFitCheck
             .Where(p => p.Item2 is not null)
             .Select(p => (p.l, p.Item2!)).ToList();
         _names = _world.FindObjectsOfType<Flag>(includeInactive: true)
-            .Select(f => (f, f.gameObject.GetComponentInChildren<UiText>(includeInactive: true)))
+            .Select(f => (f, f.GameObject.GetComponentInChildren<UiText>(includeInactive: true)))
             .Where(p => p.Item2 is not null)
             .Select(p => (p.f, p.Item2!)).ToList();
     }

@@ -103,7 +103,7 @@ public static class GalleryCommand
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(target);
         var bars = viewport.X > 0 || viewport.Y > 0;
-        var camera = world.mainCamera;
+        var camera = world.MainCamera;
         Raylib.ClearBackground(bars || camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.BackgroundColor));
         renderer.Draw(world, viewport);
         Rlgl.DrawRenderBatchActive();

@@ -58,12 +58,12 @@ public static class ScreenStates
         new("rewarded-lose-reward", c => FullScreen(c, FullScreenKind.Rewarded))
         {
             SettleSeconds = 4,
-            Then = c => c.Ads?.AskToLoseReward(c.World.Time.realtimeSinceStartup),
+            Then = c => c.Ads?.AskToLoseReward(c.World.Time.RealtimeSinceStartup),
         },
         new("banner", c =>
         {
             Play(c);
-            if (c.Creatives.Count > 0) c.Ads?.SetBanner(c.Creatives[0], c.World.Time.realtimeSinceStartup);
+            if (c.Creatives.Count > 0) c.Ads?.SetBanner(c.Creatives[0], c.World.Time.RealtimeSinceStartup);
         }),
         new("toast", c => Toast.MakeText(Corvexa.Localization.R3.strings.TxtShareCopied, 60f)),
         new("quit-toast", c => c.World.Input.ReportKeyDown(Zorbel.Engine.Input.Key.Escape)),

@@ -52,7 +52,7 @@ public class LayoutCheckTests
         var item = world.World.FindObjectsOfType<MissionItem>().First();
         float Middle(Zorbel.Engine.Component c) => c.GetComponent<RectTransform>()!.ScreenRect.Center.X;
         var cell = item.GetComponent<RectTransform>()!.ScreenRect;
-        var claim = item.transform.Find("BtnClaim")!.gameObject.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        var claim = item.Transform.Find("BtnClaim")!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center.X;
         // Right to left: icon at the right edge, then the text, the count and the bar, the button at the left.
         Assert.True(Middle(item.missionIcon!) > Middle(item.missionLable!));
         Assert.True(Middle(item.missionLable!) > claim);

@@ -7,7 +7,7 @@ public class LayoutRulesTests
 {
     private static readonly object Window = new(), Overlay = new();
     private static readonly GameObject ButtonA = new GameObject("A", new World(new Zorbel.Engine.Timing.ManualClock()));
-    private static readonly GameObject ButtonB = new GameObject("B", ButtonA.world);
+    private static readonly GameObject ButtonB = new GameObject("B", ButtonA.World);
 
     private static PlacedText Text(string key, SKRect box, SKRect ink, float size = 20, object? layer = null, bool drawn = false,
         GameObject? button = null, SKRect? buttonBox = null, string text = "Some text") =>
