@@ -64,8 +64,8 @@ public static class AdBenchmarks
         platform.WebRequests = new Online();
         GameScene.Build(world, GameContentFiles.Load(AssetsRoot));
         var adHost = new GameObject("LocalAds", world).AddComponent<LocalAdHost>();
-        adHost.network = network;
-        adHost.display = display;
+        adHost.Network = network;
+        adHost.Display = display;
 
         void Step()
         {

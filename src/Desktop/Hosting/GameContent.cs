@@ -32,8 +32,8 @@ public static class GameContent
         {
             GameScene.Build(w, content, screenOptions);
             var adHost = new GameObject("LocalAds", w).AddComponent<Ads.LocalAdHost>();
-            adHost.network = ads.Network;
-            adHost.display = ads.Display;
+            adHost.Network = ads.Network;
+            adHost.Display = ads.Display;
             // The designers' tuning aid joins the scene when a data file is named.
             var tuning = session.Settings.GetString("Game:LevelEdit", "");
             if (tuning.Length > 0)

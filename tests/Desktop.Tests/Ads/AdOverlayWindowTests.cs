@@ -30,7 +30,7 @@ public class AdOverlayWindowTests
         world.Resources.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         var probe = new GameObject("Probe", world).AddComponent<Probe>();
         var display = new LocalAdDisplay(new AdOverlayOptions { InterstitialSeconds = 30, CloseAfterSeconds = 1.5, AutoCloseSeconds = 60 });
-        new GameObject("LocalAds", world).AddComponent<LocalAdHost>().display = display;
+        new GameObject("LocalAds", world).AddComponent<LocalAdHost>().Display = display;
         var events = new List<string>();
         display.ShowFullScreen(new FullScreenShow(FullScreenKind.Interstitial, LocalAdNetworkTests.Creatives[0],
             () => { lock (events) events.Add("opened"); }, () => { }, () => { lock (events) events.Add("closed"); }));

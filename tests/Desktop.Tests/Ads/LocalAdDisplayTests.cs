@@ -38,7 +38,7 @@ public class LocalAdDisplayTests : IDisposable
             InterstitialSeconds = 5, RewardedSeconds = 10, CloseAfterSeconds = 3, AutoCloseSeconds = 30, Headless = headless, Autoplay = autoplay,
         });
         var host = new GameObject("LocalAds", _host.World).AddComponent<LocalAdHost>();
-        host.display = display;
+        host.Display = display;
         return display;
     }
 

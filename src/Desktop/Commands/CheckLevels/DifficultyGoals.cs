@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Zorbel.Desktop;
 
 /// <summary>One goal as checked: what it asks, whether it held, and the figure that shows it.</summary>
-public sealed record GoalOutcome(string profile, string goal, bool met, string detail)
+public sealed record GoalOutcome(string Profile, string Goal, bool Met, string Detail)
 {
-    public override string ToString() => $"goal {profile}: {goal}: {(met ? "met" : "BROKEN")} ({detail})";
+    public override string ToString() => $"goal {Profile}: {Goal}: {(Met ? "met" : "BROKEN")} ({Detail})";
 }
 
 /// <summary>

@@ -122,7 +122,7 @@ public static class LevelCheckCommand
                 foreach (var goal in DifficultyGoals.Check(profiles[k].name, all.Select(r => r.RateOf(k)).ToList()))
                 {
                     output.WriteLine(goal.ToString());
-                    if (!goal.met) broken++;
+                    if (!goal.Met) broken++;
                 }
         }
 

@@ -20,7 +20,7 @@ public class DifficultyGoalsTests
         var outcomes = DifficultyGoals.Check("typical", Curve());
 
         Assert.Equal(5, outcomes.Count);
-        Assert.All(outcomes, o => Assert.True(o.met, o.ToString()));
+        Assert.All(outcomes, o => Assert.True(o.Met, o.ToString()));
     }
 
     public static TheoryData<string, Action<double[]>, string> Faults => new()
@@ -40,7 +40,7 @@ public class DifficultyGoalsTests
         var rates = Curve();
         spoil(rates);
 
-        var broken = DifficultyGoals.Check("typical", rates).Where(o => !o.met).Select(o => o.ToString()).ToList();
+        var broken = DifficultyGoals.Check("typical", rates).Where(o => !o.Met).Select(o => o.ToString()).ToList();
 
         var only = Assert.Single(broken);
         Assert.True(only.Contains(expected, StringComparison.Ordinal), $"{fault}: {only}");
@@ -52,17 +52,17 @@ public class DifficultyGoalsTests
     public void Novice_goals_hold_the_start_and_a_lower_floor(string profile, int record, double rate, string expected)
     {
         var rates = Curve();
-        Assert.All(DifficultyGoals.Check(profile, rates), o => Assert.True(o.met, o.ToString()));
+        Assert.All(DifficultyGoals.Check(profile, rates), o => Assert.True(o.Met, o.ToString()));
         rates[record - 1] = rate;
-        Assert.Contains(DifficultyGoals.Check(profile, rates), o => !o.met && o.ToString().Contains(expected, StringComparison.Ordinal));
+        Assert.Contains(DifficultyGoals.Check(profile, rates), o => !o.Met && o.ToString().Contains(expected, StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_skilled_player_must_pass_the_last_band_at_least_six_times_in_ten()
     {
         var rates = Enumerable.Repeat(0.6, 500).ToArray();
-        Assert.True(Assert.Single(DifficultyGoals.Check("skilled", rates)).met);
+        Assert.True(Assert.Single(DifficultyGoals.Check("skilled", rates)).Met);
         rates[499] = 0.0;
-        Assert.False(Assert.Single(DifficultyGoals.Check("skilled", rates)).met);
+        Assert.False(Assert.Single(DifficultyGoals.Check("skilled", rates)).Met);
     }
 }
