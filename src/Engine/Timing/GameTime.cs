@@ -32,6 +32,12 @@ public sealed class GameTime
     /// <summary>Unscaled seconds since start-up, advanced per frame.</summary>
     public double UnscaledTime { get; private set; }
 
+    /// <summary>
+    /// Unscaled seconds that stand still while <see cref="Frozen"/>: for decoration that moves whatever the
+    /// scale says but rests with the game pause, so a resting window has a still picture to keep.
+    /// </summary>
+    public double UnfrozenTime { get; private set; }
+
     /// <summary>Real seconds since start-up, read live from the clock.</summary>
     public double RealtimeSinceStartup => _source.Now - StartReal;
 
@@ -73,6 +79,7 @@ public sealed class GameTime
         DeltaTime = (float)(clamped * EffectiveTimeScale);
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
+        if (!Frozen) UnfrozenTime += UnscaledDeltaTime;
         FrameCount++;
 
         _accumulator += DeltaTime;

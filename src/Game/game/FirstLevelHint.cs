@@ -69,7 +69,7 @@ public sealed class FirstLevelHint : Component
         }
         string line = R3.strings.TxtFirstHint;
         if (!ReferenceEquals(text.Text, line)) text.Text = line;
-        var breath = 0.8f + 0.2f * MathF.Cos((float)(World.Time.UnscaledTime * 2 * Math.PI / BreathSeconds));
+        var breath = 0.8f + 0.2f * MathF.Cos((float)(World.Time.UnfrozenTime * 2 * Math.PI / BreathSeconds));
         text.Color = color.WithAlpha(color.A * _alpha * breath);
     }
 }

@@ -11,7 +11,7 @@ public class PulseBadge : Component
 
     protected override void OnUpdate()
     {
-        var phase = (float)(World.Time.UnscaledTime % period / period);
+        var phase = (float)(World.Time.UnfrozenTime % period / period);
         var s = 1f + amount * 0.5f * (1f - MathF.Cos(phase * MathF.Tau));
         Transform.LocalScale = new Vector3(s, s, 1f);
     }
