@@ -309,6 +309,10 @@ public sealed class WindowHost : IDisposable
         if (!_open)
             return;
         _open = false;
+        // Raylib keeps its window flags past the window and adds new ones to them: a window closed while hidden
+        // would make the next one in this process open hidden, never on screen and never focused.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.CloseWindow();
     }
 }

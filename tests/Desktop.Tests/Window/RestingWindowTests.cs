@@ -33,13 +33,19 @@ public class RestingWindowTests
     [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
     [DllImport("libX11.so.6")] private static extern int XFetchName(IntPtr display, nuint window, out IntPtr name);
     [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
+    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, int discard);
+    [DllImport("libX11.so.6")] private static extern IntPtr XSetErrorHandler(IntPtr handler);
 
-    // The game's window among the display's top-level ones (this test's process has only this one open).
-    private static nuint GameWindowX11()
+    // Xlib's own handler ends the process on an error, such as focusing a window that is not on screen.
+    private delegate int XErrorHandler(IntPtr display, IntPtr error);
+    private static readonly XErrorHandler IgnoreXErrors = (_, _) => 0;
+
+    // The game's windows among the display's top-level ones; only the one this test opened is on screen.
+    private static List<nuint> GameWindowsX11()
     {
         var display = XOpenDisplay(IntPtr.Zero);
         Assert.NotEqual(IntPtr.Zero, display);
-        nuint found = 0;
+        var found = new List<nuint>();
         if (XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out var count) != 0)
         {
             for (var i = 0; i < count; i++)
@@ -47,7 +53,7 @@ public class RestingWindowTests
                 var w = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
                 if (XFetchName(display, w, out var name) != 0 && name != IntPtr.Zero)
                 {
-                    if (Marshal.PtrToStringAnsi(name) == WindowHost.Title) found = w;
+                    if (Marshal.PtrToStringAnsi(name) == WindowHost.Title) found.Add(w);
                     XFree(name);
                 }
             }
@@ -64,8 +70,10 @@ public class RestingWindowTests
         var display = XOpenDisplay(IntPtr.Zero);
         Assert.NotEqual(IntPtr.Zero, display);
         XGetInputFocus(display, out var had, out _);
+        var previous = XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreXErrors));
         XSetInputFocus(display, window, 0, 0);
-        XFlush(display);
+        XSync(display, 0);
+        XSetErrorHandler(previous);
         XCloseDisplay(display);
         return had;
     }
@@ -100,14 +108,15 @@ public class RestingWindowTests
             if (now >= 1.6 && now < 3.6) gameTimes.Add(w.Time.Time);
             if (phase == 0 && now >= 0.5)
             {
-                // A window opened after another program's window went away may never have been given the focus,
-                // and then taking it away tells it nothing: give it the focus first.
+                // Whatever an earlier window left the display's focus on, this one takes it first, so that taking
+                // it away is a change the window sees.
                 phase = -1;
                 if (how == "unfocused")
                 {
-                    var own = GameWindowX11();
-                    Assert.NotEqual((nuint)0, own);
-                    FocusX11(own);
+                    var own = GameWindowsX11();
+                    Assert.NotEmpty(own);
+                    // One not on screen refuses the focus, and the error is ignored.
+                    foreach (var candidate in own) FocusX11(candidate);
                 }
             }
             else if (phase == -1 && now >= 1.0)
