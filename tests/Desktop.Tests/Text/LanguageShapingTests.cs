@@ -49,8 +49,9 @@ public class LanguageShapingTests
     [InlineData("直", "ja", "zh-Hans")]
     public void The_language_tag_picks_local_glyph_forms(string text, string language, string other)
     {
-        ushort Glyph(string tag) => Text.Layout(new TextRequest(text, 40) { Language = tag }).Lines[0].Runs[0].Glyphs[0];
-        Assert.NotEqual(Glyph(other), Glyph(language));
+        // Compared as drawn: the two forms may come from different font files, whose glyph numbers mean nothing to each other.
+        byte[] Drawn(string tag) => Text.Render(new TextRequest(text, 40) { Language = tag }).Rgba.ToArray();
+        Assert.NotEqual(Drawn(other), Drawn(language));
     }
 
     // The Chinese face shares one glyph between U+00B7 and U+30FB, so shaping it as Japanese turned the
