@@ -11,14 +11,18 @@
 # Rerun after adding or changing translated texts:
 #   apt-get install -y fonts-noto-cjk python3-fonttools   # once, on Debian
 #   tools/subset-cjk-font.sh
-# then commit assets/fonts/NotoSansCJKsc-*.subset.otf (the game loads the SC files).
+# then commit assets/fonts/NotoSansCJK{sc,jp}-*.subset.otf. Chinese and Korean draw with the SC
+# files; Japanese draws with the JP ones, whose punctuation has Japanese forms: the SC face gives
+# U+00B7 and U+30FB one glyph, so its Japanese `locl` turns the katakana middle dot into a narrow
+# Latin dot, which only the JP face's own mapping avoids.
 # At the end it checks that every character of every text in assets/languages/*.json is drawn
 # by one of the fonts in assets/fonts, and fails naming the language, key and character if not.
 #
 # Settings (environment):
 #   CJK_SOURCE_DIR   folder holding NotoSansCJK-Regular.ttc and NotoSansCJK-Bold.ttc
 #                    (default /usr/share/fonts/opentype/noto, Debian's fonts-noto-cjk)
-#   CJK_FACE_INDEX   face inside the collection: 0 JP, 1 KR, 2 SC (default), 3 TC, 4 HK
+#   CJK_FACE_INDEX   faces inside the collection, space-separated: 0 JP, 1 KR, 2 SC, 3 TC, 4 HK
+#                    (default "2 0": SC and JP)
 #   ASSETS_DIR       the assets folder to scan and write into (default: <repo>/assets)
 #   PYTHON           a python with fontTools (default: the first of /usr/bin/python3, python3 that has it)
 set -euo pipefail
@@ -26,12 +30,15 @@ set -euo pipefail
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 assets="${ASSETS_DIR:-$repo/assets}"
 source_dir="${CJK_SOURCE_DIR:-/usr/share/fonts/opentype/noto}"
-face_index="${CJK_FACE_INDEX:-2}"
+face_indices="${CJK_FACE_INDEX:-2 0}"
 out_dir="$assets/fonts"
-case "$face_index" in
-    0) tag=jp ;; 1) tag=kr ;; 2) tag=sc ;; 3) tag=tc ;; 4) tag=hk ;;
-    *) echo "error: CJK_FACE_INDEX must be 0..4, got $face_index" >&2; exit 1 ;;
-esac
+face_tag() {
+    case "$1" in
+        0) echo jp ;; 1) echo kr ;; 2) echo sc ;; 3) echo tc ;; 4) echo hk ;;
+        *) echo "error: CJK_FACE_INDEX must list faces 0..4, got $1" >&2; return 1 ;;
+    esac
+}
+for face_index in $face_indices; do face_tag "$face_index" >/dev/null; done
 
 python="${PYTHON:-}"
 if [[ -z "$python" ]]; then
@@ -93,15 +100,18 @@ with open(out, "w") as f:
 print(f"scanned {files} text files, {len(wanted)} code points wanted")
 PY
 
-for weight in Regular Bold; do
-    out="$out_dir/NotoSansCJK$tag-$weight.subset.otf"
-    "$python" -m fontTools.subset "$source_dir/NotoSansCJK-$weight.ttc" \
-        --font-number="$face_index" \
-        --unicodes-file="$unicodes" \
-        --layout-features='*' \
-        --name-IDs='*' \
-        --output-file="$out"
-    echo "wrote $out ($(du -h "$out" | cut -f1))"
+for face_index in $face_indices; do
+    tag="$(face_tag "$face_index")"
+    for weight in Regular Bold; do
+        out="$out_dir/NotoSansCJK$tag-$weight.subset.otf"
+        "$python" -m fontTools.subset "$source_dir/NotoSansCJK-$weight.ttc" \
+            --font-number="$face_index" \
+            --unicodes-file="$unicodes" \
+            --layout-features='*' \
+            --name-IDs='*' \
+            --output-file="$out"
+        echo "wrote $out ($(du -h "$out" | cut -f1))"
+    done
 done
 
 "$python" - "$assets" <<'PY'

@@ -14,6 +14,8 @@ public enum FontFamilyKind
     Thai,
     /// <summary>Han, Kana and Hangul.</summary>
     Cjk,
+    /// <summary>The same characters in their Japanese forms, for text shaped as Japanese.</summary>
+    CjkJapanese,
 }
 
 /// <summary>A bundled font file cannot be used; the message names the file.</summary>
@@ -92,6 +94,7 @@ public sealed class FontLibrary : IDisposable
         (FontFamilyKind.Devanagari, "NotoSansDevanagari-Regular.ttf", "NotoSansDevanagari-Bold.ttf", '\u0915'),
         (FontFamilyKind.Thai, "NotoSansThai-Regular.ttf", "NotoSansThai-Bold.ttf", '\u0E01'),
         (FontFamilyKind.Cjk, "NotoSansCJKsc-Regular.subset.otf", "NotoSansCJKsc-Bold.subset.otf", '\u4E2D'),
+        (FontFamilyKind.CjkJapanese, "NotoSansCJKjp-Regular.subset.otf", "NotoSansCJKjp-Bold.subset.otf", '\u30FB'),
     ];
 
     /// <summary>Families tried, in order, for a character the script's own family lacks.</summary>
@@ -132,8 +135,10 @@ public sealed class FontLibrary : IDisposable
                 }
                 catch (FontLoadException e) when (family != FontFamilyKind.Base)
                 {
-                    faces[(int)family, weight] = faces[(int)FontFamilyKind.Base, weight];
-                    warnings.Add($"{e.Message}; {family} text is drawn with the base font instead");
+                    // Japanese forms of CJK are a refinement: without them the Chinese face still draws every character.
+                    var stand = family == FontFamilyKind.CjkJapanese ? FontFamilyKind.Cjk : FontFamilyKind.Base;
+                    faces[(int)family, weight] = faces[(int)stand, weight];
+                    warnings.Add($"{e.Message}; {family} text is drawn with the {(stand == FontFamilyKind.Cjk ? "Chinese CJK" : "base")} font instead");
                 }
                 catch (FontLoadException)
                 {
@@ -199,6 +204,21 @@ public sealed class FontLibrary : IDisposable
             return _faces[(int)family, weight];
         }
     }
+
+    /// <summary>
+    /// The family meant for a script in a language (a BCP 47 tag or null); scripts without their own
+    /// font use the base family, and CJK text shaped as Japanese uses the Japanese forms.
+    /// </summary>
+    public static FontFamilyKind FamilyFor(TextScript script, string? language)
+    {
+        var family = FamilyFor(script);
+        return family == FontFamilyKind.Cjk && IsJapanese(language) ? FontFamilyKind.CjkJapanese : family;
+    }
+
+    /// <summary>Whether a BCP 47 tag names Japanese ("ja", "ja-JP", "JA_jp").</summary>
+    public static bool IsJapanese(string? language) =>
+        language is { Length: >= 2 } tag && (tag[0] | 0x20) == 'j' && (tag[1] | 0x20) == 'a'
+        && (tag.Length == 2 || tag[2] is '-' or '_');
 
     /// <summary>The family meant for a script; scripts without their own font use the base family.</summary>
     public static FontFamilyKind FamilyFor(TextScript script) => script switch

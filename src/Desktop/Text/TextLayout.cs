@@ -268,7 +268,7 @@ internal sealed class TextLayoutEngine(FontLibrary fonts) : IDisposable
                     _families[i] = _families[i - 1];
                     continue;
                 }
-                var preferred = FontLibrary.FamilyFor(_scripts[i]);
+                var preferred = FontLibrary.FamilyFor(_scripts[i], request.Language);
                 if (preferred == FontFamilyKind.Base && request.Family is { } chosen)
                     preferred = chosen;
                 _families[i] = fonts.Pick(preferred, CodePoints.At(text, start + i), request.Bold);

@@ -92,18 +92,7 @@ public sealed class UiPainter
 
     private void DrawText(UiText text, in UiDrawItem item, Rectangle box)
     {
-        var (h, v) = text.Alignment switch
-        {
-            UiTextAnchor.UpperLeft => (-1, -1),
-            UiTextAnchor.UpperCenter => (0, -1),
-            UiTextAnchor.UpperRight => (1, -1),
-            UiTextAnchor.MiddleLeft => (-1, 0),
-            UiTextAnchor.MiddleRight => (1, 0),
-            UiTextAnchor.LowerLeft => (-1, 1),
-            UiTextAnchor.LowerCenter => (0, 1),
-            UiTextAnchor.LowerRight => (1, 1),
-            _ => (0, 0),
-        };
+        var (h, v) = AnchorPlace.Of(text.Alignment);
         var size = item.PixelSize(text.ResizeTextForBestFit ? text.ResizeTextMaxSize : text.FontSize);
         var min = text.ResizeTextForBestFit ? item.PixelSize(text.ResizeTextMinSize) : size;
         // A text without a language of its own is shaped as the game's current language.

@@ -34,6 +34,8 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
     public Button? reTryButton;
     /// <summary>The dialog's second button, shown when offline play is allowed: it closes the dialog for this sequence.</summary>
     public Button? playOfflineButton;
+    /// <summary>The row holding both buttons, mirrored for right-to-left readers; none in a bare dialog.</summary>
+    public RightToLeftRow? buttonRow;
 
     public bool _checkGoogleResult, _checkBaiduResult;
     public int _checkGoogleErrCode, _checkBaiduErrCode;
@@ -199,7 +201,9 @@ public class NetworkCheckSystem : Manager<NetworkCheckSystem>
         playOfflineButton?.GameObject.SetActive(offline);
         if (reTryButton?.GetComponent<RectTransform>() is not { } retry) return;
         var pair = playOfflineButton is not null && offline;
-        retry.AnchoredPosition = new System.Numerics.Vector2(pair ? -RetryPairOffset : 0, retry.AnchoredPosition.Y);
+        // Retry leads the reading order: left of Play offline, or right of it in a mirrored row.
+        var side = buttonRow?.mirrored == true ? 1 : -1;
+        retry.AnchoredPosition = new System.Numerics.Vector2(pair ? side * RetryPairOffset : 0, retry.AnchoredPosition.Y);
     }
 
     /// <summary>How far each button of the pair sits from the dialog's middle.</summary>

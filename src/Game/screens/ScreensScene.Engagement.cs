@@ -480,10 +480,14 @@ public static partial class ScreensScene
         UiNodes.Fill(icon, ImageShape.Icon, look.accent).Icon = "web";
         network.infoText = Paragraph(panel, "Text", new Vector2(0, -200), new Vector2(500, 130), null, 30, look.ink);
         var bottom = new Vector2(0.5f, 0);
-        var retry = TextButton(panel, "BtnRetry", bottom, new Vector2(0, 80), new Vector2(260, 84), look.button, look.buttonInk, "BtnRetry", network.ReTry);
+        // The pair sits in a row of its own, the panel's size, so a right-to-left reader gets it mirrored.
+        var buttons = Node(panel, "Buttons");
+        buttons.GameObject.GetComponent<RectTransform>()!.Stretch();
+        var retry = TextButton(buttons, "BtnRetry", bottom, new Vector2(0, 80), new Vector2(260, 84), look.button, look.buttonInk, "BtnRetry", network.ReTry);
         network.reTryButton = retry.GetComponent<Button>();
-        var offline = TextButton(panel, "BtnPlayOffline", bottom, new Vector2(NetworkCheckSystem.RetryPairOffset, 80), new Vector2(260, 84), look.accent, look.accentInk, "BtnPlayOffline", network.PlayOffline);
+        var offline = TextButton(buttons, "BtnPlayOffline", bottom, new Vector2(NetworkCheckSystem.RetryPairOffset, 80), new Vector2(260, 84), look.accent, look.accentInk, "BtnPlayOffline", network.PlayOffline);
         network.playOfflineButton = offline.GetComponent<Button>();
+        network.buttonRow = buttons.GameObject.AddComponent<RightToLeftRow>();
         network.UIObj = ui.GameObject;
         ui.GameObject.SetActive(false);
         return network;

@@ -18,7 +18,14 @@ public sealed class QuitSignalRunTests : IDisposable
     public async Task A_stop_signal_quits_as_the_game_does_scheduling_the_come_back_notices_and_saving(string signal)
     {
         if (OperatingSystem.IsWindows()) return;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // A run started in the background inherits SIGINT ignored, and a program keeps what it inherited as ignored;
+        // GNU env puts the default back so the signal reaches the game as it does from a terminal.
+        var start = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (OperatingSystem.IsLinux())
+        {
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("dotnet");
+        }
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Zorbel.dll"), "--headless", "--seconds", "100000", "--data-dir", _data.Path }
                      .Concat(ProgramRun.OfflineSettings()))
             start.ArgumentList.Add(a);

@@ -104,4 +104,17 @@ public class FontLibraryTests
     {
         Assert.Equal(family, FontLibrary.FamilyFor(script));
     }
+
+    [Fact]
+    public void Without_the_Japanese_font_Japanese_text_falls_back_to_the_Chinese_one_not_the_base()
+    {
+        using var assets = CopyOfFonts(without: "NotoSansCJKjp-Bold.subset.otf");
+        using var fonts = FontLibrary.Load(assets.Path);
+
+        Assert.Contains("NotoSansCJKjp-Bold.subset.otf", Assert.Single(fonts.Warnings));
+        Assert.Equal(FontFamilyKind.Cjk, fonts.Get(FontFamilyKind.CjkJapanese, bold: true).Family);
+        Assert.Equal(FontFamilyKind.CjkJapanese, fonts.Get(FontFamilyKind.CjkJapanese, bold: false).Family);
+        var layout = new TextRasterizer(fonts).Layout(new TextRequest("ゲーム", 20f) { Bold = true, Language = "ja" });
+        Assert.DoesNotContain((ushort)0, layout.Lines[0].Runs[0].Glyphs);
+    }
 }

@@ -49,8 +49,39 @@ public class LanguageShapingTests
     [InlineData("直", "ja", "zh-Hans")]
     public void The_language_tag_picks_local_glyph_forms(string text, string language, string other)
     {
-        ushort Glyph(string tag) => Text.Layout(new TextRequest(text, 40) { Language = tag }).Lines[0].Runs[0].Glyphs[0];
-        Assert.NotEqual(Glyph(other), Glyph(language));
+        // Compared as drawn: the two forms may come from different font files, whose glyph numbers mean nothing to each other.
+        byte[] Drawn(string tag) => Text.Render(new TextRequest(text, 40) { Language = tag }).Rgba.ToArray();
+        Assert.NotEqual(Drawn(other), Drawn(language));
+    }
+
+    // The Chinese face shares one glyph between U+00B7 and U+30FB, so shaping it as Japanese turned the
+    // katakana middle dot into a narrow Latin dot glued to the words; Japanese forms keep it a full em.
+    [Theory]
+    [InlineData("ja", false)]
+    [InlineData("ja-JP", true)]
+    public void The_katakana_middle_dot_keeps_its_full_width_in_Japanese(string language, bool bold)
+    {
+        const string text = "ワンタップ・ドット";
+        const float size = 40f;
+        var layout = Text.Layout(new TextRequest(text, size) { Language = language, Bold = bold });
+        var run = Assert.Single(Assert.Single(layout.Lines).Runs);
+        Assert.Equal(FontFamilyKind.CjkJapanese, run.Face.Family);
+        var dot = run.Clusters.AsSpan().IndexOf(text.IndexOf('・'));
+        Assert.InRange(run.Advances[dot], 0.95f * size, 1.05f * size);
+    }
+
+    [Theory]
+    [InlineData(TextScript.Katakana, "ja", FontFamilyKind.CjkJapanese)]
+    [InlineData(TextScript.Han, "JA_jp", FontFamilyKind.CjkJapanese)]
+    [InlineData(TextScript.Han, "zh-Hans", FontFamilyKind.Cjk)]
+    [InlineData(TextScript.Hangul, "ko", FontFamilyKind.Cjk)]
+    [InlineData(TextScript.Han, null, FontFamilyKind.Cjk)]
+    // "jam" (Jamaican Creole) only starts like Japanese.
+    [InlineData(TextScript.Han, "jam", FontFamilyKind.Cjk)]
+    [InlineData(TextScript.Latin, "ja", FontFamilyKind.Base)]
+    public void Cjk_text_in_Japanese_uses_the_Japanese_forms(TextScript script, string? language, FontFamilyKind expected)
+    {
+        Assert.Equal(expected, FontLibrary.FamilyFor(script, language));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Corvexa.Localization;
 using Tallowkit.CommonToolComponents;
 using Zorbel.Engine.Logging;
 using Zorbel.Engine.UI;
@@ -90,6 +91,47 @@ public sealed class NetworkCheckTests : IDisposable
         Assert.Equal(1, _callbacks);
         Assert.False(Network.UIObj.ActiveSelf);
         Assert.False(_e.Screens.registry.isAnyUIShow());
+    }
+
+    // Centres of Retry and Play offline, from the dialog's middle.
+    private (float Retry, float Offline) ButtonCentres()
+    {
+        var window = Network.UIObj!.Transform.Find("Window")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        float Centre(Button b) { var r = b.GetComponent<RectTransform>()!.ScreenRect; return (r.XMin + r.XMax) / 2 - (window.XMin + window.XMax) / 2; }
+        return (Centre(Network.reTryButton!), Centre(Network.playOfflineButton!));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_arabic_the_two_buttons_swap_sides_and_english_puts_them_back(bool switchBeforeTheDialog)
+    {
+        AllowOffline(true);
+        _e.Web.Codes[First] = WebResultCode.ConnectionError;
+        _e.Web.Codes[Second] = WebResultCode.ConnectionError;
+        if (switchBeforeTheDialog) KvoLocalization.ChangeLanguage(Language.Arabic);
+        Start();
+        Assert.True(Network.UIObj!.ActiveSelf);
+        if (!switchBeforeTheDialog)
+        {
+            var (leftToRight, other) = ButtonCentres();
+            Assert.True(leftToRight < 0, $"Retry at {leftToRight}");
+            Assert.Equal(-leftToRight, other, 2);
+            KvoLocalization.ChangeLanguage(Language.Arabic);
+        }
+
+        // Retry comes first in reading order, so for a right-to-left reader it is the right-hand one.
+        var (retry, offline) = ButtonCentres();
+        Assert.True(retry > 0, $"Retry at {retry}");
+        Assert.Equal(-retry, offline, 2);
+        Assert.True(retry - offline >= 260, "the buttons overlap");
+
+        // Shown again after a retry hides nothing: the placement stays mirrored.
+        Network.ShowDialog();
+        Assert.Equal((retry, offline), ButtonCentres());
+
+        KvoLocalization.ChangeLanguage(Language.English);
+        Assert.Equal((-retry, -offline), ButtonCentres());
     }
 
     [Fact]

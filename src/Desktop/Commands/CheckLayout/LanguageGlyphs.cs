@@ -12,7 +12,8 @@ internal static class LanguageGlyphs
         Language.Arabic => FontFamilyKind.Arabic,
         Language.Hindi => FontFamilyKind.Devanagari,
         Language.Thai => FontFamilyKind.Thai,
-        Language.Japanese or Language.Chinese or Language.ChineseTW or Language.Korean => FontFamilyKind.Cjk,
+        Language.Japanese => FontFamilyKind.CjkJapanese,
+        Language.Chinese or Language.ChineseTW or Language.Korean => FontFamilyKind.Cjk,
         _ => FontFamilyKind.Base,
     };
 

@@ -45,18 +45,7 @@ public sealed class TextPlacements(TextRasterizer rasterizer)
 
     private PlacedText Place(UiText text, in UiDrawItem item, SKRect box, KeyFinder keys)
     {
-        var (h, v) = text.Alignment switch
-        {
-            UiTextAnchor.UpperLeft => (-1, -1),
-            UiTextAnchor.UpperCenter => (0, -1),
-            UiTextAnchor.UpperRight => (1, -1),
-            UiTextAnchor.MiddleLeft => (-1, 0),
-            UiTextAnchor.MiddleRight => (1, 0),
-            UiTextAnchor.LowerLeft => (-1, 1),
-            UiTextAnchor.LowerCenter => (0, 1),
-            UiTextAnchor.LowerRight => (1, 1),
-            _ => (0, 0),
-        };
+        var (h, v) = Window.AnchorPlace.Of(text.Alignment);
         var wanted = Whole(item.PixelSize(text.ResizeTextForBestFit ? text.ResizeTextMaxSize : text.FontSize));
         var min = text.ResizeTextForBestFit ? Whole(item.PixelSize(text.ResizeTextMinSize)) : wanted;
         var language = text.Language ?? KvoLocalization.CurrentLanguageCode;

@@ -8,6 +8,12 @@ namespace Zorbel.Desktop;
 /// <summary>Every state of the screens a player can meet; a new screen or text is one entry here.</summary>
 public static class ScreenStates
 {
+    private static readonly KeyValuePair<string, string>[] Offline =
+    [
+        new(NetworkCheckSystem.PrimaryUrlKey, "offline:"),
+        new(NetworkCheckSystem.SecondaryUrlKey, "offline:"),
+    ];
+
     public static readonly IReadOnlyList<ScreenState> All =
     [
         // A first start goes straight into the first level; a player who comes back meets the title menu.
@@ -42,10 +48,15 @@ public static class ScreenStates
         new("language", c => c.Find<TransManager>().UIShow()),
         new("rate-prompt", c => c.Find<RateUsManager>().RateUIShow()),
         new("review", c => c.Find<ReviewWindow>().Show(_ => { })),
-        new("network", c => c.Find<NetworkCheckSystem>().ShowDialog()),
+        // Probes with no usable address fail at once, as offline, so the start-up check keeps the dialog up
+        // instead of closing it when the stand-in answers.
+        new("network", c => c.Find<NetworkCheckSystem>().ShowDialog())
+        {
+            Settings = [.. Offline],
+        },
         new("network-retry-only", c => c.Find<NetworkCheckSystem>().ShowDialog())
         {
-            Settings = [new(NetworkCheckSystem.OfflinePlayKey, "false")],
+            Settings = [.. Offline, new(NetworkCheckSystem.OfflinePlayKey, "false")],
         },
         new("update-flexible", c => c.Find<UpdateWindow>().ShowFlexible(() => { }, () => { })),
         new("update-forced", c => c.Find<UpdateWindow>().ShowImmediate(() => { })),
