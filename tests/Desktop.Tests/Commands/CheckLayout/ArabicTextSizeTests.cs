@@ -1,9 +1,13 @@
 using Corvexa.Localization;
 using Zorbel.Desktop.Text;
 
+using Zorbel.Desktop.Tests.Window;
+
 namespace Zorbel.Desktop.Tests.Commands.CheckLayout;
 
 /// <summary>Arabic's font stands taller than Latin's at one size: a box just tall enough for Latin shrinks Arabic.</summary>
+// The game worlds these start share the fonts and the crash reporter with the window tests: one at a time.
+[Collection(DisplayCollection.Name)]
 public class ArabicTextSizeTests
 {
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");

@@ -3,8 +3,12 @@ using Zorbel.Desktop.Text;
 using Zorbel.Engine.UI;
 using Tallowkit.CommonToolComponents;
 
+using Zorbel.Desktop.Tests.Window;
+
 namespace Zorbel.Desktop.Tests.Commands.CheckLayout;
 
+// The game worlds these start share the fonts and the crash reporter with the window tests: one at a time.
+[Collection(DisplayCollection.Name)]
 public class LayoutCheckTests
 {
     private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
