@@ -34,6 +34,9 @@ public sealed class FrameRenderer : IFrameRenderer
 
     public FrameFingerprint Fingerprint { get; }
 
+    /// <summary>Off: every layer is drawn even under a panel that hides the field (to compare pictures).</summary>
+    public bool DrawFromCover { get; set; } = true;
+
     /// <summary>Loads the fonts and shapes a line of every script once, so the first frame does not wait for it.</summary>
     public static FontLibrary LoadFonts(string assetsRoot)
     {
@@ -46,11 +49,24 @@ public sealed class FrameRenderer : IFrameRenderer
 
     public void Draw(World world, Viewport viewport)
     {
+        var items = world.Ui.BuildDrawList();
+        var cover = OpaqueCover.Find(items, viewport);
+        // The camera's colour fills the window, so the bars around a portrait field in a wide window are the field's own.
+        var camera = world.MainCamera;
+        var background = camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.BackgroundColor);
+        // A cover over a field without bars is the clear itself: one fill fewer.
+        var coverIsClear = cover >= 0 && viewport.X == 0 && viewport.Y == 0
+            && viewport.Width >= Raylib.GetRenderWidth() && viewport.Height >= Raylib.GetRenderHeight();
+        Raylib.ClearBackground(coverIsClear ? WorldPainter.ToRaylib(items[cover].Color) : background);
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         // Shapes are sent as triangles in whatever winding their transform gives them.
         Rlgl.DisableBackfaceCulling();
-        _worldPainter.Draw(world, viewport);
-        _uiPainter.Draw(world, viewport);
+        if (cover < 0 || !DrawFromCover)
+        {
+            _worldPainter.Draw(world, viewport);
+            _uiPainter.Draw(items, viewport, 0);
+        }
+        else _uiPainter.Draw(items, viewport, coverIsClear ? cover + 1 : cover);
         _gui.Begin(viewport);
         world.RunGuiPass(_gui);
         Rlgl.DrawRenderBatchActive();

@@ -2,7 +2,7 @@ using Zorbel.Engine;
 
 namespace Zorbel.Desktop.Window;
 
-/// <summary>Draws one frame of the world into the window's game viewport.</summary>
+/// <summary>Clears the window and draws one frame of the world into its game viewport.</summary>
 public interface IFrameRenderer : IDisposable
 {
     void Draw(World world, Viewport viewport);

@@ -22,13 +22,11 @@ public sealed class UiPainter
         _images = images;
     }
 
-    public void Draw(World world, Viewport viewport)
+    /// <summary>Draws <paramref name="items"/> from index <paramref name="from"/> on.</summary>
+    public void Draw(ReadOnlySpan<UiDrawItem> items, Viewport viewport, int from)
     {
-        var items = world.Ui.BuildDrawList();
-        if (items.Length == 0)
-            return;
         var offset = new Vector2(viewport.X, viewport.Y);
-        foreach (ref readonly var item in items)
+        foreach (ref readonly var item in items[from..])
         {
             var color = WorldPainter.ToRaylib(item.Color);
             if (color.A == 0)

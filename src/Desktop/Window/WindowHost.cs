@@ -214,9 +214,7 @@ public sealed class WindowHost : IDisposable
     private void DrawFrame(IFrameRenderer renderer, string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        // The camera's colour fills the window, so the bars around a portrait field in a wide window are the field's own.
-        var camera = _world.MainCamera;
-        Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.BackgroundColor));
+        // The renderer clears the window: it knows whether a panel hides the whole field.
         renderer.Draw(_world, Viewport);
         if (screenshotPath is not null)
         {
