@@ -125,10 +125,17 @@ public sealed class CanvasScaler : Component
     {
         if (_mode == ScaleMode.ConstantPixelSize) return _scaleFactor;
         if (screenWidth <= 0 || screenHeight <= 0 || _reference.X <= 0 || _reference.Y <= 0) return 1f;
+        // Asked for by every rect under the canvas, every frame; the screen seldom changes.
+        if (_forWidth == screenWidth && _forHeight == screenHeight) return _forScale;
         var logWidth = MathF.Log2(screenWidth / _reference.X);
         var logHeight = MathF.Log2(screenHeight / _reference.Y);
-        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * _match);
+        _forScale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * _match);
+        (_forWidth, _forHeight) = (screenWidth, screenHeight);
+        return _forScale;
     }
+
+    private int _forWidth = -1, _forHeight = -1;
+    private float _forScale;
 
     protected internal override void OnEnabled() => Dirty();
 
@@ -136,6 +143,7 @@ public sealed class CanvasScaler : Component
 
     private void Dirty()
     {
+        _forWidth = -1;
         if (GameObject is not null) World.Ui.MarkDirty();
     }
 }

@@ -32,6 +32,8 @@ public class ColumnClearance : Component
     public void Fit()
     {
         if (area is null || window is null || boxes.Count == 0) return;
+        // A closed window has nothing to keep clear; it is fitted again in the first frame it is open.
+        if (!area.GameObject.ActiveInHierarchy) return;
         while (_home.Count < boxes.Count) _home.Add(boxes[_home.Count].AnchoredPosition);
         var (s, d) = Column() is { } column ? Place(Natural(), column, Room()) : (1f, Vector2.Zero);
         if (s == scale && d == offset) return;

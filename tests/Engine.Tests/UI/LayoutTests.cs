@@ -28,6 +28,25 @@ public class LayoutTests
         Assert.Equal(canvasH, canvas.RectTransform.Rect.Height, 0);
     }
 
+    [Fact]
+    public void Scale_follows_the_screen_and_the_scaler_after_it_has_been_read()
+    {
+        var ui = new UiScene(1080, 1920);
+        var scaler = ui.Canvas("c").GetComponent<CanvasScaler>()!;
+        scaler.ReferenceResolution = new Vector2(720, 1280);
+        Assert.Equal(1.5f, scaler.ScaleFactorFor(1080, 1920), 3);
+        Assert.Equal(0.75f, scaler.ScaleFactorFor(540, 960), 3);
+        scaler.MatchWidthOrHeight = 1f;
+        Assert.Equal(0.5f, scaler.ScaleFactorFor(540, 640), 3);
+        scaler.ReferenceResolution = new Vector2(540, 640);
+        Assert.Equal(1f, scaler.ScaleFactorFor(540, 640), 3);
+        scaler.UiScaleMode = ScaleMode.ConstantPixelSize;
+        scaler.ScaleFactor = 2f;
+        Assert.Equal(2f, scaler.ScaleFactorFor(540, 640), 3);
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        Assert.Equal(1f, scaler.ScaleFactorFor(540, 640), 3);
+    }
+
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, Rect> Anchors => new()
     {
         // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> rectangle in canvas units (720 x 1280)
