@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.MemoryMappedFiles;
 using HarfBuzzSharp;
 using SkiaSharp;
 
@@ -31,7 +32,7 @@ public sealed class FontFace : IDisposable
         Path = path;
         Typeface = SKTypeface.FromFile(path)
             ?? throw new FontLoadException($"Font file cannot be read: {path}");
-        _blob = Blob.FromFile(path);
+        _blob = MapFile(path, out _map, out _view);
         _face = new Face(_blob, 0);
         UnitsPerEm = _face.UnitsPerEm;
         if (UnitsPerEm <= 0)
@@ -55,6 +56,23 @@ public sealed class FontFace : IDisposable
 
     private readonly Blob _blob;
     private readonly Face _face;
+    private readonly MemoryMappedFile _map;
+    private readonly MemoryMappedViewAccessor _view;
+
+    // Shaping reads the file where it lies: a copy of every font in memory would cost a few MiB for tables the
+    // game's languages mostly never touch.
+    private static Blob MapFile(string path, out MemoryMappedFile map, out MemoryMappedViewAccessor view)
+    {
+        var length = new FileInfo(path).Length;
+        if (length == 0 || length > int.MaxValue)
+            throw new FontLoadException($"Font file has no glyph outlines: {path}");
+        map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        var handle = view.SafeMemoryMappedViewHandle;
+        var added = false;
+        handle.DangerousAddRef(ref added);
+        return new Blob(handle.DangerousGetHandle() + (nint)view.PointerOffset, (int)length, MemoryMode.ReadOnly);
+    }
 
     public FontFamilyKind Family { get; }
     public bool Bold { get; }
@@ -75,6 +93,10 @@ public sealed class FontFace : IDisposable
         Shaper.Dispose();
         _face.Dispose();
         _blob.Dispose();
+        // Only once nothing of HarfBuzz can read the file any more.
+        _view.SafeMemoryMappedViewHandle.DangerousRelease();
+        _view.Dispose();
+        _map.Dispose();
         Typeface.Dispose();
     }
 }
