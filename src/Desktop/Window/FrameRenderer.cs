@@ -34,6 +34,12 @@ public sealed class FrameRenderer : IFrameRenderer
 
     public FrameFingerprint Fingerprint { get; }
 
+    /// <summary>The size of the picture drawn into, when not the window (a texture); null: the window.</summary>
+    public (int Width, int Height)? TargetSize { get; set; }
+
+    /// <summary>What fills the window around a letterboxed field; null: the camera's colour.</summary>
+    public Raylib_cs.Color? BarsColor { get; set; }
+
     /// <summary>Off: every layer is drawn even under a panel that hides the field (to compare pictures).</summary>
     public bool DrawFromCover { get; set; } = true;
 
@@ -53,11 +59,12 @@ public sealed class FrameRenderer : IFrameRenderer
         var cover = OpaqueCover.Find(items, viewport);
         // The camera's colour fills the window, so the bars around a portrait field in a wide window are the field's own.
         var camera = world.MainCamera;
-        var background = camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.BackgroundColor);
+        var field = camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.BackgroundColor);
+        var (width, height) = TargetSize ?? (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var hasBars = viewport.X > 0 || viewport.Y > 0 || viewport.Width < width || viewport.Height < height;
         // A cover over a field without bars is the clear itself: one fill fewer.
-        var coverIsClear = cover >= 0 && viewport.X == 0 && viewport.Y == 0
-            && viewport.Width >= Raylib.GetRenderWidth() && viewport.Height >= Raylib.GetRenderHeight();
-        Raylib.ClearBackground(coverIsClear ? WorldPainter.ToRaylib(items[cover].Color) : background);
+        var coverIsClear = cover >= 0 && !hasBars;
+        Raylib.ClearBackground(coverIsClear ? WorldPainter.ToRaylib(items[cover].Color) : hasBars ? BarsColor ?? field : field);
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         // Shapes are sent as triangles in whatever winding their transform gives them.
         Rlgl.DisableBackfaceCulling();

@@ -102,9 +102,9 @@ public static class GalleryCommand
         var viewport = state.Viewport;
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(target);
-        var bars = viewport.X > 0 || viewport.Y > 0;
-        var camera = world.MainCamera;
-        Raylib.ClearBackground(bars || camera is null ? Raylib_cs.Color.Black : WorldPainter.ToRaylib(camera.BackgroundColor));
+        // Black bars show where a letterboxed field ends on a contact sheet.
+        renderer.BarsColor = Raylib_cs.Color.Black;
+        renderer.TargetSize = (target.Texture.Width, target.Texture.Height);
         renderer.Draw(world, viewport);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
