@@ -36,7 +36,7 @@ public static class BackgroundWork
         return done.Task;
     }
 
-    /// <summary>Work items the current world keeps for reuse or has under way: as many as ever ran at once, not one per run.</summary>
+    /// <summary>Work items the current world keeps for reuse or has under way: a few, or as many as ever ran at once, not one per run.</summary>
     internal static int Held => Current.Held;
 
     /// <summary>
@@ -55,6 +55,15 @@ public static class BackgroundWork
         private readonly Stack<WorkItem> _idle = new();
         private int _pending;
         private int _made;
+
+        // Made up front for the few at once the ads start (a load answered while the next is asked for): one made
+        // later, the first time that many overlap, would be garbage in the middle of play.
+        private const int MadeAhead = 4;
+
+        public WorldWork()
+        {
+            for (; _made < MadeAhead; _made++) _idle.Push(new WorkItem(this));
+        }
 
         public void Run(Action work)
         {

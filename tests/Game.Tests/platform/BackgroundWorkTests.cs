@@ -57,6 +57,23 @@ public class BackgroundWorkTests
     }
 
     [Fact]
+    public void A_few_pieces_of_work_at_once_cost_the_starting_thread_nothing()
+    {
+        using var world = new World(new ManualClock());
+        using var release = new ManualResetEventSlim();
+        Action held = () => release.Wait(TimeSpan.FromSeconds(60));
+        world.Tick();
+        BackgroundWork.Run(held); // the world's store made, the worker's paths run once
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        BackgroundWork.Run(held);
+        BackgroundWork.Run(held);
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+        release.Set();
+        Assert.True(BackgroundWork.WaitIdle(world, TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, used);
+    }
+
+    [Fact]
     public void Waiting_for_idle_gives_up_after_its_time_out_while_work_runs()
     {
         using var release = new ManualResetEventSlim();
