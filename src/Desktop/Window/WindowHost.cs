@@ -48,8 +48,8 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("No window could be opened (is there a display?); --headless runs without one.");
         _open = true;
-        // Off the game's thread: binding takes some 20 ms that the first frames do not wait for.
-        _ = Task.Run(NativeBinding.BindAll);
+        // Off the game's thread: the first frames need not wait for it.
+        _ = Task.Run(NativeBinding.BindDrawing);
         if (size is null)
         {
             var monitor = Raylib.GetCurrentMonitor();

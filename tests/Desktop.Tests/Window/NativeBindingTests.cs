@@ -7,9 +7,9 @@ namespace Zorbel.Desktop.Tests.Window;
 public class NativeBindingTests
 {
     [Fact]
-    public void A_function_first_called_after_the_binding_allocates_nothing()
+    public void A_function_first_called_after_it_was_bound_allocates_nothing()
     {
-        Assert.True(NativeBinding.BindAll() > 100);
+        NativeBinding.Bind(Raylib.CheckCollisionPointCircle);
         // Nothing else in the program calls this one, so this is its first call.
         var before = GC.GetAllocatedBytesForCurrentThread();
         var inside = Raylib.CheckCollisionPointCircle(new Vector2(1, 1), Vector2.Zero, 2f);
@@ -17,4 +17,8 @@ public class NativeBindingTests
         Assert.True(inside);
         Assert.Equal(0, used);
     }
+
+    [Fact]
+    public void The_drawing_calls_bind_against_the_bundled_library() =>
+        Assert.True(NativeBinding.BindDrawing() > 0);
 }
